@@ -1,0 +1,123 @@
+using Engine.Runtime;
+using Raylib_cs;
+
+namespace Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop in a desktop window through raylib: a resizable window titled "Tolvane",
+/// 60 frames per second by default. Escape is left to the game (it is the back key); the close
+/// button raises the quit events before the loop ends.
+/// </summary>
+public sealed partial class WindowHost : EngineHost
+{
+    public const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
+
+    public WindowHost(HostOptions options)
+        : base(options)
+    {
+        if (!HasDisplay())
+        {
+            throw new InvalidOperationException(NoDisplayMessage);
+        }
+
+        EngineClock.UseStopwatch();
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, "Tolvane");
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException(NoDisplayMessage);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>
+    /// True when a window can be opened. raylib crashes the process instead of failing when there
+    /// is no display, so this must be asked before creating the host.
+    /// </summary>
+    public static bool HasDisplay()
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+        {
+            return true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        var appliedFrameRate = int.MinValue;
+        var last = EngineClock.RealSeconds;
+        while (true)
+        {
+            if (Application.TargetFrameRate != appliedFrameRate)
+            {
+                appliedFrameRate = Application.TargetFrameRate;
+                Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
+            }
+
+            var now = EngineClock.RealSeconds;
+            var delta = (float)(now - last);
+            last = now;
+            var lastFrame = Options.Frames > 0 && frames + 1 >= Options.Frames;
+            RunFrame(delta, () => DrawFrame(lastFrame));
+            frames++;
+
+            if (Raylib.WindowShouldClose() || Application.QuitRequested || lastFrame)
+            {
+                break;
+            }
+        }
+
+        RaiseQuit();
+        return 0;
+    }
+
+    private void DrawFrame(bool lastFrame)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(30, 34, 40, 255));
+        foreach (var system in EngineSystems.All)
+        {
+            system.Render();
+        }
+
+        Raylib.DrawFPS(10, 10);
+
+        // Read back before the buffers swap: after the swap the back buffer is undefined.
+        if (lastFrame && Options.ScreenshotPath is { } path)
+        {
+            SaveScreenshot(path);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // TakeScreenshot ignores folders, so read the screen back and export it where asked.
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
+            if (!Raylib.ExportImage(image, path))
+            {
+                Debug.LogError($"Screenshot not written to '{path}'.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        EngineSystems.Shutdown();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Engine.Runtime;
+
+public enum LogType
+{
+    Error,
+    Assert,
+    Warning,
+    Log,
+    Exception,
+}

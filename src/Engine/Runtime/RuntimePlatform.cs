@@ -1,0 +1,9 @@
+namespace Engine.Runtime;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Android,
+}

@@ -1,0 +1,152 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// Deep copy of an object tree. Component fields are copied; references to objects and components
+/// inside the template tree point to their copies, references outside it stay as they are, and
+/// lists and arrays are copied so that copies never share one collection.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    public static GameObject Clone(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        GameObject copy;
+        using (SceneRuntime.DeferCreationSteps())
+        {
+            copy = CopyTree(template, parent, map);
+            foreach (var (source, target) in map)
+            {
+                if (source is Component sc && sc is not Transform)
+                {
+                    CopyFields(sc, (Component)target, map);
+                }
+            }
+
+            copy.Transform.Position = position ?? template.Transform.Position;
+            copy.Transform.Rotation = rotation ?? template.Transform.Rotation;
+        }
+
+        return copy;
+    }
+
+    public static Component FindCounterpart(Component template, GameObject copyRoot)
+    {
+        var path = new Stack<int>();
+        for (var t = template.Transform; t.Parent is not null && t.GameObject != template.GameObject.Transform.Root.GameObject; t = t.Parent)
+        {
+            path.Push(t.GetSiblingIndex());
+        }
+
+        var node = copyRoot.Transform;
+        while (path.Count > 0)
+        {
+            node = node.GetChild(path.Pop());
+        }
+
+        var index = template.GameObject.Components.ToList().IndexOf(template);
+        return node.GameObject.Components[index];
+    }
+
+    private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map)
+    {
+        var copy = new GameObject(source.Name) { Tag = source.Tag, Layer = source.Layer };
+        map[source] = copy;
+        map[source.Transform] = copy.Transform;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: false);
+        }
+
+        copy.Transform.LocalPosition = source.Transform.LocalPosition;
+        copy.Transform.LocalRotation = source.Transform.LocalRotation;
+        copy.Transform.LocalScale = source.Transform.LocalScale;
+        if (!source.ActiveSelf)
+        {
+            copy.SetActive(false);
+        }
+
+        foreach (var component in source.Components)
+        {
+            if (component is Transform || component.IsDestroyed)
+            {
+                continue;
+            }
+
+            var clone = (Component)RuntimeHelpers.GetUninitializedObject(component.GetType());
+            map[component] = clone;
+            copy.AddComponent(clone);
+        }
+
+        foreach (var child in source.Transform.Children)
+        {
+            CopyTree(child.GameObject, copy.Transform, map);
+        }
+
+        return copy;
+    }
+
+    private static void CopyFields(Component source, Component target, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var field in FieldsOf(source.GetType()))
+        {
+            field.SetValue(target, CopyValue(field.GetValue(source), map));
+        }
+
+        target.Enabled = source.Enabled;
+    }
+
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case EngineObject obj:
+                return map.TryGetValue(obj, out var mapped) ? mapped : obj;
+            case Array array:
+                var arrayCopy = (Array)array.Clone();
+                for (var i = 0; i < arrayCopy.Length; i++)
+                {
+                    arrayCopy.SetValue(CopyValue(arrayCopy.GetValue(i), map), i);
+                }
+
+                return arrayCopy;
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+                var listCopy = (IList)Activator.CreateInstance(value.GetType())!;
+                foreach (var item in list)
+                {
+                    listCopy.Add(CopyValue(item, map));
+                }
+
+                return listCopy;
+            default:
+                // Events and delegates are not copied: a copy starts with no subscribers.
+                return value is Delegate ? null : value;
+        }
+    }
+
+    private static FieldInfo[] FieldsOf(Type type)
+    {
+        if (FieldCache.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
+
+        var fields = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+        {
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+        }
+
+        cached = fields.ToArray();
+        FieldCache[type] = cached;
+        return cached;
+    }
+}

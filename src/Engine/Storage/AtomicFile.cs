@@ -1,0 +1,26 @@
+namespace Engine.Storage;
+
+/// <summary>Whole-file writes that a crash cannot leave half done: a temporary file beside the target, then a rename over it.</summary>
+public static class AtomicFile
+{
+    public static void WriteAllText(string path, string contents) =>
+        WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents));
+
+    public static void WriteAllBytes(string path, byte[] contents)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        var temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+    }
+}

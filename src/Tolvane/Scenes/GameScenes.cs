@@ -1,0 +1,18 @@
+using Engine.Scenes;
+
+namespace Tolvane.Scenes;
+
+/// <summary>The scenes the executable can open by name.</summary>
+public static class GameScenes
+{
+    public const string Store = "Store";
+
+    public static void RegisterAll()
+    {
+        SceneManager.Register(Store, StoreScene.Build);
+    }
+
+    /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>
+    /// <exception cref="ArgumentException">No scene of that name.</exception>
+    public static void Open(string? name) => SceneManager.LoadScene(name ?? Store);
+}
