@@ -19,7 +19,12 @@ public sealed class EventSystem : Component
 
     private readonly Dictionary<int, PointerEventData> pointers = new();
 
-    public static EventSystem? Current { get; private set; }
+    /// <summary>The enabled event system of the running host, if any.</summary>
+    public static EventSystem? Current
+    {
+        get => UiSystem.Instance.EventSystem;
+        private set => UiSystem.Instance.EventSystem = value;
+    }
 
     /// <summary>Pixels a pressed pointer must move to start a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

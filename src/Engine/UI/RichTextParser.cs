@@ -37,11 +37,22 @@ public static class RichTextParser
 
         void Flush()
         {
-            if (pending.Length > 0)
+            if (pending.Length == 0)
             {
-                runs.Add(new RichTextRun(pending.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null));
-                pending.Clear();
+                return;
             }
+
+            var run = new RichTextRun(pending.ToString(), colors.Count > 0 ? colors.Peek() : null, bold > 0, sizes.Count > 0 ? sizes.Peek() : null);
+            pending.Clear();
+
+            // A tag that changed nothing (a stray closing tag) does not split the text.
+            if (runs.Count > 0 && runs[^1] is { IsSprite: false } last && last with { Text = run.Text } == run)
+            {
+                runs[^1] = last with { Text = last.Text + run.Text };
+                return;
+            }
+
+            runs.Add(run);
         }
 
         for (var i = 0; i < text.Length; i++)

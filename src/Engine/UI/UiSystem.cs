@@ -21,6 +21,8 @@ internal sealed class UiSystem : EngineSystem
     /// <summary>After the tweens, so tweened rectangles are laid out in the same frame.</summary>
     public override int Order => 1000;
 
+    public EventSystem? EventSystem { get; set; }
+
     /// <summary>The safe part of the screen the device reports, in pixels from the top-left; null for all of it.</summary>
     public Rect? SafeScreenArea { get; set; }
 
