@@ -9,7 +9,8 @@ internal static class Fonts
 
     public static FontFace Bold { get; } = new(Path.Combine(Folder, "DejaVuSans-Bold.ttf"));
 
-    public static FontFace For(bool bold) => bold ? Bold : Regular;
+    /// <summary>The bold face lacks Arabic, so Arabic text is always drawn with the regular one.</summary>
+    public static FontFace For(bool bold, int codePoint) => bold && !ArabicShaper.IsArabic(codePoint) ? Bold : Regular;
 
     /// <summary>Frees the glyph atlases; they must go before the window closes.</summary>
     public static void UnloadAtlases()

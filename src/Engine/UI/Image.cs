@@ -28,6 +28,11 @@ public sealed class Image : Graphic
 
     public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Black;
 
+    /// <summary>A copy of the shape drawn first, offset by <see cref="ShadowOffset"/> (canvas units, y down): a drop shadow or a button's lower edge.</summary>
+    public Rendering.Color ShadowColor { get; set; } = Rendering.Color.Clear;
+
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, 8f);
+
     /// <summary>Keeps the sprite's proportions inside the rectangle (icons).</summary>
     public bool PreserveAspect { get; set; }
 
@@ -51,6 +56,11 @@ public sealed class Image : Graphic
             area = FillMethod == FillMethod.Horizontal
                 ? area with { Width = area.Width * FillAmount }
                 : new Rect(0f, area.Height * (1f - FillAmount), area.Width, area.Height * FillAmount);
+        }
+
+        if (ShadowColor.A > 0f && Sprite is null)
+        {
+            painter.FillRect(area with { X = area.X + ShadowOffset.X, Y = area.Y + ShadowOffset.Y }, ShadowColor, CornerRadius);
         }
 
         if (Sprite is null)

@@ -44,11 +44,17 @@ public sealed class Label : Graphic
     /// <summary>The size used in the last layout (differs from <see cref="FontSize"/> when auto-sized).</summary>
     public float ResolvedFontSize { get; private set; }
 
-    /// <summary>Width and height the text needs, wrapped at <paramref name="maxWidth"/> (unbounded when null).</summary>
-    public Vector2 GetPreferredSize(float? maxWidth = null)
+    /// <summary>
+    /// Width and height the text needs (or <paramref name="text"/> in this label's style), wrapped at
+    /// <paramref name="maxWidth"/> (unbounded when null).
+    /// </summary>
+    public Vector2 GetPreferredSize(float? maxWidth = null, string? text = null)
     {
-        var text = Build(FontSize, maxWidth ?? float.PositiveInfinity);
-        return new Vector2(text.Width, text.Height);
+        var size = AutoSize && ResolvedFontSize > 0f ? ResolvedFontSize : FontSize;
+        var layout = text is null
+            ? Build(size, maxWidth ?? float.PositiveInfinity)
+            : TextLayout.Build(text, size, Bold, LineSpacing, WordWrap, maxWidth ?? float.PositiveInfinity, RightToLeft);
+        return new Vector2(layout.Width, layout.Height);
     }
 
     internal TextLayout Layout()
@@ -106,7 +112,7 @@ public sealed class Label : Graphic
                     continue;
                 }
 
-                painter.Glyph(Fonts.For(glyph.Bold), glyph.CodePoint, new Vector2(left + glyph.X, baseline - (glyph.Size * FontFace.LineEm)), glyph.Size, color);
+                painter.Glyph(Fonts.For(glyph.Bold, glyph.CodePoint), glyph.CodePoint, new Vector2(left + glyph.X, baseline - (glyph.Size * FontFace.LineEm)), glyph.Size, color);
             }
         }
     }

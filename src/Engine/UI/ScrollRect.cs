@@ -161,6 +161,10 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchorMin = new Vector2(0f, 1f);
         Content.AnchorMax = new Vector2(Horizontal ? 0f : 1f, 1f);
         Content.Pivot = new Vector2(0f, 1f);
+        if (!Horizontal)
+        {
+            Content.SizeDelta = Content.SizeDelta with { X = 0f };
+        }
     }
 
     protected internal override void LateUpdate()

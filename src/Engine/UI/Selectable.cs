@@ -20,6 +20,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
+    /// <summary>Scale while pressed (1 leaves the scale alone).</summary>
+    public float PressedScale { get; set; } = 1f;
+
     public bool IsPressed { get; private set; }
 
     public bool IsHovered { get; private set; }
@@ -47,6 +50,12 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Sets the tint for this frame's state; the rectangles are laid out after this.</summary>
     protected internal override void LateUpdate()
     {
+        if (PressedScale != 1f)
+        {
+            var scale = IsPressed && IsInteractable() ? PressedScale : 1f;
+            Transform.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+        }
+
         if (TargetGraphic is not { } graphic)
         {
             return;

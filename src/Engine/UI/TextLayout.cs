@@ -98,7 +98,7 @@ internal sealed class TextLayout
             return glyph.Size * SpriteAdvance;
         }
 
-        var face = Fonts.For(glyph.Bold);
+        var face = Fonts.For(glyph.Bold, glyph.CodePoint);
         face.Require([glyph.CodePoint]);
         return face.Advance(glyph.CodePoint, glyph.Size);
     }

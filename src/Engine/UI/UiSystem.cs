@@ -23,6 +23,9 @@ internal sealed class UiSystem : EngineSystem
 
     public EventSystem? EventSystem { get; set; }
 
+    /// <summary>Visible popups, the one shown last at the end.</summary>
+    public List<UIPopup> OpenPopups { get; } = new();
+
     /// <summary>The safe part of the screen the device reports, in pixels from the top-left; null for all of it.</summary>
     public Rect? SafeScreenArea { get; set; }
 

@@ -7,9 +7,13 @@ public static class GameScenes
 {
     public const string Store = "Store";
 
+    /// <summary>Every interface element on one screen.</summary>
+    public const string UiDemo = "ui-demo";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
+        SceneManager.Register(UiDemo, UiDemoScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>
