@@ -226,13 +226,33 @@ internal sealed class PhysicsSystem : EngineSystem
     public Bounds BoundsOf(Collider collider)
     {
         Sync();
-        if (!colliders.TryGetValue(collider, out var entry) || entry.Shape is null)
+        return colliders.TryGetValue(collider, out var entry) && entry.Shape is not null ? ExactBounds(entry.Shape) : default;
+    }
+
+    /// <summary>
+    /// World boxes of the enabled solid colliders that stay where they are put: level geometry and kinematic bodies,
+    /// not dynamic bodies, triggers or characters. What a walkable area is built from.
+    /// </summary>
+    public List<(Collider Collider, Bounds Bounds)> StandingSolids()
+    {
+        Sync();
+        var solids = new List<(Collider, Bounds)>();
+        foreach (var entry in colliderList)
         {
-            return default;
+            if (entry.Shape is not null && !entry.IsTrigger && entry.Collider is not CharacterController && !entry.Owner!.IsDynamic)
+            {
+                solids.Add((entry.Collider, ExactBounds(entry.Shape)));
+            }
         }
 
+        return solids;
+    }
+
+    private static Bounds ExactBounds(RigidBodyShape shape)
+    {
         // The tree's box may be stretched by the predicted motion of the next step; rebuild the exact one.
-        entry.Shape.CalculateBoundingBox(entry.Shape.RigidBody!.Orientation, entry.Shape.RigidBody.Position, out var box);
+        var body = shape.RigidBody!;
+        shape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
         var min = box.Min.ToNumerics();
         var max = box.Max.ToNumerics();
         return new Bounds((min + max) * 0.5f, max - min);
