@@ -106,6 +106,9 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
+    /// <summary>A copy made from a template starts without the template's path.</summary>
+    protected internal override void Awake() => ResetPath();
+
     protected internal override void Update()
     {
         Velocity = Vector3.Zero;

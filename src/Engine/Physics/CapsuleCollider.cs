@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.Physics;
 
@@ -8,9 +9,16 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [SerializeField]
     private Vector3 center;
+
+    [SerializeField]
     private float radius = 0.5f;
+
+    [SerializeField]
     private float height = 2f;
+
+    [SerializeField]
     private int direction = 1;
 
     public Vector3 Center

@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine.Physics.Internal;
 using Engine.Runtime;
 
+using Engine.Scenes;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -12,8 +14,13 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class CharacterController : Collider
 {
+    [SerializeField]
     private Vector3 center;
+
+    [SerializeField]
     private float radius = 0.5f;
+
+    [SerializeField]
     private float height = 2f;
     private float fallSpeed;
 

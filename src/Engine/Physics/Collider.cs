@@ -11,6 +11,7 @@ namespace Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    [SerializeField]
     private bool isTrigger;
 
     /// <summary>A trigger is passed through and reports overlaps instead of colliding.</summary>

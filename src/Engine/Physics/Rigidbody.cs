@@ -12,8 +12,13 @@ namespace Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    [SerializeField]
     private float mass = 1f;
+
+    [SerializeField]
     private bool isKinematic;
+
+    [SerializeField]
     private bool useGravity = true;
     private Vector3 velocity;
     private Vector3 angularVelocity;

@@ -78,4 +78,23 @@ public class RigidbodyTests
         host.Step(10);
         Assert.True(carried.Transform.Position.Y < 1.4f);
     }
+
+    [Fact]
+    public void A_copy_of_a_box_keeps_its_shape_and_body_settings_and_moves_on_its_own()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var template = PhysicsScene.DynamicBox("Cardbox", new Vector3(0f, 0.25f, 0f), size: 0.5f, mass: 3f);
+        template.IsKinematic = true;
+        template.GetComponent<BoxCollider>()!.Center = new Vector3(0f, 0.1f, 0f);
+
+        var copy = EngineObject.Instantiate(template.GameObject, new Vector3(4f, 2f, 0f), Quaternion.Identity).GetComponent<Rigidbody>()!;
+        copy.IsKinematic = false;
+        var collider = copy.GetComponent<BoxCollider>()!;
+        host.StepFor(TimeSpan.FromSeconds(2));
+
+        Assert.Equal((3f, new Vector3(0.5f), new Vector3(0f, 0.1f, 0f)), (copy.Mass, collider.Size, collider.Center));
+        Assert.InRange(copy.Transform.Position.Y, 0.12f, 0.18f);
+        Assert.Equal(new Vector3(0f, 0.25f, 0f), template.Transform.Position);
+    }
 }
