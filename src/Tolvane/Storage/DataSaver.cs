@@ -60,6 +60,9 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         set => saveTimeout = value;
     }
 
+    /// <summary>Slots found unusable by the last load, in the order they were tried.</summary>
+    internal IReadOnlyList<int> InvalidPathIndices => invalidPathIndices;
+
     /// <summary>The in-memory save.</summary>
     internal KeyValueDatabase Data => data;
 
@@ -195,7 +198,8 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return true;
         }
 
-        loadTryIndex = Math.Clamp(GetLastSaveIndex(), 0, saveNames.Count - 1);
+        var last = GetLastSaveIndex();
+        loadTryIndex = last >= 0 && last < saveNames.Count ? last : 0;
         invalidPathIndices.Clear();
         while (!TryLoadSlot(loadTryIndex, paths[loadTryIndex]))
         {
