@@ -47,6 +47,18 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_ray_that_starts_inside_a_collider_does_not_hit_it()
+    {
+        using var host = new HeadlessHost();
+        BuildCorridor();
+        var eye = new Vector3(0f, 0f, 5f);
+
+        Assert.True(PhysicsApi.Raycast(eye, Vector3.UnitZ, out var hit));
+        Assert.Equal("Shelf", hit.Collider.Name);
+        Assert.Equal(new[] { "Shelf" }, PhysicsApi.RaycastAll(eye, Vector3.UnitZ).Select(h => h.Collider.Name));
+    }
+
+    [Fact]
     public void Triggers_are_ignored_when_the_global_switch_is_off()
     {
         using var host = new HeadlessHost();

@@ -24,11 +24,11 @@ internal sealed class PhysicsQueries
         float lambda;
         if (float.IsPositiveInfinity(maxDistance))
         {
-            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), p => filter(p), null, out proxy, out normal, out lambda);
+            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), p => filter(p), StartsOutside, out proxy, out normal, out lambda);
         }
         else
         {
-            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), maxDistance, p => filter(p), null, out proxy, out normal, out lambda);
+            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), maxDistance, p => filter(p), StartsOutside, out proxy, out normal, out lambda);
         }
 
         if (!found || proxy is not RigidBodyShape shape || system.EntryOf(shape) is not { } entry)
@@ -57,7 +57,7 @@ internal sealed class PhysicsQueries
             p => filter(p),
             result =>
             {
-                if (result.Entity is RigidBodyShape shape && system.EntryOf(shape) is { } entry)
+                if (StartsOutside(result) && result.Entity is RigidBodyShape shape && system.EntryOf(shape) is { } entry)
                 {
                     hits.Add(new RaycastHit(entry.Collider, ray.GetPoint(result.Lambda), result.Normal.ToNumerics(), result.Lambda));
                 }
@@ -131,6 +131,9 @@ internal sealed class PhysicsQueries
 
         return found.ToArray();
     }
+
+    /// <summary>A ray that starts inside a collider does not hit that collider (an eye inside the player's own capsule).</summary>
+    private static bool StartsOutside(DynamicTree.RayCastResult result) => result.Lambda > 0f;
 
     private Func<IDynamicTreeProxy, bool> Filter(int layerMask, QueryTriggerInteraction triggers)
     {
