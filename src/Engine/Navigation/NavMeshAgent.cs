@@ -17,7 +17,7 @@ public sealed class NavMeshAgent : Component
     public float Speed { get; set; } = 3.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
-    public float AngularSpeed { get; set; } = 360f;
+    public float AngularSpeed { get; set; } = 120f;
 
     /// <summary>The agent stops this many metres before the end of its path.</summary>
     public float StoppingDistance { get; set; }

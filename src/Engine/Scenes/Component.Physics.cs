@@ -6,7 +6,8 @@ public abstract partial class Component
 {
     /// <summary>
     /// Another collider began to overlap a trigger collider of this object (or of a body this object carries).
-    /// Raised after the physics step, once per pair of bodies however many of their shapes overlap.
+    /// Raised after the physics step, once per pair of bodies however many of their shapes overlap, on the enabled
+    /// components of the collider's object and of the object of its rigid body.
     /// </summary>
     protected internal virtual void OnTriggerEnter(Collider other)
     {

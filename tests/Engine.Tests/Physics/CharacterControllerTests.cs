@@ -108,4 +108,19 @@ public class CharacterControllerTests
         Walk(host, player, new Vector3(0f, 0f, 2f), 10);
         Assert.Equal(stopped, player.Transform.Position);
     }
+
+    [Fact]
+    public void Walking_into_a_loose_box_pushes_it_aside()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var box = PhysicsScene.DynamicBox("Cardbox", new Vector3(0f, 0.25f, 2f));
+        var player = Player(Vector3.Zero);
+        host.Step(30);
+
+        Walk(host, player, new Vector3(0f, 0f, 2f), 90);
+
+        Assert.True(player.Transform.Position.Z > 2.5f, "the box stopped the player");
+        Assert.True(Vector3.Distance(box.Transform.Position, new Vector3(0f, 0.25f, 2f)) > 0.3f, "the box did not move");
+    }
 }
