@@ -90,6 +90,26 @@ public class CharacterControllerTests
         Assert.Equal(climbs ? stepHeight : 0f, player.Transform.Position.Y, 1);
     }
 
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(60f, false)]
+    public void Slopes_up_to_the_slope_limit_are_walked_up(float degrees, bool climbs)
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+
+        // A long plank tilted about z, rising towards +x from its lower end near x = 1.
+        var ramp = PhysicsScene.StaticBox("Ramp", Vector3.Zero, new Vector3(8f, 0.2f, 3f));
+        var angle = degrees * MathF.PI / 180f;
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
+        ramp.Transform.Position = new Vector3(1f + (4f * MathF.Cos(angle)), 4f * MathF.Sin(angle), 0f);
+        var player = Player(new Vector3(-1f, 0f, 0f));
+
+        Walk(host, player, new Vector3(2f, 0f, 0f), 120);
+
+        Assert.Equal(climbs, player.Transform.Position.Y > 0.5f);
+    }
+
     [Fact]
     public void A_disabled_controller_does_not_move_and_its_children_never_block_it()
     {

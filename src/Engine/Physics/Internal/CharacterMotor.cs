@@ -69,10 +69,11 @@ internal sealed class CharacterMotor
         var stepBlocked = CollisionFlags.None;
         var across = Slide(raised, motion, ref stepBlocked);
         var drop = raised.Y - position.Y;
-        // The rounded bottom may come down on the step's edge: land on any support no higher than a step.
+        // The rounded bottom may come down on the step's edge: judge the ground by the surface just past the contact.
         var feet = position.Y - halfLength - radius;
-        if (Sweep(across, -Vector3.UnitY, drop + Skin, out var normal, out var down, out var contact) && normal.Y > 0f
-            && contact.Y - feet <= character.StepOffset + Skin)
+        if (Sweep(across, -Vector3.UnitY, drop + Skin, out var normal, out var down, out var contact)
+            && contact.Y - feet <= character.StepOffset + Skin
+            && GroundNormal(contact, Vector3.Normalize(motion), normal).Y >= minGroundY)
         {
             var landed = across - (Vector3.UnitY * down);
             if (HorizontalDistance(landed, position) > HorizontalDistance(flat, position) + 1e-4f)
@@ -84,6 +85,14 @@ internal sealed class CharacterMotor
 
         flags |= blocked;
         return flat;
+    }
+
+    /// <summary>Normal of the surface a little beyond <paramref name="contact"/> in the walking direction: a step's top, not its edge.</summary>
+    private Vector3 GroundNormal(Vector3 contact, Vector3 direction, Vector3 fallback)
+    {
+        var origin = contact + (direction * 0.02f) + (Vector3.UnitY * 0.05f);
+        var hit = system.World.DynamicTree.RayCast(origin.ToJitter(), (-Vector3.UnitY).ToJitter(), 0.15f, Blocks, null, out _, out var normal, out var lambda);
+        return hit && lambda > 0f ? normal.ToNumerics() : fallback;
     }
 
     private Vector3 Slide(Vector3 position, Vector3 motion, ref CollisionFlags flags)
