@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Storage;
 
@@ -9,7 +10,7 @@ namespace Platform.NativeServices;
 /// and reach the "cloud" (a JSON file in its own folder under the persistent data folder, standing for
 /// the copy other devices see) when a synchronisation succeeds. Results arrive on a later frame, as a
 /// real store answers asynchronously. Tests steer it with the Simulate* switches; a new persistent
-/// data folder (a new host) starts from the file with every switch off.
+/// data folder or a new host starts from the file with every switch off.
 /// </summary>
 public static class CloudKeyValueStore
 {
@@ -97,9 +98,10 @@ public static class CloudKeyValueStore
         get
         {
             var path = FilePath;
-            if (state is null || state.Path != path)
+            var host = EngineHost.Current;
+            if (state is null || state.Path != path || state.Host != host)
             {
-                state = new StoreState(path, Read(path));
+                state = new StoreState(path, host, Read(path));
             }
 
             return state;
@@ -125,9 +127,11 @@ public static class CloudKeyValueStore
         }
     }
 
-    private sealed class StoreState(string path, Dictionary<string, string> values)
+    private sealed class StoreState(string path, EngineHost? host, Dictionary<string, string> values)
     {
         public string Path { get; } = path;
+
+        public EngineHost? Host { get; } = host;
 
         public Dictionary<string, string> Values { get; } = values;
 

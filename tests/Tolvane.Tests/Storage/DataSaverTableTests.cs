@@ -72,11 +72,11 @@ public sealed class DataSaverTableTests
         using var world = new GameWorld();
         world.WaitForLoad();
         var cable = world.Products.GetProductData(1)!;
-        var shelf = Managers.FurnitureManager.Instance!.GetFurnitureDataById(200)!;
+        var shelf = Tolvane.Managers.FurnitureManager.Instance!.GetFurnitureDataById(200)!;
         var first = new CartEntry(cable, 2);
         first.SetOrderTime(12f);
         world.Saver.SaveOrders([first, new CartEntry(shelf, 1), new CartEntry(cable, 3)], force: true);
-        world.Saver.Data.ReplaceOrAdd(OrdersTable, OrdersListEntry, OrderPrefix + "2", new CartEntry(new DataAssets.ProductData(), 1));
+        world.Saver.Data.ReplaceOrAdd(OrdersTable, OrdersListEntry, OrderPrefix + "2", new CartEntry(new Tolvane.DataAssets.ProductData(), 1));
 
         var orders = world.Saver.LoadOrders();
 
