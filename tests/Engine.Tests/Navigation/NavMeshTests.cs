@@ -78,6 +78,25 @@ public class NavMeshTests
         Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
     }
 
+    [Fact]
+    public void A_destination_just_beside_the_walkable_area_is_approached_as_closely_as_it_allows()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var shelf = PhysicsScene.StaticBox("Shelf", new Vector3(0f, 1f, 0f), new Vector3(4f, 2f, 1f));
+        var surface = Surface();
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+
+        // 0.2 m in front of the shelf, closer than an agent's radius.
+        var spot = new Vector3(0.3f, 0f, 0.7f);
+        NavMesh.CalculatePath(new Vector3(0f, 0f, 5f), spot, path);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.InRange(Vector3.Distance(path.Corners[^1], spot), 0f, surface.CellSize);
+        Assert.True(path.Corners[^1].Z > shelf.Bounds.Max.Z);
+    }
+
     [Theory]
     [InlineData(0f, 30f, 0f)]
     [InlineData(0f, 0f, 0f)]

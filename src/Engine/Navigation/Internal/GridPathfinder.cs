@@ -139,11 +139,21 @@ internal sealed class GridPathfinder
         return Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz));
     }
 
-    /// <summary>The point itself when it lies in its snapped cell, else that cell's centre; on the walking surface.</summary>
+    /// <summary>
+    /// The point of the snapped cell's square nearest to <paramref name="point"/> (the point itself when it lies in
+    /// that cell), on the walking surface: a destination just beside the walkable area is approached as closely as it allows.
+    /// </summary>
     private Vector3 OnSurface(Vector3 point, int cell)
     {
+        var center = grid.Center(cell);
         var (x, z) = grid.CellOf(point);
-        return grid.InBounds(x, z) && grid.Index(x, z) == cell ? point with { Y = grid.Heights[cell] } : grid.Center(cell);
+        if (grid.InBounds(x, z) && grid.Index(x, z) == cell)
+        {
+            return point with { Y = center.Y };
+        }
+
+        var half = grid.CellSize * 0.5f;
+        return new Vector3(Math.Clamp(point.X, center.X - half, center.X + half), center.Y, Math.Clamp(point.Z, center.Z - half, center.Z + half));
     }
 
     private Vector3[] Pull(Vector3 first, List<int> cells, Vector3 last)
