@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Json;
@@ -16,6 +17,9 @@ public sealed class KeyValueDatabase
     /// <summary>The format version written by <see cref="Save"/> and expected by <see cref="Load"/>.</summary>
     public const string FormatVersion = "1.0";
 
+    // Reused by every save, so a save allocates little beyond what the records need.
+    private readonly ArrayBufferWriter<byte> buffer = new(16 * 1024);
+    private Utf8JsonWriter? writer;
     private Dictionary<string, Dictionary<string, Dictionary<string, object>>> tables = new(StringComparer.Ordinal);
 
     /// <summary>Name of the file in the persistent data folder that <see cref="Load"/> and <see cref="Save"/> use.</summary>
@@ -198,37 +202,37 @@ public sealed class KeyValueDatabase
     private Dictionary<string, object>? FindEntry(string table, string entry) =>
         tables.TryGetValue(table, out var entries) && entries.TryGetValue(entry, out var values) ? values : null;
 
-    private byte[] Serialize(string version)
+    /// <summary>The JSON text as UTF-8, valid until the next call.</summary>
+    private ReadOnlySpan<byte> Serialize(string version)
     {
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>(16 * 1024);
-        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
+        buffer.ResetWrittenCount();
+        writer ??= new Utf8JsonWriter(buffer);
+        writer.Reset(buffer);
+        writer.WriteStartObject();
+        writer.WriteString("version", version);
+        writer.WriteStartObject("tables");
+        foreach (var (tableName, entries) in tables)
         {
-            writer.WriteStartObject();
-            writer.WriteString("version", version);
-            writer.WriteStartObject("tables");
-            foreach (var (tableName, entries) in tables)
+            writer.WriteStartObject(tableName);
+            foreach (var (entryName, values) in entries)
             {
-                writer.WriteStartObject(tableName);
-                foreach (var (entryName, values) in entries)
+                writer.WriteStartObject(entryName);
+                foreach (var (key, value) in values)
                 {
-                    writer.WriteStartObject(entryName);
-                    foreach (var (key, value) in values)
-                    {
-                        writer.WritePropertyName(key);
-                        KeyValueValues.Write(writer, value);
-                    }
-
-                    writer.WriteEndObject();
+                    writer.WritePropertyName(key);
+                    KeyValueValues.Write(writer, value);
                 }
 
                 writer.WriteEndObject();
             }
 
             writer.WriteEndObject();
-            writer.WriteEndObject();
         }
 
-        return buffer.WrittenSpan.ToArray();
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        return buffer.WrittenSpan;
     }
 
     private static Dictionary<string, Dictionary<string, Dictionary<string, object>>> Parse(ReadOnlySpan<byte> json, string version)

@@ -22,6 +22,9 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private const string FormatVersion = KeyValueDatabase.FormatVersion;
     private const float CloudRetryDelay = 600f;
 
+    /// <summary>Minimum game seconds between timed saves.</summary>
+    private const float SaveTimeout = 30f;
+
     /// <summary>Slot file names; slot i is entry i.</summary>
     public static readonly IReadOnlyList<string> saveNames = ["quorin_save", "quorin_save_1", "quorin_save_2", "quorin_save_3"];
 
@@ -30,7 +33,6 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private string _cloudSaveData = string.Empty;
     private bool needSave;
     private float lastSaveTime;
-    private float saveTimeout = 30f;
     private bool dataLoaded;
     private float nextCloudSaveTime;
     private int loadTryIndex;
@@ -52,13 +54,6 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     public bool cloudOn { get; set; } = true;
 
     public bool IsCloudSynchronizationCompleted { get; private set; }
-
-    /// <summary>Minimum game seconds between timed saves.</summary>
-    public float SaveTimeout
-    {
-        get => saveTimeout;
-        set => saveTimeout = value;
-    }
 
     /// <summary>Slots found unusable by the last load, in the order they were tried.</summary>
     internal IReadOnlyList<int> InvalidPathIndices => invalidPathIndices;
@@ -88,7 +83,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
 
     protected override void Update()
     {
-        if (!needSave || Time.ElapsedTime - lastSaveTime < saveTimeout)
+        if (!needSave || Time.ElapsedTime - lastSaveTime < SaveTimeout)
         {
             return;
         }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Scenes;
 
 namespace Tolvane.Utility;
 
@@ -25,6 +26,15 @@ public static class Utils
 
     public static string GetTimeStringFromSeconds(int seconds, string format) =>
         TimeSpan.FromSeconds(seconds).ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>Destroys the object of every child of <paramref name="parent"/> (at the end of the frame).</summary>
+    public static void CleanChildrens(Transform parent)
+    {
+        foreach (var child in parent.Children.ToList())
+        {
+            EngineObject.Destroy(child.GameObject);
+        }
+    }
 
     /// <summary>An angle in degrees wrapped into -180..180.</summary>
     public static float GetEuler360Rotation(float angle)

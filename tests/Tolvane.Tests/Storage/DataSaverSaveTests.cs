@@ -254,6 +254,10 @@ public sealed class DataSaverSaveTests
                 s.SetReportedAchievementIds(["First_Steps_0", "Spender_0"]);
                 s.SetTotalEarnedAchievementCoins(900);
                 s.SetTotalSpentAchievementCoins(300);
+                var order = new CartEntry(first.Products.GetProductData(26)!, 2);
+                order.SetOrderTime(42.5f);
+                s.SaveOrders([order, new CartEntry(Tolvane.Managers.FurnitureManager.Instance!.GetFurnitureDataById(209)!, 1)], force: false);
+                s.IncreaseOrders(3);
                 s.SaveData();
             }
 
@@ -287,6 +291,10 @@ public sealed class DataSaverSaveTests
             Assert.Null(r.GetFranchiseShopData(4));
             Assert.Equal(["First_Steps_0", "Spender_0"], r.GetReportedAchievementIds());
             Assert.Equal((900, 300), (r.GetTotalEarnedAchievementCoins(), r.GetTotalSpentAchievementCoins()));
+            Assert.Equal(
+                [(ProductType.StoreProduct, 26, 2, 42.5f, "Tablet"), (ProductType.Furniture, 209, 1, 0f, "Drone Shelf")],
+                r.LoadOrders().Select(o => (o.ProductType, o.ProductId, o.Amount, o.RemainingOrderTime, o.Product!.GetName())));
+            Assert.Equal(3, r.GetOrdersDone());
         }
         finally
         {

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
 using Tolvane.Utility;
 
 namespace Tolvane.Tests.Utility;
@@ -55,5 +58,20 @@ public sealed class UtilsTests
         var single = new List<string> { "a" };
         Utils.ShuffleList(single);
         Assert.Equal(["a"], single);
+    }
+
+    [Fact]
+    public void CleanChildrens_removes_every_child_at_the_end_of_the_frame_and_keeps_the_parent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("List");
+        GameObject.Create("A", parent.Transform, Vector3.Zero);
+        GameObject.Create("B", parent.Transform, Vector3.Zero);
+
+        Utils.CleanChildrens(parent.Transform);
+        host.Step();
+
+        Assert.Empty(parent.Transform.Children);
+        Assert.True(parent);
     }
 }
