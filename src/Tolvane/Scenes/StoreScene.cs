@@ -8,6 +8,7 @@ public static class StoreScene
 {
     public static void Build(Scene scene)
     {
+        GameManagers.Create();
         var root = new GameObject("Store");
         GameObject.Create("Floor", root.Transform, Vector3.Zero);
         GameObject.Create("Shelf", root.Transform, new Vector3(-3f, 0f, 2f));
