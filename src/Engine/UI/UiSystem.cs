@@ -178,9 +178,10 @@ internal sealed class UiSystem : EngineSystem
             layout.Arrange(layout.LayoutChildren(), area.Size);
         }
 
-        foreach (var child in rect.Transform.Children.ToList())
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GetComponent<RectTransform>() is { } childRect)
+            if (children[i].GetComponent<RectTransform>() is { } childRect)
             {
                 Walk(childRect, area, extra, context, group, clip);
             }
