@@ -1,3 +1,5 @@
+using Engine.Audio;
+using Engine.Rendering;
 using Engine.Runtime;
 using Raylib_cs;
 
@@ -12,6 +14,9 @@ public sealed partial class WindowHost : EngineHost
 {
     public const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
 
+    private bool cursorDisabled;
+    private bool focused = true;
+
     public WindowHost(HostOptions options)
         : base(options)
     {
@@ -21,6 +26,7 @@ public sealed partial class WindowHost : EngineHost
         }
 
         EngineClock.UseStopwatch();
+        RouteLibraryLog(options.Developer);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Tolvane");
         if (!Raylib.IsWindowReady())
@@ -29,6 +35,11 @@ public sealed partial class WindowHost : EngineHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        GraphicsDevice.Detect();
+        Debug.Log($"Graphics device: {GraphicsDevice.Name}");
+        AudioDevice.Open();
+        UpdateScreen();
     }
 
     /// <summary>
@@ -60,6 +71,7 @@ public sealed partial class WindowHost : EngineHost
                 Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
             }
 
+            UpdateScreen();
             var now = EngineClock.RealSeconds;
             var delta = (float)(now - last);
             last = now;
@@ -77,10 +89,36 @@ public sealed partial class WindowHost : EngineHost
         return 0;
     }
 
+    /// <summary>Window size, focus and pointer capture, read or applied once per frame before the frame runs.</summary>
+    private void UpdateScreen()
+    {
+        Screen.SetWindowSize((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.SetFocus(focused);
+        }
+
+        var wantDisabled = Screen.CursorLocked && focused;
+        if (wantDisabled != cursorDisabled)
+        {
+            cursorDisabled = wantDisabled;
+            if (wantDisabled)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+    }
+
     private void DrawFrame(bool lastFrame)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(30, 34, 40, 255));
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
         foreach (var system in EngineSystems.All)
         {
             system.Render();
@@ -117,7 +155,11 @@ public sealed partial class WindowHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
+        // Every system unloads what it loaded while the window and the sound device still exist.
         EngineSystems.Shutdown();
+        AudioDevice.Close();
+        GraphicsDevice.Reset();
+        Screen.SetWindowSize(null);
         Raylib.CloseWindow();
     }
 }
