@@ -1,14 +1,15 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 
 namespace Engine.Scenes;
 
 /// <summary>
-/// Deep copy of an object tree. Component fields are copied; references to objects and components
-/// inside the template tree point to their copies, references outside it stay as they are, and
-/// lists and arrays are copied so that copies never share one collection.
+/// Deep copy of an object tree. A component's template data is copied: public fields, fields marked
+/// <see cref="SerializeFieldAttribute"/> and public settable auto-properties; other state starts as a
+/// new component's would. References to objects and components inside the template tree point to
+/// their copies, references outside it stay as they are, and lists and arrays are copied so that
+/// copies never share one collection.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -79,7 +80,7 @@ internal static class ObjectCloner
                 continue;
             }
 
-            var clone = (Component)RuntimeHelpers.GetUninitializedObject(component.GetType());
+            var clone = (Component)Activator.CreateInstance(component.GetType(), nonPublic: true)!;
             map[component] = clone;
             copy.AddComponent(clone);
         }
@@ -142,7 +143,12 @@ internal static class ObjectCloner
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
+            var publicSetters = t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly)
+                .Where(p => p.SetMethod is { IsPublic: true })
+                .Select(p => $"<{p.Name}>k__BackingField")
+                .ToHashSet();
+            fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+                .Where(f => f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || publicSetters.Contains(f.Name)));
         }
 
         cached = fields.ToArray();

@@ -1,0 +1,129 @@
+using System.Runtime.CompilerServices;
+using System.Security;
+using Engine.Scenes;
+using Velmora.FilteredLogger;
+
+namespace Velmora;
+
+public static partial class Log
+{
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(object? message) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(object? message, uint priority) =>
+        Logger?.Log(Severity.Warning, priority, message);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(object? message, EngineObject? context) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message, context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(object? message, uint priority, EngineObject? context) =>
+        Logger?.Log(Severity.Warning, priority, message, context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(Func<string> builder) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(Func<string> builder, uint priority) =>
+        Logger?.Log(Severity.Warning, priority, builder);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(Func<string> builder, EngineObject? context) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder, context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void Warning(Func<string> builder, uint priority, EngineObject? context) =>
+        Logger?.Log(Severity.Warning, priority, builder, context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, args), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, args), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 1, arg0), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 2, arg0, arg1), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 3, arg0, arg1, arg2), null);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, args), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, params object?[] args) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, args), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 1, arg0), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 2, arg0, arg1), context);
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 3, arg0, arg1, arg2), context);
+}

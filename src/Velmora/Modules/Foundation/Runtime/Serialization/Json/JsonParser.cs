@@ -1,0 +1,430 @@
+using System.Globalization;
+using System.Text;
+
+namespace Velmora.Serialization.Json;
+
+/// <summary>
+/// The JSON reader and writer of <see cref="PropertyTree"/>s. One pass over the text; a token is copied
+/// through a builder only when it holds an escape. Errors raise <see cref="InvalidJsonFormatException"/>
+/// saying where; the reader never loops or recurses without bound.
+/// </summary>
+public static class JsonParser
+{
+    /// <summary>Deeper documents are refused, so that reading, writing and mapping them cannot exhaust the stack.</summary>
+    public const int MaxDepth = 256;
+
+    private const int ExcerptBefore = 10;
+    private const int ExcerptLength = 30;
+
+    public static PropertyTree ParseJsonToPropertyTree(string? text, int start) => ParseJsonToPropertyTree(text, start, out _);
+
+    /// <summary>Reads the node that starts at <paramref name="start"/>; <paramref name="end"/> is the index after it.</summary>
+    /// <exception cref="InvalidJsonFormatException">The text is not valid JSON.</exception>
+    public static PropertyTree ParseJsonToPropertyTree(string? text, int start, out int end)
+    {
+        end = start;
+        if (string.IsNullOrEmpty(text) || start >= text.Length || start < 0)
+        {
+            return new PropertyTree();
+        }
+
+        var i = start;
+        if (start > 0 && text[start - 1] is '[' or '{')
+        {
+            var inner = new PropertyTree(text[start - 1] == '[');
+            ParseBody(text, ref i, inner, 1);
+            end = i;
+            return inner;
+        }
+
+        SkipWhitespace(text, ref i);
+        if (i >= text.Length)
+        {
+            end = i;
+            return new PropertyTree();
+        }
+
+        var c = text[i];
+        if (c != '{' && c != '[')
+        {
+            throw UnexpectedCharacter(text, i);
+        }
+
+        i++;
+        var tree = new PropertyTree(c == '[');
+        ParseBody(text, ref i, tree, 1);
+        end = i;
+        SkipWhitespace(text, ref i);
+        if (start == 0 && i < text.Length)
+        {
+            throw UnexpectedCharacter(text, i);
+        }
+
+        return tree;
+    }
+
+    /// <summary>Compact JSON text of <paramref name="tree"/>; empty for none.</summary>
+    public static string GetJsonFromPropertyTree(PropertyTree? tree)
+    {
+        if (tree is null)
+        {
+            return string.Empty;
+        }
+
+        var builder = new StringBuilder(256);
+        Write(tree, builder);
+        return builder.ToString();
+    }
+
+    internal static void Write(PropertyTree tree, StringBuilder builder)
+    {
+        var sequential = tree.HasSequentialLayout;
+        builder.Append(sequential ? '[' : '{');
+        var first = true;
+        var leaves = tree.PropertyMap;
+        for (var i = 0; i < leaves.Count; i++)
+        {
+            var (key, leaf) = leaves.GetAt(i);
+            Separate(builder, ref first, sequential, key);
+            if (leaf is JsonProperty { EnquoteValue: false })
+            {
+                builder.Append(leaf.Value);
+            }
+            else
+            {
+                JsonUtility.AppendQuoted(builder, leaf.Value);
+            }
+        }
+
+        var trees = tree.PropertyTreeMap;
+        for (var i = 0; i < trees.Count; i++)
+        {
+            var (key, child) = trees.GetAt(i);
+            Separate(builder, ref first, sequential, key);
+            Write(child, builder);
+        }
+
+        builder.Append(sequential ? ']' : '}');
+    }
+
+    private static void Separate(StringBuilder builder, ref bool first, bool sequential, string key)
+    {
+        if (!first)
+        {
+            builder.Append(',');
+        }
+
+        first = false;
+        if (!sequential)
+        {
+            JsonUtility.AppendQuoted(builder, key);
+            builder.Append(':');
+        }
+    }
+
+    /// <summary>Reads the members of an object or the elements of an array up to and including its closing bracket.</summary>
+    private static void ParseBody(string text, ref int i, PropertyTree tree, int depth)
+    {
+        if (depth > MaxDepth)
+        {
+            throw Error(text, i, $"Nesting deeper than {MaxDepth} levels is not supported.");
+        }
+
+        var sequential = tree.HasSequentialLayout;
+        var close = sequential ? ']' : '}';
+        var index = 0;
+        var expectMember = false;
+        while (true)
+        {
+            SkipWhitespace(text, ref i);
+            if (i >= text.Length)
+            {
+                throw UnexpectedEnd(text);
+            }
+
+            if (text[i] == close && !expectMember)
+            {
+                i++;
+                return;
+            }
+
+            string key;
+            if (sequential)
+            {
+                key = index.ToString(CultureInfo.InvariantCulture);
+                index++;
+            }
+            else
+            {
+                key = ReadKey(text, ref i);
+            }
+
+            var bare = ReadValue(text, ref i, tree, key, depth);
+            SkipWhitespace(text, ref i);
+            if (i >= text.Length)
+            {
+                throw UnexpectedEnd(text);
+            }
+
+            var next = text[i];
+            if (next == ',')
+            {
+                i++;
+                expectMember = true;
+                continue;
+            }
+
+            if (next == close)
+            {
+                i++;
+                return;
+            }
+
+            throw bare && next == '"' ? QuoteInBareValue(text, i) : UnexpectedCharacter(text, i);
+        }
+    }
+
+    private static string ReadKey(string text, ref int i)
+    {
+        var c = text[i];
+        if (c == ':')
+        {
+            throw Error(text, i, "Read a ':' character, but there is no key before it.");
+        }
+
+        if (c != '"')
+        {
+            throw UnexpectedCharacter(text, i);
+        }
+
+        var key = ReadString(text, ref i);
+        SkipWhitespace(text, ref i);
+        if (i >= text.Length)
+        {
+            throw UnexpectedEnd(text);
+        }
+
+        if (text[i] != ':')
+        {
+            throw UnexpectedCharacter(text, i);
+        }
+
+        i++;
+        SkipWhitespace(text, ref i);
+        if (i >= text.Length)
+        {
+            throw UnexpectedEnd(text);
+        }
+
+        return key;
+    }
+
+    /// <summary>Reads one value into <paramref name="tree"/> under <paramref name="key"/>; true when it was a bare (unquoted) value.</summary>
+    private static bool ReadValue(string text, ref int i, PropertyTree tree, string key, int depth)
+    {
+        var c = text[i];
+        switch (c)
+        {
+            case '"':
+                Add(tree, key, new JsonProperty(ReadString(text, ref i), JsonObjectType.String), text, i);
+                return false;
+            case '{':
+            case '[':
+                i++;
+                var child = new PropertyTree(c == '[');
+                ParseBody(text, ref i, child, depth + 1);
+                Add(tree, key, child, text, i);
+                return false;
+            case ',':
+            case '}':
+            case ']':
+            case ':':
+                throw UnexpectedCharacter(text, i);
+        }
+
+        var start = i;
+        while (i < text.Length)
+        {
+            var d = text[i];
+            if (d is ',' or '}' or ']' || char.IsWhiteSpace(d))
+            {
+                break;
+            }
+
+            if (d == '"')
+            {
+                throw QuoteInBareValue(text, i);
+            }
+
+            if (d is '{' or '[' or ':')
+            {
+                throw UnexpectedCharacter(text, i);
+            }
+
+            i++;
+        }
+
+        var value = text.Substring(start, i - start);
+        Add(tree, key, BareLeaf(value), text, start);
+        return true;
+    }
+
+    private static JsonProperty BareLeaf(string value)
+    {
+        switch (value)
+        {
+            case "true":
+            case "false":
+                return new JsonProperty(value, JsonObjectType.Boolean);
+            case "null":
+                return new JsonProperty(value, JsonObjectType.Null);
+        }
+
+        if (JsonUtility.IsValidJsonNumber(value))
+        {
+            return new JsonProperty(value, JsonObjectType.Number);
+        }
+
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value);
+        return new JsonProperty(value, JsonObjectType.String);
+    }
+
+    private static void Add(PropertyTree tree, string key, object node, string text, int at)
+    {
+        if (tree.PropertyMap.ContainsKey(key) || tree.PropertyTreeMap.ContainsKey(key))
+        {
+            Log.WarningFormat("JSON error at '{0}' '{1}': the key '{2}' appears twice in one object; the last value is kept.", at, Excerpt(text, at), key);
+            tree.RemoveProperty(key);
+            tree.RemovePropertyTree(key);
+        }
+
+        if (node is PropertyTree child)
+        {
+            tree.AddPropertyTree(key, child);
+        }
+        else
+        {
+            tree.AddProperty(key, (SmartProperty<string>)node);
+        }
+    }
+
+    /// <summary>Reads a quoted string starting at its opening quote; leaves <paramref name="i"/> after the closing quote.</summary>
+    private static string ReadString(string text, ref int i)
+    {
+        var start = i + 1;
+        var j = start;
+        while (j < text.Length && text[j] != '"' && text[j] != '\\')
+        {
+            j++;
+        }
+
+        if (j >= text.Length)
+        {
+            throw UnexpectedEnd(text);
+        }
+
+        if (text[j] == '"')
+        {
+            i = j + 1;
+            return text.Substring(start, j - start);
+        }
+
+        var builder = new StringBuilder(j - start + 16);
+        builder.Append(text, start, j - start);
+        while (true)
+        {
+            if (j >= text.Length)
+            {
+                throw UnexpectedEnd(text);
+            }
+
+            var c = text[j];
+            if (c == '"')
+            {
+                i = j + 1;
+                return builder.ToString();
+            }
+
+            if (c != '\\')
+            {
+                builder.Append(c);
+                j++;
+                continue;
+            }
+
+            if (j + 1 >= text.Length)
+            {
+                throw UnexpectedEnd(text);
+            }
+
+            var escaped = text[j + 1];
+            j += 2;
+            switch (escaped)
+            {
+                case '"':
+                case '\\':
+                case '/':
+                    builder.Append(escaped);
+                    break;
+                case 'b':
+                    builder.Append('\b');
+                    break;
+                case 'f':
+                    builder.Append('\f');
+                    break;
+                case 'n':
+                    builder.Append('\n');
+                    break;
+                case 'r':
+                    builder.Append('\r');
+                    break;
+                case 't':
+                    builder.Append('\t');
+                    break;
+                case 'u':
+                    if (j + 4 > text.Length)
+                    {
+                        throw UnexpectedEnd(text);
+                    }
+
+                    var digits = text.AsSpan(j, 4);
+                    if (!int.TryParse(digits, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                    {
+                        throw new InvalidJsonFormatException($"The incoming unicode sequence '0x{digits}' can not be parsed to an integer!");
+                    }
+
+                    builder.Append((char)code);
+                    j += 4;
+                    break;
+                default:
+                    throw new InvalidJsonFormatException($"The incoming character '{escaped}' ({(int)escaped}) is not a valid escaped character!");
+            }
+        }
+    }
+
+    private static void SkipWhitespace(string text, ref int i)
+    {
+        while (i < text.Length && char.IsWhiteSpace(text[i]))
+        {
+            i++;
+        }
+    }
+
+    private static string Excerpt(string text, int index)
+    {
+        var from = Math.Max(0, Math.Min(index, text.Length) - ExcerptBefore);
+        return text.Substring(from, Math.Min(ExcerptLength, text.Length - from));
+    }
+
+    private static InvalidJsonFormatException Error(string text, int index, string what) =>
+        new($"JSON error at '{index}' '{Excerpt(text, index)}': {what}");
+
+    private static InvalidJsonFormatException UnexpectedCharacter(string text, int index) =>
+        new($"JSON error at '{index}' '{Excerpt(text, index)}': Read a '{text[index]}' character, but because currently not parsing neither key, nor value, this is not allowed.");
+
+    private static InvalidJsonFormatException QuoteInBareValue(string text, int index) =>
+        Error(text, index, "Read a '\"' character, but currently parsing unenquoted value, this is not allowed!");
+
+    private static InvalidJsonFormatException UnexpectedEnd(string text) =>
+        Error(text, text.Length, "The text ended before the JSON value was complete.");
+}

@@ -1,0 +1,36 @@
+using Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = HostOptions.Parse(["--headless", "--frames", "120", "--screenshot", "shot.png", "--data-dir", "data", "--dev", "--scene", "ui-demo"]);
+
+        Assert.True(options.Headless);
+        Assert.Equal(120, options.Frames);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(Path.GetFullPath("data"), options.DataDirectory);
+        Assert.True(options.Developer);
+        Assert.Equal("ui-demo", options.Scene);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--data-dir", "--dev")]
+    [InlineData("--fullscreen")]
+    public void Bad_options_are_refused(params string[] args) =>
+        Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
+
+    [Fact]
+    public void Only_one_host_runs_at_a_time()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Throws<InvalidOperationException>(() => new HeadlessHost());
+    }
+}

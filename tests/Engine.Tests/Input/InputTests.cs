@@ -1,0 +1,172 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+using InputApi = Engine.Input.Input;
+
+namespace Engine.Tests.Input;
+
+public class InputTests
+{
+    [Fact]
+    public void Key_edges_last_exactly_one_frame()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+
+        input.Press(Key.W);
+        host.Step();
+        Assert.True(InputApi.GetKeyDown(Key.W));
+        Assert.True(InputApi.GetKey(Key.W));
+
+        host.Step();
+        Assert.False(InputApi.GetKeyDown(Key.W));
+        Assert.True(InputApi.GetKey(Key.W));
+
+        input.Release(Key.W);
+        host.Step();
+        Assert.True(InputApi.GetKeyUp(Key.W));
+        Assert.False(InputApi.GetKey(Key.W));
+
+        host.Step();
+        Assert.False(InputApi.GetKeyUp(Key.W));
+    }
+
+    [Fact]
+    public void Mouse_tap_goes_down_then_up_on_the_next_frame_and_moves_by_a_delta()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        input.MoveMouse(new Vector2(100, 100));
+        host.Step();
+
+        input.Tap(new Vector2(130, 90));
+        host.Step();
+        Assert.True(InputApi.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(30, -10), InputApi.MouseDelta);
+
+        host.Step();
+        Assert.False(InputApi.GetMouseButton(0));
+        Assert.True(InputApi.GetMouseButtonUp(0));
+        Assert.Equal(Vector2.Zero, InputApi.MouseDelta);
+    }
+
+    [Theory]
+    [InlineData(new[] { Key.W }, 0f, 1f)]
+    [InlineData(new[] { Key.S }, 0f, -1f)]
+    [InlineData(new[] { Key.A }, -1f, 0f)]
+    [InlineData(new[] { Key.W, Key.D }, 0.70710677f, 0.70710677f)]
+    [InlineData(new[] { Key.A, Key.D }, 0f, 0f)]
+    [InlineData(new Key[0], 0f, 0f)]
+    public void Wasd_drives_move_digitally_normalised(Key[] held, float x, float y)
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var move = LoadPlayer().FindAction("Move", throwIfNotFound: true)!;
+        foreach (var key in held)
+        {
+            input.Press(key);
+        }
+
+        host.Step();
+
+        var value = move.ReadValue<Vector2>();
+        Assert.Equal(x, value.X, 5);
+        Assert.Equal(y, value.Y, 5);
+    }
+
+    [Fact]
+    public void Sticks_real_and_virtual_drive_move_and_rotate()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var player = LoadPlayer();
+        var move = player.FindAction("Move")!;
+        var rotate = player.FindAction("Rotate")!;
+
+        input.MoveStick(GamepadStick.Right, new Vector2(0.5f, 0f));
+        VirtualGamepad.Write("<Gamepad>/leftStick", new Vector2(0f, -0.25f));
+        host.Step();
+        Assert.Equal(new Vector2(0.5f, 0f), move.ReadValue<Vector2>());
+        Assert.Equal(new Vector2(0f, -0.25f), rotate.ReadValue<Vector2>());
+
+        // A held key is pushed further than the half-tilted stick, so it wins.
+        input.Press(Key.W);
+        host.Step();
+        Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
+    }
+
+    [Fact]
+    public void Disabled_map_reads_nothing_and_an_override_rebinds_a_part()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var player = LoadPlayer();
+        var move = player.FindAction("Move")!;
+        input.Press(Key.Up);
+        input.Press(Key.W);
+        host.Step();
+
+        player.Disable();
+        Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
+
+        player.Enable();
+        move.ApplyBindingOverride(2, "<Keyboard>/upArrow");
+        input.Release(Key.W);
+        host.Step();
+        Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
+
+        move.RemoveAllBindingOverrides();
+        Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
+    }
+
+    [Fact]
+    public void Missing_map_or_action_throws_when_asked_to()
+    {
+        var asset = InputActionAsset.FromJson(PlayerActionsFixture.Json);
+
+        Assert.Equal("Inputs", asset.Name);
+        Assert.Throws<KeyNotFoundException>(() => asset.FindActionMap("Vehicle", throwIfNotFound: true));
+        Assert.Throws<KeyNotFoundException>(() => asset.FindActionMap("Player")!.FindAction("Jump", throwIfNotFound: true));
+        Assert.Null(asset.FindAction("Player/Jump"));
+        Assert.NotNull(asset.FindAction("Player/Rotate"));
+        Assert.Throws<FormatException>(() => InputActionAsset.FromJson("{ \"maps\": [ "));
+    }
+
+    [Fact]
+    public void Drag_reports_finger_phases_and_a_second_finger_keeps_its_own_id()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var downs = new List<int>();
+        var ups = new List<int>();
+        var moves = 0;
+        EnhancedTouch.Enable();
+        EnhancedTouch.FingerDown += t => downs.Add(t.FingerId);
+        EnhancedTouch.FingerUp += t => ups.Add(t.FingerId);
+        EnhancedTouch.FingerMove += _ => moves++;
+
+        input.Drag(new Vector2(0, 0), new Vector2(30, 0), frames: 3);
+        input.FingerDown(2, new Vector2(500, 500));
+        var phases = new List<TouchPhase>();
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step();
+            phases.AddRange(InputApi.Touches.Where(t => t.FingerId == 0).Select(t => t.Phase));
+        }
+
+        Assert.Equal([TouchPhase.Began, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Moved, TouchPhase.Ended], phases);
+        Assert.Equal([0, 2], downs.Order());
+        Assert.Equal([0], ups);
+        Assert.Equal(3, moves);
+        host.Step();
+        var second = Assert.Single(InputApi.Touches);
+        Assert.Equal((2, TouchPhase.Stationary), (second.FingerId, second.Phase));
+    }
+
+    private static InputActionMap LoadPlayer()
+    {
+        var player = InputActionAsset.FromJson(PlayerActionsFixture.Json).FindActionMap("Player", throwIfNotFound: true)!;
+        player.Enable();
+        return player;
+    }
+}

@@ -1,0 +1,197 @@
+using Engine.Hosting;
+using Engine.Scenes;
+using Engine.Tests.Fixtures;
+
+namespace Engine.Tests.Scenes;
+
+public class LifecycleTests
+{
+    public static TheoryData<string, Action<List<string>>, string[]> Scenarios => new()
+    {
+        {
+            "added to an active object, two frames",
+            calls => Add("a", calls),
+            ["a:Awake", "a:OnEnable", "a:Start", "a:Update", "a:LateUpdate", "|", "a:Update", "a:LateUpdate", "|"]
+        },
+        {
+            "added to an inactive object, activated after the first frame",
+            calls =>
+            {
+                var obj = new GameObject("b");
+                obj.SetActive(false);
+                obj.AddComponent<CallRecorder>();
+                Later.After(1, () => obj.SetActive(true));
+            },
+            ["|", "b:Awake", "b:OnEnable", "b:Start", "b:Update", "b:LateUpdate", "|"]
+        },
+        {
+            "added during another component's update",
+            calls =>
+            {
+                new GameObject("spawner").AddComponent<SpawnOnFirstUpdate>();
+            },
+            ["c:Awake", "c:OnEnable", "|", "c:Start", "c:Update", "c:LateUpdate", "|", "c:Update", "c:LateUpdate", "|"]
+        },
+        {
+            "destroyed during its own update",
+            calls =>
+            {
+                var obj = new GameObject("d");
+                obj.AddComponent<DestroySelfOnUpdate>();
+            },
+            ["d:Awake", "d:OnEnable", "d:Start", "d:Update", "d:OnDisable", "d:OnDestroy", "|", "|", "|"]
+        },
+        {
+            "disabled and enabled again between frames",
+            calls =>
+            {
+                var recorder = Add("e", calls);
+                Later.After(1, () => recorder.Enabled = false);
+                Later.After(2, () => recorder.Enabled = true);
+            },
+            ["e:Awake", "e:OnEnable", "e:Start", "e:Update", "e:LateUpdate", "|", "e:OnDisable", "|", "e:OnEnable", "e:Update", "e:LateUpdate", "|"]
+        },
+        {
+            "object destroyed between frames",
+            calls =>
+            {
+                var recorder = Add("f", calls);
+                Later.After(1, () => EngineObject.Destroy(recorder.GameObject));
+            },
+            ["f:Awake", "f:OnEnable", "f:Start", "f:Update", "f:LateUpdate", "|", "f:OnDisable", "f:OnDestroy", "|", "|"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Scenarios))]
+    public void Steps_run_in_order(string scenario, Action<List<string>> setUp, string[] expected)
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        CallRecorder.Calls = calls;
+        setUp(calls);
+        for (var frame = 1; calls.Count(c => c == "|") < expected.Count(c => c == "|"); frame++)
+        {
+            host.Step();
+            calls.Add("|");
+            Later.Run(frame);
+        }
+
+        Assert.True(expected.SequenceEqual(calls), $"{scenario}: got {string.Join(", ", calls)}");
+    }
+
+    [Fact]
+    public void A_destroyed_component_is_alive_until_the_end_of_the_frame_then_gone_for_stale_references()
+    {
+        using var host = new HeadlessHost();
+        var recorder = Add("g", new List<string>());
+        var obj = recorder.GameObject;
+
+        EngineObject.Destroy(obj);
+        Assert.True(EngineObject.IsAlive(recorder));
+
+        host.Step();
+        Assert.False(recorder);
+        Assert.False(obj);
+        Assert.Null(obj.GetComponent<CallRecorder>());
+        Assert.Null(EngineObject.FindObjectOfType<CallRecorder>());
+    }
+
+    [Theory]
+    [InlineData(1f, 0.45f, true)]
+    [InlineData(1f, 0.55f, false)]
+    [InlineData(0f, 2f, true)]
+    public void A_delayed_destroy_waits_in_game_time(float timeScale, float secondsStepped, bool expectAlive)
+    {
+        using var host = new HeadlessHost();
+        var obj = new GameObject("delayed");
+        EngineObject.Destroy(obj, 0.5f);
+        Engine.Runtime.Time.TimeScale = timeScale;
+
+        host.StepFor(TimeSpan.FromSeconds(secondsStepped));
+
+        Assert.Equal(expectAlive, EngineObject.IsAlive(obj));
+    }
+
+    [Fact]
+    public void Destroying_a_parent_destroys_its_children()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = Add("parent", calls);
+        var child = Add("child", calls);
+        child.Transform.SetParent(parent.Transform);
+
+        EngineObject.Destroy(parent.GameObject);
+        host.Step();
+
+        Assert.False(child.GameObject);
+        Assert.Contains("child:OnDestroy", calls);
+        Assert.Empty(SceneManager.ActiveScene.GetRootGameObjects());
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_reactivating_enables_them()
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var parent = new GameObject("p");
+        var child = Add("c", calls);
+        child.Transform.SetParent(parent.Transform);
+        host.Step();
+        calls.Clear();
+
+        parent.SetActive(false);
+        host.Step();
+        parent.SetActive(true);
+
+        Assert.Equal(["c:OnDisable", "c:OnEnable"], calls);
+    }
+
+    private static CallRecorder Add(string name, List<string> calls)
+    {
+        CallRecorder.Calls = calls;
+        return new GameObject(name).AddComponent<CallRecorder>();
+    }
+
+    private sealed class SpawnOnFirstUpdate : Component
+    {
+        private bool spawned;
+
+        protected internal override void Update()
+        {
+            if (!spawned)
+            {
+                spawned = true;
+                Add("c", CallRecorder.Calls);
+            }
+        }
+    }
+
+    private sealed class DestroySelfOnUpdate : CallRecorder
+    {
+        protected internal override void Update()
+        {
+            base.Update();
+            Destroy(GameObject);
+        }
+    }
+
+    /// <summary>Actions a scenario runs between frames (after frame N).</summary>
+    private static class Later
+    {
+        private static readonly List<(int Frame, Action Action)> Pending = new();
+
+        public static void After(int frame, Action action) => Pending.Add((frame, action));
+
+        public static void Run(int frame)
+        {
+            foreach (var (f, action) in Pending.Where(p => p.Frame == frame).ToList())
+            {
+                action();
+            }
+
+            Pending.RemoveAll(p => p.Frame <= frame);
+        }
+    }
+}

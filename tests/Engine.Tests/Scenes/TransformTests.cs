@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Tests.Scenes;
+
+public class TransformTests
+{
+    private const float Tolerance = 1e-4f;
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(30f, 45f, 10f)]
+    [InlineData(0f, 270f, 0f)]
+    [InlineData(350f, 90f, 180f - 1f)]
+    public void Euler_angles_round_trip_in_degrees(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject().Transform;
+
+        t.EulerAngles = new Vector3(x, y, z);
+
+        AssertRotationEqual(EulerAngles.ToQuaternion(new Vector3(x, y, z)), EulerAngles.ToQuaternion(t.EulerAngles));
+        Assert.Equal(y, t.EulerAngles.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(90f, 1f, 0f, 0f)]   // turning right by 90 degrees faces +X
+    [InlineData(-90f, -1f, 0f, 0f)]
+    [InlineData(180f, 0f, 0f, -1f)]
+    public void Yaw_turns_forward_toward_the_right(float yaw, float fx, float fy, float fz)
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject().Transform;
+
+        t.EulerAngles = new Vector3(0f, yaw, 0f);
+
+        AssertVectorEqual(new Vector3(fx, fy, fz), t.Forward);
+        AssertVectorEqual(Vector3.Cross(Vector3.UnitY, t.Forward), t.Right);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_placement()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        parent.EulerAngles = new Vector3(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        var child = new GameObject("child").Transform;
+        child.Position = new Vector3(5f, 0f, 0f);
+        var rotation = EulerAngles.ToQuaternion(new Vector3(0f, 30f, 0f));
+        child.Rotation = rotation;
+
+        child.SetParent(parent);
+
+        AssertVectorEqual(new Vector3(5f, 0f, 0f), child.Position);
+        AssertRotationEqual(rotation, child.Rotation);
+        AssertVectorEqual(Vector3.One, child.LossyScale);
+
+        child.SetParent(null);
+        AssertVectorEqual(new Vector3(5f, 0f, 0f), child.Position);
+        AssertRotationEqual(rotation, child.Rotation);
+    }
+
+    [Fact]
+    public void Reparenting_without_keeping_the_world_placement_keeps_the_local_values()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent").Transform;
+        parent.Position = new Vector3(1f, 2f, 3f);
+        var child = new GameObject("child").Transform;
+        child.LocalPosition = new Vector3(5f, 0f, 0f);
+
+        child.SetParent(parent, worldPositionStays: false);
+
+        AssertVectorEqual(new Vector3(5f, 0f, 0f), child.LocalPosition);
+        AssertVectorEqual(new Vector3(6f, 2f, 3f), child.Position);
+    }
+
+    [Fact]
+    public void A_child_follows_its_parent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent").Transform;
+        var child = GameObject.Create("child", parent, new Vector3(0f, 0f, 1f)).Transform;
+
+        parent.Position = new Vector3(10f, 0f, 0f);
+        parent.EulerAngles = new Vector3(0f, 90f, 0f);
+
+        AssertVectorEqual(new Vector3(11f, 0f, 0f), child.Position);
+        AssertVectorEqual(Vector3.UnitX, child.Forward);
+    }
+
+    [Fact]
+    public void Look_at_faces_the_target_with_up_kept()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject().Transform;
+        t.Position = new Vector3(1f, 1f, 1f);
+
+        t.LookAt(new Vector3(1f, 1f, -4f));
+
+        AssertVectorEqual(-Vector3.UnitZ, t.Forward);
+        AssertVectorEqual(Vector3.UnitY, t.Up);
+    }
+
+    [Fact]
+    public void An_object_cannot_become_its_own_descendant()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent").Transform;
+        var child = GameObject.Create("child", parent).Transform;
+
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
+    }
+
+    private static void AssertVectorEqual(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < Tolerance, $"expected {expected}, got {actual}");
+
+    private static void AssertRotationEqual(Quaternion expected, Quaternion actual) =>
+        Assert.True(Quaternions.Angle(expected, actual) < 0.05f, $"expected {expected}, got {actual}");
+}

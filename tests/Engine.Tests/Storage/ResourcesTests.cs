@@ -1,0 +1,42 @@
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Engine.Tests.Storage;
+
+public sealed class ResourcesTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "resources-test-" + Guid.NewGuid().ToString("N"));
+
+    public ResourcesTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Core"));
+        File.WriteAllText(Path.Combine(root, "Core", "config.json"), "{}");
+        File.WriteAllText(Path.Combine(root, "Core", "empty.txt"), string.Empty);
+        File.WriteAllBytes(Path.Combine(root, "Core", "compressed_config.bytes"), [1, 2, 3]);
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.txt"), "secret");
+    }
+
+    [Theory]
+    [InlineData("Core/config", "{}")]
+    [InlineData("Core/config.json", "{}")]
+    [InlineData("Core/empty", "")]
+    [InlineData("Core/missing", null)]
+    [InlineData("../outside", null)] // a path may not leave the resources folder
+    [InlineData("", null)]
+    public void Text_is_found_by_path_without_extension(string path, string? expected)
+    {
+        using var host = new HeadlessHost(resourcesDirectory: root);
+
+        Assert.Equal(expected, Resources.LoadText(path));
+    }
+
+    [Fact]
+    public void Bytes_load_from_a_binary_resource()
+    {
+        using var host = new HeadlessHost(resourcesDirectory: root);
+
+        Assert.Equal([1, 2, 3], Resources.LoadBytes("Core/compressed_config"));
+    }
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+}

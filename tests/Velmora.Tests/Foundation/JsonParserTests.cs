@@ -1,0 +1,151 @@
+using Velmora.Serialization.Json;
+using Velmora.Tests.Fixtures;
+
+namespace Velmora.Tests.Foundation;
+
+public class JsonParserTests
+{
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("-12.5e+3", true)]
+    [InlineData("1E-2", true)]
+    [InlineData("1e+", true)]
+    [InlineData("1e", false)]
+    [InlineData("01", false)]
+    [InlineData("1.", false)]
+    [InlineData("-", false)]
+    [InlineData(".5", false)]
+    [InlineData("+1", false)]
+    [InlineData("0x10", false)]
+    public void Number_grammar(string text, bool valid) => Assert.Equal(valid, JsonUtility.IsValidJsonNumber(text));
+
+    [Theory]
+    [InlineData("""{"a":1}""", JsonObjectType.Number, "1")]
+    [InlineData("""{"a":true}""", JsonObjectType.Boolean, "true")]
+    [InlineData("""{"a":null}""", JsonObjectType.Null, "null")]
+    [InlineData("""{"a":"x\"y\\z\/"}""", JsonObjectType.String, "x\"y\\z/")]
+    [InlineData("""{"a":"\b\f\n\r\t"}""", JsonObjectType.String, "\b\f\n\r\t")]
+    [InlineData("""{"a":"\u00e9\u00C9"}""", JsonObjectType.String, "éÉ")]
+    [InlineData("""{ "a" :  -0.5e3 }""", JsonObjectType.Number, "-0.5e3")]
+    public void Reads_leaf_kinds_and_escapes(string json, JsonObjectType kind, string value)
+    {
+        var leaf = (JsonProperty)Json.GetPropertyTreeFromJson(json).GetProperty("a")!;
+        Assert.Equal(kind, leaf.ObjectType);
+        Assert.Equal(value, leaf.Value);
+    }
+
+    [Theory]
+    [InlineData("hello")]
+    [InlineData("1e")]
+    [InlineData("01")]
+    public void Unquoted_word_becomes_a_string_with_an_error(string word)
+    {
+        using var log = new LogCapture();
+        var tree = Json.GetPropertyTreeFromJson("{\"a\":" + word + "}");
+        Assert.Equal(JsonObjectType.String, ((JsonProperty)tree.GetProperty("a")!).ObjectType);
+        Assert.Equal("{\"a\":\"" + word + "\"}", Json.GetJsonFromPropertyTree(tree));
+        Assert.Contains(log.Errors, e => e.Contains("The value " + word + " is not a proper unescaped value in JSON", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"a":1""", "ended before")]
+    [InlineData("""{"a":"x""", "ended before")]
+    [InlineData("""{"a" 1}""", "Read a '1' character")]
+    [InlineData("""{:1}""", "Read a ':' character, but there is no key before it.")]
+    [InlineData("""{"a":tr"ue"}""", "currently parsing unenquoted value")]
+    [InlineData("""{"a":"\q"}""", "The incoming character 'q' (113) is not a valid escaped character!")]
+    [InlineData("""{"a":"\u12G4"}""", "The incoming unicode sequence '0x12G4' can not be parsed to an integer!")]
+    [InlineData("""{"a":"\u12""", "ended before")]
+    [InlineData("""{"a":1,}""", "Read a '}' character")]
+    [InlineData("""[1,,2]""", "Read a ',' character")]
+    [InlineData("""{"a":1}}""", "Read a '}' character")]
+    [InlineData("""42""", "Read a '4' character")]
+    [InlineData("""{"a":1 2}""", "Read a '2' character")]
+    [InlineData("""{"a":{"b":[}}""", "Read a '}' character")]
+    public void Malformed_input_gives_a_clear_error(string json, string expected)
+    {
+        var error = Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(json));
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Error_names_the_index_and_an_excerpt()
+    {
+        var error = Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson("""{"key_one":1,"key_two":x"}"""));
+        Assert.StartsWith("JSON error at '24' 'key_two\":x\"}':", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Deep_nesting_is_refused_without_overflowing_the_stack()
+    {
+        var deep = new string('[', 100_000) + new string(']', 100_000);
+        var error = Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(deep));
+        Assert.Contains("Nesting deeper than", error.Message, StringComparison.Ordinal);
+
+        var allowed = new string('[', JsonParser.MaxDepth) + new string(']', JsonParser.MaxDepth);
+        Assert.Equal(allowed, Json.GetJsonFromPropertyTree(Json.GetPropertyTreeFromJson(allowed)));
+    }
+
+    [Fact]
+    public void Every_prefix_of_a_document_errors_or_parses_and_never_hangs()
+    {
+        const string json = """{"a":[1,"t\u00e9xt",{"k":true,"n":null}],"b":{"c":-1.5e+2}}""";
+        for (var length = 1; length < json.Length; length++)
+        {
+            Assert.Throws<InvalidJsonFormatException>(() => Json.GetPropertyTreeFromJson(json[..length]));
+        }
+
+        Assert.Equal(json.Replace("\\u00e9", "é", StringComparison.Ordinal), Json.GetJsonFromPropertyTree(Json.GetPropertyTreeFromJson(json)));
+    }
+
+    [Fact]
+    public void Duplicate_key_keeps_the_last_value_with_a_warning()
+    {
+        using var log = new LogCapture();
+        var tree = Json.GetPropertyTreeFromJson("""{"a":1,"b":2,"a":{"x":3}}""");
+        Assert.Null(tree.GetProperty("a"));
+        Assert.Equal("3", tree.GetProperty("a/x")!.Value);
+        Assert.Contains(log.Warnings, w => w.Contains("the key 'a' appears twice", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""[1,"two",{"k":true}]""", """[1,"two",{"k":true}]""")]
+    [InlineData("""[{"k":1},2]""", """[2,{"k":1}]""")]
+    [InlineData(""" { "a" : [ ] , "b" : { } , "c" : 1 } """, """{"c":1,"a":[],"b":{}}""")]
+    [InlineData("", "{}")]
+    [InlineData("   ", "{}")]
+    public void Writes_leaves_first_then_sub_trees(string json, string expected) =>
+        Assert.Equal(expected, Json.GetJsonFromPropertyTree(Json.GetPropertyTreeFromJson(json)));
+
+    [Fact]
+    public void Array_keys_are_indices()
+    {
+        var tree = Json.GetPropertyTreeFromJson("""[1,"two",{"k":true}]""");
+        Assert.True(tree.HasSequentialLayout);
+        Assert.Equal(["0", "1"], tree.Properties.Keys);
+        Assert.Equal(JsonObjectType.Number, ((JsonProperty)tree.GetProperty("0")!).ObjectType);
+        Assert.Equal("true", tree.GetProperty("2/k")!.Value);
+    }
+
+    [Theory]
+    [InlineData("line\u2028sep", "\"line\\u2028sep\"")]
+    [InlineData("soft\u00adhyphen\ufeff", "\"soft\\u00adhyphen\\ufeff\"")]
+    [InlineData("tab\tnew\nq\"b\\", "\"tab\\tnew\\nq\\\"b\\\\\"")]
+    [InlineData("\u0001", "\"\\u0001\"")]
+    [InlineData("plain é", "\"plain é\"")]
+    public void Escapes_control_and_invisible_characters(string value, string expected)
+    {
+        var tree = new PropertyTree();
+        tree.AddProperty("k", new JsonProperty(value));
+        Assert.Equal("{\"k\":" + expected + "}", Json.GetJsonFromPropertyTree(tree));
+        Assert.Equal(value, Json.GetPropertyTreeFromJson(Json.GetJsonFromPropertyTree(tree)).GetProperty("k")!.Value);
+    }
+
+    [Fact]
+    public void Pretty_print_indents_with_tabs_outside_strings()
+    {
+        var pretty = JsonUtility.PrettyPrintJson("""{"a":[1,2],"s":"x,{\"y\":1}"}""");
+        Assert.Equal("{\n\t\"a\": [\n\t\t1,\n\t\t2\n\t],\n\t\"s\": \"x,{\\\"y\\\":1}\"\n}", pretty);
+        Assert.Equal("""{"s":"x,{\"y\":1}","a":[1,2]}""", Json.GetJsonFromPropertyTree(Json.GetPropertyTreeFromJson(pretty)));
+    }
+}

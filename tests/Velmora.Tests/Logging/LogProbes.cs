@@ -1,0 +1,30 @@
+using System.Runtime.CompilerServices;
+
+namespace LogProbes.Quiet
+{
+    public static class QuietProbe
+    {
+        public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
+    }
+}
+
+namespace LogProbes.Loud
+{
+    public static class LoudProbe
+    {
+        public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
+
+        /// <summary>Small enough to be inlined into an optimised caller.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public static void Tiny() => Velmora.Log.Info("tiny");
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static void OptimisedCallerOfTiny() => Tiny();
+    }
+}
+
+/// <summary>A caller outside any namespace.</summary>
+public static class Probe
+{
+    public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
+}

@@ -1,0 +1,195 @@
+using Engine.Hosting;
+using Engine.Runtime;
+using LogProbes.Loud;
+using LogProbes.Quiet;
+using Velmora.FilteredLogger;
+using Velmora.Tests.Fixtures;
+
+namespace Velmora.Tests.Logging;
+
+public class LoggerTests
+{
+    private static readonly CategoryConfig[] ModuleRules =
+    [
+        new("LogProbes", Severity.None),
+        new("LogProbes.Loud", Severity.All),
+        new("LogProbes.Loud.LoudProbe.Write", Severity.Info | Severity.Error, minimumPriority: 2),
+    ];
+
+    public enum Caller
+    {
+        Quiet,
+        Loud,
+        NoNamespace,
+    }
+
+    [Theory]
+    [InlineData(Caller.Quiet, Severity.Info, 0u, false)]
+    [InlineData(Caller.Quiet, Severity.Error, 9u, false)]
+    [InlineData(Caller.Loud, Severity.Info, 1u, false)]
+    [InlineData(Caller.Loud, Severity.Info, 2u, true)]
+    [InlineData(Caller.Loud, Severity.Warning, 5u, false)]
+    [InlineData(Caller.Loud, Severity.Error, 2u, true)]
+    [InlineData(Caller.NoNamespace, Severity.Info, 0u, true)]
+    public void Most_specific_rule_of_the_calling_method_decides(Caller caller, Severity severity, uint priority, bool shown)
+    {
+        using var log = new LogCapture(ModuleRules);
+        switch (caller)
+        {
+            case Caller.Quiet:
+                QuietProbe.Write(severity, priority);
+                break;
+            case Caller.Loud:
+                LoudProbe.Write(severity, priority);
+                break;
+            default:
+                Probe.Write(severity, priority);
+                break;
+        }
+
+        Assert.Equal(shown ? 1 : 0, log.Lines.Count);
+    }
+
+    [Fact]
+    public void Rules_are_not_consulted_when_categories_are_not_derived()
+    {
+        using var log = new LogCapture(ModuleRules, autogenerate: false);
+        QuietProbe.Write(Severity.Info, 0);
+        LoudProbe.Write(Severity.Info, 1);
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void Category_stays_right_when_the_caller_is_inlined()
+    {
+        using var log = new LogCapture([new CategoryConfig("LogProbes.Loud.LoudProbe.OptimisedCallerOfTiny", Severity.All), new CategoryConfig("LogProbes.Loud.LoudProbe.Tiny", Severity.None)]);
+        for (var i = 0; i < 3; i++)
+        {
+            LoudProbe.OptimisedCallerOfTiny();
+        }
+
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Builder_runs_once_per_accepting_output_and_never_when_rejected()
+    {
+        using var log = new LogCapture(filter: Severity.Warning | Severity.Error);
+        log.Lines.Clear();
+        var calls = 0;
+        Log.Info(() => $"built {++calls}");
+        Assert.Equal(0, calls);
+        var second = new SecondOutputConfig();
+        Log.AddConfig(second);
+        Log.Warning(() => $"built {++calls}");
+        Assert.Equal(2, calls);
+        Assert.Equal(["built 1", "built 2"], log.Lines.Select(l => l.Text));
+        Log.RemoveConfig(second);
+    }
+
+    [Fact]
+    public void Format_forms_fill_arguments_only_when_shown()
+    {
+        using var log = new LogCapture(filter: Severity.Error);
+        Log.InfoFormat("{0}", new ThrowingToString());
+        Log.ErrorFormat("{0}-{1}-{2}", 1, "b", null);
+        Log.ErrorFormat(3u, "{0}", "p");
+        Log.ErrorFormat("{0}{1}{2}{3}", 1, 2, 3, 4);
+        Log.ErrorFormat("no args", []);
+        Assert.Equal(["1-b-", "p", "1234", "no args"], log.Lines.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Duplicate_categories_warn_once_and_the_first_rule_wins()
+    {
+        using var log = new LogCapture();
+        var duplicated = new SecondOutputConfig(rules:
+        [
+            new CategoryConfig("LogProbes.Loud", Severity.All),
+            new CategoryConfig("LogProbes.Loud", Severity.None),
+        ]);
+        Log.AddConfig(duplicated);
+        var warning = Assert.Single(log.Warnings);
+        Assert.StartsWith("Output config '" + typeof(SecondOutputConfig).FullName + "' contains duplicate categories:\nLogProbes.Loud\nFirst found category", warning, StringComparison.Ordinal);
+        log.Lines.Clear();
+        LoudProbe.Write(Severity.Info, 0);
+        Assert.Equal(2, log.Lines.Count);
+        Log.RemoveConfig(duplicated);
+    }
+
+    [Fact]
+    public void Adding_a_config_twice_warns_and_keeps_the_list()
+    {
+        using var log = new LogCapture();
+        var before = Log.Logger!.OutputConfigurations.Count;
+        Log.AddConfig(log.Config);
+        Assert.Equal(before, Log.Logger.OutputConfigurations.Count);
+        Assert.Contains("You are trying to load already loaded config.", log.Warnings);
+    }
+
+    [Fact]
+    public void Removing_the_config_that_disabled_the_built_in_output_brings_it_back_at_the_end()
+    {
+        using var host = new HeadlessHost();
+        var lines = new List<(string, LogType)>();
+        Debug.LogMessageReceived += (message, _, type) => lines.Add((message, type));
+        Debug.WriteToConsole = false;
+        try
+        {
+            var logger = new Logger([new BuiltInOutputConfigLoader()]);
+            var replacing = new SecondOutputConfig(disableBuiltIn: true);
+            logger.AddConfig(replacing);
+            Assert.Single(logger.OutputConfigurations);
+            logger.RemoveConfig(replacing);
+            Assert.IsType<BuiltInOutputConfig>(Assert.Single(logger.OutputConfigurations).Config);
+
+            logger.Log(Severity.Info, 0, "i");
+            logger.Log(Severity.Warning, 0, "w", new Engine.Scenes.GameObject("ctx"));
+            logger.Log(Severity.Error, 0, "e");
+            Assert.Equal([("i", LogType.Log), ("w", LogType.Warning), ("e", LogType.Error)], lines);
+        }
+        finally
+        {
+            Debug.WriteToConsole = true;
+        }
+    }
+
+    [Fact]
+    public async Task Many_threads_log_while_outputs_change()
+    {
+        using var log = new LogCapture();
+        log.Lines.Clear();
+        var writers = Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+        {
+            for (var i = 0; i < 500; i++)
+            {
+                Log.Warning("w");
+            }
+        })).ToArray();
+        for (var i = 0; i < 200; i++)
+        {
+            var extra = new SecondOutputConfig();
+            Log.AddConfig(extra);
+            Log.RemoveConfig(extra);
+        }
+
+        await Task.WhenAll(writers).WaitAsync(TimeSpan.FromSeconds(30));
+        Assert.True(log.Lines.Count(l => l.Text == "w") >= 2000);
+    }
+
+    private sealed class ThrowingToString
+    {
+        public override string ToString() => throw new InvalidOperationException("formatted a rejected message");
+    }
+
+    private sealed class SecondOutputConfig(bool disableBuiltIn = false, IReadOnlyList<CategoryConfig>? rules = null) : ILoggerOutputConfig
+    {
+        public IReadOnlyList<CategoryConfig>? Categories => rules;
+
+        public Severity TypeFilter => Severity.All;
+
+        public Type? OutputProviderType => typeof(LogCapture.CaptureOutput);
+
+        public bool DisableBuiltInOutput => disableBuiltIn;
+    }
+}
