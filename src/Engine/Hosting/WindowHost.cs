@@ -27,7 +27,8 @@ public sealed partial class WindowHost : EngineHost
 
         EngineClock.UseStopwatch();
         RouteLibraryLog(options.Developer);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tolvane");
         if (!Raylib.IsWindowReady())
         {
@@ -129,6 +130,7 @@ public sealed partial class WindowHost : EngineHost
         // Read back before the buffers swap: after the swap the back buffer is undefined.
         if (lastFrame && Options.ScreenshotPath is { } path)
         {
+            Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
         }
 

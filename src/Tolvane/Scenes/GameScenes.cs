@@ -10,6 +10,8 @@ public static class GameScenes
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
+        SceneManager.Register("render-test", RenderTestScene.Build);
+        SceneManager.Register("bench-items", ItemsBenchScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>

@@ -5,8 +5,8 @@ namespace Engine.Rendering.Internal;
 /// <summary>The shared meshes of the built-in shapes, made once on first use.</summary>
 internal static class PrimitiveMeshes
 {
-    private const int Segments = 24;
-    private const int Rings = 12;
+    private const int Segments = 16;
+    private const int Rings = 10;
 
     private static readonly Lazy<Mesh> BoxMesh = new(CreateBox);
     private static readonly Lazy<Mesh> PlaneMesh = new(CreatePlane);

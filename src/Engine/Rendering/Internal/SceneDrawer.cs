@@ -11,7 +11,7 @@ namespace Engine.Rendering.Internal;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    private readonly GpuShader lit = new(ShaderSources.LitVertex, ShaderSources.LitFragment);
+    private readonly GpuShader?[] litVariants = new GpuShader?[Light.MaxPointLights + 1];
     private readonly GpuShader outline = new(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly Dictionary<Texture2D, GpuTexture> textures = new();
@@ -22,6 +22,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Vector3[] pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointRadiance = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRanges = new float[Light.MaxPointLights];
+    private GpuShader lit = null!;
 
     /// <summary>Instanced draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -71,7 +72,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         meshes.Clear();
         textures.Clear();
-        lit.Dispose();
+        foreach (var variant in litVariants)
+        {
+            variant?.Dispose();
+        }
+
         outline.Dispose();
     }
 
@@ -219,14 +224,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
+    /// <summary>Picks the lit shader for this frame's number of point lights and gives it the lights.</summary>
     private void SetLights(RenderSystem system)
     {
-        var ambient = RenderSettings.AmbientLight;
-        lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        var sun = system.Lights.Find(static l => l.Type == LightType.Directional);
-        lit.Set("sunDirection", sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
-        lit.Set("sunRadiance", sun?.Radiance ?? Vector3.Zero, ShaderUniformDataType.Vec3);
-
         var count = 0;
         foreach (var light in system.Lights)
         {
@@ -241,10 +241,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
             count++;
         }
 
-        lit.Set("pointCount", count, ShaderUniformDataType.Int);
+        lit = litVariants[count] ??= new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment(count));
         lit.SetArray("pointPositions", pointPositions, ShaderUniformDataType.Vec3, count);
         lit.SetArray("pointRadiance", pointRadiance, ShaderUniformDataType.Vec3, count);
         lit.SetArray("pointRanges", pointRanges, ShaderUniformDataType.Float, count);
+
+        var ambient = RenderSettings.AmbientLight;
+        lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var sun = system.Lights.Find(static l => l.Type == LightType.Directional);
+        lit.Set("sunDirection", sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
+        lit.Set("sunRadiance", sun?.Radiance ?? Vector3.Zero, ShaderUniformDataType.Vec3);
     }
 
     private static void ClearDepth()
