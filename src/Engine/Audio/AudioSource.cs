@@ -10,10 +10,13 @@ namespace Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
+    [SerializeField]
     private AudioClip? clip;
-    private Sound? voice;
+    [SerializeField]
     private float volume = 1f;
+    [SerializeField]
     private float pitch = 1f;
+    private Sound? voice;
     private bool playing;
     private bool paused;
 

@@ -12,6 +12,7 @@ namespace Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
+    [SerializeField]
     private Material[] sharedMaterials = [];
     private Matrix4x4 cachedMatrix;
     private Matrix4x4 cachedLibraryMatrix;
