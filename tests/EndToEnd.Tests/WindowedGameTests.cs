@@ -21,7 +21,7 @@ public class WindowedGameTests
     }
 
     [Fact]
-    public void A_lit_scene_with_a_shelf_and_an_outlined_box_is_drawn()
+    public void A_lit_scene_with_a_shelf_an_outlined_box_and_a_carried_box_is_drawn()
     {
         using var folder = new TempFolder();
         var shot = folder.File("render-test.png");
@@ -38,6 +38,10 @@ public class WindowedGameTests
         var greenOnTheRight = Pixels(image).Count(p => p.Colour is (< 40, > 215, < 40) && p.X > image.Width / 2);
         Assert.True(green > 200, $"only {green} outline pixels");
         Assert.Equal(green, greenOnTheRight);
+
+        // The carried box stands behind the far wall; its layer is drawn over the world.
+        var blue = Pixels(image).Count(p => p.Colour.B - p.Colour.R > 120 && p.Colour.B - p.Colour.G > 80);
+        Assert.True(blue > 200, $"only {blue} pixels of the carried box are visible");
     }
 
     [Fact]

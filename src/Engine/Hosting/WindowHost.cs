@@ -16,6 +16,8 @@ public sealed partial class WindowHost : EngineHost
 
     private bool cursorDisabled;
     private bool focused = true;
+    private int appliedFrameRate = int.MinValue;
+    private double lastFrameTime;
 
     public WindowHost(HostOptions options)
         : base(options)
@@ -41,6 +43,7 @@ public sealed partial class WindowHost : EngineHost
         Debug.Log($"Graphics device: {GraphicsDevice.Name}");
         AudioDevice.Open();
         UpdateScreen();
+        lastFrameTime = EngineClock.RealSeconds;
     }
 
     /// <summary>
@@ -62,24 +65,11 @@ public sealed partial class WindowHost : EngineHost
     public int Run()
     {
         var frames = 0;
-        var appliedFrameRate = int.MinValue;
-        var last = EngineClock.RealSeconds;
         while (true)
         {
-            if (Application.TargetFrameRate != appliedFrameRate)
-            {
-                appliedFrameRate = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
-            }
-
-            UpdateScreen();
-            var now = EngineClock.RealSeconds;
-            var delta = (float)(now - last);
-            last = now;
             var lastFrame = Options.Frames > 0 && frames + 1 >= Options.Frames;
-            RunFrame(delta, () => DrawFrame(lastFrame));
+            StepFrame(lastFrame);
             frames++;
-
             if (Raylib.WindowShouldClose() || Application.QuitRequested || lastFrame)
             {
                 break;
@@ -88,6 +78,22 @@ public sealed partial class WindowHost : EngineHost
 
         RaiseQuit();
         return 0;
+    }
+
+    /// <summary>Runs and draws one frame; <paramref name="lastFrame"/> takes the screenshot when one was asked for.</summary>
+    internal void StepFrame(bool lastFrame = false)
+    {
+        if (Application.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Application.TargetFrameRate;
+            Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
+        }
+
+        UpdateScreen();
+        var now = EngineClock.RealSeconds;
+        var delta = (float)(now - lastFrameTime);
+        lastFrameTime = now;
+        RunFrame(delta, () => DrawFrame(lastFrame));
     }
 
     /// <summary>Window size, focus and pointer capture, read or applied once per frame before the frame runs.</summary>

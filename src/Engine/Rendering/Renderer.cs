@@ -79,7 +79,7 @@ public abstract class Renderer : Component
     /// <summary>Box around the drawn shape in the object's own space.</summary>
     internal abstract Bounds LocalBounds { get; }
 
-    internal IReadOnlyList<Material> DrawMaterials => sharedMaterials;
+    internal Material[] DrawMaterials => sharedMaterials;
 
     /// <summary>Local-to-world matrix, recomputed only when the transform or a parent changed.</summary>
     internal Matrix4x4 WorldMatrix

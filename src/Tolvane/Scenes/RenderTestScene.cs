@@ -4,7 +4,10 @@ using Engine.Scenes;
 
 namespace Tolvane.Scenes;
 
-/// <summary>A still, lit view of a shelf, a box and an outlined box, for checking that drawing works.</summary>
+/// <summary>
+/// A still, lit view of a shelf, a box, an outlined box, and a blue carried box that stands behind
+/// the far wall but is drawn over it, for checking that drawing works.
+/// </summary>
 public static class RenderTestScene
 {
     public static void Build(Scene scene)
@@ -19,6 +22,11 @@ public static class RenderTestScene
         var outline = focused.AddComponent<Outline>();
         outline.OutlineColor = Color.Green;
         outline.OutlineWidth = 5f;
+
+        var carried = Primitives.Create(PrimitiveType.Box, new Color(0.1f, 0.25f, 1f), "Carried", root.Transform);
+        carried.Transform.LocalPosition = new Vector3(-0.3f, 1.2f, 6f);
+        carried.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
+        carried.Layer = Layers.HoldInHands;
 
         StoreScene.AddLights();
         var eye = GameObject.Create("Camera", null, new Vector3(0f, 1.6f, -2.5f));

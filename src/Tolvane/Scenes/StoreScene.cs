@@ -25,9 +25,9 @@ public static class StoreScene
         var shelf = StoreProps.Shelf(root.Transform, new Vector3(-3f, 0f, 4.4f));
         StockShelf(shelf.Transform);
         StoreProps.Shelf(root.Transform, new Vector3(1f, 0f, 4.4f));
-        StoreProps.Counter(root.Transform, new Vector3(3.5f, 0f, -1.5f), 90f);
-        StoreProps.CardBox(root.Transform, new Vector3(-4.8f, 0f, -3.8f), new Vector3(0.6f, 0.45f, 0.5f));
-        StoreProps.CardBox(root.Transform, new Vector3(-4.7f, 0.45f, -3.75f), new Vector3(0.5f, 0.35f, 0.4f));
+        StoreProps.Counter(root.Transform, new Vector3(3.6f, 0f, 0.5f), 90f);
+        StoreProps.CardBox(root.Transform, new Vector3(-4.6f, 0f, 1.2f), new Vector3(0.6f, 0.45f, 0.5f));
+        StoreProps.CardBox(root.Transform, new Vector3(-4.5f, 0.45f, 1.25f), new Vector3(0.5f, 0.35f, 0.4f));
 
         AddLights();
         AddPlayer(new Vector3(0f, 0f, -3f));
@@ -68,7 +68,7 @@ public static class StoreScene
         light.ColorTemperature = 5000f;
         light.Intensity = 1.4f;
 
-        var lamp = GameObject.Create("CounterLamp", null, new Vector3(3.5f, 2.6f, -1.5f));
+        var lamp = GameObject.Create("CounterLamp", null, new Vector3(3.6f, 2.6f, 0.5f));
         var bulb = lamp.AddComponent<Light>();
         bulb.Type = LightType.Point;
         bulb.ColorTemperature = 3200f;
