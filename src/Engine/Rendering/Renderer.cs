@@ -16,6 +16,7 @@ public abstract class Renderer : Component
     private Material[] sharedMaterials = [];
     private Matrix4x4 cachedMatrix;
     private Matrix4x4 cachedLibraryMatrix;
+    private Bounds cachedBounds;
     private int cachedVersion = -1;
 
     private protected Renderer()
@@ -74,7 +75,14 @@ public abstract class Renderer : Component
     }
 
     /// <summary>World-space box around what is drawn.</summary>
-    public Bounds Bounds => TransformBounds(LocalBounds, WorldMatrix);
+    public Bounds Bounds
+    {
+        get
+        {
+            Refresh();
+            return cachedBounds;
+        }
+    }
 
     /// <summary>Box around the drawn shape in the object's own space.</summary>
     internal abstract Bounds LocalBounds { get; }
@@ -101,11 +109,14 @@ public abstract class Renderer : Component
         }
     }
 
-    protected internal override void Awake() => cachedVersion = -1;
+    protected internal override void Awake() => ForgetPlacement();
 
     protected internal override void OnEnable() => EngineSystems.Get<RenderSystem>().Renderers.Add(this);
 
     protected internal override void OnDisable() => EngineSystems.Get<RenderSystem>().Renderers.Remove(this);
+
+    /// <summary>The next read recomputes the matrices and the bounds.</summary>
+    private protected void ForgetPlacement() => cachedVersion = -1;
 
     internal static Bounds TransformBounds(Bounds local, Matrix4x4 matrix)
     {
@@ -127,6 +138,7 @@ public abstract class Renderer : Component
         {
             cachedMatrix = Transform.LocalToWorldMatrix;
             cachedLibraryMatrix = RaylibMath.ToRaylib(cachedMatrix);
+            cachedBounds = TransformBounds(LocalBounds, cachedMatrix);
             cachedVersion = version;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
+using Engine.Rendering.Internal;
 using Engine.Scenes;
 
 namespace Engine.Tests.Rendering;
@@ -73,6 +74,21 @@ public class CameraTests
         Assert.Equal(viewport.X, ((clip.X / clip.W) + 1f) * 0.5f, Tolerance);
         Assert.Equal(viewport.Y, (1f - (clip.Y / clip.W)) * 0.5f, Tolerance);
         Assert.InRange(clip.Z / clip.W, -1f, 1f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 5f, true)]
+    [InlineData(0f, 0f, -5f, false)]    // behind
+    [InlineData(-20f, 0f, 5f, false)]   // far off to the left
+    [InlineData(5.5f, 0f, 5f, true)]    // centre just outside the right edge, the box reaches in
+    [InlineData(0f, 0f, 600f, false)]   // past the far plane
+    public void The_view_volume_keeps_what_the_camera_can_see(float x, float y, float z, bool visible)
+    {
+        using var host = new HeadlessHost();
+        var camera = CameraAt(Vector3.Zero, Vector3.Zero);
+        var frustum = Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix);
+
+        Assert.Equal(visible, frustum.Intersects(new Bounds(new Vector3(x, y, z), Vector3.One)));
     }
 
     [Fact]

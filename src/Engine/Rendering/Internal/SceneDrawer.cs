@@ -86,7 +86,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Collect(system, camera.CullingMask);
+        Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix));
 
         DrawBatches(overlay: false, transparent: false);
         DrawBatches(overlay: false, transparent: true);
@@ -100,7 +100,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private void Collect(RenderSystem system, int cullingMask)
+    private void Collect(RenderSystem system, int cullingMask, Frustum frustum)
     {
         foreach (var batch in frameBatches)
         {
@@ -110,7 +110,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         frameBatches.Clear();
         foreach (var renderer in system.Renderers)
         {
-            if (renderer is not MeshRenderer { Mesh: { } mesh } || !Visible(renderer, cullingMask))
+            if (renderer is not MeshRenderer { Mesh: { } mesh } || !Visible(renderer, cullingMask) || !frustum.Intersects(renderer.Bounds))
             {
                 continue;
             }
