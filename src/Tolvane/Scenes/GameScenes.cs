@@ -7,9 +7,15 @@ public static class GameScenes
 {
     public const string Store = "Store";
 
+    public const string RenderTest = "render-test";
+
+    public const string ItemsBench = "bench-items";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
+        SceneManager.Register(RenderTest, RenderTestScene.Build);
+        SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>
