@@ -1,3 +1,5 @@
+using Engine.Audio;
+using Engine.Rendering;
 using Engine.Runtime;
 using Raylib_cs;
 
@@ -12,6 +14,11 @@ public sealed partial class WindowHost : EngineHost
 {
     public const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
 
+    private bool cursorDisabled;
+    private bool focused = true;
+    private int appliedFrameRate = int.MinValue;
+    private double lastFrameTime;
+
     public WindowHost(HostOptions options)
         : base(options)
     {
@@ -21,7 +28,9 @@ public sealed partial class WindowHost : EngineHost
         }
 
         EngineClock.UseStopwatch();
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        RouteLibraryLog(options.Developer);
+        // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, "Tolvane");
         if (!Raylib.IsWindowReady())
         {
@@ -29,6 +38,12 @@ public sealed partial class WindowHost : EngineHost
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        GraphicsDevice.Detect();
+        Debug.Log($"Graphics device: {GraphicsDevice.Name}");
+        AudioDevice.Open();
+        UpdateScreen();
+        lastFrameTime = EngineClock.RealSeconds;
     }
 
     /// <summary>
@@ -50,23 +65,11 @@ public sealed partial class WindowHost : EngineHost
     public int Run()
     {
         var frames = 0;
-        var appliedFrameRate = int.MinValue;
-        var last = EngineClock.RealSeconds;
         while (true)
         {
-            if (Application.TargetFrameRate != appliedFrameRate)
-            {
-                appliedFrameRate = Application.TargetFrameRate;
-                Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
-            }
-
-            var now = EngineClock.RealSeconds;
-            var delta = (float)(now - last);
-            last = now;
             var lastFrame = Options.Frames > 0 && frames + 1 >= Options.Frames;
-            RunFrame(delta, () => DrawFrame(lastFrame));
+            StepFrame(lastFrame);
             frames++;
-
             if (Raylib.WindowShouldClose() || Application.QuitRequested || lastFrame)
             {
                 break;
@@ -77,10 +80,52 @@ public sealed partial class WindowHost : EngineHost
         return 0;
     }
 
+    /// <summary>Runs and draws one frame; <paramref name="lastFrame"/> takes the screenshot when one was asked for.</summary>
+    internal void StepFrame(bool lastFrame = false)
+    {
+        if (Application.TargetFrameRate != appliedFrameRate)
+        {
+            appliedFrameRate = Application.TargetFrameRate;
+            Raylib.SetTargetFPS(appliedFrameRate > 0 ? appliedFrameRate : 0);
+        }
+
+        UpdateScreen();
+        var now = EngineClock.RealSeconds;
+        var delta = (float)(now - lastFrameTime);
+        lastFrameTime = now;
+        RunFrame(delta, () => DrawFrame(lastFrame));
+    }
+
+    /// <summary>Window size, focus and pointer capture, read or applied once per frame before the frame runs.</summary>
+    private void UpdateScreen()
+    {
+        Screen.SetWindowSize((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.SetFocus(focused);
+        }
+
+        var wantDisabled = Screen.CursorLocked && focused;
+        if (wantDisabled != cursorDisabled)
+        {
+            cursorDisabled = wantDisabled;
+            if (wantDisabled)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+    }
+
     private void DrawFrame(bool lastFrame)
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Color(30, 34, 40, 255));
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
         foreach (var system in EngineSystems.All)
         {
             system.Render();
@@ -91,6 +136,7 @@ public sealed partial class WindowHost : EngineHost
         // Read back before the buffers swap: after the swap the back buffer is undefined.
         if (lastFrame && Options.ScreenshotPath is { } path)
         {
+            Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
         }
 
@@ -117,7 +163,11 @@ public sealed partial class WindowHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
+        // Every system unloads what it loaded while the window and the sound device still exist.
         EngineSystems.Shutdown();
+        AudioDevice.Close();
+        GraphicsDevice.Reset();
+        Screen.SetWindowSize(null);
         Raylib.CloseWindow();
     }
 }

@@ -1,0 +1,57 @@
+using BenchmarkDotNet.Attributes;
+using Engine.Hosting;
+using Engine.Runtime;
+using Engine.Scenes;
+using Tolvane.Scenes;
+
+namespace Benchmarks;
+
+/// <summary>
+/// One frame of the store's drawing load: 2,000 product meshes on shelves, in a 1280x720 window
+/// (run under xvfb-run -a -s "-screen 0 1280x720x24" for software GL), and the same scene headless.
+/// Frames per second = 1,000 / mean milliseconds.
+/// </summary>
+[MemoryDiagnoser]
+public class RenderingBenchmarks
+{
+    private EngineHost host = null!;
+
+    [GlobalSetup(Target = nameof(RenderedFrameOf2000Items))]
+    public void SetUpWindow()
+    {
+        if (!WindowHost.HasDisplay())
+        {
+            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
+        }
+
+        var window = new WindowHost(new HostOptions());
+        host = window;
+        OpenScene();
+        Application.TargetFrameRate = 0;
+        window.StepFrame();
+    }
+
+    [GlobalSetup(Target = nameof(HeadlessFrameOf2000Items))]
+    public void SetUpHeadless()
+    {
+        var headless = new HeadlessHost();
+        host = headless;
+        OpenScene();
+        headless.Step();
+    }
+
+    [GlobalCleanup]
+    public void CleanUp() => host.Dispose();
+
+    [Benchmark]
+    public void RenderedFrameOf2000Items() => ((WindowHost)host).StepFrame();
+
+    [Benchmark]
+    public void HeadlessFrameOf2000Items() => ((HeadlessHost)host).Step();
+
+    private static void OpenScene()
+    {
+        GameScenes.RegisterAll();
+        SceneManager.LoadScene(GameScenes.ItemsBench);
+    }
+}

@@ -1,0 +1,91 @@
+using Engine.Runtime;
+using Raylib_cs;
+
+namespace Engine.Audio;
+
+/// <summary>
+/// A sound read from a WAV or OGG file. Its length is always known; the playable copy exists only
+/// while a sound device is open.
+/// </summary>
+public sealed class AudioClip
+{
+    private AudioClip(string name, float length, int channels, int frequency)
+    {
+        Name = name;
+        Length = length;
+        Channels = channels;
+        Frequency = frequency;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Seconds.</summary>
+    public float Length { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Samples per second.</summary>
+    public int Frequency { get; }
+
+    /// <summary>The device copy; null without a sound device.</summary>
+    internal Sound? Sound { get; set; }
+
+    /// <summary>Reads a WAV or OGG file; null (with an error in the log) when it is missing or not a sound.</summary>
+    public static AudioClip? Load(string path)
+    {
+        var extension = Path.GetExtension(path).ToLowerInvariant();
+        if (extension is not (".wav" or ".ogg"))
+        {
+            Debug.LogError($"Sound '{path}' not loaded: only .wav and .ogg files are read.");
+            return null;
+        }
+
+        if (!File.Exists(path))
+        {
+            Debug.LogError($"Sound '{path}' not loaded: the file does not exist.");
+            return null;
+        }
+
+        var wave = LoadWave(path);
+        if (wave is not { } loaded)
+        {
+            Debug.LogError($"Sound '{path}' not loaded: not a readable {extension} file.");
+            return null;
+        }
+
+        try
+        {
+            var clip = new AudioClip(Path.GetFileNameWithoutExtension(path), loaded.SampleCount / (float)loaded.SampleRate, (int)loaded.Channels, (int)loaded.SampleRate);
+            if (AudioDevice.IsReady)
+            {
+                clip.Sound = Raylib.LoadSoundFromWave(loaded);
+                EngineSystems.Get<AudioSystem>().Track(clip);
+            }
+
+            return clip;
+        }
+        finally
+        {
+            Raylib.UnloadWave(loaded);
+        }
+    }
+
+    public override string ToString() => $"AudioClip '{Name}' {Length:0.00} s";
+
+    /// <remarks>The library's sample count is per channel (frames).</remarks>
+    private static unsafe Wave? LoadWave(string path)
+    {
+        var wave = Raylib.LoadWave(path);
+        if (wave.Data == null || wave.SampleCount == 0 || wave.SampleRate == 0 || wave.Channels == 0)
+        {
+            if (wave.Data != null)
+            {
+                Raylib.UnloadWave(wave);
+            }
+
+            return null;
+        }
+
+        return wave;
+    }
+}

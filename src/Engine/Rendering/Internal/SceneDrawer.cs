@@ -1,0 +1,295 @@
+using System.Numerics;
+using Engine.Scenes;
+using Raylib_cs;
+
+namespace Engine.Rendering.Internal;
+
+/// <summary>
+/// Draws the world for every enabled camera: the world's meshes grouped into instanced batches,
+/// the outlines, then the carried-object layer over everything. Owns every graphics resource it
+/// makes and releases them on dispose, before the window closes.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private readonly GpuShader?[] litVariants = new GpuShader?[Light.MaxPointLights + 1];
+    private readonly GpuShader outline = new(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
+    private readonly Dictionary<Texture2D, GpuTexture> textures = new();
+    private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
+    private readonly List<DrawBatch> frameBatches = new();
+    private readonly List<Camera> cameras = new();
+    private readonly Matrix4x4[] single = new Matrix4x4[1];
+    private readonly Vector3[] pointPositions = new Vector3[Light.MaxPointLights];
+    private readonly Vector3[] pointRadiance = new Vector3[Light.MaxPointLights];
+    private readonly float[] pointRanges = new float[Light.MaxPointLights];
+    private GpuShader lit = null!;
+
+    /// <summary>Instanced draws issued in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void Draw(RenderSystem system)
+    {
+        DrawCalls = 0;
+        cameras.Clear();
+        cameras.AddRange(system.Cameras);
+        if (cameras.Count == 0)
+        {
+            return;
+        }
+
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Raylib.ClearBackground(RaylibMath.ToRaylib(cameras[0].BackgroundColor));
+        SetLights(system);
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (i > 0)
+            {
+                ClearDepth();
+            }
+
+            DrawCamera(system, cameras[i]);
+        }
+
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.DisableDepthTest();
+    }
+
+    public void Dispose()
+    {
+        foreach (var mesh in meshes.Values)
+        {
+            mesh.Dispose();
+        }
+
+        foreach (var texture in textures.Values)
+        {
+            texture.Dispose();
+        }
+
+        meshes.Clear();
+        textures.Clear();
+        foreach (var variant in litVariants)
+        {
+            variant?.Dispose();
+        }
+
+        outline.Dispose();
+    }
+
+    private void DrawCamera(RenderSystem system, Camera camera)
+    {
+        Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(camera.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(camera.ViewMatrix));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix));
+
+        DrawBatches(overlay: false, transparent: false);
+        DrawBatches(overlay: false, transparent: true);
+        DrawOutlines(system, camera, OutlineMode.OutlineVisible);
+        DrawOutlines(system, camera, OutlineMode.OutlineAll);
+        if (frameBatches.Exists(static b => b.Overlay))
+        {
+            ClearDepth();
+            DrawBatches(overlay: true, transparent: false);
+            DrawBatches(overlay: true, transparent: true);
+        }
+    }
+
+    private void Collect(RenderSystem system, int cullingMask, Frustum frustum)
+    {
+        foreach (var batch in frameBatches)
+        {
+            batch.Clear();
+        }
+
+        frameBatches.Clear();
+        foreach (var renderer in system.Renderers)
+        {
+            if (renderer is not MeshRenderer { Mesh: { } mesh } || !Visible(renderer, cullingMask) || !frustum.Intersects(renderer.Bounds))
+            {
+                continue;
+            }
+
+            var overlay = renderer.GameObject.Layer == Layers.HoldInHands;
+            var matrix = renderer.LibraryMatrix;
+            foreach (var material in renderer.DrawMaterials)
+            {
+                var key = (mesh, material, overlay);
+                if (!batches.TryGetValue(key, out var batch))
+                {
+                    batch = new DrawBatch(mesh, material, overlay);
+                    batches[key] = batch;
+                }
+
+                if (batch.Count == 0)
+                {
+                    frameBatches.Add(batch);
+                }
+
+                batch.Add(matrix);
+            }
+        }
+
+        // Batches of materials or meshes no longer drawn would otherwise pile up.
+        if (batches.Count > 4 * Math.Max(64, frameBatches.Count))
+        {
+            batches.Clear();
+            foreach (var batch in frameBatches)
+            {
+                batches[(batch.Mesh, batch.Material, batch.Overlay)] = batch;
+            }
+        }
+    }
+
+    private static bool Visible(Renderer renderer, int cullingMask) => (cullingMask & (1 << renderer.GameObject.Layer)) != 0;
+
+    private void DrawBatches(bool overlay, bool transparent)
+    {
+        foreach (var batch in frameBatches)
+        {
+            if (batch.Overlay != overlay || batch.Material.IsTransparent != transparent)
+            {
+                continue;
+            }
+
+            lit.SetSurface(RaylibMath.ToRaylib(batch.Material.Color), TextureFor(batch.Material.MainTexture));
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                Raylib.DrawMeshInstanced(MeshFor(batch.Mesh), lit.Material, transforms, batch.Count);
+            }
+
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>
+    /// A shell pushed out along smoothed normals, with only its back faces drawn, shows as a rim
+    /// around the object. For <see cref="OutlineMode.OutlineAll"/> the depth buffer holds only the
+    /// object itself, so the rim shows through walls but not over the object.
+    /// </summary>
+    private void DrawOutlines(RenderSystem system, Camera camera, OutlineMode mode)
+    {
+        foreach (var item in system.Outlines)
+        {
+            if (item.Mode != mode)
+            {
+                continue;
+            }
+
+            var renderers = item.GetComponentsInChildren<MeshRenderer>();
+            if (mode == OutlineMode.OutlineAll)
+            {
+                ClearDepth();
+                Rlgl.ColorMask(false, false, false, false);
+                foreach (var renderer in renderers)
+                {
+                    if (renderer.Enabled && renderer.Mesh is { } mesh && Visible(renderer, camera.CullingMask))
+                    {
+                        DrawSingle(lit, mesh, renderer.LibraryMatrix);
+                    }
+                }
+
+                Rlgl.ColorMask(true, true, true, true);
+            }
+
+            var scale = new Vector2(item.OutlineWidth * 2f / Math.Max(1, Screen.Width), item.OutlineWidth * 2f / Math.Max(1, Screen.Height));
+            outline.Set("outlineScale", scale, ShaderUniformDataType.Vec2);
+            outline.SetSurface(RaylibMath.ToRaylib(item.OutlineColor), outline.DefaultTexture);
+            Rlgl.SetCullFace(0);
+            foreach (var renderer in renderers)
+            {
+                if (renderer.Enabled && renderer.Mesh is { } mesh && Visible(renderer, camera.CullingMask))
+                {
+                    DrawSingle(outline, mesh.OutlineShell, renderer.LibraryMatrix);
+                }
+            }
+
+            Rlgl.SetCullFace(1);
+        }
+    }
+
+    private void DrawSingle(GpuShader shader, Mesh mesh, Matrix4x4 libraryMatrix)
+    {
+        single[0] = libraryMatrix;
+        fixed (Matrix4x4* transforms = single)
+        {
+            Raylib.DrawMeshInstanced(MeshFor(mesh), shader.Material, transforms, 1);
+        }
+
+        DrawCalls++;
+    }
+
+    /// <summary>Picks the lit shader for this frame's number of point lights and gives it the lights.</summary>
+    private void SetLights(RenderSystem system)
+    {
+        var count = 0;
+        foreach (var light in system.Lights)
+        {
+            if (light.Type != LightType.Point || count == Light.MaxPointLights)
+            {
+                continue;
+            }
+
+            pointPositions[count] = light.Transform.Position;
+            pointRadiance[count] = light.Radiance;
+            pointRanges[count] = MathF.Max(light.Range, 0.01f);
+            count++;
+        }
+
+        lit = litVariants[count] ??= new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment(count));
+        lit.SetArray("pointPositions", pointPositions, ShaderUniformDataType.Vec3, count);
+        lit.SetArray("pointRadiance", pointRadiance, ShaderUniformDataType.Vec3, count);
+        lit.SetArray("pointRanges", pointRanges, ShaderUniformDataType.Float, count);
+
+        var ambient = RenderSettings.AmbientLight;
+        lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
+        var sun = system.Lights.Find(static l => l.Type == LightType.Directional);
+        lit.Set("sunDirection", sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
+        lit.Set("sunRadiance", sun?.Radiance ?? Vector3.Zero, ShaderUniformDataType.Vec3);
+    }
+
+    private static void ClearDepth()
+    {
+        // Clearing honours the colour write mask, so with it off only depth is cleared.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private Raylib_cs.Mesh MeshFor(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var gpu))
+        {
+            gpu = new GpuMesh(mesh);
+            meshes[mesh] = gpu;
+        }
+
+        return gpu.Handle;
+    }
+
+    private Raylib_cs.Texture2D TextureFor(Texture2D? texture)
+    {
+        if (texture is null)
+        {
+            return lit.DefaultTexture;
+        }
+
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            gpu.Refresh(texture);
+        }
+        else
+        {
+            gpu = new GpuTexture(texture);
+            textures[texture] = gpu;
+        }
+
+        return gpu.Handle;
+    }
+}

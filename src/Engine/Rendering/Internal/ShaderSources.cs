@@ -1,0 +1,122 @@
+namespace Engine.Rendering.Internal;
+
+/// <summary>
+/// GLSL 3.30 sources. Every draw is instanced: the object matrices arrive in the attribute at
+/// location 8 (after the library's fixed attribute slots) and "mvp" holds view times projection.
+/// </summary>
+internal static class ShaderSources
+{
+    public const int InstanceTransformLocation = 8;
+
+    /// <summary>
+    /// Normals go through the inverse transpose of the object matrix; for rotation times scale that is
+    /// the matrix divided by the squared scale per axis, much cheaper than a general inverse.
+    /// </summary>
+    private const string NormalToWorld = """
+        vec3 NormalToWorld(vec3 normal)
+        {
+            mat3 m = mat3(instanceTransform);
+            vec3 squaredScale = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            return m * (normal / squaredScale);
+        }
+        """;
+
+    public const string LitVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+
+        {{NormalToWorld}}
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = NormalToWorld(vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The lit fragment shader for exactly <paramref name="pointLights"/> point lights: a loop of fixed length is unrolled, where a loop over a uniform count costs the software renderer dearly.</summary>
+    public static string LitFragment(int pointLights) => "#version 330\n#define POINT_LIGHTS " + pointLights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + LitFragmentBody;
+
+    private const string LitFragmentBody = """
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunRadiance;
+        uniform vec3 ambient;
+        #if POINT_LIGHTS > 0
+        uniform vec3 pointPositions[POINT_LIGHTS];
+        uniform vec3 pointRadiance[POINT_LIGHTS];
+        uniform float pointRanges[POINT_LIGHTS];
+        #endif
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + sunRadiance * max(dot(n, -sunDirection), 0.0);
+            #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 toLight = pointPositions[i] - fragPosition;
+                float distance = length(toLight);
+                float fade = clamp(1.0 - distance / pointRanges[i], 0.0, 1.0);
+                light += pointRadiance[i] * max(dot(n, toLight / max(distance, 0.0001)), 0.0) * fade * fade;
+            }
+            #endif
+
+            // Soft exposure curve: intensities from 0 to about 3 stay in range without clipping.
+            vec3 lit = albedo.rgb * light;
+            finalColor = vec4(vec3(1.0) - exp(-1.4 * lit), albedo.a);
+        }
+        """;
+
+    public const string OutlineVertex = $$"""
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec2 outlineScale;
+
+        {{NormalToWorld}}
+
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            vec4 clip = mvp * world;
+            vec3 normal = normalize(NormalToWorld(vertexNormal));
+            vec2 direction = (mvp * vec4(normal, 0.0)).xy;
+            if (dot(direction, direction) > 1e-10)
+            {
+                clip.xy += normalize(direction) * outlineScale * clip.w;
+            }
+
+            gl_Position = clip;
+        }
+        """;
+
+    public const string OutlineFragment = """
+        #version 330
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = colDiffuse;
+        }
+        """;
+}

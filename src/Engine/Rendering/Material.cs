@@ -1,0 +1,52 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// How a surface looks: a colour multiplied with an optional texture, lit by the scene's lights.
+/// Renderers share materials; <see cref="Renderer.Material"/> makes a renderer its own copy.
+/// </summary>
+public sealed class Material
+{
+    /// <summary>The texture property that holds the main texture.</summary>
+    public const string BaseMapProperty = "_BaseMap";
+
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+
+    public Material(string name, Color color)
+    {
+        Name = name;
+        Color = color;
+    }
+
+    /// <summary>A copy with the same name, colour and textures.</summary>
+    public Material(Material source)
+    {
+        Name = source.Name;
+        Color = source.Color;
+        foreach (var (property, texture) in source.textures)
+        {
+            textures[property] = texture;
+        }
+    }
+
+    public string Name { get; set; }
+
+    /// <summary>Multiplies the texture; an alpha below 1 draws the surface see-through.</summary>
+    public Color Color { get; set; }
+
+    public Texture2D? MainTexture
+    {
+        get => GetTexture(BaseMapProperty);
+        set => SetTexture(BaseMapProperty, value);
+    }
+
+    /// <summary>The renderer this material was copied for, when it is a per-renderer copy.</summary>
+    internal Renderer? InstanceOwner { get; set; }
+
+    internal bool IsTransparent => Color.A < 0.999f;
+
+    public Texture2D? GetTexture(string property) => textures.GetValueOrDefault(property);
+
+    public void SetTexture(string property, Texture2D? texture) => textures[property] = texture;
+
+    public override string ToString() => $"Material '{Name}'";
+}

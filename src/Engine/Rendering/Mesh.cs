@@ -1,0 +1,91 @@
+using System.Numerics;
+using Engine.Scenes;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Triangles in the object's own space. Front faces wind clockwise seen from outside, as the
+/// world is left-handed; the renderer turns that into the graphics library's convention.
+/// </summary>
+public sealed class Mesh
+{
+    /// <summary>More vertices than this cannot be drawn (the graphics library's indices are 16-bit).</summary>
+    public const int MaxVertices = ushort.MaxValue;
+
+    private Mesh? outlineMesh;
+
+    /// <exception cref="ArgumentException">Arrays of different lengths, too many vertices or an index out of range.</exception>
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
+    {
+        if (normals.Length != vertices.Length || uv.Length != vertices.Length)
+        {
+            throw new ArgumentException($"Mesh '{name}': vertices, normals and uv must have the same length.");
+        }
+
+        if (vertices.Length > MaxVertices)
+        {
+            throw new ArgumentException($"Mesh '{name}' has {vertices.Length} vertices; at most {MaxVertices} can be drawn.");
+        }
+
+        if (triangles.Length % 3 != 0 || triangles.Any(i => i < 0 || i >= vertices.Length))
+        {
+            throw new ArgumentException($"Mesh '{name}': triangle indices must come in threes and point at vertices.");
+        }
+
+        Name = name;
+        Vertices = vertices;
+        Normals = normals;
+        Uv = uv;
+        Triangles = triangles;
+        Bounds = ComputeBounds(vertices);
+    }
+
+    public string Name { get; }
+
+    public IReadOnlyList<Vector3> Vertices { get; }
+
+    public IReadOnlyList<Vector3> Normals { get; }
+
+    public IReadOnlyList<Vector2> Uv { get; }
+
+    public IReadOnlyList<int> Triangles { get; }
+
+    /// <summary>Box around the vertices, in the mesh's own space.</summary>
+    public Bounds Bounds { get; }
+
+    /// <summary>
+    /// The same surface with normals averaged over vertices at one position, so that a shell pushed
+    /// out along them stays closed at hard edges.
+    /// </summary>
+    internal Mesh OutlineShell => outlineMesh ??= CreateOutlineShell();
+
+    private Mesh CreateOutlineShell()
+    {
+        var sums = new Dictionary<Vector3, Vector3>();
+        for (var i = 0; i < Vertices.Count; i++)
+        {
+            sums[Vertices[i]] = sums.GetValueOrDefault(Vertices[i]) + Normals[i];
+        }
+
+        var smooth = Vertices.Select(v => sums[v].LengthSquared() > 1e-12f ? Vector3.Normalize(sums[v]) : Vector3.UnitY).ToArray();
+        return new Mesh(Name + " (Outline)", Vertices.ToArray(), smooth, Uv.ToArray(), Triangles.ToArray());
+    }
+
+    private static Bounds ComputeBounds(Vector3[] vertices)
+    {
+        if (vertices.Length == 0)
+        {
+            return default;
+        }
+
+        var min = vertices[0];
+        var max = vertices[0];
+        foreach (var v in vertices)
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+
+        return new Bounds((min + max) * 0.5f, max - min);
+    }
+}

@@ -1,0 +1,48 @@
+using Engine.Rendering.Internal;
+using Engine.Runtime;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Keeps the enabled cameras, renderers, lights and outlines; draws them when the window host asks.
+/// Headless it only keeps them, so cameras and bounds still answer.
+/// </summary>
+internal sealed class RenderSystem : EngineSystem
+{
+    private SceneDrawer? drawer;
+
+    /// <summary>The world draws before any interface system draws over it.</summary>
+    public override int Order => -1000;
+
+    public HashSet<Renderer> Renderers { get; } = new();
+
+    public List<Camera> Cameras { get; } = new();
+
+    public List<Light> Lights { get; } = new();
+
+    public HashSet<Outline> Outlines { get; } = new();
+
+    /// <summary>Instanced draws in the last drawn frame.</summary>
+    public int DrawCalls => drawer?.DrawCalls ?? 0;
+
+    public void AddCamera(Camera camera)
+    {
+        Cameras.Add(camera);
+        Cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    public override void Render()
+    {
+        drawer ??= new SceneDrawer();
+        drawer.Draw(this);
+    }
+
+    public override void Shutdown()
+    {
+        drawer?.Dispose();
+        drawer = null;
+        Camera.ResetMain();
+        RenderSettings.Reset();
+        QualitySettings.Reset();
+    }
+}

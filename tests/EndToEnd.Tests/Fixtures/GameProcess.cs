@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace EndToEnd.Tests.Fixtures;
+
+/// <summary>Starts the built game (Tolvane.dll beside this test assembly) as a separate process.</summary>
+public static class GameProcess
+{
+    public const string XvfbScreen = "-screen 0 1280x720x24";
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static string GameDll
+    {
+        get
+        {
+            var path = Path.Combine(AppContext.BaseDirectory, "Tolvane.dll");
+            Assert.True(File.Exists(path), $"The built game was not found at {path}; build the solution first.");
+            return path;
+        }
+    }
+
+    /// <summary>The full path of xvfb-run; fails the test with a clear message when it is not installed.</summary>
+    public static string XvfbRun
+    {
+        get
+        {
+            var found = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+                .Select(folder => Path.Combine(folder, "xvfb-run"))
+                .FirstOrDefault(File.Exists);
+            Assert.True(found is not null, "xvfb-run was not found on PATH. Install it (Debian/Ubuntu: apt-get install xvfb xauth) to run the window tests.");
+            return found;
+        }
+    }
+
+    /// <summary>Runs the game in a virtual X display.</summary>
+    public static Result RunUnderXvfb(params string[] gameArgs) =>
+        Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", GameDll, .. gameArgs], _ => { });
+
+    /// <summary>Runs the game directly, after <paramref name="environment"/> has adjusted its environment.</summary>
+    public static Result RunGame(Action<IDictionary<string, string?>> environment, params string[] gameArgs) =>
+        Run("dotnet", [GameDll, .. gameArgs], environment);
+
+    private static Result Run(string program, string[] args, Action<IDictionary<string, string?>> environment)
+    {
+        var info = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        environment(info.Environment);
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
+        }
+
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+    }
+}
