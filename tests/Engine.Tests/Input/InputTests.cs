@@ -163,6 +163,38 @@ public class InputTests
         Assert.Equal((2, TouchPhase.Stationary), (second.FingerId, second.Phase));
     }
 
+    [Fact]
+    public void On_screen_stick_drives_move_through_the_virtual_gamepad_and_springs_back()
+    {
+        using var host = new HeadlessHost(new HostOptions { Width = 1920, Height = 1080 });
+        var input = ScriptedInput.Install();
+        var move = LoadPlayer().FindAction("Move")!;
+        var canvas = Engine.Tests.Fixtures.UiScene.Canvas();
+        var stickImage = Engine.Tests.Fixtures.UiScene.Box(canvas.RectTransform, "stick", new Vector2(0.5f), Vector2.Zero, new Vector2(120f, 120f));
+        var stick = stickImage.GameObject.AddComponent<Engine.UI.OnScreenStick>();
+        stick.ControlPath = "<Gamepad>/rightStick";
+        stick.MovementRange = 100f;
+        host.Step();
+        var centre = new Vector2(960f, 540f);
+
+        // Pressing, then dragging 50 pixels up and 300 right: clamped to the range, y up.
+        input.MoveMouse(centre);
+        input.PressMouse();
+        host.Step();
+        input.MoveMouse(centre + new Vector2(0f, -50f));
+        host.Step();
+        Assert.Equal(new Vector2(0f, 0.5f), move.ReadValue<Vector2>());
+        input.MoveMouse(centre + new Vector2(300f, 0f));
+        host.Step();
+        Assert.Equal(new Vector2(1f, 0f), move.ReadValue<Vector2>());
+        Assert.Equal(new Vector2(100f, 0f), stick.RectTransform.AnchoredPosition);
+
+        input.ReleaseMouse();
+        host.Step(2);
+        Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
+        Assert.Equal(Vector2.Zero, stick.RectTransform.AnchoredPosition);
+    }
+
     private static InputActionMap LoadPlayer()
     {
         var player = InputActionAsset.FromJson(PlayerActionsFixture.Json).FindActionMap("Player", throwIfNotFound: true)!;
