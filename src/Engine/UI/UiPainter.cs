@@ -28,7 +28,8 @@ internal sealed unsafe class UiPainter
         matrix[12] = m.M31;
         matrix[13] = m.M32;
         matrix[15] = 1f;
-        Rlgl.DrawRenderBatchActive();
+
+        // rlgl applies the matrix to vertices as they are batched, so no flush is needed around it.
         Rlgl.PushMatrix();
         fixed (float* values = matrix)
         {
@@ -39,11 +40,7 @@ internal sealed unsafe class UiPainter
         pixelsPerUnit = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
     }
 
-    public void End()
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.PopMatrix();
-    }
+    public void End() => Rlgl.PopMatrix();
 
     /// <summary>Limits drawing to a screen rectangle (a mask), or lifts the limit.</summary>
     public void SetClip(Rect? area)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Localization;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -79,10 +80,10 @@ public static class UiDemoScene
         rows.OffsetMax = new Vector2(-40f, -120f);
         rows.OffsetMin = new Vector2(40f, 30f);
         var column = rows.GameObject.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 34f;
+        column.Spacing = 26f;
         column.StretchChildren = false;
 
-        var buttons = Row(rows, 100f);
+        var buttons = Row(rows, 96f);
         var boxes = 3;
         var buy = UiFactory.Button(buttons, "Buy", Theme.Primary, Theme, 220f);
         Localize(buy.GetComponentInChildren<Label>(true)!, "UI_BUY");
@@ -103,14 +104,14 @@ public static class UiDemoScene
         disabled.Interactable = false;
         Localize(disabled.GetComponentInChildren<Label>(true)!, "UI_DISABLED");
 
-        var toggles = Row(rows, 70f);
+        var toggles = Row(rows, 64f);
         var music = UiFactory.Toggle(toggles, "Music", Theme, 300f);
         music.IsOn = true;
         Localize(music.GetComponentInChildren<Label>(true)!, "UI_MUSIC");
         var sound = UiFactory.Toggle(toggles, "Sound", Theme, 300f);
         Localize(sound.GetComponentInChildren<Label>(true)!, "UI_SOUND");
 
-        var volumeRow = Row(rows, 70f);
+        var volumeRow = Row(rows, 64f);
         var volumeLabel = Caption(volumeRow, string.Empty, 300f);
         var volume = Localize(volumeLabel, "UI_VOLUME");
         var slider = UiFactory.Slider(volumeRow, 0f, 100f, wholeNumbers: true, Theme, 440f);
@@ -134,8 +135,34 @@ public static class UiDemoScene
         language.SetValueWithoutNotify(Math.Max(0, locales.ToList().FindIndex(static l => l.Code == LocalizationSettings.SelectedLocale?.Code)));
         language.OnValueChanged.AddListener(i => LocalizationSettings.SelectedLocale = locales[i]);
 
+        BuildStick(Row(rows, 140f));
+
         var note = UiFactory.Label(rows, "<color=#2B2F3A>Tip:</color> press <b>Esc</b> to close a popup, drag or wheel to scroll.", Theme.SmallSize, Theme.MutedText, TextAlignment.Left);
-        note.RectTransform.SizeDelta = new Vector2(780f, 80f);
+        note.RectTransform.SizeDelta = new Vector2(780f, 56f);
+    }
+
+    /// <summary>A thumb stick and the keys W, A, S, D driving one "Move" action, with its value shown.</summary>
+    private static void BuildStick(RectTransform row)
+    {
+        var pad = UiFactory.Panel(row, "Stick Base", Theme.PanelInset, 70f, shadow: false);
+        pad.OutlineWidth = 3f;
+        pad.OutlineColor = UiTheme.Darker(Theme.PanelInset, 0.12f);
+        pad.RectTransform.SizeDelta = new Vector2(140f, 140f);
+        var knob = UiFactory.Panel(pad.RectTransform, "Knob", Theme.Primary, 36f, shadow: true);
+        knob.ShadowOffset = new Vector2(0f, 4f);
+        knob.RectTransform.SizeDelta = new Vector2(72f, 72f);
+        var stick = knob.GameObject.AddComponent<OnScreenStick>();
+        stick.ControlPath = "<Gamepad>/rightStick";
+        stick.MovementRange = 34f;
+
+        var actions = new InputActionMap("Demo");
+        var move = actions.AddAction("Move");
+        move.AddBinding("<Gamepad>/rightStick");
+        move.AddCompositeBinding("WASD", "<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d");
+        actions.Enable();
+        var readout = UiFactory.Label(row, string.Empty, Theme.BodySize, Theme.Text, TextAlignment.Left);
+        readout.RectTransform.SizeDelta = new Vector2(500f, 60f);
+        readout.GameObject.AddComponent<MoveReadout>().Action = move;
     }
 
     private static void BuildShop(RectTransform parent)
@@ -283,6 +310,21 @@ public static class UiDemoScene
         var label = UiFactory.Label(parent, text, Theme.BodySize, Theme.Text, TextAlignment.Left);
         label.RectTransform.SizeDelta = new Vector2(760f, height);
         return label;
+    }
+
+    /// <summary>Shows the value of an action on its label every frame.</summary>
+    private sealed class MoveReadout : Component
+    {
+        public InputAction? Action { get; set; }
+
+        protected override void Update()
+        {
+            if (Action is not null && GetComponent<Label>() is { } label)
+            {
+                var value = Action.ReadValue<Vector2>();
+                label.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Move <b>({value.X:0.00}, {value.Y:0.00})</b>");
+            }
+        }
     }
 
     private static LocalizedLabel Localize(Label label, string key)
