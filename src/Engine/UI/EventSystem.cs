@@ -18,6 +18,7 @@ public sealed class EventSystem : Component
     public const int IgnoredForPointerOverLayer = 13;
 
     private readonly Dictionary<int, PointerEventData> pointers = new();
+    private readonly HashSet<int> touching = new();
 
     /// <summary>The enabled event system of the running host, if any.</summary>
     public static EventSystem? Current
@@ -116,14 +117,14 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
-        var seen = new HashSet<int>();
+        touching.Clear();
         foreach (var touch in InputDevices.Touches)
         {
-            seen.Add(touch.FingerId);
+            touching.Add(touch.FingerId);
             Process(touch);
         }
 
-        if (!seen.Contains(0))
+        if (!touching.Contains(0))
         {
             Hover(Pointer(0), InputDevices.MousePosition);
         }

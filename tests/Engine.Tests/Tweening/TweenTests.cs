@@ -162,6 +162,25 @@ public class TweenTests
     }
 
     [Fact]
+    public void Restart_plays_a_finished_tween_again_from_its_start_value()
+    {
+        using var host = new HeadlessHost(framesPerSecond: 4);
+        var value = 0f;
+        var completions = 0;
+        var tween = Tweens.To(() => value, v => value = v, 1f, 0.5f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        host.Step(2);
+
+        tween.Restart();
+        Assert.Equal(0f, value);
+        host.Step(1);
+        Assert.Equal(0.5f, value);
+        host.Step(1);
+
+        Assert.True(tween.IsComplete);
+        Assert.Equal(1, completions);
+    }
+
+    [Fact]
     public void Delay_holds_the_start_value_until_it_is_over()
     {
         using var host = new HeadlessHost(framesPerSecond: 4);

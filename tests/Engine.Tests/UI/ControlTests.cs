@@ -150,6 +150,35 @@ public class ControlTests
     }
 
     [Fact]
+    public void Button_looks_pressed_while_held_and_disabled_when_not_interactable()
+    {
+        using var host = Host();
+        var input = ScriptedInput.Install();
+        var clicks = new Dictionary<string, int>();
+        var button = UiScene.Button(UiScene.Canvas().RectTransform, "button", Vector2.Zero, new Vector2(200f, 100f), clicks);
+        var image = button.GetComponent<Image>()!;
+        image.Color = new Engine.Rendering.Color(0.2f, 0.4f, 1f);
+        host.Step();
+
+        input.MoveMouse(Centre);
+        input.PressMouse();
+        host.Step();
+        Assert.Equal(button.Colors.Pressed.R * 0.2f, image.Color.R, 4);
+
+        input.ReleaseMouse();
+        host.Step();
+        input.MoveMouse(Vector2.Zero);
+        host.Step();
+        Assert.Equal(new Engine.Rendering.Color(0.2f, 0.4f, 1f), image.Color);
+
+        button.Interactable = false;
+        input.Tap(Centre);
+        host.Step(3);
+        Assert.Equal(button.Colors.Disabled.A, image.Color.A, 4);
+        Assert.Equal(1, clicks["button"]);
+    }
+
+    [Fact]
     public void Localized_label_follows_the_locale_and_reads_right_to_left_in_arabic()
     {
         using var tables = new StringTableFolder();
