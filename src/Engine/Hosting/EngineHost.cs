@@ -77,9 +77,10 @@ public abstract class EngineHost : IDisposable
         }
 
         disposed = true;
-        Dispose(true);
-        EngineSystems.Shutdown();
+
+        // Objects end first (their destroy steps may still use the systems), then the systems, then the host itself.
         ResetStatics();
+        Dispose(true);
         SynchronizationContext.SetSynchronizationContext(previousContext);
         current = null;
         GC.SuppressFinalize(this);
@@ -91,8 +92,8 @@ public abstract class EngineHost : IDisposable
 
     private static void ResetStatics()
     {
-        EngineSystems.Shutdown();
         SceneRuntime.Reset();
+        EngineSystems.Shutdown();
         RoutineRunner.Reset();
         MainThreadScheduler.Reset();
         FrameLoop.Reset();

@@ -31,6 +31,7 @@ internal static class SceneRuntime
     /// <summary>Drops every object, scene and registration (a new host starts from nothing).</summary>
     public static void Reset()
     {
+        DestroyEverything();
         Components.Clear();
         PendingStart.Clear();
         DeferredCreation.Clear();
@@ -95,6 +96,25 @@ internal static class SceneRuntime
 
         UnregisterRoot(root);
         RegisterRoot(root, PersistentScene);
+    }
+
+    /// <summary>
+    /// Ends every object of the previous run with its disable and destroy steps, so that stale references
+    /// report gone and class-wide subscriptions are dropped as they are at the end of a scene.
+    /// </summary>
+    private static void DestroyEverything()
+    {
+        if (PersistentScene is null)
+        {
+            return;
+        }
+
+        foreach (var root in AllScenes().SelectMany(static s => s.Roots).ToList())
+        {
+            RequestDestroy(root, 0f);
+        }
+
+        ProcessDestroys();
     }
 
     public static IEnumerable<Scene> AllScenes()

@@ -6,7 +6,7 @@ public static class AtomicFile
     public static void WriteAllText(string path, string contents) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents));
 
-    public static void WriteAllBytes(string path, byte[] contents)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(folder))

@@ -19,6 +19,7 @@ public static class StoreScene
 
     public static void Build(Scene scene)
     {
+        GameManagers.Create();
         var root = new GameObject("Store");
         BuildRoom(root.Transform);
 

@@ -148,6 +148,22 @@ public class LifecycleTests
         Assert.Equal(["c:OnDisable", "c:OnEnable"], calls);
     }
 
+    [Fact]
+    public void Ending_the_host_destroys_every_object_with_its_destroy_step()
+    {
+        var calls = new List<string>();
+        CallRecorder survivor;
+        using (var host = new HeadlessHost())
+        {
+            survivor = Add("kept", calls);
+            EngineObject.DontDestroyOnLoad(survivor.GameObject);
+            host.Step();
+        }
+
+        Assert.False(survivor);
+        Assert.Equal(["kept:OnDisable", "kept:OnDestroy"], calls.TakeLast(2));
+    }
+
     private static CallRecorder Add(string name, List<string> calls)
     {
         CallRecorder.Calls = calls;

@@ -1,0 +1,14 @@
+namespace Engine.Physics;
+
+/// <summary>Whether a query reports trigger colliders.</summary>
+public enum QueryTriggerInteraction
+{
+    /// <summary>Follow <see cref="Physics.QueriesHitTriggers"/> (true unless changed).</summary>
+    UseGlobal,
+
+    /// <summary>Never report triggers.</summary>
+    Ignore,
+
+    /// <summary>Always report triggers.</summary>
+    Collide,
+}

@@ -1,0 +1,404 @@
+using System.Collections;
+using System.Globalization;
+using Engine.Runtime;
+using Engine.Storage;
+using Platform.NativeServices;
+using Tolvane.Managers;
+using Tolvane.Utility;
+using static Tolvane.Storage.SaveKeys;
+
+namespace Tolvane.Storage;
+
+/// <summary>
+/// The only reader and writer of the saved game: one key-value database in memory, loaded once per run
+/// from the newest valid of four rotating slot files, the cloud copy or the new-game template, and
+/// written to the next slot (and the cloud copy) by every save.
+/// </summary>
+public sealed partial class DataSaver : Singleton<DataSaver>
+{
+    /// <summary>Name of the preference that holds the slot index written last.</summary>
+    public const string LastSaveIndexKey = "DataSaver.LastSaveIndexKey";
+
+    private const string FormatVersion = KeyValueDatabase.FormatVersion;
+    private const float CloudRetryDelay = 600f;
+
+    /// <summary>Minimum game seconds between timed saves.</summary>
+    private const float SaveTimeout = 30f;
+
+    /// <summary>Slot file names; slot i is entry i.</summary>
+    public static readonly IReadOnlyList<string> saveNames = ["quorin_save", "quorin_save_1", "quorin_save_2", "quorin_save_3"];
+
+    private readonly KeyValueDatabase data = new();
+    private readonly List<int> invalidPathIndices = [];
+    private string _cloudSaveData = string.Empty;
+    private bool needSave;
+    private float lastSaveTime;
+    private bool dataLoaded;
+    private float nextCloudSaveTime;
+    private int loadTryIndex;
+    private bool slotValid;
+    private bool completionPending;
+
+    static DataSaver() => SaveRecords.Register();
+
+    /// <summary>Raised once, when the cloud store has synchronised or it is known that it cannot.</summary>
+    public static event Action<bool> e_OnCloudSaveInitialized = delegate { };
+
+    /// <summary>Raised once per run when the load has completed, before <see cref="OnDataLoaded"/>.</summary>
+    public static event Action OnDataLoadedFix = delegate { };
+
+    /// <summary>Raised once per run when the load has completed.</summary>
+    public static event Action OnDataLoaded = delegate { };
+
+    /// <summary>The cloud copy is read at load and removed by <see cref="ClearData"/>.</summary>
+    public bool cloudOn { get; set; } = true;
+
+    public bool IsCloudSynchronizationCompleted { get; private set; }
+
+    /// <summary>Slots found unusable by the last load, in the order they were tried.</summary>
+    internal IReadOnlyList<int> InvalidPathIndices => invalidPathIndices;
+
+    /// <summary>The in-memory save.</summary>
+    internal KeyValueDatabase Data => data;
+
+    internal static string[] SaveFilePaths => saveNames.Select(n => Path.Combine(Application.PersistentDataPath, n)).ToArray();
+
+    /// <summary>An unavailable cloud store counts as no network: nothing is asked of it.</summary>
+    private static bool HasNetwork => CloudKeyValueStore.IsAvailable && CloudKeyValueStore.IsNetworkReachable;
+
+    private bool IsCloudCopyUsable => cloudOn && HasNetwork && _cloudSaveData.Length > 0;
+
+    protected override void Start()
+    {
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[tw] DataSaver IsCloudAvailable={0}", CloudKeyValueStore.IsAvailable));
+        if (!HasNetwork)
+        {
+            e_OnCloudSaveInitialized(false);
+            return;
+        }
+
+        CloudKeyValueStore.SynchronizationCompleted += OnCloudSynchronized;
+        CloudKeyValueStore.Synchronize(SetNextCloudSaveTime);
+    }
+
+    protected override void Update()
+    {
+        if (!needSave || Time.ElapsedTime - lastSaveTime < SaveTimeout)
+        {
+            return;
+        }
+
+        OrdersManager.Instance?.SaveData(false);
+        lastSaveTime = Time.ElapsedTime;
+        SaveData();
+    }
+
+    protected override void OnDestroy() => CloudKeyValueStore.SynchronizationCompleted -= OnCloudSynchronized;
+
+    public bool IsDataLoaded() => dataLoaded;
+
+    /// <summary>Loads the save: the newest valid slot, else older slots, the cloud copy when newer, else the template.</summary>
+    public void LoadData(bool forceNew)
+    {
+        var cloudUsable = IsCloudCopyUsable;
+        var localLoaded = LoadLocalSave(forceNew, cloudUsable);
+        if (cloudUsable)
+        {
+            LoadCloudCopy(forceNew, localLoaded);
+        }
+    }
+
+    /// <summary>Writes the whole save to the next slot and to the cloud copy; nothing before the first load has completed.</summary>
+    public void SaveData()
+    {
+        if (!dataLoaded)
+        {
+            return;
+        }
+
+        SetCurrentVersion();
+        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(DateTime.UtcNow, CurrentUserId()));
+        var next = NextSlot(GetLastSaveIndex());
+        data.FileName = saveNames[next];
+        needSave = false;
+        try
+        {
+            data.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save to '{0}' failed: {1}", data.FilePath, e.Message));
+            return;
+        }
+
+        SetLastSaveIndex(next);
+        SaveToCloud();
+    }
+
+    /// <summary>Starts over from the template in slot 0 without raising the loaded events again; removes the cloud copy when it is on.</summary>
+    public void ClearData()
+    {
+        CreateInitialSave(withCompletion: false);
+        if (cloudOn)
+        {
+            CloudKeyValueStore.RemoveKey(CloudSaveData);
+        }
+    }
+
+    /// <summary>Deletes the four slot files; a failed delete is logged and the rest still go.</summary>
+    public static void ClearSave()
+    {
+        foreach (var path in SaveFilePaths)
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e));
+            }
+        }
+    }
+
+    public static int GetLastSaveIndex() => PlayerPrefs.GetInt(LastSaveIndexKey, 0);
+
+    public static void SetLastSaveIndex(int index)
+    {
+        PlayerPrefs.SetInt(LastSaveIndexKey, index);
+        try
+        {
+            PlayerPrefs.Save();
+        }
+        catch (IOException e)
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Last save index not stored: {0}", e.Message));
+        }
+    }
+
+    public void SetSaveInfo(DateTime saveTime, string userId) =>
+        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(saveTime, userId));
+
+    private static int NextSlot(int index) => index is >= 0 and < 3 ? index + 1 : 0;
+
+    /// <summary>Game services sign-in is not part of the desktop build yet; saves carry no user id until it is.</summary>
+    private static string CurrentUserId() => string.Empty;
+
+    private bool LoadLocalSave(bool forceNew, bool cloudUsable)
+    {
+        var paths = SaveFilePaths;
+        if (forceNew || (!paths.Any(File.Exists) && !cloudUsable))
+        {
+            CreateInitialSave(withCompletion: true);
+            return true;
+        }
+
+        var last = GetLastSaveIndex();
+        loadTryIndex = last >= 0 && last < saveNames.Count ? last : 0;
+        invalidPathIndices.Clear();
+        while (!TryLoadSlot(loadTryIndex, paths[loadTryIndex]))
+        {
+            invalidPathIndices.Add(loadTryIndex);
+            if (invalidPathIndices.Count == saveNames.Count)
+            {
+                if (cloudUsable)
+                {
+                    return false;
+                }
+
+                CreateInitialSave(withCompletion: true);
+                return true;
+            }
+
+            loadTryIndex = loadTryIndex == 0 ? saveNames.Count - 1 : loadTryIndex - 1;
+        }
+
+        return true;
+    }
+
+    private bool TryLoadSlot(int index, string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        slotValid = false;
+        data.FileName = saveNames[index];
+        data.Loaded = OnSlotLoaded;
+        try
+        {
+            data.Load();
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e.Message));
+            return false;
+        }
+
+        return !data.HasError && slotValid;
+    }
+
+    private void OnSlotLoaded()
+    {
+        slotValid = IsValid(data);
+        if (slotValid)
+        {
+            DataReady();
+        }
+    }
+
+    /// <summary>A save is usable when the player entry exists and its core values read as their types.</summary>
+    internal static bool IsValid(KeyValueDatabase database)
+    {
+        try
+        {
+            database.ReadWithDefault<float>(PlayerTable, PlayerEntry, Dollars);
+            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, Premium);
+            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, Checkouts);
+            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, StoreLevel);
+            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, DayNumber);
+            return true;
+        }
+        catch (Exception e) when (e is KeyNotFoundException or InvalidDataException)
+        {
+            return false;
+        }
+    }
+
+    private void LoadCloudCopy(bool forceNew, bool localLoaded)
+    {
+        Debug.LogWarning("CLOUD SAVE DATA FOUND!");
+        if (forceNew)
+        {
+            CloudKeyValueStore.RemoveKey(CloudSaveData);
+            return;
+        }
+
+        var cloud = new KeyValueDatabase();
+        try
+        {
+            cloud.FromJson(_cloudSaveData, FormatVersion);
+        }
+        catch (InvalidDataException e)
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save ignored, unreadable: {0}", e.Message));
+        }
+
+        if (!IsValid(cloud))
+        {
+            Debug.LogWarning("[DataSave] Cloud save ignored: it holds no player data.");
+            if (!localLoaded)
+            {
+                CreateInitialSave(withCompletion: true);
+            }
+
+            return;
+        }
+
+        var localTime = localLoaded ? SaveTimeOf(data) : DateTime.MinValue;
+        var cloudTime = SaveTimeOf(cloud);
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "LOCAL: {0} | CLOUD: {1}", localTime, cloudTime));
+        if (localTime <= cloudTime)
+        {
+            data.FromJson(cloud.ToJson(FormatVersion), FormatVersion);
+        }
+
+        DataReady();
+    }
+
+    /// <summary>The save's time stamp in UTC, or the minimum date when it carries none.</summary>
+    private static DateTime SaveTimeOf(KeyValueDatabase database) =>
+        database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info)
+            ? (info.SaveTime.Kind == DateTimeKind.Local ? info.SaveTime.ToUniversalTime() : info.SaveTime)
+            : DateTime.MinValue;
+
+    /// <summary>Writes the template over slot 0 and loads it; a missing or broken template resource gives the built-in minimum.</summary>
+    private void CreateInitialSave(bool withCompletion)
+    {
+        SetLastSaveIndex(0);
+        var slot = SaveFilePaths[0];
+        data.FileName = saveNames[0];
+        data.Loaded = withCompletion ? DataReady : null;
+        var template = Engine.Storage.Resources.LoadText(TemplateResource);
+        if (template is not null && TryLoadTemplate(slot, template))
+        {
+            return;
+        }
+
+        Debug.LogWarning("[DataSave] The new-game template is missing or broken; starting from the built-in minimum.");
+        if (!TryLoadTemplate(slot, MinimumTemplate.Build().ToJson(FormatVersion)))
+        {
+            data.FromJson(MinimumTemplate.Build().ToJson(FormatVersion), FormatVersion);
+            data.Loaded?.Invoke();
+        }
+    }
+
+    private bool TryLoadTemplate(string slot, string template)
+    {
+        try
+        {
+            AtomicFile.WriteAllText(slot, template);
+            data.Load();
+            return !data.HasError && data.IsLoaded && IsValid(data);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e.Message));
+            return false;
+        }
+    }
+
+    /// <summary>Completes the first load of the run 500 ms (real time) later; later calls do nothing.</summary>
+    private void DataReady()
+    {
+        if (dataLoaded || completionPending)
+        {
+            return;
+        }
+
+        completionPending = true;
+        StartRoutine(CompleteLoad());
+    }
+
+    private IEnumerator CompleteLoad()
+    {
+        yield return new WaitForSecondsRealtime(0.5f);
+        dataLoaded = true;
+        OnDataLoadedFix();
+        OnDataLoaded();
+    }
+
+    private void OnCloudSynchronized(bool success)
+    {
+        if (IsCloudSynchronizationCompleted)
+        {
+            return;
+        }
+
+        if (success)
+        {
+            _cloudSaveData = CloudKeyValueStore.GetString(CloudSaveData) ?? string.Empty;
+        }
+
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "CLOUD SYNCHRONIZATION: {0}", success));
+        e_OnCloudSaveInitialized(success);
+        IsCloudSynchronizationCompleted = true;
+    }
+
+    private void SaveToCloud()
+    {
+        if (!HasNetwork)
+        {
+            return;
+        }
+
+        CloudKeyValueStore.SetString(CloudSaveData, data.ToJson(FormatVersion));
+        if (Time.ElapsedTime > nextCloudSaveTime)
+        {
+            CloudKeyValueStore.Synchronize(SetNextCloudSaveTime);
+        }
+    }
+
+    private void SetNextCloudSaveTime(bool success) => nextCloudSaveTime = success ? 0f : Time.ElapsedTime + CloudRetryDelay;
+}

@@ -1,0 +1,76 @@
+using System.Globalization;
+using Engine.Scenes;
+
+namespace Tolvane.Utility;
+
+/// <summary>Small shared helpers: time texts, angle wrap, random draws.</summary>
+public static class Utils
+{
+    public static float NormalizeValue(float value, float max, float min) => Math.Clamp((value - min) / (max - min), 0f, 1f);
+
+    /// <summary>"m:ss" of whole seconds (125.7 gives "2:05").</summary>
+    public static string FormatTime(float seconds)
+    {
+        var minutes = (int)seconds / 60;
+        var rest = (int)(seconds - (60 * minutes));
+        return minutes.ToString(CultureInfo.InvariantCulture) + ":" + (rest <= 9 ? "0" : string.Empty) + rest.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>12-hour clock text of seconds since midnight: "01:15 PM"; 12:xx stays "12:xx PM", 0:xx is "00:xx AM".</summary>
+    public static string GetHourTime(float seconds)
+    {
+        var shown = seconds > 46799f ? seconds - 43200f : seconds;
+        var text = TimeSpan.FromSeconds(shown).ToString(@"hh\:mm", CultureInfo.InvariantCulture);
+        return text + (seconds < 43200f ? " AM" : " PM");
+    }
+
+    public static string GetTimeStringFromSeconds(int seconds, string format) =>
+        TimeSpan.FromSeconds(seconds).ToString(format, CultureInfo.InvariantCulture);
+
+    /// <summary>Destroys the object of every child of <paramref name="parent"/> (at the end of the frame).</summary>
+    public static void CleanChildrens(Transform parent)
+    {
+        foreach (var child in parent.Children.ToList())
+        {
+            EngineObject.Destroy(child.GameObject);
+        }
+    }
+
+    /// <summary>An angle in degrees wrapped into -180..180.</summary>
+    public static float GetEuler360Rotation(float angle)
+    {
+        var a = angle + 180f;
+        a -= MathF.Floor(a / 360f) * 360f;
+        return Math.Clamp(a, 0f, 360f) - 180f;
+    }
+
+    public static bool HandleRngDraw(float drawRarity, int luckModifier) =>
+        drawRarity >= UniformPercent() - (0.05f * luckModifier);
+
+    /// <summary>True with a chance of <paramref name="positiveChance"/> per cent; always true at exactly 100.</summary>
+    public static bool RandomState(float positiveChance)
+    {
+        if (positiveChance == 100f)
+        {
+            return true;
+        }
+
+        return UniformPercent() < positiveChance;
+    }
+
+    /// <summary>A uniform whole number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public static int RandomValue(int min, int max) => (int)Random.Shared.NextInt64(min, (long)max + 1);
+
+    /// <summary>Shuffles in place: for n from the count down to 2, swaps a uniform index below n with n - 1.</summary>
+    public static void ShuffleList<T>(IList<T> list)
+    {
+        for (var n = list.Count; n > 1; n--)
+        {
+            var k = Random.Shared.Next(n);
+            (list[k], list[n - 1]) = (list[n - 1], list[k]);
+        }
+    }
+
+    /// <summary>A uniform float in 0..100, both ends possible.</summary>
+    private static float UniformPercent() => Random.Shared.Next(0, 100_000_001) / 1_000_000f;
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Hosting;
+using Engine.Scenes;
+
+namespace Engine.Tests.Animation;
+
+public class AnimationTests
+{
+    /// <summary>A box with a lid child that opens by turning -120 degrees about x in 0.5 s.</summary>
+    private static (Engine.Animation.Animation Player, Transform Lid) Cardbox()
+    {
+        var box = new GameObject("Cardbox");
+        var lid = GameObject.Create("Lid", box.Transform, new Vector3(0f, 0.5f, 0f)).Transform;
+        var player = box.AddComponent<Engine.Animation.Animation>();
+        player.PlayAutomatically = false;
+        player.AddClip(new AnimationClip("Open").AddTrack("Lid", AnimatedProperty.LocalEulerAngles, new AnimationKey(0f, Vector3.Zero), new AnimationKey(0.5f, new Vector3(-120f, 0f, 0f))));
+        player.AddClip(new AnimationClip("Close").AddTrack("Lid", AnimatedProperty.LocalEulerAngles, new AnimationKey(0f, new Vector3(-120f, 0f, 0f)), new AnimationKey(0.5f, Vector3.Zero)));
+        return (player, lid);
+    }
+
+    private static float LidAngle(Transform lid) => Quaternions.Angle(Quaternion.Identity, lid.LocalRotation);
+
+    [Fact]
+    public void Named_clips_play_to_their_end_and_keep_the_last_pose()
+    {
+        using var host = new HeadlessHost();
+        var (player, lid) = Cardbox();
+
+        Assert.True(player.Play("Open"));
+        host.StepFor(TimeSpan.FromSeconds(0.25));
+        Assert.InRange(LidAngle(lid), 50f, 70f);
+        host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.False(player.IsPlaying);
+        Assert.Equal(120f, LidAngle(lid), 1);
+
+        Assert.True(player.Play("Close"));
+        host.StepFor(TimeSpan.FromSeconds(0.6));
+        Assert.Equal(0f, LidAngle(lid), 1);
+        Assert.False(player.Play("Shake"));
+        Assert.Equal(new[] { "Open", "Close" }, player.Select(s => s.Name));
+    }
+
+    [Fact]
+    public void Cross_fade_blends_into_the_target_state_and_stop_pauses_until_play_resumes()
+    {
+        using var host = new HeadlessHost();
+        var person = new GameObject("Person");
+        var player = person.AddComponent<Engine.Animation.Animation>();
+        player.AddClip(new AnimationClip("Walk", WrapMode.Loop).AddTrack(string.Empty, AnimatedProperty.LocalScale, new AnimationKey(0f, Vector3.One), new AnimationKey(1f, Vector3.One)));
+        player.AddClip(new AnimationClip("Idle", WrapMode.Loop).AddTrack(string.Empty, AnimatedProperty.LocalScale, new AnimationKey(0f, new Vector3(2f)), new AnimationKey(1f, new Vector3(2f))));
+        player.AddClip(new AnimationClip("GiveMoney", WrapMode.Loop).AddTrack(string.Empty, AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero), new AnimationKey(2f, new Vector3(0f, 2f, 0f))));
+        host.Step();
+        Assert.True(player.IsStatePlaying("Walk"));
+
+        player.CrossFade("Idle", 0.1f);
+        host.Step(3);
+        Assert.InRange(person.Transform.LocalScale.X, 1.2f, 1.8f);
+        host.StepFor(TimeSpan.FromSeconds(0.1));
+        Assert.Equal(2f, person.Transform.LocalScale.X, 3);
+        Assert.False(player.IsStatePlaying("Walk"));
+        Assert.Equal(1f, player["Idle"]!.Weight);
+
+        player.CrossFade("GiveMoney", 0.1f);
+        host.StepFor(TimeSpan.FromSeconds(1));
+        player.Stop();
+        var paused = person.Transform.LocalPosition;
+        host.StepFor(TimeSpan.FromSeconds(1));
+        Assert.Equal(paused, person.Transform.LocalPosition);
+        Assert.False(player.IsPlaying);
+
+        Assert.True(player.Play());
+        host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.True(player.IsStatePlaying("GiveMoney"));
+        Assert.True(person.Transform.LocalPosition.Y > paused.Y + 0.4f);
+    }
+
+    [Fact]
+    public void A_copy_of_a_box_opens_on_its_own()
+    {
+        using var host = new HeadlessHost();
+        var (player, lid) = Cardbox();
+        var copy = EngineObject.Instantiate(player.GameObject);
+        var copyLid = copy.Transform.Find("Lid")!;
+
+        copy.GetComponent<Engine.Animation.Animation>()!.Play("Open");
+        host.StepFor(TimeSpan.FromSeconds(1));
+
+        Assert.Equal(120f, LidAngle(copyLid), 1);
+        Assert.Equal(0f, LidAngle(lid), 1);
+        Assert.False(player.IsPlaying);
+    }
+}

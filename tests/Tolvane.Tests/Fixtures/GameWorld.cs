@@ -1,0 +1,66 @@
+using Engine.Hosting;
+using Engine.Runtime;
+using Engine.Storage;
+using Platform.NativeServices;
+using Tolvane.DataAssets;
+using Tolvane.Managers;
+using Tolvane.Scenes;
+using Tolvane.Storage;
+using Tolvane.UI;
+
+namespace Tolvane.Tests.Fixtures;
+
+/// <summary>
+/// A headless host with the game's managers over the shipped catalogue, offline unless asked otherwise.
+/// <see cref="Prepare"/> runs before the managers exist (slot files, preference, cloud text).
+/// </summary>
+internal sealed class GameWorld : IDisposable
+{
+    public const int LoadFrames = 240;
+
+    public GameWorld(Action? prepare = null, bool online = false, string? resourcesDirectory = null, bool start = true, string? dataDirectory = null)
+    {
+        Host = new HeadlessHost(dataDirectory: dataDirectory, resourcesDirectory: resourcesDirectory);
+        Debug.WriteToConsole = false;
+        Debug.LogMessageReceived += Collect;
+        Application.OverrideInternetReachability(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        prepare?.Invoke();
+        if (start)
+        {
+            Start();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<(string Message, LogType Type)> Logs { get; } = [];
+
+    public DataSaver Saver => DataSaver.Instance!;
+
+    public GameManager Game => GameManager.Instance!;
+
+    public ProductManager Products => ProductManager.Instance!;
+
+    public MainUIManager Ui => Game.MainUIManager!;
+
+    /// <summary>Creates the managers; their first frame raises the cloud notice and the game manager starts the load.</summary>
+    public void Start() => GameManagers.Create(GameCatalogue.Load(GameCatalogue.DefaultFolder));
+
+    /// <summary>Runs frames until the first load of the run has completed.</summary>
+    public void WaitForLoad() => Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), LoadFrames, "the save to load");
+
+    public static string[] Slots => DataSaver.SaveFilePaths;
+
+    public static int LastSaveIndex => PlayerPrefs.GetInt(DataSaver.LastSaveIndexKey);
+
+    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Debug.LogMessageReceived -= Collect;
+        Host.Dispose();
+        Debug.WriteToConsole = true;
+    }
+
+    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
+}

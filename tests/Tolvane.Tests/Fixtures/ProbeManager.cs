@@ -1,0 +1,7 @@
+using Tolvane.Utility;
+
+namespace Tolvane.Tests.Fixtures;
+
+public sealed class ProbeManager : Singleton<ProbeManager>
+{
+}

@@ -1,0 +1,38 @@
+using Engine.Runtime;
+using Engine.Storage;
+using Tolvane.Storage;
+using static Tolvane.Storage.SaveKeys;
+
+namespace Tolvane.Tests.Fixtures;
+
+/// <summary>Builds save texts and slot files the way earlier runs would have left them.</summary>
+internal static class SaveFiles
+{
+    /// <summary>A valid save holding <paramref name="dollars"/> and, when given, a save-info stamp.</summary>
+    public static KeyValueDatabase Save(float dollars, DateTime? savedAt = null)
+    {
+        SaveRecords.Register();
+        var db = MinimumTemplate.Build();
+        db.ReplaceOrAdd(PlayerTable, PlayerEntry, Dollars, dollars);
+        if (savedAt is { } time)
+        {
+            db.Add(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(time, string.Empty));
+        }
+
+        return db;
+    }
+
+    public static string SlotPath(int slot) => Path.Combine(Application.PersistentDataPath, DataSaver.saveNames[slot]);
+
+    public static void WriteSlot(int slot, float dollars, DateTime? savedAt = null) =>
+        File.WriteAllText(SlotPath(slot), Save(dollars, savedAt).ToJson("1.0"));
+
+    public static void WriteSlotText(int slot, string text) => File.WriteAllText(SlotPath(slot), text);
+
+    public static float DollarsInSlot(int slot)
+    {
+        var db = new KeyValueDatabase();
+        db.FromJson(File.ReadAllText(SlotPath(slot)), "1.0");
+        return db.ReadWithDefault<float>(PlayerTable, PlayerEntry, Dollars);
+    }
+}

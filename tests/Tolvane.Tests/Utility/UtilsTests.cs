@@ -1,0 +1,77 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Scenes;
+using Tolvane.Utility;
+
+namespace Tolvane.Tests.Utility;
+
+public sealed class UtilsTests
+{
+    [Theory]
+    [InlineData(125.7f, "2:05")]
+    [InlineData(59.9f, "0:59")]
+    [InlineData(600f, "10:00")]
+    [InlineData(9f, "0:09")]
+    [InlineData(70f, "1:10")]
+    public void FormatTime_gives_minutes_and_two_digit_seconds(float seconds, string text) =>
+        Assert.Equal(text, Utils.FormatTime(seconds));
+
+    [Theory]
+    [InlineData(43199f, "11:59 AM")]
+    [InlineData(45000f, "12:30 PM")]
+    [InlineData(46799f, "12:59 PM")]
+    [InlineData(46800f, "01:00 PM")]
+    [InlineData(47700f, "01:15 PM")]
+    [InlineData(1200f, "00:20 AM")]
+    [InlineData(79200f, "10:00 PM")]
+    public void GetHourTime_gives_the_twelve_hour_clock(float seconds, string text) =>
+        Assert.Equal(text, Utils.GetHourTime(seconds));
+
+    [Theory]
+    [InlineData(190f, -170f)]
+    [InlineData(-190f, 170f)]
+    [InlineData(45f, 45f)]
+    [InlineData(720f, 0f)]
+    [InlineData(540f, -180f)]
+    public void GetEuler360Rotation_wraps_into_minus_180_to_180(float angle, float wrapped) =>
+        Assert.Equal(wrapped, Utils.GetEuler360Rotation(angle), 3);
+
+    [Fact]
+    public void Random_draws_keep_their_bounds()
+    {
+        var values = Enumerable.Range(0, 2000).Select(_ => Utils.RandomValue(1, 3)).ToHashSet();
+
+        Assert.Equal([1, 2, 3], values.Order());
+        Assert.All(Enumerable.Range(0, 500), _ => Assert.True(Utils.RandomState(100f)));
+        Assert.All(Enumerable.Range(0, 500), _ => Assert.False(Utils.RandomState(0f)));
+        Assert.Equal(int.MaxValue, Utils.RandomValue(int.MaxValue, int.MaxValue));
+    }
+
+    [Fact]
+    public void ShuffleList_keeps_every_element()
+    {
+        var list = Enumerable.Range(0, 50).ToList();
+
+        Utils.ShuffleList(list);
+
+        Assert.Equal(Enumerable.Range(0, 50), list.Order());
+        var single = new List<string> { "a" };
+        Utils.ShuffleList(single);
+        Assert.Equal(["a"], single);
+    }
+
+    [Fact]
+    public void CleanChildrens_removes_every_child_at_the_end_of_the_frame_and_keeps_the_parent()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("List");
+        GameObject.Create("A", parent.Transform, Vector3.Zero);
+        GameObject.Create("B", parent.Transform, Vector3.Zero);
+
+        Utils.CleanChildrens(parent.Transform);
+        host.Step();
+
+        Assert.Empty(parent.Transform.Children);
+        Assert.True(parent);
+    }
+}
