@@ -65,6 +65,20 @@ public class FacadeServicesTests
         Assert.Equal("N/A", new BuildInfoConfigNode().infoString);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_input_service_creates_a_lasting_event_system_only_when_configured(bool create)
+    {
+        var node = create ? string.Empty : """, "inputConfig": {"createEventSystem": false}""";
+        using var rig = new RemoteConfigRig(RemoteConfigRig.Config("", node), typeof(Velmora.Input.InputService));
+        Core.Initialize();
+        var input = Core.GetService<Velmora.Input.InputService>()!;
+
+        Assert.Equal(create, input.EventSystem is not null);
+        Assert.Equal(create, Engine.Scenes.GameObject.Find(Velmora.Input.InputService.ObjectName) is not null);
+    }
+
     [Fact]
     public void Entering_the_activity_twice_raises_the_count_and_reports_each_entry()
     {
