@@ -82,6 +82,11 @@ internal sealed class UiSystem : EngineSystem
             {
                 graphic.Draw(painter);
             }
+            catch (Exception e)
+            {
+                // One broken element must not take the rest of the interface down with it.
+                EngineErrors.Report(e, graphic);
+            }
             finally
             {
                 painter.End();
@@ -119,9 +124,8 @@ internal sealed class UiSystem : EngineSystem
                 return;
             }
 
-            context = new Context(canvas, worldScale, root.SizeDelta.Y, origin);
-            Walk(root, new Rect(0f, 0f, root.SizeDelta.X, root.SizeDelta.Y), Matrix3x2.Identity, context, new Group(1f, true, true), null, isRoot: true);
-            return;
+            size = root.SizeDelta;
+            context = new Context(canvas, worldScale, size.Y, origin);
         }
 
         Walk(root, new Rect(0f, 0f, size.X, size.Y), Matrix3x2.Identity, context, new Group(1f, true, true), null, isRoot: true);
