@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Runtime;
+using Engine.Rendering.Internal;
 using Raylib_cs;
 using EngineColor = Engine.Rendering.Color;
 
@@ -11,7 +11,7 @@ namespace Engine.UI;
 /// </summary>
 internal sealed unsafe class UiPainter
 {
-    private readonly Dictionary<string, Texture2D?> textures = new();
+    private readonly Dictionary<Rendering.Texture2D, GpuTexture> textures = new();
     private readonly float[] matrix = new float[16];
     private Rect? clip;
     private float alpha = 1f;
@@ -100,23 +100,24 @@ internal sealed unsafe class UiPainter
             return;
         }
 
-        if (sprite.Path is null || LoadTexture(sprite.Path) is not { } texture)
+        if (sprite.Texture is not { } source)
         {
             FillRect(area, color, 0f);
             return;
         }
 
-        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        var texture = Upload(source);
+        var whole = new Rectangle(0f, 0f, texture.Width, texture.Height);
         if (sliced)
         {
             var b = sprite.Border;
-            var patch = new NPatchInfo { Source = source, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
+            var patch = new NPatchInfo { Source = whole, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
             Raylib.DrawTextureNPatch(texture, patch, ToRaylib(area), Vector2.Zero, 0f, Convert(color));
             return;
         }
 
         var target = preserveAspect ? Fit(area, texture.Width / (float)texture.Height) : area;
-        Raylib.DrawTexturePro(texture, source, ToRaylib(target), Vector2.Zero, 0f, Convert(color));
+        Raylib.DrawTexturePro(texture, whole, ToRaylib(target), Vector2.Zero, 0f, Convert(color));
     }
 
     public void Circle(Vector2 center, float radius, EngineColor color) => Raylib.DrawCircleSector(center, radius, 0f, 360f, 48, Convert(color));
@@ -139,34 +140,22 @@ internal sealed unsafe class UiPainter
     {
         foreach (var texture in textures.Values)
         {
-            if (texture is { } loaded)
-            {
-                Raylib.UnloadTexture(loaded);
-            }
+            texture.Dispose();
         }
 
         textures.Clear();
     }
 
-    private Texture2D? LoadTexture(string path)
+    private Raylib_cs.Texture2D Upload(Rendering.Texture2D source)
     {
-        if (!textures.TryGetValue(path, out var texture))
+        if (!textures.TryGetValue(source, out var gpu))
         {
-            var loaded = File.Exists(path) ? Raylib.LoadTexture(path) : default;
-            texture = loaded.Id == 0 ? null : loaded;
-            if (texture is null)
-            {
-                Debug.LogError($"Sprite image '{path}' cannot be loaded; drawn as a plain rectangle.");
-            }
-            else
-            {
-                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
-            }
-
-            textures[path] = texture;
+            gpu = new GpuTexture(source);
+            textures[source] = gpu;
         }
 
-        return texture;
+        gpu.Refresh(source);
+        return gpu.Handle;
     }
 
     private Raylib_cs.Color Convert(EngineColor color)

@@ -198,6 +198,15 @@ public static class UiDemoScene
             icon.RectTransform.Stretch(36f);
         }
 
+        // A texture made in code, sliced so that its frame keeps its width at any size.
+        var framed = UiFactory.Panel(grid.RectTransform, "Framed", Color.White, 0f, shadow: false);
+        framed.Sprite = Sprite.Create(FrameTexture(), new Vector4(12f));
+        framed.Type = ImageType.Sliced;
+        framed.GameObject.AddComponent<LayoutElement>().IgnoreLayout = true;
+        framed.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(760f, 150f));
+        var caption = UiFactory.Label(framed.RectTransform, "Sliced texture <sprite index=3>", Theme.BodySize, Theme.Text);
+        caption.RectTransform.Stretch();
+
         var text = UiFactory.Panel(card, "Text Page", Theme.PanelInset, Theme.ControlRadius, shadow: false);
         text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), pageArea);
         var samples = text.GameObject.AddComponent<VerticalLayoutGroup>();
@@ -240,6 +249,26 @@ public static class UiDemoScene
         Localize(ok.GetComponentInChildren<Label>(true)!, "UI_OK");
         ok.OnClick.AddListener(() => popup.Hide());
         return (popup, text);
+    }
+
+    /// <summary>36 pixels square: an orange frame 12 pixels wide around a pale middle.</summary>
+    private static Texture2D FrameTexture()
+    {
+        const int Size = 36;
+        var pixels = new byte[Size * Size * 4];
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                var edge = Math.Min(Math.Min(x, y), Math.Min(Size - 1 - x, Size - 1 - y));
+                byte[] rgba = edge < 4 ? [214, 120, 10, 255] : edge < 12 ? [255, 170, 60, 255] : [255, 244, 225, 255];
+                rgba.CopyTo(pixels, ((y * Size) + x) * 4);
+            }
+        }
+
+        var texture = new Texture2D(Size, Size, "frame");
+        texture.SetPixels(pixels);
+        return texture;
     }
 
     private static void ShopRow(RectTransform content, string name, float price, Sprite sprite)
