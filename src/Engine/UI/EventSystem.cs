@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// (the mouse is finger 0), top-most graphic first, skipping those under a canvas group that does not
 /// block raycasts or outside a mask. A receiver is the first component on the hit object or its
 /// parents that handles the event. Moving more than <see cref="DragThreshold"/> pixels after going
-/// down makes a drag, which never clicks. Keeps the selected object (keyboard focus).
+/// down makes a drag, which never clicks. Keeps the selected object (keyboard focus). When several
+/// are enabled, the first one sends the events and the others wait until it goes.
 /// </summary>
 public sealed class EventSystem : Component
 {
@@ -117,6 +118,13 @@ public sealed class EventSystem : Component
 
     protected internal override void Update()
     {
+        // Only one event system sends events, or every click would arrive twice.
+        Current ??= this;
+        if (Current != this)
+        {
+            return;
+        }
+
         touching.Clear();
         foreach (var touch in InputDevices.Touches)
         {

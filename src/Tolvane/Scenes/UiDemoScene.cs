@@ -19,7 +19,11 @@ public static class UiDemoScene
 
     public static void Build(Scene scene)
     {
-        new GameObject("Event System").AddComponent<EventSystem>();
+        if (EventSystem.Current is null)
+        {
+            new GameObject("Event System").AddComponent<EventSystem>();
+        }
+
         var canvas = Canvas.Create("Demo Canvas");
         var root = canvas.RectTransform;
         UiFactory.Panel(root, "Backdrop", Theme.Backdrop, 0f, shadow: false).RectTransform.Stretch();

@@ -129,6 +129,25 @@ public class ControlTests
     }
 
     [Fact]
+    public void Toggle_flips_on_a_click_and_fades_its_check_mark_in()
+    {
+        using var host = Host();
+        var input = ScriptedInput.Install();
+        var toggle = UiFactory.Toggle(UiScene.Canvas().RectTransform, "Sound", UiTheme.Default);
+        var changes = new List<bool>();
+        toggle.OnValueChanged.AddListener(changes.Add);
+        host.Step();
+        var box = toggle.TargetGraphic!.RectTransform.ScreenRect.Center;
+
+        input.Tap(box);
+        host.Step(20);
+
+        Assert.True(toggle.IsOn);
+        Assert.Equal([true], changes);
+        Assert.Equal(1f, toggle.Graphic!.Color.A);
+    }
+
+    [Fact]
     public void Tabs_keep_one_on_and_show_its_page()
     {
         using var host = Host();

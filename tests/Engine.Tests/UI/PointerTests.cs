@@ -134,6 +134,27 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_second_event_system_sends_nothing_until_the_first_goes()
+    {
+        using var host = Host();
+        var input = ScriptedInput.Install();
+        var clicks = new Dictionary<string, int>();
+        UiScene.Button(UiScene.Canvas().RectTransform, "button", Vector2.Zero, new Vector2(200f, 200f), clicks);
+        var first = EventSystem.Current!;
+        new GameObject("Second Event System").AddComponent<EventSystem>();
+        host.Step();
+
+        input.Tap(Centre);
+        host.Step(3);
+        Assert.Equal(1, clicks["button"]);
+
+        first.GameObject.SetActive(false);
+        input.Tap(Centre);
+        host.Step(3);
+        Assert.Equal(2, clicks["button"]);
+    }
+
+    [Fact]
     public void Mask_hides_the_pointer_outside_it()
     {
         using var host = Host();
