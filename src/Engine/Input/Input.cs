@@ -22,22 +22,6 @@ public static class Input
     /// <summary>True when the key went down this frame or auto-repeats while held (for text editing).</summary>
     public static bool GetKeyRepeated(Key key) => GetKeyDown(key) || Now.Repeated.Contains(key);
 
-    public static bool AnyKeyDown
-    {
-        get
-        {
-            for (var i = 1; i < InputState.KeyCount; i++)
-            {
-                if (Now.Keys[i] && !Before.Keys[i])
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
-    }
-
     /// <summary>Characters typed this frame.</summary>
     public static string InputString => Now.Text.ToString();
 

@@ -33,8 +33,6 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>True when no queued gesture step is left.</summary>
     public bool IsIdle => steps.Count == 0;
 
-    public Vector2 MousePosition => mousePosition;
-
     public void Press(Key key) => keys[(int)key] = true;
 
     public void Release(Key key) => keys[(int)key] = false;

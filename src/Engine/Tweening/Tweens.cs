@@ -73,12 +73,4 @@ public static class Tweens
 
         return false;
     }
-
-    public static void KillAll(bool complete = false)
-    {
-        foreach (var tween in TweenSystem.Instance.Tweens.ToList())
-        {
-            tween.Kill(complete);
-        }
-    }
 }

@@ -183,11 +183,9 @@ public sealed class EventSystem : Component
     {
         var hit = TopHit(data.Position);
         data.PressPosition = data.Position;
-        data.PressRaycast = hit;
         data.Delta = Vector2.Zero;
         data.EligibleForClick = true;
         data.IsDragging = false;
-        data.ResetUsed();
         var down = FindHandler<IPointerDownHandler>(hit);
         down?.OnPointerDown(data);
         data.PointerPress = (down as Component)?.GameObject ?? (FindHandler<IPointerClickHandler>(hit) as Component)?.GameObject;

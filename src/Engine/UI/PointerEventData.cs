@@ -32,14 +32,4 @@ public sealed class PointerEventData
 
     /// <summary>The object the pointer is over.</summary>
     public GameObject? PointerEnter { get; internal set; }
-
-    /// <summary>The top-most graphic hit when the pointer went down.</summary>
-    public GameObject? PressRaycast { get; internal set; }
-
-    /// <summary>Set by a handler that consumed the event.</summary>
-    public bool Used { get; private set; }
-
-    public void Use() => Used = true;
-
-    internal void ResetUsed() => Used = false;
 }
