@@ -13,6 +13,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuShader?[,] litVariants = new GpuShader?[Light.MaxPointLights + 1, 2];
     private readonly GpuShader outline = new(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+    private readonly GpuShader depthOnly = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly Dictionary<Texture2D, GpuTexture> textures = new();
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
@@ -101,6 +102,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         shadowMap?.Dispose();
         outline.Dispose();
+        depthOnly.Dispose();
     }
 
     private void DrawCamera(RenderSystem system, Camera camera)
@@ -213,7 +215,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 {
                     if (renderer.Enabled && renderer.Mesh is { } mesh && Visible(renderer, camera.CullingMask))
                     {
-                        DrawSingle(lit, mesh, renderer.LibraryMatrix);
+                        DrawSingle(depthOnly, mesh, renderer.LibraryMatrix);
                     }
                 }
 
@@ -283,8 +285,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var lightMatrix = shadowMap.Begin(focus, sun.Transform.Forward);
         Collect(system, -1, Frustum.FromViewProjection(lightMatrix));
 
-        // A shader that does not sample the map, which is being written.
-        DrawBatches(Variant(0, shadows: false), overlay: false, transparent: false);
+        DrawBatches(depthOnly, overlay: false, transparent: false);
         shadowMap.End();
 
         lit.SetMatrix("lightMatrix", RaylibMath.ToRaylib(lightMatrix));
@@ -318,7 +319,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         if (texture is null)
         {
-            return lit.DefaultTexture;
+            return depthOnly.DefaultTexture;
         }
 
         if (textures.TryGetValue(texture, out var gpu))

@@ -122,6 +122,29 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Only depth: the sun's shadow map and the outline's mask.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
+        }
+        """;
+
     public const string OutlineVertex = $$"""
         #version 330
         in vec3 vertexPosition;
