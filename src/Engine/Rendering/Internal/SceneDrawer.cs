@@ -20,11 +20,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly List<DrawBatch> frameBatches = new();
     private readonly List<Camera> cameras = new();
     private readonly ScaledTarget scaledTarget = new();
-    private ShadowMap? shadowMap;
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly Vector3[] pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointRadiance = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRanges = new float[Light.MaxPointLights];
+    private ShadowMap? shadowMap;
     private GpuShader lit = null!;
 
     /// <summary>Instanced draws issued in the last frame.</summary>
