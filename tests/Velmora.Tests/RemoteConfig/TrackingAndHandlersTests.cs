@@ -32,6 +32,20 @@ public sealed class TrackingAndHandlersTests : IDisposable
         Assert.Equal(on ? 0 : 1, PlayerPrefs.GetInt(TesterModeController.PreferenceKey));
     }
 
+    [Fact]
+    public void Without_the_analytics_service_the_wrapper_only_logs_that_firebase_is_missing()
+    {
+        using var log = new LogCapture();
+        var wrapper = new Velmora.WebConfigurator.Analytics.AnalyticsWrapper(null);
+
+        wrapper.SetUserProperty("diffUuid", "d-1");
+        wrapper.TrackEvent("groupDiff", new Dictionary<string, object> { ["uuid"] = "g-1" });
+
+        Assert.Equal(
+            ["Analytics Wrapper failed to set (Firebase not installed) user property 'diffUuid':'d-1'", "Analytics Wrapper failed to log event (Firebase not installed) 'groupDiff' with '1' parameter(s)\n'uuid':'g-1'\n"],
+            log.Infos);
+    }
+
     [Theory]
     [InlineData("Velmora.WebConfigurator.WebConfiguratorRemoteConfigHandler", true)]
     [InlineData("Velmora.WebConfigurator.WebConfiguratorAndFirebaseRemoteConfigHandler", true)]
