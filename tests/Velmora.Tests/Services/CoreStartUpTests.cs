@@ -127,10 +127,12 @@ public class CoreStartUpTests
         using var sdk = new SdkFixture(NoAutoStart, typeof(Storage));
         var done = false;
         Core.Deinitialize(() => done = true);
+        Core.ShutDown(true, () => done = true);
         sdk.Host.Step(5);
 
         Assert.False(done);
         Assert.False(Core.IsDeinitializing);
+        Assert.False(Core.IsShuttingDown);
         Assert.Contains("Cannot start deinitialization process until Core is initialized.", sdk.Log.Errors);
     }
 
@@ -165,6 +167,19 @@ public class CoreStartUpTests
             ["Initialize service of type 'Velmora.FilteredLoggerConfigurator.LoggerConfiguratorService'", "Initialize service of type 'Velmora.FrameHostService'", "'Core' initialization finished with success."],
             sdk.Log.Infos.Where(l => l.Contains("LoggerConfiguratorService'", StringComparison.Ordinal) || l.Contains("FrameHostService'", StringComparison.Ordinal) || l.StartsWith("'Core'", StringComparison.Ordinal)));
         Assert.NotNull(Engine.Scenes.GameObject.Find(FrameHostService.ObjectName));
+    }
+
+    [Fact]
+    public void Shut_down_stops_the_services_without_the_scene_clean_up()
+    {
+        using var sdk = new SdkFixture(NoAutoStart, typeof(Storage));
+        Core.Initialize();
+        var done = false;
+        Core.ShutDown(false, () => done = true);
+
+        Assert.True(done);
+        Assert.False(Core.IsShuttingDown);
+        Assert.Equal(["+Storage", "-Storage"], SdkFixture.StartLog);
     }
 
     [Fact]

@@ -55,6 +55,22 @@ public class PropertyTree
 
     internal OrderedDictionary<string, PropertyTree> PropertyTreeMap => propertyTrees ?? NoTrees;
 
+    /// <summary>Adds a node read by the parser, replacing an earlier one under the same key; false when the key was taken.</summary>
+    internal bool AddParsed(string key, SmartProperty<string>? leaf, PropertyTree? tree)
+    {
+        var replaced = (properties?.Remove(key) ?? false) | (propertyTrees?.Remove(key) ?? false);
+        if (leaf is not null)
+        {
+            (properties ??= new()).Add(key, leaf);
+        }
+        else
+        {
+            (propertyTrees ??= new()).Add(key, tree!);
+        }
+
+        return !replaced;
+    }
+
     public bool ContainsPropertyKey(string key) => Resolve(key, out var parent, out var last, warn: false) && parent!.properties?.ContainsKey(last) == true;
 
     public bool ContainsPropertyTreeKey(string key) => Resolve(key, out var parent, out var last, warn: false) && parent!.propertyTrees?.ContainsKey(last) == true;

@@ -155,6 +155,12 @@ public static class Core
     public static void ShutDown(bool clearServiceInstances, Action? onDone)
     {
         var current = Initializer;
+        if (!current.IsInitialized)
+        {
+            current.Deinitialize(clearServiceInstances, onDone);
+            return;
+        }
+
         IsShuttingDown = true;
         Raise(WillDeinitialize);
         IsDeinitializing = true;
