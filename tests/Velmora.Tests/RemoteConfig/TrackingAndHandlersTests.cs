@@ -33,6 +33,20 @@ public sealed class TrackingAndHandlersTests : IDisposable
     }
 
     [Fact]
+    public void A_version_name_set_while_custom_names_are_off_warns_and_the_application_version_stays()
+    {
+        using var rig = new RemoteConfigRig(RemoteConfigRig.Config(""));
+        var node = new Velmora.WebConfigurator.Configuration.WebConfiguratorConfigNode();
+
+        node.ApplicationVersionName = "9.9.9";
+
+        Assert.Equal(Engine.Runtime.Application.Version, node.ApplicationVersionName);
+        Assert.Contains("Setting version name, but the 'useCustomVersionName' is disabled, so this value will not be used. Enable 'useCustomVersionName' manually.", rig.Log.Warnings);
+        var custom = Velmora.Serialization.Json.Json.DeserializeFromString<Velmora.WebConfigurator.Configuration.WebConfiguratorConfigNode>("""{"useCustomVersionName":true,"customVersionName":"2.0-test"}""")!;
+        Assert.Equal("2.0-test", custom.ApplicationVersionName);
+    }
+
+    [Fact]
     public void Without_the_analytics_service_the_wrapper_only_logs_that_firebase_is_missing()
     {
         using var log = new LogCapture();
