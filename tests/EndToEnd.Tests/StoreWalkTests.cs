@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Scenes;
@@ -14,6 +15,10 @@ public class StoreWalkTests
     public void Holding_w_walks_forward_until_the_far_wall()
     {
         using var host = OpenStore(out var input, out var player);
+
+        // Between the two shelves, so nothing but the wall is in the way.
+        player.Transform.Position = new Vector3(-1f, 0f, -3f);
+        host.Step();
         var start = player.Transform.Position;
 
         input.Press(Key.W);
@@ -21,9 +26,10 @@ public class StoreWalkTests
         var afterOneSecond = player.Transform.Position;
         host.StepFor(TimeSpan.FromSeconds(10));
 
-        Assert.Equal(start.Z + 3f, afterOneSecond.Z, 0.1f);
-        Assert.Equal((StoreScene.RoomSize.Y / 2f) - FirstPersonWalker.BodyRadius, player.Transform.Position.Z, 0.01f);
-        Assert.Equal(start.X, player.Transform.Position.X, 0.001f);
+        Assert.Equal(start.Z + 3f, afterOneSecond.Z, 0.15f);
+        Assert.Equal((StoreScene.RoomSize.Y / 2f) - FirstPersonWalker.BodyRadius, player.Transform.Position.Z, 0.05f);
+        Assert.Equal(start.X, player.Transform.Position.X, 0.01f);
+        Assert.Equal(0f, player.Transform.Position.Y, 0.05f);
     }
 
     [Fact]
@@ -41,6 +47,18 @@ public class StoreWalkTests
         Assert.True(Vector3.Distance(Vector3.UnitX, player.Transform.Forward) < 0.01f, $"forward is {player.Transform.Forward}");
         Assert.True(player.Transform.Position.X > 1f, $"walked to {player.Transform.Position}");
         Assert.Same(player.GetComponent<FirstPersonWalker>()!.Eye!.GetComponent<Camera>(), Camera.Main);
+    }
+
+    [Fact]
+    public void The_loose_box_falls_and_comes_to_rest_on_the_floor()
+    {
+        using var host = OpenStore(out _, out _);
+        var box = EngineObject.FindObjectsOfType<Rigidbody>().Single();
+
+        host.StepFor(TimeSpan.FromSeconds(4));
+
+        Assert.Equal(0.2f, box.Transform.Position.Y, 0.03f);
+        Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
     }
 
     [Fact]

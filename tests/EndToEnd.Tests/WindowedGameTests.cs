@@ -15,6 +15,7 @@ public class WindowedGameTests
         var result = GameProcess.RunUnderXvfb("--frames", "120", "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.DoesNotContain("ALSA", result.Output + result.Error, StringComparison.Ordinal);
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         Assert.True(DistinctColours(image) > 20, "the screenshot is (nearly) a single colour");

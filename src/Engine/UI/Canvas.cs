@@ -22,8 +22,8 @@ public sealed class Canvas : Component
     /// <summary>0 scales with the width, 1 with the height, between blends them.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
-    /// <summary>World-space canvases: canvas units per metre at one metre from the camera.</summary>
-    public float WorldPixelsPerUnit { get; set; } = 100f;
+    /// <summary>World-space canvases: canvas units per metre of the world (the canvas's size comes from its rectangle).</summary>
+    public float WorldUnitsPerMetre { get; set; } = 100f;
 
     /// <summary>Screen pixels per canvas unit, as of the last layout.</summary>
     public float ScaleFactor { get; internal set; } = 1f;

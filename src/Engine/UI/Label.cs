@@ -12,6 +12,7 @@ public sealed class Label : Graphic
 {
     private TextLayout? layout;
     private (string Text, float Size, bool Bold, float Spacing, bool Wrap, float Width, bool Rtl) layoutKey;
+    private (string Text, Vector2 Area, float Min, float Max, bool Bold, float Spacing, bool Wrap, bool Rtl)? fittedKey;
 
     public Label() => RaycastTarget = false;
 
@@ -66,7 +67,14 @@ public sealed class Label : Graphic
             return Build(FontSize, area.X);
         }
 
+        var key = (Text, area, MinFontSize, MaxFontSize, Bold, LineSpacing, WordWrap, RightToLeft);
+        if (fittedKey == key)
+        {
+            return Build(ResolvedFontSize, area.X);
+        }
+
         // The largest whole size that fits, by halving the range.
+        fittedKey = key;
         var low = MathF.Floor(MinFontSize);
         var high = MathF.Floor(MathF.Max(MinFontSize, MaxFontSize));
         while (low < high)

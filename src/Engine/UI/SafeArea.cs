@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.UI;
@@ -17,17 +19,17 @@ public sealed class SafeArea : Component
 
     protected internal override void LateUpdate()
     {
-        var width = UiScreen.Width;
-        var height = UiScreen.Height;
+        var width = Screen.Width;
+        var height = Screen.Height;
         if (GetComponent<RectTransform>() is not { } rect || width <= 0f || height <= 0f)
         {
             return;
         }
 
         var area = ScreenArea ?? new Rect(0f, 0f, width, height);
-        rect.AnchorMin = new System.Numerics.Vector2(area.X / width, 1f - (area.YMax / height));
-        rect.AnchorMax = new System.Numerics.Vector2(area.XMax / width, 1f - (area.Y / height));
-        rect.SizeDelta = System.Numerics.Vector2.Zero;
-        rect.AnchoredPosition = System.Numerics.Vector2.Zero;
+        rect.AnchorMin = new Vector2(area.X / width, 1f - (area.YMax / height));
+        rect.AnchorMax = new Vector2(area.XMax / width, 1f - (area.Y / height));
+        rect.SizeDelta = Vector2.Zero;
+        rect.AnchoredPosition = Vector2.Zero;
     }
 }

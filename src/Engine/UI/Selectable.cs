@@ -10,7 +10,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
-    private Color? baseColor;
+    private Color baseColor = Color.White;
+    private Color applied;
     private Graphic? tinted;
 
     public bool Interactable { get; set; } = true;
@@ -47,7 +48,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Start() => TargetGraphic ??= GetComponent<Graphic>();
 
-    /// <summary>Sets the tint for this frame's state; the rectangles are laid out after this.</summary>
+    /// <summary>
+    /// Tints the target graphic for this frame's state. A colour set on the graphic from outside (in code
+    /// or by a tween) becomes the colour the tints apply to.
+    /// </summary>
     protected internal override void LateUpdate()
     {
         if (PressedScale != 1f)
@@ -61,19 +65,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             return;
         }
 
-        if (graphic != tinted)
+        if (graphic != tinted || graphic.Color != applied)
         {
             tinted = graphic;
             baseColor = graphic.Color;
         }
 
         var tint = !IsInteractable() ? Colors.Disabled : IsPressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
-        var color = baseColor ?? Color.White;
-        graphic.Color = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A);
+        applied = new Color(baseColor.R * tint.R, baseColor.G * tint.G, baseColor.B * tint.B, baseColor.A * tint.A);
+        graphic.Color = applied;
     }
-
-    /// <summary>Call after changing the target graphic's colour in code, so the tint starts from it.</summary>
-    public void SetBaseColor(Color color) => baseColor = color;
 
     protected internal override void OnDisable()
     {

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Runtime;
 
 namespace Engine.UI;
@@ -48,7 +50,7 @@ internal sealed class UiSystem : EngineSystem
     {
         drawn.Clear();
         order = 0;
-        var screen = new Vector2(UiScreen.Width, UiScreen.Height);
+        var screen = new Vector2(Screen.Width, Screen.Height);
         foreach (var canvas in canvases.OrderBy(static c => c.SortingOrder).ToList())
         {
             if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.GetComponent<RectTransform>() is null)
@@ -91,7 +93,7 @@ internal sealed class UiSystem : EngineSystem
 
     public override void Shutdown()
     {
-        if (UiScreen.HasWindow)
+        if (EngineHost.Current is WindowHost)
         {
             painter?.Unload();
             Fonts.UnloadAtlases();
@@ -178,9 +180,10 @@ internal sealed class UiSystem : EngineSystem
             layout.Arrange(layout.LayoutChildren(), area.Size);
         }
 
-        foreach (var child in rect.Transform.Children.ToList())
+        var children = rect.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.GetComponent<RectTransform>() is { } childRect)
+            if (children[i].GetComponent<RectTransform>() is { } childRect)
             {
                 Walk(childRect, area, extra, context, group, clip);
             }

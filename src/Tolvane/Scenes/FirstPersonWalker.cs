@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -9,14 +10,15 @@ namespace Tolvane.Scenes;
 /// <summary>
 /// Walks its object with W, A, S, D and turns it with the mouse: yaw on the body, pitch on
 /// <see cref="Eye"/>. The pointer is captured while the window has focus; Escape lets it go and a
-/// click takes it again. Until a character controller exists the body is kept inside <see cref="Area"/>.
+/// click takes it again. With a <see cref="CharacterController"/> on the object the body collides and
+/// falls; without one it is only kept inside <see cref="Area"/>.
 /// </summary>
 public sealed class FirstPersonWalker : Component
 {
     /// <summary>Metres from the feet to the eyes.</summary>
     public const float EyeHeight = 1.7f;
 
-    /// <summary>Metres the body keeps from the edge of <see cref="Area"/>.</summary>
+    /// <summary>Metres the body keeps from walls.</summary>
     public const float BodyRadius = 0.3f;
 
     private float pitch;
@@ -25,7 +27,7 @@ public sealed class FirstPersonWalker : Component
     /// <summary>The camera's transform, a child of this object.</summary>
     public Transform? Eye { get; set; }
 
-    /// <summary>The walkable box (only x and z count).</summary>
+    /// <summary>The walkable box (only x and z count) when there is no character controller.</summary>
     public Bounds Area { get; set; } = new(Vector3.Zero, new Vector3(1000f, 1000f, 1000f));
 
     /// <summary>Metres per second.</summary>
@@ -74,8 +76,15 @@ public sealed class FirstPersonWalker : Component
 
         var forward = Transform.Forward with { Y = 0f };
         var right = Transform.Right with { Y = 0f };
-        var step = ((Vector3.Normalize(right) * move.X) + (Vector3.Normalize(forward) * move.Y)) * Speed * Time.DeltaTime;
-        Transform.Position = KeepInside(Transform.Position + step);
+        var velocity = ((Vector3.Normalize(right) * move.X) + (Vector3.Normalize(forward) * move.Y)) * Speed;
+        if (GetComponent<CharacterController>() is { } body)
+        {
+            body.SimpleMove(velocity);
+        }
+        else
+        {
+            Transform.Position = KeepInside(Transform.Position + (velocity * Time.DeltaTime));
+        }
     }
 
     private Vector3 KeepInside(Vector3 position)

@@ -1,10 +1,11 @@
 using System.Numerics;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Tolvane.Scenes;
 
-/// <summary>The room's furniture, built from boxes: shelves, the counter and cardboard boxes.</summary>
+/// <summary>The room's furniture, built from solid boxes: shelves, the counter and cardboard boxes.</summary>
 public static class StoreProps
 {
     public static readonly Material Wood = new("Wood", Color.FromBytes(176, 132, 92));
@@ -12,13 +13,14 @@ public static class StoreProps
     public static readonly Material Cardboard = new("Cardboard", Color.FromBytes(196, 150, 96));
     public static readonly Material CounterTop = new("CounterTop", Color.FromBytes(64, 72, 84));
 
-    /// <summary>A box of <paramref name="size"/> metres whose centre is at <paramref name="localPosition"/>.</summary>
+    /// <summary>A solid box of <paramref name="size"/> metres whose centre is at <paramref name="localPosition"/>.</summary>
     public static GameObject Block(string name, Transform parent, Vector3 localPosition, Vector3 size, Material material)
     {
         var block = Primitives.Create(PrimitiveType.Box, name, parent);
         block.Transform.LocalPosition = localPosition;
         block.Transform.LocalScale = size;
         block.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        block.AddComponent<BoxCollider>();
         return block;
     }
 
@@ -56,7 +58,15 @@ public static class StoreProps
         return counter;
     }
 
-    /// <summary>A closed cardboard box resting with its bottom at <paramref name="localPosition"/>.</summary>
-    public static GameObject CardBox(Transform parent, Vector3 localPosition, Vector3 size) =>
-        Block("Cardbox", parent, localPosition + new Vector3(0f, size.Y * 0.5f, 0f), size, Cardboard);
+    /// <summary>A closed cardboard box with its bottom at <paramref name="localPosition"/>; a loose one falls and can be pushed.</summary>
+    public static GameObject CardBox(Transform parent, Vector3 localPosition, Vector3 size, bool loose = false)
+    {
+        var box = Block("Cardbox", parent, localPosition + new Vector3(0f, size.Y * 0.5f, 0f), size, Cardboard);
+        if (loose)
+        {
+            box.AddComponent<Rigidbody>().Mass = 2f;
+        }
+
+        return box;
+    }
 }

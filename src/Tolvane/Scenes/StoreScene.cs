@@ -1,17 +1,23 @@
 using System.Numerics;
 using Engine.Audio;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Tolvane.Scenes;
 
-/// <summary>Builds the store: floor, four walls, a shelf with boxes, a counter, the sun and the player.</summary>
+/// <summary>Builds the store: floor, four walls, a shelf with boxes, a counter, a box that drops in, the sun and the player.</summary>
 public static class StoreScene
 {
     /// <summary>Inner size of the room in metres (x by z), centred on the origin.</summary>
     public static readonly Vector2 RoomSize = new(12f, 10f);
 
     public const float WallHeight = 3f;
+
+    /// <summary>Layers the store's floor and walls are on.</summary>
+    public const int FloorLayer = 11;
+
+    public const int WallLayer = 12;
 
     private static readonly Material Floor = new("Floor", Color.FromBytes(200, 190, 172));
     private static readonly Material Wall = new("Wall", Color.FromBytes(238, 232, 220));
@@ -29,6 +35,7 @@ public static class StoreScene
         StoreProps.Counter(root.Transform, new Vector3(3.6f, 0f, 0.5f), 90f);
         StoreProps.CardBox(root.Transform, new Vector3(-4.6f, 0f, 1.2f), new Vector3(0.6f, 0.45f, 0.5f));
         StoreProps.CardBox(root.Transform, new Vector3(-4.5f, 0.45f, 1.25f), new Vector3(0.5f, 0.35f, 0.4f));
+        StoreProps.CardBox(root.Transform, new Vector3(-1f, 2.5f, 1.5f), new Vector3(0.5f, 0.4f, 0.4f), loose: true);
 
         AddLights();
         AddPlayer(new Vector3(0f, 0f, -3f));
@@ -40,11 +47,11 @@ public static class StoreScene
         var halfX = RoomSize.X * 0.5f;
         var halfZ = RoomSize.Y * 0.5f;
         const float thickness = 0.2f;
-        StoreProps.Block("Floor", parent, new Vector3(0f, -0.05f, 0f), new Vector3(RoomSize.X + (thickness * 2f), 0.1f, RoomSize.Y + (thickness * 2f)), Floor);
-        StoreProps.Block("WallNorth", parent, new Vector3(0f, WallHeight * 0.5f, halfZ + (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), AccentWall);
-        StoreProps.Block("WallSouth", parent, new Vector3(0f, WallHeight * 0.5f, -halfZ - (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), Wall);
-        StoreProps.Block("WallEast", parent, new Vector3(halfX + (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall);
-        StoreProps.Block("WallWest", parent, new Vector3(-halfX - (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall);
+        StoreProps.Block("Floor", parent, new Vector3(0f, -0.05f, 0f), new Vector3(RoomSize.X + (thickness * 2f), 0.1f, RoomSize.Y + (thickness * 2f)), Floor).Layer = FloorLayer;
+        StoreProps.Block("WallNorth", parent, new Vector3(0f, WallHeight * 0.5f, halfZ + (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), AccentWall).Layer = WallLayer;
+        StoreProps.Block("WallSouth", parent, new Vector3(0f, WallHeight * 0.5f, -halfZ - (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), Wall).Layer = WallLayer;
+        StoreProps.Block("WallEast", parent, new Vector3(halfX + (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall).Layer = WallLayer;
+        StoreProps.Block("WallWest", parent, new Vector3(-halfX - (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall).Layer = WallLayer;
     }
 
     /// <summary>A few boxes on every board of the shelf.</summary>
@@ -85,9 +92,12 @@ public static class StoreScene
         eye.Tag = Camera.MainCameraTag;
         eye.AddComponent<Camera>();
         eye.AddComponent<AudioListener>();
+        var body = player.AddComponent<CharacterController>();
+        body.Radius = FirstPersonWalker.BodyRadius;
+        body.Height = 1.8f;
+        body.Center = new Vector3(0f, 0.9f, 0f);
         var walker = player.AddComponent<FirstPersonWalker>();
         walker.Eye = eye.Transform;
-        walker.Area = new Engine.Scenes.Bounds(new Vector3(0f, 1f, 0f), new Vector3(RoomSize.X, 2f, RoomSize.Y));
         return player;
     }
 }

@@ -84,14 +84,14 @@ public static class UiDemoScene
 
         var buttons = Row(rows, 100f);
         var boxes = 3;
-        var buy = UiFactory.Button(buttons, "Buy", Theme.Primary, Theme, 240f);
+        var buy = UiFactory.Button(buttons, "Buy", Theme.Primary, Theme, 220f);
         Localize(buy.GetComponentInChildren<Label>(true)!, "UI_BUY");
         buy.OnClick.AddListener(() =>
         {
             boxes++;
             buy.Transform.TweenPunchScale(new Vector3(0.12f), 0.25f).SetUpdate(true);
         });
-        var open = UiFactory.Button(buttons, "Open popup", Theme.Success, Theme, 300f);
+        var open = UiFactory.Button(buttons, "Open popup", Theme.Success, Theme, 290f);
         Localize(open.GetComponentInChildren<Label>(true)!, "UI_OPEN_POPUP");
         open.OnClick.AddListener(() =>
         {

@@ -137,6 +137,33 @@ public class LayoutTests
         AssertRect(new Rect(910f, 515f, 100f, 50f), child.ScreenRect);
     }
 
+    [Fact]
+    public void World_canvas_sits_on_its_screen_point_and_shrinks_with_distance()
+    {
+        using var host = new HeadlessHost(new HostOptions { Width = 1920, Height = 1080 });
+        new GameObject("camera").AddComponent<Engine.Rendering.Camera>();
+        var label = Canvas.Create("price tag");
+        label.RenderMode = CanvasRenderMode.WorldSpace;
+        label.RectTransform.SizeDelta = new Vector2(200f, 100f);
+        label.Transform.Position = new Vector3(0f, 0f, 5f);
+        var text = RectTransform.Create("text", label.RectTransform).Stretch();
+        text.GameObject.AddComponent<Image>();
+
+        host.Step();
+
+        // 60 degrees of view over 1080 pixels: 187.06 pixels per metre at 5 m; the tag is 2 m by 1 m.
+        AssertRect(new Rect(960f - 187.06f, 540f - 93.53f, 374.12f, 187.06f), text.ScreenRect);
+
+        label.Transform.Position = new Vector3(0f, 0f, 10f);
+        host.Step();
+        Assert.Equal(187.06f, text.ScreenRect.Width, 1);
+        Assert.Contains(text, UiSystem.Instance.Drawn.Select(g => g.RectTransform));
+
+        label.Transform.Position = new Vector3(0f, 0f, -3f);
+        host.Step();
+        Assert.DoesNotContain(text, UiSystem.Instance.Drawn.Select(g => g.RectTransform));
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         Assert.Equal(expected.X, actual.X, 2);

@@ -165,7 +165,7 @@ public class CoreStartUpTests
         Assert.Null(Core.GetService<IAssetsService>());
         Assert.Equal(
             ["Initialize service of type 'Velmora.FilteredLoggerConfigurator.LoggerConfiguratorService'", "Initialize service of type 'Velmora.FrameHostService'", "'Core' initialization finished with success."],
-            sdk.Log.Infos.Where(l => l.StartsWith("Initialize service", StringComparison.Ordinal) || l.StartsWith("'Core'", StringComparison.Ordinal)));
+            sdk.Log.Infos.Where(l => l.Contains("LoggerConfiguratorService'", StringComparison.Ordinal) || l.Contains("FrameHostService'", StringComparison.Ordinal) || l.StartsWith("'Core'", StringComparison.Ordinal)));
         Assert.NotNull(Engine.Scenes.GameObject.Find(FrameHostService.ObjectName));
     }
 

@@ -18,6 +18,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
     private readonly List<DrawBatch> frameBatches = new();
     private readonly List<Camera> cameras = new();
+    private readonly ScaledTarget scaledTarget = new();
     private readonly Matrix4x4[] single = new Matrix4x4[1];
     private readonly Vector3[] pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointRadiance = new Vector3[Light.MaxPointLights];
@@ -41,6 +42,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
+        var scale = Math.Clamp(QualitySettings.Current.ResolutionScale, 0.1f, 1f);
+        var scaled = scale < 0.999f;
+        if (scaled)
+        {
+            scaledTarget.Begin(scale);
+        }
+
         Raylib.ClearBackground(RaylibMath.ToRaylib(cameras[0].BackgroundColor));
         SetLights(system);
         for (var i = 0; i < cameras.Count; i++)
@@ -53,9 +61,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawCamera(system, cameras[i]);
         }
 
+        Rlgl.DisableDepthTest();
+        if (scaled)
+        {
+            scaledTarget.End();
+        }
+
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
-        Rlgl.DisableDepthTest();
     }
 
     public void Dispose()
@@ -72,6 +85,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         meshes.Clear();
         textures.Clear();
+        scaledTarget.Dispose();
         foreach (var variant in litVariants)
         {
             variant?.Dispose();
