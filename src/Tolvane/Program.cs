@@ -28,6 +28,7 @@ public static class Program
         using var host = new HeadlessHost(options);
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
+        Core.Bootstrap();
         var frames = options.Frames > 0 ? options.Frames : 600;
         for (var i = 0; i < frames && !Application.QuitRequested; i++)
         {
@@ -49,6 +50,7 @@ public static class Program
         using var host = new WindowHost(options);
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
+        Core.Bootstrap();
         return host.Run();
     }
 }

@@ -11,11 +11,15 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>Every interface element on one screen.</summary>
+    public const string UiDemo = "ui-demo";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
+        SceneManager.Register(UiDemo, UiDemoScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>

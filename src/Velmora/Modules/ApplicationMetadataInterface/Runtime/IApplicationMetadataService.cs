@@ -1,7 +1,8 @@
 namespace Velmora.Metadata;
 
 /// <summary>The store identifier and the legal pages of the application.</summary>
-public interface IApplicationMetadataService
+[ServiceIdentifyingType]
+public interface IApplicationMetadataService : ICoreServiceBase
 {
     string StoreApplicationIdentifier { get; }
 

@@ -126,9 +126,6 @@ public static partial class ConfigTools
         return config;
     }
 
-    /// <summary>Re-applies or discards the configuration patch stored by an earlier run; provided by the patch module.</summary>
-    static partial void ReapplyStoredPatch(Config config);
-
     private static string WithoutExtension(string path)
     {
         var dot = path.LastIndexOf('.');

@@ -16,6 +16,15 @@ public static class JsonParser
     private const int ExcerptBefore = 10;
     private const int ExcerptLength = 30;
 
+    private const int MaxPooledKeys = 4096;
+
+    /// <summary>Member names seen in the current parse, so that a name repeated in every record is one string.</summary>
+    [ThreadStatic]
+    private static Dictionary<string, string>? keyPool;
+
+    /// <summary>Array keys "0" to "1023", made once: arrays are common and their keys always the same.</summary>
+    private static readonly string[] IndexKeys = Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
     public static PropertyTree ParseJsonToPropertyTree(string? text, int start) => ParseJsonToPropertyTree(text, start, out _);
 
     /// <summary>Reads the node that starts at <paramref name="start"/>; <paramref name="end"/> is the index after it.</summary>
@@ -29,6 +38,8 @@ public static class JsonParser
         }
 
         var i = start;
+        keyPool ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        keyPool.Clear();
         if (start > 0 && text[start - 1] is '[' or '{')
         {
             var inner = new PropertyTree(text[start - 1] == '[');
@@ -151,7 +162,7 @@ public static class JsonParser
             string key;
             if (sequential)
             {
-                key = index.ToString(CultureInfo.InvariantCulture);
+                key = index < IndexKeys.Length ? IndexKeys[index] : index.ToString(CultureInfo.InvariantCulture);
                 index++;
             }
             else
@@ -197,7 +208,7 @@ public static class JsonParser
             throw UnexpectedCharacter(text, i);
         }
 
-        var key = ReadString(text, ref i);
+        var key = ReadString(text, ref i, pooled: true);
         SkipWhitespace(text, ref i);
         if (i >= text.Length)
         {
@@ -226,7 +237,7 @@ public static class JsonParser
         switch (c)
         {
             case '"':
-                Add(tree, key, new JsonProperty(ReadString(text, ref i), JsonObjectType.String), text, i);
+                Add(tree, key, new JsonProperty(ReadString(text, ref i, pooled: false), JsonObjectType.String), text, i);
                 return false;
             case '{':
             case '[':
@@ -291,25 +302,14 @@ public static class JsonParser
 
     private static void Add(PropertyTree tree, string key, object node, string text, int at)
     {
-        if (tree.PropertyMap.ContainsKey(key) || tree.PropertyTreeMap.ContainsKey(key))
+        if (!tree.AddParsed(key, node as SmartProperty<string>, node as PropertyTree))
         {
             Log.WarningFormat("JSON error at '{0}' '{1}': the key '{2}' appears twice in one object; the last value is kept.", at, Excerpt(text, at), key);
-            tree.RemoveProperty(key);
-            tree.RemovePropertyTree(key);
-        }
-
-        if (node is PropertyTree child)
-        {
-            tree.AddPropertyTree(key, child);
-        }
-        else
-        {
-            tree.AddProperty(key, (SmartProperty<string>)node);
         }
     }
 
     /// <summary>Reads a quoted string starting at its opening quote; leaves <paramref name="i"/> after the closing quote.</summary>
-    private static string ReadString(string text, ref int i)
+    private static string ReadString(string text, ref int i, bool pooled)
     {
         var start = i + 1;
         var j = start;
@@ -326,7 +326,7 @@ public static class JsonParser
         if (text[j] == '"')
         {
             i = j + 1;
-            return text.Substring(start, j - start);
+            return pooled ? Pooled(text.AsSpan(start, j - start)) : text.Substring(start, j - start);
         }
 
         var builder = new StringBuilder(j - start + 16);
@@ -400,6 +400,24 @@ public static class JsonParser
                     throw new InvalidJsonFormatException($"The incoming character '{escaped}' ({(int)escaped}) is not a valid escaped character!");
             }
         }
+    }
+
+    private static string Pooled(ReadOnlySpan<char> name)
+    {
+        var pool = keyPool ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var lookup = pool.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (lookup.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        var made = name.ToString();
+        if (pool.Count < MaxPooledKeys)
+        {
+            pool[made] = made;
+        }
+
+        return made;
     }
 
     private static void SkipWhitespace(string text, ref int i)

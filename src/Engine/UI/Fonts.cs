@@ -1,0 +1,21 @@
+namespace Engine.UI;
+
+/// <summary>The interface's typeface, shipped as TTF files in Assets/Fonts beside the executable.</summary>
+internal static class Fonts
+{
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+
+    public static FontFace Regular { get; } = new(Path.Combine(Folder, "DejaVuSans.ttf"));
+
+    public static FontFace Bold { get; } = new(Path.Combine(Folder, "DejaVuSans-Bold.ttf"));
+
+    /// <summary>The bold face lacks Arabic, so Arabic text is always drawn with the regular one.</summary>
+    public static FontFace For(bool bold, int codePoint) => bold && !ArabicShaper.IsArabic(codePoint) ? Bold : Regular;
+
+    /// <summary>Frees the glyph atlases; they must go before the window closes.</summary>
+    public static void UnloadAtlases()
+    {
+        Regular.Unload();
+        Bold.Unload();
+    }
+}

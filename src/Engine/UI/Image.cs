@@ -1,0 +1,80 @@
+namespace Engine.UI;
+
+/// <summary>
+/// A sprite, or without one a plain rectangle with rounded corners of <see cref="CornerRadius"/>, in the
+/// image colour; optionally outlined. Filled images draw only <see cref="FillAmount"/> of themselves.
+/// </summary>
+public sealed class Image : Graphic
+{
+    private float fillAmount = 1f;
+
+    public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>0 to 1.</summary>
+    public float FillAmount
+    {
+        get => fillAmount;
+        set => fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Corner radius in canvas units for an image without a sprite; capped at half the shorter side.</summary>
+    public float CornerRadius { get; set; }
+
+    public float OutlineWidth { get; set; }
+
+    public Rendering.Color OutlineColor { get; set; } = Rendering.Color.Black;
+
+    /// <summary>A copy of the shape drawn first, offset by <see cref="ShadowOffset"/> (canvas units, y down): a drop shadow or a button's lower edge.</summary>
+    public Rendering.Color ShadowColor { get; set; } = Rendering.Color.Clear;
+
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(0f, 8f);
+
+    /// <summary>Keeps the sprite's proportions inside the rectangle (icons).</summary>
+    public bool PreserveAspect { get; set; }
+
+    internal override void Draw(UiPainter painter)
+    {
+        var size = RectTransform.LayoutRect.Size;
+        var area = new Rect(0f, 0f, size.X, size.Y);
+        if (Type == ImageType.Filled)
+        {
+            if (FillAmount <= 0f)
+            {
+                return;
+            }
+
+            if (FillMethod == FillMethod.Radial360)
+            {
+                painter.Pie(area, FillAmount, Color);
+                return;
+            }
+
+            area = FillMethod == FillMethod.Horizontal
+                ? area with { Width = area.Width * FillAmount }
+                : new Rect(0f, area.Height * (1f - FillAmount), area.Width, area.Height * FillAmount);
+        }
+
+        if (ShadowColor.A > 0f && Sprite is null)
+        {
+            painter.FillRect(area with { X = area.X + ShadowOffset.X, Y = area.Y + ShadowOffset.Y }, ShadowColor, CornerRadius);
+        }
+
+        if (Sprite is null)
+        {
+            painter.FillRect(area, Color, CornerRadius);
+        }
+        else
+        {
+            painter.Sprite(Sprite, area, Color, Type == ImageType.Sliced, PreserveAspect);
+        }
+
+        if (OutlineWidth > 0f)
+        {
+            painter.StrokeRect(area, OutlineColor, CornerRadius, OutlineWidth);
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Engine.Runtime;
+using Raylib_cs;
+using EngineColor = Engine.Rendering.Color;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws interface elements through raylib. Each element draws in its own units with the origin at its
+/// top-left corner and y down; <see cref="Begin"/> sets the matrix to the screen and the group alpha.
+/// </summary>
+internal sealed unsafe class UiPainter
+{
+    private readonly Dictionary<string, Texture2D?> textures = new();
+    private readonly float[] matrix = new float[16];
+    private Rect? clip;
+    private float alpha = 1f;
+    private float pixelsPerUnit = 1f;
+
+    public void Begin(RectTransform rect)
+    {
+        var m = rect.ToScreen;
+        matrix[0] = m.M11;
+        matrix[1] = m.M12;
+        matrix[4] = m.M21;
+        matrix[5] = m.M22;
+        matrix[10] = 1f;
+        matrix[12] = m.M31;
+        matrix[13] = m.M32;
+        matrix[15] = 1f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        fixed (float* values = matrix)
+        {
+            Rlgl.MultMatrixf(values);
+        }
+
+        alpha = rect.Alpha;
+        pixelsPerUnit = MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)));
+    }
+
+    public void End()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>Limits drawing to a screen rectangle (a mask), or lifts the limit.</summary>
+    public void SetClip(Rect? area)
+    {
+        if (area == clip)
+        {
+            return;
+        }
+
+        if (clip is not null)
+        {
+            Raylib.EndScissorMode();
+        }
+
+        clip = area;
+        if (area is { } r)
+        {
+            Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+        }
+    }
+
+    public void FillRect(Rect area, EngineColor color, float radius)
+    {
+        var rec = ToRaylib(area);
+        var shorter = MathF.Min(area.Width, area.Height);
+        if (radius <= 0f || shorter <= 0f)
+        {
+            Raylib.DrawRectangleRec(rec, Convert(color));
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), Segments(radius), Convert(color));
+    }
+
+    public void StrokeRect(Rect area, EngineColor color, float radius, float width)
+    {
+        var shorter = MathF.Min(area.Width, area.Height);
+        var roundness = shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(area), roundness, Segments(radius), width, Convert(color));
+    }
+
+    /// <summary>A clockwise pie from the top, <paramref name="amount"/> of a full turn, in the circle inside <paramref name="area"/>.</summary>
+    public void Pie(Rect area, float amount, EngineColor color)
+    {
+        var radius = MathF.Min(area.Width, area.Height) / 2f;
+        Raylib.DrawCircleSector(area.Center, radius, -90f, -90f + (360f * amount), 48, Convert(color));
+    }
+
+    public void Glyph(FontFace face, int codePoint, Vector2 position, float size, EngineColor color) =>
+        face.Draw(codePoint, position, size, pixelsPerUnit, Convert(color));
+
+    public void Sprite(Sprite sprite, Rect area, EngineColor color, bool sliced, bool preserveAspect)
+    {
+        if (sprite.Icon != SpriteIcon.None)
+        {
+            SpriteIcons.Draw(this, sprite.Icon, Square(area), color);
+            return;
+        }
+
+        if (sprite.Path is null || LoadTexture(sprite.Path) is not { } texture)
+        {
+            FillRect(area, color, 0f);
+            return;
+        }
+
+        var source = new Rectangle(0f, 0f, texture.Width, texture.Height);
+        if (sliced)
+        {
+            var b = sprite.Border;
+            var patch = new NPatchInfo { Source = source, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
+            Raylib.DrawTextureNPatch(texture, patch, ToRaylib(area), Vector2.Zero, 0f, Convert(color));
+            return;
+        }
+
+        var target = preserveAspect ? Fit(area, texture.Width / (float)texture.Height) : area;
+        Raylib.DrawTexturePro(texture, source, ToRaylib(target), Vector2.Zero, 0f, Convert(color));
+    }
+
+    public void Circle(Vector2 center, float radius, EngineColor color) => Raylib.DrawCircleSector(center, radius, 0f, 360f, 48, Convert(color));
+
+    public void Line(Vector2 from, Vector2 to, float width, EngineColor color) => Raylib.DrawLineEx(from, to, width, Convert(color));
+
+    /// <summary>A filled triangle in any winding.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, EngineColor color)
+    {
+        var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
+        if (cross > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, Convert(color));
+    }
+
+    public void Unload()
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is { } loaded)
+            {
+                Raylib.UnloadTexture(loaded);
+            }
+        }
+
+        textures.Clear();
+    }
+
+    private Texture2D? LoadTexture(string path)
+    {
+        if (!textures.TryGetValue(path, out var texture))
+        {
+            var loaded = File.Exists(path) ? Raylib.LoadTexture(path) : default;
+            texture = loaded.Id == 0 ? null : loaded;
+            if (texture is null)
+            {
+                Debug.LogError($"Sprite image '{path}' cannot be loaded; drawn as a plain rectangle.");
+            }
+            else
+            {
+                Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+            }
+
+            textures[path] = texture;
+        }
+
+        return texture;
+    }
+
+    private Raylib_cs.Color Convert(EngineColor color)
+    {
+        static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+        return new Raylib_cs.Color(Byte(color.R), Byte(color.G), Byte(color.B), Byte(color.A * alpha));
+    }
+
+    private int Segments(float radius) => Math.Clamp((int)(radius * pixelsPerUnit / 2f), 6, 24);
+
+    private static Rectangle ToRaylib(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Rect Square(Rect area)
+    {
+        var side = MathF.Min(area.Width, area.Height);
+        return new Rect(area.X + ((area.Width - side) / 2f), area.Y + ((area.Height - side) / 2f), side, side);
+    }
+
+    private static Rect Fit(Rect area, float aspect)
+    {
+        var width = MathF.Min(area.Width, area.Height * aspect);
+        var height = width / aspect;
+        return new Rect(area.X + ((area.Width - width) / 2f), area.Y + ((area.Height - height) / 2f), width, height);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Velmora.Privacy;
+
+public enum ConsentStatus
+{
+    Unknown = 0,
+    Granted = 1,
+    Denied = 2,
+    Unavailable = 3,
+}

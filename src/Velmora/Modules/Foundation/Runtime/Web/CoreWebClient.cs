@@ -1,0 +1,138 @@
+namespace Velmora.Web;
+
+/// <summary>
+/// Downloads one URL into a file at a time. <see cref="Timeout"/> bounds the wait for the response and
+/// every read and write. The file appears at its path only once it is complete: the body goes to a
+/// temporary file beside it, which replaces the destination at the end and is deleted on failure.
+/// </summary>
+public sealed class CoreWebClient
+{
+    public const int DefaultTimeout = 60000;
+
+    private const int NoResponseStatusCode = 400;
+
+    private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+
+    private CancellationTokenSource? cancellation;
+    private int busy;
+
+    public CoreWebClient(int timeout = DefaultTimeout)
+    {
+        Timeout = timeout;
+    }
+
+    /// <summary>Percentage 0-100 (0 while the length is unknown), raised after every read, on the transfer thread.</summary>
+    public event Action<int>? DownloadProgressChanged;
+
+    /// <summary>(error or null, cancelled), raised once per download on the transfer thread.</summary>
+    public event Action<Exception?, bool>? DownloadFileCompleted;
+
+    /// <summary>Milliseconds.</summary>
+    public int Timeout { get; set; }
+
+    /// <summary>Status of the last response, or 400 when none arrived.</summary>
+    public int StatusCode { get; private set; } = NoResponseStatusCode;
+
+    public bool IsBusy => Volatile.Read(ref busy) == 1;
+
+    /// <summary>Opens the temporary file now (its I/O errors reach the caller), then transfers in the background.</summary>
+    /// <exception cref="InvalidOperationException">A download is already running.</exception>
+    public void DownloadFileAsync(Uri url, string destinationPath)
+    {
+        if (Interlocked.Exchange(ref busy, 1) == 1)
+        {
+            throw new InvalidOperationException("A download is already running on this client.");
+        }
+
+        var partialPath = destinationPath + ".download";
+        FileStream file;
+        try
+        {
+            file = new FileStream(partialPath, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+        }
+        catch
+        {
+            Volatile.Write(ref busy, 0);
+            throw;
+        }
+
+        cancellation = new CancellationTokenSource();
+        _ = Task.Run(() => TransferAsync(url, file, partialPath, destinationPath, cancellation));
+    }
+
+    public void CancelAsync() => cancellation?.Cancel();
+
+    private async Task TransferAsync(Uri url, FileStream file, string partialPath, string destinationPath, CancellationTokenSource cancel)
+    {
+        Exception? error = null;
+        var cancelled = false;
+        using var phase = new CancellationTokenSource();
+        using var linked = CancellationTokenSource.CreateLinkedTokenSource(cancel.Token, phase.Token);
+        try
+        {
+            await using (file.ConfigureAwait(false))
+            {
+                phase.CancelAfter(Timeout);
+                using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                StatusCode = (int)response.StatusCode;
+                if (!response.IsSuccessStatusCode)
+                {
+                    throw new HttpRequestException($"The remote server returned an error: ({StatusCode}) {response.ReasonPhrase}.", null, response.StatusCode);
+                }
+
+                var total = response.Content.Headers.ContentLength ?? -1;
+                await using var body = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
+                var buffer = new byte[81920];
+                long received = 0;
+                while (true)
+                {
+                    phase.CancelAfter(Timeout);
+                    var read = await body.ReadAsync(buffer, linked.Token).ConfigureAwait(false);
+                    if (read == 0)
+                    {
+                        break;
+                    }
+
+                    await file.WriteAsync(buffer.AsMemory(0, read), linked.Token).ConfigureAwait(false);
+                    received += read;
+                    DownloadProgressChanged?.Invoke(total > 0 ? (int)(received * 100 / total) : 0);
+                }
+            }
+
+            File.Move(partialPath, destinationPath, overwrite: true);
+        }
+        catch (OperationCanceledException) when (cancel.IsCancellationRequested)
+        {
+            cancelled = true;
+        }
+        catch (OperationCanceledException)
+        {
+            error = new TimeoutException("The operation has timed out.");
+        }
+        catch (Exception e)
+        {
+            error = e;
+        }
+
+        if (error is not null || cancelled)
+        {
+            TryDelete(partialPath);
+        }
+
+        cancellation = null;
+        Volatile.Write(ref busy, 0);
+        DownloadFileCompleted?.Invoke(error, cancelled);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover partial file is overwritten by the next download.
+        }
+    }
+}
