@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Scenes;
@@ -8,13 +9,17 @@ namespace Benchmarks;
 
 /// <summary>
 /// One frame of the store's drawing load: 2,000 product meshes on shelves, in a 1280x720 window
-/// (run under xvfb-run -a -s "-screen 0 1280x720x24" for software GL), and the same scene headless.
-/// Frames per second = 1,000 / mean milliseconds.
+/// (run under xvfb-run -a -s "-screen 0 1280x720x24" for software GL) at the top quality level with
+/// and without shadows, and the same scene headless. Frames per second = 1,000 / mean milliseconds.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderingBenchmarks
 {
     private EngineHost host = null!;
+
+    /// <summary>3 is "Ultra" (with shadows), 7 "Ultra No Shadows".</summary>
+    [Params(3, 7)]
+    public int QualityLevel { get; set; }
 
     [GlobalSetup(Target = nameof(RenderedFrameOf2000Items))]
     public void SetUpWindow()
@@ -28,6 +33,7 @@ public class RenderingBenchmarks
         host = window;
         OpenScene();
         Application.TargetFrameRate = 0;
+        QualitySettings.SetQualityLevel(QualityLevel);
         window.StepFrame();
     }
 

@@ -46,6 +46,18 @@ public class WindowedGameTests
     }
 
     [Fact]
+    public void The_graphics_library_log_goes_into_the_game_log()
+    {
+        using var folder = new TempFolder();
+
+        var result = GameProcess.RunUnderXvfb("--dev", "--frames", "5", "--data-dir", folder.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.Contains("raylib: Initializing raylib", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO: ", result.Output + result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Without_a_display_the_game_exits_2_with_a_clear_message()
     {
         var result = GameProcess.RunGame(

@@ -77,10 +77,10 @@ public sealed class AudioSource : Component
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
-    /// <summary>Plays the clip from its start, cutting off whatever this source was playing.</summary>
+    /// <summary>Plays the clip from its start, cutting off whatever this source was playing; a disabled source stays silent.</summary>
     public void Play()
     {
-        if (clip is null)
+        if (clip is null || !IsActiveAndEnabled)
         {
             return;
         }

@@ -163,8 +163,7 @@ public sealed partial class WindowHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
-        // Every system unloads what it loaded while the window and the sound device still exist.
-        EngineSystems.Shutdown();
+        // The systems have already unloaded what they loaded, while the window and the sound device still existed.
         AudioDevice.Close();
         GraphicsDevice.Reset();
         Screen.SetWindowSize(null);

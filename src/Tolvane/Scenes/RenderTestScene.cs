@@ -24,7 +24,7 @@ public static class RenderTestScene
         outline.OutlineWidth = 5f;
 
         var carried = Primitives.Create(PrimitiveType.Box, new Color(0.1f, 0.25f, 1f), "Carried", root.Transform);
-        carried.Transform.LocalPosition = new Vector3(-0.3f, 1.2f, 6f);
+        carried.Transform.LocalPosition = new Vector3(-0.3f, 2.2f, 6f);
         carried.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
         carried.Layer = Layers.HoldInHands;
 

@@ -94,6 +94,8 @@ public class AudioTests
 
         source.Enabled = false;
         Assert.False(source.IsPlaying);
+        source.Play();
+        Assert.False(source.IsPlaying);
         source.Enabled = true;
         source.Play();
         source.Clip = speaker.Clip("other.wav", 800);

@@ -65,6 +65,17 @@ public class PlatformAndModuleInfoTests
         Assert.Equal(isCustom, module.IsCustomStream);
     }
 
+    [Theory]
+    [InlineData("b", "g2")]
+    [InlineData("c", "")]
+    [InlineData("z", "")]
+    public void The_preferred_sheet_guid_is_the_one_at_the_name_s_index(string preferred, string guid)
+    {
+        var cache = new GoogleSheetsCache { sheetsNames = ["a", "b", "c", "b"], sheetsGuids = ["g1", "g2"], preferredSheet = preferred };
+        Assert.Equal(guid, cache.PreferredSheetGuid);
+        Assert.Equal("", new GoogleSheetsCache { preferredSheet = preferred }.PreferredSheetGuid);
+    }
+
     [Fact]
     public void The_module_list_is_read_from_its_resource_and_sorted_by_display_name()
     {

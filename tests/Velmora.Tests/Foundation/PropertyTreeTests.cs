@@ -86,6 +86,26 @@ public class PropertyTreeTests
         Assert.Equal(4, count);
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(20)]
+    public void Keys_keep_insertion_order_through_removals_in_small_and_large_objects(int count)
+    {
+        var tree = new PropertyTree();
+        for (var i = 0; i < count; i++)
+        {
+            tree.AddProperty("k" + i, i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        Assert.True(tree.RemoveProperty("k1"));
+        tree.AddProperty("k1", "again");
+        var expected = Enumerable.Range(0, count).Where(i => i != 1).Select(i => "k" + i).Append("k1").ToList();
+        Assert.Equal(expected, tree.Properties.Keys);
+        Assert.All(expected, key => Assert.True(tree.ContainsPropertyKey(key)));
+        Assert.Equal("again", tree.GetProperty("k1")!.Value);
+        Assert.Null(tree.GetProperty("k" + count));
+    }
+
     [Fact]
     public void Smart_property_notifies_only_on_change()
     {

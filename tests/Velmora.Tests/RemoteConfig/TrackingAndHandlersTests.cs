@@ -32,6 +32,34 @@ public sealed class TrackingAndHandlersTests : IDisposable
         Assert.Equal(on ? 0 : 1, PlayerPrefs.GetInt(TesterModeController.PreferenceKey));
     }
 
+    [Fact]
+    public void A_version_name_set_while_custom_names_are_off_warns_and_the_application_version_stays()
+    {
+        using var rig = new RemoteConfigRig(RemoteConfigRig.Config(""));
+        var node = new Velmora.WebConfigurator.Configuration.WebConfiguratorConfigNode();
+
+        node.ApplicationVersionName = "9.9.9";
+
+        Assert.Equal(Engine.Runtime.Application.Version, node.ApplicationVersionName);
+        Assert.Contains("Setting version name, but the 'useCustomVersionName' is disabled, so this value will not be used. Enable 'useCustomVersionName' manually.", rig.Log.Warnings);
+        var custom = Velmora.Serialization.Json.Json.DeserializeFromString<Velmora.WebConfigurator.Configuration.WebConfiguratorConfigNode>("""{"useCustomVersionName":true,"customVersionName":"2.0-test"}""")!;
+        Assert.Equal("2.0-test", custom.ApplicationVersionName);
+    }
+
+    [Fact]
+    public void Without_the_analytics_service_the_wrapper_only_logs_that_firebase_is_missing()
+    {
+        using var log = new LogCapture();
+        var wrapper = new Velmora.WebConfigurator.Analytics.AnalyticsWrapper(null);
+
+        wrapper.SetUserProperty("diffUuid", "d-1");
+        wrapper.TrackEvent("groupDiff", new Dictionary<string, object> { ["uuid"] = "g-1" });
+
+        Assert.Equal(
+            ["Analytics Wrapper failed to set (Firebase not installed) user property 'diffUuid':'d-1'", "Analytics Wrapper failed to log event (Firebase not installed) 'groupDiff' with '1' parameter(s)\n'uuid':'g-1'\n"],
+            log.Infos);
+    }
+
     [Theory]
     [InlineData("Velmora.WebConfigurator.WebConfiguratorRemoteConfigHandler", true)]
     [InlineData("Velmora.WebConfigurator.WebConfiguratorAndFirebaseRemoteConfigHandler", true)]

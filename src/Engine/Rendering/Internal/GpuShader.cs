@@ -29,6 +29,22 @@ internal sealed unsafe class GpuShader : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
     }
 
+    /// <summary>Binds the sun's depth map to the "shadowMap" sampler (texture slot 1).</summary>
+    public void SetShadowMap(Raylib_cs.Texture2D depth)
+    {
+        material.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Location("shadowMap");
+        material.Maps[(int)MaterialMapIndex.Metalness].Texture = depth;
+    }
+
+    public void SetMatrix(string uniform, System.Numerics.Matrix4x4 libraryMatrix)
+    {
+        var location = Location(uniform);
+        if (location >= 0)
+        {
+            Raylib.SetShaderValueMatrix(material.Shader, location, libraryMatrix);
+        }
+    }
+
     public void Set<T>(string uniform, T value, ShaderUniformDataType type)
         where T : unmanaged
     {

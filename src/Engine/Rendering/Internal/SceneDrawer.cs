@@ -11,8 +11,9 @@ namespace Engine.Rendering.Internal;
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
-    private readonly GpuShader?[] litVariants = new GpuShader?[Light.MaxPointLights + 1];
+    private readonly GpuShader?[,] litVariants = new GpuShader?[Light.MaxPointLights + 1, 2];
     private readonly GpuShader outline = new(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
+    private readonly GpuShader depthOnly = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
     private readonly Dictionary<Mesh, GpuMesh> meshes = new();
     private readonly Dictionary<Texture2D, GpuTexture> textures = new();
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
@@ -23,6 +24,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly Vector3[] pointPositions = new Vector3[Light.MaxPointLights];
     private readonly Vector3[] pointRadiance = new Vector3[Light.MaxPointLights];
     private readonly float[] pointRanges = new float[Light.MaxPointLights];
+    private ShadowMap? shadowMap;
     private GpuShader lit = null!;
 
     /// <summary>Instanced draws issued in the last frame.</summary>
@@ -42,6 +44,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
+        var sun = system.Lights.Find(static l => l.Type == LightType.Directional && l.Intensity > 0f);
+        var shadows = QualitySettings.Current.Shadows && sun is not null;
+        SetLights(system, sun, shadows);
+        if (shadows)
+        {
+            DrawShadowMap(system, sun!, Camera.Main ?? cameras[0]);
+        }
+
         var scale = Math.Clamp(QualitySettings.Current.ResolutionScale, 0.1f, 1f);
         var scaled = scale < 0.999f;
         if (scaled)
@@ -50,7 +60,6 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Raylib.ClearBackground(RaylibMath.ToRaylib(cameras[0].BackgroundColor));
-        SetLights(system);
         for (var i = 0; i < cameras.Count; i++)
         {
             if (i > 0)
@@ -91,7 +100,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
             variant?.Dispose();
         }
 
+        shadowMap?.Dispose();
         outline.Dispose();
+        depthOnly.Dispose();
     }
 
     private void DrawCamera(RenderSystem system, Camera camera)
@@ -102,15 +113,15 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix));
 
-        DrawBatches(overlay: false, transparent: false);
-        DrawBatches(overlay: false, transparent: true);
+        DrawBatches(lit, overlay: false, transparent: false);
+        DrawBatches(lit, overlay: false, transparent: true);
         DrawOutlines(system, camera, OutlineMode.OutlineVisible);
         DrawOutlines(system, camera, OutlineMode.OutlineAll);
         if (frameBatches.Exists(static b => b.Overlay))
         {
             ClearDepth();
-            DrawBatches(overlay: true, transparent: false);
-            DrawBatches(overlay: true, transparent: true);
+            DrawBatches(lit, overlay: true, transparent: false);
+            DrawBatches(lit, overlay: true, transparent: true);
         }
     }
 
@@ -162,7 +173,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     private static bool Visible(Renderer renderer, int cullingMask) => (cullingMask & (1 << renderer.GameObject.Layer)) != 0;
 
-    private void DrawBatches(bool overlay, bool transparent)
+    private void DrawBatches(GpuShader shader, bool overlay, bool transparent)
     {
         foreach (var batch in frameBatches)
         {
@@ -171,10 +182,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            lit.SetSurface(RaylibMath.ToRaylib(batch.Material.Color), TextureFor(batch.Material.MainTexture));
+            shader.SetSurface(RaylibMath.ToRaylib(batch.Material.Color), TextureFor(batch.Material.MainTexture));
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                Raylib.DrawMeshInstanced(MeshFor(batch.Mesh), lit.Material, transforms, batch.Count);
+                Raylib.DrawMeshInstanced(MeshFor(batch.Mesh), shader.Material, transforms, batch.Count);
             }
 
             DrawCalls++;
@@ -204,7 +215,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 {
                     if (renderer.Enabled && renderer.Mesh is { } mesh && Visible(renderer, camera.CullingMask))
                     {
-                        DrawSingle(lit, mesh, renderer.LibraryMatrix);
+                        DrawSingle(depthOnly, mesh, renderer.LibraryMatrix);
                     }
                 }
 
@@ -238,8 +249,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Picks the lit shader for this frame's number of point lights and gives it the lights.</summary>
-    private void SetLights(RenderSystem system)
+    /// <summary>Picks the lit shader for this frame's number of point lights and shadows, and gives it the lights.</summary>
+    private void SetLights(RenderSystem system, Light? sun, bool shadows)
     {
         var count = 0;
         foreach (var light in system.Lights)
@@ -255,17 +266,34 @@ internal sealed unsafe class SceneDrawer : IDisposable
             count++;
         }
 
-        lit = litVariants[count] ??= new GpuShader(ShaderSources.LitVertex, ShaderSources.LitFragment(count));
+        lit = Variant(count, shadows);
         lit.SetArray("pointPositions", pointPositions, ShaderUniformDataType.Vec3, count);
         lit.SetArray("pointRadiance", pointRadiance, ShaderUniformDataType.Vec3, count);
         lit.SetArray("pointRanges", pointRanges, ShaderUniformDataType.Float, count);
 
         var ambient = RenderSettings.AmbientLight;
         lit.Set("ambient", new Vector3(ambient.R, ambient.G, ambient.B), ShaderUniformDataType.Vec3);
-        var sun = system.Lights.Find(static l => l.Type == LightType.Directional);
         lit.Set("sunDirection", sun?.Transform.Forward ?? -Vector3.UnitY, ShaderUniformDataType.Vec3);
         lit.Set("sunRadiance", sun?.Radiance ?? Vector3.Zero, ShaderUniformDataType.Vec3);
     }
+
+    /// <summary>Draws the world's depth as the sun sees it around the point the camera looks at, and hands it to the lit shader.</summary>
+    private void DrawShadowMap(RenderSystem system, Light sun, Camera camera)
+    {
+        shadowMap ??= new ShadowMap();
+        var focus = camera.Transform.Position + (camera.Transform.Forward * (ShadowMap.Reach * 0.5f));
+        var lightMatrix = shadowMap.Begin(focus, sun.Transform.Forward);
+        Collect(system, -1, Frustum.FromViewProjection(lightMatrix));
+
+        DrawBatches(depthOnly, overlay: false, transparent: false);
+        shadowMap.End();
+
+        lit.SetMatrix("lightMatrix", RaylibMath.ToRaylib(lightMatrix));
+        lit.SetShadowMap(shadowMap.DepthTexture);
+    }
+
+    private GpuShader Variant(int pointLights, bool shadows) =>
+        litVariants[pointLights, shadows ? 1 : 0] ??= new GpuShader(ShaderSources.LitVertex(shadows), ShaderSources.LitFragment(pointLights, shadows));
 
     private static void ClearDepth()
     {
@@ -291,7 +319,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         if (texture is null)
         {
-            return lit.DefaultTexture;
+            return depthOnly.DefaultTexture;
         }
 
         if (textures.TryGetValue(texture, out var gpu))

@@ -21,8 +21,10 @@ internal static class ShaderSources
         }
         """;
 
-    public const string LitVertex = $$"""
-        #version 330
+    /// <summary>The lit vertex shader; with shadows it also places the vertex in the sun's shadow map.</summary>
+    public static string LitVertex(bool shadows) => Header(0, shadows) + LitVertexBody;
+
+    private const string LitVertexBody = $$"""
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -31,6 +33,10 @@ internal static class ShaderSources
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        #if SHADOWS
+        uniform mat4 lightMatrix;
+        out vec4 fragLight;
+        #endif
 
         {{NormalToWorld}}
 
@@ -40,12 +46,22 @@ internal static class ShaderSources
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = NormalToWorld(vertexNormal);
+            #if SHADOWS
+            // Looking the depth up a little off the surface keeps faces from shadowing themselves.
+            fragLight = lightMatrix * vec4(world.xyz + normalize(fragNormal) * 0.04, 1.0);
+            #endif
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>The lit fragment shader for exactly <paramref name="pointLights"/> point lights: a loop of fixed length is unrolled, where a loop over a uniform count costs the software renderer dearly.</summary>
-    public static string LitFragment(int pointLights) => "#version 330\n#define POINT_LIGHTS " + pointLights.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n" + LitFragmentBody;
+    /// <summary>
+    /// The lit fragment shader for exactly <paramref name="pointLights"/> point lights: a loop of fixed
+    /// length is unrolled, where a loop over a uniform count costs the software renderer dearly.
+    /// </summary>
+    public static string LitFragment(int pointLights, bool shadows) => Header(pointLights, shadows) + LitFragmentBody;
+
+    private static string Header(int pointLights, bool shadows) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SHADOWS {(shadows ? 1 : 0)}\n");
 
     private const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -56,6 +72,24 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunRadiance;
         uniform vec3 ambient;
+        #if SHADOWS
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+
+        // 1 when the shadow map holds something nearer the sun than this point. One lookup: four
+        // softened ones halve the frame rate of the software renderer.
+        float Shadow(float facing)
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 0.0;
+            }
+
+            float bias = mix(0.001, 0.0002, facing);
+            return p.z - bias > texture(shadowMap, p.xy).r ? 1.0 : 0.0;
+        }
+        #endif
         #if POINT_LIGHTS > 0
         uniform vec3 pointPositions[POINT_LIGHTS];
         uniform vec3 pointRadiance[POINT_LIGHTS];
@@ -67,7 +101,11 @@ internal static class ShaderSources
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
             vec3 n = normalize(fragNormal);
-            vec3 light = ambient + sunRadiance * max(dot(n, -sunDirection), 0.0);
+            float facing = max(dot(n, -sunDirection), 0.0);
+            #if SHADOWS
+            facing *= 1.0 - Shadow(facing);
+            #endif
+            vec3 light = ambient + sunRadiance * facing;
             #if POINT_LIGHTS > 0
             for (int i = 0; i < POINT_LIGHTS; i++)
             {
@@ -81,6 +119,29 @@ internal static class ShaderSources
             // Soft exposure curve: intensities from 0 to about 3 stay in range without clipping.
             vec3 lit = albedo.rgb * light;
             finalColor = vec4(vec3(1.0) - exp(-1.4 * lit), albedo.a);
+        }
+        """;
+
+    /// <summary>Only depth: the sun's shadow map and the outline's mask.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+
+        void main()
+        {
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(1.0);
         }
         """;
 

@@ -27,6 +27,7 @@ public static partial class ConfigTools
     /// <exception cref="IOException">The preferences refused the write ("Could not store preference value").</exception>
     public static void DeleteLastConfigPatch() => ConfigPatcher.DeleteLast();
 
-    static partial void ReapplyStoredPatch(Config config) =>
+    /// <summary>Re-applies the patch stored by an earlier run, or discards it when the shipped configuration changed.</summary>
+    private static void ReapplyStoredPatch(Config config) =>
         ConfigPatcher.ReapplyOrDiscard(config, GetConfigHash(), RemotePatchFilter.Filter);
 }

@@ -126,15 +126,6 @@ public static partial class ConfigTools
         return config;
     }
 
-    /// <summary>Applies a configuration patch text to the live configuration and keeps it for later runs.</summary>
-    internal static void ApplyPersistedPatch(string patch) => ApplyPatchText(patch);
-
-    /// <summary>Re-applies or discards the configuration patch stored by an earlier run; provided by the patch module.</summary>
-    static partial void ReapplyStoredPatch(Config config);
-
-    /// <summary>Applies and stores a patch text; provided by the patch module.</summary>
-    static partial void ApplyPatchText(string patch);
-
     private static string WithoutExtension(string path)
     {
         var dot = path.LastIndexOf('.');

@@ -11,11 +11,11 @@ public class PropertyTree
 {
     public const char ConfigTreeSeparatorChar = '/';
 
-    private static readonly OrderedDictionary<string, SmartProperty<string>> NoProperties = new();
-    private static readonly OrderedDictionary<string, PropertyTree> NoTrees = new();
+    private static readonly OrderedStringMap<SmartProperty<string>> NoProperties = new();
+    private static readonly OrderedStringMap<PropertyTree> NoTrees = new();
 
-    private OrderedDictionary<string, SmartProperty<string>>? properties;
-    private OrderedDictionary<string, PropertyTree>? propertyTrees;
+    private OrderedStringMap<SmartProperty<string>>? properties;
+    private OrderedStringMap<PropertyTree>? propertyTrees;
     private bool disableEvents;
 
     public PropertyTree()
@@ -51,9 +51,9 @@ public class PropertyTree
     public int PropertyTreeCount => propertyTrees?.Count ?? 0;
 
     /// <summary>The leaves as an indexable, ordered map; for fast loops in the reader and writer.</summary>
-    internal OrderedDictionary<string, SmartProperty<string>> PropertyMap => properties ?? NoProperties;
+    internal OrderedStringMap<SmartProperty<string>> PropertyMap => properties ?? NoProperties;
 
-    internal OrderedDictionary<string, PropertyTree> PropertyTreeMap => propertyTrees ?? NoTrees;
+    internal OrderedStringMap<PropertyTree> PropertyTreeMap => propertyTrees ?? NoTrees;
 
     /// <summary>Adds a node read by the parser, replacing an earlier one under the same key; false when the key was taken.</summary>
     internal bool AddParsed(string key, SmartProperty<string>? leaf, PropertyTree? tree)

@@ -86,6 +86,7 @@ public static class Core
         try
         {
             Application.CacheRuntimeValues();
+            Velmora.Metadata.SystemLocaleProvider.Initialize();
             var created = Initializer;
             if (created.InitializeAutomatically)
             {

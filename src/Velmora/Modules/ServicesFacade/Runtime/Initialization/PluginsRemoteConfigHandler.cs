@@ -55,7 +55,7 @@ public sealed class PluginsRemoteConfigHandler : IRemoteConfigHandler
         var patch = Core.Plugins?.GetRemoteConfigValue(coreDiffKey);
         if (!string.IsNullOrEmpty(patch))
         {
-            ConfigTools.ApplyPersistedPatch(patch);
+            ConfigTools.ApplyPatch(patch, persist: true);
         }
     }
 }

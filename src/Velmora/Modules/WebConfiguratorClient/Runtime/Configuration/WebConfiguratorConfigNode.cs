@@ -21,7 +21,7 @@ public class WebConfiguratorConfigNode : ConfigNode
     public bool uploadConfigOnBuild = true;
 
     [SerializeToJson]
-    private bool useCustomVersionName;
+    private bool useCustomVersionName = false;
 
     [SerializeToJson]
     private string? customVersionName;
@@ -37,12 +37,6 @@ public class WebConfiguratorConfigNode : ConfigNode
     public bool DownloadExperimentsInEditor => false;
 
     public string PlatformName => Platform.CurrentPlatformName;
-
-    public bool UseCustomVersionName
-    {
-        get => useCustomVersionName;
-        set => useCustomVersionName = value;
-    }
 
     /// <summary><c>customVersionName</c> when enabled, else the application's version.</summary>
     public string ApplicationVersionName

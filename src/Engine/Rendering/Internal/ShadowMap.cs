@@ -1,0 +1,82 @@
+using System.Numerics;
+using Engine.Runtime;
+using Raylib_cs;
+
+namespace Engine.Rendering.Internal;
+
+/// <summary>
+/// Depth of the world as the sun sees it, over a square of <see cref="Reach"/> metres around a point
+/// in front of the camera; surfaces deeper than it from the sun are in shadow.
+/// </summary>
+internal sealed class ShadowMap : IDisposable
+{
+    /// <summary>Texels along each side.</summary>
+    public const int Resolution = 1024;
+
+    /// <summary>Half the side of the shadowed square, in metres.</summary>
+    public const float Reach = 20f;
+
+    private const float Depth = 100f;
+
+    private readonly RenderTexture2D target;
+    private bool disposed;
+
+    public ShadowMap()
+    {
+        var depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(Resolution, Resolution, false), Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Depth = depth, Texture = depth with { Id = 0 } };
+        Rlgl.EnableFramebuffer(target.Id);
+        Rlgl.FramebufferAttach(target.Id, depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id))
+        {
+            Debug.LogWarning("Shadows: the shadow framebuffer is incomplete; shadows may be missing.");
+        }
+
+        Rlgl.DisableFramebuffer();
+    }
+
+    public Raylib_cs.Texture2D DepthTexture => target.Depth;
+
+    /// <summary>World to the sun's clip space, row-vector form.</summary>
+    public Matrix4x4 LightMatrix { get; private set; }
+
+    /// <summary>Starts drawing depth from the sun along <paramref name="sunDirection"/>, centred on <paramref name="focus"/>.</summary>
+    public Matrix4x4 Begin(Vector3 focus, Vector3 sunDirection)
+    {
+        var direction = Vector3.Normalize(sunDirection);
+        var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var eye = focus - (direction * (Depth * 0.5f));
+
+        // Same conversion as the camera's view: left-handed world into the library's right-handed eye space.
+        var world = Matrix4x4.CreateFromQuaternion(Scenes.Quaternions.LookRotation(direction, up)) * Matrix4x4.CreateTranslation(eye);
+        Matrix4x4.Invert(world, out var view);
+        view *= Matrix4x4.CreateScale(1f, 1f, -1f);
+        var projection = new Matrix4x4(
+            1f / Reach, 0f, 0f, 0f,
+            0f, 1f / Reach, 0f, 0f,
+            0f, 0f, -2f / Depth, 0f,
+            0f, 0f, -1f, 1f);
+        LightMatrix = view * projection;
+
+        Raylib.BeginTextureMode(target);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+        return LightMatrix;
+    }
+
+    public void End() => Raylib.EndTextureMode();
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        Rlgl.UnloadFramebuffer(target.Id);
+        Rlgl.UnloadTexture(target.Depth.Id);
+    }
+}
