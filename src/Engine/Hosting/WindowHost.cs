@@ -131,7 +131,8 @@ public sealed partial class WindowHost : EngineHost
             system.Render();
         }
 
-        Raylib.DrawFPS(10, 10);
+        // Bottom-left, where no screen of the game keeps its counters.
+        Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
         // Read back before the buffers swap: after the swap the back buffer is undefined.
         if (lastFrame && Options.ScreenshotPath is { } path)
