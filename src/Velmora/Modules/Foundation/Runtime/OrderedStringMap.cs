@@ -49,6 +49,12 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
             throw new ArgumentException($"The key '{key}' is already present.", nameof(key));
         }
 
+        AddNew(key, value);
+    }
+
+    /// <summary>Adds a key the caller knows is absent, without looking for it first.</summary>
+    public void AddNew(string key, TValue value)
+    {
         if (Count == keys.Length)
         {
             Array.Resize(ref keys, Count * 2);

@@ -275,29 +275,43 @@ public static class JsonParser
             i++;
         }
 
-        var value = text.Substring(start, i - start);
-        Add(tree, key, BareLeaf(value), text, start);
+        Add(tree, key, BareLeaf(text.AsSpan(start, i - start)), text, start);
         return true;
     }
 
-    private static JsonProperty BareLeaf(string value)
+    /// <summary>The leaf of an unquoted value; the literals and small whole numbers share one string each.</summary>
+    private static JsonProperty BareLeaf(ReadOnlySpan<char> value)
     {
         switch (value)
         {
             case "true":
+                return new JsonProperty("true", JsonObjectType.Boolean);
             case "false":
-                return new JsonProperty(value, JsonObjectType.Boolean);
+                return new JsonProperty("false", JsonObjectType.Boolean);
             case "null":
-                return new JsonProperty(value, JsonObjectType.Null);
+                return new JsonProperty("null", JsonObjectType.Null);
         }
 
         if (JsonUtility.IsValidJsonNumber(value))
         {
-            return new JsonProperty(value, JsonObjectType.Number);
+            return new JsonProperty(SmallWholeNumber(value) ?? value.ToString(), JsonObjectType.Number);
         }
 
-        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value);
-        return new JsonProperty(value, JsonObjectType.String);
+        var text = value.ToString();
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", text);
+        return new JsonProperty(text, JsonObjectType.String);
+    }
+
+    /// <summary>The shared text of a number written as one of the array keys ("0" to "1023"), else null.</summary>
+    private static string? SmallWholeNumber(ReadOnlySpan<char> value)
+    {
+        if (value.Length > 4 || !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= IndexKeys.Length)
+        {
+            return null;
+        }
+
+        var shared = IndexKeys[number];
+        return value.SequenceEqual(shared) ? shared : null;
     }
 
     private static void Add(PropertyTree tree, string key, object node, string text, int at)
