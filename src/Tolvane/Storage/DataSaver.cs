@@ -128,6 +128,9 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save to '{0}' failed: {1}", data.FilePath, e.Message));
+
+            // The changes are only in memory now; the timed save tries again.
+            needSave = true;
             return;
         }
 

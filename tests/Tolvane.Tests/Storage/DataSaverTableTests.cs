@@ -38,6 +38,23 @@ public sealed class DataSaverTableTests
     }
 
     [Theory]
+    [InlineData(-3, new int[0])]
+    [InlineData(int.MaxValue, new[] { 0, 2 })]
+    public void A_corrupt_record_count_reads_the_records_that_are_there(int count, int[] expected)
+    {
+        using var world = new GameWorld();
+        world.WaitForLoad();
+        world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, count);
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "03", new ShelfRecord(3, 201, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, count);
+
+        Assert.Equal(expected, world.Saver.LoadShelves().Select(s => s.FurnitureIndex));
+        Assert.Empty(world.Saver.LoadOrders());
+    }
+
+    [Theory]
     [InlineData(5, 5, null)]
     [InlineData(5, 7, null)]
     [InlineData(5, 2, 3)]
