@@ -142,6 +142,7 @@ public sealed class KeyValueDatabaseTests
     [InlineData("{\"version\":\"1.0\"}")]
     [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"Unknown\":{}}}}}}")]
     [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"int\":\"five\"}}}}}")]
+    [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"CrateRecord\":{\"Contents\":null}}}}}}")]
     public void Unreadable_text_raises_an_error_and_keeps_the_content(string json)
     {
         var db = new KeyValueDatabase();
