@@ -173,6 +173,21 @@ public sealed class KeyValueDatabaseTests
     }
 
     [Fact]
+    public void A_file_and_a_text_that_begin_with_a_byte_order_mark_read_as_without()
+    {
+        using var host = new HeadlessHost();
+        const string json = "{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"int\":5}}}}}";
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, "slot"), json, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var db = new KeyValueDatabase { FileName = "slot" };
+        var copy = new KeyValueDatabase();
+
+        db.Load();
+        copy.FromJson("\uFEFF" + json, "1.0");
+
+        Assert.Equal((5, 5), (db.ReadWithDefault<int>("T", "E", "k"), copy.ReadWithDefault<int>("T", "E", "k")));
+    }
+
+    [Fact]
     public void Load_of_a_missing_file_changes_nothing_and_calls_nothing()
     {
         using var host = new HeadlessHost();
