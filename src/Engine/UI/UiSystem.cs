@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
+using InputDevices = Engine.Input.Input;
 
 namespace Engine.UI;
 
@@ -18,6 +20,7 @@ internal sealed class UiSystem : EngineSystem
     private readonly List<Graphic> drawn = new();
     private UiPainter? painter;
     private int order;
+    private int backKeyFrame = -1;
 
     public static UiSystem Instance => instance ??= EngineSystems.Get<UiSystem>();
 
@@ -34,6 +37,21 @@ internal sealed class UiSystem : EngineSystem
 
     /// <summary>Every graphic of the last layout in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> Drawn => drawn;
+
+    /// <summary>
+    /// True for the first caller in a frame where the back key (Escape) went down: one press closes one
+    /// thing, whichever of the text field and the popups updates first.
+    /// </summary>
+    public bool TryUseBackKey()
+    {
+        if (!InputDevices.GetKeyDown(Key.Escape) || backKeyFrame == Time.FrameCount)
+        {
+            return false;
+        }
+
+        backKeyFrame = Time.FrameCount;
+        return true;
+    }
 
     public void Register(Canvas canvas)
     {
