@@ -84,4 +84,40 @@ public sealed class DataSaverTableTests
         Assert.True(world.Logged("orders saved : 3"));
         Assert.True(world.Logged("orders laoded : 2"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saved_orders_survive_the_saves_that_follow_a_load(bool focusLost)
+    {
+        using var world = new GameWorld(() =>
+        {
+            var save = SaveFiles.Save(100f);
+            var cable = new Tolvane.DataAssets.ProductData();
+            cable.InitializeGeneral(1, string.Empty, string.Empty, 1.5f, 12, 1f);
+            save.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, 2);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", new CartEntry(cable, 1));
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", new CartEntry(cable, 4));
+            File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
+        });
+        world.WaitForLoad();
+        var index = GameWorld.LastSaveIndex;
+
+        if (focusLost)
+        {
+            world.Host.SetFocus(false);
+            world.Host.Step();
+        }
+        else
+        {
+            world.Saver.SaveCardboxes([], force: false);
+            world.Host.StepFor(TimeSpan.FromSeconds(31));
+        }
+
+        Assert.NotEqual(index, GameWorld.LastSaveIndex);
+        var slot = new Engine.Storage.KeyValueDatabase { FileName = DataSaver.saveNames[GameWorld.LastSaveIndex] };
+        slot.Load();
+        Assert.Equal(2, slot.ReadWithDefault<int>(OrdersTable, OrdersEntry, CurrentOrders));
+        Assert.Equal([1, 4], Tolvane.Managers.OrdersManager.Instance!.Orders.Select(o => o.Amount));
+    }
 }
