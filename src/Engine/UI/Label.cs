@@ -126,6 +126,8 @@ public sealed class Label : Graphic
 
     private TextLayout Build(float size, float width)
     {
+        // Without wrapping the width changes nothing, so measuring and drawing share one layout.
+        width = WordWrap ? width : float.PositiveInfinity;
         var key = (Text, size, Bold, LineSpacing, WordWrap, width, RightToLeft);
         if (layout is null || layoutKey != key)
         {
