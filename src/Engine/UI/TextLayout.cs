@@ -185,6 +185,7 @@ internal sealed class TextLayout
         }
 
         line.Width = x;
+        line.Tallest = count == 0 ? 0f : tallest;
         line.Height = tallest * LineFactor * lineSpacing;
         line.Top = Height;
         Height += line.Height;
