@@ -108,6 +108,24 @@ public class JsonParserTests
         Assert.Contains(log.Warnings, w => w.Contains("the key 'a' appears twice", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_log_output_that_reads_json_while_a_document_is_read_leaves_that_document_whole()
+    {
+        using var log = new LogCapture();
+        var parsing = new ParsingOutputConfig();
+        Log.AddConfig(parsing);
+        try
+        {
+            var tree = Json.GetPropertyTreeFromJson("""{"a":1,"a":2,"b":[3,bad,{"c":[4,5]}]}""");
+            Assert.Equal("""{"a":2,"b":[3,"bad",{"c":[4,5]}]}""", Json.GetJsonFromPropertyTree(tree));
+            Assert.True(ParsingOutput.Parsed >= 2);
+        }
+        finally
+        {
+            Log.RemoveConfig(parsing);
+        }
+    }
+
     [Theory]
     [InlineData("""[1,"two",{"k":true}]""", """[1,"two",{"k":true}]""")]
     [InlineData("""[{"k":1},2]""", """[2,{"k":1}]""")]
@@ -147,5 +165,30 @@ public class JsonParserTests
         var pretty = JsonUtility.PrettyPrintJson("""{"a":[1,2],"s":"x,{\"y\":1}"}""");
         Assert.Equal("{\n\t\"a\": [\n\t\t1,\n\t\t2\n\t],\n\t\"s\": \"x,{\\\"y\\\":1}\"\n}", pretty);
         Assert.Equal("""{"s":"x,{\"y\":1}","a":[1,2]}""", Json.GetJsonFromPropertyTree(Json.GetPropertyTreeFromJson(pretty)));
+    }
+
+    /// <summary>An output that reads a JSON text of its own for every line, as a handler of log lines may.</summary>
+    private sealed class ParsingOutput : Velmora.FilteredLogger.ILoggerOutput
+    {
+        public static int Parsed;
+
+        public void Log(object? message, uint priority, Velmora.Severity severity)
+        {
+            Json.GetPropertyTreeFromJson("""{"x":[{"y":1},{"z":[2,3]}],"w":4}""");
+            Parsed++;
+        }
+
+        public void Log(object? message, uint priority, Velmora.Severity severity, Engine.Scenes.EngineObject? context) => Log(message, priority, severity);
+    }
+
+    private sealed class ParsingOutputConfig : Velmora.FilteredLogger.ILoggerOutputConfig
+    {
+        public IReadOnlyList<Velmora.FilteredLogger.CategoryConfig>? Categories => null;
+
+        public Velmora.Severity TypeFilter => Velmora.Severity.All;
+
+        public Type? OutputProviderType => typeof(ParsingOutput);
+
+        public bool DisableBuiltInOutput => false;
     }
 }

@@ -18,13 +18,13 @@ public static class JsonParser
 
     private const int MaxPooledKeys = 4096;
 
-    /// <summary>Member names seen in the current parse, so that a name repeated in every record is one string.</summary>
+    /// <summary>The state of the read under way on this thread.</summary>
     [ThreadStatic]
-    private static Dictionary<string, string>? keyPool;
+    private static ReadState? current;
 
-    /// <summary>The members read so far at each depth, kept until the closing bracket so that the maps are made at their final size.</summary>
+    /// <summary>A state kept for the next read on this thread; a read started while another runs (from a log handler) makes its own.</summary>
     [ThreadStatic]
-    private static List<List<ParsedNode>>? pendingByDepth;
+    private static ReadState? spare;
 
     /// <summary>Array keys "0" to "1023", made once: arrays are common and their keys always the same.</summary>
     private static readonly string[] IndexKeys = Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -41,9 +41,24 @@ public static class JsonParser
             return new PropertyTree();
         }
 
+        var outer = current;
+        current = spare ?? new ReadState();
+        spare = null;
+        try
+        {
+            return Read(text, start, out end);
+        }
+        finally
+        {
+            current.KeyPool.Clear();
+            spare = current;
+            current = outer;
+        }
+    }
+
+    private static PropertyTree Read(string text, int start, out int end)
+    {
         var i = start;
-        keyPool ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        keyPool.Clear();
         if (start > 0 && text[start - 1] is '[' or '{')
         {
             var inner = new PropertyTree(text[start - 1] == '[');
@@ -324,7 +339,7 @@ public static class JsonParser
 
     private static List<ParsedNode> PendingAt(int depth)
     {
-        var byDepth = pendingByDepth ??= new List<List<ParsedNode>>();
+        var byDepth = current!.PendingByDepth;
         while (byDepth.Count <= depth)
         {
             byDepth.Add(new List<ParsedNode>());
@@ -452,7 +467,7 @@ public static class JsonParser
 
     private static string Pooled(ReadOnlySpan<char> name)
     {
-        var pool = keyPool ??= new Dictionary<string, string>(StringComparer.Ordinal);
+        var pool = current!.KeyPool;
         var lookup = pool.GetAlternateLookup<ReadOnlySpan<char>>();
         if (lookup.TryGetValue(name, out var known))
         {
@@ -480,6 +495,15 @@ public static class JsonParser
     {
         var from = Math.Max(0, Math.Min(index, text.Length) - ExcerptBefore);
         return text.Substring(from, Math.Min(ExcerptLength, text.Length - from));
+    }
+
+    private sealed class ReadState
+    {
+        /// <summary>Member names seen in this read, so that a name repeated in every record is one string.</summary>
+        public Dictionary<string, string> KeyPool { get; } = new(StringComparer.Ordinal);
+
+        /// <summary>The members read so far at each depth, kept until the closing bracket so that the maps are made at their final size.</summary>
+        public List<List<ParsedNode>> PendingByDepth { get; } = new();
     }
 
     /// <summary>One member read but not yet added: its key, its leaf or sub-tree, and where it was read.</summary>
