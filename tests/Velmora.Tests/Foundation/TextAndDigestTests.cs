@@ -36,6 +36,13 @@ public class TextAndDigestTests
         Assert.All(SimpleGuid.NewGuid(12), c => Assert.Contains(c, SimpleGuid.Chars));
     }
 
+    [Fact]
+    public void Random_guids_made_in_one_moment_differ()
+    {
+        var made = Enumerable.Range(0, 100).Select(_ => SimpleGuid.NewGuid(12)).ToList();
+        Assert.Equal(made.Count, made.Distinct().Count());
+    }
+
     [Theory]
     [InlineData("hello world", TextCaseFormat.TitleCase, "Hello World")]
     [InlineData("a. b.", TextCaseFormat.SentenceCase, "A. B.")]

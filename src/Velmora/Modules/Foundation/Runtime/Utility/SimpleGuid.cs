@@ -5,17 +5,18 @@ public static class SimpleGuid
 {
     public const string Chars = "0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz";
 
-    public static string NewGuid(int length)
-    {
-        var random = new Random(Environment.TickCount);
-        return string.Create(length, random, static (span, r) =>
+    /// <summary>
+    /// <paramref name="length"/> characters drawn uniformly from <see cref="Chars"/>. One shared generator
+    /// serves every call: a generator seeded from the clock per call repeats itself within one tick.
+    /// </summary>
+    public static string NewGuid(int length) =>
+        string.Create(length, Random.Shared, static (span, random) =>
         {
             for (var i = 0; i < span.Length; i++)
             {
-                span[i] = Chars[r.Next(Chars.Length)];
+                span[i] = Chars[random.Next(Chars.Length)];
             }
         });
-    }
 
     public static string FirstGuid(int length) => new('0', length);
 
