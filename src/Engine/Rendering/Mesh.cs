@@ -59,6 +59,12 @@ public sealed class Mesh
     /// </summary>
     internal Mesh OutlineShell => outlineMesh ??= CreateOutlineShell();
 
+    /// <summary>The same shape with fewer triangles, for the sun's shadow map; none for shapes that are already coarse.</summary>
+    internal Mesh? CoarseTwin { get; init; }
+
+    /// <summary>What the sun's shadow map draws for this mesh.</summary>
+    internal Mesh ShadowCaster => CoarseTwin ?? this;
+
     private Mesh CreateOutlineShell()
     {
         var sums = new Dictionary<Vector3, Vector3>();

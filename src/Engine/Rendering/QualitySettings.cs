@@ -13,14 +13,14 @@ public static class QualitySettings
 
     private static readonly QualityLevel[] Levels =
     [
-        new("Low", true, 0.6f, 0),
-        new("Medium", true, 0.75f, 0),
-        new("High", true, 1f, 2),
-        new("Ultra", true, 1f, 4),
-        new("Low No Shadows", false, 0.6f, 0),
-        new("Medium No Shadows", false, 0.75f, 0),
-        new("High No Shadows", false, 1f, 2),
-        new("Ultra No Shadows", false, 1f, 4),
+        new("Low", true, 0.6f, 0, 512),
+        new("Medium", true, 0.75f, 0, 1024),
+        new("High", true, 1f, 2, 1024),
+        new("Ultra", true, 1f, 4, 1024),
+        new("Low No Shadows", false, 0.6f, 0, 0),
+        new("Medium No Shadows", false, 0.75f, 0, 0),
+        new("High No Shadows", false, 1f, 2, 0),
+        new("Ultra No Shadows", false, 1f, 4, 0),
     ];
 
     public static int Count => Levels.Length;

@@ -63,6 +63,18 @@ public class CoreStartUpTests
         Assert.Equal(2, failed);
     }
 
+    [Fact]
+    public void Two_services_that_start_after_each_other_both_start()
+    {
+        using var sdk = new SdkFixture(NoAutoStart, typeof(AfterEachOtherB), typeof(AfterEachOtherA));
+        bool? result = null;
+
+        Core.Initialize(ok => result = ok);
+
+        Assert.True(result);
+        Assert.Equal(["+AfterEachOtherB", "+AfterEachOtherA"], SdkFixture.StartLog);
+    }
+
     [Theory]
     [InlineData(new[] { typeof(NeedsShared), typeof(Storage) }, "\nMissing required services: '" + "Velmora.Tests.Services.ISharedProbe'.")]
     [InlineData(new[] { typeof(NeedsShared), typeof(Storage), typeof(SharedOne), typeof(SharedTwo) }, "\nRedundant implementations found of required service types:\n'Velmora.Tests.Services.ISharedProbe': Velmora.Tests.Services.SharedOne, Velmora.Tests.Services.SharedTwo")]

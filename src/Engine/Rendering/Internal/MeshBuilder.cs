@@ -41,5 +41,6 @@ internal sealed class MeshBuilder
         Triangle(a, c, d);
     }
 
-    public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), uv.ToArray(), triangles.ToArray());
+    public Mesh Build(string name, Mesh? coarseTwin = null) =>
+        new(name, vertices.ToArray(), normals.ToArray(), uv.ToArray(), triangles.ToArray()) { CoarseTwin = coarseTwin };
 }

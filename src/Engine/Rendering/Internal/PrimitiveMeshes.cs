@@ -8,11 +8,15 @@ internal static class PrimitiveMeshes
     private const int Segments = 16;
     private const int Rings = 10;
 
+    // A shadow is a few texels wide at most; half the segments do not show in it and halve its triangles.
+    private const int CasterSegments = 8;
+    private const int CasterRings = 6;
+
     private static readonly Lazy<Mesh> BoxMesh = new(CreateBox);
     private static readonly Lazy<Mesh> PlaneMesh = new(CreatePlane);
-    private static readonly Lazy<Mesh> SphereMesh = new(() => CreateRounded("Sphere", 0.5f, 0f));
-    private static readonly Lazy<Mesh> CylinderMesh = new(CreateCylinder);
-    private static readonly Lazy<Mesh> CapsuleMesh = new(() => CreateRounded("Capsule", 0.5f, 0.5f));
+    private static readonly Lazy<Mesh> SphereMesh = new(() => CreateRounded("Sphere", 0.5f, 0f, Segments, Rings, CreateRounded("Sphere (Caster)", 0.5f, 0f, CasterSegments, CasterRings, null)));
+    private static readonly Lazy<Mesh> CylinderMesh = new(() => CreateCylinder("Cylinder", Segments, CreateCylinder("Cylinder (Caster)", CasterSegments, null)));
+    private static readonly Lazy<Mesh> CapsuleMesh = new(() => CreateRounded("Capsule", 0.5f, 0.5f, Segments, Rings, CreateRounded("Capsule (Caster)", 0.5f, 0.5f, CasterSegments, CasterRings, null)));
 
     public static Mesh Get(PrimitiveType type) => type switch
     {
@@ -67,18 +71,18 @@ internal static class PrimitiveMeshes
         return b.Build("Plane");
     }
 
-    private static Mesh CreateCylinder()
+    private static Mesh CreateCylinder(string name, int segments, Mesh? caster)
     {
         var b = new MeshBuilder();
-        for (var s = 0; s <= Segments; s++)
+        for (var s = 0; s <= segments; s++)
         {
-            var angle = s * MathF.Tau / Segments;
+            var angle = s * MathF.Tau / segments;
             var n = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
-            b.Add((n * 0.5f) - Vector3.UnitY, n, new Vector2(s / (float)Segments, 0f));
-            b.Add((n * 0.5f) + Vector3.UnitY, n, new Vector2(s / (float)Segments, 1f));
+            b.Add((n * 0.5f) - Vector3.UnitY, n, new Vector2(s / (float)segments, 0f));
+            b.Add((n * 0.5f) + Vector3.UnitY, n, new Vector2(s / (float)segments, 1f));
         }
 
-        for (var s = 0; s < Segments; s++)
+        for (var s = 0; s < segments; s++)
         {
             b.Quad(s * 2, (s * 2) + 1, (s * 2) + 3, (s * 2) + 2);
         }
@@ -88,47 +92,47 @@ internal static class PrimitiveMeshes
             var normal = Vector3.UnitY * side;
             var centre = b.Add(normal, normal, new Vector2(0.5f, 0.5f));
             var first = b.VertexCount;
-            for (var s = 0; s <= Segments; s++)
+            for (var s = 0; s <= segments; s++)
             {
-                var angle = s * MathF.Tau / Segments;
+                var angle = s * MathF.Tau / segments;
                 var rim = new Vector3(MathF.Cos(angle) * 0.5f, side, MathF.Sin(angle) * 0.5f);
                 b.Add(rim, normal, new Vector2((rim.X + 0.5f) * 1f, (rim.Z + 0.5f) * 1f));
             }
 
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 b.Triangle(centre, first + s, first + s + 1);
             }
         }
 
-        return b.Build("Cylinder");
+        return b.Build(name, caster);
     }
 
     /// <summary>A sphere of <paramref name="radius"/>, its halves pulled apart by <paramref name="halfStretch"/> (a capsule).</summary>
-    private static Mesh CreateRounded(string name, float radius, float halfStretch)
+    private static Mesh CreateRounded(string name, float radius, float halfStretch, int segments, int rings, Mesh? caster)
     {
         var b = new MeshBuilder();
-        var rows = Rings + 1;
+        var rows = rings + 1;
         for (var r = 0; r <= rows; r++)
         {
             // The equator is doubled so each half can be moved apart for the capsule.
-            var ring = r <= Rings / 2 ? r : r - 1;
-            var polar = ring * MathF.PI / Rings;
-            var offset = r <= Rings / 2 ? halfStretch : -halfStretch;
-            for (var s = 0; s <= Segments; s++)
+            var ring = r <= rings / 2 ? r : r - 1;
+            var polar = ring * MathF.PI / rings;
+            var offset = r <= rings / 2 ? halfStretch : -halfStretch;
+            for (var s = 0; s <= segments; s++)
             {
-                var angle = s * MathF.Tau / Segments;
+                var angle = s * MathF.Tau / segments;
                 var n = new Vector3(MathF.Sin(polar) * MathF.Cos(angle), MathF.Cos(polar), MathF.Sin(polar) * MathF.Sin(angle));
-                b.Add((n * radius) + (Vector3.UnitY * offset), n, new Vector2(s / (float)Segments, 1f - (r / (float)rows)));
+                b.Add((n * radius) + (Vector3.UnitY * offset), n, new Vector2(s / (float)segments, 1f - (r / (float)rows)));
             }
         }
 
         for (var r = 0; r < rows; r++)
         {
-            for (var s = 0; s < Segments; s++)
+            for (var s = 0; s < segments; s++)
             {
-                var i = (r * (Segments + 1)) + s;
-                var j = i + Segments + 1;
+                var i = (r * (segments + 1)) + s;
+                var j = i + segments + 1;
                 if (r != 0)
                 {
                     b.Triangle(i, i + 1, j + 1);
@@ -141,6 +145,6 @@ internal static class PrimitiveMeshes
             }
         }
 
-        return b.Build(name);
+        return b.Build(name, caster);
     }
 }

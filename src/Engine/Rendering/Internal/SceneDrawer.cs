@@ -7,15 +7,20 @@ namespace Engine.Rendering.Internal;
 /// <summary>
 /// Draws the world for every enabled camera: the world's meshes grouped into instanced batches,
 /// the outlines, then the carried-object layer over everything. Owns every graphics resource it
-/// makes and releases them on dispose, before the window closes.
+/// makes: the copies of meshes and textures that are gone are released every few seconds, the
+/// rest on dispose, before the window closes.
 /// </summary>
 internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuShader?[,] litVariants = new GpuShader?[Light.MaxPointLights + 1, 2];
     private readonly GpuShader outline = new(ShaderSources.OutlineVertex, ShaderSources.OutlineFragment);
     private readonly GpuShader depthOnly = new(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-    private readonly Dictionary<Mesh, GpuMesh> meshes = new();
-    private readonly Dictionary<Texture2D, GpuTexture> textures = new();
+    /// <summary>Frames between two releases of what is no longer drawn.</summary>
+    private const int SweepInterval = 300;
+
+    private readonly GpuCache<Mesh, GpuMesh> meshes = new(static mesh => new GpuMesh(mesh));
+    private readonly GpuCache<Texture2D, GpuTexture> textures = new(static texture => new GpuTexture(texture));
+    private readonly ShadowCasters shadowCasters = new();
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
     private readonly List<DrawBatch> frameBatches = new();
     private readonly List<Camera> cameras = new();
@@ -26,6 +31,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly float[] pointRanges = new float[Light.MaxPointLights];
     private ShadowMap? shadowMap;
     private GpuShader lit = null!;
+    private int framesToSweep = SweepInterval;
 
     /// <summary>Instanced draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
@@ -33,6 +39,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(RenderSystem system)
     {
         DrawCalls = 0;
+        if (--framesToSweep <= 0)
+        {
+            framesToSweep = SweepInterval;
+            ReleaseUnused();
+        }
+
         cameras.Clear();
         cameras.AddRange(system.Cameras);
         if (cameras.Count == 0)
@@ -82,18 +94,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var mesh in meshes.Values)
-        {
-            mesh.Dispose();
-        }
-
-        foreach (var texture in textures.Values)
-        {
-            texture.Dispose();
-        }
-
-        meshes.Clear();
-        textures.Clear();
+        meshes.Dispose();
+        textures.Dispose();
         scaledTarget.Dispose();
         foreach (var variant in litVariants)
         {
@@ -159,16 +161,22 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 batch.Add(matrix);
             }
         }
+    }
 
-        // Batches of materials or meshes no longer drawn would otherwise pile up.
-        if (batches.Count > 4 * Math.Max(64, frameBatches.Count))
+    /// <summary>
+    /// Forgets the batches not drawn in the last frame, so that they hold no mesh or material alive,
+    /// then unloads the copies of meshes and textures that nothing holds any more.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        foreach (var (key, batch) in batches.Where(pair => pair.Value.Count == 0).ToList())
         {
-            batches.Clear();
-            foreach (var batch in frameBatches)
-            {
-                batches[(batch.Mesh, batch.Material, batch.Overlay)] = batch;
-            }
+            batches.Remove(key);
         }
+
+        shadowCasters.ForgetUnused();
+        meshes.ReleaseCollected();
+        textures.ReleaseCollected();
     }
 
     private static bool Visible(Renderer renderer, int cullingMask) => (cullingMask & (1 << renderer.GameObject.Layer)) != 0;
@@ -183,13 +191,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             shader.SetSurface(RaylibMath.ToRaylib(batch.Material.Color), TextureFor(batch.Material.MainTexture));
-            fixed (Matrix4x4* transforms = batch.Transforms)
-            {
-                Raylib.DrawMeshInstanced(MeshFor(batch.Mesh), shader.Material, transforms, batch.Count);
-            }
-
-            DrawCalls++;
+            DrawInstanced(shader, batch);
         }
+    }
+
+    private void DrawInstanced(GpuShader shader, DrawBatch batch)
+    {
+        fixed (Matrix4x4* transforms = batch.Transforms)
+        {
+            Raylib.DrawMeshInstanced(MeshFor(batch.Mesh), shader.Material, transforms, batch.Count);
+        }
+
+        DrawCalls++;
     }
 
     /// <summary>
@@ -277,16 +290,31 @@ internal sealed unsafe class SceneDrawer : IDisposable
         lit.Set("sunRadiance", sun?.Radiance ?? Vector3.Zero, ShaderUniformDataType.Vec3);
     }
 
-    /// <summary>Draws the world's depth as the sun sees it around the point the camera looks at, and hands it to the lit shader.</summary>
+    /// <summary>
+    /// Draws the world's depth as the sun sees it around the point the camera looks at, and hands it
+    /// to the lit shader. While no caster, the sun or that point has moved, the last map is kept.
+    /// </summary>
     private void DrawShadowMap(RenderSystem system, Light sun, Camera camera)
     {
-        shadowMap ??= new ShadowMap();
-        var focus = camera.Transform.Position + (camera.Transform.Forward * (ShadowMap.Reach * 0.5f));
-        var lightMatrix = shadowMap.Begin(focus, sun.Transform.Forward);
-        Collect(system, -1, Frustum.FromViewProjection(lightMatrix));
+        var resolution = QualitySettings.Current.ShadowResolution;
+        if (shadowMap is null || shadowMap.Resolution != resolution)
+        {
+            shadowMap?.Dispose();
+            shadowMap = new ShadowMap(resolution);
+            shadowCasters.Invalidate();
+        }
 
-        DrawBatches(depthOnly, overlay: false, transparent: false);
-        shadowMap.End();
+        var lightMatrix = shadowMap.Aim(ShadowMap.FocusFor(camera.Transform.Position, camera.Transform.Forward), sun.Transform.Forward);
+        if (shadowCasters.Collect(system.Renderers, lightMatrix))
+        {
+            shadowMap.Begin();
+            foreach (var batch in shadowCasters.Batches)
+            {
+                DrawInstanced(depthOnly, batch);
+            }
+
+            shadowMap.End();
+        }
 
         lit.SetMatrix("lightMatrix", RaylibMath.ToRaylib(lightMatrix));
         lit.SetShadowMap(shadowMap.DepthTexture);
@@ -304,16 +332,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private Raylib_cs.Mesh MeshFor(Mesh mesh)
-    {
-        if (!meshes.TryGetValue(mesh, out var gpu))
-        {
-            gpu = new GpuMesh(mesh);
-            meshes[mesh] = gpu;
-        }
-
-        return gpu.Handle;
-    }
+    private Raylib_cs.Mesh MeshFor(Mesh mesh) => meshes.Get(mesh).Handle;
 
     private Raylib_cs.Texture2D TextureFor(Texture2D? texture)
     {
@@ -322,16 +341,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
             return depthOnly.DefaultTexture;
         }
 
-        if (textures.TryGetValue(texture, out var gpu))
-        {
-            gpu.Refresh(texture);
-        }
-        else
-        {
-            gpu = new GpuTexture(texture);
-            textures[texture] = gpu;
-        }
-
+        var gpu = textures.Get(texture);
+        gpu.Refresh(texture);
         return gpu.Handle;
     }
 }

@@ -10,20 +10,23 @@ namespace Engine.Rendering.Internal;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    /// <summary>Texels along each side.</summary>
-    public const int Resolution = 1024;
-
     /// <summary>Half the side of the shadowed square, in metres.</summary>
     public const float Reach = 20f;
+
+    /// <summary>The square's centre moves in steps of this many metres, so small moves of the camera keep the map.</summary>
+    public const float FocusStep = 2f;
 
     private const float Depth = 100f;
 
     private readonly RenderTexture2D target;
+    private Matrix4x4 view;
+    private Matrix4x4 projection;
     private bool disposed;
 
-    public ShadowMap()
+    public ShadowMap(int resolution)
     {
-        var depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(Resolution, Resolution, false), Width = Resolution, Height = Resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        Resolution = resolution;
+        var depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(resolution, resolution, false), Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
         target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Depth = depth, Texture = depth with { Id = 0 } };
         Rlgl.EnableFramebuffer(target.Id);
         Rlgl.FramebufferAttach(target.Id, depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
@@ -35,13 +38,20 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.DisableFramebuffer();
     }
 
+    /// <summary>Texels along each side.</summary>
+    public int Resolution { get; }
+
     public Raylib_cs.Texture2D DepthTexture => target.Depth;
 
-    /// <summary>World to the sun's clip space, row-vector form.</summary>
-    public Matrix4x4 LightMatrix { get; private set; }
+    /// <summary>The centre of the shadowed square for a camera looking along <paramref name="forward"/> from <paramref name="eye"/>.</summary>
+    public static Vector3 FocusFor(Vector3 eye, Vector3 forward)
+    {
+        var ahead = eye + (forward * (Reach * 0.5f));
+        return new Vector3(Snap(ahead.X), Snap(ahead.Y), Snap(ahead.Z));
+    }
 
-    /// <summary>Starts drawing depth from the sun along <paramref name="sunDirection"/>, centred on <paramref name="focus"/>.</summary>
-    public Matrix4x4 Begin(Vector3 focus, Vector3 sunDirection)
+    /// <summary>Aims the sun's view along <paramref name="sunDirection"/> at <paramref name="focus"/>; returns world to the sun's clip space, row-vector form.</summary>
+    public Matrix4x4 Aim(Vector3 focus, Vector3 sunDirection)
     {
         var direction = Vector3.Normalize(sunDirection);
         var up = MathF.Abs(direction.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
@@ -49,21 +59,24 @@ internal sealed class ShadowMap : IDisposable
 
         // Same conversion as the camera's view: left-handed world into the library's right-handed eye space.
         var world = Matrix4x4.CreateFromQuaternion(Scenes.Quaternions.LookRotation(direction, up)) * Matrix4x4.CreateTranslation(eye);
-        Matrix4x4.Invert(world, out var view);
+        Matrix4x4.Invert(world, out view);
         view *= Matrix4x4.CreateScale(1f, 1f, -1f);
-        var projection = new Matrix4x4(
+        projection = new Matrix4x4(
             1f / Reach, 0f, 0f, 0f,
             0f, 1f / Reach, 0f, 0f,
             0f, 0f, -2f / Depth, 0f,
             0f, 0f, -1f, 1f);
-        LightMatrix = view * projection;
+        return view * projection;
+    }
 
+    /// <summary>Starts drawing depth from the sun as last aimed.</summary>
+    public void Begin()
+    {
         Raylib.BeginTextureMode(target);
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(projection));
         Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(view));
         Rlgl.EnableDepthTest();
-        return LightMatrix;
     }
 
     public void End() => Raylib.EndTextureMode();
@@ -79,4 +92,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.UnloadFramebuffer(target.Id);
         Rlgl.UnloadTexture(target.Depth.Id);
     }
+
+    private static float Snap(float value) => MathF.Round(value / FocusStep) * FocusStep;
 }

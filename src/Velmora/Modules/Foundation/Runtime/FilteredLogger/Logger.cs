@@ -160,7 +160,7 @@ public sealed class Logger
         }
 
         var rules = configuration.SortedCategories;
-        if (rules.Length == 0)
+        if (rules.Length == 0 || AllRulesPass(rules, severity, priority))
         {
             return true;
         }
@@ -185,6 +185,20 @@ public sealed class Logger
             if (categories.Contains(rule.category))
             {
                 return (severity & rule.logTypeFilter) != 0 && priority >= rule.minimumPriority;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when no rule would stop the message, so that the costly walk up the stack can be left out.</summary>
+    private static bool AllRulesPass(CategoryConfig[] rules, Severity severity, uint priority)
+    {
+        foreach (var rule in rules)
+        {
+            if ((severity & rule.logTypeFilter) == 0 || priority < rule.minimumPriority)
+            {
+                return false;
             }
         }
 

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Rendering.Internal;
+using Engine.Scenes;
+
+namespace Engine.Tests.Rendering;
+
+public class ShadowCasterTests
+{
+    // Sees a 40 m cube around the origin.
+    private static readonly Matrix4x4 SunView = Matrix4x4.CreateScale(0.05f);
+
+    [Fact]
+    public void The_map_is_redrawn_only_when_a_caster_the_set_of_casters_or_the_sun_changes()
+    {
+        using var host = new HeadlessHost();
+        var box = Primitives.Create(PrimitiveType.Box);
+        var other = Primitives.Create(PrimitiveType.Sphere);
+        var casters = new ShadowCasters();
+        var renderers = Renderers();
+
+        Assert.True(casters.Collect(renderers, SunView), "the first map is always drawn");
+        Assert.False(casters.Collect(renderers, SunView), "nothing changed");
+
+        box.Transform.Rotate(new Vector3(0f, 5f, 0f));
+        Assert.True(casters.Collect(renderers, SunView), "a caster turned");
+        Assert.False(casters.Collect(renderers, SunView));
+
+        other.SetActive(false);
+        Assert.True(casters.Collect(Renderers(), SunView), "a caster went");
+        Assert.True(casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)), "the sun moved");
+
+        casters.Invalidate();
+        Assert.True(casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)), "the map was remade");
+    }
+
+    [Fact]
+    public void Only_opaque_objects_in_the_suns_view_outside_the_carried_layer_cast_with_their_coarse_mesh()
+    {
+        using var host = new HeadlessHost();
+        Primitives.Create(PrimitiveType.Cylinder);
+        Primitives.Create(PrimitiveType.Cylinder).Transform.Position = new Vector3(1f, 0f, 0f);
+        Primitives.Create(PrimitiveType.Box, new Color(1f, 1f, 1f, 0.5f));
+        Primitives.Create(PrimitiveType.Box).Transform.Position = new Vector3(100f, 0f, 0f);
+        Primitives.Create(PrimitiveType.Box).Layer = Layers.HoldInHands;
+        var casters = new ShadowCasters();
+
+        casters.Collect(Renderers(), SunView);
+
+        var batch = Assert.Single(casters.Batches);
+        var cylinder = Primitives.GetMesh(PrimitiveType.Cylinder);
+        Assert.Same(cylinder.ShadowCaster, batch.Mesh);
+        Assert.Equal(2, batch.Count);
+        Assert.True(batch.Mesh.Triangles.Count < cylinder.Triangles.Count, "the caster is coarser");
+    }
+
+    [Theory]
+    [InlineData(PrimitiveType.Sphere)]
+    [InlineData(PrimitiveType.Cylinder)]
+    [InlineData(PrimitiveType.Capsule)]
+    public void Coarse_casters_cover_the_same_box_as_their_shape(PrimitiveType type)
+    {
+        var mesh = Primitives.GetMesh(type);
+
+        Assert.NotSame(mesh, mesh.ShadowCaster);
+        Assert.Equal(mesh.Bounds.Size.X, mesh.ShadowCaster.Bounds.Size.X, 0.01f);
+        Assert.Equal(mesh.Bounds.Size.Y, mesh.ShadowCaster.Bounds.Size.Y, 0.01f);
+        Assert.Equal(mesh.Bounds.Size.Z, mesh.ShadowCaster.Bounds.Size.Z, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.4f, false)]
+    [InlineData(0.4f, 1.2f, true)]
+    [InlineData(-0.9f, 0.9f, false)]
+    public void The_shadowed_square_follows_the_camera_in_steps(float fromX, float toX, bool moves)
+    {
+        var before = ShadowMap.FocusFor(new Vector3(fromX, 1.6f, 0f), Vector3.UnitZ);
+        var after = ShadowMap.FocusFor(new Vector3(toX, 1.6f, 0f), Vector3.UnitZ);
+
+        Assert.Equal(moves, before != after);
+        Assert.Equal(ShadowMap.Reach * 0.5f, before.Z, 0.001f);
+    }
+
+    private static List<Renderer> Renderers() => EngineObject.FindObjectsOfType<Renderer>().Where(r => r.IsActiveAndEnabled).ToList();
+}
