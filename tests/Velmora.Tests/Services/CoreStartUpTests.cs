@@ -134,6 +134,29 @@ public class CoreStartUpTests
     }
 
     [Fact]
+    public void Deinitialising_with_initialise_as_completion_restarts_the_sdk_with_one_working_frame_host()
+    {
+        using var sdk = new SdkFixture(NoAutoStart, typeof(FrameHostService), typeof(Storage));
+        Core.Initialize();
+        var firstHost = Core.FrameHost;
+
+        Core.Deinitialize(Core.Initialize);
+        sdk.Host.Step();
+
+        Assert.True(Core.IsInitialized);
+        Assert.Equal(["+Storage", "-Storage", "+Storage"], SdkFixture.StartLog);
+        Assert.NotSame(firstHost, Core.FrameHost);
+        Assert.Single(Engine.Scenes.EngineObject.FindObjectsOfType<FrameHostComponent>());
+        var seen = new List<string>();
+        Core.FrameHost!.Frame += () => seen.Add("frame");
+        var poster = new Thread(() => ThreadUtility.ExecuteOnMainThread(() => seen.Add("posted")));
+        poster.Start();
+        poster.Join(TimeSpan.FromSeconds(10));
+        sdk.Host.Step();
+        Assert.Equal(["frame", "posted"], seen);
+    }
+
+    [Fact]
     public void Deinitialising_an_sdk_that_is_not_started_logs_and_never_completes()
     {
         using var sdk = new SdkFixture(NoAutoStart, typeof(Storage));
