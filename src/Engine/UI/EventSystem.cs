@@ -56,7 +56,7 @@ public sealed class EventSystem : Component
     public bool IsPointerOverGameObject()
     {
         var position = InputDevices.TouchCount > 0 ? InputDevices.GetTouch(0).Position : InputDevices.MousePosition;
-        return RaycastAll(position).Exists(static h => h.GameObject.Layer != IgnoredForPointerOverLayer);
+        return TopHit(position, skipIgnoredLayer: true) is not null;
     }
 
     /// <summary>Gives keyboard focus to <paramref name="selected"/> (null clears it).</summary>
@@ -281,12 +281,12 @@ public sealed class EventSystem : Component
         && graphic.RectTransform.Canvas is { IsActiveAndEnabled: true } && graphic.RectTransform.ContainsScreenPoint(screenPosition);
 
     /// <summary>The top-most graphic's object at the point, found without building the whole list (this runs every frame).</summary>
-    private static GameObject? TopHit(Vector2 position)
+    private static GameObject? TopHit(Vector2 position, bool skipIgnoredLayer = false)
     {
         var drawn = UiSystem.Instance.Drawn;
         for (var i = drawn.Count - 1; i >= 0; i--)
         {
-            if (TakesPointer(drawn[i], position))
+            if ((!skipIgnoredLayer || drawn[i].GameObject.Layer != IgnoredForPointerOverLayer) && TakesPointer(drawn[i], position))
             {
                 return drawn[i].GameObject;
             }
