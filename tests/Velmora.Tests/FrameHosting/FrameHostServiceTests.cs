@@ -161,6 +161,10 @@ public class FrameHostServiceTests
         {
             var seen = new List<string>();
             service.Frame += () => seen.Add("frame");
+            Action update = () => seen.Add("update");
+            service.Update += update;
+            service.Update += () => seen.Add("update again");
+            service.Update -= update;
             service.LateFrame += () => seen.Add("late");
             service.ApplicationPause += p => seen.Add("pause " + p);
             service.ApplicationFocus += f => seen.Add("focus " + f);
@@ -170,7 +174,7 @@ public class FrameHostServiceTests
             host.SetPause(true);
             host.Quit();
 
-            Assert.Equal(["not queued", "frame", "late", "pause True", "focus False", "quit"], seen);
+            Assert.Equal(["not queued", "frame", "update again", "late", "pause True", "focus False", "quit"], seen);
             var hostObject = Engine.Scenes.GameObject.Find(FrameHostService.ObjectName)!;
             Assert.NotEqual("Store", hostObject.Scene.Name);
         }

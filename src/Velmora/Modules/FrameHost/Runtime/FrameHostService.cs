@@ -30,6 +30,12 @@ public sealed class FrameHostService : CoreService, IFrameHostService
         remove => Component.Frame -= value;
     }
 
+    public event Action Update
+    {
+        add => Component.Frame += value;
+        remove => Component.Frame -= value;
+    }
+
     public event Action LateFrame
     {
         add => Component.LateFrame += value;

@@ -15,6 +15,9 @@ public interface IFrameHostService : ICoreService
     /// <summary>Once per frame, before the actions queued for the main thread run.</summary>
     event Action Frame;
 
+    /// <summary>The per-frame event under the name the SDK's tools subscribe to: the same handler list as <see cref="Frame"/>.</summary>
+    event Action Update;
+
     /// <summary>Once per frame, after every component's update.</summary>
     event Action LateFrame;
 
