@@ -74,8 +74,8 @@ public sealed class ConfigDiffControllerTests : IDisposable
     public void Once_the_legal_consent_is_asked_the_parameters_describe_the_device()
     {
         var consent = new FakeConsentService { Asked = ConsentType.Legal };
-        var testers = new TesterModeController { IsTesterModeEnabled = true };
-        var controller = Controller(consent, waitForConsent: true, testers: testers);
+        TesterModeController.IsTesterModeEnabled = true;
+        var controller = Controller(consent, waitForConsent: true);
 
         Download(controller);
 
@@ -94,14 +94,14 @@ public sealed class ConfigDiffControllerTests : IDisposable
     {
         var node = Node();
         node.SetVersionConfigUuid("Linux", Engine.Runtime.Application.Version, "vc-1");
-        Download(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, null, new ConfigDiffCache(), node));
         var byUuid = Assert.Single(server.Requests);
         Assert.Equal("/api/v1/runtime/get-diff", byUuid.Path);
         Assert.Equal("version_config_uuid", Keys(byUuid.Json())[0]);
         Assert.Equal("vc-1", byUuid.Json().GetProperty("version_config_uuid").GetString());
 
         node.SetVersionConfigUuid("Linux", "0.0.1-old", "vc-0");
-        Download(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, null, new ConfigDiffCache(), node));
         Assert.Equal("/api/v1/runtime/get-diff-by-name", server.Requests[1].Path);
         Assert.Contains(log.Warnings, w => w.StartsWith("Version Config was uploaded for version '0.0.1-old'", StringComparison.Ordinal));
         Assert.Contains("Using less efficient request for downloading diff. Make sure version config is correctly set up in 'ConfigServiceConfigNode' for current version and platform", log.Warnings);
@@ -160,7 +160,7 @@ public sealed class ConfigDiffControllerTests : IDisposable
 
         var node = Node();
         node.enableFirebaseFallback = true;
-        Download(new ConfigDiffController(null, firebase, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, firebase, new ConfigDiffCache(), node));
 
         Assert.Equal(sent ? 1 : 0, server.Requests.Count);
         Assert.Equal(sent, Assert.Single(results).Success);
@@ -172,7 +172,7 @@ public sealed class ConfigDiffControllerTests : IDisposable
         var node = Node();
         node.enableFirebaseFallback = true;
 
-        Download(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, null, new ConfigDiffCache(), node));
 
         Assert.Empty(server.Requests);
         Assert.False(Assert.Single(results).Success);
@@ -188,7 +188,7 @@ public sealed class ConfigDiffControllerTests : IDisposable
         var node = Node();
         node.webRequestConfiguration.requestUrl = address;
 
-        Download(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, null, new ConfigDiffCache(), node));
 
         Assert.Equal([(false, null)], results);
         Assert.Contains(error, log.Errors);
@@ -218,10 +218,10 @@ public sealed class ConfigDiffControllerTests : IDisposable
         var node = Node();
         node.webRequestConfiguration.timeoutSeconds = 1;
 
-        Download(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node));
+        Download(new ConfigDiffController(null, null, new ConfigDiffCache(), node));
 
         Assert.False(Assert.Single(results).Success);
-        Assert.False(new ConfigDiffController(null, null, new TesterModeController(), new ConfigDiffCache(), node).IsDownloading);
+        Assert.False(new ConfigDiffController(null, null, new ConfigDiffCache(), node).IsDownloading);
     }
 
     [Fact]
@@ -267,11 +267,11 @@ public sealed class ConfigDiffControllerTests : IDisposable
         webRequestConfiguration = new WebRequestConfiguration { requestUrl = server.Url("api/v1/"), timeoutSeconds = 5 },
     };
 
-    private ConfigDiffController Controller(IConsentService? consent, bool waitForConsent, TesterModeController? testers = null)
+    private ConfigDiffController Controller(IConsentService? consent, bool waitForConsent)
     {
         var node = Node();
         node.waitForConsentBeforeDiffDownload = waitForConsent;
-        return new ConfigDiffController(consent, null, testers ?? new TesterModeController(), new ConfigDiffCache(), node);
+        return new ConfigDiffController(consent, null, new ConfigDiffCache(), node);
     }
 
     private void Download(ConfigDiffController controller)

@@ -26,9 +26,8 @@ public sealed class TrackingAndHandlersTests : IDisposable
             PlayerPrefs.SetInt(TesterModeController.PreferenceKey, value);
         }
 
-        var controller = new TesterModeController();
-        Assert.Equal(on, controller.IsTesterModeEnabled);
-        controller.IsTesterModeEnabled = !on;
+        Assert.Equal(on, TesterModeController.IsTesterModeEnabled);
+        TesterModeController.IsTesterModeEnabled = !on;
         Assert.Equal(on ? 0 : 1, PlayerPrefs.GetInt(TesterModeController.PreferenceKey));
     }
 

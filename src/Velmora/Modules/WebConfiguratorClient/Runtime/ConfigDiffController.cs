@@ -25,7 +25,6 @@ public class ConfigDiffController
 
     private readonly IConsentService? consentService;
     private readonly IFirebaseRemoteConfigService? firebaseRemoteConfigService;
-    private readonly TesterModeController testerModeController;
     private readonly ConfigDiffCache configDiffCache;
     private readonly WebConfiguratorConfigNode configNode;
     private readonly ConfigDiffDownload download = new();
@@ -34,13 +33,11 @@ public class ConfigDiffController
     public ConfigDiffController(
         IConsentService? consentService,
         IFirebaseRemoteConfigService? firebaseRemoteConfigService,
-        TesterModeController testerModeController,
         ConfigDiffCache configDiffCache,
         WebConfiguratorConfigNode configNode)
     {
         this.consentService = consentService;
         this.firebaseRemoteConfigService = firebaseRemoteConfigService;
-        this.testerModeController = testerModeController;
         this.configDiffCache = configDiffCache;
         this.configNode = configNode;
         ConfigDiffCancellationHandler = new ConfigDiffCancellationHandler(download, configNode);
@@ -177,7 +174,7 @@ public class ConfigDiffController
     {
         var parameters = new OrderedDictionary<string, object>
         {
-            ["tester-mode"] = testerModeController.IsTesterModeEnabled ? "true" : "false",
+            ["tester-mode"] = TesterModeController.IsTesterModeEnabled ? "true" : "false",
         };
         if (consentAsked)
         {

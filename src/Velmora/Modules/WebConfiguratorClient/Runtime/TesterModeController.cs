@@ -7,13 +7,13 @@ namespace Velmora.WebConfigurator;
 /// (1 on, anything else off). It is self-declared: the device says it is a tester's and the service
 /// believes it, so it only selects test diffs and must never unlock anything else.
 /// </summary>
-public class TesterModeController
+public static class TesterModeController
 {
     public const string PreferenceKey = "remoteConfigTesterMode";
 
     private static bool? cached;
 
-    public bool IsTesterModeEnabled
+    public static bool IsTesterModeEnabled
     {
         get => cached ??= PlayerPrefs.GetInt(PreferenceKey) == 1;
         set

@@ -16,7 +16,6 @@ namespace Velmora.WebConfigurator;
 public class WebConfiguratorService : CoreService
 {
     private readonly ConfigDiffCache configDiffCache = new();
-    private readonly TesterModeController testerModeController = new();
     private readonly AnalyticsHandler analyticsHandler;
     private readonly ConfigDiffController controller;
 
@@ -29,7 +28,7 @@ public class WebConfiguratorService : CoreService
     {
         analyticsHandler = new AnalyticsHandler(new AnalyticsWrapper(firebaseService));
         var configNode = Core.Config?.GetConfigNode<WebConfiguratorConfigNode>(WebConfiguratorConfigNode.ConfigKey) ?? new WebConfiguratorConfigNode();
-        controller = new ConfigDiffController(consentService, firebaseRemoteConfigService, testerModeController, configDiffCache, configNode);
+        controller = new ConfigDiffController(consentService, firebaseRemoteConfigService, configDiffCache, configNode);
     }
 
     /// <summary>A diff was downloaded (its text); raised before the download's callback.</summary>
@@ -47,8 +46,8 @@ public class WebConfiguratorService : CoreService
     /// <summary>Self-declared tester device; takes effect for the next diff request.</summary>
     public bool TesterMode
     {
-        get => testerModeController.IsTesterModeEnabled;
-        set => testerModeController.IsTesterModeEnabled = value;
+        get => TesterModeController.IsTesterModeEnabled;
+        set => TesterModeController.IsTesterModeEnabled = value;
     }
 
     public RemoteDiffConfigNode? RemoteDiffConfigNode { get; set; }
