@@ -6,6 +6,9 @@ namespace Engine.Runtime;
 /// </summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
+    /// <summary>How long <see cref="Send"/> from another thread waits for the main thread to run the call.</summary>
+    internal static TimeSpan SendTimeout { get; set; } = TimeSpan.FromSeconds(30);
+
     public override void Post(SendOrPostCallback d, object? state) => MainThreadScheduler.Post(() => d(state));
 
     public override void Send(SendOrPostCallback d, object? state)
@@ -16,7 +19,8 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
             return;
         }
 
-        using var done = new ManualResetEventSlim();
+        // Not disposed here: after a timeout the queued call may still run and signal it.
+        var done = new ManualResetEventSlim();
         Exception? error = null;
         MainThreadScheduler.Post(() =>
         {
@@ -33,7 +37,11 @@ public sealed class MainThreadSynchronizationContext : SynchronizationContext
                 done.Set();
             }
         });
-        done.Wait(TimeSpan.FromSeconds(30));
+        if (!done.Wait(SendTimeout))
+        {
+            throw new TimeoutException($"The main thread did not run a call sent to it within {SendTimeout.TotalSeconds:0.#} s.");
+        }
+
         if (error is not null)
         {
             throw new InvalidOperationException("A call sent to the main thread failed.", error);

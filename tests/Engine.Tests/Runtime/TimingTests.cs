@@ -224,6 +224,33 @@ public class TimingTests
         }
     }
 
+    [Fact]
+    public void A_call_sent_from_another_thread_runs_on_the_main_thread_and_a_stalled_one_times_out()
+    {
+        using var host = new HeadlessHost();
+        var context = SynchronizationContext.Current!;
+        var mainThread = Environment.CurrentManagedThreadId;
+        var ranOn = -1;
+        var sender = Task.Run(() => context.Send(_ => ranOn = Environment.CurrentManagedThreadId, null));
+        host.StepUntilComplete(sender);
+        Assert.Equal(mainThread, ranOn);
+
+        var previous = MainThreadSynchronizationContext.SendTimeout;
+        MainThreadSynchronizationContext.SendTimeout = TimeSpan.FromMilliseconds(50);
+        try
+        {
+            // No frame runs while the other thread waits.
+            var stalled = Task.Run(() => context.Send(_ => { }, null));
+            Assert.Throws<TimeoutException>(() => stalled.GetAwaiter().GetResult());
+        }
+        finally
+        {
+            MainThreadSynchronizationContext.SendTimeout = previous;
+        }
+
+        host.Step();
+    }
+
     private static IEnumerator WaitThen(YieldInstruction wait, Action then)
     {
         yield return wait;
