@@ -5,17 +5,28 @@ using Velmora.FilteredLogger;
 
 namespace Benchmarks;
 
-/// <summary>The cost of an Info line that every output filters out, and of one that an output writes.</summary>
+/// <summary>
+/// The cost of an Info line that the output's severity mask or a category rule filters out, of one that
+/// an output writes, of one written past rules that need the calling method, and of one that every
+/// rule lets through (no walk up the stack).
+/// </summary>
 [MemoryDiagnoser]
 public class LogBenchmarks
 {
-    [Params(false, true)]
-    public bool Shown { get; set; }
+    [Params("FilteredBySeverity", "FilteredByCategory", "Written", "WrittenPastRules", "RulesAllPass")]
+    public string Case { get; set; } = "Written";
 
     [GlobalSetup]
     public void Setup()
     {
-        var config = new SinkConfig(Shown ? Severity.All : Severity.Warning | Severity.Error);
+        var config = Case switch
+        {
+            "FilteredBySeverity" => new SinkConfig(Severity.Warning | Severity.Error, null),
+            "FilteredByCategory" => new SinkConfig(Severity.All, [new CategoryConfig("Benchmarks", Severity.None)]),
+            "WrittenPastRules" => new SinkConfig(Severity.All, [new CategoryConfig("Velmora", Severity.Warning | Severity.Error), new CategoryConfig("Benchmarks", Severity.All)]),
+            "RulesAllPass" => new SinkConfig(Severity.All, [new CategoryConfig("Velmora", Severity.All), new CategoryConfig("Benchmarks", Severity.Info | Severity.Error)]),
+            _ => new SinkConfig(Severity.All, null),
+        };
         Log.Reset(() => [new SinkLoader(config)]);
         Log.EnsureCreated();
     }
@@ -39,9 +50,9 @@ public class LogBenchmarks
         public void Log(object? message, uint priority, Severity severity, EngineObject? context) => Count++;
     }
 
-    private sealed class SinkConfig(Severity filter) : ILoggerOutputConfig
+    private sealed class SinkConfig(Severity filter, IReadOnlyList<CategoryConfig>? rules) : ILoggerOutputConfig
     {
-        public IReadOnlyList<CategoryConfig>? Categories => null;
+        public IReadOnlyList<CategoryConfig>? Categories => rules;
 
         public Severity TypeFilter => filter;
 
@@ -58,7 +69,7 @@ public class LogBenchmarks
             remove { }
         }
 
-        public bool AutogenerateCategories => false;
+        public bool AutogenerateCategories => config.Categories is not null;
 
         public ILoggerOutputConfig? Load() => config;
     }

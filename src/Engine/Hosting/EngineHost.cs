@@ -34,8 +34,19 @@ public abstract class EngineHost : IDisposable
             Application.ResourcesPath = options.ResourcesDirectory;
         }
 
-        Directory.CreateDirectory(Application.PersistentDataPath);
-        Directory.CreateDirectory(Application.TemporaryCachePath);
+        try
+        {
+            Directory.CreateDirectory(Application.PersistentDataPath);
+            Directory.CreateDirectory(Application.TemporaryCachePath);
+        }
+        catch
+        {
+            // A host that never started must not keep the next one from starting.
+            ResetStatics();
+            current = null;
+            throw;
+        }
+
         Application.IsDeveloperMode = options.Developer;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());

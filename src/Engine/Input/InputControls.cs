@@ -14,6 +14,8 @@ internal static class InputControls
 
     private static readonly Dictionary<string, Func<InputState, Vector2>> Controls = Build();
 
+    private static readonly Dictionary<string, string> Normalized = new(StringComparer.Ordinal);
+
     /// <summary>True when the path names a control of a device the engine knows.</summary>
     public static bool IsKnown(string path) => Controls.ContainsKey(Normalize(path));
 
@@ -32,8 +34,20 @@ internal static class InputControls
         return value.Y == 0f ? value.X : value.Length();
     }
 
-    /// <summary>"&lt;Gamepad&gt;/leftStick" and "<gamepad>/LEFTSTICK" name the same control.</summary>
-    public static string Normalize(string path) => path.Trim().ToLowerInvariant();
+    /// <summary>
+    /// "&lt;Gamepad&gt;/leftStick" and "<gamepad>/LEFTSTICK" name the same control. Bindings and
+    /// on-screen controls ask every frame for the same few paths, so each is lowered once.
+    /// </summary>
+    public static string Normalize(string path)
+    {
+        if (!Normalized.TryGetValue(path, out var normalized))
+        {
+            normalized = path.Trim().ToLowerInvariant();
+            Normalized[path] = normalized;
+        }
+
+        return normalized;
+    }
 
     private static Dictionary<string, Func<InputState, Vector2>> Build()
     {

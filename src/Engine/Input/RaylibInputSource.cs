@@ -11,6 +11,8 @@ internal sealed class RaylibInputSource : IInputSource
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
 
+    private static readonly Dictionary<int, Key> KeysByCode = BuildKeysByCode();
+
     private static readonly Raylib_cs.GamepadButton[] ButtonMap =
     [
         Raylib_cs.GamepadButton.RightFaceDown,
@@ -34,22 +36,40 @@ internal sealed class RaylibInputSource : IInputSource
         for (var i = 1; i < KeyMap.Length; i++)
         {
             var key = KeyMap[i];
-
-            // A press and release inside one poll still counts as held for this frame.
-            state.Keys[i] = Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key);
+            state.Keys[i] = Raylib.IsKeyDown(key);
             if (Raylib.IsKeyPressedRepeat(key))
             {
                 state.Repeated.Add((Key)i);
             }
         }
 
-        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Right);
-        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        MarkQueuedPresses(state, static () => Raylib.GetKeyPressed());
+
+        // raylib keeps no record of a mouse button pressed and let go between two polls, so such a
+        // click cannot be seen here; keys have the press queue above.
+        state.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
+        state.MouseButtons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
+        state.MouseButtons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
         state.MousePosition = Raylib.GetMousePosition();
         state.Scroll = Raylib.GetMouseWheelMoveV();
         ReadText(state.Text);
         ReadGamepad(state);
+    }
+
+    /// <summary>
+    /// raylib forgets a key pressed and let go between two polls in its held state but queues the press:
+    /// every queued key counts as held for this frame, so it goes down now and up in the next frame.
+    /// <paramref name="nextPressed"/> gives raylib key codes until 0.
+    /// </summary>
+    internal static void MarkQueuedPresses(InputState state, Func<int> nextPressed)
+    {
+        for (var code = nextPressed(); code != 0; code = nextPressed())
+        {
+            if (KeysByCode.TryGetValue(code, out var key))
+            {
+                state.Keys[(int)key] = true;
+            }
+        }
     }
 
     private static void ReadText(StringBuilder text)
@@ -76,6 +96,17 @@ internal sealed class RaylibInputSource : IInputSource
         {
             state.GamepadButtons[i] = Raylib.IsGamepadButtonDown(Pad, ButtonMap[i]);
         }
+    }
+
+    private static Dictionary<int, Key> BuildKeysByCode()
+    {
+        var byCode = new Dictionary<int, Key>();
+        for (var i = 1; i < KeyMap.Length; i++)
+        {
+            byCode[(int)KeyMap[i]] = (Key)i;
+        }
+
+        return byCode;
     }
 
     private static KeyboardKey[] BuildKeyMap()

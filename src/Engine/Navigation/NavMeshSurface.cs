@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Navigation.Internal;
+using Engine.Physics;
 using Engine.Physics.Internal;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -37,12 +38,12 @@ public sealed class NavMeshSurface : Component
     /// <summary>Rebuilds the walkable area now and makes it the one paths and agents use.</summary>
     public void BuildNavMesh()
     {
-        var solids = new List<Bounds>();
+        var solids = new List<NavSolid>();
         foreach (var (collider, bounds) in EngineSystems.Get<PhysicsSystem>().StandingSolids())
         {
             if ((LayerMask & (1 << collider.GameObject.Layer)) != 0)
             {
-                solids.Add(bounds);
+                solids.Add(Solid(collider, bounds));
             }
         }
 
@@ -60,7 +61,21 @@ public sealed class NavMeshSurface : Component
         }
     }
 
-    private Bounds Volume(List<Bounds> solids)
+    /// <summary>A box collider as the turned box it is (as the physics shapes it); other shapes by their world box.</summary>
+    private static NavSolid Solid(Collider collider, Bounds bounds)
+    {
+        if (collider is not BoxCollider box)
+        {
+            return NavSolid.Of(bounds);
+        }
+
+        var transform = box.Transform;
+        var scale = transform.LossyScale;
+        var center = transform.Position + Vector3.Transform(box.Center * scale, transform.Rotation);
+        return NavSolid.Box(bounds, center, transform.Rotation, Vector3.Abs(box.Size * scale) * 0.5f);
+    }
+
+    private Bounds Volume(List<NavSolid> solids)
     {
         if (Size.X > 0f && Size.Z > 0f)
         {
@@ -74,10 +89,10 @@ public sealed class NavMeshSurface : Component
             return default;
         }
 
-        var volume = solids[0];
-        foreach (var bounds in solids)
+        var volume = solids[0].Bounds;
+        foreach (var solid in solids)
         {
-            volume.Encapsulate(bounds);
+            volume.Encapsulate(solid.Bounds);
         }
 
         return volume;

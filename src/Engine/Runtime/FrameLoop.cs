@@ -54,14 +54,17 @@ internal static class FrameLoop
         SceneRuntime.ProcessDestroys();
     }
 
-    /// <summary>One fixed step: fixed updates, then the physics of the step.</summary>
+    /// <summary>One fixed step: fixed updates, then the physics of the step. Inside it the frame length is the step's.</summary>
     public static void RunFixedStep()
     {
-        Time.InFixedTimeStep = true;
-        Time.FixedTime += Time.FixedDeltaTime;
-        SceneRuntime.RunFixedUpdate();
+        var frameDelta = Time.DeltaTime;
         var step = Time.FixedDeltaTime;
+        Time.InFixedTimeStep = true;
+        Time.DeltaTime = step;
+        Time.FixedTime += step;
+        SceneRuntime.RunFixedUpdate();
         ForEachSystem(s => s.FixedStep(step));
+        Time.DeltaTime = frameDelta;
         Time.InFixedTimeStep = false;
     }
 

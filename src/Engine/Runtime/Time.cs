@@ -8,7 +8,7 @@ public static class Time
 {
     private static float timeScale = 1f;
 
-    /// <summary>Game seconds of the current frame (0 while the time scale is 0).</summary>
+    /// <summary>Game seconds of the current frame (0 while the time scale is 0); inside a fixed step, the step's length.</summary>
     public static float DeltaTime { get; internal set; }
 
     /// <summary>Real seconds of the current frame.</summary>

@@ -268,20 +268,29 @@ internal static class SceneRuntime
             return;
         }
 
+        // Those that cannot start yet stay ahead of any added by the starts that run now.
         var batch = PendingStart.ToList();
+        PendingStart.Clear();
+        var waiting = new List<Component>();
         foreach (var component in batch)
         {
             if (component.IsDestroyed)
             {
-                PendingStart.Remove(component);
+                continue;
             }
-            else if (component.IsActiveAndEnabled && !component.IsDestroyRequested)
+
+            if (component.IsActiveAndEnabled && !component.IsDestroyRequested)
             {
-                PendingStart.Remove(component);
                 component.State = ComponentState.Started;
                 Invoke(component, static c => c.Start());
             }
+            else
+            {
+                waiting.Add(component);
+            }
         }
+
+        PendingStart.InsertRange(0, waiting);
     }
 
     public static void RunFixedUpdate() => ForEachStarted(static c => c.FixedUpdate());

@@ -237,6 +237,12 @@ public sealed class KeyValueDatabase
 
     private static Dictionary<string, Dictionary<string, Dictionary<string, object>>> Parse(ReadOnlySpan<byte> json, string version)
     {
+        // Text editors often put a byte order mark in front of a file edited by hand.
+        if (json.StartsWith(Encoding.UTF8.Preamble))
+        {
+            json = json[Encoding.UTF8.Preamble.Length..];
+        }
+
         try
         {
             return ParseTables(json, version);

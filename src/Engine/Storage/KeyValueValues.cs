@@ -26,6 +26,9 @@ internal static class KeyValueValues
     internal static readonly JsonSerializerOptions RecordOptions = new()
     {
         IncludeFields = true,
+
+        // A null where a record holds a list or text is a corrupt file, not a value to crash on later.
+        RespectNullableAnnotations = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { Vector3Converter, QuaternionConverter },
     };

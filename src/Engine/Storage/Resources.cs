@@ -30,7 +30,7 @@ public static class Resources
             return null;
         }
 
-        var root = Path.GetFullPath(Application.ResourcesPath);
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(Application.ResourcesPath)) + Path.DirectorySeparatorChar;
         var relative = path.Replace('\\', '/').TrimStart('/');
         var full = Path.GetFullPath(Path.Combine(root, relative));
         if (!full.StartsWith(root, StringComparison.Ordinal))

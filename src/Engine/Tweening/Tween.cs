@@ -99,7 +99,17 @@ public abstract class Tween
 
         if (complete && IsTargetAlive())
         {
-            Goto(Loops < 0 ? Delay + Duration : TotalDuration);
+            if (Loops >= 0)
+            {
+                Goto(TotalDuration);
+            }
+            else
+            {
+                // Endless: the end of one loop (the time after it would be the start of the next).
+                Goto(Delay);
+                ApplyLoop(0, 1f);
+            }
+
             if (IsActive)
             {
                 Finish();

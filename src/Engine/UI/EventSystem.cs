@@ -40,11 +40,9 @@ public sealed class EventSystem : Component
         var drawn = UiSystem.Instance.Drawn;
         for (var i = drawn.Count - 1; i >= 0; i--)
         {
-            var graphic = drawn[i];
-            if (graphic.RaycastTarget && !graphic.IsDestroyed && graphic.IsActiveAndEnabled && graphic.RectTransform.BlocksRaycasts
-                && graphic.RectTransform.Canvas is { IsActiveAndEnabled: true } && graphic.RectTransform.ContainsScreenPoint(screenPosition))
+            if (TakesPointer(drawn[i], screenPosition))
             {
-                results.Add(new RaycastResult(graphic.GameObject, graphic));
+                results.Add(new RaycastResult(drawn[i].GameObject, drawn[i]));
             }
         }
 
@@ -58,7 +56,7 @@ public sealed class EventSystem : Component
     public bool IsPointerOverGameObject()
     {
         var position = InputDevices.TouchCount > 0 ? InputDevices.GetTouch(0).Position : InputDevices.MousePosition;
-        return RaycastAll(position).Exists(static h => h.GameObject.Layer != IgnoredForPointerOverLayer);
+        return TopHit(position, skipIgnoredLayer: true) is not null;
     }
 
     /// <summary>Gives keyboard focus to <paramref name="selected"/> (null clears it).</summary>
@@ -94,9 +92,10 @@ public sealed class EventSystem : Component
     {
         for (var t = target?.Transform; t is not null; t = t.Parent)
         {
-            foreach (var component in t.GameObject.Components)
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component is T handler && component.IsActiveAndEnabled)
+                if (components[i] is T handler && components[i].IsActiveAndEnabled)
                 {
                     return handler;
                 }
@@ -277,5 +276,22 @@ public sealed class EventSystem : Component
         data.PointerEnter = null;
     }
 
-    private static GameObject? TopHit(Vector2 position) => RaycastAll(position) is [var top, ..] ? top.GameObject : null;
+    private static bool TakesPointer(Graphic graphic, Vector2 screenPosition) =>
+        graphic.RaycastTarget && !graphic.IsDestroyed && graphic.IsActiveAndEnabled && graphic.RectTransform.BlocksRaycasts
+        && graphic.RectTransform.Canvas is { IsActiveAndEnabled: true } && graphic.RectTransform.ContainsScreenPoint(screenPosition);
+
+    /// <summary>The top-most graphic's object at the point, found without building the whole list (this runs every frame).</summary>
+    private static GameObject? TopHit(Vector2 position, bool skipIgnoredLayer = false)
+    {
+        var drawn = UiSystem.Instance.Drawn;
+        for (var i = drawn.Count - 1; i >= 0; i--)
+        {
+            if ((!skipIgnoredLayer || drawn[i].GameObject.Layer != IgnoredForPointerOverLayer) && TakesPointer(drawn[i], position))
+            {
+                return drawn[i].GameObject;
+            }
+        }
+
+        return null;
+    }
 }

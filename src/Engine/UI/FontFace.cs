@@ -93,7 +93,17 @@ internal sealed unsafe class FontFace
 
     private Font Atlas(float pixelSize)
     {
-        var bucket = AtlasSizes.FirstOrDefault(s => s >= pixelSize * 0.9f, AtlasSizes[^1]);
+        // A loop, not a query with a lambda: this runs for every glyph drawn in every frame.
+        var bucket = AtlasSizes[^1];
+        foreach (var size in AtlasSizes)
+        {
+            if (size >= pixelSize * 0.9f)
+            {
+                bucket = size;
+                break;
+            }
+        }
+
         if (!atlases.TryGetValue(bucket, out var font))
         {
             var points = codePoints.ToArray();

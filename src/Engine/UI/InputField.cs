@@ -116,7 +116,7 @@ public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandle
         }
 
         blink += Time.UnscaledDeltaTime;
-        if (InputDevices.GetKeyDown(Key.Enter) || InputDevices.GetKeyDown(Key.Escape))
+        if (InputDevices.GetKeyDown(Key.Enter) || UiSystem.Instance.TryUseBackKey())
         {
             DeactivateInputField();
             return;

@@ -103,8 +103,7 @@ public sealed class Label : Graphic
         foreach (var line in text.Lines)
         {
             var left = Horizontal(area.X, line.Width);
-            var tallest = line.Glyphs.Count == 0 ? 0f : line.Glyphs.Max(static g => g.Size);
-            var baseline = top + line.Top + line.Height - ((line.Height - (tallest * FontFace.LineEm)) / 2f);
+            var baseline = top + line.Top + line.Height - ((line.Height - (line.Tallest * FontFace.LineEm)) / 2f);
             foreach (var glyph in line.Glyphs)
             {
                 var color = (glyph.Color ?? Color) with { A = (glyph.Color?.A ?? 1f) * Color.A };
@@ -127,6 +126,8 @@ public sealed class Label : Graphic
 
     private TextLayout Build(float size, float width)
     {
+        // Without wrapping the width changes nothing, so measuring and drawing share one layout.
+        width = WordWrap ? width : float.PositiveInfinity;
         var key = (Text, size, Bold, LineSpacing, WordWrap, width, RightToLeft);
         if (layout is null || layoutKey != key)
         {

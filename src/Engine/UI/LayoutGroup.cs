@@ -9,6 +9,8 @@ namespace Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
+    private readonly List<RectTransform> laidOut = new();
+
     public RectOffset Padding { get; set; }
 
     /// <summary>Space between neighbouring children.</summary>
@@ -26,11 +28,15 @@ public abstract class LayoutGroup : Component
     /// <summary>Sets each child's rectangle inside <paramref name="area"/> (the group's size).</summary>
     internal abstract void Arrange(IReadOnlyList<RectTransform> children, Vector2 area);
 
+    /// <summary>The children to place, in a list the group keeps: layout runs every frame.</summary>
     internal List<RectTransform> LayoutChildren()
     {
-        var list = new List<RectTransform>();
-        foreach (var child in Transform.Children)
+        var list = laidOut;
+        list.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.ActiveSelf && child.GetComponent<RectTransform>() is { } rect && child.GetComponent<LayoutElement>() is not { IgnoreLayout: true })
             {
                 list.Add(rect);

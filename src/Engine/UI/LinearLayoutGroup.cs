@@ -12,9 +12,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
     {
         var along = 0f;
         var across = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
-            var size = Main(LayoutSizes.Preferred(child));
+            var size = Main(LayoutSizes.Preferred(children[i]));
             along += size.X;
             across = MathF.Max(across, size.Y);
         }
@@ -32,8 +32,9 @@ public abstract class LinearLayoutGroup : LayoutGroup
         var block = Main(new Vector2(Main(preferred).X, StretchChildren ? crossSize : Main(preferred).Y));
         var offset = AlignmentOffset(block, inner) + new Vector2(Padding.Left, Padding.Top);
         var position = 0f;
-        foreach (var child in children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             var size = Main(LayoutSizes.Preferred(child));
             var across = StretchChildren ? crossSize : size.Y;
             var crossOffset = StretchChildren ? 0f : CrossAlign(Main(block).Y - across);

@@ -5,7 +5,9 @@ namespace Engine.UI;
 
 /// <summary>
 /// Rich text broken into lines and put in drawing order: runs flattened into glyphs, Arabic shaped,
-/// words wrapped at <c>maxWidth</c>, each line reordered for its direction. Units are canvas units;
+/// words wrapped at <c>maxWidth</c>. A right-to-left line is reordered for reading; a left-to-right
+/// line is drawn as it comes, because the game reverses the right-to-left text it puts together
+/// itself, so its Arabic is already in drawing order and is shaped that way. Units are canvas units;
 /// glyph positions are relative to the line's left end and top.
 /// </summary>
 internal sealed class TextLayout
@@ -33,7 +35,7 @@ internal sealed class TextLayout
                 continue;
             }
 
-            layout.AddParagraph(Shape(paragraph), size, lineSpacing, wrap ? maxWidth : float.PositiveInfinity, rightToLeft);
+            layout.AddParagraph(Shape(paragraph, rightToLeft), size, lineSpacing, wrap ? maxWidth : float.PositiveInfinity, rightToLeft);
             paragraph.Clear();
         }
 
@@ -72,7 +74,8 @@ internal sealed class TextLayout
         return glyphs;
     }
 
-    private static List<Glyph> Shape(List<Glyph> glyphs)
+    /// <summary>Joins Arabic letters; text in drawing order (<paramref name="logical"/> false) is shaped back to front.</summary>
+    private static List<Glyph> Shape(List<Glyph> glyphs, bool logical)
     {
         var codePoints = glyphs.ConvertAll(static g => g.CodePoint);
         if (!ArabicShaper.NeedsShaping(codePoints))
@@ -80,12 +83,23 @@ internal sealed class TextLayout
             return new List<Glyph>(glyphs);
         }
 
+        if (!logical)
+        {
+            codePoints.Reverse();
+        }
+
         var sources = new List<int>();
         var shaped = ArabicShaper.Shape(codePoints, sources);
         var result = new List<Glyph>(shaped.Count);
         for (var i = 0; i < shaped.Count; i++)
         {
-            result.Add(glyphs[sources[i]] with { CodePoint = shaped[i] });
+            var source = logical ? sources[i] : glyphs.Count - 1 - sources[i];
+            result.Add(glyphs[source] with { CodePoint = shaped[i] });
+        }
+
+        if (!logical)
+        {
+            result.Reverse();
         }
 
         return result;
@@ -157,20 +171,21 @@ internal sealed class TextLayout
         }
 
         var logical = glyphs.GetRange(start, count);
-        var order = BidiReorder.VisualOrder(logical.ConvertAll(static g => g.CodePoint), rightToLeft);
+        var order = rightToLeft ? BidiReorder.VisualOrder(logical.ConvertAll(static g => g.CodePoint), rightToLeft: true) : Enumerable.Range(0, count);
         var line = new TextLine();
         var x = 0f;
         var tallest = count == 0 ? size : 0f;
         foreach (var index in order)
         {
             var glyph = logical[index];
-            var codePoint = rightToLeft || ArabicShaper.IsArabic(glyph.CodePoint) ? BidiReorder.Mirror(glyph.CodePoint) : glyph.CodePoint;
+            var codePoint = rightToLeft ? BidiReorder.Mirror(glyph.CodePoint) : glyph.CodePoint;
             line.Glyphs.Add(new PlacedGlyph(codePoint, x, glyph.Size, glyph.Color, glyph.Bold, glyph.Sprite));
             x += advances[start + index];
             tallest = MathF.Max(tallest, glyph.Size);
         }
 
         line.Width = x;
+        line.Tallest = count == 0 ? 0f : tallest;
         line.Height = tallest * LineFactor * lineSpacing;
         line.Top = Height;
         Height += line.Height;

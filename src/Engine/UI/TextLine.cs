@@ -9,5 +9,8 @@ internal sealed class TextLine
 
     public float Height { get; set; }
 
+    /// <summary>Size of the largest glyph on the line (0 when it has none).</summary>
+    public float Tallest { get; set; }
+
     public float Top { get; set; }
 }

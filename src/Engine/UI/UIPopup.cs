@@ -1,6 +1,3 @@
-using Engine.Input;
-using InputDevices = Engine.Input.Input;
-
 namespace Engine.UI;
 
 /// <summary>
@@ -30,7 +27,7 @@ public class UIPopup : UIView
     protected internal override void Update()
     {
         UiSystem.Instance.OpenPopups.RemoveAll(static p => p.IsDestroyed);
-        if (UseBackButton && TopMost == this && IsVisible && !IsShowing && EventSystem.Current?.CurrentSelectedGameObject is null && InputDevices.GetKeyDown(Key.Escape))
+        if (UseBackButton && TopMost == this && IsVisible && !IsShowing && EventSystem.Current?.CurrentSelectedGameObject is null && UiSystem.Instance.TryUseBackKey())
         {
             Hide();
         }

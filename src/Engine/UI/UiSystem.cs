@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
+using InputDevices = Engine.Input.Input;
 
 namespace Engine.UI;
 
@@ -14,9 +16,11 @@ internal sealed class UiSystem : EngineSystem
     private static UiSystem? instance;
 
     private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
     private readonly List<Graphic> drawn = new();
     private UiPainter? painter;
     private int order;
+    private int backKeyFrame = -1;
 
     public static UiSystem Instance => instance ??= EngineSystems.Get<UiSystem>();
 
@@ -33,6 +37,21 @@ internal sealed class UiSystem : EngineSystem
 
     /// <summary>Every graphic of the last layout in drawing order (bottom first).</summary>
     public IReadOnlyList<Graphic> Drawn => drawn;
+
+    /// <summary>
+    /// True for the first caller in a frame where the back key (Escape) went down: one press closes one
+    /// thing, whichever of the text field and the popups updates first.
+    /// </summary>
+    public bool TryUseBackKey()
+    {
+        if (!InputDevices.GetKeyDown(Key.Escape) || backKeyFrame == Time.FrameCount)
+        {
+            return false;
+        }
+
+        backKeyFrame = Time.FrameCount;
+        return true;
+    }
 
     public void Register(Canvas canvas)
     {
@@ -51,7 +70,8 @@ internal sealed class UiSystem : EngineSystem
         drawn.Clear();
         order = 0;
         var screen = new Vector2(Screen.Width, Screen.Height);
-        foreach (var canvas in canvases.OrderBy(static c => c.SortingOrder).ToList())
+        SortCanvases();
+        foreach (var canvas in sorted)
         {
             if (canvas.IsActiveAndEnabled && canvas.Transform.Parent?.GetComponent<RectTransform>() is null)
             {
@@ -107,6 +127,22 @@ internal sealed class UiSystem : EngineSystem
         if (instance == this)
         {
             instance = null;
+        }
+    }
+
+    /// <summary>By sorting order, canvases of one order in the order they came (insertion sort keeps that).</summary>
+    private void SortCanvases()
+    {
+        sorted.Clear();
+        foreach (var canvas in canvases)
+        {
+            var at = sorted.Count;
+            while (at > 0 && sorted[at - 1].SortingOrder > canvas.SortingOrder)
+            {
+                at--;
+            }
+
+            sorted.Insert(at, canvas);
         }
     }
 
@@ -166,9 +202,11 @@ internal sealed class UiSystem : EngineSystem
         rect.BlocksRaycasts = group.BlocksRaycasts;
         rect.Clip = clip;
         rect.DrawOrder = order++;
-        foreach (var component in rect.GameObject.Components)
+        // Index loops: the frame loop must not allocate enumerators for every rectangle.
+        var components = rect.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (component is Graphic { Enabled: true } graphic)
+            if (components[i] is Graphic { Enabled: true } graphic)
             {
                 drawn.Add(graphic);
             }

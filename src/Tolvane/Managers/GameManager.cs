@@ -40,7 +40,13 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void OnDisable() => DataSaver.e_OnCloudSaveInitialized -= OnCloudSaveInitialized;
 
     /// <exception cref="InvalidOperationException">The store-level table is not at least two strictly increasing totals.</exception>
-    protected override void Start() => CheckLevelTable(checkoutsForLevel);
+    protected override void Start()
+    {
+        CheckLevelTable(checkoutsForLevel);
+        DataSaver.OnDataLoaded += OnDataLoaded;
+    }
+
+    protected override void OnDestroy() => DataSaver.OnDataLoaded -= OnDataLoaded;
 
     /// <summary>Losing focus writes the save with the close time and the pending orders in it.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
@@ -75,6 +81,33 @@ public sealed partial class GameManager : Singleton<GameManager>
                 throw new InvalidOperationException($"checkoutsForLevel must be strictly increasing; entry {i} ({thresholds[i]}) is not above entry {i - 1} ({thresholds[i - 1]}).");
             }
         }
+    }
+
+    /// <summary>Once per run: the managers take their part of the save, then the counters and the store level are shown.</summary>
+    private void OnDataLoaded()
+    {
+        DataSaver.OnDataLoaded -= OnDataLoaded;
+        InitData();
+        UpdateUI();
+    }
+
+    /// <summary>
+    /// The pending orders must be taken from the save before anything saves again: every later save
+    /// rewrites the orders table from the manager's list.
+    /// </summary>
+    private static void InitData()
+    {
+        if (OrdersManager.Instance is { } orders && orders)
+        {
+            orders.InitOrders();
+        }
+    }
+
+    private void UpdateUI()
+    {
+        mainUIManager?.UpdateDollars(Saver.GetDollars());
+        mainUIManager?.UpdatePremium(Saver.GetPremium());
+        HandleStoreLevelIncrease();
     }
 
     private void OnCloudSaveInitialized(bool success) => StartRoutine(LoadAfterCloudNotice());

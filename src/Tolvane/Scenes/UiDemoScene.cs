@@ -135,7 +135,7 @@ public static class UiDemoScene
         var languageRow = Row(rows, 80f);
         Localize(Caption(languageRow, "Language", 300f), "UI_LANGUAGE");
         var locales = LocalizationSettings.AvailableLocales;
-        var language = UiFactory.Dropdown(languageRow, locales.Select(static l => l.NativeName), Theme, 440f);
+        var language = UiFactory.Dropdown(languageRow, locales.Select(static l => DrawingOrder(l)), Theme, 440f);
         language.SetValueWithoutNotify(Math.Max(0, locales.ToList().FindIndex(static l => l.Code == LocalizationSettings.SelectedLocale?.Code)));
         language.OnValueChanged.AddListener(i => LocalizationSettings.SelectedLocale = locales[i]);
 
@@ -358,6 +358,18 @@ public static class UiDemoScene
                 label.Text = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Move <b>({value.X:0.00}, {value.Y:0.00})</b>");
             }
         }
+    }
+
+    /// <summary>The locale's own name as a left-to-right label draws it: right-to-left names reversed, as the game does with its texts.</summary>
+    private static string DrawingOrder(Locale locale)
+    {
+        var name = locale.NativeName.ToCharArray();
+        if (locale.IsRightToLeft)
+        {
+            Array.Reverse(name);
+        }
+
+        return new string(name);
     }
 
     private static LocalizedLabel Localize(Label label, string key)

@@ -246,13 +246,17 @@ public sealed partial class DataSaver
         data.Add(WarehouseTable, WarehousePalletEntry, WarehouseRotation, DefaultPalletRotation);
     }
 
-    /// <summary>Records prefix + 0 .. count - 1, read without default; a missing index is skipped.</summary>
+    /// <summary>
+    /// Records prefix + 0 .. count - 1, read without default; a missing index is skipped. The walk ends
+    /// once every stored record is found, so a corrupt count cannot make it run on.
+    /// </summary>
     private List<T> ReadNumbered<T>(string table, string countEntry, string countKey, string listEntry, string prefix)
         where T : notnull
     {
         var count = data.ReadWithDefault<int>(table, countEntry, countKey);
-        var records = new List<T>(count);
-        for (var i = 0; i < count; i++)
+        var stored = data.GetValues(table, listEntry).Count(v => v.Value is T && IsNumberedKey(v.Key, prefix, count));
+        var records = new List<T>(Math.Clamp(count, 0, stored));
+        for (var i = 0; i < count && records.Count < stored; i++)
         {
             if (data.TryRead<T>(table, listEntry, prefix + Number(i), out var record))
             {
@@ -262,6 +266,13 @@ public sealed partial class DataSaver
 
         return records;
     }
+
+    /// <summary>True for prefix + an index below <paramref name="count"/> in plain decimal digits.</summary>
+    private static bool IsNumberedKey(string key, string prefix, int count) =>
+        key.StartsWith(prefix, StringComparison.Ordinal)
+        && int.TryParse(key.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out var index)
+        && index < count
+        && key.Length - prefix.Length == Number(index).Length;
 
     private void WriteNumbered<T>(string table, string entry, string prefix, IReadOnlyList<T> records)
         where T : notnull

@@ -128,6 +128,9 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save to '{0}' failed: {1}", data.FilePath, e.Message));
+
+            // The changes are only in memory now; the timed save tries again.
+            needSave = true;
             return;
         }
 
@@ -193,6 +196,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return true;
         }
 
+        if (!PlayerPrefs.HasKey(LastSaveIndexKey) && paths.Any(File.Exists))
+        {
+            SetLastSaveIndex(NewestStampedSlot(paths));
+        }
+
         var last = GetLastSaveIndex();
         loadTryIndex = last >= 0 && last < saveNames.Count ? last : 0;
         invalidPathIndices.Clear();
@@ -214,6 +222,46 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// With the preference lost, the slot whose save time is latest (slot 0 when none carries one), so
+    /// that the next save does not overwrite the newest slot.
+    /// </summary>
+    private static int NewestStampedSlot(string[] paths)
+    {
+        var newest = 0;
+        var newestTime = DateTime.MinValue;
+        for (var i = 0; i < paths.Length; i++)
+        {
+            if (ReadSaveTime(paths[i]) is { } time && time > newestTime)
+            {
+                (newest, newestTime) = (i, time);
+            }
+        }
+
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] No last save index stored; loading from slot {0}, the one saved last.", newest));
+        return newest;
+    }
+
+    private static DateTime? ReadSaveTime(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        var slot = new KeyValueDatabase();
+        try
+        {
+            slot.FromJson(File.ReadAllText(path), FormatVersion);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return SaveTimeOf(slot);
     }
 
     private bool TryLoadSlot(int index, string path)

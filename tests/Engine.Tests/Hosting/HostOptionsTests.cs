@@ -33,4 +33,21 @@ public class HostOptionsTests
 
         Assert.Throws<InvalidOperationException>(() => new HeadlessHost());
     }
+
+    [Fact]
+    public void A_host_that_fails_to_start_does_not_block_the_next_one()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            Assert.ThrowsAny<IOException>(() => new HeadlessHost(dataDirectory: Path.Combine(file, "data")));
+
+            using var host = new HeadlessHost();
+            host.Step();
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
 }

@@ -32,6 +32,24 @@ public class InputTests
     }
 
     [Fact]
+    public void Key_pressed_and_let_go_between_two_polls_still_goes_down_and_up()
+    {
+        using var host = new HeadlessHost();
+
+        // raylib codes: 65 is A, 256 is Escape, 999 is no key the engine knows.
+        var queued = new Queue<int>([65, 256, 999]);
+        InputSystem.Instance.Source = new QueuedPresses(queued);
+
+        host.Step();
+        Assert.True(InputApi.GetKeyDown(Key.A));
+        Assert.True(InputApi.GetKeyDown(Key.Escape));
+
+        host.Step();
+        Assert.True(InputApi.GetKeyUp(Key.A));
+        Assert.False(InputApi.GetKey(Key.Escape));
+    }
+
+    [Fact]
     public void Mouse_tap_goes_down_then_up_on_the_next_frame_and_moves_by_a_delta()
     {
         using var host = new HeadlessHost();
@@ -200,5 +218,11 @@ public class InputTests
         var player = InputActionAsset.FromJson(PlayerActionsFixture.Json).FindActionMap("Player", throwIfNotFound: true)!;
         player.Enable();
         return player;
+    }
+
+    /// <summary>Only raylib's queue of key presses, with every key already up again.</summary>
+    private sealed class QueuedPresses(Queue<int> codes) : IInputSource
+    {
+        public void Read(InputState state) => RaylibInputSource.MarkQueuedPresses(state, () => codes.TryDequeue(out var code) ? code : 0);
     }
 }

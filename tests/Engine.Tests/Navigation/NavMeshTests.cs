@@ -97,6 +97,35 @@ public class NavMeshTests
         Assert.True(path.Corners[^1].Z > shelf.Bounds.Max.Z);
     }
 
+    [Fact]
+    public void A_turned_shelf_blocks_only_its_own_footprint()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var shelf = PhysicsScene.StaticBox("Shelf", new Vector3(0f, 1f, 0f), new Vector3(6f, 2f, 0.8f));
+        shelf.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
+        var surface = Surface();
+        surface.BuildNavMesh();
+        var path = new NavMeshPath();
+
+        // (2, 2) lies inside the shelf's axis-aligned box but almost 3 m from the shelf itself.
+        Assert.True(NavMesh.SamplePosition(new Vector3(2f, 0f, 2f), out var free, 0.1f));
+        Assert.False(NavMesh.SamplePosition(Vector3.Zero, out _, 0.2f));
+        Assert.True(NavMesh.CalculatePath(new Vector3(2.5f, 0f, 1.5f), new Vector3(1.5f, 0f, 2.5f), path));
+        Assert.Equal(2, path.Corners.Count);
+        Assert.InRange(Vector2.Distance(new Vector2(free.X, free.Z), new Vector2(2f, 2f)), 0f, 0.2f);
+
+        NavMesh.CalculatePath(new Vector3(-3f, 0f, -3f), new Vector3(3f, 0f, 3f), path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        var toShelf = Quaternion.Inverse(shelf.Transform.Rotation);
+        Assert.All(Walk(path.Corners), p =>
+        {
+            var local = Vector3.Transform(p - shelf.Transform.Position, toShelf);
+            var outside = new Vector2(MathF.Max(0f, MathF.Abs(local.X) - 3f), MathF.Max(0f, MathF.Abs(local.Z) - 0.4f)).Length();
+            Assert.True(outside >= surface.AgentRadius - 0.01f, $"{p} is inside the shelf's margin");
+        });
+    }
+
     [Theory]
     [InlineData(0f, 30f, 0f)]
     [InlineData(0f, 0f, 0f)]

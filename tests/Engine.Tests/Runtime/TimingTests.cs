@@ -25,6 +25,18 @@ public class TimingTests
     }
 
     [Fact]
+    public void The_frame_length_inside_a_fixed_step_is_the_step_length()
+    {
+        using var host = new HeadlessHost(30f);
+        var counter = host.Spawn<FixedCounter>();
+
+        host.Step(10);
+
+        Assert.Equal([Time.FixedDeltaTime], counter.StepLengths);
+        Assert.Equal(1f / 30f, counter.UpdateLength, 5);
+    }
+
+    [Fact]
     public void A_very_long_frame_runs_a_bounded_number_of_fixed_steps()
     {
         using var host = new HeadlessHost();
@@ -235,6 +247,16 @@ public class TimingTests
     {
         public int Steps { get; private set; }
 
-        protected internal override void FixedUpdate() => Steps++;
+        public HashSet<float> StepLengths { get; } = new();
+
+        public float UpdateLength { get; private set; }
+
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            StepLengths.Add(Time.DeltaTime);
+        }
+
+        protected internal override void Update() => UpdateLength = Time.DeltaTime;
     }
 }

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
 using Engine.Scenes;
+using Engine.Tests.Fixtures;
 
 namespace Engine.Tests.Scenes;
 
@@ -28,6 +32,49 @@ public class InstantiateTests
         Assert.Equal([3], copied.Items);
         Assert.Equal(1, copied.AwakeCount);
         Assert.Equal(new Vector3(10f, 1f, 0f), copied.Spot!.Position);
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_keeps_its_colliders_body_animation_and_agent_settings()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var template = new GameObject("Cardbox");
+        template.Transform.Position = new Vector3(0f, 0.5f, 0f);
+        var box = template.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2f, 1f, 2f);
+        box.Center = new Vector3(0f, 0.25f, 0f);
+        var body = template.AddComponent<Rigidbody>();
+        body.Mass = 4f;
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var zone = GameObject.Create("Zone", template.Transform, Vector3.Zero).AddComponent<SphereCollider>();
+        zone.Radius = 1.5f;
+        zone.IsTrigger = true;
+        var lid = GameObject.Create("Lid", template.Transform, Vector3.Zero).Transform;
+        var player = template.AddComponent<Engine.Animation.Animation>();
+        player.PlayAutomatically = false;
+        player.AddClip(new AnimationClip("Open").AddTrack("Lid", AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero), new AnimationKey(0.2f, Vector3.UnitY)));
+        template.AddComponent<NavMeshAgent>().Speed = 1.25f;
+
+        var copy = EngineObject.Instantiate(template, new Vector3(10f, 3f, 0f), Quaternion.Identity);
+        copy.GetComponent<Engine.Animation.Animation>()!.Play("Open");
+        host.Step(30);
+
+        var copiedBox = copy.GetComponent<BoxCollider>()!;
+        var copiedBody = copy.GetComponent<Rigidbody>()!;
+        var copiedZone = copy.GetComponentInChildren<SphereCollider>()!;
+        Assert.Equal((box.Size, box.Center), (copiedBox.Size, copiedBox.Center));
+        Assert.Equal((4f, true, false), (copiedBody.Mass, copiedBody.IsKinematic, copiedBody.UseGravity));
+        Assert.Equal((1.5f, true), (copiedZone.Radius, copiedZone.IsTrigger));
+        Assert.Equal(1.25f, copy.GetComponent<NavMeshAgent>()!.Speed);
+        Assert.Equal(new Vector3(10f, 3f, 0f), copy.Transform.Position);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(10.9f, 10f, 0f), -Vector3.UnitY, out var hit, 20f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+        Assert.Same(copiedBox, hit.Collider);
+        Assert.Equal(3.75f, hit.Point.Y, 3);
+        Assert.Contains(copiedZone, Engine.Physics.Physics.OverlapSphere(new Vector3(11.4f, 3f, 0f), 0.05f));
+        Assert.Equal(Vector3.UnitY, copy.Transform.Find("Lid")!.LocalPosition);
+        Assert.Equal(Vector3.Zero, lid.LocalPosition);
     }
 
     [Fact]

@@ -142,6 +142,7 @@ public sealed class KeyValueDatabaseTests
     [InlineData("{\"version\":\"1.0\"}")]
     [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"Unknown\":{}}}}}}")]
     [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"int\":\"five\"}}}}}")]
+    [InlineData("{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"CrateRecord\":{\"Contents\":null}}}}}}")]
     public void Unreadable_text_raises_an_error_and_keeps_the_content(string json)
     {
         var db = new KeyValueDatabase();
@@ -169,6 +170,21 @@ public sealed class KeyValueDatabaseTests
         Assert.True(db.IsLoaded);
         Assert.False(db.TableExists("Old"));
         Assert.Empty(Directory.GetFiles(Application.PersistentDataPath, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_file_and_a_text_that_begin_with_a_byte_order_mark_read_as_without()
+    {
+        using var host = new HeadlessHost();
+        const string json = "{\"version\":\"1.0\",\"tables\":{\"T\":{\"E\":{\"k\":{\"int\":5}}}}}";
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, "slot"), json, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var db = new KeyValueDatabase { FileName = "slot" };
+        var copy = new KeyValueDatabase();
+
+        db.Load();
+        copy.FromJson("\uFEFF" + json, "1.0");
+
+        Assert.Equal((5, 5), (db.ReadWithDefault<int>("T", "E", "k"), copy.ReadWithDefault<int>("T", "E", "k")));
     }
 
     [Fact]

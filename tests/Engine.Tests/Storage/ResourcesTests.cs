@@ -5,15 +5,19 @@ namespace Engine.Tests.Storage;
 
 public sealed class ResourcesTests : IDisposable
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "resources-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "resources-test-" + Guid.NewGuid().ToString("N"));
+    private readonly string root;
 
     public ResourcesTests()
     {
+        root = Path.Combine(folder, "Resources");
+        Directory.CreateDirectory(Path.Combine(folder, "ResourcesOld"));
+        File.WriteAllText(Path.Combine(folder, "ResourcesOld", "secret.txt"), "secret");
         Directory.CreateDirectory(Path.Combine(root, "Core"));
         File.WriteAllText(Path.Combine(root, "Core", "config.json"), "{}");
         File.WriteAllText(Path.Combine(root, "Core", "empty.txt"), string.Empty);
         File.WriteAllBytes(Path.Combine(root, "Core", "compressed_config.bytes"), [1, 2, 3]);
-        File.WriteAllText(Path.Combine(Path.GetTempPath(), "outside.txt"), "secret");
+        File.WriteAllText(Path.Combine(folder, "outside.txt"), "secret");
     }
 
     [Theory]
@@ -22,6 +26,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("Core/empty", "")]
     [InlineData("Core/missing", null)]
     [InlineData("../outside", null)] // a path may not leave the resources folder
+    [InlineData("../ResourcesOld/secret", null)] // nor reach a folder whose name begins like it
     [InlineData("", null)]
     public void Text_is_found_by_path_without_extension(string path, string? expected)
     {
@@ -38,5 +43,5 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal([1, 2, 3], Resources.LoadBytes("Core/compressed_config"));
     }
 
-    public void Dispose() => Directory.Delete(root, recursive: true);
+    public void Dispose() => Directory.Delete(folder, recursive: true);
 }

@@ -116,6 +116,24 @@ public class TweenTests
         Assert.False(tween.IsActive);
     }
 
+    // Stopped a quarter into its second loop, an endless tween completes at the end of one loop.
+    [Theory]
+    [InlineData(LoopType.Restart)]
+    [InlineData(LoopType.Yoyo)]
+    [InlineData(LoopType.Incremental)]
+    public void Endless_tween_killed_with_completion_ends_at_its_end_value(LoopType type)
+    {
+        using var host = new HeadlessHost(framesPerSecond: 4);
+        var value = 0f;
+        var tween = Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear).SetLoops(-1, type);
+        host.Step(5);
+
+        tween.Kill(complete: true);
+
+        Assert.Equal(10f, value);
+        Assert.True(tween.IsComplete);
+    }
+
     [Fact]
     public void Kill_by_target_stops_only_that_targets_tweens()
     {

@@ -58,6 +58,23 @@ public class RichTextTests
         Assert.Equal(visual, string.Concat(order.Select(i => logical[i])));
     }
 
+    // A left-to-right label draws its characters as they come: the game reverses the Arabic it puts
+    // together itself (a number first, then the reversed text). Both ways of writing a text must draw
+    // the same joined letters in the same places.
+    [Theory]
+    [InlineData("\u0627\u0628\u062D\u0631\u0645", false, "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("\u0645\u0631\u062D\u0628\u0627", true, "\uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("25 \u0627\u0628\u062D\u0631\u0645", false, "25 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    [InlineData("\u0645\u0631\u062D\u0628\u0627 25", true, "25 \uFE8E\uFE92\uFEA3\uFEAE\uFEE3")]
+    public void Arabic_reversed_by_the_game_draws_like_a_right_to_left_label(string text, bool rightToLeft, string drawn)
+    {
+        using var host = new HeadlessHost();
+
+        var line = TextLayout.Build(text, 40f, bold: false, lineSpacing: 1f, wrap: false, maxWidth: float.PositiveInfinity, rightToLeft).Lines.Single();
+
+        Assert.Equal(drawn, string.Concat(line.Glyphs.Select(g => (char)g.CodePoint)));
+    }
+
     [Fact]
     public void Label_wraps_at_its_width_and_auto_size_picks_the_largest_size_that_fits()
     {

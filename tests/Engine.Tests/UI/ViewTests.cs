@@ -76,4 +76,47 @@ public class ViewTests
         Assert.Equal(0, clicks["inside"]);
         Assert.True(container.IsHiding);
     }
+
+    [Fact]
+    public void One_back_key_press_hides_only_the_popup_on_top()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var canvas = UiScene.Canvas();
+
+        // The popup on top runs its update first, so the one below becomes the top in the same frame.
+        var (top, _) = UiFactory.Popup(canvas, "Top", new Vector2(600f, 400f), UiTheme.Default);
+        var (below, _) = UiFactory.Popup(canvas, "Below", new Vector2(600f, 400f), UiTheme.Default);
+        below.Show(instant: true);
+        top.Show(instant: true);
+
+        input.TapKey(Key.Escape);
+        host.Step(2);
+
+        Assert.False(top.IsVisible);
+        Assert.True(below.IsVisible);
+        Assert.Same(below, UIPopup.TopMost);
+    }
+
+    [Fact]
+    public void Back_key_that_ends_text_entry_leaves_the_popup_open()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var canvas = UiScene.Canvas();
+        var panel = RectTransform.Create("Popup", canvas.RectTransform).Stretch();
+
+        // The field updates before the popup, so it lets go of the keyboard before the popup looks.
+        var field = UiFactory.InputField(panel, "Name", ContentType.Standard, UiTheme.Default);
+        var popup = panel.GameObject.AddComponent<UIPopup>();
+        popup.Show(instant: true);
+        host.Step();
+        field.ActivateInputField();
+
+        input.TapKey(Key.Escape);
+        host.Step(2);
+
+        Assert.False(field.IsFocused);
+        Assert.True(popup.IsVisible);
+    }
 }

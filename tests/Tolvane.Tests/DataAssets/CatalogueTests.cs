@@ -82,6 +82,13 @@ public sealed class CatalogueTests
 
         Assert.True(loose.IsUnlocked());
         Assert.False(earbuds.IsUnlocked());
+        Assert.False(audio.HasRequiredStoreLevel());
+        for (var level = 0; level < audio.RequiredStoreLevel; level++)
+        {
+            world.Saver.IncreaseStoreLevel();
+        }
+
+        Assert.True(audio.HasRequiredStoreLevel());
         var before = GameWorld.LastSaveIndex;
         world.Products.UnlockLicense(audio);
 

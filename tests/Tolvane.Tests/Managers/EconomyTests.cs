@@ -1,5 +1,6 @@
 using Tolvane.DataAssets;
 using Tolvane.Managers;
+using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using Tolvane.UI;
 
@@ -128,6 +129,24 @@ public sealed class EconomyTests
         Assert.Equal(2, world.Saver.GetStoreLevel());
         world.Game.OnCheckoutCompleted(1f, null);
         Assert.Equal(2, world.Saver.GetStoreLevel());
+    }
+
+    [Fact]
+    public void A_loaded_save_shows_its_counters_and_gains_one_level_past_its_target()
+    {
+        using var world = new GameWorld(() =>
+        {
+            var save = SaveFiles.Save(42f);
+            save.ReplaceOrAdd(SaveKeys.PlayerTable, SaveKeys.PlayerEntry, SaveKeys.Premium, 7);
+            save.ReplaceOrAdd(SaveKeys.PlayerTable, SaveKeys.PlayerEntry, SaveKeys.Checkouts, 13);
+            File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
+        });
+        world.Game.Configure(world.Game.GetGameData()!, world.Ui, [5, 12, 20]);
+        world.WaitForLoad();
+
+        Assert.Equal((42f, 7), (world.Ui.ShownDollars, world.Ui.ShownPremium));
+        Assert.Equal(1, world.Saver.GetStoreLevel());
+        Assert.Equal((1, 1f), (world.Ui.ShownStoreLevel, world.Ui.ShownStoreLevelFill));
     }
 
     [Theory]

@@ -50,6 +50,27 @@ public sealed class DataSaverLoadTests
         Assert.Equal(expectedUnusable, world.Saver.InvalidPathIndices);
     }
 
+    /// <summary>Lost preferences must not make the next save overwrite the newest slot.</summary>
+    [Theory]
+    [InlineData(new[] { 1, 3, 4, 2 }, 30f, 3)]
+    [InlineData(new[] { 0, 0, 0, 0 }, 10f, 1)]
+    public void Without_the_last_save_index_the_slot_saved_last_is_loaded(int[] savedMinute, float expectedDollars, int nextSlot)
+    {
+        using var world = new GameWorld(() =>
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                SaveFiles.WriteSlot(i, 10f * (i + 1), savedMinute[i] > 0 ? new DateTime(2026, 5, 1, 12, savedMinute[i], 0, DateTimeKind.Utc) : null);
+            }
+        });
+        world.WaitForLoad();
+
+        Assert.Equal(expectedDollars, world.Saver.GetDollars());
+        world.Saver.SaveData();
+        Assert.Equal(nextSlot, GameWorld.LastSaveIndex);
+        Assert.Equal(expectedDollars, SaveFiles.DollarsInSlot(nextSlot));
+    }
+
     [Fact]
     public void Without_slots_or_network_the_template_is_written_to_slot_0_and_completes_half_a_second_later()
     {

@@ -94,6 +94,29 @@ public sealed class DataSaverSaveTests
     }
 
     [Fact]
+    public void A_save_that_cannot_be_written_keeps_the_last_slot_and_is_tried_again()
+    {
+        using var world = new GameWorld();
+        world.WaitForLoad();
+        world.Host.StepFor(TimeSpan.FromSeconds(31));
+        var index = GameWorld.LastSaveIndex;
+        var next = (index + 1) % 4;
+        var blocker = Directory.CreateDirectory(SaveFiles.SlotPath(next) + ".tmp");
+
+        world.Saver.SaveCardboxes([new CardboxRecord(ProductType.StoreProduct, 1, 12, 1f, 0f, 2f, 0f, 90f, 0f)], force: false);
+        world.Host.Step();
+
+        Assert.Equal(index, GameWorld.LastSaveIndex);
+        Assert.Contains(world.Logs, l => l.Type == LogType.Error && l.Message.Contains("failed", StringComparison.Ordinal));
+        Assert.Equal(500f, SaveFiles.DollarsInSlot(index));
+
+        blocker.Delete();
+        world.Host.StepFor(TimeSpan.FromSeconds(30.1));
+        Assert.Equal(next, GameWorld.LastSaveIndex);
+        Assert.Single(world.Saver.LoadCardboxes());
+    }
+
+    [Fact]
     public void No_timed_save_runs_while_game_time_stands_still()
     {
         using var world = new GameWorld();

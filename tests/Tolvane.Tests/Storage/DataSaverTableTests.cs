@@ -38,6 +38,23 @@ public sealed class DataSaverTableTests
     }
 
     [Theory]
+    [InlineData(-3, new int[0])]
+    [InlineData(int.MaxValue, new[] { 0, 2 })]
+    public void A_corrupt_record_count_reads_the_records_that_are_there(int count, int[] expected)
+    {
+        using var world = new GameWorld();
+        world.WaitForLoad();
+        world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, count);
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "03", new ShelfRecord(3, 201, 0, 0, 0, 0, 0, 0));
+        world.Saver.Data.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, count);
+
+        Assert.Equal(expected, world.Saver.LoadShelves().Select(s => s.FurnitureIndex));
+        Assert.Empty(world.Saver.LoadOrders());
+    }
+
+    [Theory]
     [InlineData(5, 5, null)]
     [InlineData(5, 7, null)]
     [InlineData(5, 2, 3)]
@@ -83,5 +100,41 @@ public sealed class DataSaverTableTests
         Assert.Equal([(cable.ProductId, 2, 12f), (shelf.ProductId, 1, 0f)], orders.Select(o => (o.Product!.ProductId, o.Amount, o.RemainingOrderTime)));
         Assert.True(world.Logged("orders saved : 3"));
         Assert.True(world.Logged("orders laoded : 2"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Saved_orders_survive_the_saves_that_follow_a_load(bool focusLost)
+    {
+        using var world = new GameWorld(() =>
+        {
+            var save = SaveFiles.Save(100f);
+            var cable = new Tolvane.DataAssets.ProductData();
+            cable.InitializeGeneral(1, string.Empty, string.Empty, 1.5f, 12, 1f);
+            save.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, 2);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", new CartEntry(cable, 1));
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", new CartEntry(cable, 4));
+            File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
+        });
+        world.WaitForLoad();
+        var index = GameWorld.LastSaveIndex;
+
+        if (focusLost)
+        {
+            world.Host.SetFocus(false);
+            world.Host.Step();
+        }
+        else
+        {
+            world.Saver.SaveCardboxes([], force: false);
+            world.Host.StepFor(TimeSpan.FromSeconds(31));
+        }
+
+        Assert.NotEqual(index, GameWorld.LastSaveIndex);
+        var slot = new Engine.Storage.KeyValueDatabase { FileName = DataSaver.saveNames[GameWorld.LastSaveIndex] };
+        slot.Load();
+        Assert.Equal(2, slot.ReadWithDefault<int>(OrdersTable, OrdersEntry, CurrentOrders));
+        Assert.Equal([1, 4], Tolvane.Managers.OrdersManager.Instance!.Orders.Select(o => o.Amount));
     }
 }

@@ -200,6 +200,31 @@ public class FrameHostServiceTests
         }
     }
 
+    [Fact]
+    public void A_frame_host_made_again_in_the_same_frame_keeps_dispatching_after_the_old_one_is_destroyed()
+    {
+        var (host, log, first) = Start();
+        ((ICoreServiceBase)first).Deinitialize();
+        var service = new FrameHostService();
+        ((ICoreServiceBase)service).Initialize();
+        try
+        {
+            host.Step();
+            var seen = new List<string>();
+            service.Frame += () => seen.Add("frame");
+            var poster = new Thread(() => ThreadUtility.ExecuteOnMainThread(() => seen.Add("posted")));
+            poster.Start();
+            poster.Join(TimeSpan.FromSeconds(10));
+            host.Step();
+
+            Assert.Equal(["frame", "posted"], seen);
+        }
+        finally
+        {
+            Stop(host, log, service);
+        }
+    }
+
     private static IEnumerator Frames(int count)
     {
         for (var i = 0; i < count; i++)

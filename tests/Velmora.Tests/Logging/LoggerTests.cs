@@ -100,6 +100,33 @@ public class LoggerTests
     }
 
     [Fact]
+    public void A_bad_format_a_failing_builder_or_a_failing_output_never_reach_the_caller()
+    {
+        using var log = new LogCapture();
+        log.Lines.Clear();
+        var failing = new FailingOutputConfig();
+        Log.AddConfig(failing);
+        try
+        {
+            Log.ErrorFormat("{0} and {1}", "one");
+            Log.InfoFormat("{0}", new ThrowingToString());
+            Log.Warning(() => throw new InvalidOperationException("no text"));
+            Log.Error("after");
+        }
+        finally
+        {
+            Log.RemoveConfig(failing);
+        }
+
+        var lines = log.Lines.Select(l => l.Text).ToList();
+        Assert.Equal(4, lines.Count);
+        Assert.Equal("{0} and {1}", lines[0]);
+        Assert.Contains("formatted a rejected message", lines[1], StringComparison.Ordinal);
+        Assert.Contains("no text", lines[2], StringComparison.Ordinal);
+        Assert.Equal("after", lines[3]);
+    }
+
+    [Fact]
     public void Duplicate_categories_warn_once_and_the_first_rule_wins()
     {
         using var log = new LogCapture();
@@ -180,6 +207,24 @@ public class LoggerTests
     private sealed class ThrowingToString
     {
         public override string ToString() => throw new InvalidOperationException("formatted a rejected message");
+    }
+
+    private sealed class FailingOutput : ILoggerOutput
+    {
+        public void Log(object? message, uint priority, Severity severity) => throw new IOException("disk full");
+
+        public void Log(object? message, uint priority, Severity severity, Engine.Scenes.EngineObject? context) => Log(message, priority, severity);
+    }
+
+    private sealed class FailingOutputConfig : ILoggerOutputConfig
+    {
+        public IReadOnlyList<CategoryConfig>? Categories => null;
+
+        public Severity TypeFilter => Severity.All;
+
+        public Type? OutputProviderType => typeof(FailingOutput);
+
+        public bool DisableBuiltInOutput => false;
     }
 
     private sealed class SecondOutputConfig(bool disableBuiltIn = false, IReadOnlyList<CategoryConfig>? rules = null) : ILoggerOutputConfig

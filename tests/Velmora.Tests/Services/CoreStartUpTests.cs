@@ -63,6 +63,18 @@ public class CoreStartUpTests
         Assert.Equal(2, failed);
     }
 
+    [Fact]
+    public void Two_services_that_start_after_each_other_both_start()
+    {
+        using var sdk = new SdkFixture(NoAutoStart, typeof(AfterEachOtherB), typeof(AfterEachOtherA));
+        bool? result = null;
+
+        Core.Initialize(ok => result = ok);
+
+        Assert.True(result);
+        Assert.Equal(["+AfterEachOtherB", "+AfterEachOtherA"], SdkFixture.StartLog);
+    }
+
     [Theory]
     [InlineData(new[] { typeof(NeedsShared), typeof(Storage) }, "\nMissing required services: '" + "Velmora.Tests.Services.ISharedProbe'.")]
     [InlineData(new[] { typeof(NeedsShared), typeof(Storage), typeof(SharedOne), typeof(SharedTwo) }, "\nRedundant implementations found of required service types:\n'Velmora.Tests.Services.ISharedProbe': Velmora.Tests.Services.SharedOne, Velmora.Tests.Services.SharedTwo")]
@@ -119,6 +131,29 @@ public class CoreStartUpTests
         Assert.True(Core.IsInitializing);
         Assert.Equal(0, calls);
         Assert.Equal(["+NeverReports"], SdkFixture.StartLog);
+    }
+
+    [Fact]
+    public void Deinitialising_with_initialise_as_completion_restarts_the_sdk_with_one_working_frame_host()
+    {
+        using var sdk = new SdkFixture(NoAutoStart, typeof(FrameHostService), typeof(Storage));
+        Core.Initialize();
+        var firstHost = Core.FrameHost;
+
+        Core.Deinitialize(Core.Initialize);
+        sdk.Host.Step();
+
+        Assert.True(Core.IsInitialized);
+        Assert.Equal(["+Storage", "-Storage", "+Storage"], SdkFixture.StartLog);
+        Assert.NotSame(firstHost, Core.FrameHost);
+        Assert.Single(Engine.Scenes.EngineObject.FindObjectsOfType<FrameHostComponent>());
+        var seen = new List<string>();
+        Core.FrameHost!.Frame += () => seen.Add("frame");
+        var poster = new Thread(() => ThreadUtility.ExecuteOnMainThread(() => seen.Add("posted")));
+        poster.Start();
+        poster.Join(TimeSpan.FromSeconds(10));
+        sdk.Host.Step();
+        Assert.Equal(["frame", "posted"], seen);
     }
 
     [Fact]

@@ -55,6 +55,16 @@ public sealed class CycleB : RecordingService
 {
 }
 
+[InitializeAfterServices(typeof(AfterEachOtherB))]
+public sealed class AfterEachOtherA : RecordingService
+{
+}
+
+[InitializeAfterServices(typeof(AfterEachOtherA))]
+public sealed class AfterEachOtherB : RecordingService
+{
+}
+
 [RequiredServices]
 public sealed class SharedOne : RecordingService, ISharedProbe
 {

@@ -19,12 +19,23 @@ internal sealed class GridPathfinder
         (1, 1, MathF.Sqrt(2f)), (1, -1, MathF.Sqrt(2f)), (-1, 1, MathF.Sqrt(2f)), (-1, -1, MathF.Sqrt(2f)),
     };
 
+    private const int MovesKnown = 1 << 8;
+
+    private static readonly float DiagonalExtra = MathF.Sqrt(2f) - 1f;
+
     private readonly NavGrid grid;
     private readonly float[] cost;
     private readonly int[] parent;
     private readonly int[] visited;
-    private readonly bool[] closed;
-    private readonly PriorityQueue<int, float> open = new();
+    private readonly int[] closed;
+
+    /// <summary>
+    /// Per cell, bit k is set when step k of <see cref="Steps"/> may be taken from it; <see cref="MovesKnown"/> marks
+    /// the cells worked out so far, so a rebuild does not pay for cells no query reaches.
+    /// </summary>
+    private readonly ushort[] moves;
+    private readonly int[] offsets;
+    private readonly CellQueue open = new();
     private int generation;
 
     public GridPathfinder(NavGrid grid)
@@ -33,7 +44,9 @@ internal sealed class GridPathfinder
         cost = new float[grid.CellCount];
         parent = new int[grid.CellCount];
         visited = new int[grid.CellCount];
-        closed = new bool[grid.CellCount];
+        closed = new int[grid.CellCount];
+        offsets = Steps.Select(s => grid.Index(s.X, s.Z)).ToArray();
+        moves = new ushort[grid.CellCount];
     }
 
     public (NavMeshPathStatus Status, Vector3[] Corners) Find(Vector3 source, Vector3 target)
@@ -63,22 +76,23 @@ internal sealed class GridPathfinder
     private int Search(int start, int goal, Vector3 target)
     {
         generation++;
-        Array.Clear(closed);
         open.Clear();
         var (tx, tz) = goal >= 0 ? grid.Coordinates(goal) : grid.CellOf(target);
         Visit(start, 0f, -1);
-        open.Enqueue(start, Heuristic(start, tx, tz));
+        var (sx, sz) = grid.Coordinates(start);
+        open.Enqueue(start, Heuristic(sx, sz, tx, tz));
         var best = start;
         var bestHeuristic = float.MaxValue;
-        while (open.TryDequeue(out var current, out _))
+        while (open.TryDequeue(out var current))
         {
-            if (closed[current])
+            if (closed[current] == generation)
             {
                 continue;
             }
 
-            closed[current] = true;
-            var h = Heuristic(current, tx, tz);
+            closed[current] = generation;
+            var (x, z) = grid.Coordinates(current);
+            var h = Heuristic(x, z, tx, tz);
             if (h < bestHeuristic)
             {
                 best = current;
@@ -90,37 +104,56 @@ internal sealed class GridPathfinder
                 return goal;
             }
 
-            var (x, z) = grid.Coordinates(current);
-            foreach (var (dx, dz, stepCost) in Steps)
+            if (moves[current] == 0)
             {
-                var nx = x + dx;
-                var nz = z + dz;
-                if (!grid.InBounds(nx, nz))
+                moves[current] = (ushort)(MovesFrom(current) | MovesKnown);
+            }
+
+            var allowed = moves[current] & ~MovesKnown;
+            for (var k = 0; allowed != 0; k++, allowed >>= 1)
+            {
+                var next = current + offsets[k];
+                if ((allowed & 1) == 0 || closed[next] == generation)
                 {
                     continue;
                 }
 
-                var next = grid.Index(nx, nz);
-                if (closed[next] || !grid.CanStep(current, next))
-                {
-                    continue;
-                }
-
-                if (dx != 0 && dz != 0 && (!grid.CanStep(current, grid.Index(nx, z)) || !grid.CanStep(current, grid.Index(x, nz))))
-                {
-                    continue;
-                }
-
-                var g = cost[current] + stepCost;
+                var g = cost[current] + Steps[k].Cost;
                 if (visited[next] != generation || g < cost[next])
                 {
                     Visit(next, g, current);
-                    open.Enqueue(next, g + Heuristic(next, tx, tz));
+                    open.Enqueue(next, g + Heuristic(x + Steps[k].X, z + Steps[k].Z, tx, tz));
                 }
             }
         }
 
         return best;
+    }
+
+    /// <summary>The steps an agent may take from <paramref name="cell"/>: onto walkable cells within the climb, never past a blocked corner.</summary>
+    private int MovesFrom(int cell)
+    {
+        var (x, z) = grid.Coordinates(cell);
+        var allowed = 0;
+        for (var k = 0; k < Steps.Length; k++)
+        {
+            var (dx, dz, _) = Steps[k];
+            var nx = x + dx;
+            var nz = z + dz;
+            if (!grid.InBounds(nx, nz) || !grid.CanStep(cell, grid.Index(nx, nz)))
+            {
+                continue;
+            }
+
+            if (dx != 0 && dz != 0 && (!grid.CanStep(cell, grid.Index(nx, z)) || !grid.CanStep(cell, grid.Index(x, nz))))
+            {
+                continue;
+            }
+
+            allowed |= 1 << k;
+        }
+
+        return allowed;
     }
 
     private void Visit(int cell, float g, int from)
@@ -131,12 +164,11 @@ internal sealed class GridPathfinder
     }
 
     /// <summary>Octile distance in cells: never more than the true path length.</summary>
-    private float Heuristic(int cell, int tx, int tz)
+    private static float Heuristic(int x, int z, int tx, int tz)
     {
-        var (x, z) = grid.Coordinates(cell);
         var dx = Math.Abs(x - tx);
         var dz = Math.Abs(z - tz);
-        return Math.Max(dx, dz) + ((MathF.Sqrt(2f) - 1f) * Math.Min(dx, dz));
+        return Math.Max(dx, dz) + (DiagonalExtra * Math.Min(dx, dz));
     }
 
     /// <summary>

@@ -5,8 +5,8 @@ using Engine.Scenes;
 namespace Engine.Navigation.Internal;
 
 /// <summary>
-/// Builds a <see cref="NavGrid"/> from the world boxes of solid colliders. Every box is a column span in each cell
-/// it covers; a cell's walking surface is the lowest top with the agent's height free above it. Cells within the
+/// Builds a <see cref="NavGrid"/> from the solid colliders. Every solid is a column span in each cell its footprint
+/// covers; a cell's walking surface is the lowest top with the agent's height free above it. Cells within the
 /// agent's radius of a cell without a surface, of a drop or of a rise beyond the climb are not walkable.
 /// </summary>
 internal static class NavGridBuilder
@@ -18,7 +18,7 @@ internal static class NavGridBuilder
     private const int Straight = 3;
     private const int Diagonal = 4;
 
-    public static NavGrid Build(IReadOnlyList<Bounds> solids, Bounds volume, NavGridSettings settings)
+    public static NavGrid Build(IReadOnlyList<NavSolid> solids, Bounds volume, NavGridSettings settings)
     {
         var cellSize = settings.CellSize;
         var area = volume.Size.X * volume.Size.Z;
@@ -42,8 +42,9 @@ internal static class NavGridBuilder
         return new NavGrid(origin, width, depth, cellSize, settings.AgentClimb, heights, walkable);
     }
 
-    private static void Rasterize(SpanColumns spans, Bounds solid, Bounds volume, Vector2 origin, int width, int depth, float cellSize)
+    private static void Rasterize(SpanColumns spans, NavSolid piece, Bounds volume, Vector2 origin, int width, int depth, float cellSize)
     {
+        var solid = piece.Bounds;
         if (solid.Max.Y < volume.Min.Y || solid.Min.Y > volume.Max.Y)
         {
             return;
@@ -58,7 +59,11 @@ internal static class NavGridBuilder
         {
             for (var x = x0; x <= x1; x++)
             {
-                spans.Add((z * width) + x, solid.Min.Y, solid.Max.Y);
+                // A turned piece leaves free the corners of its axis-aligned box that its footprint does not reach.
+                if (!piece.Turned || piece.Covers(origin.X + (x * cellSize), origin.Y + (z * cellSize), cellSize))
+                {
+                    spans.Add((z * width) + x, solid.Min.Y, solid.Max.Y);
+                }
             }
         }
     }

@@ -5,26 +5,36 @@ namespace Velmora;
 
 /// <summary>
 /// A small map from text to value that keeps insertion order. Most JSON objects have a handful of
-/// members, so lookups scan two parallel arrays; a hash index is added once the map grows past a few.
+/// members, so lookups scan one array of entries; a hash index is added once the map grows past a few.
 /// </summary>
 internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TValue>
     where TValue : class
 {
     private const int IndexThreshold = 8;
 
-    private string[] keys = new string[2];
-    private TValue[] values = new TValue[2];
+    private KeyValuePair<string, TValue>[] entries;
     private Dictionary<string, int>? index;
+
+    public OrderedStringMap()
+        : this(2)
+    {
+    }
+
+    /// <summary>A map with room for <paramref name="capacity"/> entries before it grows.</summary>
+    public OrderedStringMap(int capacity)
+    {
+        entries = new KeyValuePair<string, TValue>[Math.Max(1, capacity)];
+    }
 
     public int Count { get; private set; }
 
-    public IEnumerable<string> Keys => keys.Take(Count);
+    public IEnumerable<string> Keys => entries.Take(Count).Select(e => e.Key);
 
-    public IEnumerable<TValue> Values => values.Take(Count);
+    public IEnumerable<TValue> Values => entries.Take(Count).Select(e => e.Value);
 
     public TValue this[string key] => TryGetValue(key, out var value) ? value : throw new KeyNotFoundException(key);
 
-    public KeyValuePair<string, TValue> GetAt(int position) => new(keys[position], values[position]);
+    public KeyValuePair<string, TValue> GetAt(int position) => entries[position];
 
     public bool ContainsKey(string key) => IndexOf(key) >= 0;
 
@@ -37,7 +47,7 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
             return false;
         }
 
-        value = values[position];
+        value = entries[position].Value;
         return true;
     }
 
@@ -49,14 +59,18 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
             throw new ArgumentException($"The key '{key}' is already present.", nameof(key));
         }
 
-        if (Count == keys.Length)
+        AddNew(key, value);
+    }
+
+    /// <summary>Adds a key the caller knows is absent, without looking for it first.</summary>
+    public void AddNew(string key, TValue value)
+    {
+        if (Count == entries.Length)
         {
-            Array.Resize(ref keys, Count * 2);
-            Array.Resize(ref values, Count * 2);
+            Array.Resize(ref entries, Count * 2);
         }
 
-        keys[Count] = key;
-        values[Count] = value;
+        entries[Count] = new(key, value);
         index?.Add(key, Count);
         Count++;
         if (index is null && Count > IndexThreshold)
@@ -74,10 +88,8 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
         }
 
         Count--;
-        Array.Copy(keys, position + 1, keys, position, Count - position);
-        Array.Copy(values, position + 1, values, position, Count - position);
-        keys[Count] = null!;
-        values[Count] = null!;
+        Array.Copy(entries, position + 1, entries, position, Count - position);
+        entries[Count] = default;
         if (index is not null)
         {
             RebuildIndex();
@@ -101,7 +113,8 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
 
         for (var i = 0; i < Count; i++)
         {
-            if (ReferenceEquals(keys[i], key) || string.Equals(keys[i], key, StringComparison.Ordinal))
+            var known = entries[i].Key;
+            if (ReferenceEquals(known, key) || string.Equals(known, key, StringComparison.Ordinal))
             {
                 return i;
             }
@@ -118,10 +131,10 @@ internal sealed class OrderedStringMap<TValue> : IReadOnlyDictionary<string, TVa
             return;
         }
 
-        index = new Dictionary<string, int>(Count, StringComparer.Ordinal);
+        index = new Dictionary<string, int>(entries.Length, StringComparer.Ordinal);
         for (var i = 0; i < Count; i++)
         {
-            index[keys[i]] = i;
+            index[entries[i].Key] = i;
         }
     }
 

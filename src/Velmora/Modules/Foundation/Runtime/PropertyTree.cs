@@ -55,17 +55,32 @@ public class PropertyTree
 
     internal OrderedStringMap<PropertyTree> PropertyTreeMap => propertyTrees ?? NoTrees;
 
+    /// <summary>Makes room for the nodes the parser is about to add, so that the maps never grow.</summary>
+    internal void ReserveParsed(int leafCount, int treeCount)
+    {
+        if (leafCount > 0 && properties is null)
+        {
+            properties = new(leafCount);
+        }
+
+        if (treeCount > 0 && propertyTrees is null)
+        {
+            propertyTrees = new(treeCount);
+        }
+    }
+
     /// <summary>Adds a node read by the parser, replacing an earlier one under the same key; false when the key was taken.</summary>
     internal bool AddParsed(string key, SmartProperty<string>? leaf, PropertyTree? tree)
     {
-        var replaced = (properties?.Remove(key) ?? false) | (propertyTrees?.Remove(key) ?? false);
+        // Array keys are made by the reader and never repeat.
+        var replaced = !HasSequentialLayout && ((properties?.Remove(key) ?? false) | (propertyTrees?.Remove(key) ?? false));
         if (leaf is not null)
         {
-            (properties ??= new()).Add(key, leaf);
+            (properties ??= new()).AddNew(key, leaf);
         }
         else
         {
-            (propertyTrees ??= new()).Add(key, tree!);
+            (propertyTrees ??= new()).AddNew(key, tree!);
         }
 
         return !replaced;

@@ -5,6 +5,9 @@ public class SmartProperty<T>
 {
     private T storedValue;
 
+    // Few properties are watched, so their handlers live apart: a parsed JSON document holds many leaves.
+    private Handlers? handlers;
+
     public SmartProperty()
     {
         storedValue = default!;
@@ -16,12 +19,42 @@ public class SmartProperty<T>
     }
 
     /// <summary>Raised with the new value.</summary>
-    public event Action<T>? ValueChanged;
+    public event Action<T>? ValueChanged
+    {
+        add => Watch().ValueChanged += value;
+        remove
+        {
+            if (handlers is not null)
+            {
+                handlers.ValueChanged -= value;
+            }
+        }
+    }
 
     /// <summary>Raised with the new and the previous value.</summary>
-    public event Action<T, T>? ValueChangedFrom;
+    public event Action<T, T>? ValueChangedFrom
+    {
+        add => Watch().ValueChangedFrom += value;
+        remove
+        {
+            if (handlers is not null)
+            {
+                handlers.ValueChangedFrom -= value;
+            }
+        }
+    }
 
-    public event Action<SmartProperty<T>>? SmartPropertyValueChanged;
+    public event Action<SmartProperty<T>>? SmartPropertyValueChanged
+    {
+        add => Watch().SmartPropertyValueChanged += value;
+        remove
+        {
+            if (handlers is not null)
+            {
+                handlers.SmartPropertyValueChanged -= value;
+            }
+        }
+    }
 
     public T Value
     {
@@ -61,9 +94,14 @@ public class SmartProperty<T>
     public void SendUpdateEvent(T previous)
     {
         ValueChange(storedValue, previous);
-        ValueChanged?.Invoke(storedValue);
-        ValueChangedFrom?.Invoke(storedValue, previous);
-        SmartPropertyValueChanged?.Invoke(this);
+        if (handlers is not { } watched)
+        {
+            return;
+        }
+
+        watched.ValueChanged?.Invoke(storedValue);
+        watched.ValueChangedFrom?.Invoke(storedValue, previous);
+        watched.SmartPropertyValueChanged?.Invoke(this);
     }
 
     public override string ToString() => storedValue?.ToString() ?? string.Empty;
@@ -71,5 +109,16 @@ public class SmartProperty<T>
     /// <summary>Runs first on every change notification.</summary>
     protected virtual void ValueChange(T newValue, T previous)
     {
+    }
+
+    private Handlers Watch() => handlers ??= new Handlers();
+
+    private sealed class Handlers
+    {
+        public Action<T>? ValueChanged;
+
+        public Action<T, T>? ValueChangedFrom;
+
+        public Action<SmartProperty<T>>? SmartPropertyValueChanged;
     }
 }

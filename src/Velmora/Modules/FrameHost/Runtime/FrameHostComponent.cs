@@ -43,5 +43,5 @@ public sealed class FrameHostComponent : Component
 
     protected override void OnDisable() => Disable?.Invoke();
 
-    protected override void OnDestroy() => ThreadUtility.AttachDispatcher(false);
+    protected override void OnDestroy() => ThreadUtility.DetachDispatcher(this);
 }

@@ -118,13 +118,18 @@ public sealed class FrameHostService : CoreService, IFrameHostService
         var host = new GameObject(ObjectName);
         behaviour = host.AddComponent<FrameHostComponent>();
         EngineObject.DontDestroyOnLoad(host);
-        ThreadUtility.AttachDispatcher(true);
+        ThreadUtility.AttachDispatcher(behaviour);
     }
 
     protected override void Deinitialize()
     {
-        ThreadUtility.AttachDispatcher(false);
-        if (behaviour is not null && !behaviour.IsDestroyed)
+        if (behaviour is null)
+        {
+            return;
+        }
+
+        ThreadUtility.DetachDispatcher(behaviour);
+        if (!behaviour.IsDestroyed)
         {
             behaviour.StopAllRoutines();
             callbackRoutinesMap.Clear();

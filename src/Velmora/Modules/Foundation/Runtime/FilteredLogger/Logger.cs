@@ -136,14 +136,41 @@ public sealed class Logger
                 continue;
             }
 
+            Write(configuration.Output, Make(source), priority, severity, context);
+        }
+    }
+
+    /// <summary>The message's text; a builder or argument that throws gives a line saying so, for logging never fails its caller.</summary>
+    private static object? Make<TSource>(TSource source)
+        where TSource : struct, IMessageSource
+    {
+        try
+        {
+            return source.Get();
+        }
+        catch (Exception e)
+        {
+            return $"The log message could not be made: {e.GetType().Name}: {e.Message}";
+        }
+    }
+
+    /// <summary>Writes to one output; an output that fails is reported on the error stream and the others still get the line.</summary>
+    private static void Write(ILoggerOutput output, object? message, uint priority, Severity severity, EngineObject? context)
+    {
+        try
+        {
             if (context is null)
             {
-                configuration.Output.Log(source.Get(), priority, severity);
+                output.Log(message, priority, severity);
             }
             else
             {
-                configuration.Output.Log(source.Get(), priority, severity, context);
+                output.Log(message, priority, severity, context);
             }
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Log output {output.GetType().FullName} failed: {e.Message}");
         }
     }
 
@@ -160,7 +187,7 @@ public sealed class Logger
         }
 
         var rules = configuration.SortedCategories;
-        if (rules.Length == 0)
+        if (rules.Length == 0 || AllRulesPass(rules, severity, priority))
         {
             return true;
         }
@@ -185,6 +212,20 @@ public sealed class Logger
             if (categories.Contains(rule.category))
             {
                 return (severity & rule.logTypeFilter) != 0 && priority >= rule.minimumPriority;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>True when no rule would stop the message, so that the costly walk up the stack can be left out.</summary>
+    private static bool AllRulesPass(CategoryConfig[] rules, Severity severity, uint priority)
+    {
+        foreach (var rule in rules)
+        {
+            if ((severity & rule.logTypeFilter) == 0 || priority < rule.minimumPriority)
+            {
+                return false;
             }
         }
 

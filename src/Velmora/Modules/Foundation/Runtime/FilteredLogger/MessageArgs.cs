@@ -33,12 +33,23 @@ public readonly struct MessageArgs
         args = null;
     }
 
-    public string GetMessage() => count switch
+    /// <summary>The formatted text; a format that does not fit its arguments gives the format text as it is.</summary>
+    public string GetMessage()
     {
-        1 => string.Format(CultureInfo.CurrentCulture, format, arg0),
-        2 => string.Format(CultureInfo.CurrentCulture, format, arg0, arg1),
-        3 => string.Format(CultureInfo.CurrentCulture, format, arg0, arg1, arg2),
-        ArrayCount => args is null || args.Length == 0 ? format : string.Format(CultureInfo.CurrentCulture, format, args),
-        _ => format,
-    };
+        try
+        {
+            return count switch
+            {
+                1 => string.Format(CultureInfo.CurrentCulture, format, arg0),
+                2 => string.Format(CultureInfo.CurrentCulture, format, arg0, arg1),
+                3 => string.Format(CultureInfo.CurrentCulture, format, arg0, arg1, arg2),
+                ArrayCount => args is null || args.Length == 0 ? format : string.Format(CultureInfo.CurrentCulture, format, args),
+                _ => format,
+            };
+        }
+        catch (FormatException)
+        {
+            return format;
+        }
+    }
 }

@@ -12,7 +12,7 @@ public static class ThreadUtility
     private static readonly List<Action> Empty = new(0);
     private static Node? head;
     private static volatile bool wasDispatched;
-    private static volatile bool dispatcherAttached;
+    private static object? dispatcher;
 
     /// <summary>Appends to or removes from the queue for the main thread; callable from any thread.</summary>
     public static event Action AwaitingCallbacks
@@ -43,14 +43,14 @@ public static class ThreadUtility
             return;
         }
 
-        if (!dispatcherAttached)
+        if (Volatile.Read(ref dispatcher) is null)
         {
             MainThreadScheduler.Post(action);
             return;
         }
 
         Push(action);
-        if (!dispatcherAttached)
+        if (Volatile.Read(ref dispatcher) is null)
         {
             // The frame host went away while this was posted: hand whatever is left to the engine.
             HandOverToEngine();
@@ -93,11 +93,16 @@ public static class ThreadUtility
         return thread;
     }
 
-    /// <summary>Set by the frame host while its component runs the per-frame dispatch.</summary>
-    internal static void AttachDispatcher(bool attached)
+    /// <summary>Called by the frame host whose component now runs the per-frame dispatch.</summary>
+    internal static void AttachDispatcher(object owner) => Volatile.Write(ref dispatcher, owner);
+
+    /// <summary>
+    /// Called when <paramref name="owner"/> stops dispatching; a frame host that has since replaced it
+    /// (one made again in the same frame, before the old object is destroyed) keeps the queue.
+    /// </summary>
+    internal static void DetachDispatcher(object owner)
     {
-        dispatcherAttached = attached;
-        if (!attached)
+        if (Interlocked.CompareExchange(ref dispatcher, null, owner) == owner)
         {
             HandOverToEngine();
         }
@@ -105,7 +110,7 @@ public static class ThreadUtility
 
     internal static void Reset()
     {
-        dispatcherAttached = false;
+        Volatile.Write(ref dispatcher, null);
         wasDispatched = false;
         Interlocked.Exchange(ref head, null);
     }

@@ -320,7 +320,7 @@ public sealed class CoreInitializer
     /// <summary>Depth-first topological order over the initializers in list order.</summary>
     private sealed class DependencySorter(List<CoreServiceInitializer> items, List<Type> coreServiceTypes)
     {
-        private readonly Dictionary<CoreServiceInitializer, List<CoreServiceInitializer>> dependencies = new();
+        private readonly Dictionary<CoreServiceInitializer, List<(CoreServiceInitializer Item, bool StartAfter)>> dependencies = new();
         private readonly HashSet<CoreServiceInitializer> visiting = new();
         private readonly HashSet<CoreServiceInitializer> done = new();
         private readonly List<CoreServiceInitializer> sorted = new();
@@ -349,8 +349,14 @@ public sealed class CoreInitializer
                 throw new CyclicDependencyException($"Cyclic dependency found on item '{item}'");
             }
 
-            foreach (var dependency in DependenciesOf(item))
+            foreach (var (dependency, startAfter) in DependenciesOf(item))
             {
+                // Two services may each ask to start after the other; the one reached first waits for neither.
+                if (startAfter && visiting.Contains(dependency))
+                {
+                    continue;
+                }
+
                 Visit(dependency);
             }
 
@@ -359,34 +365,29 @@ public sealed class CoreInitializer
             sorted.Add(item);
         }
 
-        private List<CoreServiceInitializer> DependenciesOf(CoreServiceInitializer item)
+        /// <summary>What <paramref name="item"/> starts after, each marked when it comes only from its start-after list.</summary>
+        private List<(CoreServiceInitializer Item, bool StartAfter)> DependenciesOf(CoreServiceInitializer item)
         {
             if (dependencies.TryGetValue(item, out var known))
             {
                 return known;
             }
 
-            var found = new List<CoreServiceInitializer>();
+            var found = new List<(CoreServiceInitializer Item, bool StartAfter)>();
             if (item.InitializeAfterServices is { } after)
             {
-                found.AddRange(items.Where(i => after.Any(d => i.Matches(d.Type))));
-                if (item.RequiredServices is { } required)
-                {
-                    found.AddRange(items.Where(i => required.Any(d => i.Matches(d.Type))));
-                }
-            }
-            else if (item.RequiredServices is { } required)
-            {
-                found.AddRange(items.Where(i => required.Any(d => i.Matches(d.Type))));
-            }
-            else
-            {
-                found.AddRange(items.Where(i => coreServiceTypes.Any(i.Matches)));
+                found.AddRange(items.Where(i => after.Any(d => i.Matches(d.Type))).Select(i => (i, true)));
             }
 
-            if (item.RequiredServices is { } requiredTypes)
+            if (item.RequiredServices is { } required)
             {
-                CheckRequired(item, requiredTypes, found);
+                var requiredFound = items.Where(i => required.Any(d => i.Matches(d.Type))).ToList();
+                CheckRequired(item, required, requiredFound);
+                found.AddRange(requiredFound.Select(i => (i, false)));
+            }
+            else if (item.InitializeAfterServices is null)
+            {
+                found.AddRange(items.Where(i => coreServiceTypes.Any(i.Matches)).Select(i => (i, false)));
             }
 
             dependencies[item] = found;

@@ -22,6 +22,10 @@ public static class JsonParser
     [ThreadStatic]
     private static Dictionary<string, string>? keyPool;
 
+    /// <summary>The members read so far at each depth, kept until the closing bracket so that the maps are made at their final size.</summary>
+    [ThreadStatic]
+    private static List<List<ParsedNode>>? pendingByDepth;
+
     /// <summary>Array keys "0" to "1023", made once: arrays are common and their keys always the same.</summary>
     private static readonly string[] IndexKeys = Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
@@ -145,6 +149,7 @@ public static class JsonParser
         var close = sequential ? ']' : '}';
         var index = 0;
         var expectMember = false;
+        var pending = PendingAt(depth);
         while (true)
         {
             SkipWhitespace(text, ref i);
@@ -156,6 +161,7 @@ public static class JsonParser
             if (text[i] == close && !expectMember)
             {
                 i++;
+                Fill(tree, pending, text);
                 return;
             }
 
@@ -170,7 +176,7 @@ public static class JsonParser
                 key = ReadKey(text, ref i);
             }
 
-            var bare = ReadValue(text, ref i, tree, key, depth);
+            var bare = ReadValue(text, ref i, pending, key, depth);
             SkipWhitespace(text, ref i);
             if (i >= text.Length)
             {
@@ -188,6 +194,7 @@ public static class JsonParser
             if (next == close)
             {
                 i++;
+                Fill(tree, pending, text);
                 return;
             }
 
@@ -230,21 +237,22 @@ public static class JsonParser
         return key;
     }
 
-    /// <summary>Reads one value into <paramref name="tree"/> under <paramref name="key"/>; true when it was a bare (unquoted) value.</summary>
-    private static bool ReadValue(string text, ref int i, PropertyTree tree, string key, int depth)
+    /// <summary>Reads one value into <paramref name="pending"/> under <paramref name="key"/>; true when it was a bare (unquoted) value.</summary>
+    private static bool ReadValue(string text, ref int i, List<ParsedNode> pending, string key, int depth)
     {
         var c = text[i];
         switch (c)
         {
             case '"':
-                Add(tree, key, new JsonProperty(ReadString(text, ref i, pooled: false), JsonObjectType.String), text, i);
+                var value = ReadString(text, ref i, pooled: false);
+                pending.Add(new ParsedNode(key, new JsonProperty(value, JsonObjectType.String), null, i));
                 return false;
             case '{':
             case '[':
                 i++;
                 var child = new PropertyTree(c == '[');
                 ParseBody(text, ref i, child, depth + 1);
-                Add(tree, key, child, text, i);
+                pending.Add(new ParsedNode(key, null, child, i));
                 return false;
             case ',':
             case '}':
@@ -275,37 +283,77 @@ public static class JsonParser
             i++;
         }
 
-        var value = text.Substring(start, i - start);
-        Add(tree, key, BareLeaf(value), text, start);
+        pending.Add(new ParsedNode(key, BareLeaf(text.AsSpan(start, i - start)), null, start));
         return true;
     }
 
-    private static JsonProperty BareLeaf(string value)
+    /// <summary>The leaf of an unquoted value; the literals and small whole numbers share one string each.</summary>
+    private static JsonProperty BareLeaf(ReadOnlySpan<char> value)
     {
         switch (value)
         {
             case "true":
+                return new JsonProperty("true", JsonObjectType.Boolean);
             case "false":
-                return new JsonProperty(value, JsonObjectType.Boolean);
+                return new JsonProperty("false", JsonObjectType.Boolean);
             case "null":
-                return new JsonProperty(value, JsonObjectType.Null);
+                return new JsonProperty("null", JsonObjectType.Null);
         }
 
         if (JsonUtility.IsValidJsonNumber(value))
         {
-            return new JsonProperty(value, JsonObjectType.Number);
+            return new JsonProperty(SmallWholeNumber(value) ?? value.ToString(), JsonObjectType.Number);
         }
 
-        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", value);
-        return new JsonProperty(value, JsonObjectType.String);
+        var text = value.ToString();
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", text);
+        return new JsonProperty(text, JsonObjectType.String);
     }
 
-    private static void Add(PropertyTree tree, string key, object node, string text, int at)
+    /// <summary>The shared text of a number written as one of the array keys ("0" to "1023"), else null.</summary>
+    private static string? SmallWholeNumber(ReadOnlySpan<char> value)
     {
-        if (!tree.AddParsed(key, node as SmartProperty<string>, node as PropertyTree))
+        if (value.Length > 4 || !int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number >= IndexKeys.Length)
         {
-            Log.WarningFormat("JSON error at '{0}' '{1}': the key '{2}' appears twice in one object; the last value is kept.", at, Excerpt(text, at), key);
+            return null;
         }
+
+        var shared = IndexKeys[number];
+        return value.SequenceEqual(shared) ? shared : null;
+    }
+
+    private static List<ParsedNode> PendingAt(int depth)
+    {
+        var byDepth = pendingByDepth ??= new List<List<ParsedNode>>();
+        while (byDepth.Count <= depth)
+        {
+            byDepth.Add(new List<ParsedNode>());
+        }
+
+        var pending = byDepth[depth];
+        pending.Clear();
+        return pending;
+    }
+
+    /// <summary>Moves the members read for <paramref name="tree"/> into it, in order, and lets go of them.</summary>
+    private static void Fill(PropertyTree tree, List<ParsedNode> pending, string text)
+    {
+        var leafCount = 0;
+        foreach (var node in pending)
+        {
+            leafCount += node.Leaf is null ? 0 : 1;
+        }
+
+        tree.ReserveParsed(leafCount, pending.Count - leafCount);
+        foreach (var (key, leaf, child, at) in pending)
+        {
+            if (!tree.AddParsed(key, leaf, child))
+            {
+                Log.WarningFormat("JSON error at '{0}' '{1}': the key '{2}' appears twice in one object; the last value is kept.", at, Excerpt(text, at), key);
+            }
+        }
+
+        pending.Clear();
     }
 
     /// <summary>Reads a quoted string starting at its opening quote; leaves <paramref name="i"/> after the closing quote.</summary>
@@ -433,6 +481,9 @@ public static class JsonParser
         var from = Math.Max(0, Math.Min(index, text.Length) - ExcerptBefore);
         return text.Substring(from, Math.Min(ExcerptLength, text.Length - from));
     }
+
+    /// <summary>One member read but not yet added: its key, its leaf or sub-tree, and where it was read.</summary>
+    private readonly record struct ParsedNode(string Key, JsonProperty? Leaf, PropertyTree? Tree, int At);
 
     private static InvalidJsonFormatException Error(string text, int index, string what) =>
         new($"JSON error at '{index}' '{Excerpt(text, index)}': {what}");
