@@ -30,6 +30,9 @@ public class WindowedGameTests
         var result = GameProcess.RunUnderXvfb("--scene", "render-test", "--frames", "30", "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
+
+        // A shader that does not build is replaced by the library's plain one without a word but this warning.
+        Assert.DoesNotContain("Failed to", result.Output + result.Error, StringComparison.Ordinal);
         var image = PngImage.Read(shot);
         var colours = DistinctColours(image);
         Assert.True(colours > 10, $"only {colours} colours: lighting should shade the faces of the room, the shelf and the boxes differently");

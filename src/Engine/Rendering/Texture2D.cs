@@ -78,8 +78,13 @@ public sealed class Texture2D
         Version++;
     }
 
+    /// <exception cref="ArgumentOutOfRangeException">The pixel is outside the image.</exception>
     public Color GetPixel(int x, int y)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(x);
+        ArgumentOutOfRangeException.ThrowIfNegative(y);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
         var i = ((y * Width) + x) * 4;
         return Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }

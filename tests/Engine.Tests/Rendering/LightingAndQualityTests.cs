@@ -56,6 +56,20 @@ public class LightingAndQualityTests
         }
     }
 
+    [Fact]
+    public void Shadow_maps_exist_only_at_levels_with_shadows_and_are_no_larger_at_lower_levels()
+    {
+        using var host = new HeadlessHost();
+        var levels = QualitySettings.All;
+
+        Assert.All(levels, l => Assert.Equal(l.Shadows, l.ShadowResolution > 0));
+        Assert.All(levels.Where(l => l.Shadows), l => Assert.True(int.IsPow2(l.ShadowResolution), $"{l.Name}: {l.ShadowResolution}"));
+        for (var i = 1; i < 4; i++)
+        {
+            Assert.True(levels[i - 1].ShadowResolution <= levels[i].ShadowResolution, $"{levels[i - 1].Name} has a larger map than {levels[i].Name}");
+        }
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(8)]

@@ -44,6 +44,18 @@ public class TextureTests
         Assert.Throws<ArgumentException>(() => texture.SetPixels(new byte[4]));
     }
 
+    [Theory]
+    [InlineData(2, 0)]
+    [InlineData(-1, 0)]
+    [InlineData(0, 2)]
+    [InlineData(0, -1)]
+    public void A_pixel_outside_the_image_is_refused_not_read_from_the_next_row(int x, int y)
+    {
+        var texture = new Texture2D(2, 2);
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => texture.GetPixel(x, y));
+    }
+
     private static void AssertColour((int R, int G, int B) expected, Color actual, int tolerance)
     {
         Assert.InRange(actual.R * 255f, expected.R - tolerance - 0.5f, expected.R + tolerance + 0.5f);

@@ -65,8 +65,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         var scale = Math.Clamp(QualitySettings.Current.ResolutionScale, 0.1f, 1f);
-        var scaled = scale < 0.999f;
-        if (scaled)
+        var smooth = QualitySettings.Current.AntiAliasing > 0;
+        var offScreen = smooth || scale < 0.999f;
+        if (offScreen)
         {
             scaledTarget.Begin(scale);
         }
@@ -83,9 +84,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         Rlgl.DisableDepthTest();
-        if (scaled)
+        if (offScreen)
         {
-            scaledTarget.End();
+            scaledTarget.End(smooth);
         }
 
         Rlgl.SetMatrixProjection(savedProjection);

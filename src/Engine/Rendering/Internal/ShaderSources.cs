@@ -103,7 +103,11 @@ internal static class ShaderSources
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -sunDirection), 0.0);
             #if SHADOWS
-            facing *= 1.0 - Shadow(facing);
+            // Faces turned from the sun are dark already; skipping their lookup saves the most in rooms.
+            if (facing > 0.0)
+            {
+                facing *= 1.0 - Shadow(facing);
+            }
             #endif
             vec3 light = ambient + sunRadiance * facing;
             #if POINT_LIGHTS > 0
@@ -178,6 +182,53 @@ internal static class ShaderSources
         void main()
         {
             finalColor = colDiffuse;
+        }
+        """;
+
+    /// <summary>
+    /// Fast approximate anti-aliasing over the finished picture: where the brightness changes sharply,
+    /// blend along the edge. Flat areas return after five unfiltered lookups, which keeps it cheap.
+    /// Drawn one texel per pixel, at full resolution.
+    /// </summary>
+    public const string EdgeSmoothingFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec2 texelSize;
+        out vec4 finalColor;
+
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
+        const float SpanMax = 8.0;
+        const float ReduceMul = 1.0 / 8.0;
+        const float ReduceMin = 1.0 / 128.0;
+
+        void main()
+        {
+            // Unfiltered reads of whole texels: filtering is the dearest part of a lookup in software.
+            ivec2 texel = ivec2(fragTexCoord / texelSize);
+            ivec2 last = textureSize(texture0, 0) - 1;
+            vec3 centre = texelFetch(texture0, texel, 0).rgb;
+            float lumaNW = dot(texelFetch(texture0, clamp(texel + ivec2(-1, -1), ivec2(0), last), 0).rgb, Luma);
+            float lumaNE = dot(texelFetch(texture0, clamp(texel + ivec2(1, -1), ivec2(0), last), 0).rgb, Luma);
+            float lumaSW = dot(texelFetch(texture0, clamp(texel + ivec2(-1, 1), ivec2(0), last), 0).rgb, Luma);
+            float lumaSE = dot(texelFetch(texture0, clamp(texel + ivec2(1, 1), ivec2(0), last), 0).rgb, Luma);
+            float lumaM = dot(centre, Luma);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
+            if (lumaMax - lumaMin < max(0.0312, lumaMax * 0.125))
+            {
+                finalColor = vec4(centre, 1.0);
+                return;
+            }
+
+            vec2 dir = vec2((lumaSW + lumaSE) - (lumaNW + lumaNE), (lumaNW + lumaSW) - (lumaNE + lumaSE));
+            float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 * ReduceMul), ReduceMin);
+            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * scale, vec2(-SpanMax), vec2(SpanMax)) * texelSize;
+            vec3 inner = 0.5 * (texture(texture0, fragTexCoord - dir / 6.0).rgb + texture(texture0, fragTexCoord + dir / 6.0).rgb);
+            vec3 outer = inner * 0.5 + 0.25 * (texture(texture0, fragTexCoord - dir * 0.5).rgb + texture(texture0, fragTexCoord + dir * 0.5).rgb);
+            float lumaOuter = dot(outer, Luma);
+            finalColor = vec4(lumaOuter < lumaMin || lumaOuter > lumaMax ? inner : outer, 1.0);
         }
         """;
 }
