@@ -30,8 +30,17 @@ internal static class ObjectCloner
                 }
             }
 
-            copy.Transform.Position = position ?? template.Transform.Position;
-            copy.Transform.Rotation = rotation ?? template.Transform.Rotation;
+            // Under a parent and without a placement the copy keeps the template's local placement;
+            // at the root it stands where the template stands.
+            if (position is not null || parent is null)
+            {
+                copy.Transform.Position = position ?? template.Transform.Position;
+            }
+
+            if (rotation is not null || parent is null)
+            {
+                copy.Transform.Rotation = rotation ?? template.Transform.Rotation;
+            }
         }
 
         return copy;

@@ -78,6 +78,27 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_copy_made_under_a_parent_without_a_placement_keeps_the_template_local_placement()
+    {
+        using var host = new HeadlessHost();
+        var template = new GameObject("chunk");
+        template.Transform.LocalPosition = new Vector3(1f, 0f, 2f);
+        template.Transform.LocalRotation = Quaternions.AngleAxis(90f, Vector3.UnitY);
+        var parent = new GameObject("area").Transform;
+        parent.Position = new Vector3(50f, 0f, 0f);
+        parent.Rotation = Quaternions.AngleAxis(180f, Vector3.UnitY);
+
+        var copy = EngineObject.Instantiate(template, parent).Transform;
+        var placed = EngineObject.Instantiate(template, new Vector3(7f, 0f, 0f), Quaternion.Identity, parent).Transform;
+
+        Assert.Same(parent, copy.Parent);
+        Assert.Equal(new Vector3(1f, 0f, 2f), copy.LocalPosition);
+        Assert.Equal(0f, Quaternions.Angle(template.Transform.LocalRotation, copy.LocalRotation), 2);
+        Assert.True(Vector3.Distance(new Vector3(49f, 0f, -2f), copy.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(7f, 0f, 0f), placed.Position) < 1e-4f);
+    }
+
+    [Fact]
     public void A_prefab_runs_creation_steps_in_order_after_it_is_built()
     {
         using var host = new HeadlessHost();
