@@ -46,22 +46,11 @@ internal static class ObjectCloner
         return copy;
     }
 
-    public static Component FindCounterpart(Component template, GameObject copyRoot)
+    /// <summary>The component of <paramref name="copy"/> (a copy of the template's own object) that matches <paramref name="template"/>.</summary>
+    public static Component FindCounterpart(Component template, GameObject copy)
     {
-        var path = new Stack<int>();
-        for (var t = template.Transform; t.Parent is not null && t.GameObject != template.GameObject.Transform.Root.GameObject; t = t.Parent)
-        {
-            path.Push(t.GetSiblingIndex());
-        }
-
-        var node = copyRoot.Transform;
-        while (path.Count > 0)
-        {
-            node = node.GetChild(path.Pop());
-        }
-
         var index = template.GameObject.Components.ToList().IndexOf(template);
-        return node.GameObject.Components[index];
+        return copy.Components[index];
     }
 
     private static GameObject CopyTree(GameObject source, Transform? parent, Dictionary<EngineObject, EngineObject> map)

@@ -99,6 +99,22 @@ public class InstantiateTests
     }
 
     [Fact]
+    public void A_copy_of_a_component_whose_object_is_a_child_returns_the_copy_of_that_component()
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("templates");
+        GameObject.Create("first", holder.Transform, Vector3.Zero);
+        var template = GameObject.Create("shelf", holder.Transform, Vector3.Zero).AddComponent<Holder>();
+        template.Items.Add(5);
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.NotSame(template, copy);
+        Assert.Equal("shelf", copy.Name);
+        Assert.Equal([5], copy.Items);
+    }
+
+    [Fact]
     public void A_prefab_runs_creation_steps_in_order_after_it_is_built()
     {
         using var host = new HeadlessHost();
