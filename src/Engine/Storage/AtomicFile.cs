@@ -3,6 +3,9 @@ namespace Engine.Storage;
 /// <summary>Whole-file writes that a crash cannot leave half done: a temporary file beside the target, then a rename over it.</summary>
 public static class AtomicFile
 {
+    // Writers on other threads (the cloud store, saves) would otherwise collide on the temporary file.
+    private static readonly object Gate = new();
+
     public static void WriteAllText(string path, string contents) =>
         WriteAllBytes(path, System.Text.Encoding.UTF8.GetBytes(contents));
 
@@ -15,12 +18,15 @@ public static class AtomicFile
         }
 
         var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        lock (Gate)
         {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
+            }
 
-        File.Move(temporary, path, overwrite: true);
+            File.Move(temporary, path, overwrite: true);
+        }
     }
 }
