@@ -9,6 +9,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    [SerializeField]
     private float alpha = 1f;
 
     /// <summary>0 (invisible) to 1.</summary>

@@ -11,8 +11,10 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Dropdown : Selectable, IPointerClickHandler
 {
-    private readonly List<string> options = new();
+    [SerializeField]
+    private List<string> options = new();
     private GameObject? openList;
+    [SerializeField]
     private int value;
 
     public Label? CaptionText { get; set; }

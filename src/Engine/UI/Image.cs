@@ -1,3 +1,5 @@
+using Engine.Scenes;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    [SerializeField]
     private float fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
+using Engine.Scenes;
 using InputDevices = Engine.Input.Input;
 
 namespace Engine.UI;
@@ -16,6 +17,7 @@ namespace Engine.UI;
 public sealed class InputField : Selectable, IPointerClickHandler, ISelectHandler, IDeselectHandler
 {
     private const float BlinkSeconds = 0.53f;
+    [SerializeField]
     private string text = string.Empty;
     private float blink;
 

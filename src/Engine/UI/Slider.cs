@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Scenes;
 
 namespace Engine.UI;
 
@@ -9,8 +10,11 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
+    [SerializeField]
     private float minValue;
+    [SerializeField]
     private float maxValue = 1f;
+    [SerializeField]
     private float value;
 
     public RectTransform? FillRect { get; set; }

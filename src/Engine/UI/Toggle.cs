@@ -1,3 +1,4 @@
+using Engine.Scenes;
 using Engine.Tweening;
 
 namespace Engine.UI;
@@ -9,7 +10,9 @@ namespace Engine.UI;
 /// </summary>
 public class Toggle : Selectable, IPointerClickHandler
 {
+    [SerializeField]
     private ToggleGroup? group;
+    [SerializeField]
     private bool isOn;
 
     /// <summary>Shown while on.</summary>
@@ -44,6 +47,9 @@ public class Toggle : Selectable, IPointerClickHandler
             IsOn = !isOn;
         }
     }
+
+    /// <summary>A copy of a toggle joins the group it was copied with.</summary>
+    protected internal override void Awake() => group?.Register(this);
 
     protected internal override void Start()
     {
