@@ -8,7 +8,7 @@ namespace Engine.Scenes;
 /// Deep copy of an object tree. A component's template data is copied: public fields, fields marked
 /// <see cref="SerializeFieldAttribute"/> and public settable auto-properties; other state starts as a
 /// new component's would. References to objects and components inside the template tree point to
-/// their copies, references outside it stay as they are, and lists and arrays are copied so that
+/// their copies, references outside it stay as they are, and lists, dictionaries and arrays are copied so that
 /// copies never share one collection.
 /// </summary>
 internal static class ObjectCloner
@@ -125,6 +125,15 @@ internal static class ObjectCloner
                 }
 
                 return listCopy;
+            case IDictionary dictionary when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(Dictionary<,>):
+                var comparer = value.GetType().GetProperty(nameof(Dictionary<int, int>.Comparer))!.GetValue(value);
+                var dictionaryCopy = (IDictionary)Activator.CreateInstance(value.GetType(), comparer)!;
+                foreach (DictionaryEntry entry in dictionary)
+                {
+                    dictionaryCopy.Add(CopyValue(entry.Key, map)!, CopyValue(entry.Value, map));
+                }
+
+                return dictionaryCopy;
             default:
                 // Events and delegates are not copied: a copy starts with no subscribers.
                 return value is Delegate ? null : value;

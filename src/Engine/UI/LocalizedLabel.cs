@@ -6,13 +6,16 @@ namespace Engine.UI;
 /// <summary>Keeps the label on its object showing a table entry in the selected locale, with <see cref="Arguments"/> filled in.</summary>
 public sealed class LocalizedLabel : Component
 {
+    [SerializeField]
+    private Dictionary<string, object?> arguments = new();
+
     private LocalizedString? binding;
 
     public string Table { get; set; } = LocalizationSettings.DefaultTable;
 
     public string Key { get; set; } = string.Empty;
 
-    public Dictionary<string, object?> Arguments { get; } = new();
+    public Dictionary<string, object?> Arguments => arguments;
 
     /// <summary>Binds to another entry and shows it at once.</summary>
     public void SetEntry(string key, string? table = null)

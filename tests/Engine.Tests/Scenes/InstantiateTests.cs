@@ -21,6 +21,7 @@ public class InstantiateTests
         holder.Spot = spot.Transform;
         holder.Outside = outside;
         holder.Items.Add(3);
+        holder.Named["spot"] = spot.Transform;
 
         var copy = EngineObject.Instantiate(template, new Vector3(10f, 0f, 0f), Quaternion.Identity);
         var copied = copy.GetComponent<Holder>()!;
@@ -30,6 +31,8 @@ public class InstantiateTests
         Assert.Same(outside, copied.Outside);
         Assert.NotSame(holder.Items, copied.Items);
         Assert.Equal([3], copied.Items);
+        Assert.NotSame(holder.Named, copied.Named);
+        Assert.Same(copied.Spot, copied.Named["SPOT"]);
         Assert.Equal(1, copied.AwakeCount);
         Assert.Equal(new Vector3(10f, 1f, 0f), copied.Spot!.Position);
     }
@@ -156,6 +159,7 @@ public class InstantiateTests
         public Transform? Spot;
         public GameObject? Outside;
         public List<int> Items = new();
+        public Dictionary<string, Transform> Named = new(StringComparer.OrdinalIgnoreCase);
         public List<string>? Seen;
 
         public int AwakeCount { get; private set; }
