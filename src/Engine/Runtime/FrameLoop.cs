@@ -63,7 +63,9 @@ internal static class FrameLoop
         Time.DeltaTime = step;
         Time.FixedTime += step;
         SceneRuntime.RunFixedUpdate();
-        ForEachSystem(s => s.FixedStep(step));
+
+        // Inside the step the frame length is the step length; reading it keeps the lambda free of a capture.
+        ForEachSystem(static s => s.FixedStep(Time.DeltaTime));
         Time.DeltaTime = frameDelta;
         Time.InFixedTimeStep = false;
     }
