@@ -18,10 +18,13 @@ public sealed partial class WindowHost : EngineHost
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
     private double lastFrameTime;
+    private bool screenshotThisFrame;
+    private readonly Action drawFrame;
 
     public WindowHost(HostOptions options)
         : base(options)
     {
+        drawFrame = DrawFrame;
         if (!HasDisplay())
         {
             throw new InvalidOperationException(NoDisplayMessage);
@@ -93,7 +96,8 @@ public sealed partial class WindowHost : EngineHost
         var now = EngineClock.RealSeconds;
         var delta = (float)(now - lastFrameTime);
         lastFrameTime = now;
-        RunFrame(delta, () => DrawFrame(lastFrame));
+        screenshotThisFrame = lastFrame;
+        RunFrame(delta, drawFrame);
     }
 
     /// <summary>Window size, focus and pointer capture, read or applied once per frame before the frame runs.</summary>
@@ -122,20 +126,21 @@ public sealed partial class WindowHost : EngineHost
         }
     }
 
-    private void DrawFrame(bool lastFrame)
+    private void DrawFrame()
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
-        foreach (var system in EngineSystems.All)
+        var systems = EngineSystems.All;
+        for (var i = 0; i < systems.Count; i++)
         {
-            system.Render();
+            systems[i].Render();
         }
 
         // Bottom-left, where no screen of the game keeps its counters.
         Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
         // Read back before the buffers swap: after the swap the back buffer is undefined.
-        if (lastFrame && Options.ScreenshotPath is { } path)
+        if (screenshotThisFrame && Options.ScreenshotPath is { } path)
         {
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
