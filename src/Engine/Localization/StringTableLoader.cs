@@ -5,7 +5,9 @@ namespace Engine.Localization;
 
 /// <summary>
 /// Reads the string tables of a folder: one JSON object of key → text per table and locale, in a
-/// file named "Table.code.json" ("TolvaneLocalization.en.json"). A broken file is logged and left out.
+/// file named "Table.code.json" ("TolvaneLocalization.en.json"). Files of the same name in subfolders
+/// add their keys to the same table, so each screen group can keep its texts apart. A broken file is
+/// logged and left out.
 /// </summary>
 internal static class StringTableLoader
 {
@@ -18,7 +20,12 @@ internal static class StringTableLoader
             return tables;
         }
 
-        foreach (var path in Directory.GetFiles(directory, "*.json").Order(StringComparer.Ordinal))
+        var merged = new Dictionary<(string Table, string Locale), (Locale Locale, Dictionary<string, string> Entries)>();
+        // The folder's own files first, so a subfolder never overrides them.
+        var files = Directory.GetFiles(directory, "*.json", SearchOption.AllDirectories)
+            .OrderBy(p => p.Count(c => c == Path.DirectorySeparatorChar))
+            .ThenBy(p => p, StringComparer.Ordinal);
+        foreach (var path in files)
         {
             var parts = Path.GetFileNameWithoutExtension(path).Split('.');
             if (parts.Length != 2)
@@ -27,10 +34,30 @@ internal static class StringTableLoader
                 continue;
             }
 
-            if (Read(path, parts[1]) is { } locale && ReadEntries(path) is { } entries)
+            if (Read(path, parts[1]) is not { } locale || ReadEntries(path) is not { } entries)
             {
-                tables.Add(new StringTable(parts[0], locale, entries));
+                continue;
             }
+
+            var key = (parts[0], locale.Code);
+            if (!merged.TryGetValue(key, out var table))
+            {
+                merged[key] = (locale, entries);
+                continue;
+            }
+
+            foreach (var (entryKey, text) in entries)
+            {
+                if (!table.Entries.TryAdd(entryKey, text))
+                {
+                    Debug.LogWarning($"Localization: '{Path.GetRelativePath(directory, path)}' defines '{entryKey}' again; the first text is kept.");
+                }
+            }
+        }
+
+        foreach (var ((name, _), (locale, entries)) in merged)
+        {
+            tables.Add(new StringTable(name, locale, entries));
         }
 
         return tables;

@@ -113,4 +113,28 @@ public class LocalizationTests
         Assert.Equal(1, errors);
         Assert.False(PlayerPrefs.HasKey("selected-locale"));
     }
+
+    [Fact]
+    public void Tables_in_subfolders_add_their_keys_to_the_same_table_and_a_repeated_key_keeps_the_first_text()
+    {
+        using var tables = new StringTableFolder();
+        Directory.CreateDirectory(System.IO.Path.Combine(tables.Path, "Screens"));
+        tables.WriteRaw("Screens/TolvaneLocalization.en.json", "{ \"UI_SHOP\": \"Shop\", \"UI_HELLO\": \"Hi\" }");
+        using var host = new HeadlessHost();
+        var warnings = new List<string>();
+        Debug.LogMessageReceived += (message, _, type) =>
+        {
+            if (type == LogType.Warning)
+            {
+                warnings.Add(message);
+            }
+        };
+        LocalizationSettings.TablesDirectory = tables.Path;
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("en");
+
+        Assert.Equal(3, LocalizationSettings.AvailableLocales.Count);
+        Assert.Equal("Shop", new LocalizedString("UI_SHOP").GetLocalizedString());
+        Assert.Equal("Hello", new LocalizedString("UI_HELLO").GetLocalizedString());
+        Assert.Contains(warnings, w => w.Contains("UI_HELLO"));
+    }
 }
