@@ -46,8 +46,8 @@ internal sealed class GameWorld : IDisposable
     /// <summary>Creates the managers; their first frame raises the cloud notice and the game manager starts the load.</summary>
     public void Start() => GameManagers.Create(GameCatalogue.Load(GameCatalogue.DefaultFolder));
 
-    /// <summary>Runs frames until the first load of the run has completed.</summary>
-    public void WaitForLoad() => Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), LoadFrames, "the save to load");
+    /// <summary>Runs frames until the first load of the run has completed and the game has built its world from it.</summary>
+    public void WaitForLoad() => Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, LoadFrames, "the save to load");
 
     public static string[] Slots => DataSaver.SaveFilePaths;
 
