@@ -232,7 +232,11 @@ public sealed partial class GameManager : Singleton<GameManager>
     private IEnumerator ScheduledInitGame()
     {
         var localization = LocalizationSettings.InitializationOperation;
-        yield return new WaitUntil(() => localization.IsCompleted);
+        if (!localization.IsCompleted)
+        {
+            yield return new WaitUntil(() => localization.IsCompleted);
+        }
+
         InitData();
         UpdateUI();
     }
