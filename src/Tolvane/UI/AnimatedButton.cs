@@ -42,13 +42,23 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
         Release();
     }
 
-    /// <summary>A press from a key: the same animation and the same click as a finger's.</summary>
-    public void Press()
+    /// <summary>A press and release, as a finger's: the click follows the animation.</summary>
+    public void Press() => Release();
+
+    /// <summary>Plays the press animation without a click, for a key that acts on its own.</summary>
+    public void PlayPress()
     {
-        if (!_wasClicked && IsInteractable())
+        if (_wasClicked || !IsInteractable())
         {
-            Release();
+            return;
         }
+
+        Tweens.Kill(Transform);
+        var sequence = Tweens.Sequence();
+        sequence.Append(Transform.TweenScale(_baseButtonScale * PressedFactor, StepSeconds));
+        sequence.Append(Transform.TweenScale(_baseButtonScale, StepSeconds));
+        sequence.Append(Transform.TweenPunchScale(PunchAmount, StepSeconds, vibrato: 10, elasticity: 1f));
+        sequence.SetUpdate(true);
     }
 
     public void OnBeginDrag(PointerEventData eventData)

@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;
+using Tolvane.Systems.Interaction;
 
 namespace Tolvane.UI;
 
@@ -219,7 +220,8 @@ public sealed partial class MainUIManager : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && BackKey.TryUse())
+        // A captured pointer takes Escape first: the press only lets the pointer go.
+        if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && BackKey.TryUse())
         {
             HandleBack();
         }

@@ -77,7 +77,7 @@ public class HudTests
     }
 
     [Fact]
-    public void Action_buttons_show_the_first_actions_with_their_keys_and_the_keys_perform_them()
+    public void Action_buttons_show_the_first_actions_with_their_keys_and_a_press_performs_after_its_animation()
     {
         using var world = new ScreenWorld();
         var screen = world.Ui.ActionsScreen!;
@@ -92,11 +92,20 @@ public class HudTests
         var shown = screen.ActionButtons.Where(b => b.GameObject.ActiveSelf).Select(b => (b.ActionName!.Text, b.KeyHint!.Text)).ToList();
         Assert.Equal([("Open", "E"), ("Throw", "G"), ("Pick up", "R")], shown);
 
+        // The key plays the button's press; the interaction system's own keys do the action.
         world.Input.TapKey(Key.G);
         world.Host.Step(2);
-        world.Input.TapKey(Key.E);
+        Assert.True(screen.ActionButtons[1].Transform.LocalScale.X < 0.95f);
         world.Host.StepFor(TimeSpan.FromSeconds(0.3));
-        Assert.Equal([ActionType.THROW, ActionType.OPEN], performed);
+        Assert.Empty(performed);
+
+        var open = screen.ActionButtons[0].Button!;
+        open.Press();
+        world.Host.Step();
+        Assert.Empty(performed);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.2));
+        Assert.Equal([ActionType.OPEN], performed);
+        Assert.Equal(Vector3.One, open.Transform.LocalScale);
     }
 
     [Fact]

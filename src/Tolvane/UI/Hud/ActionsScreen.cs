@@ -6,13 +6,15 @@ namespace Tolvane.UI;
 
 /// <summary>
 /// The in-game screen: the buttons of the actions the aimed-at or carried object offers, and the end-of-day
-/// button. On the desktop the keys on the buttons' key caps press them; they keep acting while a carried
-/// cardbox hides the buttons, since the box's own gestures need a finger on the box.
+/// button. Each button shows its desktop key on a key cap and plays its press when the key goes down (the
+/// interaction system's keys perform the action).
 /// </summary>
 public sealed class ActionsScreen : BaseUIScreen
 {
     /// <summary>The keys of the slots, first slot first.</summary>
     public static readonly Key[] SlotKeys = [Key.E, Key.Q, Key.R];
+
+    private IReadOnlyList<ActionData>? shownActions;
 
     public GameObject? ActionContainer { get; set; }
 
@@ -22,8 +24,6 @@ public sealed class ActionsScreen : BaseUIScreen
 
     /// <summary>Whether the player carries a cardbox; while one is carried no action button shows.</summary>
     public Func<bool> CarriesCardbox { get; set; } = static () => false;
-
-    private IReadOnlyList<ActionData>? shownActions;
 
     public void ShowActions(IReadOnlyList<ActionData>? actions)
     {
@@ -51,27 +51,16 @@ public sealed class ActionsScreen : BaseUIScreen
 
     protected override void Update()
     {
-        if (!IsVisible || shownActions is not { } actions)
+        if (!IsVisible || ActionContainer is not { ActiveSelf: true } || shownActions is not { } actions)
         {
             return;
         }
 
-        var buttonsShown = ActionContainer is { ActiveSelf: true };
         for (var i = 0; i < ActionButtons.Count && i < actions.Count; i++)
         {
-            var slot = ActionButtons[i];
-            if (!Input.GetKeyDown(slot.KeyFor(actions[i])))
+            if (Input.GetKeyDown(ActionButtons[i].KeyFor(actions[i])))
             {
-                continue;
-            }
-
-            if (buttonsShown)
-            {
-                slot.Button?.Press();
-            }
-            else
-            {
-                slot.Perform?.Invoke(actions[i].ActionType);
+                ActionButtons[i].Button?.PlayPress();
             }
         }
     }

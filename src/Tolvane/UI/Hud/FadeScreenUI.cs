@@ -67,6 +67,9 @@ public sealed class FadeScreenUI : Component
 
         var screen = root.GameObject.AddComponent<FadeScreenUI>();
         screen.CanvasGroup = root.GameObject.AddComponent<CanvasGroup>();
+
+        // It covers the view, not the controls: a click through it still reaches the world and the pointer.
+        screen.CanvasGroup.BlocksRaycasts = false;
         screen.RotatingCircle = spinner.Transform;
         screen.LoadingBar = bar;
         return screen;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Systems.Interaction;
 
 namespace Tolvane.UI;
 
@@ -37,6 +38,7 @@ public static class HudBuilder
             screen.ActionButtons.Add(ActionSlot(container, i));
         }
 
+        screen.CarriesCardbox = static () => InteractionSystem.Instance is { } system && system && system.GetGrabbedCardbox() is not null;
         container.GameObject.SetActive(false);
         var endDay = ScreenKit.Button(root, "UI_END_DAY", Theme.Warning, new Vector2(360f, 96f));
         endDay.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, 40f + (ActionsScreen.SlotKeys.Length * 112f) + 24f), new Vector2(360f, 96f));
@@ -199,6 +201,7 @@ public static class HudBuilder
         slot.KeyHint = key;
         slot.Button = button;
         slot.SlotKey = ActionsScreen.SlotKeys[index];
+        slot.Perform = static type => InteractionSystem.Instance?.PerformAction(type);
         return slot;
     }
 }
