@@ -26,6 +26,7 @@ public static class StoreScene
     public static void Build(Scene scene)
     {
         GameManagers.Create();
+        GameScreens.Create(Managers.GameManager.Instance!.MainUIManager!);
         var root = new GameObject("Store");
         BuildRoom(root.Transform);
 
