@@ -93,6 +93,7 @@ public static class StoreScene
     public static void Build(Scene scene)
     {
         GameManagers.Create();
+        GameScreens.Create(GameManager.Instance!.MainUIManager!);
         RegisterTemplates();
         var root = new GameObject("Store");
         root.SetActive(false);
