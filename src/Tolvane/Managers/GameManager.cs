@@ -241,7 +241,20 @@ public sealed partial class GameManager : Singleton<GameManager>
         UpdateUI();
     }
 
-    private void InitData() => UpdateTimePassed();
+    private static void InitData()
+    {
+        if (Store.Environment.Instance is { } world && world)
+        {
+            world.Tolvane?.UpdateSize(true, false);
+        }
+
+        if (FurnitureManager.Instance is { } furniture && furniture)
+        {
+            furniture.SpawnLoadedShelves();
+        }
+
+        UpdateTimePassed();
+    }
 
     private void UpdateUI()
     {
