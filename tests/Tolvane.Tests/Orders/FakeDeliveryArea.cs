@@ -10,7 +10,11 @@ internal sealed class FakeDeliveryArea : IDeliveryArea
 
     public List<bool> Saves { get; } = [];
 
+    public List<(int ProductId, int Count)> Taken { get; } = [];
+
     public void SpawnSingleCardbox(GeneralProduct product, bool instant, int orderIndex) => Boxes.Add((product.ProductId, instant));
+
+    public void SpawnCardbox(GeneralProduct product, int count) => Taken.Add((product.ProductId, count));
 
     public void SaveCardboxes(bool force) => Saves.Add(force);
 }
