@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Entities.Player;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests;
@@ -27,7 +28,7 @@ public class StoreWalkTests
         host.StepFor(TimeSpan.FromSeconds(10));
 
         Assert.Equal(start.Z + 3f, afterOneSecond.Z, 0.15f);
-        Assert.Equal((StoreScene.RoomSize.Y / 2f) - FirstPersonWalker.BodyRadius, player.Transform.Position.Z, 0.05f);
+        Assert.Equal((StoreScene.RoomSize.Y / 2f) - PlayerBuilder.BodyRadius, player.Transform.Position.Z, 0.05f);
         Assert.Equal(start.X, player.Transform.Position.X, 0.01f);
         Assert.Equal(0f, player.Transform.Position.Y, 0.05f);
     }
@@ -46,7 +47,7 @@ public class StoreWalkTests
 
         Assert.True(Vector3.Distance(Vector3.UnitX, player.Transform.Forward) < 0.01f, $"forward is {player.Transform.Forward}");
         Assert.True(player.Transform.Position.X > 1f, $"walked to {player.Transform.Position}");
-        Assert.Same(player.GetComponent<FirstPersonWalker>()!.Eye!.GetComponent<Camera>(), Camera.Main);
+        Assert.Same(player.GetComponent<PlayerObject>()!.CameraTransform!.GetComponent<Camera>(), Camera.Main);
     }
 
     [Fact]

@@ -48,6 +48,7 @@ public abstract class EngineHost : IDisposable
         }
 
         Application.IsDeveloperMode = options.Developer;
+        Debug.DebugLevelEnabled = options.Developer;
         previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
     }

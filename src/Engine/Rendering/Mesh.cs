@@ -16,10 +16,17 @@ public sealed class Mesh
 
     /// <exception cref="ArgumentException">Arrays of different lengths, too many vertices or an index out of range.</exception>
     public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles)
+        : this(name, vertices, normals, uv, triangles, null)
     {
-        if (normals.Length != vertices.Length || uv.Length != vertices.Length)
+    }
+
+    /// <summary>A mesh whose vertices also carry colours, multiplied with the material's colour and texture.</summary>
+    /// <exception cref="ArgumentException">Arrays of different lengths, too many vertices or an index out of range.</exception>
+    public Mesh(string name, Vector3[] vertices, Vector3[] normals, Vector2[] uv, int[] triangles, Color[]? colors)
+    {
+        if (normals.Length != vertices.Length || uv.Length != vertices.Length || (colors is not null && colors.Length != vertices.Length))
         {
-            throw new ArgumentException($"Mesh '{name}': vertices, normals and uv must have the same length.");
+            throw new ArgumentException($"Mesh '{name}': vertices, normals, uv and colours must have the same length.");
         }
 
         if (vertices.Length > MaxVertices)
@@ -37,6 +44,7 @@ public sealed class Mesh
         Normals = normals;
         Uv = uv;
         Triangles = triangles;
+        Colors = colors;
         Bounds = ComputeBounds(vertices);
     }
 
@@ -49,6 +57,9 @@ public sealed class Mesh
     public IReadOnlyList<Vector2> Uv { get; }
 
     public IReadOnlyList<int> Triangles { get; }
+
+    /// <summary>A colour per vertex, or null when the mesh has none (drawn as white).</summary>
+    public IReadOnlyList<Color>? Colors { get; }
 
     /// <summary>Box around the vertices, in the mesh's own space.</summary>
     public Bounds Bounds { get; }

@@ -28,6 +28,12 @@ public sealed class Texture2D
 
     public int Height { get; private set; }
 
+    /// <summary>
+    /// Draw with a chain of smaller copies made on the graphics card, so that a repeating pattern seen
+    /// from afar blends instead of shimmering. Read at the first upload.
+    /// </summary>
+    public bool MipMaps { get; set; }
+
     /// <summary>Bumped by every change of the pixels, so the uploaded copy knows when to refresh.</summary>
     internal int Version { get; private set; }
 

@@ -16,7 +16,19 @@ public static class Debug
     /// <summary>When false the lines only reach <see cref="LogMessageReceived"/> (quiet test runs).</summary>
     public static bool WriteToConsole { get; set; } = true;
 
+    /// <summary>When true, <see cref="LogDebug"/> lines are written like <see cref="Log"/> lines; otherwise they are dropped.</summary>
+    public static bool DebugLevelEnabled { get; set; }
+
     public static void Log(object? message, EngineObject? context = null) => Write(LogType.Log, message, context, string.Empty);
+
+    /// <summary>A diagnostic line, written only while <see cref="DebugLevelEnabled"/> is set.</summary>
+    public static void LogDebug(object? message, EngineObject? context = null)
+    {
+        if (DebugLevelEnabled)
+        {
+            Write(LogType.Log, message, context, string.Empty);
+        }
+    }
 
     public static void LogWarning(object? message, EngineObject? context = null) => Write(LogType.Warning, message, context, string.Empty);
 

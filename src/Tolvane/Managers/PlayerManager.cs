@@ -4,7 +4,7 @@ using Tolvane.Utility;
 namespace Tolvane.Managers;
 
 /// <summary>What belongs to the player rather than the store: the skills and the timed income bonus.</summary>
-public sealed class PlayerManager : Singleton<PlayerManager>
+public sealed partial class PlayerManager : Singleton<PlayerManager>
 {
     private readonly List<PlayerSkillData> _playerAvaliableSkillDatas = [];
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Engine.Audio;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Entities.Player;
 
 namespace Tolvane.Scenes;
 
@@ -26,6 +26,7 @@ public static class StoreScene
     public static void Build(Scene scene)
     {
         GameManagers.Create();
+        GameScreens.Create(Managers.GameManager.Instance!.MainUIManager!);
         var root = new GameObject("Store");
         BuildRoom(root.Transform);
 
@@ -38,7 +39,7 @@ public static class StoreScene
         StoreProps.CardBox(root.Transform, new Vector3(-1f, 2.5f, 1.5f), new Vector3(0.5f, 0.4f, 0.4f), loose: true);
 
         AddLights();
-        AddPlayer(new Vector3(0f, 0f, -3f));
+        PlayerBuilder.Build(new Vector3(0f, 0f, -3f));
     }
 
     /// <summary>Floor and four walls; the room has no ceiling so the sun reaches in.</summary>
@@ -82,22 +83,5 @@ public static class StoreScene
         bulb.ColorTemperature = 3200f;
         bulb.Intensity = 0.8f;
         bulb.Range = 5f;
-    }
-
-    /// <summary>The player: a body on the floor with the camera at eye height.</summary>
-    public static GameObject AddPlayer(Vector3 position)
-    {
-        var player = GameObject.Create("Player", null, position);
-        var eye = GameObject.Create("PlayerCamera", player.Transform, new Vector3(0f, FirstPersonWalker.EyeHeight, 0f));
-        eye.Tag = Camera.MainCameraTag;
-        eye.AddComponent<Camera>();
-        eye.AddComponent<AudioListener>();
-        var body = player.AddComponent<CharacterController>();
-        body.Radius = FirstPersonWalker.BodyRadius;
-        body.Height = 1.8f;
-        body.Center = new Vector3(0f, 0.9f, 0f);
-        var walker = player.AddComponent<FirstPersonWalker>();
-        walker.Eye = eye.Transform;
-        return player;
     }
 }

@@ -1,6 +1,6 @@
 namespace Tolvane.UI;
 
-/// <summary>TEMPORARY stand-in until the screen framework lands.</summary>
+/// <summary>A view over play: while one is visible the HUD is hidden and the game clock stands still.</summary>
 public class GameUIViewPopup : GameUIView
 {
 }

@@ -87,6 +87,22 @@ public class JsonParserTests
     }
 
     [Fact]
+    public void A_tree_built_deeper_than_the_limit_is_refused_when_printed_or_merged_instead_of_overflowing_the_stack()
+    {
+        var root = new PropertyTree();
+        var node = root;
+        for (var level = 0; level < 100_000; level++)
+        {
+            var child = new PropertyTree();
+            node.AddPropertyTree("k", child);
+            node = child;
+        }
+
+        Assert.Contains("Nesting deeper than", Assert.Throws<InvalidJsonFormatException>(() => Json.GetJsonFromPropertyTree(root)).Message, StringComparison.Ordinal);
+        Assert.Contains("Nesting deeper than", Assert.Throws<InvalidJsonFormatException>(() => new PropertyTree().Update(root)).Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Every_prefix_of_a_document_errors_or_parses_and_never_hangs()
     {
         const string json = """{"a":[1,"t\u00e9xt",{"k":true,"n":null}],"b":{"c":-1.5e+2}}""";
@@ -157,6 +173,21 @@ public class JsonParserTests
         tree.AddProperty("k", new JsonProperty(value));
         Assert.Equal("{\"k\":" + expected + "}", Json.GetJsonFromPropertyTree(tree));
         Assert.Equal(value, Json.GetPropertyTreeFromJson(Json.GetJsonFromPropertyTree(tree)).GetProperty("k")!.Value);
+    }
+
+    // Attribute strings cannot hold lone surrogates, so the cases are code units.
+    [Theory]
+    [InlineData(new[] { 'a', '\ud800', 'b' }, "a\\ud800b")]
+    [InlineData(new[] { '\udc00', 'b' }, "\\udc00b")]
+    [InlineData(new[] { 'a', '\ud83d' }, "a\\ud83d")]
+    [InlineData(new[] { '\ude00', '\ud83d' }, "\\ude00\\ud83d")]
+    public void A_lone_surrogate_is_printed_as_a_code_and_a_pair_as_it_stands(char[] units, string expected)
+    {
+        var tree = new PropertyTree();
+        tree.AddProperty("k", new JsonProperty(new string(units)));
+        tree.AddProperty("pair", new JsonProperty("\ud83d\ude00"));
+        Assert.Equal("{\"k\":\"" + expected + "\",\"pair\":\"\ud83d\ude00\"}", Json.GetJsonFromPropertyTree(tree));
+        Assert.Equal(new string(units), Json.GetPropertyTreeFromJson(Json.GetJsonFromPropertyTree(tree)).GetProperty("k")!.Value);
     }
 
     [Fact]

@@ -5,6 +5,8 @@ namespace LogProbes.Quiet
     public static class QuietProbe
     {
         public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
+
+        public static void Info() => Velmora.Log.Info("quiet");
     }
 }
 
@@ -13,6 +15,8 @@ namespace LogProbes.Loud
     public static class LoudProbe
     {
         public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
+
+        public static void Info() => Velmora.Log.Info("loud");
 
         /// <summary>Small enough to be inlined into an optimised caller.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

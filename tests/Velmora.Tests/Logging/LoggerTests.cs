@@ -51,6 +51,19 @@ public class LoggerTests
     }
 
     [Fact]
+    public void Each_call_site_keeps_its_own_categories_when_they_are_looked_up_again()
+    {
+        using var log = new LogCapture(ModuleRules);
+        for (var i = 0; i < 3; i++)
+        {
+            QuietProbe.Info();
+            LoudProbe.Info();
+        }
+
+        Assert.Equal(["loud", "loud", "loud"], log.Infos);
+    }
+
+    [Fact]
     public void Rules_are_not_consulted_when_categories_are_not_derived()
     {
         using var log = new LogCapture(ModuleRules, autogenerate: false);

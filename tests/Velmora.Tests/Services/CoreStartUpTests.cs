@@ -63,6 +63,24 @@ public class CoreStartUpTests
         Assert.Equal(2, failed);
     }
 
+    [Theory]
+    [InlineData("Velmora.Config.Config")]
+    [InlineData("Velmora.Tests.Services.Storage")]
+    [InlineData("Velmora.IFrameHostService")]
+    public void A_configured_type_that_cannot_serve_its_interface_is_refused_and_the_start_goes_on(string typeName)
+    {
+        var config = """{"servicesFacade":{"initializeCoreAutomatically":false,"servicesConfig":{"frameHostServiceType":"TYPE"}}}""".Replace("TYPE", typeName, StringComparison.Ordinal);
+        using var sdk = new SdkFixture(config, typeof(IFrameHostService), typeof(Storage));
+        bool? result = null;
+
+        Core.Initialize(ok => result = ok);
+
+        Assert.True(result);
+        Assert.Contains(sdk.Log.Errors, e => e.Contains($"'{typeName}'", StringComparison.Ordinal) && e.Contains("does not implement 'Velmora.IFrameHostService'", StringComparison.Ordinal));
+        Assert.DoesNotContain(sdk.Log.Errors, e => e.Contains("Cyclic", StringComparison.Ordinal));
+        Assert.Null(Core.GetService<IFrameHostService>());
+    }
+
     [Fact]
     public void Two_services_that_start_after_each_other_both_start()
     {

@@ -20,6 +20,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
             Indices = (ushort*)Raylib.MemAlloc((uint)(source.Triangles.Count * sizeof(ushort))),
+            Colors = source.Colors is null ? null : (byte*)Raylib.MemAlloc((uint)(count * 4)),
         };
 
         for (var i = 0; i < count; i++)
@@ -29,6 +30,18 @@ internal sealed unsafe class GpuMesh : IDisposable
             mesh.TexCoords[i * 2] = source.Uv[i].X;
             // Images are stored top row first; uv (0, 0) is the bottom-left corner.
             mesh.TexCoords[(i * 2) + 1] = 1f - source.Uv[i].Y;
+        }
+
+        if (source.Colors is { } colors)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var c = RaylibMath.ToRaylib(colors[i]);
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[(i * 4) + 1] = c.G;
+                mesh.Colors[(i * 4) + 2] = c.B;
+                mesh.Colors[(i * 4) + 3] = c.A;
+            }
         }
 
         for (var i = 0; i < source.Triangles.Count; i++)

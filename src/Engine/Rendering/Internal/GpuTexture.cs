@@ -5,6 +5,7 @@ namespace Engine.Rendering.Internal;
 /// <summary>A texture's copy on the graphics card; refreshed when the pixels change.</summary>
 internal sealed unsafe class GpuTexture : IDisposable
 {
+    private readonly bool mipMaps;
     private Raylib_cs.Texture2D texture;
     private int uploadedVersion;
     private bool disposed;
@@ -13,7 +14,13 @@ internal sealed unsafe class GpuTexture : IDisposable
     {
         texture = Upload(source);
         uploadedVersion = source.Version;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        mipMaps = source.MipMaps;
+        if (mipMaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
+        }
+
+        Raylib.SetTextureFilter(texture, mipMaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
     }
 
     public Raylib_cs.Texture2D Handle => texture;
@@ -28,6 +35,11 @@ internal sealed unsafe class GpuTexture : IDisposable
         fixed (byte* data = source.Pixels)
         {
             Raylib.UpdateTexture(texture, data);
+        }
+
+        if (mipMaps)
+        {
+            Raylib.GenTextureMipmaps(ref texture);
         }
 
         uploadedVersion = source.Version;

@@ -28,11 +28,13 @@ internal static class ShaderSources
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         #if SHADOWS
         uniform mat4 lightMatrix;
         out vec4 fragLight;
@@ -45,6 +47,8 @@ internal static class ShaderSources
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
+            // Meshes without vertex colours read white here: the library sets that default.
+            fragColor = vertexColor;
             fragNormal = NormalToWorld(vertexNormal);
             #if SHADOWS
             // Looking the depth up a little off the surface keeps faces from shadowing themselves.
@@ -67,6 +71,7 @@ internal static class ShaderSources
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 sunDirection;
@@ -99,7 +104,7 @@ internal static class ShaderSources
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float facing = max(dot(n, -sunDirection), 0.0);
             #if SHADOWS

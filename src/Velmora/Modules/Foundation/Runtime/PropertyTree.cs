@@ -210,6 +210,16 @@ public class PropertyTree
             return;
         }
 
+        if (Depth(patch) > JsonParser.MaxDepth)
+        {
+            throw JsonParser.TooDeep();
+        }
+
+        Merge(patch);
+    }
+
+    private void Merge(PropertyTree patch)
+    {
         var changed = new List<(SmartProperty<string> Leaf, string Previous)>();
         disableEvents = true;
         try
@@ -218,7 +228,7 @@ public class PropertyTree
             {
                 if (propertyTrees is not null && propertyTrees.TryGetValue(key, out var own))
                 {
-                    own.Update(subTree);
+                    own.Merge(subTree);
                     continue;
                 }
 
@@ -265,6 +275,30 @@ public class PropertyTree
         }
 
         OnObjectChanged();
+    }
+
+    /// <summary>Levels of nesting, counted without recursion so that a tree of any depth can be measured.</summary>
+    private static int Depth(PropertyTree tree)
+    {
+        var deepest = 0;
+        var open = new Stack<(PropertyTree Tree, int Level)>();
+        open.Push((tree, 1));
+        while (open.Count > 0)
+        {
+            var (next, level) = open.Pop();
+            deepest = Math.Max(deepest, level);
+            if (deepest > JsonParser.MaxDepth)
+            {
+                break;
+            }
+
+            foreach (var (_, child) in next.PropertyTreeMap)
+            {
+                open.Push((child, level + 1));
+            }
+        }
+
+        return deepest;
     }
 
     public object GetContainer(string key) => throw new NotSupportedException("Containers are not supported by property trees.");

@@ -9,43 +9,43 @@ public static partial class Log
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(object? message) =>
-        Logger?.Log(Severity.Error, Logger.DefaultPriority, message);
+    public static void Error(object? message, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, Logger.DefaultPriority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(object? message, uint priority) =>
-        Logger?.Log(Severity.Error, priority, message);
+    public static void Error(object? message, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, priority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(object? message, EngineObject? context) =>
-        Logger?.Log(Severity.Error, Logger.DefaultPriority, message, context);
+    public static void Error(object? message, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, Logger.DefaultPriority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(object? message, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Error, priority, message, context);
+    public static void Error(object? message, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, priority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(Func<string> builder) =>
-        Logger?.Log(Severity.Error, Logger.DefaultPriority, builder);
+    public static void Error(Func<string> builder, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, Logger.DefaultPriority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(Func<string> builder, uint priority) =>
-        Logger?.Log(Severity.Error, priority, builder);
+    public static void Error(Func<string> builder, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, priority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(Func<string> builder, EngineObject? context) =>
-        Logger?.Log(Severity.Error, Logger.DefaultPriority, builder, context);
+    public static void Error(Func<string> builder, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, Logger.DefaultPriority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Error(Func<string> builder, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Error, priority, builder, context);
+    public static void Error(Func<string> builder, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Error, priority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]

@@ -9,43 +9,43 @@ public static partial class Log
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(object? message) =>
-        Logger?.Log(Severity.Info, Logger.DefaultPriority, message);
+    public static void Info(object? message, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, Logger.DefaultPriority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(object? message, uint priority) =>
-        Logger?.Log(Severity.Info, priority, message);
+    public static void Info(object? message, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, priority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(object? message, EngineObject? context) =>
-        Logger?.Log(Severity.Info, Logger.DefaultPriority, message, context);
+    public static void Info(object? message, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, Logger.DefaultPriority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(object? message, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Info, priority, message, context);
+    public static void Info(object? message, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, priority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(Func<string> builder) =>
-        Logger?.Log(Severity.Info, Logger.DefaultPriority, builder);
+    public static void Info(Func<string> builder, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, Logger.DefaultPriority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(Func<string> builder, uint priority) =>
-        Logger?.Log(Severity.Info, priority, builder);
+    public static void Info(Func<string> builder, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, priority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(Func<string> builder, EngineObject? context) =>
-        Logger?.Log(Severity.Info, Logger.DefaultPriority, builder, context);
+    public static void Info(Func<string> builder, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, Logger.DefaultPriority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Info(Func<string> builder, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Info, priority, builder, context);
+    public static void Info(Func<string> builder, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Info, priority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]

@@ -9,43 +9,43 @@ public static partial class Log
 {
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(object? message) =>
-        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message);
+    public static void Warning(object? message, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(object? message, uint priority) =>
-        Logger?.Log(Severity.Warning, priority, message);
+    public static void Warning(object? message, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, priority, message, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(object? message, EngineObject? context) =>
-        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message, context);
+    public static void Warning(object? message, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(object? message, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Warning, priority, message, context);
+    public static void Warning(object? message, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, priority, message, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(Func<string> builder) =>
-        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder);
+    public static void Warning(Func<string> builder, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(Func<string> builder, uint priority) =>
-        Logger?.Log(Severity.Warning, priority, builder);
+    public static void Warning(Func<string> builder, uint priority, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, priority, builder, null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(Func<string> builder, EngineObject? context) =>
-        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder, context);
+    public static void Warning(Func<string> builder, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, Logger.DefaultPriority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void Warning(Func<string> builder, uint priority, EngineObject? context) =>
-        Logger?.Log(Severity.Warning, priority, builder, context);
+    public static void Warning(Func<string> builder, uint priority, EngineObject? context, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.Log(Severity.Warning, priority, builder, context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using System.Text;
@@ -20,6 +21,9 @@ public sealed class Logger
     private readonly HashSet<ILoggerOutputConfigLoader> loadedLoaders = new();
     private readonly OutputConfiguration? builtInOutputConfiguration;
     private volatile OutputConfiguration[] outputConfigurations = [];
+
+    /// <summary>The categories of each call site seen, found on the stack once.</summary>
+    private readonly ConcurrentDictionary<LogCallSite, List<string>> siteCategories = new();
 
     /// <summary>Builds the logger from the given loaders, in order.</summary>
     internal Logger(IEnumerable<ILoggerOutputConfigLoader> configLoaders)
@@ -107,17 +111,24 @@ public sealed class Logger
     public void LogFormat(Severity severity, uint priority, in MessageArgs args, EngineObject? context = null) =>
         Log(severity, priority, new FormatSource(args), context);
 
+    /// <summary>A line from a known call site, whose categories are looked up instead of found on the stack.</summary>
+    public void Log(Severity severity, uint priority, object? message, EngineObject? context, LogCallSite site) =>
+        Log(severity, priority, new ObjectSource(message), context, site);
+
+    public void Log(Severity severity, uint priority, Func<string> builder, EngineObject? context, LogCallSite site) =>
+        Log(severity, priority, new BuilderSource(builder), context, site);
+
     /// <summary>Whether <paramref name="configuration"/> would show a message of the calling method.</summary>
     public bool CanDisplayLog(OutputConfiguration? configuration, uint priority, Severity severity)
     {
         List<string>? categories = null;
-        return Accepts(configuration, severity, priority, ref categories);
+        return Accepts(configuration, severity, priority, default, ref categories);
     }
 
     /// <summary>The output configuration made from <paramref name="config"/>, or null.</summary>
     public OutputConfiguration? FindConfiguration(ILoggerOutputConfig config) => outputConfigurations.FirstOrDefault(c => c.Config == config);
 
-    internal void Log<TSource>(Severity severity, uint priority, TSource source, EngineObject? context)
+    internal void Log<TSource>(Severity severity, uint priority, TSource source, EngineObject? context, LogCallSite site = default)
         where TSource : struct, IMessageSource
     {
         List<string>? categories = null;
@@ -131,7 +142,7 @@ public sealed class Logger
             }
 
             var configuration = configurations[i];
-            if (configuration.Output is null || !Accepts(configuration, severity, priority, ref categories))
+            if (configuration.Output is null || !Accepts(configuration, severity, priority, site, ref categories))
             {
                 continue;
             }
@@ -174,7 +185,7 @@ public sealed class Logger
         }
     }
 
-    private bool Accepts(OutputConfiguration? configuration, Severity severity, uint priority, ref List<string>? categories)
+    private bool Accepts(OutputConfiguration? configuration, Severity severity, uint priority, LogCallSite site, ref List<string>? categories)
     {
         if (configuration is null)
         {
@@ -199,7 +210,7 @@ public sealed class Logger
                 return true;
             }
 
-            categories = DeriveCategories();
+            categories = CategoriesOf(site);
         }
 
         if (categories.Count == 0)
@@ -230,6 +241,24 @@ public sealed class Logger
         }
 
         return true;
+    }
+
+    // Found here rather than in a factory delegate, so that the dictionary's own frames are not taken for the caller.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private List<string> CategoriesOf(LogCallSite site)
+    {
+        if (!site.IsKnown)
+        {
+            return DeriveCategories();
+        }
+
+        if (!siteCategories.TryGetValue(site, out var categories))
+        {
+            categories = DeriveCategories();
+            siteCategories.TryAdd(site, categories);
+        }
+
+        return categories;
     }
 
     /// <summary>The namespace, class and method of the first frame outside the logger, as nested categories.</summary>

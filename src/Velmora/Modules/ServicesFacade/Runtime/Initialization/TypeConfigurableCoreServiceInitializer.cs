@@ -23,7 +23,15 @@ public sealed class TypeConfigurableCoreServiceInitializer(Type serviceInterface
 
         var configured = config?.GetProperty(key.TypeKey)?.Value;
         var typeName = string.IsNullOrEmpty(configured) ? key.DefaultType : configured;
-        serviceType = ReflectionUtility.GetTypeIncludingFormerNames(typeName);
+        var resolved = ReflectionUtility.GetTypeIncludingFormerNames(typeName);
+        if (resolved is not null && (!serviceInterface.IsAssignableFrom(resolved) || resolved.IsAbstract || resolved.IsInterface))
+        {
+            // Kept out of the dependency graph: a type that cannot serve would only show up there as a false cycle.
+            Log.ErrorFormat("The service type '{0}' configured under '{1}' does not implement '{2}'; the service is not set up.", resolved.FullName, key.TypeKey, serviceInterface.FullName);
+            resolved = null;
+        }
+
+        serviceType = resolved;
         base.Initialize();
     }
 }

@@ -18,6 +18,8 @@ public static class JsonParser
 
     private const int MaxPooledKeys = 4096;
 
+    private const int MaxKeptBuilderCapacity = 256 * 1024;
+
     /// <summary>The state of the read under way on this thread.</summary>
     [ThreadStatic]
     private static ReadState? current;
@@ -25,6 +27,9 @@ public static class JsonParser
     /// <summary>A state kept for the next read on this thread; a read started while another runs (from a log handler) makes its own.</summary>
     [ThreadStatic]
     private static ReadState? spare;
+
+    [ThreadStatic]
+    private static StringBuilder? spareBuilder;
 
     /// <summary>Array keys "0" to "1023", made once: arrays are common and their keys always the same.</summary>
     private static readonly string[] IndexKeys = Enumerable.Range(0, 1024).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -101,13 +106,36 @@ public static class JsonParser
             return string.Empty;
         }
 
-        var builder = new StringBuilder(256);
-        Write(tree, builder);
-        return builder.ToString();
+        // One builder per thread, kept between prints; a print started during another makes its own.
+        var builder = spareBuilder ?? new StringBuilder(1024);
+        spareBuilder = null;
+        try
+        {
+            Write(tree, builder);
+            return builder.ToString();
+        }
+        finally
+        {
+            if (builder.Capacity <= MaxKeptBuilderCapacity)
+            {
+                builder.Clear();
+                spareBuilder = builder;
+            }
+        }
     }
 
-    internal static void Write(PropertyTree tree, StringBuilder builder)
+    /// <summary>The error for a tree deeper than <see cref="MaxDepth"/>, read or built through the API.</summary>
+    internal static InvalidJsonFormatException TooDeep() => new($"Nesting deeper than {MaxDepth} levels is not supported.");
+
+    internal static void Write(PropertyTree tree, StringBuilder builder) => Write(tree, builder, 1);
+
+    private static void Write(PropertyTree tree, StringBuilder builder, int depth)
     {
+        if (depth > MaxDepth)
+        {
+            throw TooDeep();
+        }
+
         var sequential = tree.HasSequentialLayout;
         builder.Append(sequential ? '[' : '{');
         var first = true;
@@ -131,7 +159,7 @@ public static class JsonParser
         {
             var (key, child) = trees.GetAt(i);
             Separate(builder, ref first, sequential, key);
-            Write(child, builder);
+            Write(child, builder, depth + 1);
         }
 
         builder.Append(sequential ? ']' : '}');

@@ -171,9 +171,10 @@ public static partial class JsonUtility
 
     private static bool NeedsEscape(string text)
     {
-        foreach (var c in text)
+        for (var i = 0; i < text.Length; i++)
         {
-            if (c == '"' || c == '\\' || IsEscapedAsCode(c))
+            var c = text[i];
+            if (c == '"' || c == '\\' || IsEscapedAsCode(c) || IsLoneSurrogate(text, i))
             {
                 return true;
             }
@@ -182,10 +183,23 @@ public static partial class JsonUtility
         return false;
     }
 
+    /// <summary>A surrogate without its partner is not valid UTF-16, so it is printed as a code to survive UTF-8.</summary>
+    private static bool IsLoneSurrogate(string text, int i)
+    {
+        var c = text[i];
+        if (char.IsHighSurrogate(c))
+        {
+            return i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]);
+        }
+
+        return char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(text[i - 1]));
+    }
+
     private static void AppendEscaped(StringBuilder builder, string text)
     {
-        foreach (var c in text)
+        for (var i = 0; i < text.Length; i++)
         {
+            var c = text[i];
             switch (c)
             {
                 case '"':
@@ -210,7 +224,7 @@ public static partial class JsonUtility
                     builder.Append("\\r");
                     break;
                 default:
-                    if (IsEscapedAsCode(c))
+                    if (IsEscapedAsCode(c) || IsLoneSurrogate(text, i))
                     {
                         builder.Append("\\u").Append(((int)c).ToString("x4", System.Globalization.CultureInfo.InvariantCulture));
                     }

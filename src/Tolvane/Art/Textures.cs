@@ -1,0 +1,246 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Tolvane.Art;
+
+/// <summary>
+/// The shared surface textures, drawn in code once on first use and mip-mapped. All of them tile:
+/// set the mesh's uv to world metres divided by the texture's repeat length given here. Each carries
+/// its own colours from the palette, so a material of white shows them as they are; plaster is near
+/// white and takes its hue from the material colour (walls #F2EFE9, the accent wall).
+/// </summary>
+public static class Textures
+{
+    /// <summary>Metres covered by one repeat of <see cref="FloorTiles"/> (two 0.5 m tiles each way).</summary>
+    public const float FloorTilesRepeat = 1f;
+
+    /// <summary>Metres covered by one repeat of <see cref="Pavement"/> (two slabs each way).</summary>
+    public const float PavementRepeat = 1.2f;
+
+    /// <summary>Metres covered by one repeat of <see cref="Brick"/> (eight courses).</summary>
+    public const float BrickRepeat = 0.6f;
+
+    /// <summary>Size of a price tag texture from <see cref="CreatePriceTag"/>.</summary>
+    public const int PriceTagWidth = 128;
+
+    public const int PriceTagHeight = 64;
+
+    private static readonly Lazy<Texture2D> FloorTilesTexture = new(DrawFloorTiles);
+    private static readonly Lazy<Texture2D> PlasterTexture = new(DrawPlaster);
+    private static readonly Lazy<Texture2D> WoodTexture = new(DrawWood);
+    private static readonly Lazy<Texture2D> MetalTexture = new(DrawMetal);
+    private static readonly Lazy<Texture2D> CardboardTexture = new(() => DrawCardboard(tape: true));
+    private static readonly Lazy<Texture2D> CardboardPlainTexture = new(() => DrawCardboard(tape: false));
+    private static readonly Lazy<Texture2D> AsphaltTexture = new(DrawAsphalt);
+    private static readonly Lazy<Texture2D> PavementTexture = new(DrawPavement);
+    private static readonly Lazy<Texture2D> BrickTexture = new(DrawBrick);
+
+    /// <summary>Light floor tiles #D9D9D9 with #C4C4C4 grout, 256 px, 2 x 2 tiles.</summary>
+    public static Texture2D FloorTiles => FloorTilesTexture.Value;
+
+    /// <summary>Painted plaster, near white with faint noise, 128 px; tint it with the material colour.</summary>
+    public static Texture2D Plaster => PlasterTexture.Value;
+
+    /// <summary>Wood grain along u in #B07A4A tones, 256 px; one repeat is about half a metre of board.</summary>
+    public static Texture2D Wood => WoodTexture.Value;
+
+    /// <summary>Brushed metal #9AA3AD with streaks along u, 128 px.</summary>
+    public static Texture2D Metal => MetalTexture.Value;
+
+    /// <summary>Cardboard #C9A26B with flute lines along v and a band of tape #E3D3A8 down the middle (a box lid), 256 px.</summary>
+    public static Texture2D Cardboard => CardboardTexture.Value;
+
+    /// <summary>The same cardboard without tape, for box sides.</summary>
+    public static Texture2D CardboardPlain => CardboardPlainTexture.Value;
+
+    /// <summary>Asphalt #4A4E54 with grit, 128 px; lane marks are separate geometry.</summary>
+    public static Texture2D Asphalt => AsphaltTexture.Value;
+
+    /// <summary>Pavement slabs #B8B4AC with joints, 128 px, 2 x 2 slabs.</summary>
+    public static Texture2D Pavement => PavementTexture.Value;
+
+    /// <summary>Red-brown brick in running bond with light mortar, 128 px, eight courses.</summary>
+    public static Texture2D Brick => BrickTexture.Value;
+
+    /// <summary>Every shared surface texture, for tests and warming up.</summary>
+    public static IReadOnlyList<Texture2D> All =>
+        [FloorTiles, Plaster, Wood, Metal, Cardboard, CardboardPlain, Asphalt, Pavement, Brick];
+
+    /// <summary>A new shelf price tag of <see cref="PriceTagWidth"/> x <see cref="PriceTagHeight"/> showing <paramref name="price"/> (e.g. "$4.99").</summary>
+    public static Texture2D CreatePriceTag(string price)
+    {
+        var tag = new Texture2D(PriceTagWidth, PriceTagHeight, "PriceTag") { MipMaps = true };
+        DrawPriceTag(tag, price);
+        return tag;
+    }
+
+    /// <summary>Repaints a tag made by <see cref="CreatePriceTag"/> with a new price; the uploaded copy follows at the next draw.</summary>
+    public static void DrawPriceTag(Texture2D tag, string price)
+    {
+        var canvas = new TexturePainter(PriceTagWidth, PriceTagHeight);
+        canvas.Fill(Palette.Hex("#FFFFFF"));
+        canvas.FillRect(0f, 0f, PriceTagWidth, 14f, Palette.Hex("#F59E0B"));
+        canvas.FillRect(4f, 3f, 30f, 8f, Palette.Hex("#FFFFFF"), 4f);
+        canvas.TextCentred(price, PriceTagWidth * 0.5f, 39f, 34, Palette.Hex("#1F2937"), bold: true, maxWidth: PriceTagWidth - 10f);
+        canvas.FillRect(0f, PriceTagHeight - 4f, PriceTagWidth, 4f, Palette.Hex("#E5E7EB"));
+        canvas.CopyTo(tag);
+    }
+
+    private static Texture2D DrawFloorTiles()
+    {
+        const int size = 256;
+        const int tile = size / 2;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#C4C4C4"));
+        for (var ty = 0; ty < 2; ty++)
+        {
+            for (var tx = 0; tx < 2; tx++)
+            {
+                // Each tile a shade apart, as laid tiles are.
+                var shade = 0.985f + (0.03f * TexturePainter.Hash(tx, ty, 11));
+                var c = Palette.Hex("#D9D9D9");
+                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, tile - 4f, new Color(c.R * shade, c.G * shade, c.B * shade), 2f);
+            }
+        }
+
+        canvas.Noise(0.025f, 32, 3);
+        return canvas.ToTexture("FloorTiles");
+    }
+
+    private static Texture2D DrawPlaster()
+    {
+        var canvas = new TexturePainter(128, 128);
+        canvas.Fill(Palette.Hex("#FBFAF8"));
+        canvas.Noise(0.02f, 16, 5);
+        canvas.Noise(0.015f, 64, 6);
+        return canvas.ToTexture("Plaster");
+    }
+
+    private static Texture2D DrawWood()
+    {
+        const int size = 256;
+        var canvas = new TexturePainter(size, size);
+        var light = Palette.Hex("#C18A58");
+        var dark = Palette.Hex("#95623A");
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+
+                // Rings: stripes along u bent by slow noise, with fine fibre noise on top.
+                var bend = TexturePainter.TileNoise(u, v, 4, 21) * 6f;
+                var ring = 0.5f + (0.5f * MathF.Sin(((v * 14f) + bend) * MathF.PI * 2f));
+                var fibre = TexturePainter.TileNoise(u * 1f, v, 64, 22);
+                var t = Math.Clamp((ring * ring * 0.7f) + (fibre * 0.3f), 0f, 1f);
+                canvas.Blend(x, y, Color.Lerp(light, dark, t));
+            }
+        }
+
+        return canvas.ToTexture("Wood");
+    }
+
+    private static Texture2D DrawMetal()
+    {
+        const int size = 128;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#9AA3AD"));
+        for (var y = 0; y < size; y++)
+        {
+            // Streaks: every row its own shade, varying slowly along it.
+            for (var x = 0; x < size; x++)
+            {
+                var streak = TexturePainter.TileNoise(x / (float)size, y / (float)size, 128, 31);
+                var drift = TexturePainter.TileNoise(x / (float)size, y / (float)size, 4, 32);
+                canvas.Blend(x, y, streak > 0.5f ? Color.White : Color.Black, (MathF.Abs(streak - 0.5f) * 0.12f) + (drift * 0.03f));
+            }
+        }
+
+        return canvas.ToTexture("Metal");
+    }
+
+    private static Texture2D DrawCardboard(bool tape)
+    {
+        const int size = 256;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#C9A26B"));
+
+        // The flutes show through the liner as soft stripes 8 px apart.
+        canvas.Modulate((x, _) => 1f + (0.035f * MathF.Sin(x / 8f * MathF.PI * 2f)));
+        canvas.Noise(0.04f, 32, 41);
+        canvas.Noise(0.03f, 128, 42);
+        if (tape)
+        {
+            var band = Palette.Hex("#E3D3A8");
+            canvas.FillRect(size * 0.38f, 0f, size * 0.24f, size, band);
+            canvas.FillRect(size * 0.38f, 0f, 2f, size, band.Shade(0.9f));
+            canvas.FillRect((size * 0.62f) - 2f, 0f, 2f, size, band.Shade(0.9f));
+        }
+
+        return canvas.ToTexture(tape ? "Cardboard" : "CardboardPlain");
+    }
+
+    private static Texture2D DrawAsphalt()
+    {
+        const int size = 128;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#4A4E54"));
+        canvas.Noise(0.06f, 16, 51);
+        for (var i = 0; i < 420; i++)
+        {
+            var x = (int)(TexturePainter.Hash(i, 0, 52) * size);
+            var y = (int)(TexturePainter.Hash(i, 1, 52) * size);
+            var bright = TexturePainter.Hash(i, 2, 52) > 0.5f;
+            canvas.Blend(x, y, bright ? Palette.Hex("#8A8F96") : Palette.Hex("#2E3136"), 0.6f);
+        }
+
+        return canvas.ToTexture("Asphalt");
+    }
+
+    private static Texture2D DrawPavement()
+    {
+        const int size = 128;
+        const int slab = size / 2;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#8E8A84"));
+        for (var sy = 0; sy < 2; sy++)
+        {
+            for (var sx = 0; sx < 2; sx++)
+            {
+                var c = Palette.Hex("#B8B4AC").Shade(0.96f + (0.06f * TexturePainter.Hash(sx, sy, 61)));
+                canvas.FillRect((sx * slab) + 1.5f, (sy * slab) + 1.5f, slab - 3f, slab - 3f, c, 1.5f);
+            }
+        }
+
+        canvas.Noise(0.05f, 32, 62);
+        return canvas.ToTexture("Pavement");
+    }
+
+    private static Texture2D DrawBrick()
+    {
+        const int size = 128;
+        const int courses = 8;
+        const int course = size / courses;
+        const int brick = size / 4;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#D8CFC2"));
+        for (var row = 0; row < courses; row++)
+        {
+            var offset = row % 2 == 0 ? 0 : brick / 2;
+            for (var column = -1; column < 4; column++)
+            {
+                var shade = 0.9f + (0.18f * TexturePainter.Hash(column & 3, row, 71));
+                var c = Palette.Hex("#A4553A").Shade(shade);
+                var x = (column * brick) + offset;
+
+                // Bricks that cross the right edge are drawn again at the left so the texture tiles.
+                canvas.FillRect(x + 1f, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
+                canvas.FillRect(x + 1f - size, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
+            }
+        }
+
+        canvas.Noise(0.06f, 64, 72);
+        return canvas.ToTexture("Brick");
+    }
+}

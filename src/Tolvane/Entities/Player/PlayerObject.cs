@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Physics;
+using Engine.Runtime;
+using Engine.Scenes;
+using Engine.Tweening;
+
+namespace Tolvane.Entities.Player;
+
+/// <summary>
+/// The first-person player: walks by the movement input with a small head tilt and footsteps, turns by the
+/// look input (pitch on the camera, clamped), glides to fixed spots, and drops its collider for a moment
+/// when it throws something so the thrown object does not hit it.
+/// </summary>
+public sealed class PlayerObject : Component
+{
+    /// <summary>Seconds the collider stays off after a throw.</summary>
+    public const float ThrowColliderOffTime = 0.4f;
+
+    private bool isLeftHeadBobTurn;
+    private Routine? colliderRoutine;
+
+    /// <summary>Moves the player with gravity and collisions.</summary>
+    public CharacterController? Controller { get; set; }
+
+    /// <summary>The camera, a child of the head; the pitch lives here.</summary>
+    public Transform? CameraTransform { get; set; }
+
+    /// <summary>The head, tilted by the head bob.</summary>
+    public Transform? PlayerHeadTransform { get; set; }
+
+    /// <summary>Largest look-up and look-down angle in degrees.</summary>
+    public float YLookMaxAngle { get; set; } = 80f;
+
+    /// <summary>Walking speed in metres per second.</summary>
+    public float PlayerBaseSpeed { get; set; } = 3f;
+
+    /// <summary>Head roll in degrees at full movement input.</summary>
+    public float HeadBobTargetRotationZ { get; set; } = 1.2f;
+
+    /// <summary>Seconds of one tilt out and back, times 2.</summary>
+    public float HeadBobDurationTime { get; set; } = 1.4f;
+
+    /// <summary>Speed of fixed-spot moves, metres per second.</summary>
+    public float MoveSpeed { get; set; } = 3f;
+
+    public IPlayerInput Input { get; set; } = new KeyboardPlayerInput();
+
+    public Vector2 PlayerMovementInput { get; private set; }
+
+    public Vector2 PlayerRotationInput { get; private set; }
+
+    public float PlayerCurrentSpeed { get; private set; }
+
+    public bool InputLocked { get; private set; }
+
+    /// <summary>A fixed-spot move is running.</summary>
+    public bool IsMoving { get; private set; }
+
+    public void LockControls() => InputLocked = true;
+
+    public void UnlockControls() => InputLocked = false;
+
+    /// <summary>Switches the player's collider off and on again <see cref="ThrowColliderOffTime"/> seconds later.</summary>
+    public void HandleThrow()
+    {
+        if (Controller is not { } body)
+        {
+            return;
+        }
+
+        StopRoutine(colliderRoutine);
+        body.Enabled = false;
+        colliderRoutine = StartRoutine(ScheduledEnableCollider(body));
+    }
+
+    /// <summary>
+    /// Takes the position and orientation of <paramref name="target"/>: at once, or gliding at <see cref="MoveSpeed"/>
+    /// (a half turn takes at least a second) while head and camera turn back to level.
+    /// </summary>
+    public void MoveTo(Transform target, bool instant)
+    {
+        if (instant)
+        {
+            Transform.SetPositionAndRotation(target.Position, target.Rotation);
+            return;
+        }
+
+        IsMoving = true;
+        var byDistance = Vector3.Distance(Transform.Position, target.Position) / MoveSpeed;
+        var byAngle = AngleBetween(Transform.Forward, target.Forward) / 180f;
+        var duration = MathF.Max(byDistance, byAngle);
+        Tweens.Kill(Transform);
+        Transform.TweenMove(target.Position, duration).SetEase(Ease.Linear);
+        Transform.TweenRotate(target.Rotation, duration).SetEase(Ease.Linear);
+        PlayerHeadTransform?.TweenLocalRotate(Quaternion.Identity, duration);
+        if (CameraTransform is { } camera)
+        {
+            camera.TweenLocalRotate(Quaternion.Identity, duration).OnComplete(() => IsMoving = false);
+        }
+        else
+        {
+            Tweens.DelayedCall(duration, () => IsMoving = false);
+        }
+    }
+
+    protected override void Awake() => Controller ??= GetComponent<CharacterController>();
+
+    protected override void OnEnable()
+    {
+        var euler = Transform.EulerAngles;
+        Transform.EulerAngles = euler with { Z = 0f };
+    }
+
+    protected override void Update()
+    {
+        if (InputLocked)
+        {
+            return;
+        }
+
+        Move();
+        Look();
+    }
+
+    private void Move()
+    {
+        PlayerMovementInput = Input.GetPlayerMovementInput();
+        if (PlayerMovementInput.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        PlayerCurrentSpeed = PlayerBaseSpeed;
+        var forward = Transform.Forward with { Y = 0f };
+        var right = Transform.Right with { Y = 0f };
+        var velocity = ((forward * PlayerMovementInput.Y) + (right * PlayerMovementInput.X)) * PlayerCurrentSpeed;
+        Controller?.SimpleMove(velocity);
+        HeadBob();
+    }
+
+    private void Look()
+    {
+        PlayerRotationInput = Input.GetPlayerRotationInput();
+        if (PlayerRotationInput.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+
+        var degrees = Input.RotationInputSensitivity * Time.DeltaTime;
+        if (CameraTransform is { } camera)
+        {
+            var euler = camera.LocalEulerAngles;
+            var pitch = Math.Clamp(Wrap180(euler.X - (PlayerRotationInput.Y * degrees)), -YLookMaxAngle, YLookMaxAngle);
+            camera.LocalEulerAngles = euler with { X = pitch };
+        }
+
+        Transform.Rotate(Vector3.UnitY, PlayerRotationInput.X * degrees);
+    }
+
+    private void HeadBob()
+    {
+        if (PlayerHeadTransform is not { } head || Tweens.IsTweening(head))
+        {
+            return;
+        }
+
+        isLeftHeadBobTurn = !isLeftHeadBobTurn;
+        var roll = HeadBobTargetRotationZ * PlayerMovementInput.Length() * (isLeftHeadBobTurn ? 1f : -1f);
+        var half = HeadBobDurationTime / 4f;
+        head.TweenLocalRotate(new Vector3(0f, 0f, roll), half)
+            .OnComplete(() => head.TweenLocalRotate(Vector3.Zero, half).OnComplete(() => Tweens.Kill(head)));
+    }
+
+    private IEnumerator ScheduledEnableCollider(CharacterController body)
+    {
+        yield return new WaitForSeconds(ThrowColliderOffTime);
+        body.Enabled = true;
+    }
+
+    private static float Wrap180(float degrees) => ((((degrees + 180f) % 360f) + 360f) % 360f) - 180f;
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        var dot = Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b));
+        return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * 180f / MathF.PI;
+    }
+}

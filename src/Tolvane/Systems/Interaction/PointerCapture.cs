@@ -1,0 +1,106 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.Entities.Player;
+
+namespace Tolvane.Systems.Interaction;
+
+/// <summary>
+/// The desktop's hold on the mouse while playing: the pointer is captured (hidden, the crosshair at the screen
+/// centre, mouse movement looks around) while the window has focus and play is not locked. Escape lets it go,
+/// and a click on the world takes it again; that click is not a tap.
+/// </summary>
+public sealed class PointerCapture : Component
+{
+    /// <summary>Degrees the view turns per pixel of mouse movement, at the base look sensitivity.</summary>
+    public const float LookDegreesPerPixel = 0.12f;
+
+    private static int escapeFrame = -1;
+    private static int captureFrame = -1;
+
+    private bool wasFocused;
+    private bool wroteLook;
+
+    /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
+    public static bool TookThisPress => captureFrame == Time.FrameCount;
+
+    /// <summary>The crosshair, shown only while the pointer is captured.</summary>
+    public GameObject? Crosshair { get; set; }
+
+    /// <summary>
+    /// Gives Escape to the pointer when it is captured: lets it go and returns true, also for every later call in
+    /// the same frame, so the back key does not act on the same press.
+    /// </summary>
+    public static bool TakeEscape()
+    {
+        if (escapeFrame == Time.FrameCount)
+        {
+            return true;
+        }
+
+        if (!Input.GetKeyDown(Key.Escape) || !Screen.CursorLocked)
+        {
+            return false;
+        }
+
+        Screen.CursorLocked = false;
+        escapeFrame = Time.FrameCount;
+        return true;
+    }
+
+    protected override void OnEnable()
+    {
+        wasFocused = Application.IsFocused;
+        Screen.CursorLocked = wasFocused && !IsLocked();
+    }
+
+    protected override void OnDisable()
+    {
+        Screen.CursorLocked = false;
+        WriteLook(Vector2.Zero);
+    }
+
+    protected override void Update()
+    {
+        var focused = Application.IsFocused;
+        TakeEscape();
+        if (!focused || IsLocked())
+        {
+            Screen.CursorLocked = false;
+        }
+        else if (!Screen.CursorLocked && (!wasFocused || (PrimaryPointer.WentDown && !IsOverInterface())))
+        {
+            Screen.CursorLocked = true;
+            captureFrame = Time.FrameCount;
+        }
+
+        wasFocused = focused;
+        Crosshair?.SetActive(Screen.CursorLocked);
+
+        // The pointer jumps to the centre when it is captured: that frame's movement is no look.
+        WriteLook(Screen.CursorLocked && captureFrame != Time.FrameCount ? Input.MouseDelta : Vector2.Zero);
+    }
+
+    private static bool IsLocked() => InteractionSystem.Instance is { } system && system && system.InputLocked;
+
+    private static bool IsOverInterface() => EventSystem.Current is { } events && events.IsPointerOverGameObject();
+
+    /// <summary>
+    /// Feeds the mouse into the look stick, scaled so a pixel turns the view by <see cref="LookDegreesPerPixel"/>
+    /// times the player's look sensitivity setting.
+    /// </summary>
+    private void WriteLook(Vector2 pixels)
+    {
+        if (pixels == Vector2.Zero && !wroteLook)
+        {
+            return;
+        }
+
+        var scale = Time.DeltaTime > 0f ? LookDegreesPerPixel / (KeyboardPlayerInput.BaseRotationAngle * Time.DeltaTime) : 0f;
+        VirtualGamepad.Write(KeyboardPlayerInput.LookStickPath, new Vector2(pixels.X, -pixels.Y) * scale);
+        wroteLook = pixels != Vector2.Zero;
+    }
+}
