@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Tolvane.Interfaces;
 using Tolvane.Storage;
 using Tolvane.StoreAchievements;
+using Tolvane.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
@@ -165,15 +166,11 @@ public sealed class OrdersManager : Singleton<OrdersManager>
         ShowDeliveryReady();
     }
 
-    private void ShowNextDelivery()
-    {
-        // PENDING-UI GameManager.Instance?.MainUIManager?.UpdateNextDelivery(GetFirstOrder());
-    }
+    private void ShowNextDelivery() => Ui?.UpdateNextDelivery(GetFirstOrder());
 
-    private static void ShowDeliveryReady()
-    {
-        // PENDING-UI GameManager.Instance?.MainUIManager?.ShowDeliveryReady();
-    }
+    private static void ShowDeliveryReady() => Ui?.ShowDeliveryReady();
+
+    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
 
     /// <summary>A uniform draw between the two ends, both included, in either order.</summary>
     private float Draw(float a, float b)

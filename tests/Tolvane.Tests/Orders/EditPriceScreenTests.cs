@@ -87,7 +87,7 @@ public sealed class EditPriceScreenTests
     private static (EditPriceScreen Screen, ProductData Product) Open(GameWorld world)
     {
         var product = world.Products.GetProductData(Earbuds)!;
-        var screen = EditPriceScreen.Create(Canvas.Create("Price").RectTransform);
+        var screen = EditPriceScreen.Create(null, Canvas.Create("Price").RectTransform);
         screen.Init(product);
         screen.Show();
         return (screen, product);

@@ -150,7 +150,7 @@ public sealed class PaymentScreensTests
     private static (TerminalScreen Screen, FakePayment Payment) Terminal()
     {
         var payment = new FakePayment();
-        var terminal = TerminalScreen.Create(Canvas.Create("Terminal").RectTransform);
+        var terminal = TerminalScreen.Create(null, Canvas.Create("Terminal").RectTransform);
         terminal.Checkout = payment;
         return (terminal, payment);
     }
@@ -158,7 +158,7 @@ public sealed class PaymentScreensTests
     private static (GiveChangeScreen Screen, FakePayment Payment) Change()
     {
         var payment = new FakePayment();
-        var change = GiveChangeScreen.Create(Canvas.Create("Change").RectTransform);
+        var change = GiveChangeScreen.Create(null, Canvas.Create("Change").RectTransform);
         change.Checkout = payment;
         change.Show();
         return (change, payment);

@@ -161,7 +161,7 @@ public sealed class ShopScreenTests
     private static ShopScreen Shop(GameWorld world)
     {
         var canvas = Canvas.Create("Test Canvas");
-        return ShopScreen.Create(canvas.RectTransform);
+        return ShopScreen.Create(null, canvas.RectTransform);
     }
 
     private static GameWorld Loaded(float dollars)

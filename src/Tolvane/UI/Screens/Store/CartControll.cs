@@ -28,7 +28,7 @@ public sealed class CartControll : Component
         if (products.CanBuyCurrentCart())
         {
             products.BuyCurrentCart();
-            GameManager.Instance?.ShowInGame();
+            StoreFeedback.BackToGame();
         }
         else if (products.GetStoreCart().GetPrice() > 0f)
         {

@@ -32,6 +32,7 @@ public sealed class ChangeButton : Component
     {
         var value = GetChangeValue();
         Debug.Log("Givving change " + value.ToString(CultureInfo.InvariantCulture));
+        screen ??= GetComponentInParent<GiveChangeScreen>();
         var checkout = screen?.Current ?? CounterPayment.Current;
         if (checkout is not null && checkout.CanGiveMoreChange())
         {
@@ -46,7 +47,6 @@ public sealed class ChangeButton : Component
 
     protected override void Start()
     {
-        screen = GetComponentInParent<GiveChangeScreen>();
         if (Label is { } label)
         {
             label.Text = Caption(ChangeVal, Dollars);

@@ -108,14 +108,14 @@ public sealed class EditPriceScreen : BaseUIScreen
         var price = range.Clamp(typed);
         product.MyStorePrice = price;
         StoreFeedback.UpdatePriceTags(product, price);
-        game.ShowInGame();
+        StoreFeedback.BackToGame();
         StoreFeedback.Click();
     }
 
     public void Close()
     {
         StopPulse();
-        GameManager.Instance?.ShowInGame();
+        StoreFeedback.BackToGame();
         StoreFeedback.Click();
         Hide();
     }
@@ -250,10 +250,10 @@ public sealed class EditPriceScreen : BaseUIScreen
     }
 
     /// <summary>A card in the middle of the screen: the product at the top, the slider with minus and plus, the price, profit and fee, and the confirm button.</summary>
-    public static EditPriceScreen Create(RectTransform parent)
+    public static EditPriceScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<EditPriceScreen>(parent, "Price Screen", popup: false, dim: true);
+        var screen = StoreUi.Screen<EditPriceScreen>(ui, parent, "Price Screen", popup: false, dim: true);
         var rect = screen.GetComponent<RectTransform>()!;
         var card = StoreUi.Panel(rect, "Card", theme.Panel, theme.PanelRadius, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 820f), shadow: true);
         StoreUi.GrowIn(screen, card);

@@ -80,10 +80,10 @@ public sealed class GiveChangeScreen : BaseUIScreen
     }
 
     /// <summary>A tray along the bottom of the screen: the cash labels, the notes, the coins, reset and done.</summary>
-    public static GiveChangeScreen Create(RectTransform parent)
+    public static GiveChangeScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<GiveChangeScreen>(parent, "Give Change Screen", popup: false, dim: false);
+        var screen = StoreUi.Screen<GiveChangeScreen>(ui, parent, "Give Change Screen", popup: false, dim: false);
         var rect = screen.GetComponent<RectTransform>()!;
         var tray = StoreUi.Panel(rect, "Tray", theme.Panel.WithAlpha(0.96f), theme.PanelRadius, new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(1860f, 340f), shadow: true);
         StoreUi.GrowIn(screen, tray);

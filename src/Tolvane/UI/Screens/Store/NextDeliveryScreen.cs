@@ -156,10 +156,10 @@ public sealed class NextDeliveryScreen : BaseUIScreen
     }
 
     /// <summary>A pill under the counters: a delivery van, the countdown and the deliver-now button, with the arrival badge under it.</summary>
-    public static NextDeliveryScreen Create(RectTransform parent)
+    public static NextDeliveryScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<NextDeliveryScreen>(parent, "Next Delivery", popup: false, dim: false);
+        var screen = StoreUi.Screen<NextDeliveryScreen>(ui, parent, "Next Delivery", popup: false, dim: false);
         var rect = screen.GetComponent<RectTransform>()!;
         var pill = StoreUi.Panel(rect, "Panel", theme.Panel, 44f, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(620f, 96f), shadow: true);
         StoreUi.GrowIn(screen, pill);

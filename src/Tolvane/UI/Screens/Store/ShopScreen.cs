@@ -117,10 +117,10 @@ public sealed class ShopScreen : BaseUIScreen
         StoreFeedback.ShowShop();
     }
 
-    public void Close() => GameManager.Instance?.ShowInGame();
+    public void Close() => StoreFeedback.BackToGame();
 
     /// <summary>Every way of closing the shop (the back key too) returns to the game with the input unlocked.</summary>
-    protected override void OnViewHide() => GameManager.Instance?.ShowInGame();
+    protected override void OnViewHide() => StoreFeedback.BackToGame();
 
     protected override void Start()
     {
@@ -149,10 +149,10 @@ public sealed class ShopScreen : BaseUIScreen
     }
 
     /// <summary>Builds the shop over the whole canvas: the computer's monitor with the app inside.</summary>
-    public static ShopScreen Create(RectTransform parent)
+    public static ShopScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<ShopScreen>(parent, "Shop Screen", popup: false, dim: true);
+        var screen = StoreUi.Screen<ShopScreen>(ui, parent, "Shop Screen", popup: false, dim: true);
         var rect = screen.GetComponent<RectTransform>()!;
 
         var monitor = StoreUi.Panel(rect, "Monitor", Color.FromBytes(36, 40, 48), 40f, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1800f, 1010f), shadow: true);

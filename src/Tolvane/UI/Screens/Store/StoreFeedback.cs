@@ -1,3 +1,5 @@
+using Tolvane.Managers;
+
 namespace Tolvane.UI.Screens.Store;
 
 /// <summary>The sounds and popups with which the store screens answer the player.</summary>
@@ -38,7 +40,7 @@ public static class StoreFeedback
     /// <summary>An error on the bottom message line for some seconds.</summary>
     public static void Error(string text, float seconds)
     {
-        // PENDING-UI ShowErrorMessage(text, false, seconds)
+        Ui?.ShowErrorMessage(text, false, seconds);
     }
 
     /// <summary>Rewrites every shelf price tag of the product.</summary>
@@ -46,6 +48,8 @@ public static class StoreFeedback
     {
         // PENDING-WORLD Environment.UpdatePrices(product, price)
     }
+
+    private const float HintSeconds = 3f;
 
     public const string WrongPayment = "HINT_WRONG_PAYMENT";
     public const string WrongChange = "HINT_NOT_ENOUGH";
@@ -55,7 +59,7 @@ public static class StoreFeedback
     /// <summary>One of the checkout's error hints on the bottom message line.</summary>
     public static void Hint(string key, bool shiftLeft)
     {
-        // PENDING-UI ShowErrorMessage(StoreTexts.Get(key), shiftLeft, 3)
+        Ui?.ShowErrorMessage(StoreTexts.Get(key), shiftLeft, HintSeconds);
     }
 
     /// <summary>The sound of a note (true) or a coin laid on the counter.</summary>
@@ -63,4 +67,9 @@ public static class StoreFeedback
     {
         // PENDING-SOUND BILL / COIN
     }
+
+    /// <summary>Back to the in-game screen.</summary>
+    public static void BackToGame() => Ui?.ShowInGame();
+
+    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
 }

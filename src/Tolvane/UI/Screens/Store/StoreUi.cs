@@ -76,7 +76,7 @@ public static class StoreUi
     }
 
     /// <summary>A hidden screen filling <paramref name="parent"/> with its view; a popup view pauses the game while it shows.</summary>
-    public static T Screen<T>(RectTransform parent, string name, bool popup, bool dim)
+    public static T Screen<T>(MainUIManager? ui, RectTransform parent, string name, bool popup, bool dim)
         where T : BaseUIScreen, new()
     {
         var rect = RectTransform.Create(name, parent).Stretch();
@@ -86,6 +86,7 @@ public static class StoreUi
         }
 
         GameUIView view = popup ? rect.GameObject.AddComponent<GameUIViewPopup>() : rect.GameObject.AddComponent<GameUIView>();
+        view.Manager = ui;
         var screen = rect.GameObject.AddComponent<T>();
         screen.View = view;
         view.Hide(instant: true);

@@ -20,10 +20,9 @@ public sealed class TerminalButton : Component
     public void HandlePressed()
     {
         StoreFeedback.TerminalClick();
+        screen ??= GetComponentInParent<TerminalScreen>();
         screen?.HandleButton(ButtonType, Number);
     }
-
-    protected override void Start() => screen = GetComponentInParent<TerminalScreen>();
 
     /// <summary>A raised grey key with a dark caption.</summary>
     public static TerminalButton Create(RectTransform parent, TerminalButtonType type, int number, Vector2 size)

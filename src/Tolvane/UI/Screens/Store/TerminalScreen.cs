@@ -98,14 +98,14 @@ public sealed class TerminalScreen : BaseUIScreen
     private void Refresh()
     {
         StoreTexts.Show(Payment, entry.Display);
-        Current?.UpdateTerminalVal(entry.Display);
+        Current?.UpdateTerminalVal(entry.Value);
     }
 
     /// <summary>A card terminal on the right of the screen: a dark body, a card slot, a green display and the keypad.</summary>
-    public static TerminalScreen Create(RectTransform parent)
+    public static TerminalScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<TerminalScreen>(parent, "Terminal Screen", popup: false, dim: false);
+        var screen = StoreUi.Screen<TerminalScreen>(ui, parent, "Terminal Screen", popup: false, dim: false);
         var rect = screen.GetComponent<RectTransform>()!;
         var body = StoreUi.Panel(rect, "Terminal", Color.FromBytes(38, 44, 56), 56f, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(600f, 960f), shadow: true);
         StoreUi.GrowIn(screen, body);

@@ -32,7 +32,7 @@ public sealed class WarehouseScreen : BaseUIScreen
 
     public void Close()
     {
-        GameManager.Instance?.ShowInGame();
+        StoreFeedback.BackToGame();
         Hide();
     }
 
@@ -66,10 +66,10 @@ public sealed class WarehouseScreen : BaseUIScreen
     }
 
     /// <summary>A card with a pallet stack drawn in the title, the rows in a scroll list and the empty notice.</summary>
-    public static WarehouseScreen Create(RectTransform parent)
+    public static WarehouseScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
-        var screen = StoreUi.Screen<WarehouseScreen>(parent, "Warehouse Screen", popup: true, dim: true);
+        var screen = StoreUi.Screen<WarehouseScreen>(ui, parent, "Warehouse Screen", popup: true, dim: true);
         var rect = screen.GetComponent<RectTransform>()!;
         var card = StoreUi.Panel(rect, "Card", theme.Panel, theme.PanelRadius, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 860f), shadow: true);
         StoreUi.GrowIn(screen, card);
