@@ -1,4 +1,5 @@
 using Tolvane.DataAssets;
+using Tolvane.Entities.Products;
 using Tolvane.Storage;
 using Tolvane.UI.Screens.Store;
 using Tolvane.Utility;
@@ -29,6 +30,23 @@ public sealed class ProductManager : Singleton<ProductManager>
     }
 
     public ProductData? GetProductData(int id) => products.GetValueOrDefault(id);
+
+    /// <summary>
+    /// A new item of <paramref name="product"/> from its display object, or the one used once placed when
+    /// <paramref name="alternative"/> is set; none when the product has no such object.
+    /// </summary>
+    public ShopProduct? SpawnProduct(ProductData product, bool alternative)
+    {
+        if ((alternative ? product.OtherTemplate : product.ProductTemplate) is not { } template)
+        {
+            return null;
+        }
+
+        var item = Instantiate(template);
+        var shopProduct = item.GetComponent<ShopProduct>() ?? item.AddComponent<ShopProduct>();
+        shopProduct.ProductData = product;
+        return shopProduct;
+    }
 
     /// <summary>Every product of every licence, repeats included; each product takes the licence it was last found in.</summary>
     public List<ProductData> GetAllProducts()

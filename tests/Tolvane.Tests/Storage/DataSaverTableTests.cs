@@ -12,6 +12,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, 7);
 
         var index = world.Saver.SaveShelf(-1, 200, Vector3.Zero, Vector3.Zero, [(1, 3)], force: false);
@@ -29,6 +30,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, 3);
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
@@ -44,6 +46,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, count);
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
@@ -141,5 +144,12 @@ public sealed class DataSaverTableTests
         slot.Load();
         Assert.Equal(2, slot.ReadWithDefault<int>(OrdersTable, OrdersEntry, CurrentOrders));
         Assert.Equal([1, 4], Tolvane.Managers.OrdersManager.Instance!.Orders.Select(o => o.Amount));
+    }
+
+    /// <summary>A new game starts with the store's first cupboards; these cases start from none.</summary>
+    internal static void WithoutStartingCupboards(DataSaver saver)
+    {
+        saver.Data.RemoveEntry(ShelvesTable, ShelvesEntry);
+        saver.Data.Add(ShelvesTable, ShelvesEntry, ShelvesNumber, 0);
     }
 }
