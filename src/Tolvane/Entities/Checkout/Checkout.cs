@@ -239,7 +239,13 @@ public sealed partial class Checkout : Interactable, ILeavable
             yield break;
         }
 
-        product.SetReadyForCheckout(this, playerInCheckout);
+        // The product's collider takes the taps from now on; it can be scanned while the player is behind the counter.
+        if (product.GetCollider() is { } collider)
+        {
+            collider.Enabled = true;
+        }
+
+        product.SetCanBeScanned(playerInCheckout);
     }
 
     private void ShowPaymentCorrect()

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.People;
+using Tolvane.Scenes;
 
 namespace Tolvane.Entities.Clients;
 
@@ -12,6 +13,20 @@ public static class ClientsBuilder
 {
     /// <summary>Metres per second customers walk in the store.</summary>
     public const float WalkSpeed = 1.6f;
+
+    /// <summary>The people of the store scene: customers come along the pavement to the door, passers-by walk the pavement's length.</summary>
+    public static ClientManager BuildForStore(Transform parent)
+    {
+        var pavement = (StoreScene.FacadeZ + StoreScene.KerbZ) * 0.5f;
+        var floor = StoreScene.FloorHeight;
+        Vector3[] arrivals = [new(StoreScene.DoorLeft - 6f, floor, pavement - 0.6f), new(StoreScene.DoorRight + 7f, floor, pavement - 0.6f)];
+        var entrance = new Vector3((StoreScene.DoorLeft + StoreScene.DoorRight) * 0.5f, floor, StoreScene.FrontZ - 1f);
+        Vector3[] street = [new(StoreScene.LeftX - 14f, floor, pavement + 0.8f), new(StoreScene.RightX + 14f, floor, pavement + 0.8f)];
+        var inside = new Bounds(
+            new Vector3((StoreScene.LeftX + StoreScene.RightX) * 0.5f, floor + (StoreScene.CeilingHeight * 0.5f), (StoreScene.BackZ + StoreScene.FrontZ) * 0.5f),
+            new Vector3(StoreScene.RightX - StoreScene.LeftX, StoreScene.CeilingHeight, StoreScene.FrontZ - StoreScene.BackZ));
+        return Build(parent, arrivals, entrance, street, inside);
+    }
 
     /// <summary>
     /// Customers appear at and leave to <paramref name="clientPoints"/> (outside the door), are pulled in at
