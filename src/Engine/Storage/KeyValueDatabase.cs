@@ -162,6 +162,9 @@ public sealed class KeyValueDatabase
 
     public bool TableExists(string table) => tables.ContainsKey(table);
 
+    /// <summary>Names of the tables, in stored order.</summary>
+    public IReadOnlyList<string> TableNames => tables.Keys.ToList();
+
     /// <summary>Adds an empty table unless one of that name exists; true when it was added.</summary>
     public bool AddTableIfAbsent(string table) =>
         tables.TryAdd(table, new Dictionary<string, Dictionary<string, object>>(StringComparer.Ordinal));

@@ -11,15 +11,23 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>Every product model and icon on one lit stand.</summary>
+    public const string Products = "products";
+
     /// <summary>Every interface element on one screen.</summary>
     public const string UiDemo = "ui-demo";
+
+    /// <summary>Every look of the town's people, idling and walking.</summary>
+    public const string People = "people";
 
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
+        SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
+        SceneManager.Register(People, PeopleScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>

@@ -241,8 +241,18 @@ public sealed partial class DataSaver
     private T ReadGuarded<T>(string key, T fallback)
         where T : notnull => data.TryReadWithDefault<T>(PlayerTable, PlayerEntry, key, out var value) ? value : fallback;
 
+    /// <summary>Stores a player value; a number that is not finite is refused, so it never reaches a save.</summary>
     private void SetPlayer<T>(string key, T value)
-        where T : notnull => data.ReplaceOrAdd(PlayerTable, PlayerEntry, key, value);
+        where T : notnull
+    {
+        if (value is float number && !float.IsFinite(number))
+        {
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' not changed: {1} is not a finite number.", key, number));
+            return;
+        }
+
+        data.ReplaceOrAdd(PlayerTable, PlayerEntry, key, value);
+    }
 
     private void SetAndSave<T>(string key, T value)
         where T : notnull

@@ -117,7 +117,14 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
 
         SetCurrentVersion();
-        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(DateTime.UtcNow, CurrentUserId()));
+        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(DateTime.UtcNow, CurrentUserId(), NextSaveCounter()));
+        if (SaveValidator.FindProblem(data) is { } problem)
+        {
+            // Writing it would carry the damage into the next slot, and in four saves into all of them.
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] Not saved: {0}.", problem));
+            return;
+        }
+
         var next = NextSlot(GetLastSaveIndex());
         data.FileName = saveNames[next];
         needSave = false;
@@ -225,18 +232,19 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>
-    /// With the preference lost, the slot whose save time is latest (slot 0 when none carries one), so
-    /// that the next save does not overwrite the newest slot.
+    /// With the preference lost, the slot with the highest save counter, then the latest save time (slot
+    /// 0 when none carries either), so that the next save does not overwrite the newest slot even when
+    /// the clock has gone back.
     /// </summary>
     private static int NewestStampedSlot(string[] paths)
     {
         var newest = 0;
-        var newestTime = DateTime.MinValue;
+        (long Counter, DateTime Time) newestStamp = (-1, DateTime.MinValue);
         for (var i = 0; i < paths.Length; i++)
         {
-            if (ReadSaveTime(paths[i]) is { } time && time > newestTime)
+            if (ReadSaveStamp(paths[i]) is { } stamp && stamp.CompareTo(newestStamp) > 0)
             {
-                (newest, newestTime) = (i, time);
+                (newest, newestStamp) = (i, stamp);
             }
         }
 
@@ -244,7 +252,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         return newest;
     }
 
-    private static DateTime? ReadSaveTime(string path)
+    private static (long Counter, DateTime Time)? ReadSaveStamp(string path)
     {
         if (!File.Exists(path))
         {
@@ -261,8 +269,12 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return null;
         }
 
-        return SaveTimeOf(slot);
+        return slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter, SaveTimeOf(slot)) : null;
     }
+
+    /// <summary>One more than the counter of the save in memory.</summary>
+    private long NextSaveCounter() =>
+        data.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter + 1 : 1;
 
     private bool TryLoadSlot(int index, string path)
     {
@@ -296,22 +308,16 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
     }
 
-    /// <summary>A save is usable when the player entry exists and its core values read as their types.</summary>
+    /// <summary>A save is usable when the validator finds nothing wrong with it; what it finds is logged.</summary>
     internal static bool IsValid(KeyValueDatabase database)
     {
-        try
+        if (SaveValidator.FindProblem(database) is not { } problem)
         {
-            database.ReadWithDefault<float>(PlayerTable, PlayerEntry, Dollars);
-            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, Premium);
-            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, Checkouts);
-            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, StoreLevel);
-            database.ReadWithDefault<int>(PlayerTable, PlayerEntry, DayNumber);
             return true;
         }
-        catch (Exception e) when (e is KeyNotFoundException or InvalidDataException)
-        {
-            return false;
-        }
+
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' refused: {1}.", database.FileName, problem));
+        return false;
     }
 
     private void LoadCloudCopy(bool forceNew, bool localLoaded)

@@ -8,13 +8,17 @@ public sealed class SaveInfoRecord : KeyValueRecord
     public DateTime SaveTime = DateTime.MinValue;
     public string UserId = string.Empty;
 
+    /// <summary>Counts the saves of this game; picks the newest slot when the clock went back. 0 in saves that predate it.</summary>
+    public long SaveCounter;
+
     public SaveInfoRecord()
     {
     }
 
-    public SaveInfoRecord(DateTime saveTime, string userId)
+    public SaveInfoRecord(DateTime saveTime, string userId, long saveCounter = 0)
     {
         SaveTime = saveTime;
         UserId = userId;
+        SaveCounter = saveCounter;
     }
 }

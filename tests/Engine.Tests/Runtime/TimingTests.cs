@@ -239,9 +239,13 @@ public class TimingTests
         MainThreadSynchronizationContext.SendTimeout = TimeSpan.FromMilliseconds(50);
         try
         {
-            // No frame runs while the other thread waits.
-            var stalled = Task.Run(() => context.Send(_ => { }, null));
-            Assert.Throws<TimeoutException>(() => stalled.GetAwaiter().GetResult());
+            // No frame runs while the other thread waits. A thread of its own: a pool task could be run
+            // inline by the wait below, on the main thread, where the call needs no sending.
+            Exception? error = null;
+            var stalled = new Thread(() => error = Record.Exception(() => context.Send(_ => { }, null)));
+            stalled.Start();
+            stalled.Join();
+            Assert.IsType<TimeoutException>(error);
         }
         finally
         {

@@ -1,0 +1,9 @@
+namespace Tolvane.Art;
+
+/// <summary>A bag a person carries of their own, besides the shop's bag.</summary>
+public enum BagStyle
+{
+    None,
+    Backpack,
+    ShoulderBag,
+}

@@ -1,0 +1,9 @@
+namespace Tolvane.Art;
+
+/// <summary>What covers a person's legs.</summary>
+public enum LegWear
+{
+    Trousers,
+    Shorts,
+    Skirt,
+}

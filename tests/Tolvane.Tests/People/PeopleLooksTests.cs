@@ -1,0 +1,81 @@
+using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tolvane.Art;
+
+namespace Tolvane.Tests.People;
+
+public class PeopleLooksTests
+{
+    [Fact]
+    public void The_cast_has_at_least_eight_looks_that_differ_in_what_a_player_sees()
+    {
+        var cast = PeopleLooks.Cast;
+        Assert.True(cast.Count >= 8);
+        Assert.Equal(cast.Count, cast.Select(l => l.Name).Distinct().Count());
+        Assert.Equal(cast.Count, cast.Select(l => (l.Shirt, l.Legs, l.Hair, l.Hat)).Distinct().Count());
+        Assert.True(cast.Select(l => l.Skin).Distinct().Count() >= 5);
+        Assert.True(cast.Select(l => l.Hair).Distinct().Count() >= 5);
+        Assert.Contains(cast, l => l.Hat != HatStyle.None);
+        Assert.Contains(cast, l => l.Bag != BagStyle.None);
+        Assert.Contains(cast, l => l.LegWear == LegWear.Skirt);
+        Assert.Contains(cast, l => l.LegWear == LegWear.Shorts);
+        Assert.InRange(cast.Max(l => l.Height) - cast.Min(l => l.Height), 0.3f, 0.4f);
+        Assert.InRange(cast.Max(l => l.Build) - cast.Min(l => l.Build), 0.3f, 0.6f);
+    }
+
+    [Fact]
+    public void Looks_from_a_seed_are_repeatable_and_vary()
+    {
+        Assert.Equal(PeopleLooks.FromSeed(7), PeopleLooks.FromSeed(7));
+        var many = Enumerable.Range(0, 200).Select(PeopleLooks.FromSeed).ToList();
+        Assert.All(many, l => Assert.InRange(l.Height, PersonLook.MinHeight, PersonLook.MaxHeight));
+        Assert.True(many.Select(l => (l.Shirt, l.Skin, l.Hair)).Distinct().Count() > 100);
+        Assert.Equal(PeopleLooks.Get(2), PeopleLooks.Get(2 + PeopleLooks.Cast.Count));
+        Assert.Equal(PeopleLooks.Get(PeopleLooks.Cast.Count - 1), PeopleLooks.Get(-1));
+    }
+
+    [Fact]
+    public void Every_figure_stands_on_the_ground_as_tall_as_its_look_with_every_part_drawn()
+    {
+        using var host = new HeadlessHost();
+        foreach (var look in PeopleLooks.Cast.Concat(Enumerable.Range(0, 20).Select(PeopleLooks.FromSeed)))
+        {
+            var person = PeopleArt.CreatePerson(look);
+            host.Step();
+            var renderers = person.GetComponentsInChildren<MeshRenderer>();
+            foreach (var joint in BodyJoint.All)
+            {
+                Assert.Contains(renderers, r => r.GameObject.Name == BodyJoint.NameOf(joint));
+            }
+
+            Assert.All(renderers, r => Assert.Same(PeopleArt.Palette.Material, r.SharedMaterial));
+            var bottom = renderers.Min(r => r.Bounds.Min.Y);
+            var head = renderers.Single(r => r.GameObject.Name == "Head").Bounds;
+            Assert.InRange(bottom, -0.01f, 0.01f);
+            var hatAndHair = look.Hat == HatStyle.None ? 0.05f : 0.12f;
+            Assert.InRange(head.Max.Y, look.Height - 0.01f, look.Height + hatAndHair);
+            EngineObject.Destroy(person);
+        }
+    }
+
+    [Fact]
+    public void The_palette_keeps_each_colour_once_and_paints_its_column_darker_towards_the_bottom()
+    {
+        var palette = new ColorPalette("Test", 4);
+        var red = palette.IndexOf(Color.Red);
+        Assert.Equal(red, palette.IndexOf(Color.Red));
+        var blue = palette.IndexOf(Color.Blue);
+        Assert.NotEqual(red, blue);
+
+        var top = palette.Texture.GetPixel((blue * 4) + 1, 0);
+        var bottom = palette.Texture.GetPixel((blue * 4) + 1, palette.Texture.Height - 1);
+        Assert.Equal(1f, top.B, 2);
+        Assert.Equal(ColorPalette.DarkestShade, bottom.B, 2);
+        Assert.True(palette.Uv(blue, 1f).Y > palette.Uv(blue, 0f).Y);
+
+        palette.IndexOf(Color.Green);
+        palette.IndexOf(Color.White);
+        Assert.Throws<InvalidOperationException>(() => palette.IndexOf(Color.Black));
+    }
+}
