@@ -6,18 +6,22 @@ using Engine.UI;
 using Tolvane.Entities.Clients;
 using Tolvane.Managers;
 using Tolvane.Storage;
-using Tolvane.Systems.Sound;
+using Tolvane.UI;
+using Tolvane.UI.Screens.Store;
 
 namespace Tolvane.Entities.Checkouts;
 
 /// <summary>Taking the payment: cash with change laid piece by piece, or a card with the amount typed on the terminal.</summary>
-public sealed partial class Checkout
+public sealed partial class Checkout : ICheckoutPayment
 {
     /// <summary>Change pieces land scattered within this many metres of their point.</summary>
     private const float ChangeScatter = 0.1f;
 
     public Transform? changeSpawnPoint;
     public Transform? changePoint;
+    /// <summary>The cash labels: received, change due and change given; the change screen's own when not set.</summary>
+    public ChangeLabels? CashPaymentView;
+
     public GameObject? CardPaymentView;
     public Label? TerminalValue;
     public Transform? CardPos;
@@ -47,14 +51,16 @@ public sealed partial class Checkout
         {
             CardPaymentView?.SetActive(true);
             UpdateTerminalVal(string.Empty);
-            SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.TERMINAL_START);
+            Screens?.ShowTerminal();
             return;
         }
 
+        CashPaymentView?.GameObject.SetActive(true);
         currentChange = 0f;
         ReceivedCash = GetCashRecieved(currentPayment);
         requiredChange = ReceivedCash - currentPayment;
-        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.CASHIER_DRAWER);
+        CashLabels?.SetReceivedAndChange(ReceivedCash, requiredChange);
+        Screens?.ShowGiveChange();
     }
 
     /// <summary>The cash the customer hands over for <paramref name="price"/>.</summary>
@@ -64,11 +70,12 @@ public sealed partial class Checkout
     public bool CanGiveMoreChange() => PaymentRules.CanGiveMoreChange(currentChange);
 
     /// <summary>Lays one change piece of <paramref name="value"/> dollars on the counter.</summary>
-    public void AddMoreChange(Prefab template, float value)
+    public void AddMoreChange(Prefab? template, float value)
     {
         currentChange += value;
         var spawn = changeSpawnPoint?.Position ?? Transform.Position;
-        var piece = Instantiate(template, spawn, Quaternion.Identity, changePoint);
+        var piece = template is null ? GameObject.Create("Change", changePoint, Vector3.Zero) : Instantiate(template, spawn, Quaternion.Identity, changePoint);
+        piece.Transform.Position = spawn;
         var angle = Random.Shared.NextSingle() * MathF.Tau;
         var radius = ChangeScatter * MathF.Sqrt(Random.Shared.NextSingle());
         var landing = currentChangePoint + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
@@ -76,6 +83,7 @@ public sealed partial class Checkout
         piece.Transform.TweenRotate(new Vector3(0f, Random.Shared.NextSingle() * 360f, 0f), 0.3f);
         currentChangePoint += new Vector3(0f, 0.001f, 0f);
         changeModels.Add(piece);
+        CashLabels?.UpdateGiving(currentChange);
     }
 
     /// <summary>Takes every piece laid back.</summary>
@@ -92,6 +100,7 @@ public sealed partial class Checkout
         changeModels = [];
         currentChange = 0f;
         ResetChangePoint();
+        CashLabels?.UpdateGiving(0f);
     }
 
     /// <summary>
@@ -106,7 +115,6 @@ public sealed partial class Checkout
         var result = PaymentRules.JudgeChange(given, due, currentPayment, DataSaver.Instance?.GetDollars() ?? 0f, out var income);
         if (result == PaymentRules.ConfirmTooLittle)
         {
-            SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PAYMENT_WRONG);
             return result;
         }
 
@@ -159,7 +167,15 @@ public sealed partial class Checkout
 
     private void ResetChangePoint() => currentChangePoint = changePoint?.Position ?? Transform.Position;
 
+    private static MainUIManager? Screens => GameManager.Instance?.MainUIManager;
+
+    private ChangeLabels? CashLabels => CashPaymentView ?? Screens?.GiveChangeScreen?.Labels;
+
     private void HideCashLabels()
     {
+        if (CashPaymentView is { } labels)
+        {
+            labels.GameObject.SetActive(false);
+        }
     }
 }

@@ -11,7 +11,6 @@ using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
-using Tolvane.Systems.Sound;
 
 namespace Tolvane.Entities.Checkouts;
 
@@ -168,7 +167,6 @@ public sealed partial class Checkout : Interactable, ILeavable
             currentProductPos++;
         }
 
-        SoundEngine.Instance?.PlayGameEffect(GameplayEffect.PUT_ON_CHECKOUT);
     }
 
     /// <summary>The player tapped a product on the counter: it is added to the total; after the last one the customer pays.</summary>
@@ -188,7 +186,6 @@ public sealed partial class Checkout : Interactable, ILeavable
             InteractionSystem.Instance?.ClearActions();
         }
 
-        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.SCAN);
     }
 
     public void UpdateToPay()
@@ -219,7 +216,6 @@ public sealed partial class Checkout : Interactable, ILeavable
         var actions = InteractionSystem.Instance is { } system ? GetAvailableActions(system) : [];
         GameManager.Instance?.OnCheckoutCompleted(income, actions);
 
-        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PAYMENT_OK);
     }
 
     protected override void Awake()

@@ -61,10 +61,7 @@ public sealed class ClientManager : Singleton<ClientManager>
             return;
         }
 
-        if (TutorialGate.ClientsAllowed())
-        {
-            GenerateNewClient();
-        }
+        GenerateNewClient();
     }
 
     public void GenerateNewClient()
@@ -258,11 +255,6 @@ public sealed class ClientManager : Singleton<ClientManager>
 
     protected override void Update()
     {
-        if (GameTimeManager.Instance is not { } clock || !clock || clock.CurrentDayState != DayStateType.Day)
-        {
-            return;
-        }
-
         var now = Time.ElapsedTime;
         if (lastSpawnTime < 0f || now - lastSpawnTime >= nextSpawnTimeout)
         {
@@ -271,7 +263,7 @@ public sealed class ClientManager : Singleton<ClientManager>
             CitizenSpawner?.SpawnNextCitizen();
         }
 
-        if (StoreBuilding is not { } store || !store.IsOpen() || !TutorialGate.Initialized())
+        if (StoreBuilding is not { } store || !store.IsOpen())
         {
             return;
         }
