@@ -21,6 +21,13 @@ public static class PeopleArt
     /// <summary>The one palette, and so the one material, of every person.</summary>
     public static ColorPalette Palette { get; } = new("People", 128);
 
+    /// <summary>
+    /// One template per cast member: a root object with the figure as its child "Model" (which holds the
+    /// <see cref="HumanFigure"/> and its animation), for spawners that copy people from templates.
+    /// </summary>
+    public static IReadOnlyList<Prefab> Templates { get; } =
+        PeopleLooks.Cast.Select((look, i) => new Prefab($"Person {i}", root => CreatePerson(look, root.Transform).Name = "Model")).ToList();
+
     /// <summary>A person of the cast member at <paramref name="castIndex"/> (see <see cref="PeopleLooks.Cast"/>).</summary>
     public static GameObject CreatePerson(int castIndex, Transform? parent = null) => CreatePerson(PeopleLooks.Get(castIndex), parent);
 

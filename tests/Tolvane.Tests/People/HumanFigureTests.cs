@@ -190,4 +190,18 @@ public class HumanFigureTests
         figure.Face(Vector3.UnitZ, 0f);
         Assert.True(Vector3.Distance(copy.Transform.Forward, Vector3.UnitZ) < 1e-3f);
     }
+
+    [Fact]
+    public void Templates_make_one_person_of_each_look_with_the_figure_on_a_model_child()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(PeopleLooks.Cast.Count, PeopleArt.Templates.Count);
+        var people = PeopleArt.Templates.Select(t => EngineObject.Instantiate(t, new Vector3(1f, 0f, 2f), Quaternion.Identity)).ToList();
+        host.Step();
+        var figures = people.Select(p => p.Transform.Find("Model")!.GetComponent<HumanFigure>()!).ToList();
+        Assert.Equal(PeopleLooks.Cast.Select(l => l.Name), figures.Select(f => f.LookName));
+        Assert.All(people, p => Assert.Equal(new Vector3(1f, 0f, 2f), p.Transform.Position));
+        Assert.All(figures, f => Assert.True(f.Animation.IsStatePlaying(PeopleClips.Idle)));
+        Assert.Equal(PeopleClips.Names, figures[0].Animation.Select(s => s.Name));
+    }
 }

@@ -1,0 +1,44 @@
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.UI;
+using Tolvane.UI.Screens.Store;
+
+namespace Tolvane.Scenes;
+
+/// <summary>
+/// The one place where the game's canvases and screens are made and handed to the screens' manager. A screen
+/// is added with one line: <c>ui.SomeScreen = SomeScreen.Create(ui, layers.Screens);</c>.
+/// </summary>
+public static class GameScreens
+{
+    public static ScreenLayers Create(MainUIManager ui)
+    {
+        if (EventSystem.Current is null)
+        {
+            new GameObject("Event System").AddComponent<EventSystem>();
+        }
+
+        var layers = ScreenLayers.Create();
+
+        ui.HudView = HudBuilder.CreateHud(ui, layers.Hud);
+        ui.ActionsScreen = HudBuilder.CreateActions(ui, layers.Hud);
+        ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
+        ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
+        ui.DeliveryScreen = NextDeliveryScreen.Create(ui, layers.Hud);
+
+        ui.ShopScreen = ShopScreen.Create(ui, layers.Screens);
+        ui.PriceScreen = EditPriceScreen.Create(ui, layers.Screens);
+        ui.GiveChangeScreen = GiveChangeScreen.Create(ui, layers.Screens);
+        ui.TerminalScreen = TerminalScreen.Create(ui, layers.Screens);
+        ui.WarehouseScreen = WarehouseScreen.Create(ui, layers.Popups);
+
+        ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
+        ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
+        ui.QuitGameScreen = QuitGameScreenUI.Create(ui, layers.Popups);
+        ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
+
+        FadeScreenUI.Create(layers.Overlay);
+        ui.HudView.Show(instant: true);
+        return layers;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Tweening;
+using Engine.UI;
+
+namespace Tolvane.UI;
+
+/// <summary>
+/// The pressable button of every screen: it shrinks while pressed, springs back with a punch on release and
+/// raises <see cref="Button.OnClick"/> only when the punch ends. A drag that starts on it scrolls the list it
+/// sits in instead of pressing it. Its animation runs on real time, so it works while the game is paused.
+/// </summary>
+public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const float PressedFactor = 0.75f;
+    public const float StepSeconds = 0.05f;
+    public static readonly Vector3 PunchAmount = new(0.15f, 0.15f, 0.15f);
+
+    private ScrollRect? _objectScrollRect;
+    private bool _wasClicked;
+    private bool _isDragging;
+    private Vector3 _baseButtonScale = Vector3.One;
+
+    /// <summary>True from the release until the click is raised.</summary>
+    public bool IsAnimatingPress => _wasClicked;
+
+    public override void OnPointerClick(PointerEventData eventData)
+    {
+    }
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        if (!_wasClicked && IsInteractable())
+        {
+            Transform.TweenScale(_baseButtonScale * PressedFactor, StepSeconds).SetUpdate(true);
+        }
+    }
+
+    public override void OnPointerUp(PointerEventData eventData)
+    {
+        base.OnPointerUp(eventData);
+        Release();
+    }
+
+    /// <summary>A press and release, as a finger's: the click follows the animation.</summary>
+    public void Press() => Release();
+
+    /// <summary>Plays the press animation without a click, for a key that acts on its own.</summary>
+    public void PlayPress()
+    {
+        if (_wasClicked || !IsInteractable())
+        {
+            return;
+        }
+
+        Tweens.Kill(Transform);
+        var sequence = Tweens.Sequence();
+        sequence.Append(Transform.TweenScale(_baseButtonScale * PressedFactor, StepSeconds));
+        sequence.Append(Transform.TweenScale(_baseButtonScale, StepSeconds));
+        sequence.Append(Transform.TweenPunchScale(PunchAmount, StepSeconds, vibrato: 10, elasticity: 1f));
+        sequence.SetUpdate(true);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        _objectScrollRect = Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
+        _objectScrollRect?.OnBeginDrag(eventData);
+        _isDragging = true;
+    }
+
+    public void OnDrag(PointerEventData eventData) => _objectScrollRect?.OnDrag(eventData);
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        _objectScrollRect?.OnEndDrag(eventData);
+        _objectScrollRect = null;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        PressedScale = 1f;
+        _baseButtonScale = Transform.LocalScale;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Tweens.Kill(Transform);
+        Transform.LocalScale = _baseButtonScale;
+        _wasClicked = false;
+        _isDragging = false;
+    }
+
+    private void Release()
+    {
+        if (_wasClicked || !IsInteractable())
+        {
+            return;
+        }
+
+        _wasClicked = true;
+        Tweens.Kill(Transform);
+        var sequence = Tweens.Sequence();
+        sequence.Append(Transform.TweenScale(_baseButtonScale, StepSeconds));
+        sequence.Append(Transform.TweenPunchScale(PunchAmount, StepSeconds, vibrato: 10, elasticity: 1f));
+        sequence.SetUpdate(true).OnComplete(Finish);
+    }
+
+    private void Finish()
+    {
+        _wasClicked = false;
+        if (_isDragging)
+        {
+            _isDragging = false;
+            return;
+        }
+
+        if (IsInteractable())
+        {
+            OnClick.Invoke();
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using System.Globalization;
+using Engine.Localization;
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.Utility;
+
+namespace Tolvane.UI;
+
+/// <summary>The clock ("01:05 PM") and the weekday ("MONDAY") of the game's day clock.</summary>
+public sealed class CalendarView : Component
+{
+    private float prevTime = -1f;
+    private int dayType = -1;
+
+    public Label? DayLabel { get; set; }
+
+    public Label? HourLabel { get; set; }
+
+    /// <summary>The clock's time of day in game seconds since midnight.</summary>
+    public Func<float> ClockTime { get; set; } = static () => 0f;
+
+    /// <summary>The clock's weekday, counted from 0.</summary>
+    public Func<int> Weekday { get; set; } = static () => 0;
+
+    /// <summary>The weekday text: the entry "DAY_1" to "DAY_7" in upper case.</summary>
+    public static string WeekdayText(int weekday)
+    {
+        var text = LocalizationSettings.GetLocalizedString("DAY_" + (weekday + 1).ToString(CultureInfo.InvariantCulture)) ?? string.Empty;
+        var culture = LocalizationSettings.SelectedLocale?.Culture ?? CultureInfo.CurrentCulture;
+        return text.ToUpper(culture);
+    }
+
+    /// <summary>Writes the clock at once, as on a change of the day state.</summary>
+    public void RefreshHour()
+    {
+        prevTime = ClockTime();
+        if (HourLabel is { } label)
+        {
+            label.Text = Utils.GetHourTime(prevTime);
+        }
+    }
+
+    protected override void Start()
+    {
+        LocalizationSettings.SelectedLocaleChanged += OnLocaleChanged;
+        dayType = Weekday();
+        ShowDay();
+    }
+
+    protected override void OnDestroy() => LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
+
+    protected override void Update()
+    {
+        if (MathF.Abs(ClockTime() - prevTime) >= 1f)
+        {
+            RefreshHour();
+        }
+
+        if (Weekday() != dayType)
+        {
+            dayType = Weekday();
+            ShowDay();
+        }
+    }
+
+    private void OnLocaleChanged(Locale locale) => ShowDay();
+
+    private void ShowDay()
+    {
+        if (DayLabel is { } label)
+        {
+            ScreenKit.SetText(label, WeekdayText(dayType));
+        }
+    }
+}

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.Tweening;
+using Engine.UI;
+using Tolvane.Managers;
+using Tolvane.Storage;
+
+namespace Tolvane.UI;
+
+/// <summary>
+/// The dollar and premium counters, the flash of the amount gained or lost, and the income bonus line
+/// ("+8% | 04:59" while a timed bonus runs, "+3%" with only the skill bonus).
+/// </summary>
+public sealed class CurrencyCounters : Component
+{
+    public const int DollarSprite = 2;
+    public const int PremiumSprite = 0;
+    public const float FlashStep = 0.15f;
+
+    public static readonly Color GainColor = new(0f, 1f, 0f, 1f);
+    public static readonly Color LossColor = new(1f, 0f, 0f, 1f);
+
+    private float _skillBonusIncomeLastValue;
+    private float _previousDollarValue;
+
+    public Label? Dollars { get; set; }
+
+    public Label? PremiumCurrency { get; set; }
+
+    public Label? BonusIncomeText { get; set; }
+
+    /// <summary>The flash of the last change, scaled from 0 to 1 and back.</summary>
+    public Label? AmountAddedLabel { get; set; }
+
+    public void UpdateDollars(float value)
+    {
+        SetText(Dollars, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, value));
+        if (_previousDollarValue > 0f && AmountAddedLabel is { } flash)
+        {
+            flash.Color = value < _previousDollarValue ? LossColor : GainColor;
+            SetText(flash, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, MathF.Abs(value - _previousDollarValue)));
+            Flash(flash.Transform);
+        }
+
+        _previousDollarValue = value;
+    }
+
+    public void UpdatePremium(int value) =>
+        SetText(PremiumCurrency, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1}", PremiumSprite, value));
+
+    /// <summary>The bonus line for a timed bonus (percentage and time left) and the skill bonus, in per cent.</summary>
+    public static string BonusLine(float timedPercentage, TimeSpan left, float skillPercentage)
+    {
+        if (timedPercentage > 0f)
+        {
+            var shown = left < TimeSpan.Zero ? TimeSpan.Zero : left;
+            return string.Format(CultureInfo.CurrentCulture, "+{0}% | {1}", timedPercentage + skillPercentage, shown.ToString(@"mm\:ss", CultureInfo.InvariantCulture));
+        }
+
+        return skillPercentage != 0f ? string.Format(CultureInfo.CurrentCulture, "+{0}%", skillPercentage) : string.Empty;
+    }
+
+    protected override void OnEnable() => DataSaver.OnDataLoaded += ReadSkillBonus;
+
+    protected override void OnDisable() => DataSaver.OnDataLoaded -= ReadSkillBonus;
+
+    protected override void Start()
+    {
+        if (AmountAddedLabel is { } flash)
+        {
+            flash.Transform.LocalScale = Vector3.Zero;
+        }
+
+        ReadSkillBonus();
+    }
+
+    protected override void Update()
+    {
+        if (BonusIncomeText is not { } line)
+        {
+            return;
+        }
+
+        var timed = 0f;
+        var left = TimeSpan.Zero;
+        if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        {
+            timed = player.GetIncomeBonusPercentage();
+            left = saver.GetIncomeBonusData().BonusEndDate - DateTime.Now;
+        }
+
+        var text = BonusLine(timed, left, _skillBonusIncomeLastValue);
+        if (line.Text != text)
+        {
+            SetText(line, text);
+        }
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static void Flash(Transform target)
+    {
+        Tweens.Kill(target);
+        var sequence = Tweens.Sequence();
+        sequence.Append(target.TweenScale(1f, FlashStep));
+        sequence.AppendInterval(FlashStep);
+        sequence.Append(target.TweenScale(0f, FlashStep));
+        sequence.SetUpdate(true).OnComplete(() => Tweens.Kill(target));
+    }
+
+    private void ReadSkillBonus()
+    {
+        if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        {
+            _skillBonusIncomeLastValue = player.GetSkillValue(SkillType.IncomeBoost);
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.Storage;
+
+namespace Tolvane.UI;
+
+/// <summary>
+/// The bottom message line: what the aimed-at object offers, in <see cref="InfoColor"/>, and errors, in
+/// <see cref="ErrorColor"/>, which may hide themselves after some seconds of game time.
+/// </summary>
+public sealed class MessageScreen : BaseUIScreen
+{
+    /// <summary>Canvas units the line moves left for a left-aligned message.</summary>
+    public const float LeftShift = -200f;
+
+    private bool shouldHide;
+
+    public Label? ActionName { get; set; }
+
+    /// <summary>The line itself, switched on and off.</summary>
+    public GameObject? InteractionHint { get; set; }
+
+    public Color InfoColor { get; set; } = Color.White;
+
+    public Color ErrorColor { get; set; } = new(1f, 0f, 0f, 1f);
+
+    /// <summary>The tutorial's current step id; interaction texts show only from step 0 on.</summary>
+    public Func<int> TutorialStep { get; set; } = SavedTutorialStep;
+
+    public bool IsShowingLine => InteractionHint is { } line && line.ActiveSelf;
+
+    public string Text => ActionName?.Text ?? string.Empty;
+
+    public void ShowInteractionPossible(string text, bool left)
+    {
+        if (TutorialStep() < 0)
+        {
+            return;
+        }
+
+        ShowLine(text, left, InfoColor);
+    }
+
+    public void ShowError(string text, bool left, float seconds)
+    {
+        ShowLine(text, left, ErrorColor);
+        if (seconds > 0f)
+        {
+            shouldHide = true;
+            StartRoutine(HideAfter(seconds));
+        }
+        else
+        {
+            shouldHide = false;
+        }
+    }
+
+    public void HideInfo()
+    {
+        if (IsShowingLine)
+        {
+            InteractionHint!.SetActive(false);
+        }
+    }
+
+    public void ShiftMessageLeft(bool left)
+    {
+        if (InteractionHint?.GetComponent<RectTransform>() is { } rect)
+        {
+            rect.AnchoredPosition = new Vector2(left ? LeftShift : 0f, rect.AnchoredPosition.Y);
+        }
+    }
+
+    /// <summary>Before the save has loaded no step is current.</summary>
+    private static int SavedTutorialStep() => DataSaver.Instance is { } saver && saver && saver.IsDataLoaded() ? saver.GetTutorialStep() : -1;
+
+    private void ShowLine(string text, bool left, Color color)
+    {
+        ShiftMessageLeft(left);
+        if (ActionName is { } label)
+        {
+            label.Text = text;
+            label.Color = color;
+        }
+
+        InteractionHint?.SetActive(true);
+    }
+
+    private IEnumerator HideAfter(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        if (shouldHide)
+        {
+            InteractionHint?.SetActive(false);
+        }
+    }
+}

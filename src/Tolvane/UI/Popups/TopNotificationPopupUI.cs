@@ -1,0 +1,68 @@
+using System.Collections;
+using Engine.Runtime;
+using Engine.Scenes;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Tolvane.UI;
+
+/// <summary>The banner at the top of the screen: it shows a text for 5 s of game time; a request while it shows is dropped.</summary>
+public sealed class TopNotificationPopupUI : Component
+{
+    public const float ShowSeconds = 5f;
+
+    private bool _isPopupEnabled;
+
+    public UIContainer? NotificationElement { get; set; }
+
+    public Label? NotificationText { get; set; }
+
+    public bool IsShowingNotification => _isPopupEnabled;
+
+    public static TopNotificationPopupUI Create(RectTransform parent)
+    {
+        var theme = ScreenKit.Theme;
+        var banner = RectTransform.Create("Top Notification", parent).Stretch().GameObject.AddComponent<TopNotificationPopupUI>();
+        var element = UiFactory.Panel(banner.GameObject.GetComponent<RectTransform>()!, "Banner", theme.Primary, 45f, shadow: true);
+        element.RaycastTarget = false;
+        element.OutlineWidth = 4f;
+        element.OutlineColor = Color.White;
+        element.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(980f, 90f));
+        ScreenKit.Icon(element.RectTransform, Sprites.Star, new Vector2(18f, 0f), 60f, new Vector2(0f, 0.5f));
+        var text = ScreenKit.Text(element.RectTransform, string.Empty, theme.BodySize, Color.White);
+        text.Bold = true;
+        text.RectTransform.Stretch(12f);
+        text.RectTransform.OffsetMin = new Vector2(90f, 8f);
+        var container = element.GameObject.AddComponent<UIContainer>();
+        container.AnimateScale = true;
+        container.Hide(instant: true);
+        banner.NotificationElement = container;
+        banner.NotificationText = text;
+        return banner;
+    }
+
+    public void ShowNotificationPopup(string text)
+    {
+        if (_isPopupEnabled)
+        {
+            return;
+        }
+
+        _isPopupEnabled = true;
+        if (NotificationText is { } label)
+        {
+            ScreenKit.SetText(label, text);
+        }
+
+        NotificationElement?.Show();
+        StartRoutine(HideLater());
+    }
+
+    private IEnumerator HideLater()
+    {
+        yield return new WaitForSeconds(ShowSeconds);
+        NotificationElement?.Hide();
+        _isPopupEnabled = false;
+    }
+}
