@@ -29,6 +29,11 @@ public static class GameScreens
         ui.QuitGameScreen = QuitGameScreenUI.Create(ui, layers.Popups);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
 
+        if (PopupManager.Instance is { } popups && popups)
+        {
+            PopupsBuilder.Create(popups, layers.Popups, layers.Hud);
+        }
+
         FadeScreenUI.Create(layers.Overlay);
         ui.HudView.Show(instant: true);
         return layers;
