@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
 
 namespace Tolvane.Scenes;
@@ -18,11 +19,14 @@ public static class GameScreens
         }
 
         var layers = ScreenLayers.Create();
+        new GameObject(nameof(PlayerInputSystem)).AddComponent<PlayerInputSystem>();
 
+        ui.ControlsView = ControlsBuilder.Create(ui, layers.Hud);
         ui.HudView = HudBuilder.CreateHud(ui, layers.Hud);
         ui.ActionsScreen = HudBuilder.CreateActions(ui, layers.Hud);
         ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
         ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
+        ui.ControlsTutorialScreen = ControlsTutorialScreen.Create(ui, layers.Hud);
 
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
