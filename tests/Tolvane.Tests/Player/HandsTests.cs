@@ -105,7 +105,11 @@ public class HandsTests
         room.System.OnGrabbedThrowed += thrown.Add;
         var start = box.Transform.Position;
 
+        var hands = room.System.GrabPosition!.GetComponent<Tolvane.Entities.Player.PlayerHands>()!;
+        Assert.True(hands.Shown);
+
         room.Key(Key.G);
+        Assert.False(hands.Shown);
         var collider = room.Player.Controller!;
         Assert.False(collider.Enabled);
         Assert.Equal([box], thrown);

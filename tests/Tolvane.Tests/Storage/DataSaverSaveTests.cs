@@ -125,6 +125,8 @@ public sealed class DataSaverSaveTests
         world.Saver.SaveCardboxes([], force: false);
         world.Host.Step();
         var index = GameWorld.LastSaveIndex;
+        // With no popup open the game manager would run time at 1 again every frame.
+        world.Game.Enabled = false;
         Time.TimeScale = 0f;
 
         world.Saver.SaveCardboxes([], force: false);
@@ -241,6 +243,7 @@ public sealed class DataSaverSaveTests
             {
                 first.WaitForLoad();
                 var s = first.Saver;
+                DataSaverTableTests.WithoutStartingCupboards(s);
                 s.SetProductPrice(1, 4.99f);
                 s.SetProductPrice(25, 799f);
                 s.IncreaseCheckouts();

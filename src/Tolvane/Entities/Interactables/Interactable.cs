@@ -152,6 +152,11 @@ public abstract class Interactable : Component
         ClickTime = 0f;
         CheckingLongClick = true;
         loggedThisPress = false;
+        if (SupportsLongClick())
+        {
+            InteractionSystem.Ui?.StartLongClick();
+        }
+
         StartClickPos = PrimaryPointer.Position;
     }
 
@@ -181,6 +186,7 @@ public abstract class Interactable : Component
         if (Vector2.Distance(PrimaryPointer.Position, StartClickPos) > InteractionSystem.PressScope)
         {
             CheckingLongClick = false;
+            InteractionSystem.Ui?.EndLongClick();
             return;
         }
 
@@ -190,7 +196,12 @@ public abstract class Interactable : Component
         if (ClickTime >= longClickTime - 1e-4f)
         {
             CheckingLongClick = false;
+            InteractionSystem.Ui?.EndLongClick();
             HandleLongClick();
+        }
+        else
+        {
+            InteractionSystem.Ui?.UpdateLongClick(ClickTime / longClickTime);
         }
 
         // Once per press: a line every frame would flood the log.

@@ -22,7 +22,7 @@ public static class PlayerBuilder
     public const float BodyHeight = 1.8f;
 
     /// <summary>Where carried objects sit, in the camera's space: low and ahead, as held in both hands.</summary>
-    public static readonly Vector3 HoldPoint = new(0f, -0.42f, 0.85f);
+    public static readonly Vector3 HoldPoint = new(0f, -0.45f, 1.1f);
 
     /// <summary>Layers that stop a throw: the blocking layer and the store's walls.</summary>
     public const int ThrowBlockMask = InteractionSystem.BlockingMask | (1 << 12);
@@ -48,6 +48,7 @@ public static class PlayerBuilder
         eye.AddComponent<AudioListener>();
         var rayPoint = GameObject.Create("AimPoint", eye.Transform, Vector3.UnitZ);
         var hold = GameObject.Create("GrabPosition", eye.Transform, HoldPoint);
+        hold.AddComponent<PlayerHands>();
 
         var player = root.AddComponent<PlayerObject>();
         player.Controller = body;

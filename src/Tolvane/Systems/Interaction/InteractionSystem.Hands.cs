@@ -5,7 +5,6 @@ using Engine.Tweening;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Interactables;
-using Tolvane.Managers;
 
 namespace Tolvane.Systems.Interaction;
 
@@ -193,7 +192,7 @@ public sealed partial class InteractionSystem
     {
         shownActions.Clear();
         shownActions.AddRange(actions);
-        GameManager.Instance?.MainUIManager?.ShowAvailableActions(shownActions.ToArray());
+        Ui?.ShowAvailableActions(shownActions.ToArray());
     }
 
     public void ClearActions() => ShowActions([]);

@@ -9,6 +9,7 @@ using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
+using Tolvane.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Systems.Interaction;
@@ -139,6 +140,9 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
     public bool CanHideMessage() => foundInteracted || Time.ElapsedTime - messageTime >= MessageGrace;
 
+    /// <summary>The game's screens, when they exist (tests may run without them).</summary>
+    internal static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+
     public void ShowInteractionInfo(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -147,12 +151,13 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
 
         InteractionInfo = text;
+        Ui?.ShowInteractionInfo(text, false);
     }
 
     public void HideInteractionInfo()
     {
         InteractionInfo = null;
-        GameManager.Instance?.MainUIManager?.HideInteractionInfo();
+        Ui?.HideInteractionInfo();
     }
 
     protected override void Start() => PressScope = Screen.Width / 100f;
@@ -291,6 +296,10 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         if (PrimaryPointer.WentDown)
         {
             Tap();
+        }
+        else if (PrimaryPointer.WentUp)
+        {
+            Ui?.EndLongClick();
         }
     }
 
