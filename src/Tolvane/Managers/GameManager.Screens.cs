@@ -8,6 +8,9 @@ namespace Tolvane.Managers;
 /// <summary>The game flow's requests to the screens and the interaction input.</summary>
 public sealed partial class GameManager
 {
+    /// <summary>Raised when the move-and-look lesson is due; the screens show it.</summary>
+    public event Action ControlsTutorialShown = delegate { };
+
     /// <summary>Back to play: the interaction input is unlocked and the in-game actions screen becomes current.</summary>
     public void ShowInGame()
     {
@@ -35,7 +38,7 @@ public sealed partial class GameManager
 
     public void HideMessage() => mainUIManager?.HideInteractionInfo();
 
-    /// <summary>The welcome's confirm button, the end-of-day button and the end of the controls lesson run the flow.</summary>
+    /// <summary>The welcome's confirm button and the end-of-day button run the flow.</summary>
     private void BindScreens()
     {
         if (mainUIManager?.WelcomeScreen is WelcomeScreenUI welcome)
@@ -44,15 +47,11 @@ public sealed partial class GameManager
         }
 
         mainUIManager?.ActionsScreen?.EndDayAction?.GetComponent<AnimatedButton>()?.OnClick.AddListener(EndDay);
-        if (mainUIManager?.ControlsTutorialScreen is { } lesson)
-        {
-            lesson.Finished = ShowTutorial;
-        }
     }
 
     private void ShowWelcome() => mainUIManager?.ShowWelcome();
 
-    private void ShowControlsTutorial() => mainUIManager?.ControlsTutorialScreen?.Show();
+    private void ShowControlsTutorial() => ControlsTutorialShown();
 
     private bool HasVisiblePopups() => mainUIManager is { } ui && ui && ui.VisibleViewsPopups.Count > 0;
 
