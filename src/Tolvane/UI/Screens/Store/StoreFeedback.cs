@@ -1,3 +1,4 @@
+using StoreEnvironment = Tolvane.Store.Environment;
 using Tolvane.Managers;
 
 namespace Tolvane.UI.Screens.Store;
@@ -46,7 +47,7 @@ public static class StoreFeedback
     /// <summary>Rewrites every shelf price tag of the product.</summary>
     public static void UpdatePriceTags(DataAssets.ProductData product, float price)
     {
-        // PENDING-WORLD Environment.UpdatePrices(product, price)
+        StoreEnvironment.Instance?.UpdatePrices(product, price);
     }
 
     private const float HintSeconds = 3f;
