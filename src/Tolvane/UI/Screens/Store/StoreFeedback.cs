@@ -50,8 +50,6 @@ public static class StoreFeedback
         {
             game.ShowInGame();
         }
-
-        Ui?.ShowInGame();
     }
 
     private static void Play(UIClipType clip) => SoundEngine.Instance?.PlayUIClip(clip);
