@@ -1,6 +1,7 @@
 using Tolvane.DataAssets;
 using Tolvane.Entities.Products;
 using Tolvane.Storage;
+using Tolvane.UI.Screens.Store;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
@@ -69,6 +70,7 @@ public sealed class ProductManager : Singleton<ProductManager>
     public void UnlockLicense(ProductLicenseData license)
     {
         license.SetUnlocked();
+        Shop?.RefreshStoreProducts(license.LicensedProducts);
         OnNewLicenseBought(license);
     }
 
@@ -76,7 +78,12 @@ public sealed class ProductManager : Singleton<ProductManager>
 
     public StoreCart GetStoreCart() => cart;
 
-    public void AddToCart(GeneralProduct product, int amount) => cart.AddToCart(product, amount);
+    /// <summary>Adds boxes to the cart and shows the cart on the shop's cart panel.</summary>
+    public void AddToCart(GeneralProduct product, int amount)
+    {
+        cart.AddToCart(product, amount);
+        Shop?.ProductStoreView?.UpdateCartValue(cart);
+    }
 
     /// <summary>The cart holds something and costs no more than the saved dollars.</summary>
     public bool CanBuyCurrentCart() =>
@@ -91,5 +98,11 @@ public sealed class ProductManager : Singleton<ProductManager>
         OnStoreCartBought();
     }
 
-    public void ClearCurrentCart() => cart = new StoreCart();
+    public void ClearCurrentCart()
+    {
+        cart = new StoreCart();
+        Shop?.ProductStoreView?.UpdateCartValue(cart);
+    }
+
+    private static ShopScreen? Shop => GameManager.Instance is { } game && game ? game.MainUIManager?.ShopScreen : null;
 }

@@ -116,8 +116,13 @@ public sealed class DataSaverTableTests
             var cable = new Tolvane.DataAssets.ProductData();
             cable.InitializeGeneral(1, string.Empty, string.Empty, 1.5f, 12, 1f);
             save.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, 2);
-            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", new CartEntry(cable, 1));
-            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", new CartEntry(cable, 4));
+            // Far from due, so that the countdown does not deliver them during the wait below.
+            var first = new CartEntry(cable, 1);
+            first.SetOrderTime(600f);
+            var second = new CartEntry(cable, 4);
+            second.SetOrderTime(600f);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", first);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", second);
             File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
         });
         world.WaitForLoad();
