@@ -82,6 +82,10 @@ public sealed class Environment : Singleton<Environment>
     /// <summary>Every tag hanging now, by product.</summary>
     public IReadOnlyDictionary<ProductData, List<PriceLabel>> PriceLabels => priceLabels;
 
+    protected override void OnEnable() => DataSaver.OnDataLoaded += OnDataLoaded;
+
+    protected override void OnDisable() => DataSaver.OnDataLoaded -= OnDataLoaded;
+
     protected override void Start()
     {
         if (FurnitureManager.Instance is { } furniture && furniture)
@@ -380,6 +384,9 @@ public sealed class Environment : Singleton<Environment>
         Tolvane?.UpdateNavmesh();
         SaveCardboxes(false);
     }
+
+    /// <summary>The store opens its doors for the day once the save is in; the first day's litter stays until cleaned.</summary>
+    private void OnDataLoaded() => OnObjectiveChanged(1);
 
     private void OnObjectGrabbed(GrabbedObject grabbed) => TurnPriceColliders(false);
 
