@@ -23,6 +23,8 @@ public static class GameScenes
     /// <summary>Every look of the town's people, idling and walking.</summary>
     public const string People = "people";
 
+    public const string PeopleNight = "people-night";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -32,6 +34,7 @@ public static class GameScenes
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
+        SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>
