@@ -102,7 +102,9 @@ internal sealed class InputSystem : EngineSystem
     {
         if (finger == 0)
         {
-            return state.MouseButtons[0] ? state.MousePosition : null;
+            // A captured pointer aims with the crosshair: its finger touches the centre of the screen.
+            var mouse = Rendering.Screen.CursorLocked ? new Vector2(Rendering.Screen.Width * 0.5f, Rendering.Screen.Height * 0.5f) : state.MousePosition;
+            return state.MouseButtons[0] ? mouse : null;
         }
 
         return state.Fingers.TryGetValue(finger, out var position) ? position : null;

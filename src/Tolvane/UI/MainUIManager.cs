@@ -48,6 +48,8 @@ public sealed partial class MainUIManager : Component
 
     public BaseUIScreen? SettingsScreen { get; set; }
 
+    public ControlsTutorialScreen? ControlsTutorialScreen { get; set; }
+
     public BaseUIScreen? ControlsView { get; set; }
 
     public HoldControl? HoldControl { get; set; }

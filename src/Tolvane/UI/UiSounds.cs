@@ -1,0 +1,9 @@
+namespace Tolvane.UI;
+
+/// <summary>The interface's sounds.</summary>
+public static class UiSounds
+{
+    public static void Notification()
+    {
+    }
+}
