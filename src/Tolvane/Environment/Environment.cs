@@ -283,6 +283,8 @@ public sealed class Environment : Singleton<Environment>
         {
             if (_closedDoorsParent is { } closed && closed)
             {
+                // Off at once, so that the walking area rebuilt below already has the way in.
+                closed.SetActive(false);
                 Destroy(closed);
                 _closedDoorsParent = null;
             }
