@@ -33,10 +33,12 @@ public static class PeopleScene
             var stroll = person.AddComponent<ShowcaseStroll>();
             var farSide = i % 2 == 1;
             var (from, to) = Plan.WalkLine(farSide);
-            var lane = ((i / 2) % 2 == 0 ? -0.5f : 0.5f);
+            // Those going left keep to one side of the pavement, those going right to the other.
+            var leftwards = i % 3 == 0;
+            var lane = leftwards ? 0.55f : -0.55f;
             var start = -12f + (i * 2.6f);
             stroll.From = new Vector3(start, from.Y, from.Z + lane);
-            stroll.To = new Vector3(i % 3 == 0 ? -30f : 30f, to.Y, to.Z + lane);
+            stroll.To = new Vector3(leftwards ? -30f : 30f, to.Y, to.Z + lane);
             stroll.Speed = 1.05f + (0.07f * (i % 4));
         }
 
