@@ -19,7 +19,7 @@ namespace Tolvane.Scenes;
 public sealed class StockDemo : Component
 {
     /// <summary>From this frame on the store is shown by night.</summary>
-    public const int NightFrame = 600;
+    public const int NightFrame = 300;
 
     public const int ProductId = 1;
 
@@ -84,7 +84,7 @@ public sealed class StockDemo : Component
         {
             system.UpdateCurrentShelf(shelf);
             system.PerformAction(ActionType.PLACE);
-            yield return new WaitForSeconds(0.6f);
+            yield return new WaitForSeconds(0.15f);
         }
 
         Step("placed " + shelf.Products.Count.ToString(CultureInfo.InvariantCulture));
