@@ -76,6 +76,11 @@ public sealed class HostOptions
             }
         }
 
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
         return options;
     }
 
