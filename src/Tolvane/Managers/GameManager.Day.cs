@@ -151,5 +151,15 @@ public sealed partial class GameManager
     private static bool IsStoreOpen(DataSaver saver) =>
         Store.Environment.Instance is { } world && world ? world.IsTolvaneOpen() : saver.GetShopOpen();
 
-    private static bool AreMoreProductsToCheckout() => true;
+    /// <summary>Goods for sale on some cupboard, or a customer at a checkout.</summary>
+    private static bool AreMoreProductsToCheckout()
+    {
+        if (Store.Environment.Instance is not { Tolvane: { } store } || !store)
+        {
+            return true;
+        }
+
+        return store.GetFullCupboardParts(false).Count > 0
+            || Engine.Scenes.EngineObject.FindObjectsOfType<Entities.Checkouts.Checkout>().Any(static c => c.CurrentClient is not null || c.ClientsQueue.Count > 0);
+    }
 }

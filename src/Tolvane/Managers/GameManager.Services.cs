@@ -54,6 +54,17 @@ public sealed partial class GameManager
         newGameConfirmation.Show();
     }
 
+    /// <summary>Developer option: one full cardbox of the furniture definition at that index.</summary>
+    public void SpawnTestFurnitureBox(int index)
+    {
+        if (!DeveloperOnly(nameof(SpawnTestFurnitureBox)) || FurnitureManager.Instance is not { } furniture || index < 0 || index >= furniture.AllFurnitureData.Count)
+        {
+            return;
+        }
+
+        Store.Environment.Instance?.SpawnSingleCardbox(furniture.AllFurnitureData[index], false, 0);
+    }
+
     internal void ConfirmNewGame()
     {
         var saver = DataSaver.Instance!;
