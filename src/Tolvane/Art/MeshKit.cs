@@ -25,6 +25,28 @@ public sealed class MeshKit
 
     public int VertexCount => positions.Count;
 
+    /// <summary>The box round everything added so far, in the built mesh's space.</summary>
+    public Engine.Scenes.Bounds Bounds
+    {
+        get
+        {
+            if (positions.Count == 0)
+            {
+                return default;
+            }
+
+            var min = positions[0];
+            var max = positions[0];
+            foreach (var p in positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+
+            return new Engine.Scenes.Bounds((min + max) * 0.5f, max - min);
+        }
+    }
+
     /// <summary>
     /// Places the shapes added until the returned scope is disposed with <paramref name="matrix"/>
     /// (applied after the current placement); scopes nest.
@@ -79,15 +101,28 @@ public sealed class MeshKit
     /// A box of <paramref name="size"/> centred on <paramref name="centre"/>, flat-shaded; <paramref name="front"/>
     /// (the -z face, the side that faces the shopper) and <paramref name="top"/> may show a texture rectangle.
     /// </summary>
-    public void Box(Vector3 centre, Vector3 size, Color color, UvRect? front = null, UvRect? top = null, UvRect? back = null)
+    public void Box(Vector3 centre, Vector3 size, Color color, UvRect? front = null, UvRect? top = null, UvRect? back = null) =>
+        Box(centre, size, color, front, top, back, null, null);
+
+    private void Box(Vector3 centre, Vector3 size, Color color, UvRect? front, UvRect? top, UvRect? back, UvRect? sides, UvRect? bottom)
     {
         var h = size * 0.5f;
         Face(centre, -Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, color, front);
         Face(centre, Vector3.UnitZ, -Vector3.UnitX, Vector3.UnitY, h.Z, h.X, h.Y, color, back);
         Face(centre, Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ, h.Y, h.X, h.Z, color, top);
-        Face(centre, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h.Y, h.X, h.Z, color, null);
-        Face(centre, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, color, null);
-        Face(centre, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, color, null);
+        Face(centre, -Vector3.UnitY, Vector3.UnitX, -Vector3.UnitZ, h.Y, h.X, h.Z, color, bottom);
+        Face(centre, Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, color, sides);
+        Face(centre, -Vector3.UnitX, -Vector3.UnitZ, Vector3.UnitY, h.X, h.Z, h.Y, color, sides);
+    }
+
+    /// <summary>
+    /// A box whose every face repeats a tiling texture once per <paramref name="repeat"/> metres (floors, walls,
+    /// boards), counted from the face's corner.
+    /// </summary>
+    public void TiledBox(Vector3 centre, Vector3 size, Color color, float repeat)
+    {
+        UvRect Tiles(float across, float up) => new(0f, 0f, across / repeat, up / repeat);
+        Box(centre, size, color, Tiles(size.X, size.Y), Tiles(size.X, size.Z), Tiles(size.X, size.Y), Tiles(size.Z, size.Y), Tiles(size.X, size.Z));
     }
 
     /// <summary>
@@ -232,13 +267,17 @@ public sealed class MeshKit
         }
     }
 
-    /// <summary>A ring lying flat (about the vertical axis) with its tube of <paramref name="minorRadius"/> round a circle of <paramref name="majorRadius"/>.</summary>
-    public void Torus(Vector3 centre, float majorRadius, float minorRadius, Color color, int majorSegments = 20, int minorSegments = 8)
+    /// <summary>
+    /// A ring lying flat (about the vertical axis) with its tube of <paramref name="minorRadius"/> round a circle of
+    /// <paramref name="majorRadius"/>; with <paramref name="arcDegrees"/> below 360 only that much of it, from +x
+    /// towards +z (an open arc such as a headband, with open ends).
+    /// </summary>
+    public void Torus(Vector3 centre, float majorRadius, float minorRadius, Color color, int majorSegments = 20, int minorSegments = 8, float arcDegrees = 360f)
     {
         var grid = new int[majorSegments + 1, minorSegments + 1];
         for (var i = 0; i <= majorSegments; i++)
         {
-            var a = i / (float)majorSegments * MathF.PI * 2f;
+            var a = i / (float)majorSegments * arcDegrees * MathF.PI / 180f;
             var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
             for (var j = 0; j <= minorSegments; j++)
             {
@@ -297,13 +336,83 @@ public sealed class MeshKit
         });
     }
 
-    /// <summary>Multiplies every vertex colour (not alpha) by what <paramref name="factorAt"/> gives for its position.</summary>
-    public void Shade(Func<Vector3, float> factorAt)
+    /// <summary>Moves everything added so far by <paramref name="delta"/> (to stand a finished model on its origin).</summary>
+    public void Translate(Vector3 delta)
     {
-        for (var i = 0; i < colors.Count; i++)
+        for (var i = 0; i < positions.Count; i++)
         {
-            colors[i] = colors[i].Shade(factorAt(positions[i]));
+            positions[i] += delta;
         }
+    }
+
+    /// <summary>Multiplies every vertex colour (not alpha) by what <paramref name="factorAt"/> gives for its position.</summary>
+    public void Shade(Func<Vector3, float> factorAt) => Recolor(0, (p, c) => c.Shade(factorAt(p)));
+
+    /// <summary>
+    /// Replaces the colours of the vertices from <paramref name="firstVertex"/> on (take <see cref="VertexCount"/>
+    /// before adding a shape) with what <paramref name="recolor"/> makes of their position and colour: gradients, blushes.
+    /// </summary>
+    public void Recolor(int firstVertex, Func<Vector3, Color, Color> recolor)
+    {
+        for (var i = firstVertex; i < colors.Count; i++)
+        {
+            colors[i] = recolor(positions[i], colors[i]);
+        }
+    }
+
+    /// <summary>
+    /// A tube along <paramref name="path"/> (at least two points) with a radius and a colour per point and closed
+    /// ends: cables, fruit, handles. The rings turn with the path without twisting.
+    /// </summary>
+    public void Tube(IReadOnlyList<Vector3> path, IReadOnlyList<float> radii, IReadOnlyList<Color> pointColors, int sides = 8)
+    {
+        var count = path.Count;
+        var rings = new int[count, sides + 1];
+        var firstRing = new Vector3[sides + 1];
+        var lastRing = new Vector3[sides + 1];
+        var side = Vector3.Zero;
+        for (var i = 0; i < count; i++)
+        {
+            var tangent = Vector3.Normalize(path[Math.Min(i + 1, count - 1)] - path[Math.Max(i - 1, 0)]);
+            if (i == 0)
+            {
+                var reference = MathF.Abs(tangent.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY;
+                side = Vector3.Normalize(Vector3.Cross(tangent, reference));
+            }
+            else
+            {
+                side = Vector3.Normalize(side - (tangent * Vector3.Dot(side, tangent)));
+            }
+
+            var other = Vector3.Cross(tangent, side);
+            var color = pointColors[Math.Min(i, pointColors.Count - 1)];
+            for (var k = 0; k <= sides; k++)
+            {
+                var a = k / (float)sides * MathF.PI * 2f;
+                var n = (side * MathF.Cos(a)) + (other * MathF.Sin(a));
+                var p = path[i] + (n * radii[Math.Min(i, radii.Count - 1)]);
+                rings[i, k] = Vertex(p, n, PlainUv, color);
+                if (i == 0)
+                {
+                    firstRing[k] = p;
+                }
+                else if (i == count - 1)
+                {
+                    lastRing[k] = p;
+                }
+            }
+        }
+
+        for (var i = 0; i < count - 1; i++)
+        {
+            for (var k = 0; k < sides; k++)
+            {
+                Quad(rings[i, k], rings[i + 1, k], rings[i + 1, k + 1], rings[i, k + 1]);
+            }
+        }
+
+        Cap(path[0], Vector3.Normalize(path[0] - path[1]), firstRing, pointColors[0]);
+        Cap(path[count - 1], Vector3.Normalize(path[count - 1] - path[count - 2]), lastRing, pointColors[Math.Min(count - 1, pointColors.Count - 1)]);
     }
 
     /// <exception cref="InvalidOperationException">More vertices than a mesh can draw.</exception>
@@ -333,6 +442,22 @@ public sealed class MeshKit
 
         var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, direction));
         return Matrix4x4.CreateFromAxisAngle(axis, MathF.Acos(dot));
+    }
+
+    /// <summary>Closes a tube's end with a fan round its centre, facing <paramref name="outward"/>.</summary>
+    private void Cap(Vector3 centre, Vector3 outward, Vector3[] ring, Color color)
+    {
+        var middle = Vertex(centre, outward, PlainUv, color);
+        var first = VertexCount;
+        foreach (var p in ring)
+        {
+            Vertex(p, outward, PlainUv, color);
+        }
+
+        for (var k = 0; k < ring.Length - 1; k++)
+        {
+            Triangle(middle, first + k, first + k + 1);
+        }
     }
 
     private void SetPlacement(Matrix4x4 matrix)

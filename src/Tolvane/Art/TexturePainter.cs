@@ -69,11 +69,24 @@ public sealed class TexturePainter
             return;
         }
 
+        // Source over with straight alpha: a see-through canvas keeps true colours at soft edges.
         var i = Index(x, y);
-        Pixels[i] = Mix(Pixels[i], color.R, a);
-        Pixels[i + 1] = Mix(Pixels[i + 1], color.G, a);
-        Pixels[i + 2] = Mix(Pixels[i + 2], color.B, a);
-        Pixels[i + 3] = ToByte((Pixels[i + 3] / 255f) + ((1f - (Pixels[i + 3] / 255f)) * a));
+        var under = Pixels[i + 3] / 255f;
+        var alpha = a + (under * (1f - a));
+        var keep = under * (1f - a) / alpha;
+        Pixels[i] = ToByte((color.R * a / alpha) + (Pixels[i] / 255f * keep));
+        Pixels[i + 1] = ToByte((color.G * a / alpha) + (Pixels[i + 1] / 255f * keep));
+        Pixels[i + 2] = ToByte((color.B * a / alpha) + (Pixels[i + 2] / 255f * keep));
+        Pixels[i + 3] = ToByte(alpha);
+    }
+
+    /// <summary>Sets one pixel, alpha included; outside pixels are ignored.</summary>
+    public void Set(int x, int y, Color color)
+    {
+        if (x >= 0 && y >= 0 && x < Width && y < Height)
+        {
+            Put(x, y, color);
+        }
     }
 
     /// <summary>Multiplies the colour of every pixel by what <paramref name="factorAt"/> gives for it, for shading and noise.</summary>
@@ -161,15 +174,18 @@ public sealed class TexturePainter
     }
 
     /// <summary>Tileable value noise in [0, 1] at (u, v) in [0, 1), with <paramref name="cells"/> lattice cells across.</summary>
-    public static float TileNoise(float u, float v, int cells, int seed)
+    public static float TileNoise(float u, float v, int cells, int seed) => TileNoise(u, v, cells, cells, seed);
+
+    /// <summary>Tileable value noise with <paramref name="cellsU"/> cells along u and <paramref name="cellsV"/> along v (stretched grain).</summary>
+    public static float TileNoise(float u, float v, int cellsU, int cellsV, int seed)
     {
-        var x = u * cells;
-        var y = v * cells;
+        var x = u * cellsU;
+        var y = v * cellsV;
         var x0 = (int)MathF.Floor(x);
         var y0 = (int)MathF.Floor(y);
         var fx = Smooth(x - x0);
         var fy = Smooth(y - y0);
-        float At(int i, int j) => Hash(((i % cells) + cells) % cells, ((j % cells) + cells) % cells, seed);
+        float At(int i, int j) => Hash(((i % cellsU) + cellsU) % cellsU, ((j % cellsV) + cellsV) % cellsV, seed);
         var top = At(x0, y0) + ((At(x0 + 1, y0) - At(x0, y0)) * fx);
         var bottom = At(x0, y0 + 1) + ((At(x0 + 1, y0 + 1) - At(x0, y0 + 1)) * fx);
         return top + ((bottom - top) * fy);
@@ -213,8 +229,6 @@ public sealed class TexturePainter
 
         return inside ? -distance : distance;
     }
-
-    private static byte Mix(byte under, float over, float a) => ToByte((under / 255f * (1f - a)) + (over * a));
 
     private static byte ToByte(float value) => (byte)Math.Clamp((int)MathF.Round(value * 255f), 0, 255);
 

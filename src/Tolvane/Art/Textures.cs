@@ -120,8 +120,8 @@ public static class Textures
     {
         const int size = 256;
         var canvas = new TexturePainter(size, size);
-        var light = Palette.Hex("#C18A58");
-        var dark = Palette.Hex("#95623A");
+        var light = Palette.Wood.Shade(1.1f);
+        var dark = Palette.Wood.Shade(0.8f);
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -129,13 +129,19 @@ public static class Textures
                 var u = x / (float)size;
                 var v = y / (float)size;
 
-                // Rings: stripes along u bent by slow noise, with fine fibre noise on top.
-                var bend = TexturePainter.TileNoise(u, v, 4, 21) * 6f;
-                var ring = 0.5f + (0.5f * MathF.Sin(((v * 14f) + bend) * MathF.PI * 2f));
-                var fibre = TexturePainter.TileNoise(u * 1f, v, 64, 22);
-                var t = Math.Clamp((ring * ring * 0.7f) + (fibre * 0.3f), 0f, 1f);
+                // Long straight grain along u: stripes across v, gently wavering, with fine fibres on top.
+                var waver = TexturePainter.TileNoise(u, v, 3, 6, 21) * 1.6f;
+                var grain = 0.5f + (0.5f * MathF.Sin(((v * 22f) + waver) * MathF.PI * 2f));
+                var fibre = TexturePainter.TileNoise(u, v, 8, 128, 22);
+                var t = Math.Clamp((MathF.Pow(grain, 3f) * 0.55f) + (fibre * 0.45f), 0f, 1f);
                 canvas.Blend(x, y, Color.Lerp(light, dark, t));
             }
+        }
+
+        // Planks: a faint joint every quarter, across the grain at staggered places.
+        for (var plank = 0; plank < 4; plank++)
+        {
+            canvas.FillRect(0f, (plank * size / 4f) - 0.5f, size, 1f, dark.Shade(0.85f).WithAlpha(0.5f));
         }
 
         return canvas.ToTexture("Wood");

@@ -11,6 +11,9 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>Every product model and icon on one lit stand.</summary>
+    public const string Products = "products";
+
     /// <summary>Every interface element on one screen.</summary>
     public const string UiDemo = "ui-demo";
 
@@ -22,6 +25,7 @@ public static class GameScenes
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
+        SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
     }

@@ -1,0 +1,21 @@
+namespace Tolvane.Art;
+
+/// <summary>The mark a brand prints beside its name.</summary>
+public enum LogoShape
+{
+    Bolt,
+    Diamond,
+    Triangle,
+    Wave,
+    Star,
+    Bean,
+    Drop,
+    Snowflake,
+    Sun,
+    Leaf,
+    Window,
+    Pulse,
+    Wing,
+    Chevrons,
+    Play,
+}

@@ -1,0 +1,213 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Tolvane.Art;
+
+/// <summary>
+/// An icon per product for the interface (shop entries, box prints, warehouse lists), drawn from the
+/// product's own model on the CPU: a three-quarter view from the front right and above, lit from the
+/// upper left, on a transparent background with a soft shadow. Made on first use and kept; works with
+/// or without a window. Use <see cref="Get"/> as an <see cref="Image"/>'s sprite.
+/// </summary>
+public static class ProductIcons
+{
+    /// <summary>Width and height of every icon in pixels.</summary>
+    public const int Size = 128;
+
+    private const int Supersample = 2;
+    private static readonly Vector3 ViewDirection = Vector3.Normalize(new Vector3(-0.5f, -0.42f, 1f));
+    private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.8f, -0.55f));
+    private static readonly Dictionary<int, (Texture2D Texture, Sprite Sprite)> Made = new();
+    private static readonly Lock Gate = new();
+
+    /// <summary>The icon of product <paramref name="productId"/> as a sprite (the unknown-product box for an id without a model).</summary>
+    public static Sprite Get(int productId) => Entry(productId).Sprite;
+
+    /// <summary>The icon of product <paramref name="productId"/> as a texture of <see cref="Size"/> x <see cref="Size"/>.</summary>
+    public static Texture2D GetTexture(int productId) => Entry(productId).Texture;
+
+    /// <summary>Draws <paramref name="model"/> into a new canvas of <paramref name="size"/> pixels.</summary>
+    public static TexturePainter Draw(ProductModel model, int size = Size)
+    {
+        var big = size * Supersample;
+        var colour = new Vector4[big * big];
+        var depth = new float[big * big];
+        Array.Fill(depth, float.MaxValue);
+
+        var mesh = model.Mesh;
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ViewDirection));
+        var up = Vector3.Cross(ViewDirection, right);
+        var projected = new Vector3[mesh.Vertices.Count];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < projected.Length; i++)
+        {
+            var p = mesh.Vertices[i];
+            projected[i] = new Vector3(Vector3.Dot(p, right), Vector3.Dot(p, up), Vector3.Dot(p, ViewDirection));
+            min = Vector2.Min(min, new Vector2(projected[i].X, projected[i].Y));
+            max = Vector2.Max(max, new Vector2(projected[i].X, projected[i].Y));
+        }
+
+        // Fit the model in the square with a margin, leaving room below for the shadow.
+        var extent = MathF.Max(max.X - min.X, max.Y - min.Y);
+        var scale = big * 0.84f / MathF.Max(extent, 1e-4f);
+        var centre = (min + max) * 0.5f;
+        var offset = new Vector2(big * 0.5f, big * 0.47f);
+        for (var i = 0; i < projected.Length; i++)
+        {
+            var p = projected[i];
+            projected[i] = new Vector3(offset.X + ((p.X - centre.X) * scale), offset.Y - ((p.Y - centre.Y) * scale), p.Z);
+        }
+
+        var atlas = ProductArt.AtlasPixels;
+        var triangles = mesh.Triangles;
+        for (var t = 0; t < triangles.Count; t += 3)
+        {
+            Raster(mesh, projected, triangles[t], triangles[t + 1], triangles[t + 2], big, colour, depth, atlas);
+        }
+
+        return Resolve(colour, big, size);
+    }
+
+    private static (Texture2D Texture, Sprite Sprite) Entry(int productId)
+    {
+        lock (Gate)
+        {
+            if (!Made.TryGetValue(productId, out var entry))
+            {
+                var model = ProductArt.Get(productId);
+                var texture = Draw(model).ToTexture(model.Look.Title + " Icon");
+                entry = (texture, Sprite.Create(texture));
+                Made[productId] = entry;
+            }
+
+            return entry;
+        }
+    }
+
+    private static void Raster(Mesh mesh, Vector3[] p, int a, int b, int c, int size, Vector4[] colour, float[] depth, TexturePainter atlas)
+    {
+        var pa = p[a];
+        var pb = p[b];
+        var pc = p[c];
+        var area = Edge(pa, pb, pc.X, pc.Y);
+        if (MathF.Abs(area) < 1e-6f)
+        {
+            return;
+        }
+
+        var x0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.X, MathF.Min(pb.X, pc.X))));
+        var x1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(pa.X, MathF.Max(pb.X, pc.X))));
+        var y0 = Math.Max(0, (int)MathF.Floor(MathF.Min(pa.Y, MathF.Min(pb.Y, pc.Y))));
+        var y1 = Math.Min(size - 1, (int)MathF.Ceiling(MathF.Max(pa.Y, MathF.Max(pb.Y, pc.Y))));
+        for (var y = y0; y <= y1; y++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var sx = x + 0.5f;
+                var sy = y + 0.5f;
+                var wa = Edge(pb, pc, sx, sy) / area;
+                var wb = Edge(pc, pa, sx, sy) / area;
+                var wc = 1f - wa - wb;
+                if (wa < 0f || wb < 0f || wc < 0f)
+                {
+                    continue;
+                }
+
+                var z = (pa.Z * wa) + (pb.Z * wb) + (pc.Z * wc);
+                var i = (y * size) + x;
+                if (z >= depth[i])
+                {
+                    continue;
+                }
+
+                depth[i] = z;
+                colour[i] = Shade(mesh, a, b, c, wa, wb, wc, atlas);
+            }
+        }
+    }
+
+    private static Vector4 Shade(Mesh mesh, int a, int b, int c, float wa, float wb, float wc, TexturePainter atlas)
+    {
+        var normal = Vector3.Normalize((mesh.Normals[a] * wa) + (mesh.Normals[b] * wb) + (mesh.Normals[c] * wc));
+        if (Vector3.Dot(normal, ViewDirection) > 0f)
+        {
+            normal = -normal;
+        }
+
+        var uv = (mesh.Uv[a] * wa) + (mesh.Uv[b] * wb) + (mesh.Uv[c] * wc);
+        var texel = atlas.GetPixel((int)(uv.X * atlas.Width), (int)((1f - uv.Y) * atlas.Height));
+        var tint = mesh.Colors is { } colours ? Mix(colours[a], colours[b], colours[c], wa, wb, wc) : Vector4.One;
+        var light = 0.62f + (0.5f * MathF.Max(Vector3.Dot(normal, LightDirection), 0f)) + (0.12f * MathF.Max(normal.Y, 0f));
+        var rgb = new Vector3(texel.R * tint.X, texel.G * tint.Y, texel.B * tint.Z) * light;
+        return new Vector4(Vector3.Min(rgb, Vector3.One), 1f);
+    }
+
+    private static Vector4 Mix(Color a, Color b, Color c, float wa, float wb, float wc) =>
+        new Vector4(a.R, a.G, a.B, a.A) * wa + new Vector4(b.R, b.G, b.B, b.A) * wb + new Vector4(c.R, c.G, c.B, c.A) * wc;
+
+    private static float Edge(Vector3 a, Vector3 b, float x, float y) => ((b.X - a.X) * (y - a.Y)) - ((b.Y - a.Y) * (x - a.X));
+
+    /// <summary>Averages the supersampled pixels and lays a soft shadow under the model.</summary>
+    private static TexturePainter Resolve(Vector4[] colour, int big, int size)
+    {
+        var pixels = new Vector4[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var sum = Vector4.Zero;
+                for (var dy = 0; dy < Supersample; dy++)
+                {
+                    for (var dx = 0; dx < Supersample; dx++)
+                    {
+                        var s = colour[(((y * Supersample) + dy) * big) + (x * Supersample) + dx];
+                        sum += new Vector4(s.X * s.W, s.Y * s.W, s.Z * s.W, s.W);
+                    }
+                }
+
+                pixels[(y * size) + x] = sum / (Supersample * Supersample);
+            }
+        }
+
+        // The shadow: the silhouette blurred and moved down a little, behind the model.
+        const int reach = 3;
+        const int drop = 4;
+        var canvas = new TexturePainter(size, size);
+        var shadow = Palette.UiText;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var sum = 0f;
+                for (var dy = -reach; dy <= reach; dy++)
+                {
+                    for (var dx = -reach; dx <= reach; dx++)
+                    {
+                        var sx = x + dx;
+                        var sy = y + dy - drop;
+                        if (sx >= 0 && sy >= 0 && sx < size && sy < size)
+                        {
+                            sum += pixels[(sy * size) + sx].W;
+                        }
+                    }
+                }
+
+                var under = sum / (((2 * reach) + 1) * ((2 * reach) + 1)) * 0.3f;
+                var p = pixels[(y * size) + x];
+                var alpha = p.W + (under * (1f - p.W));
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+
+                // p holds colour times coverage; the shadow fills in behind it.
+                var rgb = (new Vector3(p.X, p.Y, p.Z) + (new Vector3(shadow.R, shadow.G, shadow.B) * under * (1f - p.W))) / alpha;
+                canvas.Set(x, y, new Color(rgb.X, rgb.Y, rgb.Z, alpha));
+            }
+        }
+
+        return canvas;
+    }
+}

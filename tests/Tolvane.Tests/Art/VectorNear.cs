@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Tolvane.Tests.Art;
+
+/// <summary>Vectors within a distance of each other count as equal.</summary>
+internal sealed class VectorNear(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 x, Vector3 y) => Vector3.Distance(x, y) <= tolerance;
+
+    public int GetHashCode(Vector3 obj) => 0;
+}
