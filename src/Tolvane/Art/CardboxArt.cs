@@ -90,16 +90,39 @@ public static class CardboxArt
         return spots;
     }
 
-    /// <summary>Paints the print of a product or a piece of furniture: a round badge with its initial and its name below.</summary>
+    /// <summary>Paints the print of a piece of furniture (or anything without an icon): a round badge with its initial and its name below.</summary>
     public static void PaintNamePrint(TexturePainter canvas, string name, Color badge)
     {
-        var ink = Palette.Hex("#4A3320");
         canvas.FillEllipse(PrintWidth * 0.5f - 42f, 12f, 84f, 84f, badge);
         canvas.FillEllipse(PrintWidth * 0.5f - 34f, 20f, 68f, 68f, badge.Shade(1.15f));
         var initial = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
         canvas.TextCentred(initial, PrintWidth * 0.5f, 54f, 44, Color.White, bold: true);
-        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 124f, 26, ink, bold: true, maxWidth: PrintWidth - 24f);
-        canvas.Line(new Vector2(24f, 148f), new Vector2(PrintWidth - 24f, 148f), 3f, ink);
+        PaintName(canvas, name);
+    }
+
+    /// <summary>Paints the print of a product: its icon on a white label and its name below.</summary>
+    public static void PaintIconPrint(TexturePainter canvas, string name, Texture2D icon)
+    {
+        const float iconSize = 100f;
+        var left = (PrintWidth - iconSize) * 0.5f;
+        canvas.FillRect(left - 6f, 2f, iconSize + 12f, iconSize + 6f, new Color(1f, 1f, 1f, 0.85f), radius: 10f);
+        for (var y = 0; y < iconSize; y++)
+        {
+            for (var x = 0; x < iconSize; x++)
+            {
+                var c = icon.GetPixel((int)(x * icon.Width / iconSize), (int)(y * icon.Height / iconSize));
+                canvas.Blend((int)left + x, 4 + y, c with { A = 1f }, c.A);
+            }
+        }
+
+        PaintName(canvas, name);
+    }
+
+    private static void PaintName(TexturePainter canvas, string name)
+    {
+        var ink = Palette.Hex("#4A3320");
+        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 128f, 26, ink, bold: true, maxWidth: PrintWidth - 24f);
+        canvas.Line(new Vector2(24f, 150f), new Vector2(PrintWidth - 24f, 150f), 3f, ink);
     }
 
     private static GameObject Part(string name, Transform parent, Vector3 position, Mesh mesh, Material material)

@@ -40,9 +40,10 @@ public static class CardboxTemplates
         return box;
     }
 
-    /// <summary>The print of a good: its badge in a colour of its own and its name.</summary>
-    public static Action<TexturePainter> NamePrint(GeneralProduct product) =>
-        canvas => CardboxArt.PaintNamePrint(canvas, product.GetName(), BadgeColour(product.ProductId));
+    /// <summary>The print of a good: a product's icon and name, or a badge in a colour of its own and the name.</summary>
+    public static Action<TexturePainter> NamePrint(GeneralProduct product) => product is ProductData
+        ? canvas => CardboxArt.PaintIconPrint(canvas, product.GetName(), ProductIcons.GetTexture(product.ProductId))
+        : canvas => CardboxArt.PaintNamePrint(canvas, product.GetName(), BadgeColour(product.ProductId));
 
     private static Color BadgeColour(int id)
     {
