@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.DataAssets;
+using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Player;
 using Tolvane.Scenes;
 
@@ -17,8 +19,7 @@ public class StoreWalkTests
     {
         using var host = OpenStore(out var input, out var player);
 
-        // Between the two shelves, so nothing but the wall is in the way.
-        player.Transform.Position = new Vector3(-1f, 0f, -3f);
+        // From the door between the two first shelves, so nothing but the back wall is in the way.
         host.Step();
         var start = player.Transform.Position;
 
@@ -27,10 +28,10 @@ public class StoreWalkTests
         var afterOneSecond = player.Transform.Position;
         host.StepFor(TimeSpan.FromSeconds(10));
 
-        Assert.Equal(start.Z + 3f, afterOneSecond.Z, 0.15f);
-        Assert.Equal((StoreScene.RoomSize.Y / 2f) - PlayerBuilder.BodyRadius, player.Transform.Position.Z, 0.05f);
+        Assert.Equal(start.Z - 3f, afterOneSecond.Z, 0.15f);
+        Assert.Equal(StoreScene.BackZ + PlayerBuilder.BodyRadius, player.Transform.Position.Z, 0.05f);
         Assert.Equal(start.X, player.Transform.Position.X, 0.01f);
-        Assert.Equal(0f, player.Transform.Position.Y, 0.05f);
+        Assert.Equal(StoreScene.FloorHeight, player.Transform.Position.Y, 0.05f);
     }
 
     [Fact]
@@ -39,27 +40,29 @@ public class StoreWalkTests
         using var host = OpenStore(out var input, out var player);
         host.Step();
 
-        // 750 pixels at 0.12 degrees each: a quarter turn to the right, towards +X.
+        // 750 pixels at 0.12 degrees each: a quarter turn to the right, from facing -Z to facing -X.
+        var start = player.Transform.Position;
         input.MoveMouse(new Vector2(750f, 0f));
         host.Step();
         input.Press(Key.W);
         host.StepFor(TimeSpan.FromSeconds(0.5));
 
-        Assert.True(Vector3.Distance(Vector3.UnitX, player.Transform.Forward) < 0.01f, $"forward is {player.Transform.Forward}");
-        Assert.True(player.Transform.Position.X > 1f, $"walked to {player.Transform.Position}");
+        Assert.True(Vector3.Distance(-Vector3.UnitX, player.Transform.Forward) < 0.01f, $"forward is {player.Transform.Forward}");
+        Assert.True(player.Transform.Position.X < start.X - 1f, $"walked to {player.Transform.Position}");
         Assert.Same(player.GetComponent<PlayerObject>()!.CameraTransform!.GetComponent<Camera>(), Camera.Main);
     }
 
     [Fact]
-    public void The_loose_box_falls_and_comes_to_rest_on_the_floor()
+    public void A_new_game_opens_with_its_first_cupboards_standing_on_the_floor()
     {
         using var host = OpenStore(out _, out _);
-        var box = EngineObject.FindObjectsOfType<Rigidbody>().Single();
 
-        host.StepFor(TimeSpan.FromSeconds(4));
+        host.StepUntil(() => EngineObject.FindObjectsOfType<Cupboard>().Count == 3, 400, "the saved cupboards to be rebuilt");
 
-        Assert.Equal(0.2f, box.Transform.Position.Y, 0.03f);
-        Assert.True(box.Velocity.Length() < 0.05f, $"still moving at {box.Velocity}");
+        var cupboards = EngineObject.FindObjectsOfType<Cupboard>();
+        Assert.All(cupboards, c => Assert.Equal(StoreScene.FloorHeight, c.Transform.Position.Y, 0.001f));
+        Assert.Equal([StorageType.Shelf, StorageType.Shelf, StorageType.Fridge], cupboards.Select(c => c.GetStoredType()).Order());
+        Assert.All(cupboards, c => Assert.NotEmpty(c.Shelves));
     }
 
     [Fact]

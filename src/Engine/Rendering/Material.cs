@@ -22,6 +22,7 @@ public sealed class Material
     {
         Name = source.Name;
         Color = source.Color;
+        Emission = source.Emission;
         foreach (var (property, texture) in source.textures)
         {
             textures[property] = texture;
@@ -32,6 +33,9 @@ public sealed class Material
 
     /// <summary>Multiplies the texture; an alpha below 1 draws the surface see-through.</summary>
     public Color Color { get; set; }
+
+    /// <summary>0 for a lit surface; 1 draws the colour as it is, unlit (lamps, screens, signs); between, a mix.</summary>
+    public float Emission { get; set; }
 
     public Texture2D? MainTexture
     {

@@ -31,6 +31,9 @@ public abstract class GeneralProduct : IBuyable
 
     public string ProductTemplateName => productTemplateName;
 
+    /// <summary>The display object, found under <see cref="baseProductsPath"/> + the template name; none when nothing is registered there.</summary>
+    public Prefab? ProductTemplate => TemplateLibrary.Load(baseProductsPath + productTemplateName);
+
     public string SpritePathName => spritePathName;
 
     public virtual float GetPrice() => unitPrice;

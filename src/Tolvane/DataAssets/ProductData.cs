@@ -53,6 +53,9 @@ public sealed class ProductData : GeneralProduct
 
     public string OtherTemplatePath => otherTemplatePath;
 
+    /// <summary>The display object used once placed, for products that have one.</summary>
+    public Engine.Scenes.Prefab? OtherTemplate => isUsingOtherTemplateWhenPlaced ? TemplateLibrary.Load(baseProductsPath + otherTemplatePath) : null;
+
     /// <summary>The player's shelf price; 0 while none is set. Setting it saves at once.</summary>
     public float MyStorePrice
     {

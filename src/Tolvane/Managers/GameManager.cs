@@ -97,6 +97,16 @@ public sealed partial class GameManager : Singleton<GameManager>
     /// </summary>
     private static void InitData()
     {
+        if (Store.Environment.Instance is { } world && world)
+        {
+            world.Tolvane?.UpdateSize(true, false);
+        }
+
+        if (FurnitureManager.Instance is { } furniture && furniture)
+        {
+            furniture.SpawnLoadedShelves();
+        }
+
         if (OrdersManager.Instance is { } orders && orders)
         {
             orders.InitOrders();

@@ -1,5 +1,7 @@
 using Tolvane.DataAssets;
+using Tolvane.Entities.Products;
 using Tolvane.Storage;
+using Tolvane.UI.Screens.Store;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
@@ -29,6 +31,23 @@ public sealed class ProductManager : Singleton<ProductManager>
 
     public ProductData? GetProductData(int id) => products.GetValueOrDefault(id);
 
+    /// <summary>
+    /// A new item of <paramref name="product"/> from its display object, or the one used once placed when
+    /// <paramref name="alternative"/> is set; none when the product has no such object.
+    /// </summary>
+    public ShopProduct? SpawnProduct(ProductData product, bool alternative)
+    {
+        if ((alternative ? product.OtherTemplate : product.ProductTemplate) is not { } template)
+        {
+            return null;
+        }
+
+        var item = Instantiate(template);
+        var shopProduct = item.GetComponent<ShopProduct>() ?? item.AddComponent<ShopProduct>();
+        shopProduct.ProductData = product;
+        return shopProduct;
+    }
+
     /// <summary>Every product of every licence, repeats included; each product takes the licence it was last found in.</summary>
     public List<ProductData> GetAllProducts()
     {
@@ -51,6 +70,7 @@ public sealed class ProductManager : Singleton<ProductManager>
     public void UnlockLicense(ProductLicenseData license)
     {
         license.SetUnlocked();
+        Shop?.RefreshStoreProducts(license.LicensedProducts);
         OnNewLicenseBought(license);
     }
 
@@ -58,7 +78,12 @@ public sealed class ProductManager : Singleton<ProductManager>
 
     public StoreCart GetStoreCart() => cart;
 
-    public void AddToCart(GeneralProduct product, int amount) => cart.AddToCart(product, amount);
+    /// <summary>Adds boxes to the cart and shows the cart on the shop's cart panel.</summary>
+    public void AddToCart(GeneralProduct product, int amount)
+    {
+        cart.AddToCart(product, amount);
+        Shop?.ProductStoreView?.UpdateCartValue(cart);
+    }
 
     /// <summary>The cart holds something and costs no more than the saved dollars.</summary>
     public bool CanBuyCurrentCart() =>
@@ -73,5 +98,11 @@ public sealed class ProductManager : Singleton<ProductManager>
         OnStoreCartBought();
     }
 
-    public void ClearCurrentCart() => cart = new StoreCart();
+    public void ClearCurrentCart()
+    {
+        cart = new StoreCart();
+        Shop?.ProductStoreView?.UpdateCartValue(cart);
+    }
+
+    private static ShopScreen? Shop => GameManager.Instance is { } game && game ? game.MainUIManager?.ShopScreen : null;
 }

@@ -1,6 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.UI;
+using Tolvane.UI.Screens.Store;
 
 namespace Tolvane.Scenes;
 
@@ -23,6 +24,13 @@ public static class GameScreens
         ui.ActionsScreen = HudBuilder.CreateActions(ui, layers.Hud);
         ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
         ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
+        ui.DeliveryScreen = NextDeliveryScreen.Create(ui, layers.Hud);
+
+        ui.ShopScreen = ShopScreen.Create(ui, layers.Screens);
+        ui.PriceScreen = EditPriceScreen.Create(ui, layers.Screens);
+        ui.GiveChangeScreen = GiveChangeScreen.Create(ui, layers.Screens);
+        ui.TerminalScreen = TerminalScreen.Create(ui, layers.Screens);
+        ui.WarehouseScreen = WarehouseScreen.Create(ui, layers.Popups);
 
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);

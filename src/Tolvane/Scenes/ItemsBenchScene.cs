@@ -20,7 +20,7 @@ public static class ItemsBenchScene
     public static void Build(Scene scene)
     {
         var root = new GameObject("ItemsBench");
-        StoreScene.BuildRoom(root.Transform);
+        TestRoom.BuildRoom(root.Transform);
         var placed = 0;
         for (var column = 0; column < 5 && placed < ItemCount; column++)
         {
@@ -39,7 +39,7 @@ public static class ItemsBenchScene
             }
         }
 
-        StoreScene.AddLights();
+        TestRoom.AddLights();
         var eye = GameObject.Create("Camera", null, new Vector3(0f, 1.3f, -1.5f));
         eye.Tag = Camera.MainCameraTag;
         eye.Transform.LookAt(new Vector3(0f, 0.9f, 4.4f));

@@ -13,9 +13,9 @@ public static class RenderTestScene
     public static void Build(Scene scene)
     {
         var root = new GameObject("RenderTest");
-        StoreScene.BuildRoom(root.Transform);
+        TestRoom.BuildRoom(root.Transform);
         var shelf = StoreProps.Shelf(root.Transform, new Vector3(0f, 0f, 2f));
-        StoreScene.StockShelf(shelf.Transform);
+        TestRoom.StockShelf(shelf.Transform);
         StoreProps.CardBox(root.Transform, new Vector3(-1.6f, 0f, 0.5f), new Vector3(0.6f, 0.5f, 0.6f));
 
         var focused = StoreProps.CardBox(root.Transform, new Vector3(1.4f, 0f, 0.3f), new Vector3(0.5f, 0.4f, 0.5f));
@@ -28,7 +28,7 @@ public static class RenderTestScene
         carried.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
         carried.Layer = Layers.HoldInHands;
 
-        StoreScene.AddLights();
+        TestRoom.AddLights();
         var eye = GameObject.Create("Camera", null, new Vector3(0f, 1.6f, -2.5f));
         eye.Tag = Camera.MainCameraTag;
         eye.Transform.LookAt(new Vector3(0f, 0.8f, 2f));

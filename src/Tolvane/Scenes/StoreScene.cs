@@ -1,87 +1,165 @@
 using System.Numerics;
+using Engine.Navigation;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.Entities.Player;
+using Tolvane.Managers;
+using Tolvane.Store;
+using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;
 
-/// <summary>Builds the store: floor, four walls, a shelf with boxes, a counter, a box that drops in, the sun and the player.</summary>
+/// <summary>
+/// Builds the store: a 40 x 16 m building on a raised floor, of which the left 14 m are open at first and four
+/// sections open one by one behind a movable wall; the doors and shop windows face the street (+z).
+/// </summary>
 public static class StoreScene
 {
-    /// <summary>Inner size of the room in metres (x by z), centred on the origin.</summary>
-    public static readonly Vector2 RoomSize = new(12f, 10f);
-
-    public const float WallHeight = 3f;
-
-    /// <summary>Layers the store's floor and walls are on.</summary>
+    /// <summary>Layers the store's floors and walls are on.</summary>
     public const int FloorLayer = 11;
 
     public const int WallLayer = 12;
 
-    private static readonly Material Floor = new("Floor", Color.FromBytes(200, 190, 172));
-    private static readonly Material Wall = new("Wall", Color.FromBytes(238, 232, 220));
-    private static readonly Material AccentWall = new("AccentWall", Color.FromBytes(120, 170, 160));
+    /// <summary>Height of the store floor and the pavement in front of it; the street lies lower.</summary>
+    public const float FloorHeight = 0.95f;
+
+    public const float StreetLevel = 0.8f;
+
+    /// <summary>From the floor to the ceiling.</summary>
+    public const float CeilingHeight = 3.2f;
+
+    public const float WallThickness = 0.25f;
+
+    /// <summary>Inner faces of the outer walls.</summary>
+    public const float LeftX = -20f;
+
+    public const float RightX = 20f;
+
+    public const float BackZ = -20f;
+
+    public const float FrontZ = -4f;
+
+    /// <summary>The outer face of the front wall, where the pavement starts.</summary>
+    public const float FacadeZ = FrontZ + WallThickness;
+
+    /// <summary>Where the pavement meets the kerb.</summary>
+    public const float KerbZ = 0.5f;
+
+    /// <summary>The movable wall's x with no section bought, then after each section (the last is the right wall).</summary>
+    public static readonly float[] SectionWallX = [-6f, 0.5f, 7f, 13.5f, 20f];
+
+    /// <summary>The entrance, across x, and its height above the floor.</summary>
+    public const float DoorLeft = -14f;
+
+    public const float DoorRight = -12f;
+
+    public const float DoorHeight = 2.1f;
+
+    /// <summary>Shop windows from this height above the floor to <see cref="WindowTop"/>.</summary>
+    public const float WindowBottom = 0.4f;
+
+    public const float WindowTop = 2.6f;
+
+    public static readonly Vector3 PlayerSpawn = new(-13f, FloorHeight, -6.5f);
+
+    /// <summary>The player starts facing into the store (-z).</summary>
+    public const float PlayerSpawnYaw = 180f;
+
+    /// <summary>The checkout counter: customers on its +z side, towards the door.</summary>
+    public static readonly Vector3 CheckoutSpot = new(-17.5f, FloorHeight, -7.6f);
+
+    public const float CheckoutYaw = 0f;
+
+    public static readonly Vector3 PalletSpot = new(-19f, FloorHeight, -19.38f);
+
+    public const float PalletYaw = 90f;
+
+    /// <summary>The shop computer's desk, against the left wall.</summary>
+    public static readonly Vector3 ComputerSpot = new(-19.55f, FloorHeight, -11.5f);
+
+    /// <summary>Where deliveries appear, and the corners of the safe area boxes come back to.</summary>
+    public static readonly Vector3 DeliverySpot = new(-9.5f, FloorHeight + 1.2f, -6f);
+
+    public static readonly Vector3 SafeAreaLeft = new(-11f, FloorHeight + 0.6f, -7.5f);
+
+    public static readonly Vector3 SafeAreaRight = new(-8f, FloorHeight + 0.6f, -5.5f);
+
+    public static readonly Vector3 TrashBinSpot = new(-15f, FloorHeight, -4.5f);
+
+    public static readonly Vector3 SignSpot = new(-11.7f, FloorHeight + 1.45f, FrontZ - 0.04f);
 
     public static void Build(Scene scene)
     {
         GameManagers.Create();
-        GameScreens.Create(Managers.GameManager.Instance!.MainUIManager!);
+        GameScreens.Create(GameManager.Instance!.MainUIManager!);
+        RegisterTemplates();
         var root = new GameObject("Store");
-        BuildRoom(root.Transform);
+        root.SetActive(false);
+        var environment = root.AddComponent<Environment>();
+        var store = root.AddComponent<Tolvane.Store.Tolvane>();
+        environment.Tolvane = store;
+        environment.PriceTemplate = PriceTagArt.Template;
+        store.CupboardsParent = GameObject.Create("Cupboards", root.Transform, Vector3.Zero).Transform;
+        store.CheckoutsParent = GameObject.Create("Checkouts", root.Transform, Vector3.Zero).Transform;
+        store.AllSections.AddRange(Tolvane.DataAssets.GameCatalogue.Load(Tolvane.DataAssets.GameCatalogue.DefaultFolder).Sections);
+        BuildShell(root.Transform, store);
+        store.NavMesh = AddWalkingArea(root);
+        environment.MainLight = AddLights(root.Transform);
+        root.SetActive(true);
 
-        var shelf = StoreProps.Shelf(root.Transform, new Vector3(-3f, 0f, 4.4f));
-        StockShelf(shelf.Transform);
-        StoreProps.Shelf(root.Transform, new Vector3(1f, 0f, 4.4f));
-        StoreProps.Counter(root.Transform, new Vector3(3.6f, 0f, 0.5f), 90f);
-        StoreProps.CardBox(root.Transform, new Vector3(-4.6f, 0f, 1.2f), new Vector3(0.6f, 0.45f, 0.5f));
-        StoreProps.CardBox(root.Transform, new Vector3(-4.5f, 0.45f, 1.25f), new Vector3(0.5f, 0.35f, 0.4f));
-        StoreProps.CardBox(root.Transform, new Vector3(-1f, 2.5f, 1.5f), new Vector3(0.5f, 0.4f, 0.4f), loose: true);
-
-        AddLights();
-        PlayerBuilder.Build(new Vector3(0f, 0f, -3f));
+        PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
     }
 
-    /// <summary>Floor and four walls; the room has no ceiling so the sun reaches in.</summary>
-    public static void BuildRoom(Transform parent)
+    /// <summary>The display objects of the catalogue: cupboards per storage type, and the products' models.</summary>
+    public static void RegisterTemplates()
     {
-        var halfX = RoomSize.X * 0.5f;
-        var halfZ = RoomSize.Y * 0.5f;
-        const float thickness = 0.2f;
-        StoreProps.Block("Floor", parent, new Vector3(0f, -0.05f, 0f), new Vector3(RoomSize.X + (thickness * 2f), 0.1f, RoomSize.Y + (thickness * 2f)), Floor).Layer = FloorLayer;
-        StoreProps.Block("WallNorth", parent, new Vector3(0f, WallHeight * 0.5f, halfZ + (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), AccentWall).Layer = WallLayer;
-        StoreProps.Block("WallSouth", parent, new Vector3(0f, WallHeight * 0.5f, -halfZ - (thickness * 0.5f)), new Vector3(RoomSize.X + (thickness * 2f), WallHeight, thickness), Wall).Layer = WallLayer;
-        StoreProps.Block("WallEast", parent, new Vector3(halfX + (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall).Layer = WallLayer;
-        StoreProps.Block("WallWest", parent, new Vector3(-halfX - (thickness * 0.5f), WallHeight * 0.5f, 0f), new Vector3(thickness, WallHeight, RoomSize.Y), Wall).Layer = WallLayer;
+        var furniture = FurnitureManager.Instance!.AllFurnitureData;
+        var products = ProductManager.Instance!.GetAllProducts();
+        CupboardArt.RegisterTemplates(furniture, products);
+        ProductStandIns.RegisterTemplates(products);
     }
 
-    /// <summary>A few boxes on every board of the shelf.</summary>
-    public static void StockShelf(Transform shelf)
+    /// <summary>Floor, walls, ceiling, windows and the movable wall, with their colliders.</summary>
+    private static void BuildShell(Transform root, Tolvane.Store.Tolvane store)
     {
-        for (var board = 0; board < StoreProps.ShelfBoardCount; board++)
-        {
-            for (var slot = 0; slot < 3; slot++)
-            {
-                var size = new Vector3(0.4f, 0.3f + (0.05f * ((board + slot) % 3)), 0.35f);
-                StoreProps.CardBox(shelf, new Vector3(-0.6f + (slot * 0.6f), StoreProps.BoardHeight(board) + 0.015f, 0f), size);
-            }
-        }
+        var shell = GameObject.Create("Building", root, Vector3.Zero).Transform;
+        BuildingArt.Build(shell);
+        var wall = BuildingArt.BuildMovableWall(shell);
+        store.MovableWall = wall;
+        store.BaseWallPos = new Vector3(SectionWallX[0], FloorHeight, (BackZ + FrontZ) * 0.5f);
+        store.NextMovePos = new Vector3(SectionWallX[1], FloorHeight, (BackZ + FrontZ) * 0.5f);
+        wall.Position = store.BaseWallPos;
     }
 
-    public static void AddLights()
+    /// <summary>The walking area over the store, the pavement and the street.</summary>
+    private static NavMeshSurface AddWalkingArea(GameObject root)
     {
-        RenderSettings.AmbientLight = new Color(0.42f, 0.44f, 0.5f);
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(55f, -35f, 0f);
+        var surface = root.AddComponent<NavMeshSurface>();
+        surface.Center = new Vector3(0f, FloorHeight, -4f);
+        surface.Size = new Vector3(44f, 0f, 36f);
+        return surface;
+    }
+
+    /// <summary>The sun (the store's main light, dimmed by the day) and the shop's lamps.</summary>
+    private static Light AddLights(Transform root)
+    {
+        RenderSettings.AmbientLight = new Color(0.46f, 0.47f, 0.52f);
+        var sun = GameObject.Create("Sun", root, Vector3.Zero);
+        sun.Transform.EulerAngles = new Vector3(50f, 200f, 0f);
         var light = sun.AddComponent<Light>();
         light.ColorTemperature = 5000f;
-        light.Intensity = 1.4f;
+        light.Intensity = 3f;
+        foreach (var position in new[] { new Vector3(-16f, 3.6f, -9f), new Vector3(-10f, 3.6f, -9f), new Vector3(-16f, 3.6f, -16f), new Vector3(-10f, 3.6f, -16f) })
+        {
+            var lamp = GameObject.Create("StoreLamp", root, position).AddComponent<Light>();
+            lamp.Type = LightType.Point;
+            lamp.ColorTemperature = 4200f;
+            lamp.Intensity = 0.9f;
+            lamp.Range = 9f;
+        }
 
-        var lamp = GameObject.Create("CounterLamp", null, new Vector3(3.6f, 2.6f, 0.5f));
-        var bulb = lamp.AddComponent<Light>();
-        bulb.Type = LightType.Point;
-        bulb.ColorTemperature = 3200f;
-        bulb.Intensity = 0.8f;
-        bulb.Range = 5f;
+        return light;
     }
 }

@@ -241,6 +241,7 @@ public sealed class DataSaverSaveTests
             {
                 first.WaitForLoad();
                 var s = first.Saver;
+                DataSaverTableTests.WithoutStartingCupboards(s);
                 s.SetProductPrice(1, 4.99f);
                 s.SetProductPrice(25, 799f);
                 s.IncreaseCheckouts();

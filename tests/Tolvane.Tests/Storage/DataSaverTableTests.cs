@@ -12,6 +12,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, 7);
 
         var index = world.Saver.SaveShelf(-1, 200, Vector3.Zero, Vector3.Zero, [(1, 3)], force: false);
@@ -29,6 +30,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, 3);
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
@@ -44,6 +46,7 @@ public sealed class DataSaverTableTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
+        WithoutStartingCupboards(world.Saver);
         world.Saver.Data.ReplaceOrAdd(ShelvesTable, ShelvesEntry, ShelvesNumber, count);
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 200, 0, 0, 0, 0, 0, 0));
         world.Saver.Data.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "2", new ShelfRecord(2, 201, 0, 0, 0, 0, 0, 0));
@@ -113,8 +116,13 @@ public sealed class DataSaverTableTests
             var cable = new Tolvane.DataAssets.ProductData();
             cable.InitializeGeneral(1, string.Empty, string.Empty, 1.5f, 12, 1f);
             save.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, 2);
-            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", new CartEntry(cable, 1));
-            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", new CartEntry(cable, 4));
+            // Far from due, so that the countdown does not deliver them during the wait below.
+            var first = new CartEntry(cable, 1);
+            first.SetOrderTime(600f);
+            var second = new CartEntry(cable, 4);
+            second.SetOrderTime(600f);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", first);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "1", second);
             File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
         });
         world.WaitForLoad();
@@ -136,5 +144,12 @@ public sealed class DataSaverTableTests
         slot.Load();
         Assert.Equal(2, slot.ReadWithDefault<int>(OrdersTable, OrdersEntry, CurrentOrders));
         Assert.Equal([1, 4], Tolvane.Managers.OrdersManager.Instance!.Orders.Select(o => o.Amount));
+    }
+
+    /// <summary>A new game starts with the store's first cupboards; these cases start from none.</summary>
+    internal static void WithoutStartingCupboards(DataSaver saver)
+    {
+        saver.Data.RemoveEntry(ShelvesTable, ShelvesEntry);
+        saver.Data.Add(ShelvesTable, ShelvesEntry, ShelvesNumber, 0);
     }
 }

@@ -192,6 +192,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             }
 
             shader.SetSurface(RaylibMath.ToRaylib(batch.Material.Color), TextureFor(batch.Material.MainTexture));
+            shader.Set("emission", Math.Clamp(batch.Material.Emission, 0f, 1f), ShaderUniformDataType.Float);
             DrawInstanced(shader, batch);
         }
     }

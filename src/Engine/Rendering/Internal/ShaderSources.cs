@@ -77,6 +77,7 @@ internal static class ShaderSources
         uniform vec3 sunDirection;
         uniform vec3 sunRadiance;
         uniform vec3 ambient;
+        uniform float emission;
         #if SHADOWS
         in vec4 fragLight;
         uniform sampler2D shadowMap;
@@ -127,7 +128,8 @@ internal static class ShaderSources
 
             // Soft exposure curve: intensities from 0 to about 3 stay in range without clipping.
             vec3 lit = albedo.rgb * light;
-            finalColor = vec4(vec3(1.0) - exp(-1.4 * lit), albedo.a);
+            // A glowing surface shows its own colour whatever reaches it.
+            finalColor = vec4(mix(vec3(1.0) - exp(-1.4 * lit), albedo.rgb, emission), albedo.a);
         }
         """;
 

@@ -1,0 +1,44 @@
+using Tolvane.DataAssets;
+using Tolvane.Entities.Checkouts;
+using Tolvane.Entities.Interactables;
+using Tolvane.Systems.Interaction;
+
+namespace Tolvane.Store;
+
+/// <summary>The open/closed sign at the door: a tap turns it and opens or closes the store.</summary>
+public sealed class OpenShop : Interactable
+{
+    private bool shopOpen;
+
+    public PlateModel? innerModelOpened { get; set; }
+
+    public PlateModel? innerModelClosed { get; set; }
+
+    /// <summary>The action offered while the store is open (closing it).</summary>
+    public ActionType closeAction { get; set; } = ActionType.OPEN_SHOP;
+
+    public bool IsShopOpen => shopOpen;
+
+    protected override void Awake() => DefaultAction = ActionType.OPEN_SHOP;
+
+    public override ActionData? GetDefaultAction(InteractionSystem source) =>
+        shopOpen ? source.GetAction(closeAction) : base.GetDefaultAction(source);
+
+    public override void OnInteractionAction(InteractionSystem source) => ShowOpened(!shopOpen);
+
+    /// <summary>Turns the sign to <paramref name="open"/> and makes the store follow.</summary>
+    public void ShowOpened(bool open)
+    {
+        shopOpen = open;
+        var shown = open ? innerModelOpened : innerModelClosed;
+        var hidden = open ? innerModelClosed : innerModelOpened;
+        shown?.Show();
+        hidden?.Hide();
+        if (shown?.toOutline is { } face)
+        {
+            ToOutline = face;
+        }
+
+        Environment.Instance?.SetTolvaneOpen(open);
+    }
+}

@@ -1,0 +1,175 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Navigation;
+using Engine.Runtime;
+using Engine.Scenes;
+using Engine.Tweening;
+using Tolvane.DataAssets;
+using Tolvane.Entities.Cupboards;
+using Tolvane.Entities.PhoneRepair;
+using Tolvane.Entities.Placement;
+using Tolvane.Storage;
+
+namespace Tolvane.Store;
+
+/// <summary>
+/// The store building: every cupboard inside, whether the store is open, how far it has grown by bought
+/// sections, and the walking area customers move on.
+/// </summary>
+public sealed class Tolvane : Engine.Scenes.Component
+{
+    /// <summary>At most this many sections move the back wall.</summary>
+    public const int MaxSections = 4;
+
+    /// <summary>Seconds the wall takes to move out, and the wait before the walking area is rebuilt.</summary>
+    public const float WallMoveTime = 1f;
+
+    public const float NavmeshRebuildDelay = 1.2f;
+
+    private readonly List<Cupboard> cupboards = [];
+    private bool opened;
+
+    public Transform? CupboardsParent { get; set; }
+
+    public Transform? CheckoutsParent { get; set; }
+
+    public NavMeshSurface? NavMesh { get; set; }
+
+    public List<SectionData> AllSections { get; } = [];
+
+    /// <summary>The wall that moves out as the store grows, its place with no section bought and after one.</summary>
+    public Transform? MovableWall { get; set; }
+
+    public Vector3 BaseWallPos { get; set; }
+
+    public Vector3 NextMovePos { get; set; }
+
+    public List<UpgradeWallData> _upgradeWallDatas { get; } = [];
+
+    public ProductClassData PhoneGlassProductClassData { get; set; } = new("Phone Glass");
+
+    public ProductClassData PhoneBatteryProductClassData { get; set; } = new("Phone Battery");
+
+    public IReadOnlyList<Cupboard> Cupboards => cupboards;
+
+    /// <summary>Raised when the store grows in play.</summary>
+    public event Action OnNewSectionBought = delegate { };
+
+    protected override void Awake()
+    {
+        if (CupboardsParent is { } parent)
+        {
+            cupboards.AddRange(parent.GameObject.GetComponentsInChildren<Cupboard>(includeInactive: true));
+        }
+    }
+
+    public void SetOpen(bool open)
+    {
+        opened = open;
+        DataSaver.Instance?.SetShopOpen(open);
+    }
+
+    public bool IsOpen() => opened;
+
+    public void UpdateNavmesh() => NavMesh?.BuildNavMesh();
+
+    /// <summary>Lists a cupboard not yet known and puts it under <see cref="CupboardsParent"/>.</summary>
+    public void AddNewFurnitureIfNeeded(Furniture furniture)
+    {
+        if (furniture is Cupboard cupboard && !cupboards.Contains(cupboard))
+        {
+            if (CupboardsParent is { } parent)
+            {
+                cupboard.Transform.SetParent(parent, worldPositionStays: true);
+            }
+
+            cupboards.Add(cupboard);
+        }
+    }
+
+    /// <summary>Updates every cupboard's record; forced, the save file is written too.</summary>
+    public void SaveData(bool force)
+    {
+        foreach (var cupboard in cupboards)
+        {
+            cupboard.SaveData(false);
+        }
+
+        if (force)
+        {
+            DataSaver.Instance?.SaveData();
+        }
+    }
+
+    /// <summary>Every side that holds goods with a price, in cupboard and side order.</summary>
+    public List<ShelvesList> GetFullCupboardParts(bool withoutPhoneParts) =>
+        [.. LiveCupboards().SelectMany(static c => c.ShelvesParts).Where(side => side.HasProducts(withoutPhoneParts))];
+
+    /// <summary>The distinct products offered at an accepted price, in cupboard order.</summary>
+    public List<ProductData> GetAllAvailableProducts() => [.. LiveCupboards().SelectMany(static c => c.GetAvailableProducts()).Distinct()];
+
+    public List<ProductData> GetAvailableProducts() => GetAllAvailableProducts().FindAll(static p => !p.IsPhonePart);
+
+    /// <summary>The class name of the phone parts a repair of <paramref name="type"/> needs (glass for 0, battery otherwise).</summary>
+    public string GetPhonePartClassName(PhoneRepairType type) =>
+        type == PhoneRepairType.Glass ? PhoneGlassProductClassData.ProductClassName : PhoneBatteryProductClassData.ProductClassName;
+
+    public int GetAvailablePhonePartsAmount(PhoneRepairType type)
+    {
+        var partClass = GetPhonePartClassName(type);
+        return GetAllAvailableProducts().Count(p => p.IsPhonePart && p.ProductClassName == partClass);
+    }
+
+    /// <summary>A side with a phone part of <paramref name="type"/>, a side listed twice being twice as likely; none when there is none.</summary>
+    public ShelvesList? GetRandomShelveListWithPhonePart(PhoneRepairType type)
+    {
+        var sides = LiveCupboards().SelectMany(c => c.GetShelvesListsWithPhoneParts(type)).ToList();
+        return sides.Count == 0 ? null : sides[Utility.Utils.RandomValue(0, sides.Count - 1)];
+    }
+
+    public bool HasCupboardOfType(StorageType type) => LiveCupboards().Any(c => c.GetStoredType() == type);
+
+    /// <summary>Moves the walls to the bought size: at once, or animated with the walking area rebuilt after the move.</summary>
+    public void UpdateSize(bool immediate, bool rebuildMesh)
+    {
+        var bought = DataSaver.Instance?.GetStoreEnlargements() ?? 0;
+        var steps = Math.Clamp(bought, 0, MaxSections);
+        var target = BaseWallPos + ((NextMovePos - BaseWallPos) * steps);
+        var duration = 0f;
+        if (MovableWall is { } wall)
+        {
+            if (immediate)
+            {
+                wall.Position = target;
+            }
+            else
+            {
+                duration = WallMoveTime;
+                wall.TweenMove(target, duration);
+                StartRoutine(RebuildAfterWallMove());
+                OnNewSectionBought();
+            }
+        }
+
+        foreach (var upgrade in _upgradeWallDatas)
+        {
+            if (bought >= upgrade.UpgradeTargetLevel && upgrade.UpgradeWallTransform is { } moved)
+            {
+                upgrade.Apply(moved, duration);
+            }
+        }
+
+        if (rebuildMesh)
+        {
+            UpdateNavmesh();
+        }
+    }
+
+    private IEnumerable<Cupboard> LiveCupboards() => cupboards.Where(static c => c);
+
+    private IEnumerator RebuildAfterWallMove()
+    {
+        yield return new WaitForSeconds(NavmeshRebuildDelay);
+        UpdateNavmesh();
+    }
+}

@@ -1,0 +1,312 @@
+using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
+using Tolvane.DataAssets;
+using Tolvane.Managers;
+using Color = Engine.Rendering.Color;
+
+namespace Tolvane.UI.Screens.Store;
+
+/// <summary>
+/// Sets the shelf price of one product with a slider or typed text, showing the cost, the market price,
+/// the profit per item and the premium fee a high price costs.
+/// </summary>
+public sealed class EditPriceScreen : BaseUIScreen
+{
+    public const string NotEnoughPremium = "You don't have enough <sprite index=0>\nBuy some or change the price.";
+    private const float ErrorSeconds = 5f;
+
+    private PriceRange? range;
+
+    public Label? Cost { get; set; }
+
+    public Label? MarketPrice { get; set; }
+
+    public Label? Profit { get; set; }
+
+    public Label? ProductName { get; set; }
+
+    public Label? PremiumPrice { get; set; }
+
+    public Image? ProductImage { get; set; }
+
+    public Color profitColor { get; set; } = StoreUi.Money;
+
+    public Color lossColor { get; set; } = StoreUi.Theme.Danger;
+
+    public InputField? priceInputField { get; set; }
+
+    public Slider? Slider { get; set; }
+
+    public Button? ConfirmButton { get; set; }
+
+    public float minValue { get; private set; } = 0.01f;
+
+    public float maxValue { get; private set; } = 7f;
+
+    public float referencePriceFactor => range?.ReferenceFactor ?? 1f;
+
+    public int premiumValue { get; private set; }
+
+    public ProductData? editedProduct { get; private set; }
+
+    /// <summary>Whether the text holds a price; a text that is no number (a lone ".") cannot be confirmed.</summary>
+    public bool HasValidPrice => priceInputField is null || PriceRange.TryRead(priceInputField.Text, out _);
+
+    /// <summary>Fills the screen for a product, starting at its saved price or at its unit price plus 1.</summary>
+    public void Init(ProductData product)
+    {
+        editedProduct = product;
+        StoreTexts.Show(ProductName, StoreTexts.Get(product.ProductClassName));
+        StoreTexts.Show(Cost, StoreTexts.Get("UI_PRICE_COST") + " " + StoreTexts.Dollars(product.GetPrice()));
+        StoreTexts.Show(MarketPrice, StoreTexts.Get("UI_MARKET_PRICE").ToUpper(CultureInfo.CurrentCulture) + " $" + StoreTexts.Number(product.MarketPrice));
+        if (ProductImage is { } image)
+        {
+            image.Sprite = StoreIcons.For(product);
+        }
+
+        StartPulse();
+        var start = PriceRange.StartPrice(product);
+        range = PriceRange.For(product);
+        minValue = range.Min;
+        maxValue = range.Max;
+        if (Slider is { } slider)
+        {
+            slider.MinValue = minValue;
+            slider.MaxValue = maxValue;
+            slider.SetValueWithoutNotify(range.Clamp(start));
+        }
+
+        priceInputField?.SetTextWithoutNotify(PriceRange.Format(start));
+        Recompute(start);
+    }
+
+    /// <summary>Stores the price (clamped into the slider's range), paying the fee first; without enough premium nothing is stored.</summary>
+    public void ConfirmPrice()
+    {
+        if (editedProduct is not { } product || range is null || !TryReadText(out var typed))
+        {
+            return;
+        }
+
+        var game = GameManager.Instance!;
+        if (premiumValue != 0)
+        {
+            if (!game.HasEnoughPremium(premiumValue))
+            {
+                StoreFeedback.Error(NotEnoughPremium, ErrorSeconds);
+                StoreFeedback.Click();
+                return;
+            }
+
+            game.DecreasePremium(premiumValue);
+        }
+
+        StopPulse();
+        var price = range.Clamp(typed);
+        product.MyStorePrice = price;
+        StoreFeedback.UpdatePriceTags(product, price);
+        StoreFeedback.BackToGame();
+        StoreFeedback.Click();
+    }
+
+    public void Close()
+    {
+        StopPulse();
+        StoreFeedback.BackToGame();
+        StoreFeedback.Click();
+        Hide();
+    }
+
+    /// <summary>The minus (true) and plus (false) buttons: one dollar down or up.</summary>
+    public void OnSliderValueChangeClick(bool decrease)
+    {
+        if (Slider is { } slider)
+        {
+            slider.Value += decrease ? -1f : 1f;
+        }
+    }
+
+    /// <summary>Slider prices are whole dollars (halves to even), kept within the range.</summary>
+    public void ValueChangeSlider(float value)
+    {
+        if (Slider is not { } slider)
+        {
+            return;
+        }
+
+        slider.SetValueWithoutNotify(MathF.Round(value, MidpointRounding.ToEven));
+        priceInputField?.SetTextWithoutNotify(PriceRange.Format(slider.Value));
+        Recompute(slider.Value);
+    }
+
+    /// <summary>Typing moves the slider to the typed price within the range; the profit follows the typed price.</summary>
+    public void ValueChangeInput(string text)
+    {
+        if (PriceRange.TryRead(text, out var typed) && range is not null)
+        {
+            Slider?.SetValueWithoutNotify(range.Clamp(typed));
+            Recompute(typed);
+        }
+        else
+        {
+            UpdateConfirm();
+        }
+    }
+
+    /// <summary>The edit ended: the text shows the typed price within the range, or the slider's price when it was no number.</summary>
+    public void ValueEndInput(string text)
+    {
+        if (priceInputField is not { } field || range is null)
+        {
+            return;
+        }
+
+        field.ContentType = ContentType.Standard;
+        var price = PriceRange.TryRead(text, out var typed) ? range.Clamp(typed) : Slider?.Value ?? range.Min;
+        field.SetTextWithoutNotify(PriceRange.Format(price));
+        Recompute(price);
+    }
+
+    /// <summary>Selecting the text shows the bare number for decimal entry.</summary>
+    public void InputFieldOnSelect(string text)
+    {
+        if (priceInputField is not { } field)
+        {
+            return;
+        }
+
+        var price = PriceRange.TryRead(text, out var typed) ? typed : Slider?.Value ?? 0f;
+        field.SetTextWithoutNotify(price.ToString("0.00", CultureInfo.CurrentCulture));
+        field.ContentType = ContentType.DecimalNumber;
+        field.CaretPosition = field.Text.Length;
+    }
+
+    /// <summary>The handlers of the slider and the text field.</summary>
+    private void Listen()
+    {
+        Slider?.OnValueChanged.AddListener(ValueChangeSlider);
+        priceInputField?.OnValueChanged.AddListener(ValueChangeInput);
+        priceInputField?.OnEndEdit.AddListener(ValueEndInput);
+        priceInputField?.OnSelected.AddListener(InputFieldOnSelect);
+    }
+
+    private bool TryReadText(out float price)
+    {
+        price = Slider?.Value ?? 0f;
+        return priceInputField is null || PriceRange.TryRead(priceInputField.Text, out price);
+    }
+
+    private void Recompute(float typedPrice)
+    {
+        UpdatePremium();
+        UpdateProfit(typedPrice);
+        UpdateConfirm();
+    }
+
+    private void UpdatePremium()
+    {
+        premiumValue = range?.Fee(Slider?.Value ?? 0f) ?? 0;
+        StoreTexts.Show(PremiumPrice, "<sprite index=0> " + premiumValue.ToString(CultureInfo.CurrentCulture));
+    }
+
+    private void UpdateProfit(float typedPrice)
+    {
+        var profit = range?.Profit(typedPrice) ?? 0f;
+        if (Profit is { } label)
+        {
+            StoreTexts.Show(label, PriceRange.Format(profit));
+            label.Color = profit > 0f ? profitColor : lossColor;
+        }
+    }
+
+    private void UpdateConfirm()
+    {
+        if (ConfirmButton is { } confirm)
+        {
+            confirm.Interactable = HasValidPrice;
+        }
+    }
+
+    private void StartPulse()
+    {
+        if (MarketPrice is { } line)
+        {
+            Tweens.Kill(line.Transform);
+            line.Transform.LocalScale = Vector3.One;
+            line.Transform.TweenScale(1.08f, 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        }
+    }
+
+    private void StopPulse()
+    {
+        if (MarketPrice is { } line)
+        {
+            Tweens.Kill(line.Transform);
+            line.Transform.LocalScale = Vector3.One;
+        }
+    }
+
+    /// <summary>A card in the middle of the screen: the product at the top, the slider with minus and plus, the price, profit and fee, and the confirm button.</summary>
+    public static EditPriceScreen Create(MainUIManager? ui, RectTransform parent)
+    {
+        var theme = StoreUi.Theme;
+        var screen = StoreUi.Screen<EditPriceScreen>(ui, parent, "Price Screen", popup: false, dim: true);
+        var rect = screen.GetComponent<RectTransform>()!;
+        var card = StoreUi.Panel(rect, "Card", theme.Panel, theme.PanelRadius, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1120f, 820f), shadow: true);
+        StoreUi.GrowIn(screen, card);
+        var c = card.RectTransform;
+        var top = new Vector2(0f, 1f);
+
+        var well = StoreUi.Panel(c, "Picture", theme.PanelInset, 28f, top, new Vector2(48f, -48f), new Vector2(190f, 190f));
+        screen.ProductImage = UiFactory.Panel(well.RectTransform, "Icon", Color.White, 0f, shadow: false);
+        screen.ProductImage.PreserveAspect = true;
+        screen.ProductImage.RectTransform.Stretch(14f);
+        screen.ProductName = StoreUi.Text(c, string.Empty, 52f, StoreUi.Ink, top, new Vector2(270f, -52f), new Vector2(700f, 70f), TextAlignment.Left, bold: true);
+        screen.Cost = StoreUi.Text(c, string.Empty, 32f, theme.MutedText, top, new Vector2(270f, -130f), new Vector2(500f, 46f), TextAlignment.Left);
+        var market = StoreUi.Panel(c, "Market Price", theme.Warning, 24f, top, new Vector2(270f, -190f), new Vector2(420f, 56f));
+        market.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        market.RectTransform.AnchoredPosition = new Vector2(270f + 210f, -190f - 28f);
+        screen.MarketPrice = StoreUi.Text(market.RectTransform, string.Empty, 28f, Color.White, bold: true);
+        screen.MarketPrice.RectTransform.Stretch(8f);
+        StoreUi.Close(c, screen.Close);
+
+        var sliderRow = new Vector2(0.5f, 1f);
+        StoreUi.Round(c, "-", theme.Warning, sliderRow, new Vector2(-430f, -300f), 84f, () => screen.OnSliderValueChangeClick(true)).GameObject.Name = "MinusButton";
+        screen.Slider = UiFactory.Slider(c, 0f, 1f, wholeNumbers: false, theme, 680f);
+        screen.Slider.GetComponent<RectTransform>()!.Place(sliderRow, new Vector2(0f, -314f), new Vector2(680f, 56f));
+        StoreUi.Round(c, "+", theme.Success, sliderRow, new Vector2(430f, -300f), 84f, () => screen.OnSliderValueChangeClick(false)).GameObject.Name = "PlusButton";
+
+        screen.priceInputField = UiFactory.InputField(c, "$0.00", ContentType.Standard, theme, 360f);
+        screen.priceInputField.GetComponent<RectTransform>()!.Place(sliderRow, new Vector2(0f, -410f), new Vector2(360f, 84f));
+        if (screen.priceInputField.TextComponent is { } typed)
+        {
+            typed.FontSize = 44f;
+            typed.Bold = true;
+            typed.Alignment = TextAlignment.Center;
+        }
+
+        screen.Profit = Tile(c, "UI_PRICE_PROFIT", new Vector2(-250f, -560f));
+        screen.PremiumPrice = Tile(c, "UI_PRICE_FEE", new Vector2(250f, -560f));
+        screen.PremiumPrice.Color = Color.FromBytes(124, 58, 237);
+
+        var confirm = StoreUi.Button(c, string.Empty, theme.Success, new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(560f, 96f), screen.ConfirmPrice);
+        confirm.GameObject.Name = "ConfirmPriceButton";
+        StoreUi.ButtonLabel(confirm).GameObject.AddComponent<LocalizedLabel>().SetEntry("UI_PRICE_CONFIRM");
+        screen.ConfirmButton = confirm;
+        screen.Listen();
+        return screen;
+    }
+
+    /// <summary>A rounded tile with a caption over a big value.</summary>
+    private static Label Tile(RectTransform card, string captionKey, Vector2 position)
+    {
+        var tile = StoreUi.Panel(card, captionKey, StoreUi.Theme.PanelInset, 24f, new Vector2(0.5f, 1f), position, new Vector2(440f, 150f));
+        tile.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
+        var caption = StoreUi.Text(tile.RectTransform, string.Empty, 26f, StoreUi.Theme.MutedText, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(400f, 40f));
+        caption.GameObject.AddComponent<LocalizedLabel>().SetEntry(captionKey);
+        return StoreUi.Text(tile.RectTransform, string.Empty, 52f, StoreUi.Ink, new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(400f, 74f), bold: true);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Tolvane.UI.Screens.Store;
+
+/// <summary>The list of product licences.</summary>
+public sealed class LicenceStoreView : StoreView
+{
+}
