@@ -65,12 +65,12 @@ public static class CardboxArt
 
     /// <summary>
     /// The places of <paramref name="count"/> items on the floor of a box of <paramref name="size"/>, in filling
-    /// order: rows across the box, further layers above when one layer is not enough.
+    /// order: rows across the box in <paramref name="layers"/> layers, the lowest first.
     /// </summary>
-    public static Vector3[] SpotLayout(Vector3 size, int count)
+    public static Vector3[] SpotLayout(Vector3 size, int count, int layers = 1)
     {
         count = Math.Max(count, 1);
-        var layers = count > 12 ? 2 : 1;
+        layers = Math.Clamp(layers, 1, count);
         var perLayer = (int)Math.Ceiling(count / (float)layers);
         var columns = Math.Max(1, (int)Math.Ceiling(MathF.Sqrt(perLayer * size.X / size.Z)));
         var rows = (int)Math.Ceiling(perLayer / (float)columns);

@@ -4,7 +4,9 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
+using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
+using Tolvane.Entities.Placement;
 
 namespace Tolvane.Systems.Interaction;
 
@@ -14,7 +16,7 @@ public sealed partial class InteractionSystem
     public CardboxGeneral? GetGrabbedCardbox() => CurrentGrabbedObject as CardboxGeneral;
 
     /// <summary>The focused object when it is a shelf.</summary>
-    public Interactable? GetCurrentInteractionShelf() => ToInteract is { } focused && IsShelf(focused) ? focused : null;
+    public Shelf? GetCurrentInteractionShelf() => ToInteract as Shelf;
 
     /// <summary>Takes <paramref name="grabbed"/> into the hands; without the default handling it only becomes the carried object (furniture).</summary>
     public void GrabObject(GrabbedObject grabbed, bool defaultHandling = true)
@@ -148,7 +150,7 @@ public sealed partial class InteractionSystem
 
     public void SetInteractionLayer() => SetRendererLayers(InteractionLayer);
 
-    public void UpdateCurrentShelf(Interactable? shelf)
+    public void UpdateCurrentShelf(Shelf? shelf)
     {
         CurrentShelf = shelf;
         if (CurrentGrabbedObject is { } grabbed && !IsFurniture(grabbed))
@@ -197,10 +199,7 @@ public sealed partial class InteractionSystem
 
     public void ClearActions() => ShowActions([]);
 
-    private static bool IsShelf(Interactable target) => target.DefaultAction == ActionType.PUT_ON;
-
-    // Furniture is the carried kind that saves itself.
-    private static bool IsFurniture(GrabbedObject grabbed) => grabbed is ISavable;
+    private static bool IsFurniture(GrabbedObject grabbed) => grabbed is Furniture;
 
     private void Throw(GrabbedObject grabbed)
     {
