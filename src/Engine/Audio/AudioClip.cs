@@ -7,7 +7,7 @@ namespace Engine.Audio;
 /// A sound read from a WAV or OGG file. Its length is always known; the playable copy exists only
 /// while a sound device is open.
 /// </summary>
-public sealed class AudioClip
+public sealed partial class AudioClip
 {
     private AudioClip(string name, float length, int channels, int frequency)
     {
@@ -53,12 +53,18 @@ public sealed class AudioClip
             return null;
         }
 
+        return FromWave(Path.GetFileNameWithoutExtension(path), loaded);
+    }
+
+    /// <summary>Makes the clip of a loaded wave and releases the wave.</summary>
+    private static AudioClip FromWave(string name, Wave wave)
+    {
         try
         {
-            var clip = new AudioClip(Path.GetFileNameWithoutExtension(path), loaded.SampleCount / (float)loaded.SampleRate, (int)loaded.Channels, (int)loaded.SampleRate);
+            var clip = new AudioClip(name, wave.SampleCount / (float)wave.SampleRate, (int)wave.Channels, (int)wave.SampleRate);
             if (AudioDevice.IsReady)
             {
-                clip.Sound = Raylib.LoadSoundFromWave(loaded);
+                clip.Sound = Raylib.LoadSoundFromWave(wave);
                 EngineSystems.Get<AudioSystem>().Track(clip);
             }
 
@@ -66,7 +72,7 @@ public sealed class AudioClip
         }
         finally
         {
-            Raylib.UnloadWave(loaded);
+            Raylib.UnloadWave(wave);
         }
     }
 

@@ -43,7 +43,10 @@ public static class LocalizationSettings
     /// <summary>The locale of that code, or null.</summary>
     public static Locale? GetLocale(string code) => AvailableLocales.FirstOrDefault(l => string.Equals(l.Code, code, StringComparison.OrdinalIgnoreCase));
 
-    /// <summary>The text of <paramref name="key"/> in the default table; null (and one warning) when missing.</summary>
+    /// <summary>
+    /// The text of <paramref name="key"/> in the default table; a key without a text in the selected
+    /// locale gives the English text, and null only when English has none either (one warning per key).
+    /// </summary>
     public static string? GetLocalizedString(string key) => GetLocalizedString(DefaultTable, key);
 
     public static string? GetLocalizedString(string table, string key) => System.Lookup(table, key);

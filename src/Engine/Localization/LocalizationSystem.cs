@@ -72,18 +72,24 @@ internal sealed class LocalizationSystem : EngineSystem
     public string? Lookup(string table, string key)
     {
         EnsureLoaded();
-        if (selected is not null && tables.TryGetValue((table, selected.Code), out var strings) && strings.GetEntry(key) is { } text)
+        if (selected is not null && Entry(table, selected.Code, key) is { } text)
         {
             return text;
         }
 
+        var fallback = Entry(table, FallbackCode, key);
         if (warned.Add($"{table}/{key}/{selected?.Code}"))
         {
-            Debug.LogWarning($"Localization: no text for '{key}' in table '{table}' ({selected?.Code ?? "no locale"}).");
+            Debug.LogWarning(fallback is null
+                ? $"Localization: no text for '{key}' in table '{table}' ({selected?.Code ?? "no locale"})."
+                : $"Localization: no {selected?.Code ?? "selected-locale"} text for '{key}' in table '{table}'; the {FallbackCode} text is shown.");
         }
 
-        return null;
+        return fallback;
     }
+
+    private string? Entry(string table, string code, string key) =>
+        tables.TryGetValue((table, code), out var strings) ? strings.GetEntry(key) : null;
 
     public override void Shutdown()
     {

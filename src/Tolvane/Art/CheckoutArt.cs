@@ -32,6 +32,10 @@ public static class CheckoutArt
     private static readonly Material Metal = new("StandMetal", Color.FromBytes(0x9A, 0xA3, 0xAD));
     private static readonly Material Bag = new("PaperBag", Color.FromBytes(0xC9, 0xA2, 0x6B));
     private static readonly Material Key = new("TerminalKey", Color.FromBytes(0xE5, 0xE7, 0xEB));
+    private static readonly Material Banknote = new("Banknote", Color.FromBytes(0x6F, 0xBF, 0x73));
+    private static readonly Material BanknoteInk = new("BanknoteInk", Color.FromBytes(0x2F, 0x6B, 0x3A));
+    private static readonly Material CardBlue = new("BankCard", Color.FromBytes(0x25, 0x63, 0xEB));
+    private static readonly Material Chip = new("CardChip", Color.FromBytes(0xF5, 0x9E, 0x0B));
     private static readonly Material Marker = new("PaymentOkMarker", Color.FromBytes(0x34, 0xC7, 0x59));
 
     /// <summary>Builds the counter body, belt, scanner, bag stand and till under <paramref name="counter"/>.</summary>
@@ -98,6 +102,22 @@ public static class CheckoutArt
         shortStroke.Transform.LocalEulerAngles = new Vector3(0f, 0f, -45f);
         var longStroke = Part("TickLong", marker, PrimitiveType.Box, new Vector3(0.55f, 0.2f, 0f), new Vector3(2.6f, 0.45f, 0.2f), Marker);
         longStroke.Transform.LocalEulerAngles = new Vector3(0f, 0f, 50f);
+    }
+
+    /// <summary>A folded banknote held out between the fingers.</summary>
+    public static void BuildCash(Transform cash)
+    {
+        Part("Note", cash, PrimitiveType.Box, Vector3.Zero, new Vector3(0.15f, 0.006f, 0.07f), Banknote);
+        Part("NoteBand", cash, PrimitiveType.Box, new Vector3(0f, 0.0035f, 0f), new Vector3(0.04f, 0.002f, 0.072f), BanknoteInk);
+        Part("NoteSeal", cash, PrimitiveType.Cylinder, new Vector3(0.045f, 0.0035f, 0f), new Vector3(0.03f, 0.001f, 0.03f), BanknoteInk);
+    }
+
+    /// <summary>A bank card with its chip.</summary>
+    public static void BuildCard(Transform card)
+    {
+        Part("Card", card, PrimitiveType.Box, Vector3.Zero, new Vector3(0.086f, 0.004f, 0.054f), CardBlue);
+        Part("CardChip", card, PrimitiveType.Box, new Vector3(-0.022f, 0.0025f, 0.004f), new Vector3(0.014f, 0.001f, 0.011f), Chip);
+        Part("CardStripe", card, PrimitiveType.Box, new Vector3(0f, 0.0025f, -0.016f), new Vector3(0.086f, 0.001f, 0.008f), Key);
     }
 
     private static void BuildBagStand(Transform counter, float x)

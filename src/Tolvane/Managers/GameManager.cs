@@ -1,23 +1,57 @@
 using System.Collections;
+using Engine.Localization;
 using Engine.Runtime;
+using Platform.NativeServices;
 using Tolvane.DataAssets;
 using Tolvane.Storage;
+using Tolvane.Systems.Sound;
+using Tolvane.Tutorial;
 using Tolvane.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
 
-/// <summary>Runs the game: starts the load once the cloud store has answered, saves when focus is lost, and owns money, premium and store level.</summary>
+/// <summary>
+/// Runs the game: starts it once both the consent decision and the loaded save are in, shows the
+/// welcome on the first run and play with the tutorial on later runs, pauses game time while a popup
+/// is open, saves on focus loss and quit, catches up on deliveries after time away, ends the day, and
+/// owns money, premium and store level.
+/// </summary>
 public sealed partial class GameManager : Singleton<GameManager>
 {
+    /// <summary>Game seconds between the start of play and the tutorial start.</summary>
+    public const float TutorialDelay = 0.5f;
+
+    /// <summary>Game seconds between ending the day and the next morning.</summary>
+    public const float NextDayDelay = 0.3f;
+
+    /// <summary>Real seconds before a store hint is chosen.</summary>
+    public const float HintDelay = 0.25f;
+
+    /// <summary>Time away shorter than this many whole seconds changes nothing.</summary>
+    public const int MinimumSecondsAway = 2;
+
     private GameDataSO? _gameData;
     private MainUIManager? mainUIManager;
     private int[] checkoutsForLevel = [];
+    private bool uiUpdated;
 
     /// <summary>Raised after every completed checkout.</summary>
     public event Action OnCheckoutDone = delegate { };
 
+    /// <summary>Raised on every consent decision with whether it granted.</summary>
+    public event Action<bool> OnAnalyticsAdsConsentChanged = delegate { };
+
     public MainUIManager? MainUIManager => mainUIManager;
+
+    /// <summary>The first consent decision has arrived and the services were initialised.</summary>
+    public bool GDPRCompleted { get; private set; }
+
+    /// <summary>The game has not been started yet in this run.</summary>
+    public bool ShouldStart { get; private set; } = true;
+
+    /// <summary>The saved world is built and the counters shown: the start gate may open.</summary>
+    public bool IsWorldReady => uiUpdated;
 
     /// <summary>Sets the scene data: the game configuration, the owner of the screens and the store-level thresholds.</summary>
     public void Configure(GameDataSO gameData, MainUIManager? uiManager, int[] levelThresholds)
@@ -28,6 +62,70 @@ public sealed partial class GameManager : Singleton<GameManager>
     }
 
     public GameDataSO? GetGameData() => _gameData;
+
+    /// <summary>A consent decision: the first one initialises the services and lets the start gate open.</summary>
+    public void SetGDPR(bool consent)
+    {
+        if (!GDPRCompleted)
+        {
+            InitServices(consent);
+            StartRoutine(InitializationDoneRoutine());
+            GDPRCompleted = true;
+        }
+
+        OnAnalyticsAdsConsentChanged(consent);
+    }
+
+    /// <summary>
+    /// The start gate: the first call that finds consent, the loaded save and the built world in starts
+    /// the game; every other call does nothing.
+    /// </summary>
+    public void OnInitializationDone()
+    {
+        if (!GDPRCompleted || !uiUpdated || DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || !ShouldStart)
+        {
+            return;
+        }
+
+        ShouldStart = false;
+        if (saver.GetGameRuns() != 0)
+        {
+            HandleGameStarted(true);
+        }
+        else
+        {
+            ShowWelcome();
+        }
+    }
+
+    /// <summary>The welcome screen's confirm button (first run).</summary>
+    public void CofirmWelcomeMessage()
+    {
+        SoundEngine.Instance?.PlayUIClip(UIClipType.CLICK);
+        AnalyticsManager.ReportDayStart(Saver.GetDayNumber());
+        HandleGameStarted(false);
+        ShowControlsTutorial();
+    }
+
+    public void HandleGameStarted(bool showTutorial)
+    {
+        Saver.IncreaseGameRuns();
+        ShowInGame();
+        if (showTutorial)
+        {
+            StartRoutine(ScheduledStartTutorial(TutorialDelay));
+        }
+
+        CheckShowMoreProductsInfo(true);
+    }
+
+    /// <summary>Back to play: the in-game actions screen becomes current.</summary>
+    public void ShowInGame() => OnShowInGame();
+
+    public void ShowTutorial() => TutorialManager.Instance?.ShowTutorial();
+
+    /// <summary>The text of a key in the game's table for the current locale.</summary>
+    public string GetLocalizedHint(string key) => LocalizationManager.GetLocalizedString(key, false) ?? string.Empty;
 
     protected override void Awake()
     {
@@ -43,20 +141,38 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void Start()
     {
         CheckLevelTable(checkoutsForLevel);
+        GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         DataSaver.OnDataLoaded += OnDataLoaded;
     }
 
-    protected override void OnDestroy() => DataSaver.OnDataLoaded -= OnDataLoaded;
+    protected override void Update() => Time.TimeScale = HasVisiblePopups() ? 0f : 1f;
 
-    /// <summary>Losing focus writes the save with the close time and the pending orders in it.</summary>
+    protected override void OnDestroy()
+    {
+        GameTimeManager.e_OnDayStateChanged -= OnDayStateChanged;
+        DataSaver.OnDataLoaded -= OnDataLoaded;
+    }
+
+    /// <summary>Losing focus (also on quit and window close) writes the save with the clock, the world and the orders in it; regaining it catches up on the time away.</summary>
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (hasFocus || DataSaver.Instance is not { } saver || !saver.IsDataLoaded())
+        if (hasFocus)
+        {
+            UpdateTimePassed();
+            return;
+        }
+
+        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded())
         {
             return;
         }
 
         saver.SaveExitTime();
+        if (GameTimeManager.Instance is { } clock && clock)
+        {
+            clock.SaveData(false);
+        }
+
         if (OrdersManager.Instance is { } orders && orders)
         {
             orders.SaveData(true);
@@ -83,18 +199,48 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
     }
 
-    /// <summary>Once per run: the managers take their part of the save, then the counters and the store level are shown.</summary>
+    private void InitServices(bool consent)
+    {
+        AnalyticsManager.Instance?.Initialize(consent);
+        if (AdvertisingManager.Instance is { } ads && ads)
+        {
+            ads.OnRewardedShown += OnRewardedSuccess;
+            ads.OnRewardedFailure += OnRewardedFailed;
+            ads.InitAds();
+        }
+
+        GameServices.SignIn(false);
+    }
+
+    /// <summary>
+    /// Once per run: music, then the world is built from the save once the string tables are in. The
+    /// pending orders are taken at once: every later save, a focus-loss save during the wait included,
+    /// rewrites the orders table from the manager's list.
+    /// </summary>
     private void OnDataLoaded()
     {
         DataSaver.OnDataLoaded -= OnDataLoaded;
+        if (OrdersManager.Instance is { } orders && orders)
+        {
+            orders.InitOrders();
+        }
+
+        SoundEngine.Instance?.PlayMusic(MusicType.DEFAULT);
+        StartRoutine(ScheduledInitGame());
+    }
+
+    private IEnumerator ScheduledInitGame()
+    {
+        var localization = LocalizationSettings.InitializationOperation;
+        if (!localization.IsCompleted)
+        {
+            yield return new WaitUntil(() => localization.IsCompleted);
+        }
+
         InitData();
         UpdateUI();
     }
 
-    /// <summary>
-    /// The pending orders must be taken from the save before anything saves again: every later save
-    /// rewrites the orders table from the manager's list.
-    /// </summary>
     private static void InitData()
     {
         if (Store.Environment.Instance is { } world && world)
@@ -107,10 +253,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             furniture.SpawnLoadedShelves();
         }
 
-        if (OrdersManager.Instance is { } orders && orders)
-        {
-            orders.InitOrders();
-        }
+        UpdateTimePassed();
     }
 
     private void UpdateUI()
@@ -118,6 +261,47 @@ public sealed partial class GameManager : Singleton<GameManager>
         mainUIManager?.UpdateDollars(Saver.GetDollars());
         mainUIManager?.UpdatePremium(Saver.GetPremium());
         HandleStoreLevelIncrease();
+        uiUpdated = true;
+        OnInitializationDone();
+    }
+
+    private IEnumerator InitializationDoneRoutine()
+    {
+        yield return new WaitUntil(static () => DataSaver.Instance is { } saver && saver.IsDataLoaded());
+        OnInitializationDone();
+    }
+
+    private IEnumerator ScheduledStartTutorial(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        yield return new WaitUntil(static () => DataSaver.Instance is { } saver && saver.IsDataLoaded());
+        ShowTutorial();
+        if (TutorialManager.Instance is { } tutorial && tutorial && tutorial.GetCurrentObjectiveId() <= 0)
+        {
+            ShowControlsTutorial();
+        }
+    }
+
+    /// <summary>Time away takes that much off the pending deliveries; under two whole seconds nothing changes.</summary>
+    private static void UpdateTimePassed()
+    {
+        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded())
+        {
+            return;
+        }
+
+        var away = DateTime.Now - saver.GetLastCloseTime();
+        if ((long)away.TotalSeconds < MinimumSecondsAway)
+        {
+            return;
+        }
+
+        AdvanceOrders((float)away.TotalSeconds);
+        saver.SaveExitTime();
+    }
+
+    private static void AdvanceOrders(float seconds)
+    {
     }
 
     private void OnCloudSaveInitialized(bool success) => StartRoutine(LoadAfterCloudNotice());

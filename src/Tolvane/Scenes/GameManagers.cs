@@ -1,15 +1,22 @@
 using Engine.Runtime;
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Managers;
+using Tolvane.Managers.PluginsManagers;
 using Tolvane.Storage;
+using Tolvane.Tutorial;
 using Tolvane.UI;
+using Tolvane.Utility;
 
 namespace Tolvane.Scenes;
 
 /// <summary>Creates the game's managers in the order their creation steps rely on, with the shipped catalogue.</summary>
 public static class GameManagers
 {
+    /// <summary>Game seconds per real second: the day from 8:00 to 22:00 lasts 12 real minutes.</summary>
+    public const float TimeMultiplier = 70f;
+
     public static void Create(Transform? parent = null) => Create(GameCatalogue.Load(GameCatalogue.DefaultFolder), parent);
 
     public static void Create(GameCatalogue catalogue, Transform? parent = null)
@@ -30,6 +37,21 @@ public static class GameManagers
         products.SetActive(true);
 
         Add<GameManager>(root).Configure(catalogue.GameData, ui, catalogue.CheckoutsForLevel);
+        Add<GameTimeManager>(root).Configure(TimeMultiplier);
+        Add<TutorialManager>(root);
+        Add<LocalizationManager>(root);
+        SoundArt.Build(root.Transform);
+        // The SDK glue survives scene loads, so it sits on roots of its own.
+        var plugins = GameObject.Create("Plugins", null, System.Numerics.Vector3.Zero);
+        Add<FirebasePluginManager>(plugins);
+        Add<FacebookPluginManager>(plugins);
+        Add<AdsPluginManager>(plugins);
+        Add<AnalyticsManager>(root);
+        Add<AdvertisingManager>(root);
+        Add<RateMyApp>(root);
+
+        // Last: with no consent service it decides at once, and the game manager must hear it.
+        Add<ConsentsManager>(plugins);
         if (Application.IsDeveloperMode)
         {
             Add<DeveloperMoney>(root);

@@ -23,7 +23,7 @@ public class LocalizationTests
     }
 
     [Fact]
-    public void Lookup_in_the_selected_locale_and_a_missing_key_gives_nothing_with_one_warning()
+    public void Lookup_in_the_selected_locale_falls_back_to_english_and_a_key_missing_everywhere_gives_nothing_each_with_one_warning()
     {
         using var tables = new StringTableFolder();
         using var host = new HeadlessHost();
@@ -39,9 +39,12 @@ public class LocalizationTests
         };
 
         Assert.Equal("Hallo", LocalizationSettings.GetLocalizedString("UI_HELLO"));
-        Assert.Null(LocalizationSettings.GetLocalizedString("UI_ONLY_EN"));
-        Assert.Null(LocalizationSettings.GetLocalizedString("UI_ONLY_EN"));
+        Assert.Equal("English only", LocalizationSettings.GetLocalizedString("UI_ONLY_EN"));
+        Assert.Equal("English only", LocalizationSettings.GetLocalizedString("UI_ONLY_EN"));
+        Assert.Null(LocalizationSettings.GetLocalizedString("UI_NOWHERE"));
+        Assert.Null(LocalizationSettings.GetLocalizedString("UI_NOWHERE"));
         Assert.Single(warnings, w => w.Contains("UI_ONLY_EN", StringComparison.Ordinal));
+        Assert.Single(warnings, w => w.Contains("UI_NOWHERE", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Localization;
 using Engine.Runtime;
 using Engine.Storage;
 using Platform.NativeServices;
@@ -44,10 +45,15 @@ internal sealed class GameWorld : IDisposable
     public MainUIManager Ui => Game.MainUIManager!;
 
     /// <summary>Creates the managers; their first frame raises the cloud notice and the game manager starts the load.</summary>
-    public void Start() => GameManagers.Create(GameCatalogue.Load(GameCatalogue.DefaultFolder));
+    /// <remarks>The string tables are read first, as they long are on a device by the time a save has loaded.</remarks>
+    public void Start()
+    {
+        Host.StepUntilComplete(LocalizationSettings.InitializationOperation);
+        GameManagers.Create(GameCatalogue.Load(GameCatalogue.DefaultFolder));
+    }
 
-    /// <summary>Runs frames until the first load of the run has completed.</summary>
-    public void WaitForLoad() => Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), LoadFrames, "the save to load");
+    /// <summary>Runs frames until the first load of the run has completed and the game has built its world from it.</summary>
+    public void WaitForLoad() => Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, LoadFrames, "the save to load");
 
     public static string[] Slots => DataSaver.SaveFilePaths;
 

@@ -125,6 +125,8 @@ public sealed class DataSaverSaveTests
         world.Saver.SaveCardboxes([], force: false);
         world.Host.Step();
         var index = GameWorld.LastSaveIndex;
+        // With no popup open the game manager would run time at 1 again every frame.
+        world.Game.Enabled = false;
         Time.TimeScale = 0f;
 
         world.Saver.SaveCardboxes([], force: false);

@@ -15,4 +15,7 @@ public interface IConsentService : ICoreServiceBase
 
     /// <summary>True only when the user was asked for every kind flagged in <paramref name="kinds"/>; false for None.</summary>
     bool DidAskForConsent(ConsentType kinds);
+
+    /// <summary>Opens the consent-management view and completes when it closes; changed decisions arrive through <see cref="ConsentStatusChanged"/>.</summary>
+    Task OpenConsentManagementAsync() => Task.CompletedTask;
 }

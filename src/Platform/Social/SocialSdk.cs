@@ -1,0 +1,29 @@
+using Engine.Runtime;
+
+namespace Platform.Social;
+
+/// <summary>Desktop stand-in for the social SDK: only its "limit app-event usage" flag, recorded (afresh with each host).</summary>
+public static class SocialSdk
+{
+    private static readonly PerHost<State> state = new(static _ => new State());
+
+    public static bool LimitAppEventUsage => state.Value.Limit;
+
+    /// <summary>Times the flag was set with this host.</summary>
+    public static int Changes => state.Value.Changes;
+
+    public static void SetLimitEventUsage(bool limit)
+    {
+        var current = state.Value;
+        current.Limit = limit;
+        current.Changes++;
+        Debug.Log($"Social SDK: limit app-event usage {limit}");
+    }
+
+    private sealed class State
+    {
+        public bool Limit { get; set; }
+
+        public int Changes { get; set; }
+    }
+}

@@ -1,0 +1,142 @@
+using System.Collections;
+using Engine.Runtime;
+using Tolvane.Storage;
+using Tolvane.Utility;
+
+namespace Tolvane.Managers;
+
+/// <summary>Day and night, the store hints on the bottom line, and rewarded results.</summary>
+public sealed partial class GameManager
+{
+    public const string HintNoNewCustomers = "HINT_NO_NEW_CUSTOMERS";
+    public const string HintAllProductsSold = "HINT_ALL_PRODUCTS_SOLD";
+    public const string HintStoreOpen = "HINT_STORE_OPEN";
+    public const string HintStoreClosed = "HINT_STORE_CLOSED";
+
+    /// <summary>The store-closed hint shows only past this saved tutorial step.</summary>
+    public const int StoreClosedHintStep = 10;
+
+    /// <summary>Raised when the end-of-day button is to show (true) or hide (false).</summary>
+    public event Action<bool> EndDayButtonChanged = delegate { };
+
+    /// <summary>Raised with the store hint's text when one is chosen.</summary>
+    public event Action<string> HintShown = delegate { };
+
+    public bool EndDayButtonVisible { get; private set; }
+
+    /// <summary>The end-of-day button: the store closes, the day-end screen shows, and the next day starts 0.3 s later.</summary>
+    public void EndDay()
+    {
+        SetEndDayButton(false);
+        StartRoutine(ScheduledStartDay(NextDayDelay));
+    }
+
+    /// <summary>Asks the ads manager for a rewarded result; it is credited before this returns.</summary>
+    public void ShowRewarded(RewardedType type, int amount) => AdvertisingManager.Instance?.ShowReawardedVideo(type, amount);
+
+    /// <summary>After 250 ms real time, shows the hint that fits the store's state on the bottom line.</summary>
+    public void CheckShowMoreProductsInfo(bool openShopInfo) => StartRoutine(ShowStoreHint(openShopInfo));
+
+    /// <summary>The hint key for the store's state, or null for none.</summary>
+    internal static string? StoreHintKey(DayStateType state, bool storeOpen, bool productsLeft, int tutorialStep, bool openShopInfo)
+    {
+        if (state == DayStateType.Night)
+        {
+            return HintNoNewCustomers;
+        }
+
+        if (storeOpen)
+        {
+            return !productsLeft ? HintAllProductsSold : openShopInfo ? HintStoreOpen : null;
+        }
+
+        return tutorialStep > StoreClosedHintStep ? HintStoreClosed : null;
+    }
+
+    private void OnDayStateChanged(DayStateType state)
+    {
+        if (state == DayStateType.Night)
+        {
+            if (!HasShoppingClients())
+            {
+                SetEndDayButton(true);
+            }
+        }
+        else if (!ShouldStart)
+        {
+            AnalyticsManager.ReportDayStart(CurrentDayNumber());
+            RateMyApp.Instance?.ShowRateApp();
+        }
+
+        CheckShowMoreProductsInfo(true);
+    }
+
+    /// <summary>A customer was sent out: at night, the last one lets the day end.</summary>
+    private void OnClientLeft()
+    {
+        if (GameTimeManager.Instance is { } clock && clock && clock.CurrentDayState == DayStateType.Night && !HasShoppingClients())
+        {
+            SetEndDayButton(true);
+        }
+    }
+
+    private void SetEndDayButton(bool visible)
+    {
+        EndDayButtonVisible = visible;
+        EndDayButtonChanged(visible);
+    }
+
+    private IEnumerator ScheduledStartDay(float delay)
+    {
+        yield return new WaitForSeconds(delay);
+        ShowInGame();
+        GameTimeManager.Instance?.HandleNextDay();
+    }
+
+    private IEnumerator ShowStoreHint(bool openShopInfo)
+    {
+        yield return new WaitForSecondsRealtime(HintDelay);
+        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || GameTimeManager.Instance is not { } clock || !clock)
+        {
+            yield break;
+        }
+
+        var key = StoreHintKey(clock.CurrentDayState, saver.GetShopOpen(), AreMoreProductsToCheckout(), saver.GetTutorialStep(), openShopInfo);
+        if (key is not null)
+        {
+            HintShown(GetLocalizedHint(key));
+        }
+    }
+
+    private void OnRewardedSuccess(RewardedType type, int amount)
+    {
+        switch (type)
+        {
+            case RewardedType.SPEED_UP_DEILIVERY:
+                SpeedUpCurrentOrder();
+                break;
+            case RewardedType.ADDITIONAL_DOLLARS_10:
+                IncreaseDollars(amount);
+                break;
+            case RewardedType.ADDITIONAL_PREMIUM_10:
+                IncreasePremium(amount);
+                break;
+        }
+    }
+
+    private void OnRewardedFailed(RewardedType type)
+    {
+    }
+
+    /// <summary>The day number the clock has reached (saved with the state change that follows).</summary>
+    private static int CurrentDayNumber() =>
+        GameTimeManager.Instance is { } clock && clock ? (int)clock.CurrentDayNumber : DataSaver.Instance?.GetDayNumber() ?? 0;
+
+    private static bool HasShoppingClients() => false;
+
+    private static void SpeedUpCurrentOrder()
+    {
+    }
+
+    private static bool AreMoreProductsToCheckout() => true;
+}

@@ -1,0 +1,19 @@
+using Tolvane.Tests.Fixtures;
+using static Tolvane.Storage.SaveKeys;
+
+namespace Tolvane.Tests.Flow;
+
+/// <summary>Slot 0 as an earlier run left it, with the player values the game flow reads.</summary>
+internal static class FlowSaves
+{
+    public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0)
+    {
+        var save = SaveFiles.Save(dollars);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, GameRuns, gameRuns);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayTime, dayTime);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayNumber, dayNumber);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, TutorialStep, tutorialStep);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, ReviewAsks, reviewAsks);
+        File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
+    }
+}
