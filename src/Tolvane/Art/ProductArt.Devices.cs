@@ -80,24 +80,31 @@ public static partial class ProductArt
 
     private static void CameraDrone(MeshKit kit, ProductLook look, LabelAtlas atlas)
     {
-        var body = new Vector3(0f, 0.062f, 0f);
+        var body = new Vector3(0f, 0.05f, 0f);
         kit.RoundedBox(body, new Vector3(0.085f, 0.045f, 0.17f), 0.016f, look.Primary, 3);
         kit.RoundedBox(body + new Vector3(0f, 0.02f, 0.01f), new Vector3(0.05f, 0.012f, 0.1f), 0.005f, look.Secondary, 2);
         foreach (var (sx, sz) in new[] { (-1f, -1f), (1f, -1f), (-1f, 1f), (1f, 1f) })
         {
-            var motor = new Vector3(sx * 0.125f, 0.07f, sz * 0.105f);
-            kit.Rod(body + new Vector3(sx * 0.03f, 0.004f, sz * 0.05f), motor, 0.008f, look.Primary.Shade(0.92f), 8);
+            var motor = new Vector3(sx * 0.125f, 0.06f, sz * 0.105f);
+            kit.Rod(body + new Vector3(sx * 0.03f, 0.006f, sz * 0.05f), motor, 0.008f, look.Primary.Shade(0.92f), 8);
             kit.Cylinder(motor - new Vector3(0f, 0.012f, 0f), 0.013f, 0.022f, look.Accent, 12);
-            Rotor(kit, motor + new Vector3(0f, 0.011f, 0f), 0.058f, 0.01f, sx * sz);
-            kit.Rod(motor - new Vector3(0f, 0.01f, 0f), new Vector3(sx * 0.118f, 0f, sz * 0.098f), 0.003f, look.Accent, 6);
+            Rotor(kit, motor + new Vector3(0f, 0.011f, 0f), 0.062f, 0.014f, sx * sz);
             kit.Sphere(motor + new Vector3(0f, -0.006f, sz * -0.013f), new Vector3(0.0028f), sz < 0 ? Palette.Hex("#22C55E") : look.Secondary, 6);
         }
 
-        var gimbal = body + new Vector3(0f, -0.03f, -0.07f);
+        // Two skids under the body carry it a few centimetres off the board.
+        foreach (var side in new[] { -1f, 1f })
+        {
+            kit.Rod(body + new Vector3(side * 0.03f, -0.015f, -0.04f), new Vector3(side * 0.05f, 0.004f, -0.045f), 0.003f, look.Accent, 6);
+            kit.Rod(body + new Vector3(side * 0.03f, -0.015f, 0.05f), new Vector3(side * 0.05f, 0.004f, 0.055f), 0.003f, look.Accent, 6);
+            kit.Rod(new Vector3(side * 0.05f, 0.004f, -0.065f), new Vector3(side * 0.05f, 0.004f, 0.075f), 0.004f, look.Accent, 6);
+        }
+
+        var gimbal = body + new Vector3(0f, -0.028f, -0.07f);
         kit.Rod(gimbal + new Vector3(0f, 0.02f, 0f), gimbal, 0.006f, Charcoal, 8);
-        kit.Sphere(gimbal, new Vector3(0.017f), Charcoal, 14);
-        kit.Rod(gimbal, gimbal + new Vector3(0f, 0f, -0.02f), 0.009f, Charcoal.Shade(1.4f), 12);
-        kit.Rod(gimbal + new Vector3(0f, 0f, -0.019f), gimbal + new Vector3(0f, 0f, -0.021f), 0.006f, look.Secondary.Shade(0.5f), 12);
+        kit.Sphere(gimbal, new Vector3(0.016f), Charcoal, 14);
+        kit.Rod(gimbal, gimbal + new Vector3(0f, 0f, -0.019f), 0.009f, Charcoal.Shade(1.4f), 12);
+        kit.Rod(gimbal + new Vector3(0f, 0f, -0.018f), gimbal + new Vector3(0f, 0f, -0.02f), 0.006f, look.Secondary.Shade(0.5f), 12);
         LogoBadge(kit, look, atlas, body + new Vector3(0f, 0.0262f, -0.05f), 0.018f, Vector3.UnitY);
     }
 
@@ -147,7 +154,7 @@ public static partial class ProductArt
         }
 
         var top = new Vector3(-0.36f, 1.05f, 0f);
-        kit.Rod(new Vector3(-0.24f, 0.12f, 0f), new Vector3(-0.37f, 0.26f, 0f), 0.02f, look.Secondary, 10);
+        kit.Rod(new Vector3(-0.24f, 0.12f, 0f), new Vector3(-0.405f, 0.27f, 0f), 0.02f, look.Secondary, 10);
         kit.Rod(front, top, 0.018f, look.Primary, 12);
         foreach (var side in new[] { -1f, 1f })
         {
@@ -201,7 +208,7 @@ public static partial class ProductArt
     /// <summary>A two-bladed rotor above a motor, its blades a little swept.</summary>
     private static void Rotor(MeshKit kit, Vector3 hub, float length, float chord, float turn)
     {
-        var grey = Palette.Hex("#4B5563");
+        var grey = Palette.Hex("#6B7280");
         using (kit.Place(hub, new Vector3(0f, 30f * turn, 0f)))
         {
             kit.Box(Vector3.Zero, new Vector3(length * 2f, 0.0015f, chord), grey);

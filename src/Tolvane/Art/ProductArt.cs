@@ -43,6 +43,9 @@ public static partial class ProductArt
     /// <summary>The pixels of the label atlas, for drawing icons and prints from the models on the CPU.</summary>
     internal static TexturePainter AtlasPixels => Models.Value.Canvas;
 
+    /// <summary>Builds every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
+    internal static int BuildAgain() => Build().ById.Count;
+
     private static Built Build()
     {
         var atlas = new LabelAtlas(AtlasWidth, AtlasHeight);

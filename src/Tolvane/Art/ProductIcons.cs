@@ -27,6 +27,27 @@ public static class ProductIcons
     /// <summary>The icon of product <paramref name="productId"/> as a texture of <see cref="Size"/> x <see cref="Size"/>.</summary>
     public static Texture2D GetTexture(int productId) => Entry(productId).Texture;
 
+    /// <summary>
+    /// Blends the icon of product <paramref name="productId"/> into <paramref name="canvas"/>, scaled smoothly into
+    /// the square of <paramref name="size"/> pixels with its top-left at (<paramref name="x"/>, <paramref name="y"/>).
+    /// </summary>
+    public static void DrawInto(TexturePainter canvas, int productId, float x, float y, float size)
+    {
+        var icon = GetTexture(productId);
+        var step = Size / MathF.Max(size, 1f);
+        for (var py = (int)MathF.Floor(y); py < (int)MathF.Ceiling(y + size); py++)
+        {
+            for (var px = (int)MathF.Floor(x); px < (int)MathF.Ceiling(x + size); px++)
+            {
+                var c = Bilinear(icon, ((px + 0.5f - x) * step) - 0.5f, ((py + 0.5f - y) * step) - 0.5f);
+                if (c.A > 0f)
+                {
+                    canvas.Blend(px, py, c with { A = 1f }, c.A);
+                }
+            }
+        }
+    }
+
     /// <summary>Draws <paramref name="model"/> into a new canvas of <paramref name="size"/> pixels.</summary>
     public static TexturePainter Draw(ProductModel model, int size = Size)
     {
@@ -84,6 +105,28 @@ public static class ProductIcons
 
             return entry;
         }
+    }
+
+    private static Color Bilinear(Texture2D texture, float u, float v)
+    {
+        var x0 = (int)MathF.Floor(u);
+        var y0 = (int)MathF.Floor(v);
+        var fx = u - x0;
+        var fy = v - y0;
+        Vector4 At(int x, int y)
+        {
+            if (x < 0 || y < 0 || x >= texture.Width || y >= texture.Height)
+            {
+                return Vector4.Zero;
+            }
+
+            // Weighted by alpha, so the see-through border does not darken the edge.
+            var c = texture.GetPixel(x, y);
+            return new Vector4(c.R * c.A, c.G * c.A, c.B * c.A, c.A);
+        }
+
+        var mixed = Vector4.Lerp(Vector4.Lerp(At(x0, y0), At(x0 + 1, y0), fx), Vector4.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx), fy);
+        return mixed.W <= 1e-4f ? Color.Clear : new Color(mixed.X / mixed.W, mixed.Y / mixed.W, mixed.Z / mixed.W, mixed.W);
     }
 
     private static void Raster(Mesh mesh, Vector3[] p, int a, int b, int c, int size, Vector4[] colour, float[] depth, TexturePainter atlas)

@@ -74,14 +74,24 @@ public static class ProductsScene
         stand.TiledBox(new Vector3(0f, riserTop * 0.5f, (Steps * StepDepth) + 0.25f), new Vector3(StandWidth, riserTop, 0.5f), Color.White, 0.5f);
 
         // Swatches of the other shared textures on the floor beside the stand.
-        Texture2D[] swatches = [Textures.Metal, Textures.Cardboard, Textures.Brick, Textures.Asphalt, Textures.Pavement, Textures.CardboardPlain];
+        Texture2D[] swatches = [Textures.Metal, Textures.Cardboard, Textures.Brick, Textures.Asphalt, Textures.Pavement];
         for (var i = 0; i < swatches.Length; i++)
         {
             var side = i < 3 ? -1f : 1f;
             var cube = new MeshKit();
-            cube.TiledBox(new Vector3(side * (StandWidth * 0.5f + 0.3f), 0.175f + ((i % 3) * 0.36f), -0.1f), new Vector3(0.35f), Color.White, 0.35f);
+            cube.TiledBox(new Vector3(side * ((StandWidth * 0.5f) + 0.25f), 0.175f + ((i % 3) * 0.36f), 1f), new Vector3(0.35f), Color.White, 0.35f);
             Add(parent, swatches[i].Name, cube, new Material(swatches[i].Name, Color.White) { MainTexture = swatches[i] });
         }
+
+        // A delivery box with its print, on top of the right-hand swatches.
+        var print = new TexturePainter(256, 160);
+        print.Fill(Palette.Cardboard);
+        print.Noise(0.04f, 16, 3);
+        ProductPrints.Paint(print, 6);
+        var boxCentre = new Vector3((StandWidth * 0.5f) + 0.25f, 0.72f + 0.13f, 0.95f);
+        var box = new MeshKit();
+        box.Box(boxCentre, new Vector3(0.4f, 0.26f, 0.3f), Color.White, UvRect.Full, top: new UvRect(0f, 0f, 0f, 0f), back: new UvRect(0f, 0f, 0f, 0f));
+        Add(parent, "Box", box, new Material("BoxPrint", Color.White) { MainTexture = print.ToTexture("BoxPrint") });
 
         // Darker where the steps meet and near the floor: soft shadow without extra lights.
         stand.Shade(p => 0.78f + (0.22f * Math.Clamp(p.Y / 0.5f, 0f, 1f)));

@@ -122,6 +122,21 @@ public class ProductArtTests
         }
     }
 
+    [Fact]
+    public void A_box_print_shows_the_brand_colour_band_and_the_product_picture_over_the_cardboard()
+    {
+        var canvas = new TexturePainter(256, 160);
+        canvas.Fill(Palette.Cardboard);
+        var look = ProductArt.Get(6).Look;
+
+        ProductPrints.Paint(canvas, 6);
+
+        Assert.Equal(look.Primary.ToHex(), canvas.GetPixel(4, 20).ToHex());
+        Assert.Equal(Palette.Cardboard.ToHex(), canvas.GetPixel(4, 4).ToHex());
+        var patch = Enumerable.Range(0, 60).Select(i => canvas.GetPixel(30 + i, 100)).ToList();
+        Assert.Contains(patch, c => Vector3.Distance(new Vector3(c.R, c.G, c.B), new Vector3(look.Primary.R, look.Primary.G, look.Primary.B)) < 0.25f);
+    }
+
     private static float Brightness(Color c) => c.R + c.G + c.B;
 
     private sealed record ProductRow(int Id, string Name, string Producer, string Storage);
