@@ -33,7 +33,7 @@ public static class CardboxArt
     private const float CardboardRepeat = 0.5f;
     private const float TapeWidth = 0.07f;
     private const int PrintWidth = 256;
-    private const int PrintHeight = 160;
+    private const int PrintHeight = 144;
 
     private static readonly Dictionary<Vector3, (Mesh Body, Mesh Flap, Mesh Print)> Meshes = new();
     private static readonly Dictionary<string, Material> Prints = new(StringComparer.Ordinal);
@@ -100,29 +100,11 @@ public static class CardboxArt
         PaintName(canvas, name);
     }
 
-    /// <summary>Paints the print of a product: its icon on a white label and its name below.</summary>
-    public static void PaintIconPrint(TexturePainter canvas, string name, Texture2D icon)
-    {
-        const float iconSize = 100f;
-        var left = (PrintWidth - iconSize) * 0.5f;
-        canvas.FillRect(left - 6f, 2f, iconSize + 12f, iconSize + 6f, new Color(1f, 1f, 1f, 0.85f), radius: 10f);
-        for (var y = 0; y < iconSize; y++)
-        {
-            for (var x = 0; x < iconSize; x++)
-            {
-                var c = icon.GetPixel((int)(x * icon.Width / iconSize), (int)(y * icon.Height / iconSize));
-                canvas.Blend((int)left + x, 4 + y, c with { A = 1f }, c.A);
-            }
-        }
-
-        PaintName(canvas, name);
-    }
-
     private static void PaintName(TexturePainter canvas, string name)
     {
         var ink = Palette.Hex("#4A3320");
-        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 128f, 26, ink, bold: true, maxWidth: PrintWidth - 24f);
-        canvas.Line(new Vector2(24f, 150f), new Vector2(PrintWidth - 24f, 150f), 3f, ink);
+        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 116f, 24, ink, bold: true, maxWidth: PrintWidth - 24f);
+        canvas.Line(new Vector2(24f, 134f), new Vector2(PrintWidth - 24f, 134f), 3f, ink);
     }
 
     private static GameObject Part(string name, Transform parent, Vector3 position, Mesh mesh, Material material)

@@ -20,6 +20,9 @@ public static class GameScenes
     /// <summary>Every look of the town's people, idling and walking.</summary>
     public const string People = "people";
 
+    /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
+    public const string CarryDemo = "carry-demo";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -28,6 +31,7 @@ public static class GameScenes
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
+        SceneManager.Register(CarryDemo, CarryDemoScene.Build);
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>

@@ -91,9 +91,9 @@ public static class CardboxTemplates
         return (Vector3.Clamp(size, new Vector3(0.3f, 0.18f, 0.24f), new Vector3(0.9f, 0.6f, 0.7f)), layers);
     }
 
-    /// <summary>The print of a good: a product's icon and name, or a badge in a colour of its own and the name.</summary>
-    public static Action<TexturePainter> NamePrint(GeneralProduct product) => product is ProductData
-        ? canvas => CardboxArt.PaintIconPrint(canvas, product.GetName(), ProductIcons.GetTexture(product.ProductId))
+    /// <summary>The print of a good: a product's brand, picture and name, or a badge in a colour of its own and the name.</summary>
+    public static Action<TexturePainter> NamePrint(GeneralProduct product) => product is ProductData && ProductArt.Has(product.ProductId)
+        ? canvas => ProductPrints.Paint(canvas, product.ProductId)
         : canvas => CardboxArt.PaintNamePrint(canvas, product.GetName(), BadgeColour(product.ProductId));
 
     private static Color BadgeColour(int id)
