@@ -8,6 +8,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        GameIdentity.Apply();
         HostOptions options;
         try
         {
@@ -43,7 +44,7 @@ public static class Program
     {
         if (!WindowHost.HasDisplay())
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
             return 2;
         }
 

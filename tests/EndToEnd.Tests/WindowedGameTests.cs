@@ -4,7 +4,7 @@ namespace EndToEnd.Tests;
 
 public class WindowedGameTests
 {
-    private const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
+    private const string NoDisplayMessage = Tolvane.GameIdentity.NoDisplayMessage;
 
     [Fact]
     public void The_store_runs_120_frames_and_saves_a_screenshot_that_is_not_one_colour()

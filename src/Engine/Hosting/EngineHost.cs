@@ -113,6 +113,7 @@ public abstract class EngineHost : IDisposable
         Application.Reset();
         PlayerPrefs.Unload();
         EngineErrors.FirstUnhandled = null;
+        Debug.Reset();
         Application.PersistentDataPath = Application.DefaultPersistentDataPath();
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
     }

@@ -133,7 +133,7 @@ public sealed class HeadlessHost : EngineHost
         options.Headless = true;
         if (options.DataDirectory is null)
         {
-            owned = Path.Combine(Path.GetTempPath(), "tolvane-test-" + Guid.NewGuid().ToString("N"));
+            owned = Path.Combine(Path.GetTempPath(), "headless-host-" + Guid.NewGuid().ToString("N"));
             options.DataDirectory = owned;
         }
 

@@ -21,6 +21,9 @@ public sealed class HostOptions
     /// <summary>--scene NAME: the scene to open instead of the default one.</summary>
     public string? Scene { get; set; }
 
+    /// <summary>--input-script PATH: play the devices from this script instead of reading them (see <see cref="Input.InputScript"/>).</summary>
+    public Input.InputScript? InputScript { get; set; }
+
     /// <summary>Packaged resources folder; defaults to Assets/Resources beside the executable.</summary>
     public string? ResourcesDirectory { get; set; }
 
@@ -65,12 +68,27 @@ public sealed class HostOptions
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);
                     break;
+                case "--input-script":
+                    options.InputScript = ReadScript(Value(args, ref i, arg));
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
 
         return options;
+    }
+
+    private static Input.InputScript ReadScript(string path)
+    {
+        try
+        {
+            return Input.InputScript.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new ArgumentException($"--input-script '{path}': {e.Message}", e);
+        }
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

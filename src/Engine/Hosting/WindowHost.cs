@@ -6,13 +6,13 @@ using Raylib_cs;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop in a desktop window through raylib: a resizable window titled "Tolvane",
+/// Runs the frame loop in a desktop window through raylib: a resizable window titled with the product name,
 /// 60 frames per second by default. Escape is left to the game (it is the back key); the close
 /// button raises the quit events before the loop ends.
 /// </summary>
 public sealed partial class WindowHost : EngineHost
 {
-    public const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
+    public const string NoDisplayMessage = "No display found. Run under a desktop session or under xvfb-run -a.";
 
     private bool cursorDisabled;
     private bool focused = true;
@@ -34,7 +34,7 @@ public sealed partial class WindowHost : EngineHost
         RouteLibraryLog(options.Developer);
         // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, "Tolvane");
+        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException(NoDisplayMessage);

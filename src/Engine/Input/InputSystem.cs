@@ -21,7 +21,7 @@ internal sealed class InputSystem : EngineSystem
 
     public InputSystem()
     {
-        Source = EngineHost.Current is WindowHost ? new RaylibInputSource() : new ScriptedInput();
+        Source = EngineHost.Current?.Options.InputScript as IInputSource ?? (EngineHost.Current is WindowHost ? new RaylibInputSource() : new ScriptedInput());
     }
 
     /// <summary>The input system of the running host, created on first use.</summary>
@@ -102,7 +102,9 @@ internal sealed class InputSystem : EngineSystem
     {
         if (finger == 0)
         {
-            return state.MouseButtons[0] ? state.MousePosition : null;
+            // A captured pointer aims with the crosshair: its finger touches the centre of the screen.
+            var mouse = Rendering.Screen.CursorLocked ? new Vector2(Rendering.Screen.Width * 0.5f, Rendering.Screen.Height * 0.5f) : state.MousePosition;
+            return state.MouseButtons[0] ? mouse : null;
         }
 
         return state.Fingers.TryGetValue(finger, out var position) ? position : null;

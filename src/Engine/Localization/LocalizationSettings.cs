@@ -10,7 +10,8 @@ namespace Engine.Localization;
 /// </summary>
 public static class LocalizationSettings
 {
-    public const string DefaultTable = "TolvaneLocalization";
+    /// <summary>The table of texts that name none; the game sets it at start-up.</summary>
+    public static string DefaultTable { get; set; } = "Strings";
 
     private static LocalizationSystem System => LocalizationSystem.Instance;
 

@@ -5,7 +5,7 @@ namespace Engine.Localization;
 
 /// <summary>
 /// Reads the string tables of a folder: one JSON object of key → text per table and locale, in a
-/// file named "Table.code.json" ("TolvaneLocalization.en.json"). Files of the same name in subfolders
+/// file named "Table.code.json" ("Strings.en.json"). Files of the same name in subfolders
 /// add their keys to the same table, so each screen group can keep its texts apart. A broken file is
 /// logged and left out.
 /// </summary>

@@ -10,10 +10,9 @@ namespace Engine.Runtime;
 /// </summary>
 public static class Application
 {
-    /// <summary>Environment variable that moves the persistent data folder (tests point it at a temp folder).</summary>
-    public const string DataDirectoryVariable = "TOLVANE_DATA_DIR";
-
     private static NetworkReachability? reachabilityOverride;
+
+    private static ApplicationIdentity identity = new("Game", string.Empty, "com.example.game", "Game", "GAME_DATA_DIR", "Strings");
 
     /// <summary>Raised with the new focus state, before the components hear of it.</summary>
     public static event Action<bool>? FocusChanged;
@@ -31,7 +30,7 @@ public static class Application
     public static string PersistentDataPath { get; internal set; } = DefaultPersistentDataPath();
 
     /// <summary>Folder for files the application may lose at any time.</summary>
-    public static string TemporaryCachePath { get; internal set; } = Path.Combine(Path.GetTempPath(), "Tolvane");
+    public static string TemporaryCachePath { get; internal set; } = Path.Combine(Path.GetTempPath(), identity.DataFolderName);
 
     /// <summary>Read-only packaged files kept as plain files.</summary>
     public static string StreamingAssetsPath { get; internal set; } = Path.Combine(AppContext.BaseDirectory, "Assets", "StreamingAssets");
@@ -41,12 +40,16 @@ public static class Application
 
     public static string Version { get; set; } = ReadVersion();
 
-    public static string ProductName { get; set; } = "Tolvane";
+    /// <summary>Environment variable that moves the persistent data folder (tests point it at a temp folder).</summary>
+    public static string DataDirectoryVariable => identity.DataDirectoryVariable;
 
-    public static string CompanyName { get; set; } = "Velmora";
+    /// <summary>Also the window's title.</summary>
+    public static string ProductName { get; set; } = identity.ProductName;
+
+    public static string CompanyName { get; set; } = identity.CompanyName;
 
     /// <summary>Store identifier of the application.</summary>
-    public static string Identifier { get; set; } = "com.velmora.tolvane";
+    public static string Identifier { get; set; } = identity.Identifier;
 
     public static RuntimePlatform Platform { get; } =
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer :
@@ -146,6 +149,18 @@ public static class Application
         TargetFrameRate = 60;
     }
 
+    /// <summary>Takes the game's names; call before the first host starts, since its folders follow them.</summary>
+    public static void Configure(ApplicationIdentity gameIdentity)
+    {
+        identity = gameIdentity;
+        ProductName = gameIdentity.ProductName;
+        CompanyName = gameIdentity.CompanyName;
+        Identifier = gameIdentity.Identifier;
+        PersistentDataPath = DefaultPersistentDataPath();
+        TemporaryCachePath = Path.Combine(Path.GetTempPath(), gameIdentity.DataFolderName);
+        Localization.LocalizationSettings.DefaultTable = gameIdentity.DefaultStringTable;
+    }
+
     internal static string DefaultPersistentDataPath()
     {
         var fromEnvironment = Environment.GetEnvironmentVariable(DataDirectoryVariable);
@@ -158,7 +173,7 @@ public static class Application
         var root = !string.IsNullOrWhiteSpace(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "Tolvane");
+        return Path.Combine(root, identity.DataFolderName);
     }
 
     private static string ReadVersion()

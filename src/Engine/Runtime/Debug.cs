@@ -13,6 +13,9 @@ public static class Debug
     /// <summary>Raised for every line (message, stack trace, type), on the thread that logged it.</summary>
     public static event Action<string, string, LogType>? LogMessageReceived;
 
+    /// <summary>Forgets every listener; a host that ends leaves none behind for the next.</summary>
+    internal static void Reset() => LogMessageReceived = null;
+
     /// <summary>When false the lines only reach <see cref="LogMessageReceived"/> (quiet test runs).</summary>
     public static bool WriteToConsole { get; set; } = true;
 

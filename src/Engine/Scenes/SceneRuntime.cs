@@ -236,8 +236,8 @@ internal static class SceneRuntime
             }
             else
             {
-                // Like the engine the game was written for: disabling a component keeps its
-                // routines, deactivating its object stops them.
+                // Disabling a component keeps its routines running; deactivating its object stops them,
+                // since an inactive object does nothing at all.
                 RoutineRunner.StopAll(component);
                 RunDisableIfNeeded(component);
             }

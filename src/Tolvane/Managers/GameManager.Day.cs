@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine.Runtime;
 using Tolvane.Storage;
+using Tolvane.Systems.Interaction;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
@@ -16,18 +17,22 @@ public sealed partial class GameManager
     /// <summary>The store-closed hint shows only past this saved tutorial step.</summary>
     public const int StoreClosedHintStep = 10;
 
-    /// <summary>Raised when the end-of-day button is to show (true) or hide (false).</summary>
-    public event Action<bool> EndDayButtonChanged = delegate { };
-
-    /// <summary>Raised with the store hint's text when one is chosen.</summary>
-    public event Action<string> HintShown = delegate { };
-
     public bool EndDayButtonVisible { get; private set; }
+
+    /// <summary>The key of the store hint shown last, for the bottom line.</summary>
+    public string? LastHintKey { get; private set; }
 
     /// <summary>The end-of-day button: the store closes, the day-end screen shows, and the next day starts 0.3 s later.</summary>
     public void EndDay()
     {
+        if (Store.Environment.Instance is { Tolvane: { } store } && store)
+        {
+            store.SetOpen(false);
+        }
+
+        LockInteraction(true);
         SetEndDayButton(false);
+        mainUIManager?.ShowDayEnd();
         StartRoutine(ScheduledStartDay(NextDayDelay));
     }
 
@@ -83,7 +88,7 @@ public sealed partial class GameManager
     private void SetEndDayButton(bool visible)
     {
         EndDayButtonVisible = visible;
-        EndDayButtonChanged(visible);
+        mainUIManager?.ShowEndDayButton(visible);
     }
 
     private IEnumerator ScheduledStartDay(float delay)
@@ -96,15 +101,21 @@ public sealed partial class GameManager
     private IEnumerator ShowStoreHint(bool openShopInfo)
     {
         yield return new WaitForSecondsRealtime(HintDelay);
+        if (openShopInfo && InteractionSystem.Instance is { } interaction && interaction)
+        {
+            interaction.ResetForNewMessage();
+        }
+
         if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || GameTimeManager.Instance is not { } clock || !clock)
         {
             yield break;
         }
 
-        var key = StoreHintKey(clock.CurrentDayState, saver.GetShopOpen(), AreMoreProductsToCheckout(), saver.GetTutorialStep(), openShopInfo);
+        var key = StoreHintKey(clock.CurrentDayState, IsStoreOpen(saver), AreMoreProductsToCheckout(), saver.GetTutorialStep(), openShopInfo);
         if (key is not null)
         {
-            HintShown(GetLocalizedHint(key));
+            LastHintKey = key;
+            mainUIManager?.ShowInteractionInfo(GetLocalizedHint(key), false);
         }
     }
 
@@ -113,7 +124,7 @@ public sealed partial class GameManager
         switch (type)
         {
             case RewardedType.SPEED_UP_DEILIVERY:
-                SpeedUpCurrentOrder();
+                OrdersManager.Instance?.SpeedUpCurrentOrder();
                 break;
             case RewardedType.ADDITIONAL_DOLLARS_10:
                 IncreaseDollars(amount);
@@ -134,9 +145,8 @@ public sealed partial class GameManager
 
     private static bool HasShoppingClients() => false;
 
-    private static void SpeedUpCurrentOrder()
-    {
-    }
+    private static bool IsStoreOpen(DataSaver saver) =>
+        Store.Environment.Instance is { } world && world ? world.IsTolvaneOpen() : saver.GetShopOpen();
 
     private static bool AreMoreProductsToCheckout() => true;
 }

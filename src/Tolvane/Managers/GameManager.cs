@@ -119,9 +119,6 @@ public sealed partial class GameManager : Singleton<GameManager>
         CheckShowMoreProductsInfo(true);
     }
 
-    /// <summary>Back to play: the in-game actions screen becomes current.</summary>
-    public void ShowInGame() => OnShowInGame();
-
     public void ShowTutorial() => TutorialManager.Instance?.ShowTutorial();
 
     /// <summary>The text of a key in the game's table for the current locale.</summary>
@@ -141,6 +138,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     protected override void Start()
     {
         CheckLevelTable(checkoutsForLevel);
+        BindScreens();
         GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         DataSaver.OnDataLoaded += OnDataLoaded;
     }
@@ -276,7 +274,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         yield return new WaitForSeconds(delay);
         yield return new WaitUntil(static () => DataSaver.Instance is { } saver && saver.IsDataLoaded());
         ShowTutorial();
-        if (TutorialManager.Instance is { } tutorial && tutorial && tutorial.GetCurrentObjectiveId() <= 0)
+        if (CurrentObjectiveId() <= 0)
         {
             ShowControlsTutorial();
         }
@@ -296,12 +294,12 @@ public sealed partial class GameManager : Singleton<GameManager>
             return;
         }
 
-        AdvanceOrders((float)away.TotalSeconds);
-        saver.SaveExitTime();
-    }
+        if (OrdersManager.Instance is { } orders && orders)
+        {
+            orders.UpdateOrders((float)away.TotalSeconds);
+        }
 
-    private static void AdvanceOrders(float seconds)
-    {
+        saver.SaveExitTime();
     }
 
     private void OnCloudSaveInitialized(bool success) => StartRoutine(LoadAfterCloudNotice());

@@ -20,6 +20,8 @@ public static class GameScenes
     /// <summary>Every look of the town's people, idling and walking.</summary>
     public const string People = "people";
 
+    public const string PeopleNight = "people-night";
+
     /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
     public const string CarryDemo = "carry-demo";
 
@@ -31,6 +33,7 @@ public static class GameScenes
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
+        SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
     }
 

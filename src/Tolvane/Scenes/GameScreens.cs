@@ -1,5 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Managers;
+using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
 using Tolvane.UI.Screens.Store;
 
@@ -19,11 +21,14 @@ public static class GameScreens
         }
 
         var layers = ScreenLayers.Create();
+        new GameObject(nameof(PlayerInputSystem)).AddComponent<PlayerInputSystem>();
 
+        ui.ControlsView = ControlsBuilder.Create(ui, layers.Hud);
         ui.HudView = HudBuilder.CreateHud(ui, layers.Hud);
         ui.ActionsScreen = HudBuilder.CreateActions(ui, layers.Hud);
         ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
         ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
+        ui.ControlsTutorialScreen = ControlsTutorialScreen.Create(ui, layers.Hud);
         ui.DeliveryScreen = NextDeliveryScreen.Create(ui, layers.Hud);
 
         ui.ShopScreen = ShopScreen.Create(ui, layers.Screens);
@@ -36,6 +41,18 @@ public static class GameScreens
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
         ui.QuitGameScreen = QuitGameScreenUI.Create(ui, layers.Popups);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
+
+        if (PopupManager.Instance is { } popups && popups)
+        {
+            PopupsBuilder.Create(popups, layers.Popups, layers.Hud);
+        }
+
+        if (GameManager.Instance is { } game && game)
+        {
+            var lesson = ui.ControlsTutorialScreen;
+            game.ControlsTutorialShown += lesson.Show;
+            lesson.Finished = game.ShowTutorial;
+        }
 
         FadeScreenUI.Create(layers.Overlay);
         ui.HudView.Show(instant: true);

@@ -5,43 +5,49 @@ using Tolvane.Art;
 
 namespace Tolvane.Scenes;
 
-/// <summary>The cast of people: every look standing in a row, idling, and some of them walking past in front.</summary>
+/// <summary>The town's people on the street outside the store: every look walking along the pavements both ways, by day or by night.</summary>
 public static class PeopleScene
 {
-    public static void Build(Scene scene)
+    /// <summary>The street as the store lays it out, with the town paving the store's pavement too.</summary>
+    public static readonly StreetPlan Plan = new(-20f, 20f, -20.25f, -3.75f, 0.5f, 0.95f, 0.8f, 0f, 0f);
+
+    public static void Build(Scene scene) => Build(night: false);
+
+    public static void BuildNight(Scene scene) => Build(night: true);
+
+    private static void Build(bool night)
     {
         var root = new GameObject("People");
-        var ground = Primitives.Create(PrimitiveType.Box, Color.FromBytes(184, 180, 172), "Ground", root.Transform);
-        ground.Transform.LocalPosition = new Vector3(0f, -0.05f, 0f);
-        ground.Transform.LocalScale = new Vector3(40f, 0.1f, 40f);
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, 200f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.ColorTemperature = night ? 3000f : 5200f;
+        light.Intensity = night ? 0f : 3f;
+        RenderSettings.AmbientLight = night ? new Color(0.16f, 0.19f, 0.3f) : new Color(0.46f, 0.47f, 0.52f);
+        TownArt.BuildStreet(root.Transform, Plan, light);
 
         var cast = PeopleLooks.Cast;
         for (var i = 0; i < cast.Count; i++)
         {
             var person = PeopleArt.CreatePerson(i, root.Transform);
-            person.Transform.LocalPosition = new Vector3((i - ((cast.Count - 1) * 0.5f)) * 0.9f, 0f, 1.5f);
-            person.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+            var stroll = person.AddComponent<ShowcaseStroll>();
+            var farSide = i % 2 == 1;
+            var (from, to) = Plan.WalkLine(farSide);
+            // Those going left keep to one side of the pavement, those going right to the other.
+            var leftwards = i % 3 == 0;
+            var lane = leftwards ? 0.55f : -0.55f;
+            var start = -12f + (i * 2.6f);
+            stroll.From = new Vector3(start, from.Y, from.Z + lane);
+            stroll.To = new Vector3(leftwards ? -30f : 30f, to.Y, to.Z + lane);
+            stroll.Speed = 1.05f + (0.07f * (i % 4));
         }
 
-        for (var i = 0; i < 4; i++)
-        {
-            var walker = PeopleArt.CreatePerson(i * 2 + 1, root.Transform);
-            var stroll = walker.AddComponent<ShowcaseStroll>();
-            var z = -0.6f - (i * 0.9f);
-            stroll.From = new Vector3(-5f + (i * 2.2f), 0f, z);
-            stroll.To = new Vector3(5f, 0f, z);
-            stroll.Speed = 1.1f + (0.15f * i);
-        }
-
-        RenderSettings.AmbientLight = new Color(0.46f, 0.48f, 0.54f);
-        var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, 25f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.ColorTemperature = 5200f;
-        light.Intensity = 1.5f;
-        var eye = GameObject.Create("Camera", null, new Vector3(0f, 1.3f, -8f));
+        var eye = GameObject.Create("Camera", null, new Vector3(-4f, 2.4f, -3.2f));
         eye.Tag = Camera.MainCameraTag;
-        eye.Transform.LookAt(new Vector3(0f, 0.9f, -1.5f));
-        eye.AddComponent<Camera>().FieldOfView = 55f;
+        eye.Transform.LookAt(new Vector3(3f, 1.4f, 6f));
+        eye.AddComponent<FrameRateProbe>();
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.BackgroundColor = night ? new Color(0.06f, 0.09f, 0.2f) : new Color(0.55f, 0.74f, 0.92f);
     }
 }

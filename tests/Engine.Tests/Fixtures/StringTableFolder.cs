@@ -9,9 +9,9 @@ internal sealed class StringTableFolder : IDisposable
     {
         Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "tolvane-tables-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path);
-        Write("TolvaneLocalization.en", new() { ["UI_HELLO"] = "Hello", ["UI_PRICE"] = "Price: {X:0.00} $", ["UI_ONLY_EN"] = "English only" });
-        Write("TolvaneLocalization.de", new() { ["UI_HELLO"] = "Hallo", ["UI_PRICE"] = "Preis: {X:0.00} $" });
-        Write("TolvaneLocalization.ar", new() { ["UI_HELLO"] = "مرحبا", ["UI_PRICE"] = "السعر: {X:0.00} $" });
+        Write("Strings.en", new() { ["UI_HELLO"] = "Hello", ["UI_PRICE"] = "Price: {X:0.00} $", ["UI_ONLY_EN"] = "English only" });
+        Write("Strings.de", new() { ["UI_HELLO"] = "Hallo", ["UI_PRICE"] = "Preis: {X:0.00} $" });
+        Write("Strings.ar", new() { ["UI_HELLO"] = "مرحبا", ["UI_PRICE"] = "السعر: {X:0.00} $" });
     }
 
     public string Path { get; }

@@ -106,7 +106,7 @@ public class LocalizationTests
     public void A_broken_table_is_skipped_with_an_error_and_the_others_load()
     {
         using var tables = new StringTableFolder();
-        tables.WriteRaw("TolvaneLocalization.fr.json", "{ \"UI_HELLO\": ");
+        tables.WriteRaw("Strings.fr.json", "{ \"UI_HELLO\": ");
         using var host = new HeadlessHost();
         var errors = 0;
         Debug.LogMessageReceived += (_, _, type) => errors += type == LogType.Error ? 1 : 0;
@@ -122,7 +122,7 @@ public class LocalizationTests
     {
         using var tables = new StringTableFolder();
         Directory.CreateDirectory(System.IO.Path.Combine(tables.Path, "Screens"));
-        tables.WriteRaw("Screens/TolvaneLocalization.en.json", "{ \"UI_SHOP\": \"Shop\", \"UI_HELLO\": \"Hi\" }");
+        tables.WriteRaw("Screens/Strings.en.json", "{ \"UI_SHOP\": \"Shop\", \"UI_HELLO\": \"Hi\" }");
         using var host = new HeadlessHost();
         var warnings = new List<string>();
         Debug.LogMessageReceived += (message, _, type) =>

@@ -6,9 +6,23 @@ namespace Tolvane.Tests.Flow;
 /// <summary>Slot 0 as an earlier run left it, with the player values the game flow reads.</summary>
 internal static class FlowSaves
 {
-    public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0)
+    public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0, TimeSpan? closedAgo = null, float? orderSeconds = null)
     {
         var save = SaveFiles.Save(dollars);
+        if (closedAgo is { } ago)
+        {
+            save.ReplaceOrAdd(PlayerTable, PlayerEntry, LastCloseTime, (DateTime.Now - ago).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        if (orderSeconds is { } seconds)
+        {
+            var product = Tolvane.DataAssets.GameCatalogue.Load(Tolvane.DataAssets.GameCatalogue.DefaultFolder).Licenses[0].LicensedProducts[0];
+            var order = new Tolvane.Storage.CartEntry(product, 1);
+            order.SetOrderTime(seconds);
+            save.ReplaceOrAdd(OrdersTable, OrdersEntry, CurrentOrders, 1);
+            save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", order);
+        }
+
         save.ReplaceOrAdd(PlayerTable, PlayerEntry, GameRuns, gameRuns);
         save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayTime, dayTime);
         save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayNumber, dayNumber);

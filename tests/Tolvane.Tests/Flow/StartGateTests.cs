@@ -11,9 +11,9 @@ public class StartGateTests
     [InlineData(false)]
     public void On_a_first_run_the_welcome_shows_once_whether_consent_comes_before_or_after_the_save(bool consentFirst)
     {
-        using var world = new GameWorld(() => FlowSaves.Write(gameRuns: 0));
+        using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 0));
         var welcomes = 0;
-        world.Game.WelcomeShown += () => welcomes++;
+        world.Ui.WelcomeScreen!.View!.ShowStarted.AddListener(() => welcomes++);
         if (consentFirst)
         {
             world.Game.SetGDPR(true);
@@ -32,6 +32,7 @@ public class StartGateTests
         world.Host.Step(30);
 
         Assert.Equal(1, welcomes);
+        Assert.Same(world.Ui.WelcomeScreen, world.Ui.CurrentScreen);
         Assert.False(world.Game.ShouldStart);
         Assert.Equal(0, world.Saver.GetGameRuns());
     }
@@ -39,17 +40,17 @@ public class StartGateTests
     [Fact]
     public void Confirming_the_welcome_counts_the_run_and_starts_play_with_the_controls_lesson()
     {
-        using var world = new GameWorld(() => FlowSaves.Write(gameRuns: 0));
-        var shown = new List<string>();
-        world.Game.InGameShown += () => shown.Add("in game");
-        world.Game.ControlsTutorialShown += () => shown.Add("controls");
+        using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 0));
+        var lessons = 0;
+        world.Game.ControlsTutorialShown += () => lessons++;
         world.Game.SetGDPR(true);
         world.WaitForLoad();
         world.Host.Step(5);
 
         world.Game.CofirmWelcomeMessage();
 
-        Assert.Equal(["in game", "controls"], shown);
+        Assert.Same(world.Ui.ActionsScreen, world.Ui.CurrentScreen);
+        Assert.Equal(1, lessons);
         Assert.Equal(1, world.Saver.GetGameRuns());
     }
 
@@ -58,10 +59,8 @@ public class StartGateTests
     [InlineData(false)]
     public void A_later_run_goes_straight_to_play_and_starts_the_tutorial_half_a_game_second_later(bool consentFirst)
     {
-        using var world = new GameWorld(() => FlowSaves.Write(gameRuns: 3, tutorialStep: 4));
-        var inGame = 0;
+        using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 3, tutorialStep: 4));
         var tutorialAt = new List<float>();
-        world.Game.InGameShown += () => inGame++;
         TutorialManager.Instance!.TutorialShown += _ => tutorialAt.Add(Engine.Runtime.Time.ElapsedTime);
         if (consentFirst)
         {
@@ -76,7 +75,7 @@ public class StartGateTests
 
         world.Host.Step(1);
         var started = Engine.Runtime.Time.ElapsedTime;
-        Assert.Equal(1, inGame);
+        Assert.Same(world.Ui.ActionsScreen, world.Ui.CurrentScreen);
         Assert.Empty(tutorialAt);
 
         world.Host.StepFor(TimeSpan.FromSeconds(1));

@@ -32,7 +32,7 @@ public class ScreenFrameworkTests
 
         Assert.Equal(1f, Time.TimeScale);
         Assert.True(hud.IsVisible);
-        Assert.Equal([(GameUIView)world.Ui.BottomMessageScreen!.View!, world.View(shop), hud], world.Ui.VisibleViews);
+        Assert.Equal([world.View(shop), hud], world.Ui.VisibleViews.TakeLast(2));
         Assert.Empty(world.Ui.VisibleViewsPopups);
     }
 

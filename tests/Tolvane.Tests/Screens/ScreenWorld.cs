@@ -16,6 +16,7 @@ internal sealed class ScreenWorld : IDisposable
         Debug.WriteToConsole = false;
         Input = ScriptedInput.Install();
         Ui = new GameObject("UI").AddComponent<MainUIManager>();
+        Popups = new GameObject("Popups").AddComponent<PopupManager>();
         Layers = GameScreens.Create(Ui);
         Host.Step();
     }
@@ -25,6 +26,8 @@ internal sealed class ScreenWorld : IDisposable
     public ScriptedInput Input { get; }
 
     public MainUIManager Ui { get; }
+
+    public PopupManager Popups { get; }
 
     public ScreenLayers Layers { get; }
 

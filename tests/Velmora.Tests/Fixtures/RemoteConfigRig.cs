@@ -19,8 +19,6 @@ public sealed class RemoteConfigRig : IDisposable
         Host = new HeadlessHost(resourcesDirectory: resources.Path);
         Log = new LogCapture();
         Utility.Application.CacheRuntimeValues();
-        ConfigTools.ResetConfigCache();
-        ResetProcessState();
         Core.Reset(() => new[] { typeof(FrameHostService), typeof(WebConfiguratorService) }.Concat(moreServices));
     }
 
@@ -43,18 +41,8 @@ public sealed class RemoteConfigRig : IDisposable
     public void Dispose()
     {
         Core.Reset();
-        ConfigTools.ResetConfigCache();
-        ResetProcessState();
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();
-    }
-
-    private static void ResetProcessState()
-    {
-        ConfigDiffController.ResetProcessState();
-        WebConfiguratorRemoteConfigHandler.ResetProcessState();
-        WebConfiguratorAndFirebaseRemoteConfigHandler.ResetProcessState();
-        TesterModeController.ResetCache();
     }
 }

@@ -25,7 +25,6 @@ public sealed class SdkFixture : IDisposable
 
         Host = new HeadlessHost(resourcesDirectory: resources.Path);
         Log = new LogCapture();
-        ConfigTools.ResetConfigCache();
         Core.Reset(serviceTypes);
         StartLog.Clear();
     }
@@ -40,7 +39,6 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Core.Reset();
-        ConfigTools.ResetConfigCache();
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

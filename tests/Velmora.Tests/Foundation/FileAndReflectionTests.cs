@@ -54,6 +54,22 @@ public class FileAndReflectionTests
     }
 
     [Fact]
+    public void An_awaited_write_leaves_the_whole_file_and_no_temporary_one_and_a_failing_callback_is_only_logged()
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        Application.CacheRuntimeValues();
+        const TargetDirectory persistent = TargetDirectory.PersistentDataPath;
+        FileUtility.WriteTextFile("cache.txt", "old", persistent);
+
+        host.StepUntilComplete(FileUtility.WriteTextFileAsync("cache.txt", "new text", persistent, () => throw new InvalidOperationException("listener broke")));
+
+        Assert.Equal("new text", FileUtility.ReadTextFile("cache.txt", persistent));
+        Assert.Equal(["cache.txt"], Directory.GetFiles(Engine.Runtime.Application.PersistentDataPath, "cache.txt*").Select(Path.GetFileName));
+        Assert.Contains(log.Errors, e => e.Contains("listener broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Paths_that_leave_their_base_folder_and_writes_to_packaged_assets_are_refused()
     {
         using var host = new HeadlessHost();

@@ -23,8 +23,7 @@ public sealed class ConfigDiffControllerTests : IDisposable
         log = new LogCapture();
         Application.CacheRuntimeValues();
         Platform.ReloadCurrentPlatformFile();
-        ConfigDiffController.ResetProcessState();
-        TesterModeController.ResetCache();
+        Core.Reset();
         server.Answer("api/v1/runtime/get-diff-by-name", ServerAnswer.Ok("{\"a\":\"1\"}", "application/json"));
         server.Answer("api/v1/runtime/get-diff", ServerAnswer.Ok("{\"b\":\"2\"}", "application/json"));
     }
@@ -35,8 +34,7 @@ public sealed class ConfigDiffControllerTests : IDisposable
         log.Dispose();
         host.Dispose();
         resources.Dispose();
-        ConfigDiffController.ResetProcessState();
-        TesterModeController.ResetCache();
+        Core.Reset();
     }
 
     [Theory]

@@ -6,6 +6,7 @@ using Engine.UI;
 using Tolvane.Entities.Clients;
 using Tolvane.Managers;
 using Tolvane.Storage;
+using Tolvane.Systems.Sound;
 using Tolvane.UI;
 using Tolvane.UI.Screens.Store;
 
@@ -52,6 +53,7 @@ public sealed partial class Checkout : ICheckoutPayment
             CardPaymentView?.SetActive(true);
             UpdateTerminalVal(string.Empty);
             Screens?.ShowTerminal();
+            SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.TERMINAL_START);
             return;
         }
 
@@ -61,6 +63,7 @@ public sealed partial class Checkout : ICheckoutPayment
         requiredChange = ReceivedCash - currentPayment;
         CashLabels?.SetReceivedAndChange(ReceivedCash, requiredChange);
         Screens?.ShowGiveChange();
+        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.CASHIER_DRAWER);
     }
 
     /// <summary>The cash the customer hands over for <paramref name="price"/>.</summary>
@@ -115,6 +118,7 @@ public sealed partial class Checkout : ICheckoutPayment
         var result = PaymentRules.JudgeChange(given, due, currentPayment, DataSaver.Instance?.GetDollars() ?? 0f, out var income);
         if (result == PaymentRules.ConfirmTooLittle)
         {
+            SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PAYMENT_WRONG);
             return result;
         }
 

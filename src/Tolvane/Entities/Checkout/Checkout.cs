@@ -11,6 +11,7 @@ using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
+using Tolvane.Systems.Sound;
 
 namespace Tolvane.Entities.Checkouts;
 
@@ -167,6 +168,7 @@ public sealed partial class Checkout : Interactable, ILeavable
             currentProductPos++;
         }
 
+        SoundEngine.Instance?.PlayGameEffect(GameplayEffect.PUT_ON_CHECKOUT);
     }
 
     /// <summary>The player tapped a product on the counter: it is added to the total; after the last one the customer pays.</summary>
@@ -186,6 +188,7 @@ public sealed partial class Checkout : Interactable, ILeavable
             InteractionSystem.Instance?.ClearActions();
         }
 
+        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.SCAN);
     }
 
     public void UpdateToPay()
@@ -215,7 +218,7 @@ public sealed partial class Checkout : Interactable, ILeavable
         StartRoutine(ResetView(1f));
         var actions = InteractionSystem.Instance is { } system ? GetAvailableActions(system) : [];
         GameManager.Instance?.OnCheckoutCompleted(income, actions);
-
+        SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PAYMENT_OK);
     }
 
     protected override void Awake()

@@ -255,6 +255,11 @@ public sealed class ClientManager : Singleton<ClientManager>
 
     protected override void Update()
     {
+        if (GameTimeManager.Instance is not { } clock || !clock || clock.CurrentDayState != DayStateType.Day)
+        {
+            return;
+        }
+
         var now = Time.ElapsedTime;
         if (lastSpawnTime < 0f || now - lastSpawnTime >= nextSpawnTimeout)
         {

@@ -62,6 +62,12 @@ public sealed class FadeScreenUI : Component
             handle.GameObject.SetActive(false);
         }
 
+        if (bar.FillRect?.GetComponent<Image>() is { } fill && fill.RectTransform.ParentRect?.GetComponent<Image>() is { } track)
+        {
+            fill.Color = theme.Warning;
+            track.Color = Color.White.WithAlpha(0.35f);
+        }
+
         var loading = ScreenKit.Text(root, "UI_LOADING", theme.BodySize, Color.White);
         loading.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(760f, 56f));
 

@@ -12,6 +12,9 @@ public static class HudBuilder
     public const float PillHeight = 84f;
     public const float Margin = 40f;
 
+    /// <summary>Canvas units from the bottom to the lowest action button, clear of the look stick.</summary>
+    public const float ActionsBottom = 380f;
+
     private static UiTheme Theme => ScreenKit.Theme;
 
     /// <summary>The HUD view: the counters (top left), the clock (top centre) and the level badge (top right).</summary>
@@ -41,7 +44,7 @@ public static class HudBuilder
         screen.CarriesCardbox = static () => InteractionSystem.Instance is { } system && system && system.GetGrabbedCardbox() is not null;
         container.GameObject.SetActive(false);
         var endDay = ScreenKit.Button(root, "UI_END_DAY", Theme.Warning, new Vector2(360f, 96f));
-        endDay.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, 40f + (ActionsScreen.SlotKeys.Length * 112f) + 24f), new Vector2(360f, 96f));
+        endDay.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, ActionsBottom + (ActionsScreen.SlotKeys.Length * 112f) + 24f), new Vector2(360f, 96f));
         screen.EndDayAction = endDay.GameObject;
         endDay.GameObject.SetActive(false);
         return screen;
@@ -178,7 +181,7 @@ public static class HudBuilder
         var image = UiFactory.Panel(container, "Action " + index, Theme.Panel, 30f, shadow: false);
         image.ShadowColor = UiTheme.Darker(Theme.PanelInset, 0.25f);
         image.ShadowOffset = new Vector2(0f, Theme.ButtonDepth);
-        image.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, 40f + (index * 112f)), size);
+        image.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, ActionsBottom + (index * 112f)), size);
         var button = image.GameObject.AddComponent<AnimatedButton>();
         var cap = UiFactory.Panel(image.RectTransform, "Key", Theme.Primary, 18f, shadow: false);
         cap.ShadowColor = UiTheme.Darker(Theme.Primary, 0.3f);

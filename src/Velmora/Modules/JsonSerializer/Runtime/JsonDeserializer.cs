@@ -14,7 +14,7 @@ namespace Velmora.Serialization.Json;
 /// </summary>
 public static class JsonDeserializer
 {
-    private static readonly HashSet<string> TrustedAssemblyNames = new(StringComparer.Ordinal) { "Velmora", "Tolvane" };
+    private static readonly HashSet<string> TrustedAssemblyNames = new(StringComparer.Ordinal) { "Velmora" };
     private static readonly ConcurrentDictionary<Type, Dictionary<string, FieldInfo>> FieldsByKey = new();
 
     /// <summary>A new object of <paramref name="type"/> (or of the tagged type) filled from <paramref name="tree"/>.</summary>
@@ -35,8 +35,8 @@ public static class JsonDeserializer
         return Read(type, tree, args ?? new DeserializationArgs());
     }
 
-    /// <summary>Lets tests place tagged types in their own assembly.</summary>
-    internal static void TrustAssembly(Assembly assembly) => TrustedAssemblyNames.Add(assembly.GetName().Name!);
+    /// <summary>Lets the types of <paramref name="assembly"/> be named by a type tag; the game registers its own at start-up.</summary>
+    public static void TrustAssembly(Assembly assembly) => TrustedAssemblyNames.Add(assembly.GetName().Name!);
 
     internal static void DistrustAssembly(Assembly assembly) => TrustedAssemblyNames.Remove(assembly.GetName().Name!);
 

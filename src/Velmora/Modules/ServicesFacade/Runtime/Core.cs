@@ -3,7 +3,9 @@ using Velmora;
 using Velmora.Config;
 using Velmora.FilteredLoggerConfigurator;
 using Velmora.Initialization;
+using Velmora.ModuleInfo;
 using Velmora.Utility;
+using Velmora.WebConfigurator;
 using Scene = Engine.Scenes.Scene;
 
 /// <summary>
@@ -233,6 +235,12 @@ public static class Core
         IsDeinitializing = false;
         ThreadUtility.Reset();
         Exceptions.Reset();
+        ConfigTools.ResetConfigCache();
+        WebConfiguratorRemoteConfigHandler.ResetProcessState();
+        ConfigDiffController.ResetProcessState();
+        WebConfiguratorAndFirebaseRemoteConfigHandler.ResetProcessState();
+        TesterModeController.ResetCache();
+        CoreModuleInfo.ResetCache();
     }
 
     private static CoreInitializer Initializer

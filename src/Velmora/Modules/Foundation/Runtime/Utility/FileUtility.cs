@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Storage;
 
 namespace Velmora.Utility;
 
@@ -57,7 +58,7 @@ public static class FileUtility
 
         Quietly(() =>
         {
-            File.WriteAllBytes(full, bytes);
+            AtomicFile.WriteAllBytes(full, bytes);
             return true;
         });
     }
@@ -65,8 +66,11 @@ public static class FileUtility
     public static void WriteTextFile(string path, string text, TargetDirectory targetDirectory) =>
         WriteBinaryFile(path, Encoding.UTF8.GetBytes(text ?? string.Empty), targetDirectory);
 
-    /// <summary>Writes asynchronously; <paramref name="callback"/> runs on the thread that completes the write.</summary>
-    public static async void WriteBinaryFileAsync(string path, byte[] bytes, TargetDirectory targetDirectory, Action? callback)
+    /// <summary>
+    /// Writes on a worker thread, whole or not at all; <paramref name="callback"/> runs on the thread that
+    /// completes the write. A failed write or a failing callback is logged, never thrown at the caller.
+    /// </summary>
+    public static async Task WriteBinaryFileAsync(string path, byte[] bytes, TargetDirectory targetDirectory, Action? callback)
     {
         if (RefuseStreamingAssets(targetDirectory, "You can't write to Streaming assets in runtime!") || !TryGetPath(path, targetDirectory, out var full) || !EnsureParent(full))
         {
@@ -75,20 +79,25 @@ public static class FileUtility
 
         try
         {
-            await using (var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.None, 4096, useAsync: true))
-            {
-                await stream.WriteAsync(bytes).ConfigureAwait(false);
-            }
-
-            callback?.Invoke();
+            await Task.Run(() => AtomicFile.WriteAllBytes(full, bytes)).ConfigureAwait(false);
         }
         catch (Exception e) when (IsQuiet(e))
         {
             Log.WarningFormat("Could not write file {0}: {1}", full, e.Message);
+            return;
+        }
+
+        try
+        {
+            callback?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Log.ErrorFormat("The callback after writing {0} failed: {1}", full, e.Message);
         }
     }
 
-    public static void WriteTextFileAsync(string path, string text, TargetDirectory targetDirectory, Action? callback) =>
+    public static Task WriteTextFileAsync(string path, string text, TargetDirectory targetDirectory, Action? callback) =>
         WriteBinaryFileAsync(path, Encoding.UTF8.GetBytes(text ?? string.Empty), targetDirectory, callback);
 
     public static void CreateDirectory(string path, TargetDirectory targetDirectory)

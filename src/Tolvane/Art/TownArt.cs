@@ -1,0 +1,578 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Tolvane.Entities.Town;
+using Tolvane.Scenes;
+
+namespace Tolvane.Art;
+
+/// <summary>
+/// The town outside the store: the street with its lane marks and a zebra crossing, kerbs and paved pavements,
+/// street lamps with pools of light by night, trees, benches, and rows of neighbouring shops with signs, awnings
+/// and windows on both sides. Everything static is merged into one mesh per material; the ground and the
+/// buildings get plain box colliders on the floor and wall layers.
+/// </summary>
+public static class TownArt
+{
+    public static readonly Material Asphalt = new("TownAsphalt", Color.White) { MainTexture = Textures.Asphalt };
+    public static readonly Material Paving = new("TownPaving", Color.White) { MainTexture = Textures.Pavement };
+    public static readonly Material Brick = new("TownBrick", Color.White) { MainTexture = Textures.Brick };
+    public static readonly Material Painted = new("TownPainted", Color.White);
+
+    /// <summary>Metres of street drawn as one piece.</summary>
+    public const float ChunkLength = 16f;
+
+    /// <summary>Metres between two street lamps along a pavement.</summary>
+    public const float LampSpacing = 14f;
+
+    private const float StoreyHeight = 3.1f;
+    private const float AsphaltRepeat = 4f;
+
+    private static readonly Color LaneWhite = Palette.Hex("#F4F4F0");
+
+    /// <summary>The street reads darker than its texture under the full sun; the paving matches the store's own.</summary>
+    private static readonly Color StreetTint = new(0.55f, 0.55f, 0.58f);
+    private static readonly Color PavingTint = Color.White;
+    private static readonly Color LampMetal = Palette.Hex("#3A4250");
+    private static readonly Color Trunk = Palette.Hex("#6F4A2C");
+    private static readonly Color[] Leaves = [Palette.Hex("#4E9F3D"), Palette.Hex("#5DB043"), Palette.Hex("#3F8A34"), Palette.Hex("#6BBF4E")];
+    private static readonly Color TreePit = Palette.Hex("#5B4B3C");
+    private static readonly Color BenchWood = Palette.Wood;
+    private static readonly Color[] Plasters = [Palette.Hex("#EAD9BF"), Palette.Hex("#CFE1E6"), Palette.Hex("#F1CDB8"), Palette.Hex("#DCE5C8"), Palette.Hex("#E9E0F0"), Palette.Hex("#F3E7A9")];
+    private static readonly Color[] Trims = [Palette.Hex("#2F4858"), Palette.Hex("#5B3A29"), Palette.Hex("#1F5F5B"), Palette.Hex("#6D2E46"), Palette.Hex("#374151")];
+    private static readonly Color Cornice = Palette.Hex("#8A8178");
+
+    private static readonly (string Name, string Hex)[] Shops =
+    [
+        ("BAKERY", "#C2410C"), ("CAFE", "#7C4A2D"), ("BOOKS", "#1D4ED8"), ("FLOWERS", "#DB2777"),
+        ("PHARMACY", "#059669"), ("HAIR STUDIO", "#7C3AED"), ("PIZZA", "#DC2626"), ("HARDWARE", "#CA8A04"),
+    ];
+
+    private static readonly float[] Widths = [9f, 12f, 8f, 10.5f, 11f, 7.5f, 12f, 9.5f, 10f, 8.5f];
+
+    private static Texture2D? signs;
+    private static Material? signMaterial;
+
+    /// <summary>
+    /// Builds the town under <paramref name="parent"/> around the store laid out as <paramref name="plan"/> says; the
+    /// returned lights follow <paramref name="sun"/> (night as it fades below <paramref name="dayIntensity"/>) when given.
+    /// </summary>
+    public static StreetLights BuildStreet(Transform parent, StreetPlan plan, Light? sun = null, float dayIntensity = 3f)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        var town = GameObject.Create("Town", parent, Vector3.Zero);
+        var kits = new TownKits(plan.Middle - StreetPlan.HalfLength);
+        BuildGround(kits, plan);
+        BuildStreetFurniture(kits, plan);
+        BuildFarRow(kits, plan);
+        BuildStoreSideRows(kits, plan);
+        var pools = GameObject.Create("LampPools", town.Transform, Vector3.Zero);
+        kits.Draw(town.Transform, pools.Transform);
+        AddColliders(town.Transform, plan);
+        var lights = town.AddComponent<StreetLights>();
+        lights.LampGlow = kits.GlowMaterial;
+        lights.PoolLight = kits.PoolMaterial;
+        lights.Windows = kits.WindowMaterial;
+        lights.LampDay = Palette.Hex("#D9DEE5");
+        lights.LampNight = Palette.Hex("#FFE6A8");
+        lights.PoolNight = Palette.Hex("#FFD98A").WithAlpha(0.42f);
+        lights.WindowDay = Palette.Hex("#A9CDE0");
+        lights.WindowNight = Palette.Hex("#FFD58A");
+        lights.SetPools(pools);
+        lights.Follow(sun, dayIntensity);
+        return lights;
+    }
+
+    /// <summary>
+    /// The town around the store scene's building, following its sun: by night the street turns dark blue, the lamps
+    /// glow and the windows light up. The store paves its own front 6 m past each side; the town paves the rest.
+    /// </summary>
+    public static StreetLights BuildForStore(Transform parent, Light? sun)
+    {
+        var plan = new StreetPlan(
+            StoreScene.LeftX,
+            StoreScene.RightX,
+            StoreScene.BackZ - StoreScene.WallThickness,
+            StoreScene.FacadeZ,
+            StoreScene.KerbZ,
+            StoreScene.FloorHeight,
+            StoreScene.StreetLevel,
+            StoreScene.LeftX - 6f,
+            StoreScene.RightX + 6f);
+        var lights = BuildStreet(parent, plan, sun, sun?.Intensity ?? 3f);
+        lights.AmbientDay = RenderSettings.AmbientLight;
+        lights.DrivesSky = true;
+        return lights;
+    }
+
+    /// <summary>The sign atlas: every neighbour's name, white on its colour, 256 x 64 pixels each.</summary>
+    public static Texture2D Signs => signs ??= DrawSigns();
+
+    private static Material SignMaterial => signMaterial ??= new Material("TownSigns", Color.White) { MainTexture = Signs };
+
+    private static void BuildGround(TownKits k, StreetPlan plan)
+    {
+        var x0 = plan.Middle - StreetPlan.HalfLength;
+        var x1 = plan.Middle + StreetPlan.HalfLength;
+        var s = plan.StreetLevel;
+        var p = plan.PavementLevel;
+        var streetZ = (plan.KerbZ + plan.FarKerbZ) * 0.5f;
+        var farZ = plan.FarKerbZ + (StreetPlan.FarPavementDepth * 0.5f);
+        var nearDepth = plan.KerbZ - plan.FacadeZ;
+        var marks = s + 0.002f;
+        for (var a = x0; a < x1 - 0.01f; a += ChunkLength)
+        {
+            var b = MathF.Min(a + ChunkLength, x1);
+            var c = k.At((a + b) * 0.5f);
+            var mid = (a + b) * 0.5f;
+            var length = b - a;
+
+            // The street with its edge lines, the far pavement and its kerb.
+            c.Asphalt.Panel(new Vector3(mid, s, streetZ), new Vector3(length * 0.5f, 0f, 0f), new Vector3(0f, 0f, StreetPlan.StreetWidth * 0.5f), Vector3.UnitY, StreetTint, Tiled(a, length, StreetPlan.StreetWidth, AsphaltRepeat));
+            foreach (var edge in (ReadOnlySpan<float>)[plan.KerbZ + 0.35f, plan.FarKerbZ - 0.35f])
+            {
+                c.Painted.Panel(new Vector3(mid, marks, edge), new Vector3(length * 0.5f, 0f, 0f), new Vector3(0f, 0f, 0.05f), Vector3.UnitY, LaneWhite);
+            }
+
+            c.Paving.Panel(new Vector3(mid, p, farZ), new Vector3(length * 0.5f, 0f, 0f), new Vector3(0f, 0f, StreetPlan.FarPavementDepth * 0.5f), Vector3.UnitY, PavingTint, Tiled(a, length, StreetPlan.FarPavementDepth, Textures.PavementRepeat));
+            c.Painted.Box(new Vector3(mid, (p + s) * 0.5f, plan.FarKerbZ + 0.08f), new Vector3(length, p - s, 0.16f), Palette.Kerb);
+
+            // The store's side, beyond the part the store paves itself.
+            foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(a, MathF.Min(b, plan.PavedLeft)), (MathF.Max(a, plan.PavedRight), b)])
+            {
+                if (to - from > 0.01f)
+                {
+                    c.Paving.Panel(new Vector3((from + to) * 0.5f, p, plan.FacadeZ + (nearDepth * 0.5f)), new Vector3((to - from) * 0.5f, 0f, 0f), new Vector3(0f, 0f, nearDepth * 0.5f), Vector3.UnitY, PavingTint, Tiled(from, to - from, nearDepth, Textures.PavementRepeat));
+                    c.Painted.Box(new Vector3((from + to) * 0.5f, (p + s) * 0.5f, plan.KerbZ - 0.08f), new Vector3(to - from, p - s, 0.16f), Palette.Kerb);
+                }
+            }
+        }
+
+        // Dashes down the middle, and a zebra crossing in front of the store.
+        for (var x = x0 + 1f; x < x1 - 3f; x += 6f)
+        {
+            k.At(x + 1.5f).Painted.Panel(new Vector3(x + 1.5f, marks, streetZ), new Vector3(1.5f, 0f, 0f), new Vector3(0f, 0f, 0.07f), Vector3.UnitY, LaneWhite);
+        }
+
+        var crossing = CrossingX(plan);
+        for (var i = -3; i <= 3; i++)
+        {
+            var x = crossing + (i * 0.9f);
+            k.At(x).Painted.Panel(new Vector3(x, marks + 0.001f, streetZ), new Vector3(0.25f, 0f, 0f), new Vector3(0f, 0f, (StreetPlan.StreetWidth * 0.5f) - 0.6f), Vector3.UnitY, LaneWhite);
+        }
+    }
+
+    private static void BuildStreetFurniture(TownKits k, StreetPlan plan)
+    {
+        var x0 = plan.Middle - StreetPlan.HalfLength + 4f;
+        var x1 = plan.Middle + StreetPlan.HalfLength - 4f;
+        var crossing = CrossingX(plan);
+        var index = 0;
+        for (var x = x0; x <= x1; x += LampSpacing, index++)
+        {
+            // Lamps stand by the kerbs, those across the street halfway between the near ones.
+            if (MathF.Abs(x - crossing) > 2.5f)
+            {
+                Lamp(k, new Vector3(x, plan.PavementLevel, plan.KerbZ - 0.35f), 1f, plan);
+            }
+
+            var far = x + (LampSpacing * 0.5f);
+            if (far <= x1)
+            {
+                Lamp(k, new Vector3(far, plan.PavementLevel, plan.FarKerbZ + 0.45f), -1f, plan);
+            }
+
+            // Trees across the street between the lamps; on the store's side only in front of the neighbours.
+            Tree(k, new Vector3(x, plan.PavementLevel, plan.FarKerbZ + 1.1f), index);
+            var nearTree = x + (LampSpacing * 0.5f);
+            if ((nearTree < plan.StoreLeft - 3f || nearTree > plan.StoreRight + 3f) && nearTree <= x1)
+            {
+                Tree(k, new Vector3(nearTree, plan.PavementLevel, plan.KerbZ - 0.75f), index + 7);
+            }
+
+            if (index % 2 == 1)
+            {
+                Bench(k, new Vector3(x + 3.2f, plan.PavementLevel, plan.FarKerbZ + 1.0f));
+            }
+        }
+    }
+
+    /// <summary>A lamp post on the pavement; its arm reaches over the street towards <paramref name="towardsStreet"/> (+1 or -1 along z).</summary>
+    private static void Lamp(TownKits kits, Vector3 foot, float towardsStreet, StreetPlan plan)
+    {
+        var k = kits.At(foot.X);
+        const float height = 4.8f;
+        k.Painted.Box(foot + new Vector3(0f, 0.15f, 0f), new Vector3(0.26f, 0.3f, 0.26f), LampMetal);
+        k.Painted.Cylinder(foot, 0.065f, height, LampMetal, 8);
+        var armEnd = foot + new Vector3(0f, height - 0.1f, 1.1f * towardsStreet);
+        k.Painted.Rod(foot + new Vector3(0f, height - 0.35f, 0f), armEnd, 0.04f, LampMetal, 6);
+        var head = armEnd + new Vector3(0f, -0.05f, 0.15f * towardsStreet);
+        k.Painted.Box(head, new Vector3(0.32f, 0.12f, 0.6f), LampMetal);
+        k.Glow.Box(head - new Vector3(0f, 0.07f, 0f), new Vector3(0.26f, 0.03f, 0.5f), Color.White);
+
+        // The pool of light: a soft disc on the ground under the head, as rings fading outwards.
+        var ground = MathF.Abs(head.Z - plan.KerbZ) < 0.6f || (head.Z > plan.KerbZ && head.Z < plan.FarKerbZ) ? plan.StreetLevel : plan.PavementLevel;
+        Pool(k, new Vector3(head.X, ground + 0.02f, head.Z), 3.4f);
+        Pool(k, new Vector3(head.X, plan.PavementLevel + 0.025f, foot.Z), 2.2f);
+    }
+
+    private static void Pool(TownChunk k, Vector3 centre, float radius)
+    {
+        const int sides = 20;
+        var middle = k.Pools.Vertex(centre, Vector3.UnitY, new Vector2(0.5f, 0.5f), Color.White);
+        var first = k.Pools.VertexCount;
+        for (var i = 0; i < sides; i++)
+        {
+            var (sin, cos) = MathF.SinCos(i * MathF.Tau / sides);
+            k.Pools.Vertex(centre + new Vector3(cos * radius, 0f, sin * radius), Vector3.UnitY, new Vector2(0.5f, 0.5f), Color.White.WithAlpha(0f));
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            k.Pools.Triangle(middle, first + i, first + ((i + 1) % sides));
+        }
+    }
+
+    private static void Tree(TownKits kits, Vector3 foot, int seed)
+    {
+        var k = kits.At(foot.X);
+        k.Painted.Box(foot + new Vector3(0f, 0.01f, 0f), new Vector3(1.2f, 0.02f, 1.2f), TreePit);
+        var height = 2.1f + (0.5f * Hash(seed, 1));
+        k.Painted.Cylinder(foot, 0.11f, height, Trunk, 7);
+        var top = foot + new Vector3(0f, height, 0f);
+        for (var i = 0; i < 4; i++)
+        {
+            var angle = (i * 1.9f) + seed;
+            var offset = i == 0 ? Vector3.Zero : new Vector3(MathF.Cos(angle) * 0.55f, (i * 0.18f) - 0.2f, MathF.Sin(angle) * 0.55f);
+            var size = (i == 0 ? 1.15f : 0.8f) + (0.2f * Hash(seed, i + 2));
+            k.Painted.Sphere(top + offset + new Vector3(0f, 0.35f, 0f), new Vector3(size, size * 0.85f, size), Leaves[(seed + i) % Leaves.Length], 8);
+        }
+    }
+
+    private static void Bench(TownKits kits, Vector3 foot)
+    {
+        var k = kits.At(foot.X);
+        // Facing the street (-z), seat 0.45 high.
+        foreach (var x in (ReadOnlySpan<float>)[-0.75f, 0.75f])
+        {
+            k.Painted.Box(foot + new Vector3(x, 0.22f, 0f), new Vector3(0.06f, 0.44f, 0.45f), LampMetal);
+            k.Painted.Box(foot + new Vector3(x, 0.62f, 0.2f), new Vector3(0.06f, 0.45f, 0.05f), LampMetal);
+        }
+
+        for (var i = 0; i < 3; i++)
+        {
+            k.Painted.Box(foot + new Vector3(0f, 0.46f, -0.16f + (i * 0.15f)), new Vector3(1.8f, 0.04f, 0.12f), BenchWood);
+        }
+
+        for (var i = 0; i < 2; i++)
+        {
+            k.Painted.Box(foot + new Vector3(0f, 0.62f + (i * 0.17f), 0.24f), new Vector3(1.8f, 0.12f, 0.04f), BenchWood);
+        }
+    }
+
+    /// <summary>The shops across the street, facing the store (-z).</summary>
+    private static void BuildFarRow(TownKits k, StreetPlan plan)
+    {
+        var x = plan.Middle - StreetPlan.HalfLength;
+        var end = plan.Middle + StreetPlan.HalfLength;
+        var i = 0;
+        while (x < end - 1f)
+        {
+            var width = MathF.Min(Widths[i % Widths.Length], end - x);
+            Building(k, x, x + width, plan.FarFacadeZ, -1f, 9f, plan.PavementLevel, i);
+            x += width;
+            i++;
+        }
+    }
+
+    /// <summary>The neighbours left and right of the store, flush with its front and as deep, facing the street (+z).</summary>
+    private static void BuildStoreSideRows(TownKits k, StreetPlan plan)
+    {
+        var depth = plan.FacadeZ - plan.StoreBack;
+        var i = 3;
+        for (var x = plan.StoreRight + 0.25f; x < plan.Middle + StreetPlan.HalfLength - 1f; i++)
+        {
+            var width = MathF.Min(Widths[(i * 3) % Widths.Length], plan.Middle + StreetPlan.HalfLength - x);
+            Building(k, x, x + width, plan.FacadeZ, 1f, depth, plan.PavementLevel, i);
+            x += width;
+        }
+
+        for (var x = plan.StoreLeft - 0.25f; x > plan.Middle - StreetPlan.HalfLength + 1f; i++)
+        {
+            var width = MathF.Min(Widths[(i * 7) % Widths.Length], x - (plan.Middle - StreetPlan.HalfLength));
+            Building(k, x - width, x, plan.FacadeZ, 1f, depth, plan.PavementLevel, i);
+            x -= width;
+        }
+    }
+
+    /// <summary>
+    /// One building from <paramref name="x0"/> to <paramref name="x1"/> with its front at <paramref name="front"/> facing
+    /// <paramref name="facing"/> along z: a shop on the ground floor, windows above, a cornice on top.
+    /// </summary>
+    private static void Building(TownKits kits, float x0, float x1, float front, float facing, float depth, float ground, int seed)
+    {
+        var k = kits.At((x0 + x1) * 0.5f);
+        var storeys = 2 + (int)(Hash(seed, 3) * 2.4f);
+        var height = (storeys * StoreyHeight) + 0.4f;
+        var width = x1 - x0;
+        var cx = (x0 + x1) * 0.5f;
+        var brick = Hash(seed, 4) < 0.4f;
+        var wall = Plasters[seed % Plasters.Length];
+        var trim = Trims[(seed * 3) % Trims.Length];
+        var outward = new Vector3(0f, 0f, facing);
+        var right = new Vector3(-facing, 0f, 0f);
+
+        // The mass, then the front's skin: brick or painted plaster.
+        var back = front - (facing * depth);
+        k.Painted.Box(new Vector3(cx, ground + (height * 0.5f), (front + back) * 0.5f), new Vector3(width - 0.02f, height, depth), wall.Shade(0.92f));
+        var face = front + (facing * 0.01f);
+        if (brick)
+        {
+            k.Brick.Panel(new Vector3(cx, ground + (height * 0.5f), face), right * (width * 0.5f), new Vector3(0f, height * 0.5f, 0f), outward, Color.White, Tiled(width, height, Textures.BrickRepeat));
+        }
+        else
+        {
+            k.Painted.Panel(new Vector3(cx, ground + (height * 0.5f), face), right * (width * 0.5f), new Vector3(0f, height * 0.5f, 0f), outward, wall);
+        }
+
+        var skin = face + (facing * 0.01f);
+        k.Painted.Box(new Vector3(cx, ground + height - 0.15f, skin + (facing * 0.1f)), new Vector3(width, 0.3f, 0.25f), Cornice);
+        k.Painted.Box(new Vector3(cx, ground + StoreyHeight, skin + (facing * 0.06f)), new Vector3(width, 0.16f, 0.14f), Cornice.Shade(1.1f));
+
+        ShopFront(k, cx, width, ground, skin, facing, right, trim, seed);
+        for (var storey = 1; storey < storeys; storey++)
+        {
+            var count = Math.Max(1, (int)(width / 2.6f));
+            for (var w = 0; w < count; w++)
+            {
+                var wx = x0 + ((w + 0.5f) * width / count);
+                var y = ground + (storey * StoreyHeight) + 0.9f;
+                k.Painted.Box(new Vector3(wx, y + 0.7f, skin + (facing * 0.03f)), new Vector3(1.3f, 1.6f, 0.06f), Palette.Hex("#F5F5F2"));
+                Pane(k, new Vector3(wx, y + 0.72f, skin + (facing * 0.065f)), right * 0.55f, 0.68f, outward);
+                k.Painted.Box(new Vector3(wx, y - 0.08f, skin + (facing * 0.09f)), new Vector3(1.45f, 0.08f, 0.18f), Cornice.Shade(1.15f));
+            }
+        }
+    }
+
+    /// <summary>The ground floor's shop: a framed window, a door, an awning in two colours and the sign above.</summary>
+    private static void ShopFront(TownChunk k, float cx, float width, float ground, float skin, float facing, Vector3 right, Color trim, int seed)
+    {
+        var outward = new Vector3(0f, 0f, facing);
+        var frontWidth = width - 1.2f;
+        var doorOffset = (Hash(seed, 5) < 0.5f ? -1f : 1f) * ((frontWidth * 0.5f) - 0.8f);
+        var door = cx + doorOffset;
+
+        k.Painted.Box(new Vector3(cx, ground + 1.45f, skin + (facing * 0.04f)), new Vector3(frontWidth, 2.9f, 0.08f), trim);
+        var windowLeft = cx - (frontWidth * 0.5f) + 0.15f;
+        var windowRight = cx + (frontWidth * 0.5f) - 0.15f;
+        foreach (var (a, b) in (ReadOnlySpan<(float, float)>)[(windowLeft, door - 0.65f), (door + 0.65f, windowRight)])
+        {
+            if (b - a > 0.4f)
+            {
+                Pane(k, new Vector3((a + b) * 0.5f, ground + 1.5f, skin + (facing * 0.085f)), right * ((b - a) * 0.5f), 1.05f, outward);
+                k.Painted.Box(new Vector3((a + b) * 0.5f, ground + 2.2f, skin + (facing * 0.11f)), new Vector3(b - a, 0.06f, 0.05f), trim);
+                k.Painted.Box(new Vector3((a + b) * 0.5f, ground + 0.4f, skin + (facing * 0.14f)), new Vector3(b - a, 0.1f, 0.16f), trim.Shade(0.8f));
+            }
+        }
+
+        k.Painted.Box(new Vector3(door, ground + 1.05f, skin + (facing * 0.09f)), new Vector3(1.05f, 2.1f, 0.04f), trim.Shade(0.65f));
+        Pane(k, new Vector3(door, ground + 1.35f, skin + (facing * 0.115f)), right * 0.35f, 0.55f, outward);
+        k.Painted.Box(new Vector3(door + (0.35f * right.X), ground + 1.0f, skin + (facing * 0.14f)), new Vector3(0.04f, 0.25f, 0.05f), Palette.Hex("#D1D5DB"));
+
+        // The awning slopes out over the pavement in stripes of the shop's colour and white.
+        var shop = Shops[seed % Shops.Length];
+        var colour = Palette.Hex(shop.Hex);
+        var stripes = Math.Max(4, (int)(frontWidth / 0.5f));
+        var stripeWidth = frontWidth / stripes;
+        var tilt = Matrix4x4.CreateRotationX(-0.35f * facing);
+        for (var i = 0; i < stripes; i++)
+        {
+            var sx = cx - (frontWidth * 0.5f) + ((i + 0.5f) * stripeWidth);
+            var stripe = i % 2 == 0 ? colour : Palette.Hex("#FAFAF7");
+            var half = new Vector3(stripeWidth * 0.5f, 0f, 0f);
+            using (k.Painted.Place(tilt * Matrix4x4.CreateTranslation(sx, ground + 2.75f, skin + (facing * 0.55f))))
+            {
+                k.Painted.Panel(Vector3.Zero, half, new Vector3(0f, 0f, 0.55f), Vector3.UnitY, stripe);
+                k.Painted.Panel(new Vector3(0f, -0.01f, 0f), half, new Vector3(0f, 0f, 0.55f), -Vector3.UnitY, stripe.Shade(0.8f));
+            }
+
+            k.Painted.Panel(new Vector3(sx, ground + 2.47f, skin + (facing * 1.08f)), half, new Vector3(0f, 0.11f, 0f), outward, stripe);
+        }
+
+        // The sign board over the awning.
+        var signWidth = MathF.Min(frontWidth - 0.4f, 4.2f);
+        k.Painted.Box(new Vector3(cx, ground + 3.5f, skin + (facing * 0.05f)), new Vector3(signWidth + 0.16f, 0.86f, 0.1f), trim.Shade(0.7f));
+        k.Signs.Panel(new Vector3(cx, ground + 3.5f, skin + (facing * 0.105f)), right * (signWidth * 0.5f), new Vector3(0f, 0.37f, 0f), outward, Color.White, SignRect(seed % Shops.Length));
+    }
+
+    private static void AddColliders(Transform parent, StreetPlan plan)
+    {
+        var length = StreetPlan.HalfLength * 2f;
+        var mid = plan.Middle;
+        var streetZ = (plan.KerbZ + plan.FarKerbZ) * 0.5f;
+        Solid(parent, "Street", new Vector3(mid, plan.StreetLevel - 0.5f, streetZ), new Vector3(length, 1f, StreetPlan.StreetWidth), StoreScene.FloorLayer);
+        Solid(parent, "FarPavement", new Vector3(mid, plan.PavementLevel - 0.5f, plan.FarKerbZ + (StreetPlan.FarPavementDepth * 0.5f)), new Vector3(length, 1f, StreetPlan.FarPavementDepth), StoreScene.FloorLayer);
+        var nearDepth = plan.KerbZ - plan.FacadeZ;
+        var x0 = mid - StreetPlan.HalfLength;
+        var x1 = mid + StreetPlan.HalfLength;
+        foreach (var (a, b) in new[] { (x0, plan.PavedLeft), (plan.PavedRight, x1) })
+        {
+            if (b - a > 0.01f)
+            {
+                Solid(parent, "NearPavement", new Vector3((a + b) * 0.5f, plan.PavementLevel - 0.5f, plan.FacadeZ + (nearDepth * 0.5f)), new Vector3(b - a, 1f, nearDepth), StoreScene.FloorLayer);
+            }
+        }
+
+        // The rows of buildings, and walls at both ends of the street.
+        Solid(parent, "FarRow", new Vector3(mid, plan.PavementLevel + 5f, plan.FarFacadeZ + 4.5f), new Vector3(length, 10f, 9f), StoreScene.WallLayer);
+        var depth = plan.FacadeZ - plan.StoreBack;
+        Solid(parent, "RightRow", new Vector3((plan.StoreRight + 0.25f + x1) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(x1 - plan.StoreRight - 0.25f, 10f, depth), StoreScene.WallLayer);
+        Solid(parent, "LeftRow", new Vector3((plan.StoreLeft - 0.25f + x0) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(plan.StoreLeft - 0.25f - x0, 10f, depth), StoreScene.WallLayer);
+        foreach (var x in (ReadOnlySpan<float>)[x0 - 0.5f, x1 + 0.5f])
+        {
+            Solid(parent, "StreetEnd", new Vector3(x, plan.PavementLevel + 2f, (plan.FacadeZ + plan.FarFacadeZ) * 0.5f), new Vector3(1f, 6f, plan.FarFacadeZ - plan.FacadeZ), StoreScene.WallLayer);
+        }
+    }
+
+    /// <summary>A pane of glass: lighter towards its top, with a paler streak of reflected sky across it.</summary>
+    private static void Pane(TownChunk k, Vector3 centre, Vector3 right, float halfHeight, Vector3 outward)
+    {
+        var up = new Vector3(0f, halfHeight, 0f);
+        var low = new Color(0.6f, 0.62f, 0.68f);
+        var high = new Color(0.86f, 0.88f, 0.9f);
+        k.Windows.Quad(
+            k.Windows.Vertex(centre - right - up, outward, Vector2.Zero, low),
+            k.Windows.Vertex(centre + right - up, outward, Vector2.Zero, low),
+            k.Windows.Vertex(centre + right + up, outward, Vector2.Zero, high),
+            k.Windows.Vertex(centre - right + up, outward, Vector2.Zero, high));
+        var streak = centre + (outward * 0.004f);
+        var width = right.Length();
+        var along = right / MathF.Max(width, 1e-4f);
+        var shine = Color.White;
+        k.Windows.Quad(
+            k.Windows.Vertex(streak - (along * (width * 0.2f)) - (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.05f)) - (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.45f)) + (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.2f)) + (up * 0.9f), outward, Vector2.Zero, shine));
+    }
+
+    private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, int layer)
+    {
+        var obj = GameObject.Create(name, parent, centre);
+        obj.Layer = layer;
+        obj.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static void Draw(Transform parent, string name, Mesh mesh, Material material)
+    {
+        var obj = GameObject.Create(name, parent, Vector3.Zero);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+
+    /// <summary>Where the zebra crossing is: in front of the store's door side.</summary>
+    private static float CrossingX(StreetPlan plan) => plan.StoreLeft + 7f;
+
+    private static UvRect Tiled(float width, float height, float repeat) => new(0f, 0f, width / repeat, height / repeat);
+
+    /// <summary>Texture repeats over a stretch starting at <paramref name="start"/>, so that stretches join without a seam.</summary>
+    private static UvRect Tiled(float start, float width, float height, float repeat) => new(start / repeat, 0f, (start + width) / repeat, height / repeat);
+
+    private static UvRect SignRect(int shop) => UvRect.FromPixels((shop % 2) * 256f, (shop / 2) * 64f, 256f, 64f, 512, 256);
+
+    private static Texture2D DrawSigns()
+    {
+        var canvas = new TexturePainter(512, 256);
+        canvas.Fill(Palette.Hex("#FFFFFF"));
+        for (var i = 0; i < Shops.Length; i++)
+        {
+            var x = (i % 2) * 256f;
+            var y = (i / 2) * 64f;
+            var colour = Palette.Hex(Shops[i].Hex);
+            canvas.FillRect(x, y, 256f, 64f, colour);
+            canvas.FillRect(x + 4f, y + 4f, 248f, 56f, colour.Shade(1.12f), 6f);
+            canvas.FillEllipse(x + 12f, y + 14f, 36f, 36f, Palette.Hex("#FFFFFF"));
+            canvas.FillEllipse(x + 20f, y + 22f, 20f, 20f, colour);
+            canvas.TextCentred(Shops[i].Name, x + 148f, y + 32f, 34, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 180f);
+        }
+
+        return canvas.ToTexture("TownSigns");
+    }
+
+    /// <summary>A repeatable number in [0, 1) for a building or tree.</summary>
+    private static float Hash(int seed, int salt) => TexturePainter.Hash(seed, salt, 97);
+
+    /// <summary>
+    /// The kits the town is drawn into: one set per stretch of <see cref="ChunkLength"/> metres along the street, one kit per
+    /// material, so that the camera and the sun's shadow map draw only the stretches they see.
+    /// </summary>
+    private sealed class TownKits(float start)
+    {
+        private readonly SortedDictionary<int, TownChunk> chunks = new();
+
+        public Material WindowMaterial { get; } = new("TownWindows", Palette.Hex("#9FC3D6"));
+
+        public Material GlowMaterial { get; } = new("TownLampGlow", Palette.Hex("#D9DEE5"));
+
+        public Material PoolMaterial { get; } = new("TownLampPools", Palette.Hex("#FFD98A").WithAlpha(0f));
+
+        /// <summary>The kits of the stretch that holds <paramref name="x"/>.</summary>
+        public TownChunk At(float x)
+        {
+            var index = (int)MathF.Floor((x - start) / ChunkLength);
+            if (!chunks.TryGetValue(index, out var chunk))
+            {
+                chunk = new TownChunk();
+                chunks[index] = chunk;
+            }
+
+            return chunk;
+        }
+
+        public void Draw(Transform parent, Transform pools)
+        {
+            foreach (var (index, chunk) in chunks)
+            {
+                var stretch = GameObject.Create($"Stretch {index}", parent, Vector3.Zero).Transform;
+                Add(stretch, "Street", chunk.Asphalt, TownArt.Asphalt);
+                Add(stretch, "Pavements", chunk.Paving, TownArt.Paving);
+                Add(stretch, "BrickFronts", chunk.Brick, TownArt.Brick);
+                Add(stretch, "Buildings", chunk.Painted, TownArt.Painted);
+                Add(stretch, "Windows", chunk.Windows, WindowMaterial);
+                Add(stretch, "LampHeads", chunk.Glow, GlowMaterial);
+                Add(stretch, "Signs", chunk.Signs, SignMaterial);
+                Add(pools, "LampPools", chunk.Pools, PoolMaterial);
+            }
+        }
+
+        private static void Add(Transform parent, string name, MeshKit kit, Material material)
+        {
+            if (kit.VertexCount > 0)
+            {
+                TownArt.Draw(parent, name, kit.Build("Town" + name), material);
+            }
+        }
+    }
+
+    /// <summary>One stretch of the town: a kit per material.</summary>
+    private sealed class TownChunk
+    {
+        public MeshKit Asphalt { get; } = new();
+
+        public MeshKit Paving { get; } = new();
+
+        public MeshKit Brick { get; } = new();
+
+        public MeshKit Painted { get; } = new();
+
+        public MeshKit Windows { get; } = new();
+
+        public MeshKit Glow { get; } = new();
+
+        public MeshKit Signs { get; } = new();
+
+        public MeshKit Pools { get; } = new();
+    }
+}

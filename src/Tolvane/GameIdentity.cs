@@ -1,0 +1,24 @@
+using Engine.Runtime;
+using Velmora.Serialization.Json;
+
+namespace Tolvane;
+
+/// <summary>The game's names, handed to the engine and the SDK before anything starts.</summary>
+public static class GameIdentity
+{
+    public const string NoDisplayMessage = "No display found. Run under a desktop session or with: xvfb-run -a dotnet run --project src/Tolvane";
+
+    public static readonly ApplicationIdentity Identity = new(
+        ProductName: "Tolvane",
+        CompanyName: "Velmora",
+        Identifier: "com.velmora.tolvane",
+        DataFolderName: "Tolvane",
+        DataDirectoryVariable: "TOLVANE_DATA_DIR",
+        DefaultStringTable: "TolvaneLocalization");
+
+    public static void Apply()
+    {
+        Application.Configure(Identity);
+        JsonDeserializer.TrustAssembly(typeof(GameIdentity).Assembly);
+    }
+}

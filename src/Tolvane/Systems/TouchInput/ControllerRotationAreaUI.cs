@@ -1,0 +1,133 @@
+using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.DataAssets;
+using Tolvane.Entities.Cardboxes;
+using Tolvane.Entities.Interactables;
+using Tolvane.StoreAchievements;
+using Tolvane.Systems.Interaction;
+using Tolvane.UI;
+
+namespace Tolvane.Systems.TouchInput;
+
+/// <summary>
+/// The look area over the screen: drags turn the view (scaled by the screen height, so the speed does not
+/// depend on the resolution), and taps and upward swipes that start on the carried cardbox place, open,
+/// close or throw it. On the desktop the captured pointer is a finger resting on the area: its movement turns the view.
+/// </summary>
+public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public const float DefaultScaleFactor = 300f;
+    public const float FallbackHeight = 480f;
+    public const float SwipeMinimum = 0.3f;
+
+    private bool dragged;
+    private Vector2 lastDelta;
+
+    /// <summary>Each look drag step, in look units; subscribed by the input system and the move-and-look lesson.</summary>
+    public static event Action<Vector2> e_OnPlayerRotationControllerDrag = delegate { };
+
+    /// <summary>The camera that draws the carried object; the interaction system's camera when not set.</summary>
+    public Camera? HandsCamera { get; set; }
+
+    /// <summary>The layers of the carried object for gesture hits.</summary>
+    public int GuesttureLayerMask { get; set; } = 1 << Layers.HoldInHands;
+
+    /// <summary>Only gestures; the view never turns.</summary>
+    public bool GuestureOnly { get; set; }
+
+    public float RectHeight { get; private set; } = FallbackHeight;
+
+    public float ScaleFactor { get; set; } = DefaultScaleFactor;
+
+    public bool IsGuesture { get; private set; }
+
+    /// <summary>The look step of a drag of <paramref name="pixels"/> (y up) on a screen <paramref name="height"/> pixels high.</summary>
+    public static Vector2 LookStep(Vector2 pixels, float scaleFactor, float height) => scaleFactor * pixels / height;
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        dragged = false;
+        var camera = HandsCamera ?? (InteractionSystem.Instance is { } system && system ? system.PlayerCamera : null);
+        IsGuesture = camera is not null && Physics.Raycast(camera.ScreenPointToRay(eventData.Position), out _, camera.FarClipPlane, GuesttureLayerMask);
+    }
+
+    public void OnBeginDrag(PointerEventData eventData) => dragged = true;
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        dragged = true;
+        lastDelta = new Vector2(eventData.Delta.X, -eventData.Delta.Y);
+        if (!GuestureOnly && !IsGuesture)
+        {
+            Look(lastDelta);
+        }
+    }
+
+    public void OnEndDrag(PointerEventData eventData)
+    {
+        if (IsGuesture && lastDelta.Length() > SwipeMinimum && Vector2.Normalize(lastDelta).Y > 0.5f && CarriedBox() is { } box)
+        {
+            PerformFirst(box, ActionType.PLACE, ActionType.THROW);
+        }
+
+        IsGuesture = false;
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (dragged || !IsGuesture || CarriedBox() is not { } box)
+        {
+            return;
+        }
+
+        var system = InteractionSystem.Instance!;
+        if (Offers(box, ActionType.PLACE))
+        {
+            system.PerformAction(ActionType.PLACE);
+        }
+        else if (system.GetCurrentInteractionShelf() is not null)
+        {
+            PopupManager.Instance?.BoxEmptyPopup?.StartPopupAnimation();
+        }
+        else
+        {
+            PerformFirst(box, ActionType.OPEN, ActionType.CLOSE);
+        }
+    }
+
+    protected override void Start() => RectHeight = Screen.Height > 0 ? Screen.Height : FallbackHeight;
+
+    protected override void Update()
+    {
+        if (Screen.CursorLocked && !GuestureOnly && Input.MouseDelta != Vector2.Zero)
+        {
+            Look(new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y));
+        }
+    }
+
+    private static CardboxGeneral? CarriedBox() => InteractionSystem.Instance is { } system && system ? system.GetGrabbedCardbox() : null;
+
+    private static bool Offers(GrabbedObject box, ActionType type) => box.GetAvailableActions(InteractionSystem.Instance!).Exists(a => a.ActionType == type);
+
+    private static void PerformFirst(GrabbedObject box, ActionType first, ActionType second)
+    {
+        if (Offers(box, first))
+        {
+            InteractionSystem.Instance!.PerformAction(first);
+        }
+        else if (Offers(box, second))
+        {
+            InteractionSystem.Instance!.PerformAction(second);
+        }
+    }
+
+    private void Look(Vector2 pixels)
+    {
+        e_OnPlayerRotationControllerDrag(LookStep(pixels, ScaleFactor, RectHeight));
+        StoreAchievementsService.Instance?.NotifyLookAround();
+    }
+}

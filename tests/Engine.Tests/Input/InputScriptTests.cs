@@ -1,0 +1,50 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void A_script_plays_its_keys_and_taps_at_their_frames()
+    {
+        var script = InputScript.Parse("""
+            # keys first
+            2 key Escape
+            3 press w
+            5 release W
+            4 tap 100 50
+            """);
+        using var host = new HeadlessHost(new HostOptions { Headless = true, InputScript = script });
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 6; frame++)
+        {
+            host.Step();
+            seen.Add($"{(Engine.Input.Input.GetKeyDown(Key.Escape) ? "esc" : "")}{(Engine.Input.Input.GetKey(Key.W) ? "w" : "")}{(Engine.Input.Input.GetMouseButtonDown(0) ? "tap" + Engine.Input.Input.MousePosition : "")}");
+        }
+
+        Assert.Equal(["", "esc", "w", "wtap<100, 50>", "", ""], seen);
+        Assert.Equal(0, script.Pending);
+    }
+
+    [Theory]
+    [InlineData("10 jump 1 2", "line 1")]
+    [InlineData("\n5 key NoSuchKey", "line 2")]
+    [InlineData("x tap 1 2", "line 1")]
+    [InlineData("7 drag 1 2 3", "line 1")]
+    public void A_bad_line_is_refused_with_its_number(string text, string where)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_names_a_missing_script_clearly()
+    {
+        var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--input-script", "/no/such/script.txt"]));
+
+        Assert.Contains("--input-script", error.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Scenes;
+using Tolvane.Entities.Clients;
+
+namespace Tolvane.Tests.Clients;
+
+public sealed class CustomerFlowTests
+{
+    [Fact]
+    public void A_customer_takes_one_product_queues_at_the_counter_and_puts_it_down()
+    {
+        using var store = new StoreWithCustomers();
+        var counter = StoreWithCustomers.Counter;
+
+        store.Host.StepUntil(() => counter.CheckoutedProducts.Count == 1, 60 * 60, "the first customer to put a product on the counter");
+
+        var client = counter.CurrentClient!;
+        Assert.Same(client, counter.ClientsQueue[0]);
+        Assert.Equal(ClientDestionation.Checkout, client.CurrentDestination);
+        Assert.Equal([store.Product], client.ProductsData);
+        Assert.Equal(1, client.DoneWents);
+        Assert.Equal(store.Product.MarketPrice, counter.CheckoutedProducts[0].GetCurrentPrice(), 3);
+    }
+
+    [Fact]
+    public void Never_more_than_four_customers_shop_at_once_and_the_fifth_waits_for_a_place()
+    {
+        using var store = new StoreWithCustomers();
+        var manager = StoreWithCustomers.Manager;
+        manager.baseClientsSpawnTime = 1f;
+        manager.randomClientsSpawnTime = 0f;
+        var most = 0;
+
+        for (var frame = 0; frame < 60 * 60; frame++)
+        {
+            store.Host.Step();
+            most = Math.Max(most, manager.ShoppingClients.Count);
+            Assert.True(manager.ShoppingClients.Count <= manager.maxClients, $"{manager.ShoppingClients.Count} customers shop at frame {frame}");
+        }
+
+        Assert.Equal(4, most);
+        Assert.Equal(4, EngineObject.FindObjectsOfType<StoreClient>().Count(static c => c.CurrentDestination != ClientDestionation.Exit));
+    }
+
+    [Fact]
+    public void While_the_store_is_closed_passers_by_walk_past_but_no_customer_comes()
+    {
+        using var store = new StoreWithCustomers(open: false);
+        var manager = StoreWithCustomers.Manager;
+        var passersBy = manager.CitizenSpawner!.CitizensParent!;
+        var seen = 0;
+
+        for (var second = 0; second < 40; second++)
+        {
+            store.Host.StepFor(TimeSpan.FromSeconds(1));
+            seen = Math.Max(seen, passersBy.ChildCount - manager.CitizenSpawner.CitizensSpawnPoints.Length);
+        }
+
+        Assert.False(manager.HasShopingClients());
+        Assert.Empty(EngineObject.FindObjectsOfType<StoreClient>());
+        Assert.True(seen >= 1, "no passer-by walked past");
+    }
+
+    [Fact]
+    public void A_price_at_or_above_the_affordable_limit_is_named_in_a_complaint_and_the_customer_leaves()
+    {
+        using var store = new StoreWithCustomers(priceFactor: 2.5f);
+        var complaints = new List<string>();
+        var client = (StoreClient?)null;
+        store.Host.StepUntil(() => (client = EngineObject.FindObjectOfType<StoreClient>()) is not null, 60 * 20, "a customer to come");
+        client!.OnComplaint += complaints.Add;
+
+        store.Host.StepUntil(() => client.CurrentDestination == ClientDestionation.Exit, 60 * 60, "the customer to give up");
+
+        var expected = "<color=red>" + store.Product.ProductProducerName + " " + store.Product.ProductClassName + " is too expensive </color> here";
+        Assert.Equal([expected], complaints);
+        Assert.Empty(client.BoughtProducts);
+    }
+}
