@@ -11,7 +11,7 @@ public sealed class CarryDemoTests
         using var folder = new TempFolder();
         var shot = folder.File("carry.png");
 
-        var result = GameProcess.RunUnderXvfb("--scene", "carry-demo", "--frames", "3000", "--screenshot", shot, "--data-dir", folder.File("data"));
+        var result = PatientGameProcess.RunUnderXvfb("--scene", "carry-demo", "--frames", "3000", "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
         string[] steps = ["walked to the box", "tapped the box", "picked the box up and opened it", "carried the box to the shelf", "placed 2", "done, the shelf holds 2"];

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
@@ -9,6 +11,7 @@ using Tolvane.Entities.Player;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
+using Tolvane.Systems.TouchInput;
 
 namespace Tolvane.Scenes;
 
@@ -43,6 +46,7 @@ public static class CarryDemoScene
         private float wait;
         private float quitIn = 1f;
         private float stepTime;
+        private bool mouseDown;
 
         protected override void Awake()
         {
@@ -58,11 +62,39 @@ public static class CarryDemoScene
                 return;
             }
 
+            // The two-stick layout, where the captured mouse turns the view by a fixed angle per pixel.
+            if (PlayerInputSystem.Instance is { IsAlternativeRotationControllerEnabled: true } layout)
+            {
+                layout.ChangeControllerType(false);
+            }
+
+            var pressed = mouseDown;
+            mouseDown = false;
             input.ReleaseMouse();
             input.Release(Key.E);
             input.Release(Key.W);
-            wait -= Time.DeltaTime;
-            stepTime += Time.DeltaTime;
+            if (pressed)
+            {
+                return;
+            }
+
+            // A popup (the welcome of a new game) stops the clock: press its first button. Then a click on the
+            // world takes the pointer back for looking.
+            if (TopPopup() is { } popup)
+            {
+                ClickAt(popup.RectTransform.ScreenRect);
+                return;
+            }
+
+            if (!Screen.CursorLocked)
+            {
+                input.MoveMouse(mouse);
+                Press();
+                return;
+            }
+
+            wait -= Time.UnscaledDeltaTime;
+            stepTime += Time.UnscaledDeltaTime;
             if (stepTime > StepLimit && step < 6)
             {
                 Debug.Log($"CARRY DEMO: stuck at step {step}: player at {player.Transform.Position}, focus {system.ToInteract?.Name ?? "none"}, shelf {system.CurrentShelf?.Name ?? "none"}");
@@ -93,7 +125,7 @@ public static class CarryDemoScene
                 case 2 when box is not null:
                     if (Aim(player, box.Transform.Position) && system.ToInteract == box)
                     {
-                        input.PressMouse();
+                        Press();
                         Next("tapped the box", 0.5f);
                     }
 
@@ -135,7 +167,7 @@ public static class CarryDemoScene
                 case 6 when shelf is not null:
                     // A second of aiming at the shelf with the box in the hands, then the last frame.
                     Aim(player, shelf.Transform.Position + new Vector3(0f, 0.12f, 0f));
-                    quitIn -= Time.DeltaTime;
+                    quitIn -= Time.UnscaledDeltaTime;
                     if (quitIn <= 0f)
                     {
                         Application.Quit();
@@ -143,6 +175,24 @@ public static class CarryDemoScene
 
                     break;
             }
+        }
+
+        private static Button? TopPopup() =>
+            GameManager.Instance?.MainUIManager?.VisibleViewsPopups is { Count: > 0 } popups
+                ? popups[^1].GetComponentsInChildren<Button>().FirstOrDefault(b => b.IsInteractable())
+                : null;
+
+        private void ClickAt(Engine.UI.Rect rect)
+        {
+            input!.MoveMouse(new Vector2(rect.X + (rect.Width / 2f), rect.Y + (rect.Height / 2f)));
+            Press();
+        }
+
+        /// <summary>Holds the left button for this frame; it is let go in the next.</summary>
+        private void Press()
+        {
+            input!.PressMouse();
+            mouseDown = true;
         }
 
         private void Next(string what, float pause = 0f)

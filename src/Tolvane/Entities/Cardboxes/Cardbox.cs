@@ -7,6 +7,7 @@ using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
+using Tolvane.Systems.Sound;
 
 namespace Tolvane.Entities.Cardboxes;
 
@@ -114,6 +115,11 @@ public sealed class Cardbox : CardboxGeneral
         if (shelf.CanPlaceProduct(first))
         {
             return null;
+        }
+
+        if (SoundEngine.Instance is { } sound && sound)
+        {
+            sound.PlayUIClip(UIClipType.WRONG);
         }
 
         if (shelf.Products.Count == 0)

@@ -7,6 +7,8 @@ using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Placement;
+using Tolvane.StoreAchievements;
+using Tolvane.Systems.Sound;
 
 namespace Tolvane.Systems.Interaction;
 
@@ -36,6 +38,7 @@ public sealed partial class InteractionSystem
         }
 
         ShowActions(grabbed.GetAvailableActions(this));
+        PlayEffect(PlayerEffect.PICK_UP);
         OnObjectGrabbed(grabbed);
     }
 
@@ -69,11 +72,13 @@ public sealed partial class InteractionSystem
             }
 
             ShowActions(grabbed.GetAvailableActions(this));
+            PlayEffect(PlayerEffect.OPEN);
         }
         else if (type == ActionType.PLACE && IsFurniture(grabbed))
         {
             grabbed.PerformAction(type);
             LetGo(grabbed);
+            PlayEffect(PlayerEffect.DROP);
         }
         else if (type == ActionType.PLACE)
         {
@@ -107,6 +112,7 @@ public sealed partial class InteractionSystem
 
         ResetGrabbed();
         ClearActions();
+        PlayEffect(PlayerEffect.THROW);
         return true;
     }
 
@@ -199,6 +205,14 @@ public sealed partial class InteractionSystem
 
     public void ClearActions() => ShowActions([]);
 
+    private static void PlayEffect(PlayerEffect effect)
+    {
+        if (SoundEngine.Instance is { } sound && sound)
+        {
+            sound.PlayPlayerEffect(effect);
+        }
+    }
+
     private static bool IsFurniture(GrabbedObject grabbed) => grabbed is Furniture;
 
     private void Throw(GrabbedObject grabbed)
@@ -215,6 +229,7 @@ public sealed partial class InteractionSystem
         grabbed.Transform.SetParent(DropParent);
         grabbed.ThrowAway(eye, GetThrowDirection());
         LetGo(grabbed);
+        PlayEffect(PlayerEffect.THROW);
     }
 
     private void LetGo(GrabbedObject grabbed)
@@ -240,6 +255,8 @@ public sealed partial class InteractionSystem
 
         grabbed.PlaceItem(shelf);
         ShowInteractionInfo(grabbed.GetInfo(this));
+        PlayEffect(PlayerEffect.PUT_ON_SHELF);
+        StoreAchievementsService.Instance?.NotifyItemPlacedOnShelf();
     }
 
     private void SetRendererLayers(int layer)
