@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Runtime;
+using Tolvane.Entities.Clients;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
 using Tolvane.Utility;
@@ -30,6 +31,7 @@ public sealed partial class GameManager
             store.SetOpen(false);
         }
 
+        Flow("the player ends the day");
         LockInteraction(true);
         SetEndDayButton(false);
         mainUIManager?.ShowDayEnd();
@@ -60,6 +62,7 @@ public sealed partial class GameManager
 
     private void OnDayStateChanged(DayStateType state)
     {
+        Flow(state == DayStateType.Night ? "night falls on day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) : "day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) + " begins");
         if (state == DayStateType.Night)
         {
             if (!HasShoppingClients())
@@ -77,7 +80,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A customer was sent out: at night, the last one lets the day end.</summary>
-    private void OnClientLeft()
+    private void OnClientLeft(StoreClient client)
     {
         if (GameTimeManager.Instance is { } clock && clock && clock.CurrentDayState == DayStateType.Night && !HasShoppingClients())
         {
@@ -143,7 +146,7 @@ public sealed partial class GameManager
     private static int CurrentDayNumber() =>
         GameTimeManager.Instance is { } clock && clock ? (int)clock.CurrentDayNumber : DataSaver.Instance?.GetDayNumber() ?? 0;
 
-    private static bool HasShoppingClients() => false;
+    private static bool HasShoppingClients() => ClientManager.Instance is { } clients && clients && clients.HasShopingClients();
 
     private static bool IsStoreOpen(DataSaver saver) =>
         Store.Environment.Instance is { } world && world ? world.IsTolvaneOpen() : saver.GetShopOpen();

@@ -1,8 +1,10 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Localization;
 using Engine.Runtime;
 using Platform.NativeServices;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Clients;
 using Tolvane.Storage;
 using Tolvane.Systems.Sound;
 using Tolvane.Tutorial;
@@ -94,6 +96,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
         else
         {
+            Flow("first run: the welcome shows");
             ShowWelcome();
         }
     }
@@ -110,6 +113,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void HandleGameStarted(bool showTutorial)
     {
         Saver.IncreaseGameRuns();
+        Flow("play starts, run " + Saver.GetGameRuns().ToString(CultureInfo.InvariantCulture));
         ShowInGame();
         if (showTutorial)
         {
@@ -119,7 +123,11 @@ public sealed partial class GameManager : Singleton<GameManager>
         CheckShowMoreProductsInfo(true);
     }
 
-    public void ShowTutorial() => TutorialManager.Instance?.ShowTutorial();
+    public void ShowTutorial()
+    {
+        Flow("the tutorial starts");
+        TutorialManager.Instance?.ShowTutorial();
+    }
 
     /// <summary>The text of a key in the game's table for the current locale.</summary>
     public string GetLocalizedHint(string key) => LocalizationManager.GetLocalizedString(key, false) ?? string.Empty;
@@ -141,6 +149,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         BindScreens();
         GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         DataSaver.OnDataLoaded += OnDataLoaded;
+        if (ClientManager.Instance is { } clients && clients)
+        {
+            clients.OnClientFinished += OnClientLeft;
+        }
     }
 
     protected override void Update() => Time.TimeScale = HasVisiblePopups() ? 0f : 1f;
@@ -149,6 +161,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         GameTimeManager.e_OnDayStateChanged -= OnDayStateChanged;
         DataSaver.OnDataLoaded -= OnDataLoaded;
+        if (ClientManager.Instance is { } clients && clients)
+        {
+            clients.OnClientFinished -= OnClientLeft;
+        }
     }
 
     /// <summary>Losing focus (also on quit and window close) writes the save with the clock, the world and the orders in it; regaining it catches up on the time away.</summary>
@@ -301,6 +317,10 @@ public sealed partial class GameManager : Singleton<GameManager>
 
         saver.SaveExitTime();
     }
+
+    /// <summary>A line of the game flow's progress in the log, with the game time.</summary>
+    private static void Flow(string what) =>
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[GameFlow] {0:0.00} s: {1}", Time.ElapsedTime, what));
 
     private void OnCloudSaveInitialized(bool success) => StartRoutine(LoadAfterCloudNotice());
 

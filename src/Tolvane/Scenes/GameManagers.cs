@@ -57,6 +57,7 @@ public static class GameManagers
         if (Application.IsDeveloperMode)
         {
             Add<DeveloperMoney>(root);
+            Add<DevDebugger>(root);
         }
     }
 

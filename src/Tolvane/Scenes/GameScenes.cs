@@ -11,6 +11,9 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>The store at its largest: every section open, cupboards of every type, every shelf full.</summary>
+    public const string StoreBench = "bench-store";
+
     /// <summary>Every product model and icon on one lit stand.</summary>
     public const string Products = "products";
 
@@ -30,11 +33,27 @@ public static class GameScenes
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
+        SceneManager.Register(StoreBench, StoreScene.BuildStocked);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
         SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
+    }
+
+    /// <summary>
+    /// The registered name that <paramref name="name"/> stands for, matched without regard to case; the
+    /// store for none; null when no scene has that name. Call after <see cref="RegisterAll"/>.
+    /// </summary>
+    public static string? Resolve(string? name)
+    {
+        if (name is null)
+        {
+            return Store;
+        }
+
+        var names = SceneManager.RegisteredNames;
+        return names.FirstOrDefault(n => n == name) ?? names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
     }
 
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>

@@ -8,8 +8,8 @@ namespace Tolvane.Scenes;
 /// <summary>The town's people on the street outside the store: every look walking along the pavements both ways, by day or by night.</summary>
 public static class PeopleScene
 {
-    /// <summary>The street as the store lays it out, with the town paving the store's pavement too.</summary>
-    public static readonly StreetPlan Plan = new(-20f, 20f, -20.25f, -3.75f, 0.5f, 0.95f, 0.8f, 0f, 0f);
+    /// <summary>The street as the store lays it out, without the store: the town builds and paves its place too.</summary>
+    public static readonly StreetPlan Plan = new(0f, 0f, -20.25f, -3.75f, 0.5f, 0.95f, 0.8f, 0f, 0f);
 
     public static void Build(Scene scene) => Build(night: false);
 
@@ -42,9 +42,19 @@ public static class PeopleScene
             stroll.Speed = 1.05f + (0.07f * (i % 4));
         }
 
-        var eye = GameObject.Create("Camera", null, new Vector3(-4f, 2.4f, -3.2f));
+        // Three shoppers by the camera, reaching, paying and waiting with their bags.
+        for (var i = 0; i < 3; i++)
+        {
+            var shopper = PeopleArt.CreatePerson(PeopleLooks.Get(7 + i), root.Transform);
+            shopper.Transform.LocalPosition = new Vector3(-1.6f + (i * 1.3f), Plan.PavementLevel, -2.6f + (i * 0.2f));
+            shopper.Transform.LocalEulerAngles = new Vector3(0f, -40f + (i * 35f), 0f);
+            var acts = shopper.AddComponent<ShowcaseActs>();
+            acts.FirstAct = i;
+        }
+
+        var eye = GameObject.Create("Camera", null, new Vector3(-2.6f, 1.55f, 1.6f));
         eye.Tag = Camera.MainCameraTag;
-        eye.Transform.LookAt(new Vector3(3f, 1.4f, 6f));
+        eye.Transform.LookAt(new Vector3(-0.4f, 1.15f, -2.6f));
         eye.AddComponent<FrameRateProbe>();
         var camera = eye.AddComponent<Camera>();
         camera.FieldOfView = 60f;

@@ -33,6 +33,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private GpuShader lit = null!;
     private int framesToSweep = SweepInterval;
 
+    /// <summary>Meshes and textures on the graphics card now, and the draw batches kept.</summary>
+    public (int Meshes, int Textures, int Batches) GpuResources => (meshes.Count, textures.Count, batches.Count);
+
     /// <summary>Instanced draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.UI;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 
 namespace Tolvane.UI.Screens.Store;
@@ -10,8 +11,14 @@ public static class StoreIcons
     private const int Size = 96;
     private static readonly Dictionary<(Type, int), Sprite> Made = [];
 
+    /// <summary>A product's picture drawn from its model; other goods get a cardbox in their own colour.</summary>
     public static Sprite For(GeneralProduct product)
     {
+        if (product is ProductData)
+        {
+            return ProductIcons.Get(product.ProductId);
+        }
+
         var key = (product.GetType(), product.ProductId);
         if (!Made.TryGetValue(key, out var sprite))
         {
@@ -26,18 +33,16 @@ public static class StoreIcons
     private static Texture2D Box(GeneralProduct product)
     {
         var label = Hue(product.ProductId * 0.173f % 1f);
-        var pixels = new byte[Size * Size * 4];
+        var painter = new TexturePainter(Size, Size);
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                Put(pixels, x, y, PixelAt(x, y, label));
+                painter.Set(x, y, PixelAt(x, y, label));
             }
         }
 
-        var texture = new Texture2D(Size, Size, "icon-" + product.GetType().Name + "-" + product.ProductId);
-        texture.SetPixels(pixels);
-        return texture;
+        return painter.ToTexture("icon-" + product.GetType().Name + "-" + product.ProductId);
     }
 
     private static Color PixelAt(int x, int y, Color label)
@@ -88,14 +93,5 @@ public static class StoreIcons
             _ => (1f, 0f, 1f - f),
         };
         return new Color(0.25f + (0.7f * r), 0.25f + (0.7f * g), 0.25f + (0.7f * b), 1f);
-    }
-
-    private static void Put(byte[] pixels, int x, int y, Color color)
-    {
-        var i = ((y * Size) + x) * 4;
-        pixels[i] = (byte)(color.R * 255f);
-        pixels[i + 1] = (byte)(color.G * 255f);
-        pixels[i + 2] = (byte)(color.B * 255f);
-        pixels[i + 3] = (byte)(color.A * 255f);
     }
 }
