@@ -12,6 +12,9 @@ public sealed class HostOptions
     /// <summary>--screenshot PATH: save the last frame as PNG.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>--screenshot-at N:PATH (repeatable): save frame N as PNG; the window host only.</summary>
+    public Dictionary<int, string> ScreenshotsAt { get; } = new();
+
     /// <summary>--data-dir DIR: the persistent data folder.</summary>
     public string? DataDirectory { get; set; }
 
@@ -62,6 +65,10 @@ public sealed class HostOptions
                 case "--screenshot":
                     options.ScreenshotPath = Path.GetFullPath(Value(args, ref i, arg));
                     break;
+                case "--screenshot-at":
+                    var (frame, path) = FrameAndPath(Value(args, ref i, arg));
+                    options.ScreenshotsAt[frame] = path;
+                    break;
                 case "--data-dir":
                     options.DataDirectory = Path.GetFullPath(Value(args, ref i, arg));
                     break;
@@ -94,6 +101,18 @@ public sealed class HostOptions
         {
             throw new ArgumentException($"--input-script '{path}': {e.Message}", e);
         }
+    }
+
+    private static (int Frame, string Path) FrameAndPath(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == text.Length - 1
+            || !int.TryParse(text.AsSpan(0, colon), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frame) || frame <= 0)
+        {
+            throw new ArgumentException($"--screenshot-at needs FRAME:PATH with a positive frame, not '{text}'.");
+        }
+
+        return (frame, Path.GetFullPath(text[(colon + 1)..]));
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

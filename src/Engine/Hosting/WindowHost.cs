@@ -18,7 +18,7 @@ public sealed partial class WindowHost : EngineHost
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
     private double lastFrameTime;
-    private bool screenshotThisFrame;
+    private string? screenshotThisFrame;
     private bool screenshotFailed;
     private readonly Action drawFrame;
 
@@ -109,7 +109,7 @@ public sealed partial class WindowHost : EngineHost
         var now = EngineClock.RealSeconds;
         var delta = (float)(now - lastFrameTime);
         lastFrameTime = now;
-        screenshotThisFrame = lastFrame;
+        screenshotThisFrame = lastFrame && Options.ScreenshotPath is { } last ? last : Options.ScreenshotsAt.GetValueOrDefault(Time.FrameCount + 1);
         RunFrame(delta, drawFrame);
     }
 
@@ -153,10 +153,10 @@ public sealed partial class WindowHost : EngineHost
         Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
         // Read back before the buffers swap: after the swap the back buffer is undefined.
-        if (screenshotThisFrame && Options.ScreenshotPath is { } path)
+        if (screenshotThisFrame is { } path)
         {
             Rlgl.DrawRenderBatchActive();
-            screenshotFailed = !SaveScreenshot(path);
+            screenshotFailed |= !SaveScreenshot(path);
         }
 
         Raylib.EndDrawing();

@@ -44,7 +44,7 @@ public static class GameScreens
 
         if (PopupManager.Instance is { } popups && popups)
         {
-            PopupsBuilder.Create(popups, layers.Popups, layers.Hud);
+            PopupsBuilder.Create(popups, layers.Popups, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         }
 
         if (GameManager.Instance is { } game && game)

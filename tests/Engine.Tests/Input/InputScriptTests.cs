@@ -47,4 +47,23 @@ public class InputScriptTests
 
         Assert.Contains("--input-script", error.Message, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("30:shots/a.png", 30, "a.png")]
+    [InlineData("0:a.png", 0, null)]
+    [InlineData("x:a.png", 0, null)]
+    [InlineData("12:", 0, null)]
+    public void Screenshots_at_frames_take_a_frame_and_a_path(string value, int frame, string? file)
+    {
+        if (file is null)
+        {
+            Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--screenshot-at", value]));
+            return;
+        }
+
+        var options = HostOptions.Parse(["--screenshot-at", value, "--screenshot-at", "40:b.png"]);
+
+        Assert.Equal([frame, 40], options.ScreenshotsAt.Keys.Order());
+        Assert.EndsWith(file, options.ScreenshotsAt[frame], StringComparison.Ordinal);
+    }
 }
