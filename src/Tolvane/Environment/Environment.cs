@@ -99,6 +99,11 @@ public sealed class Environment : Singleton<Environment>
             interaction.OnGrabbedThrowed += OnGrabbedThrowed;
         }
 
+        if (GameTimeManager.Instance is { } clock && clock)
+        {
+            clock.OnDayTimeChanged += OnDayTimeChanged;
+        }
+
         subscribed = true;
     }
 
@@ -118,6 +123,11 @@ public sealed class Environment : Singleton<Environment>
         {
             interaction.OnObjectGrabbed -= OnObjectGrabbed;
             interaction.OnGrabbedThrowed -= OnGrabbedThrowed;
+        }
+
+        if (GameTimeManager.Instance is { } clock)
+        {
+            clock.OnDayTimeChanged -= OnDayTimeChanged;
         }
     }
 

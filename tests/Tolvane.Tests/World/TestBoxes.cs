@@ -16,7 +16,7 @@ internal static class TestBoxes
         root.Layer = InteractionSystem.InteractionLayer;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 0.3f, 0.3f);
         root.AddComponent<Rigidbody>().Mass = 2f;
-        root.AddComponent<CardboxGeneral>();
+        root.AddComponent<CountedBox>();
     });
 
     public static ProductData Product(int id)
@@ -32,5 +32,25 @@ internal static class TestBoxes
         {
             product.CardboxTemplate ??= Plain;
         }
+    }
+
+    /// <summary>A box that only counts what it holds.</summary>
+    internal sealed class CountedBox : CardboxGeneral
+    {
+        private GeneralProduct? product;
+        private int count;
+
+        public override void Init(GeneralProduct? product, int count, Func<Vector3>? getSafePos)
+        {
+            base.Init(product, count, getSafePos);
+            this.product = product;
+            this.count = count;
+        }
+
+        public override GeneralProduct? GetProductData() => product;
+
+        public override int GetProductsNumber() => count;
+
+        public override bool HasProducts() => count > 0;
     }
 }
