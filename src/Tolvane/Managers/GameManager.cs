@@ -272,9 +272,9 @@ public sealed partial class GameManager : Singleton<GameManager>
             furniture.SpawnLoadedShelves();
         }
 
-        if (Store.Environment.Instance is { } environment && environment)
+        if (Store.Environment.Instance is { } boxes && boxes)
         {
-            environment.LoadCardboxes();
+            boxes.LoadCardboxes();
         }
 
         UpdateTimePassed();
