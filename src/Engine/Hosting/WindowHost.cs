@@ -140,7 +140,7 @@ public sealed partial class WindowHost : EngineHost
         Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
         // Read back before the buffers swap: after the swap the back buffer is undefined.
-        if (screenshotThisFrame && Options.ScreenshotPath is { } path)
+        if ((screenshotThisFrame || Application.QuitRequested) && Options.ScreenshotPath is { } path)
         {
             Rlgl.DrawRenderBatchActive();
             SaveScreenshot(path);
