@@ -6,6 +6,8 @@ namespace Tolvane;
 
 public static class Program
 {
+    private const string Usage = "Options: --headless, --frames N, --screenshot PATH, --data-dir DIR, --scene NAME, --dev";
+
     public static int Main(string[] args)
     {
         GameIdentity.Apply();
@@ -17,8 +19,23 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("Options: --headless, --frames N, --screenshot PATH, --data-dir DIR, --scene NAME, --dev");
-            return 64;
+            Console.Error.WriteLine(Usage);
+            return ExitCode.Usage;
+        }
+
+        if (CheckScene(options) is { } sceneExit)
+        {
+            return sceneExit;
+        }
+
+        if (options.Headless)
+        {
+            options.DataDirectory ??= DataDirectoryFromEnvironment();
+        }
+
+        if (CheckDataFolder(options.DataDirectory ?? (options.Headless ? null : Application.PersistentDataPath)) is { } folderExit)
+        {
+            return folderExit;
         }
 
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
@@ -37,7 +54,7 @@ public static class Program
         }
 
         host.Quit();
-        return 0;
+        return ExitCode.Success;
     }
 
     private static int RunWindowed(HostOptions options)
@@ -45,7 +62,7 @@ public static class Program
         if (!WindowHost.HasDisplay())
         {
             Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
-            return 2;
+            return ExitCode.NoDisplay;
         }
 
         using var host = new WindowHost(options);
@@ -53,5 +70,52 @@ public static class Program
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
         return host.Run();
+    }
+
+    /// <summary>Puts the registered spelling of the scene's name into the options; an unknown name lists the scenes.</summary>
+    private static int? CheckScene(HostOptions options)
+    {
+        // Registered once here to learn the names; the host registers them again when it starts from nothing.
+        GameScenes.RegisterAll();
+        if (GameScenes.Resolve(options.Scene) is { } name)
+        {
+            options.Scene = name;
+            return null;
+        }
+
+        Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", Engine.Scenes.SceneManager.RegisteredNames)}.");
+        return ExitCode.Usage;
+    }
+
+    private static string? DataDirectoryFromEnvironment() =>
+        Environment.GetEnvironmentVariable(Application.DataDirectoryVariable) is { Length: > 0 } folder ? Path.GetFullPath(folder) : null;
+
+    /// <summary>Refuses a data folder that is a file or cannot be written before anything is played, so no progress is lost unseen.</summary>
+    private static int? CheckDataFolder(string? folder)
+    {
+        if (folder is null)
+        {
+            return null;
+        }
+
+        if (File.Exists(folder))
+        {
+            Console.Error.WriteLine($"The data folder '{folder}' is a file; give a folder with --data-dir or {Application.DataDirectoryVariable}.");
+            return ExitCode.Usage;
+        }
+
+        var probe = Path.Combine(folder, ".write-check-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(probe, string.Empty);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The data folder '{folder}' cannot be written: {e.Message}");
+            return ExitCode.CannotWrite;
+        }
     }
 }

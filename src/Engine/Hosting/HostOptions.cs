@@ -12,6 +12,9 @@ public sealed class HostOptions
     /// <summary>--screenshot PATH: save the last frame as PNG (the frame limit's last, or the one in which the game quits).</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>--screenshot-at N:PATH (repeatable): save frame N as PNG; the window host only.</summary>
+    public Dictionary<int, string> ScreenshotsAt { get; } = new();
+
     /// <summary>--data-dir DIR: the persistent data folder.</summary>
     public string? DataDirectory { get; set; }
 
@@ -20,6 +23,9 @@ public sealed class HostOptions
 
     /// <summary>--scene NAME: the scene to open instead of the default one.</summary>
     public string? Scene { get; set; }
+
+    /// <summary>--input-script PATH: play the devices from this script instead of reading them (see <see cref="Input.InputScript"/>).</summary>
+    public Input.InputScript? InputScript { get; set; }
 
     /// <summary>Packaged resources folder; defaults to Assets/Resources beside the executable.</summary>
     public string? ResourcesDirectory { get; set; }
@@ -59,18 +65,54 @@ public sealed class HostOptions
                 case "--screenshot":
                     options.ScreenshotPath = Path.GetFullPath(Value(args, ref i, arg));
                     break;
+                case "--screenshot-at":
+                    var (frame, path) = FrameAndPath(Value(args, ref i, arg));
+                    options.ScreenshotsAt[frame] = path;
+                    break;
                 case "--data-dir":
                     options.DataDirectory = Path.GetFullPath(Value(args, ref i, arg));
                     break;
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);
                     break;
+                case "--input-script":
+                    options.InputScript = ReadScript(Value(args, ref i, arg));
+                    break;
                 default:
                     throw new ArgumentException($"Unknown option '{arg}'.");
             }
         }
 
+        if (options.Headless && options.ScreenshotPath is not null)
+        {
+            throw new ArgumentException("--screenshot needs a window; it cannot be used with --headless.");
+        }
+
         return options;
+    }
+
+    private static Input.InputScript ReadScript(string path)
+    {
+        try
+        {
+            return Input.InputScript.Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+        {
+            throw new ArgumentException($"--input-script '{path}': {e.Message}", e);
+        }
+    }
+
+    private static (int Frame, string Path) FrameAndPath(string text)
+    {
+        var colon = text.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || colon == text.Length - 1
+            || !int.TryParse(text.AsSpan(0, colon), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var frame) || frame <= 0)
+        {
+            throw new ArgumentException($"--screenshot-at needs FRAME:PATH with a positive frame, not '{text}'.");
+        }
+
+        return (frame, Path.GetFullPath(text[(colon + 1)..]));
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i, string option)

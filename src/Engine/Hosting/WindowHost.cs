@@ -18,7 +18,8 @@ public sealed partial class WindowHost : EngineHost
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
     private double lastFrameTime;
-    private bool screenshotThisFrame;
+    private string? screenshotThisFrame;
+    private bool screenshotFailed;
     private readonly Action drawFrame;
 
     public WindowHost(HostOptions options)
@@ -60,11 +61,23 @@ public sealed partial class WindowHost : EngineHost
             return true;
         }
 
-        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x11))
+        {
+            return X11Display.Answers(x11) ?? true;
+        }
+
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
-    /// <summary>Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    /// <summary>Exit code of a run whose screenshot could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 73;
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits or the frame limit is reached; returns the exit
+    /// code: 0, or <see cref="ScreenshotFailedExitCode"/> when the screenshot asked for was not written
+    /// (the quit has still run).
+    /// </summary>
     public int Run()
     {
         var frames = 0;
@@ -80,7 +93,7 @@ public sealed partial class WindowHost : EngineHost
         }
 
         RaiseQuit();
-        return 0;
+        return screenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 
     /// <summary>Runs and draws one frame; <paramref name="lastFrame"/> takes the screenshot when one was asked for.</summary>
@@ -96,7 +109,7 @@ public sealed partial class WindowHost : EngineHost
         var now = EngineClock.RealSeconds;
         var delta = (float)(now - lastFrameTime);
         lastFrameTime = now;
-        screenshotThisFrame = lastFrame;
+        screenshotThisFrame = lastFrame && Options.ScreenshotPath is { } last ? last : Options.ScreenshotsAt.GetValueOrDefault(Time.FrameCount + 1);
         RunFrame(delta, drawFrame);
     }
 
@@ -140,31 +153,40 @@ public sealed partial class WindowHost : EngineHost
         Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
         // Read back before the buffers swap: after the swap the back buffer is undefined.
-        if ((screenshotThisFrame || Application.QuitRequested) && Options.ScreenshotPath is { } path)
+        // The frame in which the game quits is the last one too.
+        if ((screenshotThisFrame ?? (Application.QuitRequested ? Options.ScreenshotPath : null)) is { } path)
         {
             Rlgl.DrawRenderBatchActive();
-            SaveScreenshot(path);
+            screenshotFailed |= !SaveScreenshot(path);
         }
 
         Raylib.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    private static bool SaveScreenshot(string path)
     {
         // TakeScreenshot ignores folders, so read the screen back and export it where asked.
         var image = Raylib.LoadImageFromScreen();
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-            if (!Raylib.ExportImage(image, path))
+            if (Raylib.ExportImage(image, path))
             {
-                Debug.LogError($"Screenshot not written to '{path}'.");
+                return true;
             }
+
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
         }
         finally
         {
             Raylib.UnloadImage(image);
         }
+
+        return false;
     }
 
     protected override void Dispose(bool disposing)

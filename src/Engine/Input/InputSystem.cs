@@ -21,7 +21,7 @@ internal sealed class InputSystem : EngineSystem
 
     public InputSystem()
     {
-        Source = EngineHost.Current is WindowHost ? new RaylibInputSource() : new ScriptedInput();
+        Source = EngineHost.Current?.Options.InputScript as IInputSource ?? (EngineHost.Current is WindowHost ? new RaylibInputSource() : new ScriptedInput());
     }
 
     /// <summary>The input system of the running host, created on first use.</summary>

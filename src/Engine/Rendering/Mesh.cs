@@ -70,8 +70,24 @@ public sealed class Mesh
     /// </summary>
     internal Mesh OutlineShell => outlineMesh ??= CreateOutlineShell();
 
-    /// <summary>The same shape with fewer triangles, for the sun's shadow map; none for shapes that are already coarse.</summary>
-    internal Mesh? CoarseTwin { get; init; }
+    /// <summary>
+    /// The same shape with fewer triangles, drawn into the sun's shadow map instead of this one; none for shapes
+    /// that are already coarse. Detailed meshes drawn many times (stock on shelves) save most with one.
+    /// </summary>
+    public Mesh? CoarseTwin { get; init; }
+
+    /// <summary>
+    /// A simpler version drawn instead of this one when the object is more than <see cref="DistantFrom"/> metres
+    /// from the camera: small goods stocked by the hundred need their detail only close up.
+    /// </summary>
+    public Mesh? DistantTwin { get; init; }
+
+    /// <summary>Metres from the camera beyond which <see cref="DistantTwin"/> is drawn.</summary>
+    public float DistantFrom { get; init; } = float.PositiveInfinity;
+
+    /// <summary>The mesh to draw at <paramref name="squaredDistance"/> (squared metres) from the camera.</summary>
+    internal Mesh ForDistance(float squaredDistance) =>
+        DistantTwin is not null && squaredDistance > DistantFrom * DistantFrom ? DistantTwin : this;
 
     /// <summary>What the sun's shadow map draws for this mesh.</summary>
     internal Mesh ShadowCaster => CoarseTwin ?? this;

@@ -25,6 +25,8 @@ internal sealed class RenderSystem : EngineSystem
     /// <summary>Instanced draws in the last drawn frame.</summary>
     public int DrawCalls => drawer?.DrawCalls ?? 0;
 
+    public (int Meshes, int Textures, int Batches) GpuResources => drawer?.GpuResources ?? default;
+
     public void AddCamera(Camera camera)
     {
         Cameras.Add(camera);

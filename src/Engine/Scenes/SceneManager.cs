@@ -21,6 +21,10 @@ public static class SceneManager
 
     public static bool IsRegistered(string name) => SceneRuntime.SceneBuilders.ContainsKey(name);
 
+    /// <summary>The registered names, in the order they were first registered.</summary>
+    public static IReadOnlyList<string> RegisteredNames =>
+        SceneRuntime.SceneBuilders.OrderBy(b => b.Value.Index).Select(b => b.Key).ToList();
+
     public static Scene LoadScene(string name, LoadSceneMode mode = LoadSceneMode.Single)
     {
         if (!SceneRuntime.SceneBuilders.TryGetValue(name, out var entry))

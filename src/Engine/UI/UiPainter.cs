@@ -11,7 +11,12 @@ namespace Engine.UI;
 /// </summary>
 internal sealed unsafe class UiPainter
 {
-    private readonly Dictionary<Rendering.Texture2D, GpuTexture> textures = new();
+    /// <summary>Frames between two releases of the copies of textures that no longer exist.</summary>
+    private const int SweepInterval = 300;
+
+    // Weakly held: images made for a while (icons, labels) must not keep their copies on the card for ever.
+    private readonly GpuCache<Rendering.Texture2D, GpuTexture> textures = new(static source => new GpuTexture(source));
+    private int framesToSweep = SweepInterval;
     private readonly float[] matrix = new float[16];
     private Rect? clip;
     private float alpha = 1f;
@@ -136,24 +141,24 @@ internal sealed unsafe class UiPainter
         Raylib.DrawTriangle(a, b, c, Convert(color));
     }
 
-    public void Unload()
-    {
-        foreach (var texture in textures.Values)
-        {
-            texture.Dispose();
-        }
+    /// <summary>Copies of textures on the card now.</summary>
+    public int TextureCount => textures.Count;
 
-        textures.Clear();
+    /// <summary>Once per frame: now and then unloads the copies whose textures are gone.</summary>
+    public void EndFrame()
+    {
+        if (--framesToSweep <= 0)
+        {
+            framesToSweep = SweepInterval;
+            textures.ReleaseCollected();
+        }
     }
+
+    public void Unload() => textures.Dispose();
 
     private Raylib_cs.Texture2D Upload(Rendering.Texture2D source)
     {
-        if (!textures.TryGetValue(source, out var gpu))
-        {
-            gpu = new GpuTexture(source);
-            textures[source] = gpu;
-        }
-
+        var gpu = textures.Get(source);
         gpu.Refresh(source);
         return gpu.Handle;
     }

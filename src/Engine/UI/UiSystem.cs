@@ -114,7 +114,11 @@ internal sealed class UiSystem : EngineSystem
         }
 
         painter.SetClip(null);
+        painter.EndFrame();
     }
+
+    /// <summary>Copies of interface textures on the graphics card now.</summary>
+    internal int GpuTextureCount => painter?.TextureCount ?? 0;
 
     public override void Shutdown()
     {

@@ -15,6 +15,9 @@ internal sealed class LabelAtlas
 
     /// <summary>Rows opened so far: their top, height and how far along they are filled.</summary>
     private readonly List<(int Y, int Height, int X)> rows = new();
+    private readonly List<UvRect> recorded = new();
+    private List<UvRect>? replay;
+    private int replayed;
     private int nextRowY;
 
     public LabelAtlas(int width, int height)
@@ -32,10 +35,29 @@ internal sealed class LabelAtlas
     /// <summary>Pixel rows taken so far, from the top.</summary>
     public int UsedHeight => nextRowY;
 
+    /// <summary>From now on <see cref="Reserve"/> paints and remembers its rectangles, forgetting those of the last model.</summary>
+    public void Record()
+    {
+        recorded.Clear();
+        replay = null;
+    }
+
+    /// <summary>From now on <see cref="Reserve"/> hands out the remembered rectangles again, in order, painting nothing: a second version of the same model.</summary>
+    public void Replay()
+    {
+        replay = [.. recorded];
+        replayed = 0;
+    }
+
     /// <summary>Room of <paramref name="width"/> x <paramref name="height"/> pixels, painted by <paramref name="paint"/> (canvas, x, y, width, height).</summary>
     /// <exception cref="InvalidOperationException">The atlas is full.</exception>
     public UvRect Reserve(int width, int height, Action<TexturePainter, float, float, float, float> paint)
     {
+        if (replay is not null)
+        {
+            return replay[replayed++];
+        }
+
         var w = width + (2 * Padding);
         var h = height + (2 * Padding);
 
@@ -61,7 +83,9 @@ internal sealed class LabelAtlas
         Bleed(x, y, width, height);
 
         // Half a pixel in, so that filtering at the border reads only the rectangle.
-        return UvRect.FromPixels(x + 0.5f, y + 0.5f, width - 1f, height - 1f, Canvas.Width, Canvas.Height);
+        var rect = UvRect.FromPixels(x + 0.5f, y + 0.5f, width - 1f, height - 1f, Canvas.Width, Canvas.Height);
+        recorded.Add(rect);
+        return rect;
     }
 
     private void Bleed(int x, int y, int width, int height)

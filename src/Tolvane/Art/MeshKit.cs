@@ -25,6 +25,14 @@ public sealed class MeshKit
 
     public int VertexCount => positions.Count;
 
+    public int TriangleCount => triangles.Count / 3;
+
+    /// <summary>Scales the segment counts of round shapes: 0.5 builds a version for the distance with half of them (never below a few).</summary>
+    public float Detail { get; set; } = 1f;
+
+    /// <summary>Round shapes and boxes smaller than this (metres, their largest side) are left out: details a distant view cannot show.</summary>
+    public float SmallestPart { get; set; }
+
     /// <summary>The box round everything added so far, in the built mesh's space.</summary>
     public Engine.Scenes.Bounds Bounds
     {
@@ -101,8 +109,15 @@ public sealed class MeshKit
     /// A box of <paramref name="size"/> centred on <paramref name="centre"/>, flat-shaded; <paramref name="front"/>
     /// (the -z face, the side that faces the shopper) and <paramref name="top"/> may show a texture rectangle.
     /// </summary>
-    public void Box(Vector3 centre, Vector3 size, Color color, UvRect? front = null, UvRect? top = null, UvRect? back = null) =>
+    public void Box(Vector3 centre, Vector3 size, Color color, UvRect? front = null, UvRect? top = null, UvRect? back = null)
+    {
+        if (TooSmall(MathF.Max(size.X, MathF.Max(size.Y, size.Z))))
+        {
+            return;
+        }
+
         Box(centre, size, color, front, top, back, null, null);
+    }
 
     private void Box(Vector3 centre, Vector3 size, Color color, UvRect? front, UvRect? top, UvRect? back, UvRect? sides, UvRect? bottom)
     {
@@ -131,6 +146,19 @@ public sealed class MeshKit
     /// </summary>
     public void RoundedBox(Vector3 centre, Vector3 size, float radius, Color color, int segments = 3, UvRect? front = null, UvRect? top = null)
     {
+        if (TooSmall(MathF.Max(size.X, MathF.Max(size.Y, size.Z))))
+        {
+            return;
+        }
+
+        // A coarse version trades a single round step for a plain box: a third of the triangles.
+        segments = Segments(segments, 1);
+        if (Detail < 1f && segments <= 1)
+        {
+            Box(centre, size, color, front, top);
+            return;
+        }
+
         var h = size * 0.5f;
         radius = Math.Clamp(radius, 0.0001f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
         var inner = h - new Vector3(radius);
@@ -167,6 +195,16 @@ public sealed class MeshKit
     /// its middle facing -z.
     /// </summary>
     public void Lathe(Vector3 baseCentre, IReadOnlyList<Vector2> profile, IReadOnlyList<Color> segmentColors, int segments = 20, UvRect? label = null, int labelFirst = 0, int labelLast = -1)
+    {
+        var width = profile.Max(p => p.X) * 2f;
+        var height = profile.Max(p => p.Y) - profile.Min(p => p.Y);
+        if (!TooSmall(MathF.Max(width, height)))
+        {
+            TurnProfile(baseCentre, profile, segmentColors, Segments(segments, 6), label, labelFirst, labelLast);
+        }
+    }
+
+    private void TurnProfile(Vector3 baseCentre, IReadOnlyList<Vector2> profile, IReadOnlyList<Color> segmentColors, int segments, UvRect? label, int labelFirst, int labelLast)
     {
         var count = profile.Count - 1;
         var segmentNormals = new Vector2[count];
@@ -253,6 +291,12 @@ public sealed class MeshKit
     /// <summary>A sphere (or, with different radii, an ellipsoid) centred on <paramref name="centre"/>.</summary>
     public void Sphere(Vector3 centre, Vector3 radii, Color color, int segments = 12)
     {
+        if (TooSmall(2f * MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z))))
+        {
+            return;
+        }
+
+        segments = Segments(segments, 6);
         var rings = Math.Max(3, segments / 2);
         var profile = new Vector2[rings + 1];
         for (var i = 0; i <= rings; i++)
@@ -263,7 +307,7 @@ public sealed class MeshKit
 
         using (Place(Matrix4x4.CreateTranslation(0f, -1f, 0f) * Matrix4x4.CreateScale(radii) * Matrix4x4.CreateTranslation(centre)))
         {
-            Lathe(Vector3.Zero, profile, [color], segments);
+            TurnProfile(Vector3.Zero, profile, [color], segments, null, 0, -1);
         }
     }
 
@@ -274,6 +318,13 @@ public sealed class MeshKit
     /// </summary>
     public void Torus(Vector3 centre, float majorRadius, float minorRadius, Color color, int majorSegments = 20, int minorSegments = 8, float arcDegrees = 360f)
     {
+        if (TooSmall(2f * (majorRadius + minorRadius)))
+        {
+            return;
+        }
+
+        majorSegments = Segments(majorSegments, 8);
+        minorSegments = Segments(minorSegments, 4);
         var grid = new int[majorSegments + 1, minorSegments + 1];
         for (var i = 0; i <= majorSegments; i++)
         {
@@ -366,6 +417,22 @@ public sealed class MeshKit
     /// </summary>
     public void Tube(IReadOnlyList<Vector3> path, IReadOnlyList<float> radii, IReadOnlyList<Color> pointColors, int sides = 8)
     {
+        var extent = path.Aggregate(Vector3.Max) - path.Aggregate(Vector3.Min);
+        if (TooSmall(MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) + (2f * radii.Max())))
+        {
+            return;
+        }
+
+        sides = Segments(sides, 4);
+        if (Detail < 1f && path.Count > 3)
+        {
+            // Fewer rings along the way as well: every other point, keeping both ends.
+            var keep = Enumerable.Range(0, path.Count).Where(i => i % 2 == 0 || i == path.Count - 1).ToList();
+            path = keep.Select(i => path[i]).ToList();
+            radii = radii.Count == 1 ? radii : keep.Select(i => radii[Math.Min(i, radii.Count - 1)]).ToList();
+            pointColors = pointColors.Count == 1 ? pointColors : keep.Select(i => pointColors[Math.Min(i, pointColors.Count - 1)]).ToList();
+        }
+
         var count = path.Count;
         var rings = new int[count, sides + 1];
         var firstRing = new Vector3[sides + 1];
@@ -415,16 +482,29 @@ public sealed class MeshKit
         Cap(path[count - 1], Vector3.Normalize(path[count - 1] - path[count - 2]), lastRing, pointColors[Math.Min(count - 1, pointColors.Count - 1)]);
     }
 
+    /// <summary>
+    /// The mesh of everything added; <paramref name="shadowCaster"/> is drawn in the sun's shadow map in its place, and
+    /// <paramref name="distantTwin"/> instead of it beyond <paramref name="distantFrom"/> metres from the camera.
+    /// </summary>
     /// <exception cref="InvalidOperationException">More vertices than a mesh can draw.</exception>
-    public Mesh Build(string name)
+    public Mesh Build(string name, Mesh? shadowCaster = null, Mesh? distantTwin = null, float distantFrom = float.PositiveInfinity)
     {
         if (positions.Count > Mesh.MaxVertices)
         {
             throw new InvalidOperationException($"Mesh '{name}' has {positions.Count} vertices; at most {Mesh.MaxVertices} can be drawn.");
         }
 
-        return new Mesh(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), triangles.ToArray(), colors.ToArray());
+        return new Mesh(name, positions.ToArray(), normals.ToArray(), uvs.ToArray(), triangles.ToArray(), colors.ToArray())
+        {
+            CoarseTwin = shadowCaster,
+            DistantTwin = distantTwin,
+            DistantFrom = distantFrom,
+        };
     }
+
+    private bool TooSmall(float largestSide) => largestSide < SmallestPart;
+
+    private int Segments(int requested, int minimum) => Math.Max(Math.Min(minimum, requested), (int)MathF.Round(requested * Detail));
 
     /// <summary>A rotation taking +y onto <paramref name="direction"/> (unit length).</summary>
     private static Matrix4x4 AlongAxis(Vector3 direction)

@@ -4,78 +4,34 @@ using Engine.Rendering;
 namespace Tolvane.Art;
 
 /// <summary>
-/// Collects triangles painted from a <see cref="ColorPalette"/> (or with texture coordinates of their own) into
-/// one mesh: boxes, tubes of elliptic rings and loose triangles, each placed by <see cref="Placement"/>.
-/// Every triangle is wound so that its front faces the normal given.
+/// Builds a mesh of shaded shapes on a <see cref="MeshKit"/>: boxes and tubes of elliptic rings whose vertex colours
+/// darken with a shade (0 darkest, 1 the colour itself), so that corners and undersides look shadowed without lights.
+/// What is added goes where <see cref="Placement"/> puts it.
 /// </summary>
 public sealed class PaintedMeshBuilder
 {
-    private readonly ColorPalette? palette;
-    private readonly List<Vector3> vertices = new();
-    private readonly List<Vector3> normals = new();
-    private readonly List<Vector2> uv = new();
-    private readonly List<int> triangles = new();
-    private Matrix4x4 placement = Matrix4x4.Identity;
-    private Matrix4x4 normalPlacement = Matrix4x4.Identity;
+    /// <summary>Brightness of the darkest shade; the lightest is the colour itself.</summary>
+    public const float DarkestShade = 0.55f;
 
-    public PaintedMeshBuilder(ColorPalette? palette)
-    {
-        this.palette = palette;
-    }
+    private readonly MeshKit kit = new();
+    private IDisposable? placed;
 
-    public int VertexCount => vertices.Count;
-
-    public int TriangleCount => triangles.Count / 3;
+    public int VertexCount => kit.VertexCount;
 
     /// <summary>Where what is added next goes, from its own space into the mesh's.</summary>
     public Matrix4x4 Placement
     {
-        get => placement;
         set
         {
-            placement = value;
-            normalPlacement = Matrix4x4.Invert(value, out var inverse) ? Matrix4x4.Transpose(inverse) : Matrix4x4.Identity;
+            placed?.Dispose();
+            placed = value.IsIdentity ? null : kit.Place(value);
         }
     }
 
-    public int Add(Vector3 position, Vector3 normal, Vector2 texture)
-    {
-        vertices.Add(Vector3.Transform(position, placement));
-        var n = Vector3.TransformNormal(normal, normalPlacement);
-        normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-        uv.Add(texture);
-        return vertices.Count - 1;
-    }
+    /// <summary>Brightness factor of a shade.</summary>
+    public static float Brightness(float shade) => DarkestShade + ((1f - DarkestShade) * Math.Clamp(shade, 0f, 1f));
 
-    /// <exception cref="InvalidOperationException">The builder has no palette.</exception>
-    public int Add(Vector3 position, Vector3 normal, Color color, float shade = 1f) => Add(position, normal, Paint(color, shade));
-
-    /// <summary>Adds the triangle, swapping two corners when needed so that it winds clockwise seen from its normals' side.</summary>
-    public void Triangle(int a, int b, int c)
-    {
-        var facing = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-        if (Vector3.Dot(facing, normals[a] + normals[b] + normals[c]) > 0f)
-        {
-            (b, c) = (c, b);
-        }
-
-        triangles.Add(a);
-        triangles.Add(b);
-        triangles.Add(c);
-    }
-
-    public void Quad(int a, int b, int c, int d)
-    {
-        Triangle(a, b, c);
-        Triangle(a, c, d);
-    }
-
-    /// <summary>A flat quad with corners in order around it, facing <paramref name="normal"/>.</summary>
-    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Color color, float shade = 1f)
-    {
-        var uvPaint = Paint(color, shade);
-        Quad(Add(a, normal, uvPaint), Add(b, normal, uvPaint), Add(c, normal, uvPaint), Add(d, normal, uvPaint));
-    }
+    public int Add(Vector3 position, Vector3 normal, Color color, float shade = 1f) => kit.Vertex(position, normal, kit.PlainUv, color.Shade(Brightness(shade)));
 
     /// <summary>An axis-aligned box of <paramref name="size"/> around <paramref name="center"/>, its shade going from <paramref name="bottomShade"/> below to <paramref name="topShade"/> above.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, float bottomShade = 1f, float topShade = 1f)
@@ -100,7 +56,7 @@ public sealed class PaintedMeshBuilder
                     index[i] = Add(corners[i], normal, color, bottomShade + ((topShade - bottomShade) * t));
                 }
 
-                Quad(index[0], index[1], index[2], index[3]);
+                kit.Quad(index[0], index[1], index[2], index[3]);
             }
         }
     }
@@ -131,7 +87,7 @@ public sealed class PaintedMeshBuilder
         {
             var a = rings[r];
             var b = rings[r + 1];
-            var first = vertices.Count;
+            var first = kit.VertexCount;
             var flat = float.IsNaN(lean[r]);
             var leanA = flat ? 0f : RingLean(lean, r);
             var leanB = flat ? 0f : RingLean(lean, r + 1);
@@ -146,7 +102,7 @@ public sealed class PaintedMeshBuilder
             for (var s = 0; s < sides; s++)
             {
                 var i = first + (s * 2);
-                Quad(i, i + 1, i + 3, i + 2);
+                kit.Quad(i, i + 1, i + 3, i + 2);
             }
         }
 
@@ -161,32 +117,8 @@ public sealed class PaintedMeshBuilder
         }
     }
 
-    /// <summary>Adds every triangle of <paramref name="other"/>, placed by <see cref="Placement"/>.</summary>
-    public void Append(PaintedMeshBuilder other)
-    {
-        var offset = vertices.Count;
-        for (var i = 0; i < other.vertices.Count; i++)
-        {
-            Add(other.vertices[i], other.normals[i], other.uv[i]);
-        }
-
-        foreach (var index in other.triangles)
-        {
-            triangles.Add(index + offset);
-        }
-    }
-
-    /// <exception cref="ArgumentException">More vertices than a mesh can draw.</exception>
-    public Mesh Build(string name) => new(name, vertices.ToArray(), normals.ToArray(), uv.ToArray(), triangles.ToArray());
-
-    public void Clear()
-    {
-        vertices.Clear();
-        normals.Clear();
-        uv.Clear();
-        triangles.Clear();
-        Placement = Matrix4x4.Identity;
-    }
+    /// <exception cref="InvalidOperationException">More vertices than a mesh can draw.</exception>
+    public Mesh Build(string name) => kit.Build(name);
 
     private void RingVertex(TubeRing ring, float sin, float cos, bool flat, float lean, Vector3 step, Color color, float shade)
     {
@@ -225,7 +157,7 @@ public sealed class PaintedMeshBuilder
     {
         var normal = Vector3.UnitY * MathF.Sign(direction == 0f ? 1f : direction);
         var centre = Add(new Vector3(ring.OffsetX, ring.Y, ring.OffsetZ), normal, color, ring.Shade);
-        var first = vertices.Count;
+        var first = kit.VertexCount;
         for (var s = 0; s < sides; s++)
         {
             var (sin, cos) = MathF.SinCos(startAngle + (s * MathF.Tau / sides));
@@ -234,18 +166,8 @@ public sealed class PaintedMeshBuilder
 
         for (var s = 0; s < sides; s++)
         {
-            Triangle(centre, first + s, first + ((s + 1) % sides));
+            kit.Triangle(centre, first + s, first + ((s + 1) % sides));
         }
-    }
-
-    private Vector2 Paint(Color color, float shade)
-    {
-        if (palette is null)
-        {
-            throw new InvalidOperationException("This builder paints with texture coordinates only; it has no palette.");
-        }
-
-        return palette.Uv(palette.IndexOf(color), shade);
     }
 
     private static float Component(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };

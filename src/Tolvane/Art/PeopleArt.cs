@@ -8,7 +8,7 @@ namespace Tolvane.Art;
 
 /// <summary>
 /// Makes people: a figure of parts on pivots at the joints (hips, torso, head, upper and lower arms, hands, thighs,
-/// shins, feet), painted from one shared palette, with its animation clips and a <see cref="HumanFigure"/> to drive them.
+/// shins, feet), painted in vertex colours and drawn with one shared material, with its animation clips and a <see cref="HumanFigure"/> to drive them.
 /// Meshes and clips are made once per look and shared by every person of that look.
 /// </summary>
 public static class PeopleArt
@@ -18,8 +18,8 @@ public static class PeopleArt
     private static readonly Dictionary<PersonLook, (PeopleBodies Body, AnimationClip[] Clips)> Made = new();
     private static Mesh? shoppingBag;
 
-    /// <summary>The one palette, and so the one material, of every person.</summary>
-    public static ColorPalette Palette { get; } = new("People", 128);
+    /// <summary>The one material of every person: the colours are in the meshes.</summary>
+    public static Material Material { get; } = new("People", Color.White);
 
     /// <summary>
     /// One template per cast member: a root object with the figure as its child "Model" (which holds the
@@ -75,7 +75,7 @@ public static class PeopleArt
     {
         if (!Made.TryGetValue(look, out var parts))
         {
-            var body = PeopleBodies.Build(Palette, look);
+            var body = PeopleBodies.Build(look);
             parts = (body, PeopleClips.Build(body.Measures));
             Made[look] = parts;
         }
@@ -110,7 +110,7 @@ public static class PeopleArt
     {
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.SharedMaterial = Palette.Material;
+        renderer.SharedMaterial = Material;
     }
 
     /// <summary>A paper bag with a blue band, hanging from its handles at the origin.</summary>
@@ -121,7 +121,7 @@ public static class PeopleArt
             return shoppingBag;
         }
 
-        var b = new PaintedMeshBuilder(Palette);
+        var b = new PaintedMeshBuilder();
         b.Box(new Vector3(-0.03f, -0.23f, 0f), new Vector3(0.12f, 0.3f, 0.26f), BagPaper, 0.7f, 1f);
         b.Box(new Vector3(-0.03f, -0.2f, 0f), new Vector3(0.125f, 0.05f, 0.265f), BagBand, 0.9f, 0.95f);
         foreach (var z in (ReadOnlySpan<float>)[-0.05f, 0.05f])

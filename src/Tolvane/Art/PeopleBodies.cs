@@ -5,7 +5,7 @@ namespace Tolvane.Art;
 
 /// <summary>
 /// The meshes of a person's parts, each in the space of the joint it turns about (limbs hang down -y from it),
-/// painted from the people's palette. Built once per look and shared by every figure of that look.
+/// painted in vertex colours. Built once per look and shared by every figure of that look.
 /// </summary>
 public sealed class PeopleBodies
 {
@@ -18,13 +18,11 @@ public sealed class PeopleBodies
     private static readonly Color Belt = Color.FromBytes(52, 44, 40);
     private static readonly Color HatBand = Color.FromBytes(200, 60, 60);
 
-    private readonly ColorPalette palette;
     private readonly PersonLook look;
     private readonly BodyMeasures m;
 
-    private PeopleBodies(ColorPalette palette, PersonLook look)
+    private PeopleBodies(PersonLook look)
     {
-        this.palette = palette;
         this.look = look;
         m = new BodyMeasures(look);
         Pelvis = Part("Pelvis", BuildPelvis);
@@ -58,12 +56,12 @@ public sealed class PeopleBodies
 
     public Mesh Foot { get; }
 
-    /// <summary>The parts of <paramref name="look"/>, painted from <paramref name="palette"/>.</summary>
-    public static PeopleBodies Build(ColorPalette palette, PersonLook look) => new(palette, look);
+    /// <summary>The parts of <paramref name="look"/>.</summary>
+    public static PeopleBodies Build(PersonLook look) => new(look);
 
     private Mesh Part(string name, Action<PaintedMeshBuilder> build)
     {
-        var builder = new PaintedMeshBuilder(palette);
+        var builder = new PaintedMeshBuilder();
         build(builder);
         return builder.Build($"{look.Name} {name}");
     }

@@ -17,8 +17,8 @@ public static partial class ProductArt
         kit.Box(new Vector3(0f, 0.065f, 0f), new Vector3(0.09f, 0.13f, 0.03f), Color.White, front);
         using (kit.Place(new Vector3(0f, 0.058f, -0.018f), new Vector3(90f, 0f, 0f)))
         {
-            kit.Torus(Vector3.Zero, 0.025f, 0.0032f, cable, 24, 6);
-            kit.Torus(new Vector3(0f, 0.004f, 0f), 0.019f, 0.0032f, cable.Shade(0.93f), 24, 6);
+            kit.Torus(Vector3.Zero, 0.025f, 0.0032f, cable, 18, 5);
+            kit.Torus(new Vector3(0f, 0.004f, 0f), 0.019f, 0.0032f, cable.Shade(0.93f), 16, 5);
         }
 
         foreach (var side in new[] { -1f, 1f })
@@ -108,13 +108,13 @@ public static partial class ProductArt
         });
         kit.Box(new Vector3(0f, 0.01f, 0f), new Vector3(0.09f, 0.02f, 0.06f), look.Primary, strip);
         var caseCentre = new Vector3(0f, 0.02f + 0.023f, 0.01f);
-        kit.RoundedBox(caseCentre, new Vector3(0.056f, 0.046f, 0.026f), 0.012f, Plastic, 3);
+        kit.RoundedBox(caseCentre, new Vector3(0.056f, 0.046f, 0.026f), 0.012f, Plastic, 2);
         kit.Box(caseCentre + new Vector3(0f, 0.009f, 0f), new Vector3(0.057f, 0.0012f, 0.027f), Plastic.Shade(0.85f));
         kit.Sphere(caseCentre + new Vector3(0f, -0.008f, -0.0132f), new Vector3(0.0018f), look.Secondary, 8);
         foreach (var side in new[] { -1f, 1f })
         {
             var bud = new Vector3(side * 0.021f, 0.02f + 0.009f, -0.018f);
-            kit.Sphere(bud, new Vector3(0.009f, 0.008f, 0.009f), Plastic, 10);
+            kit.Sphere(bud, new Vector3(0.009f, 0.008f, 0.009f), Plastic, 8);
             kit.Sphere(bud + new Vector3(side * -0.004f, 0.001f, -0.006f), new Vector3(0.0045f), look.Secondary, 8);
             kit.Rod(bud, bud + new Vector3(side * 0.005f, -0.007f, -0.014f), 0.0035f, Plastic, 8);
         }

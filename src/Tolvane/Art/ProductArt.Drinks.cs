@@ -16,7 +16,7 @@ public static partial class ProductArt
             new(0f, 0.005f), new(r * 0.7f, 0f), new(r * 0.9f, 0.003f), new(r, 0.014f),
             new(r, h - 0.016f), new(r * 0.86f, h - 0.004f), new(r * 0.85f, h), new(r * 0.79f, h), new(r * 0.78f, h - 0.003f), new(0f, h - 0.003f),
         ];
-        kit.Lathe(Vector3.Zero, profile, [Steel, Steel, Steel, Color.White, Steel, Steel, Steel, Steel, Steel.Shade(0.92f)], 24, label, 3, 3);
+        kit.Lathe(Vector3.Zero, profile, [Steel, Steel, Steel, Color.White, Steel, Steel, Steel, Steel, Steel.Shade(0.92f)], 16, label, 3, 3);
         kit.RoundedBox(new Vector3(0f, h - 0.002f, -r * 0.3f), new Vector3(0.012f, 0.0015f, 0.022f), 0.0007f, Steel.Shade(1.05f), 1);
     }
 
@@ -31,7 +31,7 @@ public static partial class ProductArt
             new(0f, 0f), new(r * 0.9f, 0f), new(r, 0.008f), new(r, 0.018f), new(r, 0.118f), new(r * 0.96f, 0.126f),
             new(r * 0.62f, 0.143f), new(r * 0.48f, 0.152f), new(r * 0.48f, 0.156f), new(r * 0.55f, 0.156f), new(r * 0.55f, h), new(0f, h),
         ];
-        kit.Lathe(Vector3.Zero, profile, [coffee, coffee, coffee, Color.White, coffee, coffee, coffee, coffee, look.Accent, look.Accent, look.Accent], 20, label, 3, 3);
+        kit.Lathe(Vector3.Zero, profile, [coffee, coffee, coffee, Color.White, coffee, coffee, coffee, coffee, look.Accent, look.Accent, look.Accent], 16, label, 3, 3);
     }
 
     private static void WaterBottle(MeshKit kit, ProductLook look, LabelAtlas atlas)
@@ -49,7 +49,7 @@ public static partial class ProductArt
             new(r * 0.46f, 0.202f), new(r * 0.46f, h), new(0f, h),
         ];
         var cap = look.Secondary;
-        kit.Lathe(Vector3.Zero, profile, [plastic, plastic, plastic, rib, rib, plastic, rib, rib, plastic, Color.White, plastic, plastic, plastic, plastic, plastic, plastic, cap, cap, cap], 20, label, 9, 9);
+        kit.Lathe(Vector3.Zero, profile, [plastic, plastic, plastic, rib, rib, plastic, rib, rib, plastic, Color.White, plastic, plastic, plastic, plastic, plastic, plastic, cap, cap, cap], 16, label, 9, 9);
     }
 
     private static void IceCreamTub(MeshKit kit, ProductLook look, LabelAtlas atlas, Color cream)
@@ -81,7 +81,7 @@ public static partial class ProductArt
             new(top + 0.0035f, h + 0.016f), new(top * 0.9f, h + 0.017f), new(0f, h + 0.017f),
         ];
         var lid = look.Secondary;
-        kit.Lathe(Vector3.Zero, profile, [Paper, Paper, Color.White, lid, lid, lid, lid.Shade(1.08f)], 24, label, 2, 2);
+        kit.Lathe(Vector3.Zero, profile, [Paper, Paper, Color.White, lid, lid, lid, lid.Shade(1.08f)], 20, label, 2, 2);
     }
 
     private static void IceLolly(MeshKit kit, ProductLook look, LabelAtlas atlas)
@@ -98,7 +98,7 @@ public static partial class ProductArt
             BrandLine(c, look, x + (w * 0.5f), y + (h * 0.85f), h * 0.2f, w * 0.6f, Paper);
             LogoPainter.Draw(c, look.Logo, x + (w * 0.12f), y + (h * 0.4f), h * 0.36f, look.Secondary);
         });
-        kit.RoundedBox(new Vector3(0f, 0.011f, 0f), new Vector3(0.17f, 0.022f, 0.07f), 0.01f, Color.White, 3, top: print);
+        kit.RoundedBox(new Vector3(0f, 0.011f, 0f), new Vector3(0.17f, 0.022f, 0.07f), 0.01f, Color.White, 2, top: print);
         foreach (var end in new[] { -1f, 1f })
         {
             kit.Box(new Vector3(end * 0.09f, 0.011f, 0f), new Vector3(0.012f, 0.004f, 0.066f), look.Primary.Shade(0.92f));

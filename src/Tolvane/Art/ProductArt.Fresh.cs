@@ -17,7 +17,7 @@ public static partial class ProductArt
             var centre = spots[i] + new Vector3(0f, 0.006f + 0.033f, 0f);
             var red = Vary(Palette.Hex("#C81E1E"), Palette.Hex("#E23B2E"), i);
             var first = kit.VertexCount;
-            kit.Sphere(centre, new Vector3(0.037f, 0.033f, 0.037f), red, 14);
+            kit.Sphere(centre, new Vector3(0.037f, 0.033f, 0.037f), red, 12);
 
             // A yellow-green blush on one side of every apple.
             var side = new Vector3(MathF.Cos(i * 2.1f), 0.2f, MathF.Sin(i * 2.1f));
@@ -67,7 +67,7 @@ public static partial class ProductArt
             var centre = spots[i] + new Vector3(0f, 0.006f + 0.036f, 0f);
             var orange = Vary(Palette.Hex("#F97316"), Palette.Hex("#FB923C"), i + 3);
             var first = kit.VertexCount;
-            kit.Sphere(centre, new Vector3(0.037f, 0.035f, 0.037f), orange, 14);
+            kit.Sphere(centre, new Vector3(0.037f, 0.035f, 0.037f), orange, 12);
 
             // Peel dimples: a fine hash over the surface.
             kit.Recolor(first, (p, c) => c.Shade(0.95f + (0.08f * TexturePainter.Hash((int)(p.X * 900f), (int)((p.Y + p.Z) * 900f), i))));

@@ -17,11 +17,11 @@ public static partial class ProductArt
         {
             var centre = new Vector3(side * 0.034f, cy, front);
             var first = kit.VertexCount;
-            kit.Sphere(centre, new Vector3(0.025f, 0.021f, 0.004f), Color.White, 16);
+            kit.Sphere(centre, new Vector3(0.025f, 0.021f, 0.004f), Color.White, 14);
             kit.Recolor(first, (p, _) => Color.Lerp(lensBottom, lensTop, (p.Y - (cy - 0.021f)) / 0.042f));
             using (kit.Place(Matrix4x4.CreateScale(1f, 1f, 0.84f) * Matrix4x4.CreateRotationX(MathF.PI * 0.5f) * Matrix4x4.CreateTranslation(centre)))
             {
-                kit.Torus(Vector3.Zero, 0.025f, 0.0026f, frame, 24, 6);
+                kit.Torus(Vector3.Zero, 0.025f, 0.0026f, frame, 20, 5);
             }
 
             kit.Tube(

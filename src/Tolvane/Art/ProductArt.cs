@@ -14,6 +14,14 @@ public static partial class ProductArt
     private const int AtlasWidth = 2048;
     private const int AtlasHeight = 1024;
 
+    /// <summary>Largest side, in metres, of the goods whose shadow is cast by their box.</summary>
+    private const float ShadowBoxLimit = 0.26f;
+
+    /// <summary>The segment scale and the smallest part kept in the version drawn from a distance.</summary>
+    private const float DistantDetail = 0.5f;
+
+    private const float DistantSmallestPart = 0.016f;
+
     private static readonly Lazy<Built> Models = new(Build);
 
     private static readonly Color Ink = Palette.Hex("#1F2937");
@@ -53,10 +61,16 @@ public static partial class ProductArt
         var meshes = new List<(int Id, ProductLook Look, Mesh Mesh)>();
         foreach (var (id, look, build) in entries)
         {
-            var kit = new MeshKit { PlainUv = atlas.PlainUv };
-            build(kit, look, atlas);
-            meshes.Add((id, look, Finish(kit, look.Title)));
+            atlas.Record();
+            var near = new MeshKit { PlainUv = atlas.PlainUv };
+            build(near, look, atlas);
+            atlas.Replay();
+            var far = new MeshKit { PlainUv = atlas.PlainUv, Detail = DistantDetail, SmallestPart = DistantSmallestPart };
+            build(far, look, atlas);
+            meshes.Add((id, look, Finish(near, far, look.Title)));
         }
+
+        atlas.Record();
 
         var unknownLook = new ProductLook("?", "Unknown", Palette.Hex("#9AA3AD"), Paper, Ink, LogoShape.Diamond);
         var unknownKit = new MeshKit { PlainUv = atlas.PlainUv };
@@ -66,7 +80,7 @@ public static partial class ProductArt
             c.TextCentred("?", x + (w * 0.5f), y + (h * 0.5f), 44, Paper, bold: true);
         });
         unknownKit.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.08f, 0.12f, 0.08f), Color.White, unknownLabel);
-        var unknownMesh = Finish(unknownKit, "Unknown");
+        var unknownMesh = Finish(unknownKit, null, "Unknown");
 
         var texture = atlas.Canvas.ToTexture("ProductLabels");
         var material = new Material("Products", Color.White) { MainTexture = texture };
@@ -74,14 +88,39 @@ public static partial class ProductArt
         return new Built(byId, new ProductModel(0, unknownLook, unknownMesh, material), material, texture, atlas.Canvas);
     }
 
-    /// <summary>Stands the model on its origin, centred, and darkens its lowest part, where it meets the board.</summary>
-    private static Mesh Finish(MeshKit kit, string name)
+    /// <summary>
+    /// Stands the model on its origin, centred, and darkens its lowest part, where it meets the board. The version
+    /// with fewer segments (<paramref name="far"/>) is drawn from a distance that grows with the model's size.
+    /// </summary>
+    private static Mesh Finish(MeshKit near, MeshKit? far, string name)
     {
-        var bounds = kit.Bounds;
+        var bounds = near.Bounds;
+        var largest = MathF.Max(bounds.Size.X, MathF.Max(bounds.Size.Y, bounds.Size.Z));
+
+        // Small goods stand on shelves by the hundred: their box throws the same shadow at a fraction of the cost.
+        Mesh? shadow = null;
+        if (largest <= ShadowBoxLimit)
+        {
+            var box = new MeshKit();
+            box.Box(new Vector3(0f, bounds.Size.Y * 0.5f, 0f), bounds.Size * new Vector3(0.9f, 1f, 0.9f), Color.White);
+            shadow = box.Build(name + " (Shadow)");
+        }
+
+        Mesh? distant = null;
+        if (far is not null && far.TriangleCount < near.TriangleCount * 0.8f)
+        {
+            StandOnOrigin(far, bounds);
+            distant = far.Build(name + " (Distant)", shadow);
+        }
+
+        StandOnOrigin(near, bounds);
+        return near.Build(name, shadow, distant, Math.Clamp(largest * 12f, 1.2f, 5f));
+    }
+
+    private static void StandOnOrigin(MeshKit kit, Engine.Scenes.Bounds bounds)
+    {
         kit.Translate(new Vector3(-bounds.Center.X, -bounds.Min.Y, -bounds.Center.Z));
-        var height = bounds.Size.Y;
-        kit.BakeShadow(0f, MathF.Min(height * 0.5f, 0.12f), 0.72f);
-        return kit.Build(name);
+        kit.BakeShadow(0f, MathF.Min(bounds.Size.Y * 0.5f, 0.12f), 0.72f);
     }
 
     /// <summary>

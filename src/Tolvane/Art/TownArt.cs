@@ -76,11 +76,33 @@ public static class TownArt
         lights.Windows = kits.WindowMaterial;
         lights.LampDay = Palette.Hex("#D9DEE5");
         lights.LampNight = Palette.Hex("#FFE6A8");
-        lights.PoolNight = Palette.Hex("#FFD98A").WithAlpha(0.32f);
-        lights.WindowDay = Palette.Hex("#9FC3D6");
+        lights.PoolNight = Palette.Hex("#FFD98A").WithAlpha(0.42f);
+        lights.WindowDay = Palette.Hex("#A9CDE0");
         lights.WindowNight = Palette.Hex("#FFD58A");
         lights.SetPools(pools);
         lights.Follow(sun, dayIntensity);
+        return lights;
+    }
+
+    /// <summary>
+    /// The town around the store scene's building, following its sun: by night the street turns dark blue, the lamps
+    /// glow and the windows light up. The store paves its own front 6 m past each side; the town paves the rest.
+    /// </summary>
+    public static StreetLights BuildForStore(Transform parent, Light? sun)
+    {
+        var plan = new StreetPlan(
+            StoreScene.LeftX,
+            StoreScene.RightX,
+            StoreScene.BackZ - StoreScene.WallThickness,
+            StoreScene.FacadeZ,
+            StoreScene.KerbZ,
+            StoreScene.FloorHeight,
+            StoreScene.StreetLevel,
+            StoreScene.LeftX - 6f,
+            StoreScene.RightX + 6f);
+        var lights = BuildStreet(parent, plan, sun, sun?.Intensity ?? 3f);
+        lights.AmbientDay = RenderSettings.AmbientLight;
+        lights.DrivesSky = true;
         return lights;
     }
 
@@ -152,7 +174,7 @@ public static class TownArt
             // Lamps stand by the kerbs, those across the street halfway between the near ones.
             if (MathF.Abs(x - crossing) > 2.5f)
             {
-                Lamp(k, new Vector3(x, plan.PavementLevel, plan.KerbZ - 0.45f), 1f, plan);
+                Lamp(k, new Vector3(x, plan.PavementLevel, plan.KerbZ - 0.35f), 1f, plan);
             }
 
             var far = x + (LampSpacing * 0.5f);
@@ -166,7 +188,7 @@ public static class TownArt
             var nearTree = x + (LampSpacing * 0.5f);
             if ((nearTree < plan.StoreLeft - 3f || nearTree > plan.StoreRight + 3f) && nearTree <= x1)
             {
-                Tree(k, new Vector3(nearTree, plan.PavementLevel, plan.KerbZ - 1.1f), index + 7);
+                Tree(k, new Vector3(nearTree, plan.PavementLevel, plan.KerbZ - 0.75f), index + 7);
             }
 
             if (index % 2 == 1)
@@ -417,8 +439,8 @@ public static class TownArt
     private static void Pane(TownChunk k, Vector3 centre, Vector3 right, float halfHeight, Vector3 outward)
     {
         var up = new Vector3(0f, halfHeight, 0f);
-        var low = new Color(0.72f, 0.74f, 0.8f);
-        var high = Color.White;
+        var low = new Color(0.6f, 0.62f, 0.68f);
+        var high = new Color(0.86f, 0.88f, 0.9f);
         k.Windows.Quad(
             k.Windows.Vertex(centre - right - up, outward, Vector2.Zero, low),
             k.Windows.Vertex(centre + right - up, outward, Vector2.Zero, low),
@@ -427,12 +449,12 @@ public static class TownArt
         var streak = centre + (outward * 0.004f);
         var width = right.Length();
         var along = right / MathF.Max(width, 1e-4f);
-        var shine = new Color(1f, 1f, 1f, 1f);
-        k.Painted.Quad(
-            k.Painted.Vertex(streak - (along * (width * 0.2f)) - (up * 0.9f), outward, Vector2.Zero, shine.Shade(0.82f)),
-            k.Painted.Vertex(streak + (along * (width * 0.05f)) - (up * 0.9f), outward, Vector2.Zero, shine.Shade(0.82f)),
-            k.Painted.Vertex(streak + (along * (width * 0.45f)) + (up * 0.9f), outward, Vector2.Zero, shine.Shade(0.86f)),
-            k.Painted.Vertex(streak + (along * (width * 0.2f)) + (up * 0.9f), outward, Vector2.Zero, shine.Shade(0.86f)));
+        var shine = Color.White;
+        k.Windows.Quad(
+            k.Windows.Vertex(streak - (along * (width * 0.2f)) - (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.05f)) - (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.45f)) + (up * 0.9f), outward, Vector2.Zero, shine),
+            k.Windows.Vertex(streak + (along * (width * 0.2f)) + (up * 0.9f), outward, Vector2.Zero, shine));
     }
 
     private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, int layer)

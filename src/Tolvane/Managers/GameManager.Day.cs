@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine.Runtime;
+using Tolvane.Entities.Clients;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
 using Tolvane.Utility;
@@ -77,7 +78,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A customer was sent out: at night, the last one lets the day end.</summary>
-    private void OnClientLeft()
+    private void OnClientLeft(StoreClient client)
     {
         if (GameTimeManager.Instance is { } clock && clock && clock.CurrentDayState == DayStateType.Night && !HasShoppingClients())
         {
@@ -143,7 +144,7 @@ public sealed partial class GameManager
     private static int CurrentDayNumber() =>
         GameTimeManager.Instance is { } clock && clock ? (int)clock.CurrentDayNumber : DataSaver.Instance?.GetDayNumber() ?? 0;
 
-    private static bool HasShoppingClients() => false;
+    private static bool HasShoppingClients() => ClientManager.Instance is { } clients && clients && clients.HasShopingClients();
 
     private static bool IsStoreOpen(DataSaver saver) =>
         Store.Environment.Instance is { } world && world ? world.IsTolvaneOpen() : saver.GetShopOpen();

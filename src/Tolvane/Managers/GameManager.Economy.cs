@@ -103,6 +103,11 @@ public sealed partial class GameManager
     /// <summary>Developer option: one store level more, shown with a full bar.</summary>
     public void HackStoreLevel()
     {
+        if (!DeveloperOnly(nameof(HackStoreLevel)))
+        {
+            return;
+        }
+
         Saver.IncreaseStoreLevel();
         mainUIManager?.UpdateStoreLevel(Saver.GetStoreLevel(), 1f);
     }

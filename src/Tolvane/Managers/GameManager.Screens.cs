@@ -8,7 +8,7 @@ namespace Tolvane.Managers;
 /// <summary>The game flow's requests to the screens and the interaction input.</summary>
 public sealed partial class GameManager
 {
-    /// <summary>Raised when the move-and-look lesson is due.</summary>
+    /// <summary>Raised when the move-and-look lesson is due; the screens show it.</summary>
     public event Action ControlsTutorialShown = delegate { };
 
     /// <summary>Back to play: the interaction input is unlocked and the in-game actions screen becomes current.</summary>

@@ -3,6 +3,7 @@ using Engine.Localization;
 using Engine.Runtime;
 using Platform.NativeServices;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Clients;
 using Tolvane.Storage;
 using Tolvane.Systems.Sound;
 using Tolvane.Tutorial;
@@ -141,6 +142,10 @@ public sealed partial class GameManager : Singleton<GameManager>
         BindScreens();
         GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         DataSaver.OnDataLoaded += OnDataLoaded;
+        if (ClientManager.Instance is { } clients && clients)
+        {
+            clients.OnClientFinished += OnClientLeft;
+        }
     }
 
     protected override void Update() => Time.TimeScale = HasVisiblePopups() ? 0f : 1f;
@@ -149,6 +154,10 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         GameTimeManager.e_OnDayStateChanged -= OnDayStateChanged;
         DataSaver.OnDataLoaded -= OnDataLoaded;
+        if (ClientManager.Instance is { } clients && clients)
+        {
+            clients.OnClientFinished -= OnClientLeft;
+        }
     }
 
     /// <summary>Losing focus (also on quit and window close) writes the save with the clock, the world and the orders in it; regaining it catches up on the time away.</summary>

@@ -40,6 +40,8 @@ public static class GameManagers
         Add<GameTimeManager>(root).Configure(TimeMultiplier);
         Add<TutorialManager>(root);
         Add<LocalizationManager>(root);
+        Add<QualityManager>(root);
+        Add<DevicePerformanceBenchmark>(root);
         SoundArt.Build(root.Transform);
         // The SDK glue survives scene loads, so it sits on roots of its own.
         var plugins = GameObject.Create("Plugins", null, System.Numerics.Vector3.Zero);
@@ -55,6 +57,7 @@ public static class GameManagers
         if (Application.IsDeveloperMode)
         {
             Add<DeveloperMoney>(root);
+            Add<DevDebugger>(root);
         }
     }
 

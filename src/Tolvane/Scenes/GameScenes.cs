@@ -33,6 +33,21 @@ public static class GameScenes
         SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
     }
 
+    /// <summary>
+    /// The registered name that <paramref name="name"/> stands for, matched without regard to case; the
+    /// store for none; null when no scene has that name. Call after <see cref="RegisterAll"/>.
+    /// </summary>
+    public static string? Resolve(string? name)
+    {
+        if (name is null)
+        {
+            return Store;
+        }
+
+        var names = SceneManager.RegisteredNames;
+        return names.FirstOrDefault(n => n == name) ?? names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+    }
+
     /// <summary>Opens the named scene, or the store when <paramref name="name"/> is null.</summary>
     /// <exception cref="ArgumentException">No scene of that name.</exception>
     public static void Open(string? name) => SceneManager.LoadScene(name ?? Store);

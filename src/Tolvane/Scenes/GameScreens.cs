@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
 using Tolvane.UI.Screens.Store;
@@ -43,7 +44,14 @@ public static class GameScreens
 
         if (PopupManager.Instance is { } popups && popups)
         {
-            PopupsBuilder.Create(popups, layers.Popups, layers.Hud);
+            PopupsBuilder.Create(popups, layers.Popups, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
+        }
+
+        if (GameManager.Instance is { } game && game)
+        {
+            var lesson = ui.ControlsTutorialScreen;
+            game.ControlsTutorialShown += lesson.Show;
+            lesson.Finished = game.ShowTutorial;
         }
 
         FadeScreenUI.Create(layers.Overlay);

@@ -107,6 +107,7 @@ public static class StoreScene
         BuildShell(root.Transform, store);
         store.NavMesh = AddWalkingArea(root);
         environment.MainLight = AddLights(root.Transform);
+        TownArt.BuildForStore(root.Transform, environment.MainLight);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
         Entities.Clients.ClientsBuilder.BuildForStore(root.Transform);
         root.SetActive(true);

@@ -118,6 +118,7 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
 
         if (IsInteractable())
         {
+            UiSounds.Click();
             OnClick.Invoke();
         }
     }

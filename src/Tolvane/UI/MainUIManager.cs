@@ -1,5 +1,6 @@
 using Engine.Input;
 using Engine.Localization;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
@@ -155,11 +156,13 @@ public sealed partial class MainUIManager : Component
 
     public void ShowWelcome()
     {
+        UiSounds.Notification();
         ShowScreenOverlap(WelcomeScreen);
     }
 
     public void ShowDayEnd()
     {
+        UiSounds.Notification();
         ShowScreenOverlap(DayEndScreen);
     }
 
@@ -226,6 +229,15 @@ public sealed partial class MainUIManager : Component
         if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && BackKey.TryUse())
         {
             HandleBack();
+        }
+    }
+
+    /// <summary>A visible popup needs the pointer: a captured one is let go (a click on the world takes it again).</summary>
+    protected override void LateUpdate()
+    {
+        if (visibleViewsPopups.Count > 0 && Screen.CursorLocked)
+        {
+            Screen.CursorLocked = false;
         }
     }
 

@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Storage;
+using Tolvane.Tutorial;
 
 namespace Tolvane.UI;
 
@@ -76,7 +77,15 @@ public sealed class MessageScreen : BaseUIScreen
     }
 
     /// <summary>Before the save has loaded no step is current.</summary>
-    private static int SavedTutorialStep() => DataSaver.Instance is { } saver && saver && saver.IsDataLoaded() ? saver.GetTutorialStep() : -1;
+    private static int SavedTutorialStep()
+    {
+        if (DataSaver.Instance is not { } saver || !saver || !saver.IsDataLoaded())
+        {
+            return -1;
+        }
+
+        return TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
+    }
 
     private void ShowLine(string text, bool left, Color color)
     {

@@ -50,7 +50,9 @@ public static class ScreenKit
         card.RectTransform.SizeDelta = size;
         if (screen.View is { } view)
         {
+            // The card grows in; the backdrop, shrunk when the view was first hidden, always covers the screen.
             view.ScaleTarget = card.Transform;
+            root.Transform.LocalScale = Vector3.One;
         }
 
         return card.RectTransform;

@@ -7,9 +7,9 @@ public class HostOptionsTests
     [Fact]
     public void Every_option_is_read()
     {
-        var options = HostOptions.Parse(["--headless", "--frames", "120", "--screenshot", "shot.png", "--data-dir", "data", "--dev", "--scene", "ui-demo"]);
+        var options = HostOptions.Parse(["--frames", "120", "--screenshot", "shot.png", "--data-dir", "data", "--dev", "--scene", "ui-demo"]);
 
-        Assert.True(options.Headless);
+        Assert.True(HostOptions.Parse(["--headless"]).Headless);
         Assert.Equal(120, options.Frames);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal(Path.GetFullPath("data"), options.DataDirectory);
@@ -23,6 +23,7 @@ public class HostOptionsTests
     [InlineData("--frames", "ten")]
     [InlineData("--data-dir", "--dev")]
     [InlineData("--fullscreen")]
+    [InlineData("--screenshot", "shot.png", "--headless")]
     public void Bad_options_are_refused(params string[] args) =>
         Assert.Throws<ArgumentException>(() => HostOptions.Parse(args));
 

@@ -41,8 +41,6 @@ public class StartGateTests
     public void Confirming_the_welcome_counts_the_run_and_starts_play_with_the_controls_lesson()
     {
         using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 0));
-        var lessons = 0;
-        world.Game.ControlsTutorialShown += () => lessons++;
         world.Game.SetGDPR(true);
         world.WaitForLoad();
         world.Host.Step(5);
@@ -50,7 +48,7 @@ public class StartGateTests
         world.Game.CofirmWelcomeMessage();
 
         Assert.Same(world.Ui.ActionsScreen, world.Ui.CurrentScreen);
-        Assert.Equal(1, lessons);
+        Assert.True(world.Ui.ControlsTutorialScreen!.IsVisible);
         Assert.Equal(1, world.Saver.GetGameRuns());
     }
 

@@ -49,7 +49,7 @@ public class PeopleLooksTests
                 Assert.Contains(renderers, r => r.GameObject.Name == BodyJoint.NameOf(joint));
             }
 
-            Assert.All(renderers, r => Assert.Same(PeopleArt.Palette.Material, r.SharedMaterial));
+            Assert.All(renderers, r => Assert.Same(PeopleArt.Material, r.SharedMaterial));
             var bottom = renderers.Min(r => r.Bounds.Min.Y);
             var head = renderers.Single(r => r.GameObject.Name == "Head").Bounds;
             Assert.InRange(bottom, -0.01f, 0.01f);
@@ -57,25 +57,5 @@ public class PeopleLooksTests
             Assert.InRange(head.Max.Y, look.Height - 0.01f, look.Height + hatAndHair);
             EngineObject.Destroy(person);
         }
-    }
-
-    [Fact]
-    public void The_palette_keeps_each_colour_once_and_paints_its_column_darker_towards_the_bottom()
-    {
-        var palette = new ColorPalette("Test", 4);
-        var red = palette.IndexOf(Color.Red);
-        Assert.Equal(red, palette.IndexOf(Color.Red));
-        var blue = palette.IndexOf(Color.Blue);
-        Assert.NotEqual(red, blue);
-
-        var top = palette.Texture.GetPixel((blue * 4) + 1, 0);
-        var bottom = palette.Texture.GetPixel((blue * 4) + 1, palette.Texture.Height - 1);
-        Assert.Equal(1f, top.B, 2);
-        Assert.Equal(ColorPalette.DarkestShade, bottom.B, 2);
-        Assert.True(palette.Uv(blue, 1f).Y > palette.Uv(blue, 0f).Y);
-
-        palette.IndexOf(Color.Green);
-        palette.IndexOf(Color.White);
-        Assert.Throws<InvalidOperationException>(() => palette.IndexOf(Color.Black));
     }
 }

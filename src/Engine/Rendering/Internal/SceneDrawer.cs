@@ -33,6 +33,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private GpuShader lit = null!;
     private int framesToSweep = SweepInterval;
 
+    /// <summary>Meshes and textures on the graphics card now, and the draw batches kept.</summary>
+    public (int Meshes, int Textures, int Batches) GpuResources => (meshes.Count, textures.Count, batches.Count);
+
     /// <summary>Instanced draws issued in the last frame.</summary>
     public int DrawCalls { get; private set; }
 
@@ -114,7 +117,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(camera.ViewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix));
+        Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix), camera.Transform.Position);
 
         DrawBatches(lit, overlay: false, transparent: false);
         DrawBatches(lit, overlay: false, transparent: true);
@@ -128,7 +131,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    private void Collect(RenderSystem system, int cullingMask, Frustum frustum)
+    private void Collect(RenderSystem system, int cullingMask, Frustum frustum, Vector3 eye)
     {
         foreach (var batch in frameBatches)
         {
@@ -138,11 +141,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         frameBatches.Clear();
         foreach (var renderer in system.Renderers)
         {
-            if (renderer is not MeshRenderer { Mesh: { } mesh } || !Visible(renderer, cullingMask) || !frustum.Intersects(renderer.Bounds))
+            if (renderer is not MeshRenderer { Mesh: { } near } || !Visible(renderer, cullingMask) || !frustum.Intersects(renderer.Bounds))
             {
                 continue;
             }
 
+            var mesh = near.ForDistance(Vector3.DistanceSquared(eye, renderer.Bounds.Center));
             var overlay = renderer.GameObject.Layer == Layers.HoldInHands;
             var matrix = renderer.LibraryMatrix;
             foreach (var material in renderer.DrawMaterials)

@@ -43,6 +43,17 @@ public sealed class StreetLights : Component
 
     public Color WindowNight { get; set; }
 
+    /// <summary>Whether the lights also turn the sky and the ambient light from day to night blue.</summary>
+    public bool DrivesSky { get; set; }
+
+    public Color SkyDay { get; set; } = new(0.55f, 0.74f, 0.92f);
+
+    public Color SkyNight { get; set; } = new(0.05f, 0.08f, 0.19f);
+
+    public Color AmbientDay { get; set; } = RenderSettings.DefaultAmbientLight;
+
+    public Color AmbientNight { get; set; } = new(0.16f, 0.19f, 0.3f);
+
     /// <summary>Follows <paramref name="light"/>: full day at <paramref name="fullDayIntensity"/> and above, night as it goes to 0.</summary>
     public void Follow(Light? light, float fullDayIntensity)
     {
@@ -83,17 +94,29 @@ public sealed class StreetLights : Component
         if (LampGlow is not null)
         {
             LampGlow.Color = Color.Lerp(LampDay, LampNight, lamps);
+            LampGlow.Emission = lamps;
         }
 
         if (PoolLight is not null)
         {
             PoolLight.Color = PoolNight.WithAlpha(PoolNight.A * lamps);
+            PoolLight.Emission = 1f;
         }
 
         pools?.SetActive(lamps > 0f);
+        if (DrivesSky)
+        {
+            RenderSettings.AmbientLight = Color.Lerp(AmbientDay, AmbientNight, Night);
+            if (Camera.Main is { } camera)
+            {
+                camera.BackgroundColor = Color.Lerp(SkyDay, SkyNight, Night);
+            }
+        }
+
         if (Windows is not null)
         {
             Windows.Color = Color.Lerp(WindowDay, WindowNight, lamps);
+            Windows.Emission = lamps * 0.8f;
         }
     }
 }

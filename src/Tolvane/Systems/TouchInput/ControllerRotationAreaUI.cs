@@ -7,6 +7,7 @@ using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Interactables;
+using Tolvane.StoreAchievements;
 using Tolvane.Systems.Interaction;
 using Tolvane.UI;
 
@@ -124,5 +125,9 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
         }
     }
 
-    private void Look(Vector2 pixels) => e_OnPlayerRotationControllerDrag(LookStep(pixels, ScaleFactor, RectHeight));
+    private void Look(Vector2 pixels)
+    {
+        e_OnPlayerRotationControllerDrag(LookStep(pixels, ScaleFactor, RectHeight));
+        StoreAchievementsService.Instance?.NotifyLookAround();
+    }
 }

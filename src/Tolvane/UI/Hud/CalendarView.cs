@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Managers;
 using Tolvane.Utility;
 
 namespace Tolvane.UI;
@@ -17,10 +18,10 @@ public sealed class CalendarView : Component
     public Label? HourLabel { get; set; }
 
     /// <summary>The clock's time of day in game seconds since midnight.</summary>
-    public Func<float> ClockTime { get; set; } = static () => 0f;
+    public Func<float> ClockTime { get; set; } = static () => Clock() is { } clock ? clock.CurrentTime : 0f;
 
     /// <summary>The clock's weekday, counted from 0.</summary>
-    public Func<int> Weekday { get; set; } = static () => 0;
+    public Func<int> Weekday { get; set; } = static () => Clock() is { } clock ? (int)clock.CurrentDayType : 0;
 
     /// <summary>The weekday text: the entry "DAY_1" to "DAY_7" in upper case.</summary>
     public static string WeekdayText(int weekday)
@@ -42,12 +43,21 @@ public sealed class CalendarView : Component
 
     protected override void Start()
     {
+        GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         LocalizationSettings.SelectedLocaleChanged += OnLocaleChanged;
         dayType = Weekday();
         ShowDay();
     }
 
-    protected override void OnDestroy() => LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
+    protected override void OnDestroy()
+    {
+        GameTimeManager.e_OnDayStateChanged -= OnDayStateChanged;
+        LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
+    }
+
+    private static GameTimeManager? Clock() => GameTimeManager.Instance is { } clock && clock ? clock : null;
+
+    private void OnDayStateChanged(DayStateType state) => RefreshHour();
 
     protected override void Update()
     {

@@ -36,23 +36,24 @@ public sealed class FadeScreenUI : Component
         var root = RectTransform.Create("Loading Screen", parent).Stretch();
         var back = root.GameObject.AddComponent<Image>();
         back.Color = theme.Primary;
-        var glow = UiFactory.Panel(root, "Glow", Color.White.WithAlpha(0.12f), 420f, shadow: false);
-        glow.RaycastTarget = false;
-        glow.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 90f), new Vector2(1500f, 840f));
+        Awning(root);
+        var floor = UiFactory.Panel(root, "Floor", UiTheme.Darker(theme.Primary, 0.18f), 0f, shadow: false);
+        floor.RaycastTarget = false;
+        floor.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1920f, 330f));
         var bag = UiFactory.Panel(root, "Emblem", Color.White, 70f, shadow: true);
         bag.RaycastTarget = false;
-        bag.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(200f, 200f));
+        bag.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 210f), new Vector2(200f, 200f));
         ScreenKit.Icon(bag.RectTransform, Sprites.Dollar, Vector2.Zero, 140f, new Vector2(0.5f, 0.5f));
         var title = UiFactory.Label(root, "TOLVANE", 150f, Color.White);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(1400f, 190f));
+        title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(1400f, 190f));
         var subtitle = ScreenKit.Text(root, "UI_GAME_SUBTITLE", 48f, Color.White.WithAlpha(0.9f));
-        subtitle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(1200f, 70f));
+        subtitle.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(1200f, 70f));
 
         var spinner = UiFactory.Panel(root, "Spinner", Color.White, 0f, shadow: false);
         spinner.Sprite = Sprites.Star;
         spinner.RaycastTarget = false;
-        spinner.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-430f, 130f), new Vector2(72f, 72f));
+        spinner.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-430f, 166f), new Vector2(72f, 72f));
         spinner.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         var bar = UiFactory.Slider(root, 0f, 1f, wholeNumbers: false, theme, 760f);
         bar.Interactable = false;
@@ -79,6 +80,24 @@ public sealed class FadeScreenUI : Component
         screen.RotatingCircle = spinner.Transform;
         screen.LoadingBar = bar;
         return screen;
+    }
+
+    /// <summary>A shop's striped awning along the top edge, with scalloped ends.</summary>
+    private static void Awning(RectTransform root)
+    {
+        const int Stripes = 12;
+        const float Width = 1920f / Stripes;
+        for (var i = 0; i < Stripes; i++)
+        {
+            var color = i % 2 == 0 ? Color.White : ScreenKit.Theme.Warning;
+            var stripe = UiFactory.Panel(root, "Awning " + i, color, 0f, shadow: false);
+            stripe.RaycastTarget = false;
+            stripe.RectTransform.Place(new Vector2(0f, 1f), new Vector2(i * Width, 0f), new Vector2(Width, 110f));
+            var scallop = UiFactory.Panel(root, "Scallop " + i, color, Width * 0.5f, shadow: true);
+            scallop.RaycastTarget = false;
+            scallop.ShadowOffset = new Vector2(0f, 6f);
+            scallop.RectTransform.Place(new Vector2(0f, 1f), new Vector2(i * Width, -60f), new Vector2(Width, Width * 0.9f));
+        }
     }
 
     protected override void Awake()

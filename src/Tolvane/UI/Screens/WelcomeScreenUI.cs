@@ -23,6 +23,7 @@ public sealed class WelcomeScreenUI : BaseUIScreen
         ScreenKit.Icon(ribbon.RectTransform, Sprites.Star, new Vector2(-60f, 0f), 96f, new Vector2(1f, 0.5f));
         var title = ScreenKit.Text(ribbon.RectTransform, "UI_WELCOME_TITLE", 56f, Color.White);
         title.Bold = true;
+        title.WordWrap = false;
         title.RectTransform.Stretch(20f);
         title.RectTransform.OffsetMin = new Vector2(180f, 10f);
         title.RectTransform.OffsetMax = new Vector2(-180f, -10f);

@@ -21,6 +21,19 @@ public class BakedArtTests
         Assert.Throws<ArgumentException>(() => new Mesh("short", Corners, Up, Uv, [0, 1, 2], [Color.Red]));
     }
 
+    [Theory]
+    [InlineData(0.5f, "near")]
+    [InlineData(2f, "near")]
+    [InlineData(2.01f, "far")]
+    public void A_mesh_with_a_distant_twin_gives_way_to_it_beyond_its_distance(float distance, string expected)
+    {
+        var far = new Mesh("far", Corners, Up, Uv, [0, 1, 2]);
+        var near = new Mesh("near", Corners, Up, Uv, [0, 1, 2]) { DistantTwin = far, DistantFrom = 2f };
+
+        Assert.Equal(expected, near.ForDistance(distance * distance).Name);
+        Assert.Same(far, far.ForDistance(1000f));
+    }
+
     [Fact]
     public void Text_is_blended_into_pixels_inside_the_image_and_clipped_outside()
     {

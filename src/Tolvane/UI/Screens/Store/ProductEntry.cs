@@ -26,6 +26,7 @@ public sealed class ProductEntry : BaseProductEntry
 
     public override void ShowLocked(bool locked)
     {
+        Grey(locked);
         if (!locked)
         {
             UpdateCurrentProductData();
@@ -59,6 +60,20 @@ public sealed class ProductEntry : BaseProductEntry
         StoreTexts.Show(BoxAmount, "x" + product.AmountInBox.ToString(CultureInfo.CurrentCulture));
     }
 
+    /// <summary>A locked entry's card and picture are drawn grey.</summary>
+    private void Grey(bool locked)
+    {
+        if (GetComponent<Image>() is { } card)
+        {
+            card.Color = locked ? Engine.Rendering.Color.FromBytes(226, 229, 234) : StoreUi.Theme.Panel;
+        }
+
+        if (ProductImage is { } image)
+        {
+            image.Color = locked ? new Engine.Rendering.Color(0.55f, 0.55f, 0.6f, 0.8f) : Engine.Rendering.Color.White;
+        }
+    }
+
     private static void BuildProduct(GameObject root)
     {
         var entry = Build<ProductEntry>(root, "UI_STORE_ADD_TO_CART");
@@ -72,7 +87,7 @@ public sealed class ProductEntry : BaseProductEntry
         entry.BoxAmount.RectTransform.Stretch();
 
         // Over the whole card but its picture and name: the lock and what opens it.
-        var veil = StoreUi.Panel(rect, "Locked View", StoreUi.Locked.WithAlpha(0.93f), theme.ControlRadius, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(BaseProductEntry.Width, 214f));
+        var veil = StoreUi.Panel(rect, "Locked View", StoreUi.Locked, theme.ControlRadius, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(BaseProductEntry.Width, 214f));
         var padlock = StoreUi.Panel(veil.RectTransform, "Padlock", Engine.Rendering.Color.White, 10f, new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(50f, 40f));
         var shackle = StoreUi.Panel(padlock.RectTransform, "Shackle", Engine.Rendering.Color.Clear, 17f, new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(34f, 44f));
         shackle.OutlineWidth = 7f;

@@ -1,3 +1,4 @@
+using StoreEnvironment = Tolvane.Store.Environment;
 using System.Numerics;
 using Engine.Localization;
 using Engine.Scenes;
@@ -89,7 +90,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
 
         GameManager.Instance!.DecreaseDollars(currentSection.GetPrice());
         saver.IncreaseStoreEnlargements();
-        // PENDING-WORLD Tolvane.UpdateSize
+        StoreEnvironment.Instance?.Tolvane?.UpdateSize(immediate: false, rebuildMesh: true);
         UpdateState();
     }
 

@@ -4,6 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Managers;
+using Tolvane.Tutorial;
 using Color = Engine.Rendering.Color;
 
 namespace Tolvane.UI.Screens.Store;
@@ -59,7 +60,8 @@ public sealed class ShopScreen : BaseUIScreen
     /// <summary>After a licence purchase: its products' entries show their data and move up among the unlocked ones.</summary>
     public void RefreshStoreProducts(IReadOnlyList<ProductData> products) => ProductStoreView?.RefreshProductStates(products);
 
-    public void ForceTabAuto() => ForceTabAuto(NoTutorialStep);
+    /// <summary>The tab the tutorial's current step wants.</summary>
+    public void ForceTabAuto() => ForceTabAuto(TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : NoTutorialStep);
 
     /// <summary>The tab the tutorial step wants: the cart steps open the product list, the licence step the licences.</summary>
     public void ForceTabAuto(int tutorialStep)

@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.UI;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 
 namespace Tolvane.UI.Screens.Store;
@@ -10,8 +11,14 @@ public static class StoreIcons
     private const int Size = 96;
     private static readonly Dictionary<(Type, int), Sprite> Made = [];
 
+    /// <summary>A product's picture drawn from its model; other goods get a cardbox in their own colour.</summary>
     public static Sprite For(GeneralProduct product)
     {
+        if (product is ProductData)
+        {
+            return ProductIcons.Get(product.ProductId);
+        }
+
         var key = (product.GetType(), product.ProductId);
         if (!Made.TryGetValue(key, out var sprite))
         {

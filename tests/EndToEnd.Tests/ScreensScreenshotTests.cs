@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using EndToEnd.Tests.Fixtures;
+
+namespace EndToEnd.Tests;
+
+/// <summary>
+/// One first run of the store in a window, with the two-stick layout saved: the loading screen, the welcome,
+/// the HUD over the store once the welcome is confirmed, and the quit confirmation that the back key opens.
+/// </summary>
+public sealed class ScreensScreenshotTests
+{
+    private const int LoadingFrame = 6;
+    private const int WelcomeFrame = 270;
+    private const int HudFrame = 300;
+    private const int QuitFrame = 330;
+
+    private static readonly Lazy<Dictionary<string, PngImage>> Shots = new(TakeScreenshots);
+
+    public static TheoryData<string, int, int, int, int, int> Pixels => new()
+    {
+        // The loading screen's blue, and its white title.
+        { "loading", 80, 360, 0x3B, 0x82, 0xF6 },
+        { "loading", 585, 180, 255, 255, 255 },
+        // The welcome card over the dimmed store, its green button.
+        { "welcome", 400, 430, 255, 255, 255 },
+        { "welcome", 560, 480, 0x34, 0xC7, 0x59 },
+        // The HUD: the white dollar pill, the blue clock, the orange level badge, the look stick's orange knob.
+        { "hud", 40, 47, 255, 255, 255 },
+        { "hud", 525, 47, 0x3B, 0x82, 0xF6 },
+        { "hud", 1004, 47, 0xF5, 0x9E, 0x0B },
+        { "hud", 1113, 567, 0xF5, 0x9E, 0x0B },
+        // The quit confirmation's white card and its blue and red buttons.
+        { "quit", 640, 300, 255, 255, 255 },
+        { "quit", 520, 462, 0x3B, 0x82, 0xF6 },
+        { "quit", 760, 462, 0xEF, 0x44, 0x44 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pixels))]
+    public void Each_screen_shows_its_panels_in_the_game_colours(string shot, int x, int y, int r, int g, int b)
+    {
+        var (actualR, actualG, actualB) = Shots.Value[shot][x, y];
+
+        Assert.True(Math.Abs(actualR - r) <= 16 && Math.Abs(actualG - g) <= 16 && Math.Abs(actualB - b) <= 16, $"{shot} pixel ({x}, {y}) is ({actualR}, {actualG}, {actualB}), expected about ({r}, {g}, {b})");
+    }
+
+    [Fact]
+    public void The_HUD_comes_back_once_the_welcome_popup_has_closed()
+    {
+        // The dollar pill is hidden behind the welcome (a popup hides the HUD) and shown after it.
+        var welcome = Shots.Value["welcome"][40, 47];
+        var hud = Shots.Value["hud"][40, 47];
+
+        Assert.True(welcome.R + welcome.G + welcome.B < 600, $"the HUD shows under the welcome: {welcome}");
+        Assert.True(hud.R + hud.G + hud.B > 740, $"no HUD after the welcome: {hud}");
+    }
+
+    private static Dictionary<string, PngImage> TakeScreenshots()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        SaveTwoStickLayout(data);
+        var script = folder.File("script.txt");
+        File.WriteAllText(script, string.Join('\n', $"{WelcomeFrame + 5} tap 640 487", $"{HudFrame + 5} key Escape"));
+        string[] names = ["loading", "welcome", "hud", "quit"];
+        int[] frames = [LoadingFrame, WelcomeFrame, HudFrame, QuitFrame];
+        var args = new List<string> { "--frames", (QuitFrame + 2).ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--input-script", script };
+        for (var i = 0; i < names.Length; i++)
+        {
+            args.Add("--screenshot-at");
+            args.Add(string.Create(CultureInfo.InvariantCulture, $"{frames[i]}:{folder.File(names[i] + ".png")}"));
+        }
+
+        var run = GameProcess.RunUnderXvfb([.. args]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var shots = new Dictionary<string, PngImage>();
+        foreach (var name in names)
+        {
+            var path = folder.File(name + ".png");
+            Assert.True(File.Exists(path), $"no {name} screenshot\n{run.Output}\n{run.Error}");
+            shots[name] = PngImage.Read(path);
+            File.Copy(path, Path.Combine(Path.GetTempPath(), "tolvane-screens-" + name + ".png"), overwrite: true);
+        }
+
+        return shots;
+    }
+
+    /// <summary>A new game whose settings ask for the double joystick.</summary>
+    private static void SaveTwoStickLayout(string data)
+    {
+        Directory.CreateDirectory(data);
+        var save = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "quorin_save.json")))!;
+        save["tables"]!["PlayerData"]!["Player"]!["Settings"]!["SettingsRecord"]!["DoubleJoystick"] = true;
+        File.WriteAllText(Path.Combine(data, "quorin_save"), save.ToJsonString());
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Engine.Hosting;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void A_script_plays_its_keys_and_taps_at_their_frames()
+    {
+        var script = InputScript.Parse("""
+            # keys first
+            2 key Escape
+            3 press w
+            5 release W
+            4 tap 100 50
+            """);
+        using var host = new HeadlessHost(new HostOptions { Headless = true, InputScript = script });
+        var seen = new List<string>();
+        for (var frame = 1; frame <= 6; frame++)
+        {
+            host.Step();
+            seen.Add($"{(Engine.Input.Input.GetKeyDown(Key.Escape) ? "esc" : "")}{(Engine.Input.Input.GetKey(Key.W) ? "w" : "")}{(Engine.Input.Input.GetMouseButtonDown(0) ? "tap" + Engine.Input.Input.MousePosition : "")}");
+        }
+
+        Assert.Equal(["", "esc", "w", "wtap<100, 50>", "", ""], seen);
+        Assert.Equal(0, script.Pending);
+    }
+
+    [Theory]
+    [InlineData("10 jump 1 2", "line 1")]
+    [InlineData("\n5 key NoSuchKey", "line 2")]
+    [InlineData("x tap 1 2", "line 1")]
+    [InlineData("7 drag 1 2 3", "line 1")]
+    public void A_bad_line_is_refused_with_its_number(string text, string where)
+    {
+        var error = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+
+        Assert.Contains(where, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_command_line_names_a_missing_script_clearly()
+    {
+        var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--input-script", "/no/such/script.txt"]));
+
+        Assert.Contains("--input-script", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("30:shots/a.png", 30, "a.png")]
+    [InlineData("0:a.png", 0, null)]
+    [InlineData("x:a.png", 0, null)]
+    [InlineData("12:", 0, null)]
+    public void Screenshots_at_frames_take_a_frame_and_a_path(string value, int frame, string? file)
+    {
+        if (file is null)
+        {
+            Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--screenshot-at", value]));
+            return;
+        }
+
+        var options = HostOptions.Parse(["--screenshot-at", value, "--screenshot-at", "40:b.png"]);
+
+        Assert.Equal([frame, 40], options.ScreenshotsAt.Keys.Order());
+        Assert.EndsWith(file, options.ScreenshotsAt[frame], StringComparison.Ordinal);
+    }
+}
