@@ -6,24 +6,43 @@ using Tolvane.Entities.Products;
 
 namespace Tolvane.Art;
 
-/// <summary>Plain coloured boxes for products that have no model of their own yet, sized by where they are kept.</summary>
+/// <summary>
+/// The products' display objects: each product's model from <see cref="ProductArt"/>, and a plain coloured box
+/// sized by where it is kept for a product that has no model of its own.
+/// </summary>
 public static class ProductStandIns
 {
     private static readonly Dictionary<int, Material> materials = [];
 
-    /// <summary>Registers a stand-in for every product without a registered display object.</summary>
+    /// <summary>Registers the display object of every product that has none registered yet.</summary>
     public static void RegisterTemplates(IEnumerable<ProductData> products)
     {
         foreach (var product in products)
         {
             var path = GeneralProduct.baseProductsPath + product.ProductTemplateName;
-            if (!TemplateLibrary.Contains(path))
+            if (TemplateLibrary.Contains(path))
+            {
+                continue;
+            }
+
+            if (ProductArt.Has(product.ProductId))
+            {
+                var model = ProductArt.Get(product.ProductId);
+                TemplateLibrary.Register(path, new Prefab(product.GetName(), root => BuildModel(root, model)));
+            }
+            else
             {
                 var size = SizeFor(product.StorageType);
                 var material = MaterialFor(product);
                 TemplateLibrary.Register(path, new Prefab(product.GetName(), root => Build(root, size, material)));
             }
         }
+    }
+
+    private static void BuildModel(GameObject root, ProductModel model)
+    {
+        var body = model.CreateObject(root.Transform, "Model");
+        root.AddComponent<ShopProduct>().PrepareShopProduct(body.GetComponent<MeshRenderer>()!);
     }
 
     private static void Build(GameObject root, Vector3 size, Material material)

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -46,6 +47,18 @@ public sealed class Tolvane : Engine.Scenes.Component
 
     public List<UpgradeWallData> _upgradeWallDatas { get; } = [];
 
+    /// <summary>The door sign.</summary>
+    public OpenShop? OpenBadge { get; set; }
+
+    /// <summary>Paints the shop name onto the sign; set by the scene.</summary>
+    public Action<string>? _shopNameText { get; set; }
+
+    /// <summary>The logo material; its "_BaseMap" shows the chosen store icon.</summary>
+    public Material? _shopLogoMaterial { get; set; }
+
+    /// <summary>The store icons by their index in the game data.</summary>
+    public Func<int, Texture2D?>? StoreIconTexture { get; set; }
+
     public ProductClassData PhoneGlassProductClassData { get; set; } = new("Phone Glass");
 
     public ProductClassData PhoneBatteryProductClassData { get; set; } = new("Phone Battery");
@@ -60,6 +73,29 @@ public sealed class Tolvane : Engine.Scenes.Component
         if (CupboardsParent is { } parent)
         {
             cupboards.AddRange(parent.GameObject.GetComponentsInChildren<Cupboard>(includeInactive: true));
+        }
+
+        DataSaver.OnDataLoaded += OnDataLoaded;
+    }
+
+    protected override void OnDestroy() => DataSaver.OnDataLoaded -= OnDataLoaded;
+
+    /// <summary>Closes the store at the day's end: the state is saved and the sign turned.</summary>
+    public void Close()
+    {
+        SetOpen(false);
+        OpenBadge?.ShowOpened(false);
+    }
+
+    /// <summary>The sign shows the saved shop name.</summary>
+    public void UpdateShopText() => _shopNameText?.Invoke(DataSaver.Instance?.GetShopName() ?? string.Empty);
+
+    /// <summary>The logo shows the store icon saved as the player's choice.</summary>
+    public void UpdateShopLogo()
+    {
+        if (_shopLogoMaterial is { } logo && DataSaver.Instance is { } saver && StoreIconTexture?.Invoke(saver.GetShopIcon()) is { } icon)
+        {
+            logo.SetTexture(Material.BaseMapProperty, icon);
         }
     }
 
@@ -163,6 +199,26 @@ public sealed class Tolvane : Engine.Scenes.Component
         {
             UpdateNavmesh();
         }
+    }
+
+    /// <summary>The saved open state shows on the sign; counters stand once the tutorial is past its first steps; then the sign and logo.</summary>
+    private void OnDataLoaded()
+    {
+        if (DataSaver.Instance is not { } saver)
+        {
+            return;
+        }
+
+        opened = saver.GetShopOpen();
+        OpenBadge?.ShowOpened(opened);
+        Managers.GameManager.Instance?.MainUIManager?.InitSections(AllSections);
+        if (saver.GetTutorialStep() > 1)
+        {
+            CheckoutsParent?.GameObject.SetActive(true);
+        }
+
+        UpdateShopText();
+        UpdateShopLogo();
     }
 
     private IEnumerable<Cupboard> LiveCupboards() => cupboards.Where(static c => c);

@@ -31,6 +31,7 @@ public sealed partial class GameManager
             store.SetOpen(false);
         }
 
+        Flow("the player ends the day");
         LockInteraction(true);
         SetEndDayButton(false);
         mainUIManager?.ShowDayEnd();
@@ -61,6 +62,7 @@ public sealed partial class GameManager
 
     private void OnDayStateChanged(DayStateType state)
     {
+        Flow(state == DayStateType.Night ? "night falls on day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) : "day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) + " begins");
         if (state == DayStateType.Night)
         {
             if (!HasShoppingClients())

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine.Localization;
 using Engine.Runtime;
 using Platform.NativeServices;
@@ -95,6 +96,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
         else
         {
+            Flow("first run: the welcome shows");
             ShowWelcome();
         }
     }
@@ -111,6 +113,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     public void HandleGameStarted(bool showTutorial)
     {
         Saver.IncreaseGameRuns();
+        Flow("play starts, run " + Saver.GetGameRuns().ToString(CultureInfo.InvariantCulture));
         ShowInGame();
         if (showTutorial)
         {
@@ -120,7 +123,11 @@ public sealed partial class GameManager : Singleton<GameManager>
         CheckShowMoreProductsInfo(true);
     }
 
-    public void ShowTutorial() => TutorialManager.Instance?.ShowTutorial();
+    public void ShowTutorial()
+    {
+        Flow("the tutorial starts");
+        TutorialManager.Instance?.ShowTutorial();
+    }
 
     /// <summary>The text of a key in the game's table for the current locale.</summary>
     public string GetLocalizedHint(string key) => LocalizationManager.GetLocalizedString(key, false) ?? string.Empty;
@@ -310,6 +317,10 @@ public sealed partial class GameManager : Singleton<GameManager>
 
         saver.SaveExitTime();
     }
+
+    /// <summary>A line of the game flow's progress in the log, with the game time.</summary>
+    private static void Flow(string what) =>
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "[GameFlow] {0:0.00} s: {1}", Time.ElapsedTime, what));
 
     private void OnCloudSaveInitialized(bool success) => StartRoutine(LoadAfterCloudNotice());
 

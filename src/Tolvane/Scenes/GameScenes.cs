@@ -11,6 +11,9 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>The store at its largest: every section open, cupboards of every type, every shelf full.</summary>
+    public const string StoreBench = "bench-store";
+
     /// <summary>Every product model and icon on one lit stand.</summary>
     public const string Products = "products";
 
@@ -27,6 +30,7 @@ public static class GameScenes
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
+        SceneManager.Register(StoreBench, StoreScene.BuildStocked);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);

@@ -2,12 +2,201 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art;
+using Tolvane.Entities.Checkouts;
+using Tolvane.Entities.Placement;
+using Tolvane.Store;
+using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Scenes;
 
-/// <summary>The room's furniture, built from solid boxes: shelves, the counter and cardboard boxes.</summary>
+/// <summary>
+/// The store's fittings as scene objects: the warehouse pallet, the bin, the computer, the doors, the door
+/// sign, the delivery area and the litter; and the plain solid boxes of the test room.
+/// </summary>
 public static class StoreProps
 {
+    /// <summary>Tints of furniture being placed.</summary>
+    public static readonly Material PlacingOk = new("PlacingOk", new Color(0.3f, 0.85f, 0.4f, 0.6f));
+
+    public static readonly Material PlacingFail = new("PlacingFail", new Color(0.95f, 0.25f, 0.2f, 0.6f));
+
+    private static readonly Material Plain = new("PropPaint", Color.White);
+
+    private static readonly Material Metal = new("DoorMetal", Color.White);
+
+    /// <summary>The warehouse pallet at <paramref name="position"/>, turned <paramref name="yaw"/> degrees.</summary>
+    public static WarehousePallet Pallet(Transform parent, Vector3 position, float yaw)
+    {
+        var root = Interactive("WarehousePallet", parent, position, yaw);
+        root.SetActive(false);
+        Draw(root, PropArt.Pallet, Plain);
+        Solid(root, new Vector3(0f, PropArt.PalletHeight * 0.5f, 0f), new Vector3(PropArt.PalletWidth, PropArt.PalletHeight, PropArt.PalletDepth));
+        var trigger = root.AddComponent<BoxCollider>();
+        trigger.Center = new Vector3(0f, PropArt.PalletHeight + 0.25f, 0f);
+        trigger.Size = new Vector3(PropArt.PalletWidth, 0.5f, PropArt.PalletDepth);
+        trigger.IsTrigger = true;
+        var pallet = root.AddComponent<WarehousePallet>();
+        pallet._palletTrigger = trigger;
+        pallet.ToOutline = root.GetComponentInChildren<MeshRenderer>();
+        root.SetActive(true);
+        return pallet;
+    }
+
+    /// <summary>The bin: aimed at while carrying an empty box, and a trigger over its mouth that takes boxes dropped in.</summary>
+    public static TrashBin Bin(Transform parent, Vector3 position)
+    {
+        var root = Interactive("TrashBin", parent, position, 0f);
+        var renderer = Draw(root, PropArt.Bin, Plain);
+        Solid(root, new Vector3(0f, 0.39f, 0f), new Vector3(0.48f, 0.78f, 0.48f));
+        var mouth = root.AddComponent<BoxCollider>();
+        mouth.Center = new Vector3(0f, 0.95f, 0f);
+        mouth.Size = new Vector3(0.5f, 0.3f, 0.5f);
+        mouth.IsTrigger = true;
+        var bin = root.AddComponent<TrashBin>();
+        bin.ToOutline = renderer;
+        bin.trashPoint = GameObject.Create("TrashPoint", root.Transform, new Vector3(0f, 0.5f, 0f)).Transform;
+        return bin;
+    }
+
+    /// <summary>The desk with the shop computer, its back to a wall; the monitor is what the player taps.</summary>
+    public static Computer ComputerDesk(Transform parent, Vector3 position, float yaw)
+    {
+        var desk = GameObject.Create("ComputerDesk", parent, position);
+        desk.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        Draw(desk, PropArt.Desk, Plain);
+        desk.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.38f, 0f);
+        desk.GetComponent<BoxCollider>()!.Size = new Vector3(1.3f, 0.76f, 0.65f);
+        var monitor = Interactive("Computer", desk.Transform, new Vector3(-0.1f, 0.76f, 0.1f), 0f);
+        var body = Draw(monitor, PropArt.Monitor, Plain);
+        var screen = GameObject.Create("Screen", monitor.Transform, new Vector3(0f, 0.2f, 0.004f));
+        screen.Layer = InteractionSystem.InteractionLayer;
+        var picture = screen.AddComponent<MeshRenderer>();
+        picture.Mesh = PropArt.ScreenPlate;
+        picture.SharedMaterial = PropArt.Screen;
+        Solid(monitor, new Vector3(0f, 0.2f, 0.02f), new Vector3(0.56f, 0.4f, 0.08f));
+        var computer = monitor.AddComponent<Computer>();
+        computer.ToOutline = body;
+        return computer;
+    }
+
+    /// <summary>The open/closed sign inside the door: two plates that fold over each other.</summary>
+    public static OpenShop DoorSign(Transform parent, Vector3 position)
+    {
+        var root = Interactive("OpenCloseSign", parent, position, 0f);
+        root.SetActive(false);
+        Draw(root, PropArt.SignHolder, Plain);
+        Solid(root, Vector3.Zero, new Vector3(0.38f, 0.2f, 0.04f));
+        var sign = root.AddComponent<OpenShop>();
+        sign.innerModelOpened = Face(root, "Opened", PropArt.OpenFace);
+        sign.innerModelClosed = Face(root, "Closed", PropArt.ClosedFace);
+        sign.innerModelOpened.Transform.LocalScale = new Vector3(0f, 1f, 0f);
+        sign.ToOutline = sign.innerModelClosed.toOutline;
+        root.SetActive(true);
+        return sign;
+    }
+
+    /// <summary>The two door leaves: closed in the doorway (they block the way), and swung out against the front.</summary>
+    public static (GameObject Closed, GameObject Opened) Doors(Transform parent, float left, float right, float floor, float z)
+    {
+        var closed = GameObject.Create("ClosedDoors", parent, Vector3.Zero);
+        var opened = GameObject.Create("OpenedDoors", parent, Vector3.Zero);
+        DoorLeaf(closed.Transform, new Vector3(left, floor, z), 0f, solid: true);
+        DoorLeaf(closed.Transform, new Vector3(right, floor, z), 180f, solid: true);
+        DoorLeaf(opened.Transform, new Vector3(left, floor, z + 0.15f), -90f, solid: false);
+        DoorLeaf(opened.Transform, new Vector3(right, floor, z + 0.15f), -90f, solid: false);
+        opened.SetActive(false);
+        return (closed, opened);
+    }
+
+    /// <summary>Where deliveries appear (a sphere) and the corners of the safe area lost boxes come back to.</summary>
+    public static ObjectSpawner DeliveryArea(Transform parent, Vector3 spawn, Vector3 safeLeft, Vector3 safeRight)
+    {
+        var area = GameObject.Create("CardboxSpawner", parent, spawn);
+        area.Layer = 2;
+        var sphere = area.AddComponent<SphereCollider>();
+        sphere.Radius = 0.4f;
+        sphere.IsTrigger = true;
+        var spawner = area.AddComponent<ObjectSpawner>();
+        spawner.SpawnCollider = sphere;
+        spawner.SaveAreaLeft = GameObject.Create("SaveAreaLeft", area.Transform, Vector3.Zero).Transform;
+        spawner.SaveAreaRight = GameObject.Create("SaveAreaRight", area.Transform, Vector3.Zero).Transform;
+        spawner.SaveAreaLeft.Position = safeLeft;
+        spawner.SaveAreaRight.Position = safeRight;
+        return spawner;
+    }
+
+    /// <summary>Crumpled paper and a can on the floor of the first day.</summary>
+    public static GameObject Litter(Transform parent, IEnumerable<Vector3> spots)
+    {
+        var litter = GameObject.Create("TutorialTrash", parent, Vector3.Zero);
+        var i = 0;
+        foreach (var spot in spots)
+        {
+            var piece = Interactive("Litter", litter.Transform, spot, i * 47f);
+            var renderer = Draw(piece, i % 3 == 2 ? PropArt.Can : PropArt.Paper, Plain);
+            piece.AddComponent<SphereCollider>().Radius = 0.08f;
+            piece.GetComponent<SphereCollider>()!.Center = new Vector3(0f, 0.05f, 0f);
+            piece.AddComponent<TrashObject>().ToOutline = renderer;
+            i++;
+        }
+
+        return litter;
+    }
+
+    private static GameObject Interactive(string name, Transform parent, Vector3 position, float yaw)
+    {
+        var obj = GameObject.Create(name, parent, position);
+        obj.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        obj.Layer = InteractionSystem.InteractionLayer;
+        return obj;
+    }
+
+    private static MeshRenderer Draw(GameObject obj, Mesh mesh, Material material)
+    {
+        var part = GameObject.Create(mesh.Name, obj.Transform, Vector3.Zero);
+        part.Layer = obj.Layer;
+        var renderer = part.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+
+    private static void Solid(GameObject obj, Vector3 centre, Vector3 size)
+    {
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Center = centre;
+        collider.Size = size;
+    }
+
+    private static PlateModel Face(GameObject sign, string name, Material material)
+    {
+        var face = GameObject.Create(name, sign.Transform, Vector3.Zero);
+        face.Layer = sign.Layer;
+        var renderer = face.AddComponent<MeshRenderer>();
+        renderer.Mesh = PropArt.SignFace;
+        renderer.SharedMaterial = material;
+        var plate = face.AddComponent<PlateModel>();
+        plate.toOutline = renderer;
+        return plate;
+    }
+
+    private static void DoorLeaf(Transform parent, Vector3 hinge, float yaw, bool solid)
+    {
+        var leaf = GameObject.Create("DoorLeaf", parent, hinge);
+        leaf.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
+        leaf.Layer = StoreScene.WallLayer;
+        Draw(leaf, PropArt.DoorFrame, Metal);
+        Draw(leaf, PropArt.DoorGlass, BuildingArt.Window);
+        if (solid)
+        {
+            var collider = leaf.AddComponent<BoxCollider>();
+            collider.Center = new Vector3(0.5f, 1.05f, 0f);
+            collider.Size = new Vector3(1f, 2.1f, 0.06f);
+        }
+    }
+
+
     public static readonly Material Wood = new("Wood", Color.FromBytes(176, 132, 92));
     public static readonly Material ShelfMetal = new("ShelfMetal", Color.FromBytes(196, 204, 214));
     public static readonly Material Cardboard = new("Cardboard", Color.FromBytes(196, 150, 96));

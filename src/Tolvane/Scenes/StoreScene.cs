@@ -107,12 +107,22 @@ public static class StoreScene
         BuildShell(root.Transform, store);
         store.NavMesh = AddWalkingArea(root);
         environment.MainLight = AddLights(root.Transform);
+        BuildFittings(root.Transform, environment, store);
         TownArt.BuildForStore(root.Transform, environment.MainLight);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
         Entities.Clients.ClientsBuilder.BuildForStore(root.Transform);
         root.SetActive(true);
 
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
+    }
+
+    /// <summary>The store at its largest, filled once the save has loaded, with the frame rate logged at the end.</summary>
+    public static void BuildStocked(Scene scene)
+    {
+        Build(scene);
+        var bench = new GameObject("StoreBench");
+        bench.AddComponent<FullStoreStocker>();
+        bench.AddComponent<FrameRateProbe>();
     }
 
     /// <summary>The display objects of the catalogue: cupboards per storage type, and the products' models.</summary>
@@ -134,6 +144,30 @@ public static class StoreScene
         store.BaseWallPos = new Vector3(SectionWallX[0], FloorHeight, (BackZ + FrontZ) * 0.5f);
         store.NextMovePos = new Vector3(SectionWallX[1], FloorHeight, (BackZ + FrontZ) * 0.5f);
         wall.Position = store.BaseWallPos;
+    }
+
+    /// <summary>Litter on the floor of the first day.</summary>
+    public static readonly Vector3[] LitterSpots =
+    [
+        new(-12.2f, FloorHeight, -9f), new(-15.8f, FloorHeight, -14.2f), new(-9.4f, FloorHeight, -16.5f),
+        new(-17.2f, FloorHeight, -10.8f), new(-11f, FloorHeight, -18.4f),
+    ];
+
+    /// <summary>The doors, the sign, the bin, the computer, the pallet, the delivery area and the litter.</summary>
+    private static void BuildFittings(Transform root, Environment environment, Tolvane.Store.Tolvane store)
+    {
+        var fittings = GameObject.Create("Fittings", root, Vector3.Zero).Transform;
+        var (closed, opened) = StoreProps.Doors(fittings, DoorLeft, DoorRight, FloorHeight, FrontZ + (WallThickness * 0.5f));
+        environment._closedDoorsParent = closed;
+        environment._openedDoorsParent = opened;
+        store.OpenBadge = StoreProps.DoorSign(fittings, SignSpot);
+        StoreProps.Bin(fittings, TrashBinSpot);
+        StoreProps.ComputerDesk(fittings, ComputerSpot, 270f);
+        StoreProps.Pallet(fittings, PalletSpot, PalletYaw);
+        environment.CardboxSpawner = StoreProps.DeliveryArea(fittings, DeliverySpot, SafeAreaLeft, SafeAreaRight);
+        environment._tutorialTrashParent = StoreProps.Litter(fittings, LitterSpots);
+        environment.PlacingFurnitureMaterial = StoreProps.PlacingOk;
+        environment.PlacingFailFurnitureMaterial = StoreProps.PlacingFail;
     }
 
     /// <summary>The walking area over the store, the pavement and the street.</summary>

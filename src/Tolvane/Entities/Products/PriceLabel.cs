@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine.Physics;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
+using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Entities.Products;
@@ -47,5 +48,9 @@ public sealed class PriceLabel : Interactable
 
     public override void OnInteractionAction(InteractionSystem source)
     {
+        if (CurrentShelf?.CurrentProductType is { } product && GameManager.Instance is { } game && game)
+        {
+            game.ShowPriceChangeLabel(product);
+        }
     }
 }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Runtime;
+using Engine.Scenes;
+using Tolvane.DataAssets;
+using Tolvane.Entities.Cardboxes;
+using Tolvane.Scenes;
+using Tolvane.Storage;
+
+namespace Tolvane.Tests.World;
+
+public sealed class EnvironmentTests
+{
+    [Theory]
+    [InlineData(0f, 5000f, 3f)]
+    [InlineData(0.5f, 5000f, 3f)]
+    [InlineData(0.75f, 4000f, 1.5f)]
+    [InlineData(1f, 3000f, 0f)]
+    public void The_main_light_cools_and_dims_over_the_second_half_of_the_day(float progress, float kelvin, float intensity)
+    {
+        using var world = new StoreWorld();
+        var light = StoreWorld.Environment.MainLight!;
+
+        StoreWorld.Environment.OnDayTimeChanged(0.3f);
+        StoreWorld.Environment.OnDayTimeChanged(progress);
+
+        Assert.Equal((kelvin, intensity), (light.ColorTemperature, light.Intensity));
+    }
+
+    [Fact]
+    public void The_light_waits_for_the_day_to_move_more_than_a_hundredth()
+    {
+        using var world = new StoreWorld();
+        var light = StoreWorld.Environment.MainLight!;
+        StoreWorld.Environment.OnDayTimeChanged(0.8f);
+        var set = light.Intensity;
+
+        StoreWorld.Environment.OnDayTimeChanged(0.805f);
+        Assert.Equal(set, light.Intensity);
+
+        StoreWorld.Environment.OnDayTimeChanged(0.82f);
+        Assert.True(light.Intensity < set);
+    }
+
+    [Fact]
+    public void Boxes_asked_for_in_one_frame_come_a_tenth_of_a_second_apart()
+    {
+        using var world = new StoreWorld();
+        var times = new List<float>();
+        StoreWorld.Environment.OnCardboxSpawned += _ => times.Add(Time.ElapsedTime);
+        var cable = TestBoxes.Product(1);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+        var start = Time.ElapsedTime;
+
+        for (var i = 0; i < 3; i++)
+        {
+            StoreWorld.Environment.SpawnSingleCardbox(cable, false, i);
+        }
+
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.Equal(3, times.Count);
+        Assert.Equal([0f, 0.1f, 0.2f], times.Select(t => MathF.Round((t - start) * 20f) / 20f));
+        Assert.Equal(3, StoreWorld.Environment.GetAllCardboxes().Count);
+        Assert.Equal(SimulationMode.FixedUpdate, Physics.SimulationMode);
+    }
+
+    [Fact]
+    public void Saved_boxes_come_back_where_they_lay_below_a_metre_and_a_half_and_to_the_safe_area_above()
+    {
+        using var world = new StoreWorld();
+        var low = new Vector3(-9f, 1.49f, -9f);
+        var high = new Vector3(-12f, 1.5f, -9f);
+        StoreWorld.Saver.SaveCardboxes(
+        [
+            new CardboxRecord(ProductType.StoreProduct, 1, 12, low.X, low.Y, low.Z, 0f, 30f, 0f),
+            new CardboxRecord(ProductType.StoreProduct, 1, 12, high.X, high.Y, high.Z, 0f, 0f, 0f),
+            new CardboxRecord(ProductType.StoreProduct, 999, 3, 0f, 1f, 0f, 0f, 0f, 0f),
+        ], force: false);
+        TestBoxes.GiveTemplates();
+
+        StoreWorld.Environment.LoadCardboxes();
+
+        var boxes = StoreWorld.Environment.GetAllCardboxes();
+        Assert.Equal(2, boxes.Count);
+        Assert.Equal(low.X, boxes[0].Transform.Position.X, 0.01f);
+        Assert.Equal(low.Z, boxes[0].Transform.Position.Z, 0.01f);
+        Assert.InRange(boxes[1].Transform.Position.X, StoreScene.SafeAreaLeft.X - 0.3f, StoreScene.SafeAreaRight.X + 0.3f);
+        Assert.InRange(boxes[1].Transform.Position.Z, StoreScene.SafeAreaLeft.Z - 0.3f, StoreScene.SafeAreaRight.Z + 0.3f);
+        Assert.True(world.Logged("Not found product data for product StoreProduct"));
+        Assert.Equal(SimulationMode.FixedUpdate, Physics.SimulationMode);
+    }
+
+    [Fact]
+    public void Tags_cannot_be_hit_while_the_player_carries_something()
+    {
+        using var world = new StoreWorld();
+        var shelf = StoreWorld.CupboardOf(StorageType.Shelf).Shelves[0];
+        shelf.SpawnInitialProducts(StoreWorld.Product(1), 2);
+        var tag = shelf.PriceLabel!.GetComponent<Collider>()!;
+
+        StoreWorld.Environment.TurnPriceColliders(false);
+        Assert.False(tag.Enabled);
+        StoreWorld.Environment.TurnPriceColliders(true);
+        Assert.True(tag.Enabled);
+    }
+
+    [Fact]
+    public void The_doors_open_for_the_day_and_the_litter_goes_once_the_first_objective_is_done()
+    {
+        using var world = new StoreWorld();
+        var litter = StoreWorld.Environment._tutorialTrashParent!;
+        Assert.Null(StoreWorld.Environment._closedDoorsParent);
+        Assert.True(StoreWorld.Environment._openedDoorsParent!.ActiveSelf);
+
+        StoreWorld.Environment.OnObjectiveChanged(1);
+        world.Host.Step();
+        Assert.True(litter);
+
+        StoreWorld.Environment.OnObjectiveChanged(2);
+        world.Host.Step();
+        Assert.False(litter);
+    }
+}

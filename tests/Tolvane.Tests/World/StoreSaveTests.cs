@@ -1,0 +1,45 @@
+using System.Numerics;
+using Tolvane.DataAssets;
+using Tolvane.Scenes;
+
+namespace Tolvane.Tests.World;
+
+public sealed class StoreSaveTests
+{
+    [Fact]
+    public void A_stocked_store_is_saved_and_comes_back_the_same()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvane-store").FullName;
+        try
+        {
+            List<string> saved;
+            using (var first = new StoreWorld(folder))
+            {
+                var drones = StoreWorld.AddCupboard(StorageType.DroneShelf, new Vector3(-9f, StoreScene.FloorHeight, -16f));
+                drones.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+                StoreWorld.CupboardOf(StorageType.Shelf).AddProducts(1, 12, 0);
+                StoreWorld.CupboardOf(StorageType.Shelf).AddProducts(9, 2, 5);
+                StoreWorld.CupboardOf(StorageType.Fridge).AddProducts(12, 9, 7);
+                drones.AddProducts(29, 1, 3);
+                StoreWorld.Environment.SaveData(false);
+                StoreWorld.Saver.SaveData();
+                saved = Describe();
+            }
+
+            using var second = new StoreWorld(folder);
+            Assert.Equal(saved, Describe());
+            Assert.Equal(4, StoreWorld.Store.Cupboards.Count);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Every cupboard: type, place, turn and, per shelf, what it holds.</summary>
+    private static List<string> Describe() =>
+        [.. StoreWorld.Store.Cupboards.Select(static c =>
+            $"{c.GetStoredType()} {c.Transform.Position.X:0.00},{c.Transform.Position.Z:0.00} {c.Transform.EulerAngles.Y:0} "
+            + string.Join(" ", c.Shelves.Select(static s => $"{s.CurrentProductType?.ProductId ?? 0}x{s.Products.Count}")))
+            .Order()];
+}
