@@ -8,11 +8,11 @@ using Xunit.Abstractions;
 
 namespace EndToEnd.Tests.PlayThrough;
 
-/// <summary>A new save played through its first day, headless, with scripted keys and mouse only.</summary>
+/// <summary>A new save played headless with scripted keys and mouse only, as far as the game can be played yet.</summary>
 public class DayPlayThroughTests(ITestOutputHelper output)
 {
     [Fact]
-    public void A_new_save_is_played_through_a_whole_day()
+    public void A_new_save_is_played_from_the_welcome_through_the_computer_and_the_door_sign_to_the_counter()
     {
         using var folder = new Fixtures.TempFolder();
         using var host = new HeadlessHost(dataDirectory: folder.File("data"));
@@ -23,6 +23,8 @@ public class DayPlayThroughTests(ITestOutputHelper output)
         Core.Bootstrap();
 
         Run(host, day.ConfirmWelcome(), day);
+        Run(host, day.BuyStockOnTheComputer(), day);
+        Run(host, day.OpenTheStore(), day);
         Run(host, day.StepBehindTheCounter(), day);
     }
 

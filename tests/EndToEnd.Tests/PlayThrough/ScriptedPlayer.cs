@@ -49,7 +49,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
     public IEnumerator LookAt(Vector3 point, float toleranceDegrees = 0.8f)
     {
         yield return Capture();
-        for (var attempt = 0; attempt < 240; attempt++)
+        for (var attempt = 0; attempt < 600; attempt++)
         {
             var (yawError, pitchError) = AimError(point);
             if (MathF.Abs(yawError) < toleranceDegrees && MathF.Abs(pitchError) < toleranceDegrees)
@@ -57,8 +57,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
                 yield break;
             }
 
-            // Half the error per frame, so a long frame does not swing past the target.
-            mouse += new Vector2(yawError, pitchError) * (0.5f / PointerCapture.LookDegreesPerPixel);
+            mouse += Correction(yawError, pitchError);
             Input.MoveMouse(mouse);
             yield return null;
         }
@@ -86,7 +85,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
                 yield return LookAt(level, 2f);
             }
 
-            mouse += new Vector2(yawError * (0.5f / PointerCapture.LookDegreesPerPixel), 0f);
+            mouse += Correction(yawError, 0f);
             Input.MoveMouse(mouse);
             if (Across(Player.Transform.Position, point) < within + 0.6f)
             {
@@ -173,6 +172,13 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return TapCrosshair();
         yield return Until(() => Screen.CursorLocked, 2f, "the pointer to be captured");
     }
+
+    /// <summary>
+    /// A third of the error, at most 6 degrees, per frame: in a slow window frames differ in length, and a
+    /// bigger step swings past the target.
+    /// </summary>
+    private static Vector2 Correction(float yawError, float pitchError) =>
+        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.LookDegreesPerPixel;
 
     private static (float Yaw, float Pitch) AimError(Vector3 point)
     {

@@ -9,8 +9,9 @@ namespace EndToEnd.Tests.PlayThrough;
 
 /// <summary>
 /// The test assembly's own entry point, for runs in a window in a process of their own (a window is never
-/// opened inside the test runner): "serve-window" plus the game's options plays a store whose shelves are
-/// stocked, up to the first customer at the counter, and quits there, saving that frame.
+/// opened inside the test runner): "serve-window" plus the game's options opens a store whose shelves are
+/// stocked, waits until the first customer has put its products on the counter, turns to look at it, and
+/// quits there, saving that frame.
 /// </summary>
 public static class WindowedPlay
 {
@@ -40,8 +41,9 @@ public static class WindowedPlay
     private static IEnumerator ServeAndQuit(DayScript day)
     {
         yield return day.ConfirmWelcome();
-        yield return day.StepBehindTheCounter();
+        yield return day.OpenTheStore();
         yield return day.WaitForCustomerAtTheCounter();
+        yield return day.LookAtTheCounter();
         Application.Quit();
     }
 }
