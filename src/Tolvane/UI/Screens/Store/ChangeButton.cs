@@ -62,8 +62,7 @@ public sealed class ChangeButton : Component
         face.ShadowOffset = new Vector2(0f, 6f);
         face.CornerRadius = dollars ? 6f : size.X / 2f;
         face.RectTransform.SizeDelta = size;
-        var button = face.GameObject.AddComponent<Button>();
-        button.PressedScale = 0.92f;
+        var button = face.GameObject.AddComponent<AnimatedButton>();
         var change = face.GameObject.AddComponent<ChangeButton>();
         change.ChangeVal = value;
         change.Dollars = dollars;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Art;
 
 namespace Tolvane.UI.Screens.Store;
 
@@ -56,7 +57,7 @@ public static class MoneyPictures
         var paper = NoteColor(dollars);
         var dark = Shade(paper, 0.62f);
         var light = Shade(paper, 1.18f);
-        var pixels = new byte[NoteWidth * NoteHeight * 4];
+        var painter = new TexturePainter(NoteWidth, NoteHeight);
         for (var y = 0; y < NoteHeight; y++)
         {
             for (var x = 0; x < NoteWidth; x++)
@@ -83,18 +84,18 @@ public static class MoneyPictures
                     c = oval < 0.8f ? light : oval < 1f ? dark : (y % 6 == 0 ? Shade(paper, 0.92f) : paper);
                 }
 
-                Put(pixels, NoteWidth, x, y, c);
+                painter.Set(x, y, c);
             }
         }
 
-        return Texture("note-" + dollars, NoteWidth, NoteHeight, pixels);
+        return painter.ToTexture("note-" + dollars);
     }
 
     /// <summary>A disc with a raised rim, lit from the top left.</summary>
     private static Texture2D Coin(int cents)
     {
         var metal = CoinColor(cents);
-        var pixels = new byte[CoinSize * CoinSize * 4];
+        var painter = new TexturePainter(CoinSize, CoinSize);
         var r = (CoinSize / 2f) - 1f;
         for (var y = 0; y < CoinSize; y++)
         {
@@ -105,7 +106,6 @@ public static class MoneyPictures
                 var d = MathF.Sqrt((dx * dx) + (dy * dy));
                 if (d > r)
                 {
-                    Put(pixels, CoinSize, x, y, Color.Clear);
                     continue;
                 }
 
@@ -113,28 +113,12 @@ public static class MoneyPictures
                 var rim = d > r - 8f;
                 var groove = d > r - 11f && d <= r - 8f;
                 var c = Shade(metal, groove ? 0.7f : rim ? light * 1.05f : light * 0.95f);
-                Put(pixels, CoinSize, x, y, c);
+                painter.Set(x, y, c);
             }
         }
 
-        return Texture("coin-" + cents, CoinSize, CoinSize, pixels);
+        return painter.ToTexture("coin-" + cents);
     }
 
     private static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
-
-    private static Texture2D Texture(string name, int width, int height, byte[] pixels)
-    {
-        var texture = new Texture2D(width, height, name);
-        texture.SetPixels(pixels);
-        return texture;
-    }
-
-    private static void Put(byte[] pixels, int width, int x, int y, Color c)
-    {
-        var i = ((y * width) + x) * 4;
-        pixels[i] = (byte)(c.R * 255f);
-        pixels[i + 1] = (byte)(c.G * 255f);
-        pixels[i + 2] = (byte)(c.B * 255f);
-        pixels[i + 3] = (byte)(c.A * 255f);
-    }
 }

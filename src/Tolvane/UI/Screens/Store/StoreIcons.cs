@@ -33,18 +33,16 @@ public static class StoreIcons
     private static Texture2D Box(GeneralProduct product)
     {
         var label = Hue(product.ProductId * 0.173f % 1f);
-        var pixels = new byte[Size * Size * 4];
+        var painter = new TexturePainter(Size, Size);
         for (var y = 0; y < Size; y++)
         {
             for (var x = 0; x < Size; x++)
             {
-                Put(pixels, x, y, PixelAt(x, y, label));
+                painter.Set(x, y, PixelAt(x, y, label));
             }
         }
 
-        var texture = new Texture2D(Size, Size, "icon-" + product.GetType().Name + "-" + product.ProductId);
-        texture.SetPixels(pixels);
-        return texture;
+        return painter.ToTexture("icon-" + product.GetType().Name + "-" + product.ProductId);
     }
 
     private static Color PixelAt(int x, int y, Color label)
@@ -95,14 +93,5 @@ public static class StoreIcons
             _ => (1f, 0f, 1f - f),
         };
         return new Color(0.25f + (0.7f * r), 0.25f + (0.7f * g), 0.25f + (0.7f * b), 1f);
-    }
-
-    private static void Put(byte[] pixels, int x, int y, Color color)
-    {
-        var i = ((y * Size) + x) * 4;
-        pixels[i] = (byte)(color.R * 255f);
-        pixels[i + 1] = (byte)(color.G * 255f);
-        pixels[i + 2] = (byte)(color.B * 255f);
-        pixels[i + 3] = (byte)(color.A * 255f);
     }
 }

@@ -7,7 +7,7 @@ namespace Tolvane.UI.Screens.Store;
 /// <summary>The building blocks of the store screens, in the look of the interface toolkit's theme.</summary>
 public static class StoreUi
 {
-    public static UiTheme Theme => UiTheme.Default;
+    public static UiTheme Theme => ScreenKit.Theme;
 
     public static readonly Color Locked = Color.FromBytes(150, 156, 168);
 
@@ -42,10 +42,12 @@ public static class StoreUi
         return panel;
     }
 
+    /// <summary>The screens' pressable button, with <paramref name="text"/> as its caption (set a localized entry on <see cref="ButtonLabel"/> instead).</summary>
     public static Button Button(RectTransform parent, string text, Color color, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
-        var button = UiFactory.Button(parent, text, color, Theme, size.X);
+        var button = ScreenKit.Button(parent, string.Empty, color, size);
         button.RectTransform.Place(anchor, position, size);
+        ButtonLabel(button).Text = text;
         button.OnClick.AddListener(onClick);
         return button;
     }

@@ -34,14 +34,15 @@ public sealed class TerminalButton : Component
             _ => "⌫",
         };
         var face = type == TerminalButtonType.BACKSPACE ? Color.FromBytes(253, 224, 71) : Color.FromBytes(229, 231, 235);
-        var button = UiFactory.Button(parent, caption, face, StoreUi.Theme, size.X);
-        button.GetComponent<RectTransform>()!.SizeDelta = size;
+        var button = ScreenKit.Button(parent, string.Empty, face, size);
+        StoreUi.ButtonLabel(button).Text = caption;
         var key = button.GameObject.AddComponent<TerminalButton>();
         key.ButtonType = type;
         key.Number = number;
         key.Label = StoreUi.ButtonLabel(button);
         key.Label.Color = StoreUi.Ink;
         key.Label.FontSize = 48f;
+        key.Label.AutoSize = false;
         button.OnClick.AddListener(key.HandlePressed);
         return key;
     }

@@ -140,6 +140,7 @@ public sealed class TerminalScreen : BaseUIScreen
         var ok = StoreUi.Button(b, "OK", theme.Success, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 110f), screen.ConfirmPayment);
         ok.GameObject.Name = "ConfirmPaymentButton";
         StoreUi.ButtonLabel(ok).FontSize = 52f;
+        StoreUi.ButtonLabel(ok).AutoSize = false;
         return screen;
     }
 }
