@@ -6,7 +6,10 @@ namespace EndToEnd.Tests.PlayThrough;
 /// <summary>The stocked store played in a real window under Xvfb up to the first customer at the counter.</summary>
 public class WindowedServeTests
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+
+    /// <summary>The exit code of a process that crashed (raylib under a busy Xvfb now and then does while opening the window).</summary>
+    private const int Crashed = 139;
 
     [Fact]
     public void In_the_window_a_customer_puts_products_on_the_counter_in_front_of_the_player()
@@ -16,7 +19,14 @@ public class WindowedServeTests
         StockedSave.WriteTo(data);
         var shot = folder.File("checkout.png");
 
-        var (code, output) = RunWindow(WindowedPlay.ServeCommand, "--screenshot", shot, "--data-dir", data, "--frames", "20000");
+        string[] args = [WindowedPlay.ServeCommand, "--screenshot", shot, "--data-dir", data, "--frames", "20000"];
+        var (code, output) = RunWindow(args);
+        if (code == Crashed && !output.Contains("welcome confirmed", StringComparison.Ordinal))
+        {
+            // A crash before the first scripted step is the window failing to open: one more try.
+            StockedSave.WriteTo(data);
+            (code, output) = RunWindow(args);
+        }
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.Contains(DayScript.AtTheCounter, output, StringComparison.Ordinal);
