@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Navigation;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -50,14 +49,8 @@ public sealed class Tolvane : Engine.Scenes.Component
     /// <summary>The door sign.</summary>
     public OpenShop? OpenBadge { get; set; }
 
-    /// <summary>Paints the shop name onto the sign; set by the scene.</summary>
-    public Action<string>? _shopNameText { get; set; }
-
-    /// <summary>The logo material; its "_BaseMap" shows the chosen store icon.</summary>
-    public Material? _shopLogoMaterial { get; set; }
-
-    /// <summary>The store icons by their index in the game data.</summary>
-    public Func<int, Texture2D?>? StoreIconTexture { get; set; }
+    /// <summary>Paints the shop sign: the shop's name and the logo of the chosen store icon; set by the scene.</summary>
+    public Action<string, int>? _shopNameText { get; set; }
 
     public ProductClassData PhoneGlassProductClassData { get; set; } = new("Phone Glass");
 
@@ -88,16 +81,10 @@ public sealed class Tolvane : Engine.Scenes.Component
     }
 
     /// <summary>The sign shows the saved shop name.</summary>
-    public void UpdateShopText() => _shopNameText?.Invoke(DataSaver.Instance?.GetShopName() ?? string.Empty);
+    public void UpdateShopText() => PaintSign();
 
-    /// <summary>The logo shows the store icon saved as the player's choice.</summary>
-    public void UpdateShopLogo()
-    {
-        if (_shopLogoMaterial is { } logo && DataSaver.Instance is { } saver && StoreIconTexture?.Invoke(saver.GetShopIcon()) is { } icon)
-        {
-            logo.SetTexture(Material.BaseMapProperty, icon);
-        }
-    }
+    /// <summary>The sign's logo shows the store icon saved as the player's choice.</summary>
+    public void UpdateShopLogo() => PaintSign();
 
     public void SetOpen(bool open)
     {
@@ -219,6 +206,14 @@ public sealed class Tolvane : Engine.Scenes.Component
 
         UpdateShopText();
         UpdateShopLogo();
+    }
+
+    private void PaintSign()
+    {
+        if (DataSaver.Instance is { } saver && saver.IsDataLoaded())
+        {
+            _shopNameText?.Invoke(saver.GetShopName(), saver.GetShopIcon());
+        }
     }
 
     private IEnumerable<Cupboard> LiveCupboards() => cupboards.Where(static c => c);
