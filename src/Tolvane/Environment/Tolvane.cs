@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.PhoneRepair;
 using Tolvane.Entities.Placement;
@@ -27,6 +28,7 @@ public sealed class Tolvane : Engine.Scenes.Component
     public const float NavmeshRebuildDelay = 1.2f;
 
     private readonly List<Cupboard> cupboards = [];
+    private readonly List<Checkout> checkouts = [];
     private bool opened;
 
     public Transform? CupboardsParent { get; set; }
@@ -66,6 +68,11 @@ public sealed class Tolvane : Engine.Scenes.Component
         if (CupboardsParent is { } parent)
         {
             cupboards.AddRange(parent.GameObject.GetComponentsInChildren<Cupboard>(includeInactive: true));
+        }
+
+        if (CheckoutsParent is { } counters)
+        {
+            checkouts.AddRange(counters.GameObject.GetComponentsInChildren<Checkout>(includeInactive: true));
         }
 
         DataSaver.OnDataLoaded += OnDataLoaded;
@@ -148,6 +155,38 @@ public sealed class Tolvane : Engine.Scenes.Component
     {
         var sides = LiveCupboards().SelectMany(c => c.GetShelvesListsWithPhoneParts(type)).ToList();
         return sides.Count == 0 ? null : sides[Utility.Utils.RandomValue(0, sides.Count - 1)];
+    }
+
+    /// <summary>Every checkout counter; counters built after the store was created are found under <see cref="CheckoutsParent"/>.</summary>
+    public List<Checkout> GetCheckouts()
+    {
+        if (CheckoutsParent is { } counters)
+        {
+            foreach (var counter in counters.GameObject.GetComponentsInChildren<Checkout>(includeInactive: true))
+            {
+                if (!checkouts.Contains(counter))
+                {
+                    checkouts.Add(counter);
+                }
+            }
+        }
+
+        return checkouts;
+    }
+
+    /// <summary>The counter with the shortest queue (the first on a tie); none when that queue is full.</summary>
+    public Checkout? GetBestCheckout(Vector3 position)
+    {
+        Checkout? best = null;
+        foreach (var counter in GetCheckouts())
+        {
+            if (counter && (best is null || counter.GetQueueLength() < best.GetQueueLength()))
+            {
+                best = counter;
+            }
+        }
+
+        return best is not null && best.HasMaxQueue() ? null : best;
     }
 
     public bool HasCupboardOfType(StorageType type) => LiveCupboards().Any(c => c.GetStoredType() == type);
