@@ -83,6 +83,12 @@ internal sealed unsafe class FontFace
 
     public void Unload()
     {
+        // Glyphs batched earlier in this frame still point at these textures: draw them before they go.
+        if (atlases.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+        }
+
         foreach (var font in atlases.Values)
         {
             Raylib.UnloadFont(font);

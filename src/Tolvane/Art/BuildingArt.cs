@@ -20,6 +20,15 @@ public static class BuildingArt
     public static readonly Material Frame = new("StoreFrame", Color.White) { MainTexture = Textures.Metal };
     public static readonly Material Window = new("StoreWindow", new Color(0.7f, 0.86f, 0.95f, 0.28f));
 
+    /// <summary>The ceiling glows a little, as a ceiling lit by its panels does.</summary>
+    public static readonly Material Ceiling = new("StoreCeiling", Color.White) { MainTexture = Textures.Plaster, Emission = 0.35f };
+
+    /// <summary>What the sign says before the shop has a name.</summary>
+    public const string UnnamedSign = "24/7";
+
+    /// <summary>The shop sign over the entrance: the shop's name painted on the fascia.</summary>
+    public static readonly Material Sign = new("StoreSign", Color.White) { Emission = 0.3f };
+
     /// <summary>Light panels: drawn bright whatever the light (see <see cref="Material.Emission"/>).</summary>
     public static readonly Material LightPanel = new("StoreLightPanel", Palette.Hex("#FFFBEB")) { Emission = 1f };
 
@@ -27,7 +36,7 @@ public static class BuildingArt
     public static readonly Color AccentColor = Palette.Hex("#5FA8A0");
     public static readonly Color SkirtingColor = Palette.Skirting;
     public static readonly Color CeilingColor = Palette.Hex("#FAFAF7");
-    public static readonly Color FasciaColor = Palette.UiBlue;
+    public static readonly Color FasciaColor = Palette.Hex("#1E40AF");
 
     private const float F = StoreScene.FloorHeight;
 
@@ -44,6 +53,7 @@ public static class BuildingArt
         var frame = new MeshKit();
         var glass = new MeshKit();
         var panels = new MeshKit();
+        var ceiling = new MeshKit();
         const float left = StoreScene.LeftX;
         const float right = StoreScene.RightX;
         const float back = StoreScene.BackZ;
@@ -80,7 +90,7 @@ public static class BuildingArt
         BuildFront(plaster, brick, frame, glass, parent);
 
         // Ceiling with a grid of light panels, and a flat roof edge.
-        plaster.Box(new Vector3(midX, F + height + 0.06f, midZ), new Vector3(width + (2f * t), 0.12f, depth + (2f * t)), CeilingColor);
+        ceiling.Box(new Vector3(midX, F + height + 0.06f, midZ), new Vector3(width + (2f * t), 0.12f, depth + (2f * t)), CeilingColor);
         for (var x = left + 3f; x < right - 1f; x += 4f)
         {
             for (var z = back + 2.5f; z < front - 1f; z += 3.5f)
@@ -98,6 +108,7 @@ public static class BuildingArt
         Draw("Frames", parent, frame.Build("StoreFrames"), Frame);
         Draw("Windows", parent, glass.Build("StoreWindows"), Window);
         Draw("LightPanels", parent, panels.Build("StoreLightPanels"), LightPanel);
+        Draw("Ceiling", parent, ceiling.Build("StoreCeiling"), Ceiling);
     }
 
     /// <summary>The wall between the open store and the sections not yet bought; its origin is on the floor at its middle.</summary>
@@ -187,6 +198,33 @@ public static class BuildingArt
         plaster.Box(new Vector3(0f, top + 0.35f, StoreScene.FacadeZ + 0.08f), new Vector3(StoreScene.RightX - StoreScene.LeftX + 0.6f, 0.7f, 0.16f), FasciaColor);
         plaster.Box(new Vector3(0f, top + 0.02f, StoreScene.FacadeZ + 0.17f), new Vector3(StoreScene.RightX - StoreScene.LeftX + 0.6f, 0.05f, 0.03f), Color.White);
         frame.Box(new Vector3((StoreScene.DoorLeft + StoreScene.DoorRight) * 0.5f, F + StoreScene.DoorHeight + 0.35f, StoreScene.FacadeZ + 0.6f), new Vector3(3.4f, 0.08f, 1.2f), Palette.Hex("#374151"));
+    }
+
+    /// <summary>
+    /// The shop sign on the fascia over the entrance; the returned painter writes a name on it (with the logo
+    /// of <paramref name="icon"/>), an empty name showing the logo alone.
+    /// </summary>
+    public static Action<string, int> BuildSign(Transform parent)
+    {
+        const int width = 1024;
+        const int height = 128;
+        var texture = new Texture2D(width, height, "StoreSign") { MipMaps = true };
+        Sign.MainTexture = texture;
+        var kit = new MeshKit();
+        kit.Panel(Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, Color.White, new UvRect(1f, 1f, 0f, 0f));
+        var centre = new Vector3((StoreScene.DoorLeft + StoreScene.DoorRight) * 0.5f, F + StoreScene.CeilingHeight + 0.35f, StoreScene.FacadeZ + 0.17f);
+        Draw("ShopSign", parent, kit.Build("ShopSign"), Sign, centre);
+        return (name, icon) =>
+        {
+            var canvas = new TexturePainter(width, height);
+            canvas.Fill(FasciaColor);
+            canvas.FillRect(8f, 8f, width - 16f, height - 16f, FasciaColor.Shade(1.1f), 20f);
+            var shapes = Enum.GetValues<LogoShape>();
+            canvas.FillEllipse(40f, 14f, 100f, 100f, Palette.Hex("#FFFFFF"));
+            LogoPainter.Draw(canvas, shapes[Math.Abs(icon) % shapes.Length], 90f, 64f, 70f, FasciaColor);
+            canvas.TextCentred(name.Length > 0 ? name.ToUpperInvariant() : UnnamedSign, 580f, 64f, 72, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 820f);
+            canvas.CopyTo(texture);
+        };
     }
 
     /// <summary>A piece of the front wall between two x and two heights: plaster inside, brick outside, on the wall layer.</summary>

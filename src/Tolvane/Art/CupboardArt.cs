@@ -237,12 +237,21 @@ public static class CupboardArt
         const float tilt = -14f;
         var model = new CupboardModel("WoodenBoxes");
         var wood = model.Kit(Wood);
+        // Legs up to the tilted crates' underside: shorter at the front, longer at the back, with rails between.
+        var leg = Palette.Hex("#8A5A34");
         foreach (var x in new[] { -0.78f, 0.78f })
         {
-            foreach (var z in new[] { -0.3f, 0.3f })
+            foreach (var (z, top) in new[] { (-0.28f, 0.53f), (0.28f, 0.67f) })
             {
-                Board(wood, new Vector3(x, 0.35f + (z * 0.4f), z), new Vector3(0.06f, 0.7f + (z * 0.8f), 0.06f), Palette.Hex("#8A5A34"));
+                Board(wood, new Vector3(x, top * 0.5f, z), new Vector3(0.06f, top, 0.06f), leg);
             }
+
+            Board(wood, new Vector3(x, 0.2f, 0f), new Vector3(0.05f, 0.05f, 0.56f), leg);
+        }
+
+        foreach (var z in new[] { -0.28f, 0.28f })
+        {
+            Board(wood, new Vector3(0f, 0.2f, z), new Vector3(1.56f, 0.05f, 0.05f), leg);
         }
 
         var side = model.Side(new Vector3(0f, 0f, -1f));

@@ -385,6 +385,10 @@ public sealed class Environment : Singleton<Environment>
 
     public void AddNewFurnitureIfNeeded(Entities.Placement.Furniture furniture) => Tolvane?.AddNewFurnitureIfNeeded(furniture);
 
+    /// <summary>Some side holds goods with a price, or a customer still waits at a counter.</summary>
+    public bool AreMoreProductsToCheckout() =>
+        Tolvane is { } store && (store.GetFullCupboardParts(false).Count > 0 || store.GetCheckouts().Exists(static c => c && c.GetQueueLength() > 0));
+
     public bool IsTolvaneOpen() => Tolvane?.IsOpen() ?? false;
 
     public void SetTolvaneOpen(bool open) => Tolvane?.SetOpen(open);

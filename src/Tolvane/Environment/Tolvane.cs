@@ -1,11 +1,11 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Navigation;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.PhoneRepair;
 using Tolvane.Entities.Placement;
@@ -28,6 +28,7 @@ public sealed class Tolvane : Engine.Scenes.Component
     public const float NavmeshRebuildDelay = 1.2f;
 
     private readonly List<Cupboard> cupboards = [];
+    private readonly List<Checkout> checkouts = [];
     private bool opened;
 
     public Transform? CupboardsParent { get; set; }
@@ -50,14 +51,8 @@ public sealed class Tolvane : Engine.Scenes.Component
     /// <summary>The door sign.</summary>
     public OpenShop? OpenBadge { get; set; }
 
-    /// <summary>Paints the shop name onto the sign; set by the scene.</summary>
-    public Action<string>? _shopNameText { get; set; }
-
-    /// <summary>The logo material; its "_BaseMap" shows the chosen store icon.</summary>
-    public Material? _shopLogoMaterial { get; set; }
-
-    /// <summary>The store icons by their index in the game data.</summary>
-    public Func<int, Texture2D?>? StoreIconTexture { get; set; }
+    /// <summary>Paints the shop sign: the shop's name and the logo of the chosen store icon; set by the scene.</summary>
+    public Action<string, int>? _shopNameText { get; set; }
 
     public ProductClassData PhoneGlassProductClassData { get; set; } = new("Phone Glass");
 
@@ -75,6 +70,11 @@ public sealed class Tolvane : Engine.Scenes.Component
             cupboards.AddRange(parent.GameObject.GetComponentsInChildren<Cupboard>(includeInactive: true));
         }
 
+        if (CheckoutsParent is { } counters)
+        {
+            checkouts.AddRange(counters.GameObject.GetComponentsInChildren<Checkout>(includeInactive: true));
+        }
+
         DataSaver.OnDataLoaded += OnDataLoaded;
     }
 
@@ -88,16 +88,10 @@ public sealed class Tolvane : Engine.Scenes.Component
     }
 
     /// <summary>The sign shows the saved shop name.</summary>
-    public void UpdateShopText() => _shopNameText?.Invoke(DataSaver.Instance?.GetShopName() ?? string.Empty);
+    public void UpdateShopText() => PaintSign();
 
-    /// <summary>The logo shows the store icon saved as the player's choice.</summary>
-    public void UpdateShopLogo()
-    {
-        if (_shopLogoMaterial is { } logo && DataSaver.Instance is { } saver && StoreIconTexture?.Invoke(saver.GetShopIcon()) is { } icon)
-        {
-            logo.SetTexture(Material.BaseMapProperty, icon);
-        }
-    }
+    /// <summary>The sign's logo shows the store icon saved as the player's choice.</summary>
+    public void UpdateShopLogo() => PaintSign();
 
     public void SetOpen(bool open)
     {
@@ -163,6 +157,38 @@ public sealed class Tolvane : Engine.Scenes.Component
         return sides.Count == 0 ? null : sides[Utility.Utils.RandomValue(0, sides.Count - 1)];
     }
 
+    /// <summary>Every checkout counter; counters built after the store was created are found under <see cref="CheckoutsParent"/>.</summary>
+    public List<Checkout> GetCheckouts()
+    {
+        if (CheckoutsParent is { } counters)
+        {
+            foreach (var counter in counters.GameObject.GetComponentsInChildren<Checkout>(includeInactive: true))
+            {
+                if (!checkouts.Contains(counter))
+                {
+                    checkouts.Add(counter);
+                }
+            }
+        }
+
+        return checkouts;
+    }
+
+    /// <summary>The counter with the shortest queue (the first on a tie); none when that queue is full.</summary>
+    public Checkout? GetBestCheckout(Vector3 position)
+    {
+        Checkout? best = null;
+        foreach (var counter in GetCheckouts())
+        {
+            if (counter && (best is null || counter.GetQueueLength() < best.GetQueueLength()))
+            {
+                best = counter;
+            }
+        }
+
+        return best is not null && best.HasMaxQueue() ? null : best;
+    }
+
     public bool HasCupboardOfType(StorageType type) => LiveCupboards().Any(c => c.GetStoredType() == type);
 
     /// <summary>Moves the walls to the bought size: at once, or animated with the walking area rebuilt after the move.</summary>
@@ -219,6 +245,14 @@ public sealed class Tolvane : Engine.Scenes.Component
 
         UpdateShopText();
         UpdateShopLogo();
+    }
+
+    private void PaintSign()
+    {
+        if (DataSaver.Instance is { } saver && saver.IsDataLoaded())
+        {
+            _shopNameText?.Invoke(saver.GetShopName(), saver.GetShopIcon());
+        }
     }
 
     private IEnumerable<Cupboard> LiveCupboards() => cupboards.Where(static c => c);

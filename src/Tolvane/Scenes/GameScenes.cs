@@ -11,6 +11,9 @@ public static class GameScenes
 
     public const string ItemsBench = "bench-items";
 
+    /// <summary>The store played by a script: a shelf stocked from a delivered box and priced, then the night.</summary>
+    public const string StockDemo = "stock-demo";
+
     /// <summary>The store at its largest: every section open, cupboards of every type, every shelf full.</summary>
     public const string StoreBench = "bench-store";
 
@@ -31,6 +34,7 @@ public static class GameScenes
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
         SceneManager.Register(StoreBench, StoreScene.BuildStocked);
+        SceneManager.Register(StockDemo, StoreScene.BuildStockDemo);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);

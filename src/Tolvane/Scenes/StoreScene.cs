@@ -125,6 +125,13 @@ public static class StoreScene
         bench.AddComponent<FrameRateProbe>();
     }
 
+    /// <summary>The store played by <see cref="StockDemo"/>.</summary>
+    public static void BuildStockDemo(Scene scene)
+    {
+        Build(scene);
+        new GameObject("StockDemo").AddComponent<StockDemo>();
+    }
+
     /// <summary>The display objects of the catalogue: cupboards per storage type, and the products' models.</summary>
     public static void RegisterTemplates()
     {
@@ -139,6 +146,7 @@ public static class StoreScene
     {
         var shell = GameObject.Create("Building", root, Vector3.Zero).Transform;
         BuildingArt.Build(shell);
+        store._shopNameText = BuildingArt.BuildSign(shell);
         var wall = BuildingArt.BuildMovableWall(shell);
         store.MovableWall = wall;
         store.BaseWallPos = new Vector3(SectionWallX[0], FloorHeight, (BackZ + FrontZ) * 0.5f);

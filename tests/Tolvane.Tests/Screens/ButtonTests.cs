@@ -1,0 +1,63 @@
+using System.Numerics;
+using Engine.Localization;
+using Engine.UI;
+using Tolvane.UI;
+
+namespace Tolvane.Tests.Screens;
+
+public class ButtonTests
+{
+    [Fact]
+    public void A_tap_clicks_after_the_press_animation_even_while_the_game_is_paused()
+    {
+        using var world = new ScreenWorld();
+        var button = ScreenKit.Button(world.Layers.Screens, "UI_INFO_OK", ScreenKit.Theme.Primary, new Vector2(300f, 100f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        Engine.Runtime.Time.TimeScale = 0f;
+        world.Host.Step();
+
+        world.Input.Tap(new Vector2(640f, 360f));
+        world.Host.Step(2);
+        Assert.Equal(0, clicks);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.2));
+
+        Assert.Equal(1, clicks);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_button_scrolls_its_list_and_does_not_press_it()
+    {
+        using var world = new ScreenWorld();
+        var (scroll, content) = UiFactory.ScrollView(world.Layers.Screens, new Vector2(600f, 400f), ScreenKit.Theme);
+        var buttons = Enumerable.Range(0, 8).Select(_ => ScreenKit.Button(content, "UI_INFO_OK", ScreenKit.Theme.Primary, new Vector2(560f, 120f))).ToList();
+        var clicks = 0;
+        buttons.ForEach(b => b.OnClick.AddListener(() => clicks++));
+        world.Host.Step(2);
+
+        world.Input.Drag(new Vector2(640f, 420f), new Vector2(640f, 250f), 8);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.Equal(0, clicks);
+        Assert.True(scroll.VerticalNormalizedPosition < 0.99f, $"the list stayed at {scroll.VerticalNormalizedPosition}");
+    }
+
+    [Fact]
+    public void Rows_read_from_the_right_in_Arabic()
+    {
+        using var world = new ScreenWorld();
+        var lesson = world.Ui.ControlsTutorialScreen!;
+        lesson.Show();
+        var box = lesson.MoveCheckmark!.Transform.Parent!.GetComponent<RectTransform>()!;
+        var english = (box.AnchorMin.X, box.AnchoredPosition.X);
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("ar");
+        var arabic = (box.AnchorMin.X, box.AnchoredPosition.X);
+        LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("en");
+
+        Assert.Equal((0f, 60f), english);
+        Assert.Equal((1f, -60f), arabic);
+        Assert.Equal(english, (box.AnchorMin.X, box.AnchoredPosition.X));
+    }
+}
