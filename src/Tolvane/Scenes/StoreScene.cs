@@ -138,6 +138,7 @@ public static class StoreScene
         var furniture = FurnitureManager.Instance!.AllFurnitureData;
         var products = ProductManager.Instance!.GetAllProducts();
         CupboardArt.RegisterTemplates(furniture, products);
+        ProductArt.RegisterTemplates(products);
         ProductStandIns.RegisterTemplates(products);
     }
 
