@@ -191,6 +191,21 @@ public sealed class Tolvane : Engine.Scenes.Component
 
     public bool HasCupboardOfType(StorageType type) => LiveCupboards().Any(c => c.GetStoredType() == type);
 
+    /// <summary>A developer's check: the cupboards found again under their parent, and one box load of <paramref name="product"/> on the first cupboard's second shelf.</summary>
+    public void SpawnTestProducts(ProductData product)
+    {
+        cupboards.Clear();
+        if (CupboardsParent is { } parent)
+        {
+            cupboards.AddRange(parent.GameObject.GetComponentsInChildren<Cupboard>(includeInactive: true));
+        }
+
+        if (cupboards.Count > 0)
+        {
+            cupboards[0].SpawnOnShelv(product, 1, product.AmountInBox);
+        }
+    }
+
     /// <summary>Moves the walls to the bought size: at once, or animated with the walking area rebuilt after the move.</summary>
     public void UpdateSize(bool immediate, bool rebuildMesh)
     {

@@ -7,6 +7,7 @@ using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
+using Tolvane.UI;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;
@@ -54,6 +55,15 @@ public sealed class StockDemo : Component
     private IEnumerator Play()
     {
         yield return new WaitUntil(static () => DataSaver.Instance is { } saver && saver.IsDataLoaded() && Environment.Instance?.Tolvane?.Cupboards.Count > 0);
+        yield return new WaitForSecondsRealtime(0.5f);
+
+        // A new game greets the player first, and its greeting holds the game's time.
+        if (FindObjectOfType<WelcomeScreenUI>() is { IsVisible: true, ConfirmButton: { } letsGo })
+        {
+            letsGo.OnClick.Invoke();
+            Step("greeted");
+        }
+
         yield return new WaitForSeconds(0.5f);
         var environment = Environment.Instance!;
         var system = InteractionSystem.Instance!;
