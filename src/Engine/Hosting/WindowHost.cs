@@ -152,8 +152,9 @@ public sealed partial class WindowHost : EngineHost
         // Bottom-left, where no screen of the game keeps its counters.
         Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
 
-        // Read back before the buffers swap: after the swap the back buffer is undefined.
-        if (screenshotThisFrame is { } path)
+        // Read back before the buffers swap: after the swap the back buffer is undefined. A game that quits
+        // before the frame limit makes this frame its last one.
+        if ((screenshotThisFrame ?? (Application.QuitRequested ? Options.ScreenshotPath : null)) is { } path)
         {
             Rlgl.DrawRenderBatchActive();
             screenshotFailed |= !SaveScreenshot(path);

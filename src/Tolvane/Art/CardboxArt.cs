@@ -33,7 +33,7 @@ public static class CardboxArt
     private const float CardboardRepeat = 0.5f;
     private const float TapeWidth = 0.07f;
     private const int PrintWidth = 256;
-    private const int PrintHeight = 160;
+    private const int PrintHeight = 144;
 
     private static readonly Dictionary<Vector3, (Mesh Body, Mesh Flap, Mesh Print)> Meshes = new();
     private static readonly Dictionary<string, Material> Prints = new(StringComparer.Ordinal);
@@ -65,12 +65,12 @@ public static class CardboxArt
 
     /// <summary>
     /// The places of <paramref name="count"/> items on the floor of a box of <paramref name="size"/>, in filling
-    /// order: rows across the box, further layers above when one layer is not enough.
+    /// order: rows across the box in <paramref name="layers"/> layers, the lowest first.
     /// </summary>
-    public static Vector3[] SpotLayout(Vector3 size, int count)
+    public static Vector3[] SpotLayout(Vector3 size, int count, int layers = 1)
     {
         count = Math.Max(count, 1);
-        var layers = count > 12 ? 2 : 1;
+        layers = Math.Clamp(layers, 1, count);
         var perLayer = (int)Math.Ceiling(count / (float)layers);
         var columns = Math.Max(1, (int)Math.Ceiling(MathF.Sqrt(perLayer * size.X / size.Z)));
         var rows = (int)Math.Ceiling(perLayer / (float)columns);
@@ -90,16 +90,21 @@ public static class CardboxArt
         return spots;
     }
 
-    /// <summary>Paints the print of a product or a piece of furniture: a round badge with its initial and its name below.</summary>
+    /// <summary>Paints the print of a piece of furniture (or anything without an icon): a round badge with its initial and its name below.</summary>
     public static void PaintNamePrint(TexturePainter canvas, string name, Color badge)
     {
-        var ink = Palette.Hex("#4A3320");
         canvas.FillEllipse(PrintWidth * 0.5f - 42f, 12f, 84f, 84f, badge);
         canvas.FillEllipse(PrintWidth * 0.5f - 34f, 20f, 68f, 68f, badge.Shade(1.15f));
         var initial = name.Length > 0 ? char.ToUpperInvariant(name[0]).ToString() : "?";
         canvas.TextCentred(initial, PrintWidth * 0.5f, 54f, 44, Color.White, bold: true);
-        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 124f, 26, ink, bold: true, maxWidth: PrintWidth - 24f);
-        canvas.Line(new Vector2(24f, 148f), new Vector2(PrintWidth - 24f, 148f), 3f, ink);
+        PaintName(canvas, name);
+    }
+
+    private static void PaintName(TexturePainter canvas, string name)
+    {
+        var ink = Palette.Hex("#4A3320");
+        canvas.TextCentred(name.ToUpperInvariant(), PrintWidth * 0.5f, 116f, 24, ink, bold: true, maxWidth: PrintWidth - 24f);
+        canvas.Line(new Vector2(24f, 134f), new Vector2(PrintWidth - 24f, 134f), 3f, ink);
     }
 
     private static GameObject Part(string name, Transform parent, Vector3 position, Mesh mesh, Material material)

@@ -28,6 +28,9 @@ public static class GameScenes
 
     public const string PeopleNight = "people-night";
 
+    /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
+    public const string CarryDemo = "carry-demo";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -39,6 +42,7 @@ public static class GameScenes
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
         SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
+        SceneManager.Register(CarryDemo, CarryDemoScene.Build);
     }
 
     /// <summary>

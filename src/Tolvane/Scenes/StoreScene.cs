@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art;
+using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
 using Tolvane.Store;
@@ -95,6 +96,7 @@ public static class StoreScene
         GameManagers.Create();
         GameScreens.Create(GameManager.Instance!.MainUIManager!);
         RegisterTemplates();
+        CardboxTemplates.RegisterAll();
         var root = new GameObject("Store");
         root.SetActive(false);
         var environment = root.AddComponent<Environment>();

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.DataAssets;
+using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Entities.Cardboxes;
@@ -18,7 +19,7 @@ public static class CardboxTemplates
     /// Builds a box of type <typeparamref name="T"/> on <paramref name="root"/>: collider and body, the model with
     /// its lid clips, the item spots and the hold point at the middle of the box's near side.
     /// </summary>
-    public static T Build<T>(GameObject root, Vector3 size, int spotCount, string printKey, Action<TexturePainter> paintPrint)
+    public static T Build<T>(GameObject root, Vector3 size, int spotCount, string printKey, Action<TexturePainter> paintPrint, int layers = 1)
         where T : CardboxGeneral, new()
     {
         root.Layer = InteractionSystem.InteractionLayer;
@@ -34,15 +35,66 @@ public static class CardboxTemplates
         var box = root.AddComponent<T>();
         box.Animation = lid;
         box.ToOutline = body;
-        box.Spots = CardboxArt.SpotLayout(size, spotCount)
+        box.Spots = CardboxArt.SpotLayout(size, spotCount, layers)
             .Select((p, i) => GameObject.Create("Spot_" + i, spots.Transform, p).Transform)
             .ToArray();
         return box;
     }
 
-    /// <summary>The print of a good: its badge in a colour of its own and its name.</summary>
-    public static Action<TexturePainter> NamePrint(GeneralProduct product) =>
-        canvas => CardboxArt.PaintNamePrint(canvas, product.GetName(), BadgeColour(product.ProductId));
+    /// <summary>
+    /// The delivery box of <paramref name="product"/>, made once and kept as the good's
+    /// <see cref="GeneralProduct.CardboxTemplate"/>: a <see cref="Cardbox"/> sized to a box load of the product,
+    /// or a <see cref="CardboxFurniture"/> for furniture.
+    /// </summary>
+    public static Prefab For(GeneralProduct product)
+    {
+        if (product.CardboxTemplate is { } made)
+        {
+            return made;
+        }
+
+        var print = NamePrint(product);
+        var key = "p" + product.ProductId;
+        var template = new Prefab("Cardbox " + product.GetName(), root =>
+        {
+            var (size, layers) = ProductBoxSize(product);
+            Build<Cardbox>(root, size, product.AmountInBox, key, print, layers);
+        });
+        product.CardboxTemplate = template;
+        return template;
+    }
+
+    /// <summary>Gives every product of the catalogue its delivery box.</summary>
+    public static void RegisterAll()
+    {
+        foreach (var product in ProductManager.Instance?.GetAllProducts() ?? [])
+        {
+            For(product);
+        }
+    }
+
+    /// <summary>A box that holds a box load in one layer of rows (two when the items are flat), within sensible limits.</summary>
+    public static (Vector3 Size, int Layers) ProductBoxSize(GeneralProduct product)
+    {
+        if (!ProductArt.Has(product.ProductId))
+        {
+            return (CardboxArt.ProductBoxSize, 1);
+        }
+
+        var item = ProductArt.Get(product.ProductId).Size + new Vector3(0.01f);
+        var count = Math.Max(1, product.AmountInBox);
+        var layers = item.Y < 0.08f && count > 6 ? 2 : 1;
+        var perLayer = (int)Math.Ceiling(count / (float)layers);
+        var columns = Math.Max(1, (int)MathF.Round(MathF.Sqrt(perLayer * item.Z / item.X * 1.3f)));
+        var rows = (int)Math.Ceiling(perLayer / (float)columns);
+        var size = new Vector3(columns * item.X, layers * item.Y, rows * item.Z) + new Vector3(0.04f, 0.05f, 0.04f);
+        return (Vector3.Clamp(size, new Vector3(0.3f, 0.18f, 0.24f), new Vector3(0.9f, 0.6f, 0.7f)), layers);
+    }
+
+    /// <summary>The print of a good: a product's brand, picture and name, or a badge in a colour of its own and the name.</summary>
+    public static Action<TexturePainter> NamePrint(GeneralProduct product) => product is ProductData && ProductArt.Has(product.ProductId)
+        ? canvas => ProductPrints.Paint(canvas, product.ProductId)
+        : canvas => CardboxArt.PaintNamePrint(canvas, product.GetName(), BadgeColour(product.ProductId));
 
     private static Color BadgeColour(int id)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Cupboards;
 using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Entities.Interactables;
@@ -60,7 +61,7 @@ public class GrabbedObject : Interactable
     }
 
     /// <summary>Puts the next item on <paramref name="shelf"/>.</summary>
-    public virtual void PlaceItem(Interactable shelf)
+    public virtual void PlaceItem(Shelf shelf)
     {
     }
 
@@ -69,7 +70,7 @@ public class GrabbedObject : Interactable
     }
 
     /// <summary>A refusal text, or null when placing on <paramref name="shelf"/> is allowed.</summary>
-    public virtual string? GetCanPlaceInfo(Interactable shelf) => null;
+    public virtual string? GetCanPlaceInfo(Shelf shelf) => null;
 
     /// <summary>The local position under the hold point that brings <see cref="GrabedPosition"/> onto it.</summary>
     public Vector3 GetGrabShift()

@@ -4,6 +4,7 @@ using Engine.Physics;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
+using Tolvane.Systems.Sound;
 
 namespace Tolvane.Entities.Player;
 
@@ -168,6 +169,11 @@ public sealed class PlayerObject : Component
         isLeftHeadBobTurn = !isLeftHeadBobTurn;
         var roll = HeadBobTargetRotationZ * PlayerMovementInput.Length() * (isLeftHeadBobTurn ? 1f : -1f);
         var half = HeadBobDurationTime / 4f;
+        if (SoundEngine.Instance is { } sound && sound)
+        {
+            sound.PlayWalkEffect();
+        }
+
         head.TweenLocalRotate(new Vector3(0f, 0f, roll), half)
             .OnComplete(() => head.TweenLocalRotate(Vector3.Zero, half).OnComplete(() => Tweens.Kill(head)));
     }

@@ -4,7 +4,11 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
+using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
+using Tolvane.Entities.Placement;
+using Tolvane.StoreAchievements;
+using Tolvane.Systems.Sound;
 
 namespace Tolvane.Systems.Interaction;
 
@@ -14,7 +18,7 @@ public sealed partial class InteractionSystem
     public CardboxGeneral? GetGrabbedCardbox() => CurrentGrabbedObject as CardboxGeneral;
 
     /// <summary>The focused object when it is a shelf.</summary>
-    public Interactable? GetCurrentInteractionShelf() => ToInteract is { } focused && IsShelf(focused) ? focused : null;
+    public Shelf? GetCurrentInteractionShelf() => ToInteract as Shelf;
 
     /// <summary>Takes <paramref name="grabbed"/> into the hands; without the default handling it only becomes the carried object (furniture).</summary>
     public void GrabObject(GrabbedObject grabbed, bool defaultHandling = true)
@@ -34,6 +38,7 @@ public sealed partial class InteractionSystem
         }
 
         ShowActions(grabbed.GetAvailableActions(this));
+        PlayEffect(PlayerEffect.PICK_UP);
         OnObjectGrabbed(grabbed);
     }
 
@@ -67,11 +72,13 @@ public sealed partial class InteractionSystem
             }
 
             ShowActions(grabbed.GetAvailableActions(this));
+            PlayEffect(PlayerEffect.OPEN);
         }
         else if (type == ActionType.PLACE && IsFurniture(grabbed))
         {
             grabbed.PerformAction(type);
             LetGo(grabbed);
+            PlayEffect(PlayerEffect.DROP);
         }
         else if (type == ActionType.PLACE)
         {
@@ -105,6 +112,7 @@ public sealed partial class InteractionSystem
 
         ResetGrabbed();
         ClearActions();
+        PlayEffect(PlayerEffect.THROW);
         return true;
     }
 
@@ -148,7 +156,7 @@ public sealed partial class InteractionSystem
 
     public void SetInteractionLayer() => SetRendererLayers(InteractionLayer);
 
-    public void UpdateCurrentShelf(Interactable? shelf)
+    public void UpdateCurrentShelf(Shelf? shelf)
     {
         CurrentShelf = shelf;
         if (CurrentGrabbedObject is { } grabbed && !IsFurniture(grabbed))
@@ -197,10 +205,15 @@ public sealed partial class InteractionSystem
 
     public void ClearActions() => ShowActions([]);
 
-    private static bool IsShelf(Interactable target) => target.DefaultAction == ActionType.PUT_ON;
+    private static void PlayEffect(PlayerEffect effect)
+    {
+        if (SoundEngine.Instance is { } sound && sound)
+        {
+            sound.PlayPlayerEffect(effect);
+        }
+    }
 
-    // Furniture is the carried kind that saves itself.
-    private static bool IsFurniture(GrabbedObject grabbed) => grabbed is ISavable;
+    private static bool IsFurniture(GrabbedObject grabbed) => grabbed is Furniture;
 
     private void Throw(GrabbedObject grabbed)
     {
@@ -216,6 +229,7 @@ public sealed partial class InteractionSystem
         grabbed.Transform.SetParent(DropParent);
         grabbed.ThrowAway(eye, GetThrowDirection());
         LetGo(grabbed);
+        PlayEffect(PlayerEffect.THROW);
     }
 
     private void LetGo(GrabbedObject grabbed)
@@ -241,6 +255,8 @@ public sealed partial class InteractionSystem
 
         grabbed.PlaceItem(shelf);
         ShowInteractionInfo(grabbed.GetInfo(this));
+        PlayEffect(PlayerEffect.PUT_ON_SHELF);
+        StoreAchievementsService.Instance?.NotifyItemPlacedOnShelf();
     }
 
     private void SetRendererLayers(int layer)

@@ -6,6 +6,7 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
@@ -73,7 +74,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     public GrabbedObject? CurrentGrabbedObject { get; private set; }
 
     /// <summary>The shelf that <see cref="ActionType.PLACE"/> puts items on.</summary>
-    public Interactable? CurrentShelf { get; private set; }
+    public Shelf? CurrentShelf { get; private set; }
 
     /// <summary>The checkout the player serves at.</summary>
     public ILeavable? CurrentCheckout { get; private set; }
@@ -127,7 +128,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
     public GrabbedObject? GetGrabbedObject() => CurrentGrabbedObject;
 
-    public Interactable? GetCurrentShelf() => CurrentShelf;
+    public Shelf? GetCurrentShelf() => CurrentShelf;
 
     /// <summary>Unit vector from the eye to the crosshair plus world up; not normalised again, so it throws upwards.</summary>
     public Vector3 GetThrowDirection() => AimDirection() + Vector3.UnitY;
@@ -273,7 +274,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         target.ShowOutline(true);
         if (action?.ActionType == ActionType.PUT_ON)
         {
-            UpdateCurrentShelf(IsShelf(target) ? target : null);
+            UpdateCurrentShelf(target as Shelf);
         }
         else
         {
@@ -344,7 +345,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
 
         Debug.Log(target.DefaultAction.ToString());
-        if (target.CanInteractWithoutAim && (target.CanBeInteracted(this) || IsShelf(target)))
+        if (target.CanInteractWithoutAim && (target.CanBeInteracted(this) || target is Shelf))
         {
             target.OnInteraction(this);
             target.ShowOutline(false);

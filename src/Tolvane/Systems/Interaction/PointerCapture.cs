@@ -19,7 +19,7 @@ public sealed class PointerCapture : Component
     public const float LookDegreesPerPixel = 0.12f;
 
     private static int escapeFrame = -1;
-    private static int captureFrame = -1;
+    private static int captureFrame = int.MinValue / 2;
 
     private bool wasFocused;
     private bool wroteLook;
@@ -53,6 +53,9 @@ public sealed class PointerCapture : Component
 
     protected override void OnEnable()
     {
+        // Frame numbers start again with every run of the engine.
+        captureFrame = int.MinValue / 2;
+        escapeFrame = -1;
         wasFocused = Application.IsFocused;
         Screen.CursorLocked = wasFocused && !IsLocked();
     }
