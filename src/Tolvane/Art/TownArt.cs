@@ -67,6 +67,7 @@ public static class TownArt
         BuildStreetFurniture(kits, plan);
         BuildFarRow(kits, plan);
         BuildStoreSideRows(kits, plan);
+        BuildStreetEnds(kits, plan);
         var pools = GameObject.Create("LampPools", town.Transform, Vector3.Zero);
         kits.Draw(town.Transform, pools.Transform);
         AddColliders(town.Transform, plan);
@@ -303,6 +304,37 @@ public static class TownArt
             var width = MathF.Min(Widths[(i * 7) % Widths.Length], x - (plan.Middle - StreetPlan.HalfLength));
             Building(k, x - width, x, plan.FacadeZ, 1f, depth, plan.PavementLevel, i);
             x -= width;
+        }
+    }
+
+    /// <summary>A tall building across each end of the street, so that the view along it ends in windows rather than sky.</summary>
+    private static void BuildStreetEnds(TownKits kits, StreetPlan plan)
+    {
+        const float height = (4 * StoreyHeight) + 0.4f;
+        var z0 = plan.FacadeZ - 6f;
+        var z1 = plan.FarFacadeZ + 6f;
+        var depth = z1 - z0;
+        var cz = (z0 + z1) * 0.5f;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var face = plan.Middle + (side * StreetPlan.HalfLength);
+            var k = kits.At(face - (side * 1f));
+            var inward = new Vector3(-side, 0f, 0f);
+            var right = new Vector3(0f, 0f, side);
+            var wall = Plasters[side < 0f ? 2 : 4];
+            k.Painted.Box(new Vector3(face + (side * 5f), plan.PavementLevel + (height * 0.5f), cz), new Vector3(10f, height, depth), wall.Shade(0.95f));
+            k.Painted.Box(new Vector3(face - (side * 0.1f), plan.PavementLevel + height - 0.15f, cz), new Vector3(0.25f, 0.3f, depth), Cornice);
+            k.Painted.Box(new Vector3(face - (side * 0.05f), plan.PavementLevel + 0.5f, cz), new Vector3(0.1f, 1f, depth), Cornice.Shade(0.9f));
+            for (var storey = 0; storey < 4; storey++)
+            {
+                for (var z = z0 + 1.8f; z < z1 - 1f; z += 2.6f)
+                {
+                    var y = plan.PavementLevel + (storey * StoreyHeight) + 1.6f;
+                    var at = new Vector3(face - (side * 0.03f), y, z);
+                    k.Painted.Box(at, new Vector3(0.06f, 1.6f, 1.3f), Palette.Hex("#F5F5F2"));
+                    Pane(k, at + (inward * 0.035f), right * 0.55f, 0.68f, inward);
+                }
+            }
         }
     }
 

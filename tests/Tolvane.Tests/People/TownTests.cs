@@ -54,7 +54,8 @@ public class TownTests
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var stretches = renderers.Select(r => r.Transform.Parent!.Name).Where(n => n.StartsWith("Stretch", StringComparison.Ordinal)).Distinct().Count();
         Assert.Equal((int)MathF.Ceiling(StreetPlan.HalfLength * 2f / TownArt.ChunkLength), stretches);
-        Assert.All(renderers, r => Assert.InRange(r.Mesh!.Bounds.Size.X, 0.1f, TownArt.ChunkLength + 14f));
+        // A stretch holds its buildings whole, and the last ones the building that closes the street.
+        Assert.All(renderers, r => Assert.InRange(r.Mesh!.Bounds.Size.X, 0.1f, TownArt.ChunkLength * 2f));
         Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 8);
         Assert.Contains(renderers, r => r.SharedMaterial == TownArt.Asphalt);
         Assert.Contains(renderers, r => r.SharedMaterial!.MainTexture == TownArt.Signs);
