@@ -5,7 +5,7 @@ namespace EndToEnd.Tests;
 /// <summary>The store in a window, played by its script: a shelf stocked from a delivered box and priced, by day and by night.</summary>
 public sealed class StockDemoTests
 {
-    [Fact(Skip = "Needs the product box, which lands with the player's cardboxes.")]
+    [Fact]
     public void A_shelf_is_stocked_from_a_delivered_box_and_priced_and_the_store_is_shown_by_day_and_by_night()
     {
         using var folder = new TempFolder();

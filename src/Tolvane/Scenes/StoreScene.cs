@@ -199,13 +199,14 @@ public static class StoreScene
         var light = sun.AddComponent<Light>();
         light.ColorTemperature = 5000f;
         light.Intensity = 3f;
-        foreach (var position in new[] { new Vector3(-16f, 3.6f, -9f), new Vector3(-10f, 3.6f, -9f), new Vector3(-16f, 3.6f, -16f), new Vector3(-10f, 3.6f, -16f) })
+        // Two lamps carry the store's light: every point light costs each drawn pixel on software GL.
+        foreach (var position in new[] { new Vector3(-13f, 3.7f, -8.5f), new Vector3(-13f, 3.7f, -16f) })
         {
             var lamp = GameObject.Create("StoreLamp", root, position).AddComponent<Light>();
             lamp.Type = LightType.Point;
             lamp.ColorTemperature = 4200f;
-            lamp.Intensity = 0.9f;
-            lamp.Range = 9f;
+            lamp.Intensity = 1.1f;
+            lamp.Range = 12f;
         }
 
         return light;
