@@ -187,6 +187,11 @@ public sealed partial class GameManager : Singleton<GameManager>
             clock.SaveData(false);
         }
 
+        if (Store.Environment.Instance is { } world && world)
+        {
+            world.SaveData(false);
+        }
+
         if (OrdersManager.Instance is { } orders && orders)
         {
             orders.SaveData(true);
@@ -265,6 +270,11 @@ public sealed partial class GameManager : Singleton<GameManager>
         if (FurnitureManager.Instance is { } furniture && furniture)
         {
             furniture.SpawnLoadedShelves();
+        }
+
+        if (Store.Environment.Instance is { } boxes && boxes)
+        {
+            boxes.LoadCardboxes();
         }
 
         UpdateTimePassed();

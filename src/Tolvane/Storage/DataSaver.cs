@@ -88,6 +88,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return;
         }
 
+        if (Store.Environment.Instance is { } world && world)
+        {
+            world.SaveData(false);
+        }
+
         OrdersManager.Instance?.SaveData(false);
         lastSaveTime = Time.ElapsedTime;
         SaveData();

@@ -36,6 +36,34 @@ public sealed class StoreSaveTests
         }
     }
 
+    [Fact]
+    public void Loose_boxes_are_saved_when_focus_is_lost_and_lie_where_they_were_on_the_next_run()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvane-boxes").FullName;
+        try
+        {
+            Vector3 where;
+            using (var first = new StoreWorld(folder))
+            {
+                StoreWorld.Environment.SpawnSingleCardbox(TestBoxes.Product(12), false, 0);
+                first.Host.StepFor(TimeSpan.FromSeconds(1));
+                where = StoreWorld.Environment.GetAllCardboxes().Single().Transform.Position;
+                first.Host.SetFocus(false);
+                first.Host.Step();
+            }
+
+            using var second = new StoreWorld(folder);
+            var box = Assert.Single(StoreWorld.Environment.GetAllCardboxes());
+            Assert.Equal(where.X, box.Transform.Position.X, 0.05f);
+            Assert.Equal(where.Z, box.Transform.Position.Z, 0.05f);
+            Assert.Equal(24, box.GetProductsNumber());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Every cupboard: type, place, turn and, per shelf, what it holds.</summary>
     private static List<string> Describe() =>
         [.. StoreWorld.Store.Cupboards.Select(static c =>
