@@ -9,7 +9,7 @@ public sealed class HostOptions
     /// <summary>--frames N: stop after N frames (0: run until quit).</summary>
     public int Frames { get; set; }
 
-    /// <summary>--screenshot PATH: save the last frame as PNG.</summary>
+    /// <summary>--screenshot PATH: save the last frame as PNG (the frame limit's last, or the one in which the game quits).</summary>
     public string? ScreenshotPath { get; set; }
 
     /// <summary>--screenshot-at N:PATH (repeatable): save frame N as PNG; the window host only.</summary>

@@ -187,29 +187,6 @@ public sealed class ClientManager : Singleton<ClientManager>
 
     public void SetSpawnNextClientTime() => nextClientSpawnTimeout = baseClientsSpawnTime + (Random.Shared.NextSingle() * randomClientsSpawnTime);
 
-    /// <summary><paramref name="min"/> plus one for each of max - min + 1 draws that falls under <paramref name="chance"/> per cent.</summary>
-    public static int BuyProductsCount(int min, int max, float chance)
-    {
-        var count = min;
-        for (var i = 0; i <= max - min; i++)
-        {
-            if (Random.Shared.NextSingle() * 100f < chance)
-            {
-                count++;
-            }
-        }
-
-        return count;
-    }
-
-    public void OnClientDestroyed(StoreClient client)
-    {
-    }
-
-    public void PerformNextClientAction(StoreClient client)
-    {
-    }
-
     /// <summary>The cash or card object of <paramref name="type"/>, held at <paramref name="hand"/>.</summary>
     public PaymentObject? CreatePayment(CheckoutType type, Transform hand)
     {

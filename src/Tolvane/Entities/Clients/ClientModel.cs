@@ -60,12 +60,6 @@ public sealed class ClientModel : Component
         anims?.Stop();
     }
 
-    public IEnumerator ScheduledPlayIdle(float time)
-    {
-        yield return new WaitForSeconds(time);
-        PlayIdle();
-    }
-
     private void Play(int state)
     {
         if (anims is null)

@@ -24,9 +24,6 @@ public sealed class WalkingClient : Component
     private OnMoveDone? moveDone;
     private bool checkDestinationReached;
 
-    /// <summary>Whether the person is on a walk that has not ended yet.</summary>
-    public bool IsWalking => checkDestinationReached || (tw is { IsActive: true });
-
     /// <summary>Follows a path to <paramref name="destination"/> when a complete one exists; otherwise changes nothing and gives false.</summary>
     public bool TryMove(Vector3 destination, OnMoveDone done)
     {

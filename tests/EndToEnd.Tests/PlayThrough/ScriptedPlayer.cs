@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Scenes;
+using Engine.UI;
+using Tolvane.Entities.Player;
+using Tolvane.Systems.Interaction;
+
+namespace EndToEnd.Tests.PlayThrough;
+
+/// <summary>
+/// Plays the first-person player with scripted keys and mouse only: turning with the mouse, walking with W,
+/// tapping what the crosshair is on, pressing keys and clicking interface buttons. Every step is a routine
+/// that waits in game time, so it runs the same headless and in a window.
+/// </summary>
+internal sealed class ScriptedPlayer(ScriptedInput input)
+{
+    private Vector2 mouse = new(640f, 360f);
+
+    public ScriptedInput Input { get; } = input;
+
+    public static PlayerObject Player => EngineObject.FindObjectOfType<PlayerObject>()!;
+
+    public static Transform Eye => Player.CameraTransform!;
+
+    /// <summary>Waits until <paramref name="done"/> holds, failing after <paramref name="seconds"/> (real game-clock seconds, also while popups stop game time).</summary>
+    public static IEnumerator Until(Func<bool> done, float seconds, string what)
+    {
+        var end = Time.UnscaledTime + seconds;
+        while (!done())
+        {
+            if (Time.UnscaledTime > end)
+            {
+                throw new TimeoutException($"Waited {seconds} s for {what}.");
+            }
+
+            yield return null;
+        }
+    }
+
+    public static IEnumerator Wait(float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+    }
+
+    /// <summary>Turns the view with the mouse until the crosshair points at <paramref name="point"/>.</summary>
+    public IEnumerator LookAt(Vector3 point, float toleranceDegrees = 0.8f)
+    {
+        yield return Capture();
+        for (var attempt = 0; attempt < 600; attempt++)
+        {
+            var (yawError, pitchError) = AimError(point);
+            if (MathF.Abs(yawError) < toleranceDegrees && MathF.Abs(pitchError) < toleranceDegrees)
+            {
+                yield break;
+            }
+
+            mouse += Correction(yawError, pitchError);
+            Input.MoveMouse(mouse);
+            yield return null;
+        }
+
+        throw new InvalidOperationException($"Could not turn to look at {point}; still off by {AimError(point)} (pointer captured {Screen.CursorLocked}, controls locked {Player.InputLocked}, time scale {Time.TimeScale}, views {string.Join(",", Tolvane.Managers.GameManager.Instance!.MainUIManager!.VisibleViews.Select(v => v.Name))}).");
+    }
+
+    /// <summary>Walks with W, steering with the mouse, until the player stands within <paramref name="within"/> metres of <paramref name="point"/> (across).</summary>
+    public IEnumerator WalkTo(Vector3 point, float within = 0.35f, float seconds = 30f)
+    {
+        var end = Time.ElapsedTime + seconds;
+        while (Across(Player.Transform.Position, point) > within)
+        {
+            if (Time.ElapsedTime > end)
+            {
+                Input.Release(Engine.Input.Key.W);
+                throw new TimeoutException($"Walked {seconds} s towards {point} and stopped at {Player.Transform.Position}.");
+            }
+
+            var level = point with { Y = Eye.Position.Y };
+            var (yawError, _) = AimError(level);
+            if (MathF.Abs(yawError) > 20f)
+            {
+                Input.Release(Engine.Input.Key.W);
+                yield return LookAt(level, 2f);
+            }
+
+            mouse += Correction(yawError, 0f);
+            Input.MoveMouse(mouse);
+            if (Across(Player.Transform.Position, point) < within + 0.6f)
+            {
+                // Short steps near the goal.
+                Input.Press(Engine.Input.Key.W);
+                yield return null;
+                Input.Release(Engine.Input.Key.W);
+                yield return null;
+            }
+            else
+            {
+                Input.Press(Engine.Input.Key.W);
+                yield return null;
+            }
+        }
+
+        Input.Release(Engine.Input.Key.W);
+        yield return Wait(0.2f);
+    }
+
+    /// <summary>Looks at <paramref name="point"/> and taps the crosshair.</summary>
+    public IEnumerator TapAt(Vector3 point)
+    {
+        yield return LookAt(point);
+        yield return TapCrosshair();
+    }
+
+    public IEnumerator TapCrosshair()
+    {
+        Input.PressMouse();
+        yield return null;
+        Input.ReleaseMouse();
+        yield return null;
+    }
+
+    public IEnumerator PressKey(Key key)
+    {
+        Input.Press(key);
+        yield return null;
+        Input.Release(key);
+        yield return null;
+    }
+
+    /// <summary>Types <paramref name="text"/> one key per character (digits and the point).</summary>
+    public IEnumerator TypeNumber(string text)
+    {
+        foreach (var c in text)
+        {
+            yield return PressKey(c == '.' ? Engine.Input.Key.Period : Engine.Input.Key.D0 + (c - '0'));
+        }
+    }
+
+    /// <summary>Clicks the middle of an interface element with the free pointer.</summary>
+    public IEnumerator Click(RectTransform target)
+    {
+        if (Screen.CursorLocked)
+        {
+            // Escape lets a captured pointer go, as a player does to reach the interface.
+            yield return PressKey(Engine.Input.Key.Escape);
+        }
+
+        yield return Until(() => !Screen.CursorLocked, 2f, "the pointer to be free for the interface");
+        yield return null;
+        var centre = target.ScreenRect.Center;
+        mouse = centre;
+        Input.MoveMouse(centre);
+        yield return null;
+        Input.PressMouse();
+        yield return null;
+        Input.ReleaseMouse();
+        yield return null;
+    }
+
+    /// <summary>Clicks the world so the pointer is captured again (that click is not a tap).</summary>
+    public IEnumerator Capture()
+    {
+        if (Screen.CursorLocked)
+        {
+            yield break;
+        }
+
+        mouse = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
+        Input.MoveMouse(mouse);
+        yield return TapCrosshair();
+        yield return Until(() => Screen.CursorLocked, 2f, "the pointer to be captured");
+    }
+
+    /// <summary>
+    /// A third of the error, at most 6 degrees, per frame: in a slow window frames differ in length, and a
+    /// bigger step swings past the target.
+    /// </summary>
+    private static Vector2 Correction(float yawError, float pitchError) =>
+        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.LookDegreesPerPixel;
+
+    private static (float Yaw, float Pitch) AimError(Vector3 point)
+    {
+        var eye = Eye;
+        var to = point - eye.Position;
+        var forward = eye.Forward;
+        var yawWanted = MathF.Atan2(to.X, to.Z);
+        var yawNow = MathF.Atan2(forward.X, forward.Z);
+        var pitchWanted = MathF.Atan2(-to.Y, new Vector2(to.X, to.Z).Length());
+        var pitchNow = MathF.Atan2(-forward.Y, new Vector2(forward.X, forward.Z).Length());
+        return (Degrees(WrapPi(yawWanted - yawNow)), Degrees(pitchWanted - pitchNow));
+    }
+
+    private static float Across(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    private static float WrapPi(float radians) => MathF.IEEERemainder(radians, MathF.Tau);
+
+    private static float Degrees(float radians) => radians * 180f / MathF.PI;
+}

@@ -1,0 +1,49 @@
+using System.Collections;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.Scenes;
+using Tolvane.Scenes;
+
+namespace EndToEnd.Tests.PlayThrough;
+
+/// <summary>
+/// The test assembly's own entry point, for runs in a window in a process of their own (a window is never
+/// opened inside the test runner): "serve-window" plus the game's options opens a store whose shelves are
+/// stocked, waits until the first customer has put its products on the counter, turns to look at it, and
+/// quits there, saving that frame.
+/// </summary>
+public static class WindowedPlay
+{
+    public const string ServeCommand = "serve-window";
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] != ServeCommand)
+        {
+            Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
+            return 64;
+        }
+
+        var options = HostOptions.Parse(args[1..]);
+        using var host = new WindowHost(options);
+        var player = new ScriptedPlayer(ScriptedInput.Install());
+        var day = new DayScript(player);
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Core.Bootstrap();
+        new GameObject("Script").AddComponent<ScriptRunner>().Play(ServeAndQuit(day));
+        var code = host.Run();
+        Console.WriteLine(string.Join("\n", day.Log));
+        return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
+    }
+
+    private static IEnumerator ServeAndQuit(DayScript day)
+    {
+        yield return day.ConfirmWelcome();
+        yield return day.OpenTheStore();
+        yield return day.WaitForCustomerAtTheCounter();
+        yield return day.LookAtTheCounter();
+        Application.Quit();
+    }
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using EndToEnd.Tests.Fixtures;
+
+namespace EndToEnd.Tests.PlayThrough;
+
+/// <summary>The stocked store played in a real window under Xvfb up to the first customer at the counter.</summary>
+public class WindowedServeTests
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
+
+    /// <summary>The exit code of a process that crashed (raylib under a busy Xvfb now and then does while opening the window).</summary>
+    private const int Crashed = 139;
+
+    [Fact]
+    public void In_the_window_a_customer_puts_products_on_the_counter_in_front_of_the_player()
+    {
+        using var folder = new TempFolder();
+        var data = folder.File("data");
+        StockedSave.WriteTo(data);
+        var shot = folder.File("checkout.png");
+
+        string[] args = [WindowedPlay.ServeCommand, "--screenshot", shot, "--data-dir", data, "--frames", "20000"];
+        var (code, output) = RunWindow(args);
+        if (code == Crashed && !output.Contains("welcome confirmed", StringComparison.Ordinal))
+        {
+            // A crash before the first scripted step is the window failing to open: one more try.
+            StockedSave.WriteTo(data);
+            (code, output) = RunWindow(args);
+        }
+
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.Contains(DayScript.AtTheCounter, output, StringComparison.Ordinal);
+        var image = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var keep = Environment.GetEnvironmentVariable("TOLVANE_KEEP_SCREENSHOT");
+        if (!string.IsNullOrEmpty(keep))
+        {
+            File.Copy(shot, keep, overwrite: true);
+        }
+    }
+
+    private static (int Code, string Output) RunWindow(params string[] args)
+    {
+        var info = new ProcessStartInfo(GameProcess.XvfbRun)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach (var arg in (string[])["-a", "-s", GameProcess.XvfbScreen, "dotnet", Path.Combine(AppContext.BaseDirectory, "EndToEnd.Tests.dll"), .. args])
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The windowed play did not finish within {Timeout.TotalMinutes} minutes.");
+        }
+
+        return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
+    }
+}
