@@ -131,8 +131,12 @@ public static class CarryDemoScene
 
                     break;
                 case 3 when system.CurrentGrabbedObject == box:
-                    input.Press(Key.E);
-                    Next("picked the box up and opened it", 0.6f);
+                    if (system.ShownActions is [{ ActionType: ActionType.OPEN }, ..])
+                    {
+                        input.Press(Key.E);
+                        Next("picked the box up and opened it", 0.6f);
+                    }
+
                     break;
                 case 4 when shelf is not null:
                     if (WalkTo(player, shelf.Transform.Position, 1.5f))
@@ -142,25 +146,29 @@ public static class CarryDemoScene
 
                     break;
                 case 5 when shelf is not null:
-                    Aim(player, shelf.Transform.Position + new Vector3(0f, 0.12f, 0f));
+                    var onTarget = Aim(player, shelf.Transform.Position + new Vector3(0f, 0.12f, 0f));
 
                     // Whichever empty shelf of the row the crosshair lands on first takes the items.
-                    if (placed == 0 && system.CurrentShelf is { } aimed && box?.GetCanPlaceInfo(aimed) is null)
+                    if (shelf.Products.Count == 0 && system.CurrentShelf is { } aimed && aimed.Products.Count == 0 && box?.GetCanPlaceInfo(aimed) is null)
                     {
                         shelf = aimed;
                     }
 
-                    if (system.CurrentShelf == shelf && placed < ItemsToPlace)
+                    if (shelf.Products.Count > placed)
                     {
-                        input.Press(Key.E);
-                        placed++;
-                        wait = 0.8f;
+                        placed = shelf.Products.Count;
                         Debug.Log($"CARRY DEMO: placed {placed}");
                     }
-                    else if (placed == ItemsToPlace && wait <= 0f)
+
+                    if (placed >= ItemsToPlace)
                     {
                         Next("done, the shelf holds " + shelf.Products.Count);
                         Debug.Log($"CARRY DEMO DONE at frame {Time.FrameCount}, {Time.ElapsedTime:0.0} s");
+                    }
+                    else if (onTarget && system.CurrentShelf == shelf && system.ShownActions is [{ ActionType: ActionType.PLACE }, ..])
+                    {
+                        input.Press(Key.E);
+                        wait = 0.8f;
                     }
 
                     break;

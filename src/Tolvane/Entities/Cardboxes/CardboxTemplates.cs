@@ -54,22 +54,28 @@ public static class CardboxTemplates
         }
 
         var print = NamePrint(product);
-        var key = "p" + product.ProductId;
-        var template = new Prefab("Cardbox " + product.GetName(), root =>
-        {
-            var (size, layers) = ProductBoxSize(product);
-            Build<Cardbox>(root, size, product.AmountInBox, key, print, layers);
-        });
+        var template = product is FurnitureData
+            ? new Prefab("CardboxFurniture " + product.GetName(), root => Build<CardboxFurniture>(root, CardboxArt.FurnitureBoxSize, 0, "f" + product.ProductId, print))
+            : new Prefab("Cardbox " + product.GetName(), root =>
+            {
+                var (size, layers) = ProductBoxSize(product);
+                Build<Cardbox>(root, size, product.AmountInBox, "p" + product.ProductId, print, layers);
+            });
         product.CardboxTemplate = template;
         return template;
     }
 
-    /// <summary>Gives every product of the catalogue its delivery box.</summary>
+    /// <summary>Gives every product and piece of furniture of the catalogue its delivery box.</summary>
     public static void RegisterAll()
     {
         foreach (var product in ProductManager.Instance?.GetAllProducts() ?? [])
         {
             For(product);
+        }
+
+        foreach (var furniture in FurnitureManager.Instance?.AllFurnitureData ?? [])
+        {
+            For(furniture);
         }
     }
 

@@ -74,9 +74,9 @@ public sealed partial class InteractionSystem
             ShowActions(grabbed.GetAvailableActions(this));
             PlayEffect(PlayerEffect.OPEN);
         }
-        else if (type == ActionType.PLACE && IsFurniture(grabbed))
+        else if (type == ActionType.PLACE && grabbed is Furniture furniture)
         {
-            grabbed.PerformAction(type);
+            furniture.SetOnPlace();
             LetGo(grabbed);
             PlayEffect(PlayerEffect.DROP);
         }

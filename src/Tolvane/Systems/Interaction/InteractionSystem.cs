@@ -39,6 +39,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     private bool aimShowing = true;
     private bool foundInteracted;
     private float messageTime;
+    private Transform? dropParent;
 
     /// <summary>Pixels a pressed finger may move before the press is cancelled; the screen width over 100 once started.</summary>
     public static float PressScope { get; set; } = 20f;
@@ -66,8 +67,12 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     /// <summary>The player whose collider is dropped for a moment on a throw.</summary>
     public PlayerObject? Player { get; set; }
 
-    /// <summary>Where objects that leave the hands are put; the scene root when unset.</summary>
-    public Transform? DropParent { get; set; }
+    /// <summary>Where objects that leave the hands are put: the store's cardbox spawn area unless set, else the scene root.</summary>
+    public Transform? DropParent
+    {
+        get => dropParent ?? (Store.Environment.Instance is { } environment && environment ? environment.CardboxSpawner?.Transform : null);
+        set => dropParent = value;
+    }
 
     public Interactable? ToInteract { get; private set; }
 
