@@ -180,9 +180,15 @@ public sealed class Environment : Singleton<Environment>
             return;
         }
 
+        var records = saver.LoadCardboxes();
+        if (records.Count == 0)
+        {
+            return;
+        }
+
         var mode = Physics.SimulationMode;
         Physics.SimulationMode = SimulationMode.Script;
-        foreach (var record in saver.LoadCardboxes())
+        foreach (var record in records)
         {
             GeneralProduct? product = record.ProductType == ProductType.Furniture
                 ? FurnitureManager.Instance?.GetFurnitureDataById(record.ProductTypeId)

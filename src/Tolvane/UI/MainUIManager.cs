@@ -225,8 +225,8 @@ public sealed partial class MainUIManager : Component
 
     protected override void Update()
     {
-        // A captured pointer takes Escape first: the press only lets the pointer go.
-        if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && BackKey.TryUse())
+        // A captured pointer takes Escape first, and a text being typed keeps it: the press only ends those.
+        if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && !IsTyping() && BackKey.TryUse())
         {
             HandleBack();
         }
@@ -249,6 +249,8 @@ public sealed partial class MainUIManager : Component
             HideInteractionInfo();
         }
     }
+
+    private static bool IsTyping() => EventSystem.Current?.CurrentSelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };
 
     private void PauseWhilePopups() => Time.TimeScale = visibleViewsPopups.Count > 0 ? 0f : 1f;
 }

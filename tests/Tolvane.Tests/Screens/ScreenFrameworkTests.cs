@@ -144,4 +144,20 @@ public class ScreenFrameworkTests
         world.Settle();
         Assert.True(Application.QuitRequested);
     }
+
+    [Fact]
+    public void The_back_key_ends_typing_in_a_text_field_without_asking_to_quit()
+    {
+        using var world = new ScreenWorld();
+        var field = Engine.UI.UiFactory.InputField(world.Layers.Screens, "Name", Engine.UI.ContentType.Standard, ScreenKit.Theme);
+        world.Host.Step();
+        field.ActivateInputField();
+
+        world.Input.TapKey(Key.Escape);
+        world.Host.Step(2);
+        world.Settle();
+
+        Assert.False(world.Ui.QuitGameScreen!.IsVisible);
+        Assert.False(field.IsFocused);
+    }
 }
