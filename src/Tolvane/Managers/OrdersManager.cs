@@ -22,14 +22,19 @@ public sealed class OrdersManager : Singleton<OrdersManager>
     private float maxAwait = 180f;
     private float updateTimeout = 1f;
     private float lastUpdateChange;
+    private IDeliveryArea? deliveryArea;
 
     public IReadOnlyList<CartEntry> Orders => orders;
 
     /// <summary>The source of the waits' uniform draws.</summary>
     internal Random Draws { get; set; } = Random.Shared;
 
-    /// <summary>Where the boxes of a delivery are spawned; the store scene sets it.</summary>
-    public IDeliveryArea? DeliveryArea { get; set; }
+    /// <summary>Where the boxes of a delivery are spawned; the store's cardbox spawn area when not set.</summary>
+    public IDeliveryArea? DeliveryArea
+    {
+        get => deliveryArea ?? StoreDeliveryArea.Current;
+        set => deliveryArea = value;
+    }
 
     /// <summary>The saved orders become the pending ones.</summary>
     public void InitOrders()

@@ -158,6 +158,38 @@ public sealed class ShopScreenTests
         Assert.True(entry.owned!.ActiveSelf);
     }
 
+    [Fact]
+    public void Opening_the_computer_while_the_shop_shows_keeps_its_tab_and_cart()
+    {
+        using var world = Loaded(dollars: 500f);
+        Tolvane.Scenes.GameScreens.Create(world.Ui);
+        world.Ui.ShowComputerScreen();
+        var shop = world.Ui.ShopScreen!;
+        shop.ForceTab(1);
+        world.Products.AddToCart(world.Products.GetProductData(1)!, 2);
+
+        world.Ui.ShowComputerScreen();
+
+        Assert.Equal(1, shop.ActiveTabIdx);
+        Assert.Equal(2, world.Products.GetStoreCart().GetProductsCount());
+        Assert.Equal("2", shop.ProductStoreView!.Cart!.Amount!.Text);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_shop_into_the_game_as_the_close_button_does()
+    {
+        using var world = Loaded(dollars: 500f);
+        Tolvane.Scenes.GameScreens.Create(world.Ui);
+        world.Ui.ShowComputerScreen();
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        world.Ui.HandleBack();
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.False(world.Ui.ShopScreen!.IsVisible);
+        Assert.Same(world.Ui.ActionsScreen, world.Ui.CurrentScreen);
+    }
+
     private static ShopScreen Shop(GameWorld world)
     {
         var canvas = Canvas.Create("Test Canvas");

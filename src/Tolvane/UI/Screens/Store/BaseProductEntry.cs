@@ -62,7 +62,7 @@ public class BaseProductEntry : Component
             return;
         }
 
-        StoreTexts.Show(UnitPrice, StoreTexts.Dollars(currentProduct.GetPrice()));
+        StoreTexts.ShowNumber(UnitPrice, StoreTexts.Dollars(currentProduct.GetPrice()));
         StoreTexts.Show(ProductName, StoreTexts.Get(currentProduct.GetName()));
         currentAmount = 1;
         if (ProductImage is { } image)
@@ -80,11 +80,11 @@ public class BaseProductEntry : Component
     {
         if (currentProduct is not null)
         {
-            StoreTexts.Show(TotalPrice, StoreTexts.Dollars(currentProduct.GetBoxPrice() * currentAmount));
+            StoreTexts.ShowNumber(TotalPrice, StoreTexts.Dollars(currentProduct.GetBoxPrice() * currentAmount));
         }
     }
 
-    public virtual void UpdateAmount() => StoreTexts.Show(CurrentAmount, currentAmount.ToString(System.Globalization.CultureInfo.CurrentCulture));
+    public virtual void UpdateAmount() => StoreTexts.ShowNumber(CurrentAmount, currentAmount.ToString(System.Globalization.CultureInfo.CurrentCulture));
 
     /// <summary>Adds the chosen boxes to the cart; the amount stays as it is.</summary>
     public virtual void AddToCart()

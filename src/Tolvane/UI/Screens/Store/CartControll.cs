@@ -16,8 +16,8 @@ public sealed class CartControll : Component
 
     public void UpdateContent(int boxes, float price)
     {
-        StoreTexts.Show(Price, StoreTexts.Money(price));
-        StoreTexts.Show(Amount, boxes.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(Price, StoreTexts.Money(price));
+        StoreTexts.ShowNumber(Amount, boxes.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>Buys the cart when it holds boxes the dollars cover, and returns to the game; a cart too dear brings up the money popup.</summary>

@@ -44,7 +44,7 @@ public sealed class ChangeLabels : Component
         }
     }
 
-    private static void Show(Label? label, float amount) => StoreTexts.Show(label, amount.ToString("0.00", CultureInfo.CurrentCulture));
+    private static void Show(Label? label, float amount) => StoreTexts.ShowNumber(label, amount.ToString("0.00", CultureInfo.CurrentCulture));
 
     /// <summary>Three rows of caption and amount on a dark board.</summary>
     public static ChangeLabels Create(RectTransform parent, Vector2 size)

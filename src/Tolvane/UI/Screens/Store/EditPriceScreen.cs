@@ -209,7 +209,7 @@ public sealed class EditPriceScreen : BaseUIScreen
     private void UpdatePremium()
     {
         premiumValue = range?.Fee(Slider?.Value ?? 0f) ?? 0;
-        StoreTexts.Show(PremiumPrice, "<sprite index=0> " + premiumValue.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(PremiumPrice, "<sprite index=0> " + premiumValue.ToString(CultureInfo.CurrentCulture));
     }
 
     private void UpdateProfit(float typedPrice)
@@ -217,7 +217,7 @@ public sealed class EditPriceScreen : BaseUIScreen
         var profit = range?.Profit(typedPrice) ?? 0f;
         if (Profit is { } label)
         {
-            StoreTexts.Show(label, PriceRange.Format(profit));
+            StoreTexts.ShowNumber(label, PriceRange.Format(profit));
             label.Color = profit > 0f ? profitColor : lossColor;
         }
     }

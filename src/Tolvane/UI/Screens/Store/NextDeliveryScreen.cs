@@ -90,7 +90,7 @@ public sealed class NextDeliveryScreen : BaseUIScreen
         var time = Utils.FormatTime(seconds);
         StoreTexts.Show(TimeLabel, StoreTexts.Get("UI_NEXT_DELIVERY") + " " + time);
         premiumVal = DeliverNowCost(seconds);
-        StoreTexts.Show(premiumPrice, "<sprite index=0> " + premiumVal.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(premiumPrice, "<sprite index=0> " + premiumVal.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>Pays the premium and has the first order delivered at once; without enough premium only the click sounds.</summary>

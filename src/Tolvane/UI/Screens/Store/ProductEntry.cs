@@ -57,7 +57,7 @@ public sealed class ProductEntry : BaseProductEntry
 
         StoreTexts.Show(ProductProducer, product.ProductProducerName);
         StoreTexts.Show(Display, StoreTexts.Get(ProductData.storageTypeNames[(int)product.StorageType]));
-        StoreTexts.Show(BoxAmount, "x" + product.AmountInBox.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(BoxAmount, "x" + product.AmountInBox.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>A locked entry's card and picture are drawn grey.</summary>

@@ -34,4 +34,16 @@ public static class StoreTexts
         label.Text = text;
         label.RightToLeft = RightToLeft;
     }
+
+    /// <summary>Sets a label of amounts and prices, which read left to right in every language.</summary>
+    public static void ShowNumber(Label? label, string text)
+    {
+        if (label is null)
+        {
+            return;
+        }
+
+        label.Text = text;
+        label.RightToLeft = false;
+    }
 }

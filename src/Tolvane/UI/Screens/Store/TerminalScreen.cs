@@ -97,7 +97,7 @@ public sealed class TerminalScreen : BaseUIScreen
 
     private void Refresh()
     {
-        StoreTexts.Show(Payment, entry.Display);
+        StoreTexts.ShowNumber(Payment, entry.Display);
         Current?.UpdateTerminalVal(entry.Value);
     }
 

@@ -41,7 +41,7 @@ public sealed class WarehouseProductElementUI : Component
         _itemCount = count;
         _actionAfterItemTook = afterTake;
         _itemAmountToTake = 1;
-        StoreTexts.Show(_productAmountToTakeText, _itemAmountToTake.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(_productAmountToTakeText, _itemAmountToTake.ToString(CultureInfo.CurrentCulture));
         if (ProductManager.Instance?.GetProductData(id) is { } product)
         {
             if (_productSpriteImage is { } image)
@@ -52,7 +52,7 @@ public sealed class WarehouseProductElementUI : Component
             StoreTexts.Show(_productNameText, StoreTexts.Get(product.GetName()));
         }
 
-        StoreTexts.Show(_productAmountInWarehouseText, "x" + count.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(_productAmountInWarehouseText, "x" + count.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>One item fewer (not below 1) or more (not above the stored count).</summary>
@@ -65,7 +65,7 @@ public sealed class WarehouseProductElementUI : Component
         }
 
         _itemAmountToTake = next;
-        StoreTexts.Show(_productAmountToTakeText, next.ToString(CultureInfo.CurrentCulture));
+        StoreTexts.ShowNumber(_productAmountToTakeText, next.ToString(CultureInfo.CurrentCulture));
     }
 
     /// <summary>Full boxes of the chosen items, then one box with the rest, each taken off the warehouse record.</summary>
