@@ -52,19 +52,15 @@ public static class ProductIcons
     public static TexturePainter Draw(ProductModel model, int size = Size)
     {
         var big = size * Supersample;
-        var colour = new Vector4[big * big];
-        var depth = new float[big * big];
-        Array.Fill(depth, float.MaxValue);
-
-        var mesh = model.Mesh;
+        var mesh = new Surface(model.Mesh);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ViewDirection));
         var up = Vector3.Cross(ViewDirection, right);
-        var projected = new Vector3[mesh.Vertices.Count];
+        var projected = new Vector3[mesh.Positions.Length];
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < projected.Length; i++)
         {
-            var p = mesh.Vertices[i];
+            var p = mesh.Positions[i];
             projected[i] = new Vector3(Vector3.Dot(p, right), Vector3.Dot(p, up), Vector3.Dot(p, ViewDirection));
             min = Vector2.Min(min, new Vector2(projected[i].X, projected[i].Y));
             max = Vector2.Max(max, new Vector2(projected[i].X, projected[i].Y));
@@ -81,11 +77,25 @@ public static class ProductIcons
             projected[i] = new Vector3(offset.X + ((p.X - centre.X) * scale), offset.Y - ((p.Y - centre.Y) * scale), p.Z);
         }
 
-        var atlas = ProductArt.AtlasPixels;
-        var triangles = mesh.Triangles;
-        for (var t = 0; t < triangles.Count; t += 3)
+        // First the nearest triangle of every sample and where on it, then each sample is shaded once.
+        var depth = new float[big * big];
+        Array.Fill(depth, float.MaxValue);
+        var hit = new int[big * big];
+        Array.Fill(hit, -1);
+        var weights = new Vector2[big * big];
+        for (var t = 0; t < mesh.Triangles.Length; t += 3)
         {
-            Raster(mesh, projected, triangles[t], triangles[t + 1], triangles[t + 2], big, colour, depth, atlas);
+            Raster(projected, mesh.Triangles, t, big, depth, hit, weights);
+        }
+
+        var atlas = ProductArt.AtlasPixels;
+        var colour = new Vector4[big * big];
+        for (var i = 0; i < colour.Length; i++)
+        {
+            if (hit[i] >= 0)
+            {
+                colour[i] = Shade(mesh, hit[i], weights[i], atlas);
+            }
         }
 
         return Resolve(colour, big, size);
@@ -129,11 +139,12 @@ public static class ProductIcons
         return mixed.W <= 1e-4f ? Color.Clear : new Color(mixed.X / mixed.W, mixed.Y / mixed.W, mixed.Z / mixed.W, mixed.W);
     }
 
-    private static void Raster(Mesh mesh, Vector3[] p, int a, int b, int c, int size, Vector4[] colour, float[] depth, TexturePainter atlas)
+    /// <summary>Marks the samples where triangle <paramref name="t"/> is the nearest so far, with its weights there.</summary>
+    private static void Raster(Vector3[] p, int[] triangles, int t, int size, float[] depth, int[] hit, Vector2[] weights)
     {
-        var pa = p[a];
-        var pb = p[b];
-        var pc = p[c];
+        var pa = p[triangles[t]];
+        var pb = p[triangles[t + 1]];
+        var pc = p[triangles[t + 2]];
         var area = Edge(pa, pb, pc.X, pc.Y);
         if (MathF.Abs(area) < 1e-6f)
         {
@@ -160,19 +171,20 @@ public static class ProductIcons
 
                 var z = (pa.Z * wa) + (pb.Z * wb) + (pc.Z * wc);
                 var i = (y * size) + x;
-                if (z >= depth[i])
+                if (z < depth[i])
                 {
-                    continue;
+                    depth[i] = z;
+                    hit[i] = t;
+                    weights[i] = new Vector2(wa, wb);
                 }
-
-                depth[i] = z;
-                colour[i] = Shade(mesh, a, b, c, wa, wb, wc, atlas);
             }
         }
     }
 
-    private static Vector4 Shade(Mesh mesh, int a, int b, int c, float wa, float wb, float wc, TexturePainter atlas)
+    private static Vector4 Shade(Surface mesh, int t, Vector2 w, TexturePainter atlas)
     {
+        var (a, b, c) = (mesh.Triangles[t], mesh.Triangles[t + 1], mesh.Triangles[t + 2]);
+        var (wa, wb, wc) = (w.X, w.Y, 1f - w.X - w.Y);
         var normal = Vector3.Normalize((mesh.Normals[a] * wa) + (mesh.Normals[b] * wb) + (mesh.Normals[c] * wc));
         if (Vector3.Dot(normal, ViewDirection) > 0f)
         {
@@ -185,6 +197,20 @@ public static class ProductIcons
         var light = 0.62f + (0.5f * MathF.Max(Vector3.Dot(normal, LightDirection), 0f)) + (0.12f * MathF.Max(normal.Y, 0f));
         var rgb = new Vector3(texel.R * tint.X, texel.G * tint.Y, texel.B * tint.Z) * light;
         return new Vector4(Vector3.Min(rgb, Vector3.One), 1f);
+    }
+
+    /// <summary>The mesh's lists copied into arrays once, for the many lookups of one drawing.</summary>
+    private sealed class Surface(Mesh mesh)
+    {
+        public Vector3[] Positions { get; } = [.. mesh.Vertices];
+
+        public Vector3[] Normals { get; } = [.. mesh.Normals];
+
+        public Vector2[] Uv { get; } = [.. mesh.Uv];
+
+        public Color[]? Colors { get; } = mesh.Colors is null ? null : [.. mesh.Colors];
+
+        public int[] Triangles { get; } = [.. mesh.Triangles];
     }
 
     private static Vector4 Mix(Color a, Color b, Color c, float wa, float wb, float wc) =>
@@ -219,6 +245,23 @@ public static class ProductIcons
         const int drop = 4;
         var canvas = new TexturePainter(size, size);
         var shadow = Palette.UiText;
+
+        // The blur in two passes: along the rows, then down the columns.
+        var rows = new float[size * size];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var sum = 0f;
+                for (var dx = Math.Max(0, x - reach); dx <= Math.Min(size - 1, x + reach); dx++)
+                {
+                    sum += pixels[(y * size) + dx].W;
+                }
+
+                rows[(y * size) + x] = sum / ((2 * reach) + 1);
+            }
+        }
+
         for (var y = 0; y < size; y++)
         {
             for (var x = 0; x < size; x++)
@@ -226,18 +269,14 @@ public static class ProductIcons
                 var sum = 0f;
                 for (var dy = -reach; dy <= reach; dy++)
                 {
-                    for (var dx = -reach; dx <= reach; dx++)
+                    var sy = y + dy - drop;
+                    if (sy >= 0 && sy < size)
                     {
-                        var sx = x + dx;
-                        var sy = y + dy - drop;
-                        if (sx >= 0 && sy >= 0 && sx < size && sy < size)
-                        {
-                            sum += pixels[(sy * size) + sx].W;
-                        }
+                        sum += rows[(sy * size) + x];
                     }
                 }
 
-                var under = sum / (((2 * reach) + 1) * ((2 * reach) + 1)) * 0.3f;
+                var under = sum / ((2 * reach) + 1) * 0.3f;
                 var p = pixels[(y * size) + x];
                 var alpha = p.W + (under * (1f - p.W));
                 if (alpha <= 0f)
