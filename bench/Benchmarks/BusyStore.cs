@@ -1,12 +1,8 @@
 using System.Numerics;
-using Engine.Hosting;
 using Engine.Input;
-using Engine.Runtime;
 using Engine.Scenes;
-using Tolvane.DataAssets;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Clients;
-using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Placement;
 using Tolvane.Managers;
 using Tolvane.Scenes;

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Engine.Hosting;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 

@@ -10,7 +10,6 @@ using Tolvane.Scenes;
 using Tolvane.Storage;
 using Tolvane.Store;
 using Tolvane.Systems.Interaction;
-using Tolvane.UI.Screens.Store;
 
 namespace EndToEnd.Tests;
 

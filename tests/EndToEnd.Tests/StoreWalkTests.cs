@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.DataAssets;

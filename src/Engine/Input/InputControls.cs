@@ -35,7 +35,7 @@ internal static class InputControls
     }
 
     /// <summary>
-    /// "&lt;Gamepad&gt;/leftStick" and "<gamepad>/LEFTSTICK" name the same control. Bindings and
+    /// "&lt;Gamepad&gt;/leftStick" and "&lt;gamepad&gt;/LEFTSTICK" name the same control. Bindings and
     /// on-screen controls ask every frame for the same few paths, so each is lowered once.
     /// </summary>
     public static string Normalize(string path)

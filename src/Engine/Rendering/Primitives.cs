@@ -26,7 +26,7 @@ public static class Primitives
         return obj;
     }
 
-    /// <summary>Like <see cref="Create"/>, with a material of its own in <paramref name="color"/>.</summary>
+    /// <summary>Like <see cref="Create(PrimitiveType, string?, Transform?)"/>, with a material of its own in <paramref name="color"/>.</summary>
     public static GameObject Create(PrimitiveType type, Color color, string? name = null, Transform? parent = null)
     {
         var obj = Create(type, name, parent);

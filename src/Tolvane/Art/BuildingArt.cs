@@ -201,8 +201,8 @@ public static class BuildingArt
     }
 
     /// <summary>
-    /// The shop sign on the fascia over the entrance; the returned painter writes a name on it (with the logo
-    /// of <paramref name="icon"/>), an empty name showing the logo alone.
+    /// The shop sign on the fascia over the entrance; the returned painter writes a name on it (with the shop's
+    /// logo), an empty name showing the logo alone.
     /// </summary>
     public static Action<string, int> BuildSign(Transform parent)
     {
@@ -249,7 +249,7 @@ public static class BuildingArt
     public static void TiledBox(MeshKit kit, Vector3 centre, Vector3 size, Color color, float repeat) =>
         kit.Box(centre, size, color, front: Tiled(size.X, size.Y, repeat), top: Tiled(size.X, size.Z, repeat), back: Tiled(size.X, size.Y, repeat));
 
-    /// <summary>A wall running along x or z whose big faces are tiled; <paramref name="alongX"/> picks the direction.</summary>
+    /// <summary>A wall running along x or z whose big faces are tiled; the longer side of <paramref name="size"/> picks the direction.</summary>
     public static void WallBox(MeshKit kit, Vector3 centre, Vector3 size, Color color, float repeat)
     {
         if (size.X >= size.Z)

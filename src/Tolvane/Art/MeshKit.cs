@@ -7,7 +7,7 @@ namespace Tolvane.Art;
 /// Builds one mesh from many shapes: boxes, rounded boxes, lathed profiles, cylinders, spheres, tori and
 /// copies of other meshes, each with its own vertex colour (and an optional texture rectangle), so that a
 /// whole model is one mesh with one material and draws in one instanced call. Shapes are added in the
-/// space set by <see cref="Place"/>; <see cref="BakeShadow"/> darkens vertex colours for a soft shadow
+/// space set by <see cref="Place(Matrix4x4)"/>; <see cref="BakeShadow"/> darkens vertex colours for a soft shadow
 /// without lights. Build once and share the result: meshes are never rebuilt per object.
 /// </summary>
 public sealed class MeshKit
@@ -66,7 +66,7 @@ public sealed class MeshKit
         return new Scope(this, saved);
     }
 
-    /// <summary>Shorthand for <see cref="Place"/> with a scale, a rotation (Euler degrees: pitch x, yaw y, roll z) and a translation.</summary>
+    /// <summary>Shorthand for <see cref="Place(Matrix4x4)"/> with a scale, a rotation (Euler degrees: pitch x, yaw y, roll z) and a translation.</summary>
     public IDisposable Place(Vector3 position, Vector3 eulerDegrees = default, Vector3? scale = null)
     {
         var r = eulerDegrees * (MathF.PI / 180f);

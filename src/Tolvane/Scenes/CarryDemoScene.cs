@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Input;
-using Engine.Runtime;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;

@@ -1,13 +1,11 @@
 using System.Numerics;
 using Engine.Navigation;
-using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
-using Tolvane.Store;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;

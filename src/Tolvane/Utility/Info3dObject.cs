@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.UI;
 using Engine.Scenes;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Tolvane.Utility;
 

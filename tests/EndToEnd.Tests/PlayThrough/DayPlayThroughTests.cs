@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Scenes;
 using Xunit.Abstractions;

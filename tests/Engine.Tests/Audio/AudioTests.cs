@@ -1,5 +1,4 @@
 using Engine.Audio;
-using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Tests.Audio.Fixtures;
 using Engine.Tests.Fixtures;

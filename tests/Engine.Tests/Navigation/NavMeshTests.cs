@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
 using Engine.Navigation;
-using Engine.Physics;
 using Engine.Scenes;
 using Engine.Tests.Fixtures;
 

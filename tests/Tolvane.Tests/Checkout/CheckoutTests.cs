@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Clients;
+using Tolvane.Entities.Products;
 
 namespace Tolvane.Tests.Checkout;
 
@@ -147,6 +148,30 @@ public sealed class CheckoutTests
         world.Counter.OnProductScanned(world.Item(50f));
         Assert.Equal(0f, world.Counter.CurrentPayment);
         Assert.Null(client.OfferedPayment);
+    }
+
+    [Fact]
+    public void A_tap_on_a_product_scans_it_into_the_bag_only_for_the_player_behind_its_counter()
+    {
+        using var world = new CounterWorld();
+        var client = world.Client(new Vector3(-5f, 0f, 3f));
+        world.Serve(client, 2f, 3f);
+        var first = world.Counter.CheckoutedProducts[0];
+
+        first.OnInteractionAction(world.Interaction);
+        Assert.Equal(0f, world.Counter.CurrentPayment);
+
+        world.Counter.OnInteractionAction(world.Interaction);
+        first.OnInteractionAction(world.Interaction);
+        Assert.Equal(2f, world.Counter.CurrentPayment);
+        Assert.False(first.CanInteract);
+
+        world.Counter.CheckoutedProducts[0].OnInteractionAction(world.Interaction);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(ShopProduct.ScanFlightTime + 0.2));
+        Assert.Equal(5f, world.Counter.CurrentPayment);
+        Assert.Empty(world.Counter.CheckoutedProducts);
+        Assert.False(first);
+        Assert.NotNull(client.OfferedPayment);
     }
 
     [Fact]

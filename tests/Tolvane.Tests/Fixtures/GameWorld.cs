@@ -2,7 +2,6 @@ using Engine.Hosting;
 using Engine.Localization;
 using Engine.Runtime;
 using Engine.Storage;
-using Platform.NativeServices;
 using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Scenes;
@@ -13,7 +12,7 @@ namespace Tolvane.Tests.Fixtures;
 
 /// <summary>
 /// A headless host with the game's managers over the shipped catalogue, offline unless asked otherwise.
-/// <see cref="Prepare"/> runs before the managers exist (slot files, preference, cloud text).
+/// The constructor's prepare step runs before the managers exist (slot files, preference, cloud text).
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {

@@ -1,5 +1,4 @@
 using Platform.GameAnalytics;
-using Platform.NativeServices;
 using Platform.Social;
 using Tolvane.Managers;
 using Tolvane.Managers.PluginsManagers;

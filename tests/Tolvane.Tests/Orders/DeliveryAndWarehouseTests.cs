@@ -1,4 +1,3 @@
-using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;

@@ -4,7 +4,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art;
-using Tolvane.Entities.Town;
 using Tolvane.Scenes;
 
 namespace Tolvane.Tests.People;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Systems.Interaction;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tolvane.Entities.Interactables;
 using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Tests.Player;

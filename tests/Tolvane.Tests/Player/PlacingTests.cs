@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
-using Tolvane.Entities.Cupboards;
 
 namespace Tolvane.Tests.Player;
 

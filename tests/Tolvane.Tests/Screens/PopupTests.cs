@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Runtime;
-using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Scenes;
 using Tolvane.Tests.Fixtures;

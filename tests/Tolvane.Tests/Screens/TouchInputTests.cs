@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Systems.TouchInput;
-using Tolvane.UI;
 
 namespace Tolvane.Tests.Screens;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine.Storage;
 using Tolvane.DataAssets;
 using Tolvane.Storage;

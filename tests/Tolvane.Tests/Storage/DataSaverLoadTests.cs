@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Platform.NativeServices;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Storage;
-using Platform.NativeServices;
 using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Scenes;
 using Tolvane.Entities.Checkouts;
-using Counter = Tolvane.Entities.Checkouts.Checkout;
 using Tolvane.Entities.Clients;
 using Tolvane.Scenes;
+using Counter = Tolvane.Entities.Checkouts.Checkout;
 
 namespace Tolvane.Tests.World;
 

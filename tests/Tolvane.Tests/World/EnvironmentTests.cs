@@ -1,9 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.DataAssets;
-using Tolvane.Entities.Cardboxes;
 using Tolvane.Scenes;
 using Tolvane.Storage;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;

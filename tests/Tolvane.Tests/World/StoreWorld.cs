@@ -11,7 +11,7 @@ using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Tests.World;
 
-/// <summary>The store scene opened headless on a new save (or on the save in <paramref name="dataDirectory"/>), loaded and settled.</summary>
+/// <summary>The store scene opened headless on a new save (or on the save in a given data folder), loaded and settled.</summary>
 internal sealed class StoreWorld : IDisposable
 {
     public StoreWorld(string? dataDirectory = null)

@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Velmora.Config;
 using Velmora.WebConfigurator;
 
 namespace Velmora.Tests.Fixtures;

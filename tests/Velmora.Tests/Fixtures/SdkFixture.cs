@@ -1,5 +1,4 @@
 using Engine.Hosting;
-using Velmora.Config;
 
 namespace Velmora.Tests.Fixtures;
 

@@ -1,4 +1,3 @@
-using Engine.Storage;
 using Velmora.Config;
 using Velmora.Privacy;
 using Velmora.Tests.Fixtures;

@@ -5,7 +5,7 @@ using Jitter2.Dynamics;
 namespace Engine.Physics.Internal;
 
 /// <summary>
-/// One Jitter body and what it stands for: a <see cref="Physics.Rigidbody"/>, a character controller, or a
+/// One Jitter body and what it stands for: a <see cref="Engine.Physics.Rigidbody"/>, a character controller, or a
 /// single static collider. Trigger pairs are counted per pair of these.
 /// </summary>
 internal sealed class BodyEntry

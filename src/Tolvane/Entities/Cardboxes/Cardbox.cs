@@ -3,7 +3,6 @@ using Engine.Localization;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
-using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Systems.Interaction;

@@ -238,13 +238,7 @@ public sealed partial class Checkout : Interactable, ILeavable
             yield break;
         }
 
-        // The product's collider takes the taps from now on; it can be scanned while the player is behind the counter.
-        if (product.GetCollider() is { } collider)
-        {
-            collider.Enabled = true;
-        }
-
-        product.SetCanBeScanned(playerInCheckout);
+        product.SetReadyForCheckout(this, playerInCheckout);
     }
 
     private void ShowPaymentCorrect()

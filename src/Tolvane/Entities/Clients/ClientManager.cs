@@ -1,8 +1,6 @@
-using System.Numerics;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Entities.Checkouts;
-using Tolvane.Entities.Cupboards;
 using Tolvane.Managers;
 using Tolvane.Utility;
 using TolvaneStore = Tolvane.Store.Tolvane;

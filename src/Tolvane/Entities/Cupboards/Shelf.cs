@@ -4,8 +4,8 @@ using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Storage;
-using Environment = Tolvane.Store.Environment;
 using Tolvane.Systems.Interaction;
+using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Entities.Cupboards;
 

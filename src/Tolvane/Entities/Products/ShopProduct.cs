@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Interactables;
 using Tolvane.Systems.Interaction;
 
@@ -23,6 +24,10 @@ public sealed class ShopProduct : Interactable
     private Routine? routine;
     private bool shouldHide;
     private float currentPrice;
+    private Checkout? myCheckout;
+
+    /// <summary>Seconds the scanned item takes to fly into the bag.</summary>
+    public const float ScanFlightTime = 0.5f;
 
     /// <summary>Seconds of the jump onto a spot.</summary>
     public float jumpTime { get; set; } = 0.5f;
@@ -67,6 +72,22 @@ public sealed class ShopProduct : Interactable
         foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
         {
             renderer.GameObject.Layer = InteractionSystem.InteractionLayer;
+        }
+    }
+
+    /// <summary>On the counter of <paramref name="checkout"/>: the collider takes taps; scannable now when the player stands there.</summary>
+    public void SetReadyForCheckout(Checkout checkout, bool canBeScanned)
+    {
+        myCheckout = checkout;
+        if (GetCollider() is { } collider)
+        {
+            collider.Enabled = true;
+        }
+
+        if (canBeScanned)
+        {
+            CanInteract = true;
+            ShowOutline(true);
         }
     }
 
@@ -115,8 +136,29 @@ public sealed class ShopProduct : Interactable
     /// <summary>The item's own collider, else the first one under it.</summary>
     public Collider? GetCollider() => collid ?? GetComponentInChildren<Collider>(includeInactive: true);
 
+    /// <summary>A tap scans the item, but only for the player standing behind its checkout.</summary>
     public override void OnInteractionAction(InteractionSystem source)
     {
+        if (myCheckout is not null && source.CanScanProduct(myCheckout))
+        {
+            HandleScanned();
+        }
+    }
+
+    /// <summary>Counts the item at its checkout and sends it into the bag, where it is removed.</summary>
+    public void HandleScanned()
+    {
+        if (myCheckout is not { } checkout)
+        {
+            return;
+        }
+
+        CanInteract = false;
+        ShowOutline(false);
+        var bag = checkout.CheckoutBag is { } bagObject ? bagObject.Transform : checkout.Transform;
+        Transform.TweenRotate(bag.Rotation, ScanFlightTime);
+        Transform.TweenMove(bag.Position, ScanFlightTime).OnComplete(DestroyProduct);
+        checkout.OnProductScanned(this);
     }
 
     private IEnumerator ChangeLayerAfterJump()

@@ -3,7 +3,6 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
-using Engine.Tweening;
 using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;

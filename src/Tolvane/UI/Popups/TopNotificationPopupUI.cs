@@ -1,8 +1,8 @@
 using System.Collections;
-using Engine.Runtime;
-using Engine.Scenes;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Runtime;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Tolvane.UI;

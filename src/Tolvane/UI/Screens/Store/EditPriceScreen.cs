@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Engine.Rendering;
 using Engine.Tweening;
 using Engine.UI;
 using Tolvane.DataAssets;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine.Input;
 using Engine.UI;
-using Color = Engine.Rendering.Color;
 using InputDevices = Engine.Input.Input;
 
 namespace Tolvane.UI.Screens.Store;

@@ -1,4 +1,3 @@
-using StoreEnvironment = Tolvane.Store.Environment;
 using System.Numerics;
 using Engine.Localization;
 using Engine.Scenes;
@@ -8,6 +7,7 @@ using Tolvane.Interfaces;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Color = Engine.Rendering.Color;
+using StoreEnvironment = Tolvane.Store.Environment;
 
 namespace Tolvane.UI.Screens.Store;
 

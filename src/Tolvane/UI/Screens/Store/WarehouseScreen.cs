@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Utility;
 using Color = Engine.Rendering.Color;

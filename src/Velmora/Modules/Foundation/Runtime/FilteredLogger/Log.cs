@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Security;
-using Engine.Scenes;
 using Velmora.FilteredLogger;
 using Velmora.Utility;
 
