@@ -54,12 +54,14 @@ public sealed class CupboardModel
         var cupboard = root.AddComponent<Cupboard>();
         var meshes = built ??= [.. kits.Select(pair => pair.Value.Build(Name + " " + pair.Key.Name))];
         var materials = kits.Keys.ToArray();
+        MeshRenderer? body = null;
         for (var i = 0; i < meshes.Length; i++)
         {
             var part = GameObject.Create(materials[i].Name, root.Transform, Vector3.Zero);
             var renderer = part.AddComponent<MeshRenderer>();
             renderer.Mesh = meshes[i];
             renderer.SharedMaterial = materials[i];
+            body ??= renderer;
         }
 
         foreach (var (centre, size) in bodies)
@@ -73,12 +75,13 @@ public sealed class CupboardModel
         {
             var side = GameObject.Create("Side", root.Transform, Vector3.Zero).AddComponent<ShelvesList>();
             side.ClientPosition = GameObject.Create("ClientPosition", side.Transform, spec.ClientPosition).Transform;
-            side.Shelves = [.. spec.Shelves.Select(shelf => BuildShelf(side.Transform, shelf, placings))];
+            side.Shelves = [.. spec.Shelves.Select(shelf => BuildShelf(side.Transform, shelf, placings, body))];
             cupboard.ShelvesParts.Add(side);
         }
     }
 
-    private static Shelf BuildShelf(Transform parent, ShelfSpec spec, IReadOnlyList<ShelfPlacingType> placings)
+    /// <summary>A shelf of the cupboard; a focused shelf outlines the cupboard's <paramref name="body"/>, as a board has no mesh of its own.</summary>
+    private static Shelf BuildShelf(Transform parent, ShelfSpec spec, IReadOnlyList<ShelfPlacingType> placings, MeshRenderer? body)
     {
         var obj = GameObject.Create("Shelf", parent, spec.Surface);
         obj.Transform.LocalEulerAngles = new Vector3(spec.Tilt, spec.Yaw, 0f);
@@ -87,6 +90,7 @@ public sealed class CupboardModel
         collider.Center = new Vector3(0f, (spec.Clearance - ShelfSpec.BoardSkin) * 0.5f, 0f);
         collider.Size = new Vector3(spec.Width, spec.Clearance + ShelfSpec.BoardSkin, spec.Depth);
         var shelf = obj.AddComponent<Shelf>();
+        shelf.ToOutline = body;
         foreach (var type in placings)
         {
             var layout = PlacingLayouts.For(type);
