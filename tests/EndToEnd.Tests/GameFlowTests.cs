@@ -92,12 +92,7 @@ public partial class GameFlowTests
         Assert.Equal(7, saved.ReadWithDefault<int>(SaveKeys.PlayerTable, SaveKeys.PlayerEntry, SaveKeys.DayNumber));
     }
 
-    /// <summary>Under Xvfb; once more when the virtual display could not be opened (two servers racing for a number).</summary>
-    private static GameProcess.Result RunWindowed(params string[] args)
-    {
-        var result = GameProcess.RunUnderXvfb(args);
-        return result.Output.Contains("Failed to open display", StringComparison.Ordinal) ? GameProcess.RunUnderXvfb(args) : result;
-    }
+    private static GameProcess.Result RunWindowed(params string[] args) => GameProcess.RunUnderXvfb(args);
 
     private static void WriteSave(float dayTime, int dayNumber)
     {

@@ -73,11 +73,6 @@ public sealed class ScreensScreenshotTests
         }
 
         var run = GameProcess.RunUnderXvfb([.. args]);
-        if (run.ExitCode != 0 && (run.Output + run.Error).Contains("Failed to open display", StringComparison.Ordinal))
-        {
-            // Virtual displays started at the same moment by other runs can collide; one more try gets a free one.
-            run = GameProcess.RunUnderXvfb([.. args]);
-        }
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
         var shots = new Dictionary<string, PngImage>();

@@ -36,14 +36,29 @@ public static class GameProcess
     }
 
     /// <summary>Runs the game in a virtual X display.</summary>
-    public static Result RunUnderXvfb(params string[] gameArgs) =>
-        Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", GameDll, .. gameArgs], _ => { });
+    public static Result RunUnderXvfb(params string[] gameArgs) => RunUnderXvfb(Timeout, gameArgs);
+
+    /// <summary>
+    /// Runs the game in a virtual X display within <paramref name="timeout"/>. Virtual displays started at the
+    /// same moment by other runs can collide before the game begins; such a run is tried again.
+    /// </summary>
+    public static Result RunUnderXvfb(TimeSpan timeout, string[] gameArgs)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", GameDll, .. gameArgs], _ => { }, timeout);
+            if (attempt == 3 || !(result.Output + result.Error).Contains("Failed to open display", StringComparison.Ordinal))
+            {
+                return result;
+            }
+        }
+    }
 
     /// <summary>Runs the game directly, after <paramref name="environment"/> has adjusted its environment.</summary>
     public static Result RunGame(Action<IDictionary<string, string?>> environment, params string[] gameArgs) =>
-        Run("dotnet", [GameDll, .. gameArgs], environment);
+        Run("dotnet", [GameDll, .. gameArgs], environment, Timeout);
 
-    private static Result Run(string program, string[] args, Action<IDictionary<string, string?>> environment)
+    private static Result Run(string program, string[] args, Action<IDictionary<string, string?>> environment, TimeSpan timeout)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -60,10 +75,10 @@ public static class GameProcess
         using var process = Process.Start(info) ?? throw new InvalidOperationException($"{program} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+        if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {Timeout.TotalSeconds} s.");
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s:\n{output.GetAwaiter().GetResult()}");
         }
 
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
