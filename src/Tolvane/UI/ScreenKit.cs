@@ -58,6 +58,26 @@ public static class ScreenKit
         return card.RectTransform;
     }
 
+    /// <summary>
+    /// A popup card asking one question: a bold title, a line of text, the safe answer on the left in the primary
+    /// colour and the answer that cannot be undone on the right in the danger colour.
+    /// </summary>
+    public static (AnimatedButton Safe, AnimatedButton Risky) QuestionCard(BaseUIScreen screen, string titleKey, string textKey, string safeKey, string riskyKey)
+    {
+        var card = PopupCard(screen, new Vector2(860f, 460f));
+        var title = Text(card, titleKey, Theme.TitleSize + 4f, Theme.Text);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(760f, 80f));
+        var body = Text(card, textKey, Theme.BodySize, Theme.MutedText);
+        body.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(760f, 120f));
+        var size = new Vector2(330f, 96f);
+        var safe = Button(card, safeKey, Theme.Primary, size);
+        safe.RectTransform.Place(new Vector2(0f, 0f), new Vector2(70f, 50f), size);
+        var risky = Button(card, riskyKey, Theme.Danger, size);
+        risky.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-70f, 50f), size);
+        return (safe, risky);
+    }
+
     /// <summary>A coloured button with a localized bold caption; it clicks at the end of its press animation.</summary>
     public static AnimatedButton Button(RectTransform parent, string key, Color color, Vector2 size)
     {

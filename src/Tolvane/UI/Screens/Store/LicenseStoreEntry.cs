@@ -116,13 +116,7 @@ public sealed class LicenseStoreEntry : BaseProductEntry
     private static void BuildLicence(GameObject root)
     {
         var theme = StoreUi.Theme;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(Width, Height);
-        var card = root.AddComponent<Image>();
-        card.Color = theme.Panel;
-        card.CornerRadius = theme.ControlRadius;
-        card.ShadowColor = theme.Shadow;
-        card.ShadowOffset = new Vector2(0f, 6f);
+        var rect = StoreUi.EntryCard(root, new Vector2(Width, Height), 6f);
         var entry = root.AddComponent<LicenseStoreEntry>();
 
         var top = new Vector2(0f, 1f);

@@ -116,13 +116,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
     private static void Build(GameObject root)
     {
         var theme = StoreUi.Theme;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(1080f, 150f);
-        var card = root.AddComponent<Image>();
-        card.Color = theme.Panel;
-        card.CornerRadius = theme.ControlRadius;
-        card.ShadowColor = theme.Shadow;
-        card.ShadowOffset = new Vector2(0f, 6f);
+        var rect = StoreUi.EntryCard(root, new Vector2(1080f, 150f), 6f);
         var entry = root.AddComponent<SectionBuyEntry>();
         entry.ownedColor = theme.Success;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 
 namespace Tolvane.UI.Screens.Store;
@@ -33,6 +34,19 @@ public static class StoreUi
         var label = Text(parent, text, size, color, alignment, bold);
         label.RectTransform.Place(anchor, position, box);
         return label;
+    }
+
+    /// <summary>Makes <paramref name="root"/> a white list card of <paramref name="size"/> with a soft shadow <paramref name="shadowDepth"/> below; returns its rectangle.</summary>
+    public static RectTransform EntryCard(GameObject root, Vector2 size, float shadowDepth)
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.SizeDelta = size;
+        var card = root.AddComponent<Image>();
+        card.Color = Theme.Panel;
+        card.CornerRadius = Theme.ControlRadius;
+        card.ShadowColor = Theme.Shadow;
+        card.ShadowOffset = new Vector2(0f, shadowDepth);
+        return rect;
     }
 
     public static Image Panel(RectTransform parent, string name, Color color, float radius, Vector2 anchor, Vector2 position, Vector2 size, bool shadow = false)

@@ -97,13 +97,7 @@ public sealed class WarehouseProductElementUI : Component
     private static void Build(GameObject root)
     {
         var theme = StoreUi.Theme;
-        var rect = root.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(1000f, 120f);
-        var card = root.AddComponent<Image>();
-        card.Color = theme.Panel;
-        card.CornerRadius = theme.ControlRadius;
-        card.ShadowColor = theme.Shadow;
-        card.ShadowOffset = new Vector2(0f, 4f);
+        var rect = StoreUi.EntryCard(root, new Vector2(1000f, 120f), 4f);
         var row = root.AddComponent<WarehouseProductElementUI>();
         var left = new Vector2(0f, 0.5f);
         var well = StoreUi.Panel(rect, "Picture", theme.PanelInset, 14f, left, new Vector2(16f, 0f), new Vector2(92f, 92f));
