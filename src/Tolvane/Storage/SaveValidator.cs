@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 using Engine.Storage;
@@ -13,6 +14,9 @@ namespace Tolvane.Storage;
 /// </summary>
 internal static class SaveValidator
 {
+    // Every save is checked, so the fields of each record type are looked up once.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PublicFields = new();
+
     private static readonly (string Table, string Entry)[] RequiredEntries =
     [
         (PlayerTable, PlayerEntry),
@@ -60,8 +64,7 @@ internal static class SaveValidator
 
         foreach (var (table, entry, key, type) in TypedValues)
         {
-            var stored = database.GetValues(table, entry).FirstOrDefault(v => v.Key == key).Value;
-            if (stored is not null && stored.GetType() != type)
+            if (database.TryRead<object>(table, entry, key, out var stored) && stored.GetType() != type)
             {
                 return $"{table}/{entry}/{key} is not a {type.Name}";
             }
@@ -128,7 +131,7 @@ internal static class SaveValidator
             return true;
         }
 
-        foreach (var field in value.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var field in PublicFields.GetOrAdd(value.GetType(), static type => type.GetFields(BindingFlags.Public | BindingFlags.Instance)))
         {
             if (!IsFinite(field.GetValue(value), depth + 1))
             {
