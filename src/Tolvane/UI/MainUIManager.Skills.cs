@@ -1,5 +1,3 @@
-using System.Globalization;
-using Tolvane.Managers;
 using Tolvane.UI.Screens.IncomeBonus;
 using Tolvane.UI.Screens.Skills;
 
@@ -15,10 +13,6 @@ public sealed partial class MainUIManager
     /// <summary>Opens the skill tree as the current screen.</summary>
     public void ShowSkillTree() => ShowScreenOverlap(SkillTreeScreen);
 
-    /// <summary>Pays a reward node's dollars and says so.</summary>
-    public void ShowSkillReward(int amount)
-    {
-        GameManager.Instance?.IncreaseDollars(amount);
-        InfoPopupScreen?.EnablePopupScreen(ScreenKit.Localized("UI_REWARD"), string.Format(CultureInfo.CurrentCulture, "<sprite index=2> {0}", amount));
-    }
+    /// <summary>Offers a reward node's dollars on the reward screen, which pays them when claimed.</summary>
+    public void ShowSkillReward(int amount) => RewardScreen?.InitializeRewardScreen(amount);
 }

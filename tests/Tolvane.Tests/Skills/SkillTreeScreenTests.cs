@@ -51,16 +51,18 @@ public class SkillTreeScreenTests
     }
 
     [Fact]
-    public void A_reward_node_pays_its_rounded_value()
+    public void A_reward_node_offers_its_rounded_value_on_the_reward_screen()
     {
         using var world = new SkillsWorld(storeLevel: 1, skills: [new(SkillType.Reward, 7, 2.5f)]);
         world.Ui.ShowSkillTree();
         world.World.Host.Step();
-        var dollars = world.Saver.GetDollars();
 
         world.Ui.SkillTreeScreen!.SkillNodes[0].OnNodeClicked();
+        world.World.Host.Step();
 
-        Assert.Equal(dollars + 2f, world.Saver.GetDollars());
+        Assert.True(world.Ui.RewardScreen!.IsVisible);
+        Assert.Equal(2, world.Ui.RewardScreen.RewardAmount);
+        Assert.Equal(1, world.Player.GetAvaliableSkillPoints());
         Assert.Equal(SkillTreeScreenUI.RewardPallete.ObtainedColor, world.Ui.SkillTreeScreen.SkillNodes[0].CurrentColor);
     }
 
