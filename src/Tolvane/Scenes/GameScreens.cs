@@ -3,7 +3,9 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
+using Tolvane.UI.Screens.IncomeBonus;
 using Tolvane.UI.Screens.Settings;
+using Tolvane.UI.Screens.Skills;
 using Tolvane.UI.Screens.Store;
 
 namespace Tolvane.Scenes;
@@ -37,6 +39,8 @@ public static class GameScreens
         ui.GiveChangeScreen = GiveChangeScreen.Create(ui, layers.Screens);
         ui.TerminalScreen = TerminalScreen.Create(ui, layers.Screens);
         ui.WarehouseScreen = WarehouseScreen.Create(ui, layers.Popups);
+        ui.SkillTreeScreen = SkillTreeScreenUI.Create(ui, layers.Screens);
+        ui.IncomeBonusScreen = IncomeBonusScreen.Create(ui, layers.Popups);
 
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
