@@ -29,6 +29,7 @@ public static class GameScreens
         ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
         ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
         ui.ControlsTutorialScreen = ControlsTutorialScreen.Create(ui, layers.Hud);
+        ui.TutorialScreen = Tolvane.UI.Screens.Tutorial.TutorialMessageScreen.Create(ui, layers.Hud);
         ui.DeliveryScreen = NextDeliveryScreen.Create(ui, layers.Hud);
 
         ui.ShopScreen = ShopScreen.Create(ui, layers.Screens);
