@@ -29,7 +29,6 @@ public static class GameScreens
         ui.BottomMessageScreen = HudBuilder.CreateMessageLine(ui, layers.Hud);
         ui.HoldControl = HudBuilder.CreateHoldControl(layers.Hud);
         ui.ControlsTutorialScreen = ControlsTutorialScreen.Create(ui, layers.Hud);
-        ui.TutorialScreen = Tolvane.UI.Screens.Tutorial.TutorialMessageScreen.Create(ui, layers.Hud);
         ui.DeliveryScreen = NextDeliveryScreen.Create(ui, layers.Hud);
 
         ui.ShopScreen = ShopScreen.Create(ui, layers.Screens);
@@ -55,6 +54,7 @@ public static class GameScreens
             lesson.Finished = game.ShowTutorial;
         }
 
+        Tolvane.UI.Screens.Tutorial.TutorialScreens.Create(ui, layers);
         FadeScreenUI.Create(layers.Overlay);
         ui.HudView.Show(instant: true);
         return layers;

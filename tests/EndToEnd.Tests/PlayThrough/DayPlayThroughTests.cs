@@ -14,6 +14,7 @@ public class DayPlayThroughTests(ITestOutputHelper output)
     public void A_new_save_is_played_from_the_welcome_through_the_computer_and_the_door_sign_to_the_counter()
     {
         using var folder = new Fixtures.TempFolder();
+        Tutorial.TutorialSaves.WriteAtStep(folder.File("data"), Tutorial.TutorialSaves.Finished);
         using var host = new HeadlessHost(dataDirectory: folder.File("data"));
         var player = new ScriptedPlayer(ScriptedInput.Install());
         var day = new DayScript(player);

@@ -14,6 +14,7 @@ internal static class StockedSave
         var save = JsonNode.Parse(File.ReadAllText(template))!;
         var player = save["tables"]!["PlayerData"]!["Player"]!;
         player["ShopOpened"] = new JsonObject { ["bool"] = true };
+        player["TutorialStep"] = new JsonObject { ["int"] = Tutorial.TutorialSaves.Finished };
         var prices = new JsonObject();
         foreach (var (id, price) in Prices)
         {
