@@ -3,6 +3,9 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
+using Tolvane.UI.Screens.IncomeBonus;
+using Tolvane.UI.Screens.Settings;
+using Tolvane.UI.Screens.Skills;
 using Tolvane.UI.Screens.Store;
 
 namespace Tolvane.Scenes;
@@ -36,10 +39,18 @@ public static class GameScreens
         ui.GiveChangeScreen = GiveChangeScreen.Create(ui, layers.Screens);
         ui.TerminalScreen = TerminalScreen.Create(ui, layers.Screens);
         ui.WarehouseScreen = WarehouseScreen.Create(ui, layers.Popups);
+        ui.SkillTreeScreen = SkillTreeScreenUI.Create(ui, layers.Screens);
+        ui.IncomeBonusScreen = IncomeBonusScreen.Create(ui, layers.Popups);
 
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
         ui.QuitGameScreen = QuitGameScreenUI.Create(ui, layers.Popups);
+        ui.DayEndScreen = DayEndScreen.Create(ui, layers.Screens);
+        ui.BuyScreen = BuyScreenUI.Create(ui, layers.Popups);
+        ui.RewardScreen = RewardScreenUI.Create(ui, layers.Popups);
+        ui.StoreBuyScreen = StoreBuyScreenUI.Create(ui, layers.Popups);
+        ui.FurnitureBuyScreen = FurnitureBuyScreenUI.Create(ui, layers.Popups);
+        ui.StoreNameChangePopup = StoreNameChangeScreenUI.Create(ui, layers.Popups);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
 
         if (PopupManager.Instance is { } popups && popups)

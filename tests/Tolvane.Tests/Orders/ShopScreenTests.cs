@@ -57,6 +57,27 @@ public sealed class ShopScreenTests
     }
 
     [Fact]
+    public void A_refused_purchase_pulses_the_badge_that_says_why()
+    {
+        using var world = Loaded(dollars: 5f);
+        new Engine.Scenes.GameObject("Popups").AddComponent<Tolvane.UI.PopupManager>();
+        Tolvane.Scenes.GameScreens.Create(world.Ui);
+        var popups = Tolvane.UI.PopupManager.Instance!;
+        world.Ui.ShowComputerScreen();
+        var shop = world.Ui.ShopScreen!;
+        var entry = shop.ProductStoreView!.Entries.First();
+        entry.AddToCart();
+        var licence = shop.LicenseStoreView!.Entries.OfType<LicenseStoreEntry>().First(e => !((ProductLicenseData)e.CurrentProduct!).HasRequiredStoreLevel());
+
+        shop.ProductStoreView.Cart!.Buy();
+        licence.AddToCart();
+
+        Assert.True(popups.MoneyPopup!.IsShowing);
+        Assert.True(popups.RequiredLevelController!.IsShowing);
+        Assert.Equal(5f, world.Saver.GetDollars());
+    }
+
+    [Fact]
     public void A_bought_cart_is_paid_and_becomes_orders()
     {
         using var world = Loaded(dollars: 500f);

@@ -15,6 +15,8 @@ public static class StoreFeedback
 
     private const float HintSeconds = 3f;
 
+    private static PopupManager? Popups => PopupManager.Instance is { } popups && popups ? popups : null;
+
     private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
 
     public static void Click() => Play(UIClipType.CLICK);
@@ -25,11 +27,19 @@ public static class StoreFeedback
 
     public static void Notification() => Play(UIClipType.NOTIFICATION);
 
-    /// <summary>The dollars do not cover the price.</summary>
-    public static void NotEnoughMoney() => Play(UIClipType.WRONG);
+    /// <summary>The dollars do not cover the price: the refusal sound and the pulsing money badge.</summary>
+    public static void NotEnoughMoney()
+    {
+        Play(UIClipType.WRONG);
+        Popups?.MoneyPopup?.StartPopupAnimation();
+    }
 
-    /// <summary>The store level is too low.</summary>
-    public static void RequiredLevel() => Play(UIClipType.WRONG);
+    /// <summary>The store level is too low: the refusal sound and the pulsing level badge.</summary>
+    public static void RequiredLevel()
+    {
+        Play(UIClipType.WRONG);
+        Popups?.RequiredLevelController?.StartPopupAnimation();
+    }
 
     /// <summary>The sound of a note (true) or a coin laid on the counter.</summary>
     public static void Money(bool note) => SoundEngine.Instance?.PlayPlayerEffect(note ? PlayerEffect.BILL : PlayerEffect.COIN);
