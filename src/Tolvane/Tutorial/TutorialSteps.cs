@@ -19,8 +19,8 @@ namespace Tolvane.Tutorial;
 /// </summary>
 public static class TutorialSteps
 {
-    /// <summary>Where the first step sends the player: the middle of the open part of the store.</summary>
-    public static readonly Vector3 MeetingSpot = new(-12.5f, Scenes.StoreScene.FloorHeight, -9.6f);
+    /// <summary>Where the first step sends the player: the open floor right of the first shelves.</summary>
+    public static readonly Vector3 MeetingSpot = new(-8.6f, Scenes.StoreScene.FloorHeight, -9.2f);
 
     public static readonly Vector3 MeetingArea = new(1.6f, 2.2f, 1.6f);
 
@@ -49,6 +49,9 @@ public static class TutorialSteps
         area.Size = MeetingArea;
         area.Center = new Vector3(0f, MeetingArea.Y * 0.5f, 0f);
         area.IsTrigger = true;
+
+        // The first step switches it on.
+        area.Enabled = false;
         var trigger = spot.AddComponent<AreaTrigger>();
         var hooks = tutorial.GameObject.AddComponent<StepHooks>();
         hooks.OnEveryStep(step => spot.SetActive(step <= (int)DefinedSteps.TalkToEstateAgent));
