@@ -50,8 +50,9 @@ public static class TutorialSteps
         area.Center = new Vector3(0f, MeetingArea.Y * 0.5f, 0f);
         area.IsTrigger = true;
 
-        // The first step switches it on.
+        // The spot is there only while the first step is current, and its step switches the area on.
         area.Enabled = false;
+        spot.SetActive(false);
         var trigger = spot.AddComponent<AreaTrigger>();
         var hooks = tutorial.GameObject.AddComponent<StepHooks>();
         hooks.OnEveryStep(step => spot.SetActive(step <= (int)DefinedSteps.TalkToEstateAgent));
