@@ -101,7 +101,8 @@ public sealed partial class TutorialManager
 
         var stored = saver.GetTutorialStep();
         var (step, clear) = RepairEarly(stored, saver.GetVersion(), Application.Version);
-        if (clear)
+        // A new game from the template has nothing to start over, and clearing would remove the cloud copy too.
+        if (clear && saver.WasEverSaved())
         {
             Debug.Log("Tutorial: the save from an older release starts over");
             saver.ClearData();
