@@ -1,4 +1,3 @@
-using Engine.Localization;
 using Engine.Rendering;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
@@ -24,7 +23,7 @@ public sealed class TutorialNpc : Interactable
     /// <summary>Opens the purchase this character offers; given the action that runs once it is bought.</summary>
     public Action<Action>? OfferPurchase { get; set; }
 
-    public override string? GetInfo(InteractionSystem source) => LocalizationSettings.GetLocalizedString(TalkHintKey) ?? TalkHintKey;
+    public override string? GetInfo(InteractionSystem source) => TownTexts.Localized(TalkHintKey);
 
     public override void OnInteractionAction(InteractionSystem source)
     {

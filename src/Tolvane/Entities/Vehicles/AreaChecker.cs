@@ -1,0 +1,29 @@
+using Engine.Physics;
+using Engine.Scenes;
+
+namespace Tolvane.Entities.Vehicles;
+
+/// <summary>
+/// A trigger volume that says whether anything stands in it: it counts the colliders inside, so that one leaving
+/// does not free the area while another is still there.
+/// </summary>
+public sealed class AreaChecker : Component
+{
+    private readonly HashSet<Collider> inside = [];
+
+    public bool _isAreaBlocked => IsBlocked;
+
+    public bool IsBlocked
+    {
+        get
+        {
+            // A collider destroyed or switched off inside the area never reports leaving.
+            inside.RemoveWhere(c => !c || !c.IsActiveAndEnabled);
+            return inside.Count > 0;
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other) => inside.Add(other);
+
+    protected override void OnTriggerExit(Collider other) => inside.Remove(other);
+}
