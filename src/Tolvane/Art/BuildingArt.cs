@@ -219,9 +219,8 @@ public static class BuildingArt
             var canvas = new TexturePainter(width, height);
             canvas.Fill(FasciaColor);
             canvas.FillRect(8f, 8f, width - 16f, height - 16f, FasciaColor.Shade(1.1f), 20f);
-            var shapes = Enum.GetValues<LogoShape>();
             canvas.FillEllipse(40f, 14f, 100f, 100f, Palette.Hex("#FFFFFF"));
-            LogoPainter.Draw(canvas, shapes[Math.Abs(icon) % shapes.Length], 90f, 64f, 70f, FasciaColor);
+            LogoPainter.Draw(canvas, StoreLogoArt.ShapeOf(icon), 90f, 64f, 70f, FasciaColor);
             canvas.TextCentred(name.Length > 0 ? name.ToUpperInvariant() : UnnamedSign, 580f, 64f, 72, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 820f);
             canvas.CopyTo(texture);
         };

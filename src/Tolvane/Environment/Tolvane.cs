@@ -27,6 +27,9 @@ public sealed class Tolvane : Engine.Scenes.Component
 
     public const float NavmeshRebuildDelay = 1.2f;
 
+    /// <summary>The tutorial step at which the store, just bought, is named.</summary>
+    public const int NameStoreStep = 1;
+
     private readonly List<Cupboard> cupboards = [];
     private readonly List<Checkout> checkouts = [];
     private bool opened;
@@ -87,8 +90,15 @@ public sealed class Tolvane : Engine.Scenes.Component
         OpenBadge?.ShowOpened(false);
     }
 
-    /// <summary>The sign shows the saved shop name.</summary>
-    public void UpdateShopText() => PaintSign();
+    /// <summary>The sign shows the saved shop name; at tutorial step 1 without a name the store name popup asks for one.</summary>
+    public void UpdateShopText()
+    {
+        PaintSign();
+        if (DataSaver.Instance is { } saver && saver.IsDataLoaded() && saver.GetTutorialStep() == NameStoreStep && saver.GetShopName().Length == 0)
+        {
+            Managers.GameManager.Instance?.MainUIManager?.ShowNameYourStorePopup();
+        }
+    }
 
     /// <summary>The sign's logo shows the store icon saved as the player's choice.</summary>
     public void UpdateShopLogo() => PaintSign();

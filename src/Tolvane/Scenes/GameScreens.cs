@@ -3,6 +3,7 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
+using Tolvane.UI.Screens.Settings;
 using Tolvane.UI.Screens.Store;
 
 namespace Tolvane.Scenes;
@@ -40,6 +41,12 @@ public static class GameScreens
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
         ui.QuitGameScreen = QuitGameScreenUI.Create(ui, layers.Popups);
+        ui.DayEndScreen = DayEndScreen.Create(ui, layers.Screens);
+        ui.BuyScreen = BuyScreenUI.Create(ui, layers.Popups);
+        ui.RewardScreen = RewardScreenUI.Create(ui, layers.Popups);
+        ui.StoreBuyScreen = StoreBuyScreenUI.Create(ui, layers.Popups);
+        ui.FurnitureBuyScreen = FurnitureBuyScreenUI.Create(ui, layers.Popups);
+        ui.StoreNameChangePopup = StoreNameChangeScreenUI.Create(ui, layers.Popups);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
 
         if (PopupManager.Instance is { } popups && popups)

@@ -1,9 +1,10 @@
 using Engine.UI;
+using Tolvane.Storage;
 using Application = Engine.Runtime.Application;
 
 namespace Tolvane.UI;
 
-/// <summary>The quit confirmation the back key opens when nothing else takes it: quitting ends the game, staying hides it.</summary>
+/// <summary>The quit confirmation the back key opens when nothing else takes it: quitting writes the save and ends the game, staying hides it.</summary>
 public sealed class QuitGameScreenUI : BaseUIScreen
 {
     public AnimatedButton? QuitButton { get; set; }
@@ -17,9 +18,20 @@ public sealed class QuitGameScreenUI : BaseUIScreen
         return screen;
     }
 
+    /// <summary>Writes the save file (when a save is loaded) and quits.</summary>
+    public void ClickQuitGame()
+    {
+        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        {
+            saver.SaveData();
+        }
+
+        Application.Quit();
+    }
+
     protected override void Start()
     {
-        QuitButton?.OnClick.AddListener(Application.Quit);
+        QuitButton?.OnClick.AddListener(ClickQuitGame);
         StayButton?.OnClick.AddListener(Hide);
     }
 }

@@ -1,0 +1,83 @@
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.Storage;
+using Tolvane.Managers;
+using Tolvane.Scenes;
+using Tolvane.Storage;
+using Tolvane.Tests.Fixtures;
+using Tolvane.UI;
+using static Tolvane.Storage.SaveKeys;
+
+namespace Tolvane.Tests.SettingsScreens;
+
+/// <summary>
+/// The store scene opened headless on a save of an earlier run (tutorial step, dollars, settings as given),
+/// loaded and settled, with or without the developer switch.
+/// </summary>
+internal sealed class SettingsStore : IDisposable
+{
+    public SettingsStore(int tutorialStep = 30, float dollars = 100f, SettingsRecord? settings = null, bool developer = false, bool benchmarkDone = true, Action<KeyValueDatabase>? edit = null)
+    {
+        Host = new HeadlessHost(new HostOptions { Headless = true, Developer = developer });
+        Debug.WriteToConsole = false;
+        Debug.LogMessageReceived += Collect;
+        Input = ScriptedInput.Install();
+        Application.OverrideInternetReachability(NetworkReachability.NotReachable);
+        var save = SaveFiles.Save(dollars);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, GameRuns, 3);
+        save.ReplaceOrAdd(PlayerTable, PlayerEntry, TutorialStep, tutorialStep);
+        if (settings is not null)
+        {
+            save.ReplaceOrAdd(PlayerTable, PlayerEntry, Settings, settings);
+        }
+
+        edit?.Invoke(save);
+        File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
+        if (benchmarkDone)
+        {
+            PlayerPrefs.SetInt(DevicePerformanceBenchmark._BENCHMARK_RESULT_PREFS_KEY, 3);
+        }
+
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Host.StepUntil(() => GameManager.Instance is { IsWorldReady: true }, 600, "the save to load");
+        Host.Step(5);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ScriptedInput Input { get; }
+
+    public List<(string Message, LogType Type)> Logs { get; } = [];
+
+    public static DataSaver Saver => DataSaver.Instance!;
+
+    public static GameManager Game => GameManager.Instance!;
+
+    public static MainUIManager Ui => Game.MainUIManager!;
+
+    /// <summary>Presses an animated button the way a finger does and lets its animation end.</summary>
+    public void Press(AnimatedButton button)
+    {
+        button.Press();
+        Host.StepFor(TimeSpan.FromSeconds(0.3));
+    }
+
+    /// <summary>Runs the show and hide animations to their end.</summary>
+    public void Settle() => Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+    /// <summary>The settings record as it would be written to the file now.</summary>
+    public static SettingsRecord SavedSettings() => Saver.Data.ReadWithDefault<SettingsRecord>(PlayerTable, PlayerEntry, Settings);
+
+    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Debug.LogMessageReceived -= Collect;
+        Host.Dispose();
+        Debug.WriteToConsole = true;
+    }
+
+    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
+}
