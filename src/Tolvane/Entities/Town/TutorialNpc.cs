@@ -1,8 +1,7 @@
-using Engine.Rendering;
 using Tolvane.DataAssets;
-using Tolvane.Entities.Interactables;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tutorial;
+using Tolvane.UI.Screens.Settings;
 
 namespace Tolvane.Entities.Town;
 
@@ -10,18 +9,20 @@ namespace Tolvane.Entities.Town;
 /// A character who offers a purchase at one tutorial step: talked to at that step, it shows its buy screen, which
 /// removes the character once the purchase is made. It leaves by itself once the tutorial has moved past its step.
 /// </summary>
-public sealed class TutorialNpc : Interactable
+public sealed class TutorialNpc : TownInteractable
 {
+    protected override ActionType Action => ActionType.TALK;
+
     public const string TalkHintKey = "HINT_TAP_TO_TALK";
 
     /// <summary>The tutorial step at which talking to this character does something.</summary>
     public int _tutorialObjectiveId { get; set; }
 
-    /// <summary>The outline shown while the character is focused.</summary>
-    public Outline? _customOutline { get; set; }
+    /// <summary>The store purchase this character offers, if it offers that one.</summary>
+    public StoreBuyScreenUI? _shopBuyScreen { get; set; }
 
-    /// <summary>Opens the purchase this character offers; given the action that runs once it is bought.</summary>
-    public Action<Action>? OfferPurchase { get; set; }
+    /// <summary>The furniture purchase this character offers, when it offers no store.</summary>
+    public FurnitureBuyScreenUI? _furnitureBuyScreen { get; set; }
 
     public override string? GetInfo(InteractionSystem source) => TownTexts.Localized(TalkHintKey);
 
@@ -32,7 +33,16 @@ public sealed class TutorialNpc : Interactable
             return;
         }
 
-        OfferPurchase?.Invoke(() => Destroy(GameObject));
+        if (_shopBuyScreen is { } shop)
+        {
+            shop.InitializeStoreBuyScreen(Leave);
+            shop.Show();
+        }
+        else if (_furnitureBuyScreen is { } furniture)
+        {
+            furniture.InitializeFurnitureBuyScreen(Leave);
+            furniture.Show();
+        }
     }
 
     /// <summary>The tutorial moved on to <paramref name="objectiveId"/>: past this character's step it leaves.</summary>
@@ -44,19 +54,11 @@ public sealed class TutorialNpc : Interactable
         }
     }
 
-    protected override void Awake()
+    private void Leave()
     {
-        DefaultAction = ActionType.TALK;
-        NeedOutline = true;
-        AutoLoseFocusOnInteraction = true;
-        CanInteract = true;
-    }
-
-    protected override void Start()
-    {
-        if (_customOutline is { } outline)
+        if (this)
         {
-            SetCustomOutline(outline);
+            Destroy(GameObject);
         }
     }
 }
