@@ -5,6 +5,7 @@ using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
 using Tolvane.UI.Screens.Settings;
 using Tolvane.UI.Screens.Store;
+using Tolvane.UI.Screens.Vehicles;
 
 namespace Tolvane.Scenes;
 
@@ -48,6 +49,8 @@ public static class GameScreens
         ui.FurnitureBuyScreen = FurnitureBuyScreenUI.Create(ui, layers.Popups);
         ui.StoreNameChangePopup = StoreNameChangeScreenUI.Create(ui, layers.Popups);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
+        ui.VehicleBuyScreen = VehicleBuyScreenUI.Create(ui, layers.Popups);
+        DrivingControls.Create(ui, layers.Hud);
 
         if (PopupManager.Instance is { } popups && popups)
         {

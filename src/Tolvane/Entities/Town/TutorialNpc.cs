@@ -1,4 +1,5 @@
 using Tolvane.DataAssets;
+using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tutorial;
 using Tolvane.UI.Screens.Settings;
@@ -51,6 +52,28 @@ public sealed class TutorialNpc : TownInteractable
         if (objectiveId > _tutorialObjectiveId)
         {
             Destroy(GameObject);
+        }
+    }
+
+    protected override void OnEnable() => DataSaver.OnDataLoaded += LeaveIfPassed;
+
+    protected override void Start()
+    {
+        base.Start();
+        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        {
+            LeaveIfPassed();
+        }
+    }
+
+    protected override void OnDisable() => DataSaver.OnDataLoaded -= LeaveIfPassed;
+
+    /// <summary>A game saved past this character's step has no use for it.</summary>
+    private void LeaveIfPassed()
+    {
+        if (TutorialManager.Instance is { } tutorial && tutorial)
+        {
+            OnCurrentObjectiveChanged(tutorial.GetCurrentObjectiveId());
         }
     }
 

@@ -4,12 +4,12 @@ using Engine.Scenes;
 namespace Tolvane.Entities.Vehicles;
 
 /// <summary>
-/// A trigger volume that says whether anything stands in it: it counts the colliders inside, so that one leaving
-/// does not free the area while another is still there.
+/// A trigger volume that says whether anything stands in it: it counts what is inside (a body with all its
+/// colliders counts once), so that one leaving does not free the area while another is still there.
 /// </summary>
 public sealed class AreaChecker : Component
 {
-    private readonly HashSet<Collider> inside = [];
+    private readonly HashSet<Component> inside = [];
 
     public bool _isAreaBlocked => IsBlocked;
 
@@ -23,7 +23,9 @@ public sealed class AreaChecker : Component
         }
     }
 
-    protected override void OnTriggerEnter(Collider other) => inside.Add(other);
+    protected override void OnTriggerEnter(Collider other) => inside.Add(Owner(other));
 
-    protected override void OnTriggerExit(Collider other) => inside.Remove(other);
+    protected override void OnTriggerExit(Collider other) => inside.Remove(Owner(other));
+
+    private static Component Owner(Collider collider) => collider.AttachedRigidbody is { } body ? body : collider;
 }

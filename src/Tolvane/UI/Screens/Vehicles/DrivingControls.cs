@@ -23,6 +23,7 @@ public sealed class DrivingControls : Component
     private TouchButtonUI? gas;
     private TouchButtonUI? brake;
     private Label? speed;
+    private Vector2 written;
 
     /// <summary>The navigation's label, top centre.</summary>
     public Label? DirectionText { get; private set; }
@@ -87,7 +88,13 @@ public sealed class DrivingControls : Component
 
     protected override void Update()
     {
-        CarControls.SetScreenInput(Held(gas) - Held(brake), Held(right) - Held(left));
+        // Only a change of the pads is written, so that other writers of the controls are not overridden every frame.
+        var pads = new Vector2(Held(gas) - Held(brake), Held(right) - Held(left));
+        if (pads != written)
+        {
+            written = pads;
+            CarControls.SetScreenInput(pads.X, pads.Y);
+        }
         if (Input.GetKeyDown(Key.E))
         {
             VehicleManager.Instance?.ExitVehicle();
