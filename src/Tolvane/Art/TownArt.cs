@@ -23,8 +23,8 @@ public static class TownArt
     /// <summary>Metres of street drawn as one piece: the side of one of the town's squares.</summary>
     public const float ChunkLength = TownKits.Square;
 
-    /// <summary>The layer of the town's buildings: solid, and not the store's wall layer, so the street never counts as indoors.</summary>
-    public const int BuildingLayer = 0;
+    /// <summary>The layer of the town's buildings: the store's wall layer, which the furniture's inside check also finds through the open door.</summary>
+    public const int BuildingLayer = StoreScene.WallLayer;
 
     /// <summary>Metres between two street lamps along a pavement.</summary>
     public const float LampSpacing = 14f;
