@@ -149,8 +149,11 @@ public sealed partial class WindowHost : EngineHost
             systems[i].Render();
         }
 
-        // Bottom-left, where no screen of the game keeps its counters.
-        Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
+        // A developer's gauge only; bottom-left, where no screen of the game keeps its counters.
+        if (Options.Developer)
+        {
+            Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
+        }
 
         // Read back before the buffers swap: after the swap the back buffer is undefined. A game that quits
         // before the frame limit makes this frame its last one.

@@ -26,7 +26,7 @@ public static class GameManagers
         var ui = Add<MainUIManager>(root);
         var popups = Add<PopupManager>(root);
         popups.HandleLevelupPopup = Add<HandleLevelupPopup>(root);
-        Add<PlayerManager>(root);
+        Add<PlayerManager>(root).SetAvaliableSkills(SkillDefinitions.Load(GameCatalogue.DefaultFolder));
         Add<FurnitureManager>(root).AllFurnitureData.AddRange(catalogue.Furniture);
         Add<OrdersManager>(root);
 

@@ -3,7 +3,9 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
 using Tolvane.UI;
+using Tolvane.UI.Screens.IncomeBonus;
 using Tolvane.UI.Screens.Settings;
+using Tolvane.UI.Screens.Skills;
 using Tolvane.UI.Screens.Store;
 using Tolvane.UI.Screens.Vehicles;
 
@@ -38,6 +40,8 @@ public static class GameScreens
         ui.GiveChangeScreen = GiveChangeScreen.Create(ui, layers.Screens);
         ui.TerminalScreen = TerminalScreen.Create(ui, layers.Screens);
         ui.WarehouseScreen = WarehouseScreen.Create(ui, layers.Popups);
+        ui.SkillTreeScreen = SkillTreeScreenUI.Create(ui, layers.Screens);
+        ui.IncomeBonusScreen = IncomeBonusScreen.Create(ui, layers.Popups);
 
         ui.WelcomeScreen = WelcomeScreenUI.Create(ui, layers.Popups);
         ui.InfoPopupScreen = InfoPopupScreenUI.Create(ui, layers.Popups);
@@ -48,6 +52,8 @@ public static class GameScreens
         ui.StoreBuyScreen = StoreBuyScreenUI.Create(ui, layers.Popups);
         ui.FurnitureBuyScreen = FurnitureBuyScreenUI.Create(ui, layers.Popups);
         ui.StoreNameChangePopup = StoreNameChangeScreenUI.Create(ui, layers.Popups);
+        ui.SettingsScreen = SettingsScreen.Create(ui, layers.Popups);
+        SettingsButton.Create(ui, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
         ui.VehicleBuyScreen = VehicleBuyScreenUI.Create(ui, layers.Popups);
         DrivingControls.Create(ui, layers.Hud);

@@ -62,9 +62,17 @@ public sealed class CurrencyCounters : Component
         return skillPercentage != 0f ? string.Format(CultureInfo.CurrentCulture, "+{0}%", skillPercentage) : string.Empty;
     }
 
-    protected override void OnEnable() => DataSaver.OnDataLoaded += ReadSkillBonus;
+    protected override void OnEnable()
+    {
+        DataSaver.OnDataLoaded += ReadSkillBonus;
+        PlayerManager.e_OnPlayerSkillUnlocked += OnSkillUnlocked;
+    }
 
-    protected override void OnDisable() => DataSaver.OnDataLoaded -= ReadSkillBonus;
+    protected override void OnDisable()
+    {
+        DataSaver.OnDataLoaded -= ReadSkillBonus;
+        PlayerManager.e_OnPlayerSkillUnlocked -= OnSkillUnlocked;
+    }
 
     protected override void Start()
     {
@@ -115,6 +123,8 @@ public sealed class CurrencyCounters : Component
         sequence.Append(target.TweenScale(0f, FlashStep));
         sequence.SetUpdate(true).OnComplete(() => Tweens.Kill(target));
     }
+
+    private void OnSkillUnlocked(int skillId) => ReadSkillBonus();
 
     private void ReadSkillBonus()
     {

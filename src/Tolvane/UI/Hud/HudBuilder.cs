@@ -25,6 +25,7 @@ public static class HudBuilder
         view.UseBackButton = false;
         ui.CurrencyCounters = Counters(rect);
         ui.StoreLevel = Level(rect);
+        Screens.Skills.SkillTreeButton.Add(ui, ui.StoreLevel, rect);
         Calendar(rect);
         return view;
     }

@@ -2,10 +2,12 @@ using System.Globalization;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Managers;
+using Tolvane.Storage;
 
 namespace Tolvane.UI;
 
-/// <summary>The store level badge: the level worked towards and the bar of checkouts towards it.</summary>
+/// <summary>The store level badge: the level worked towards, the bar of checkouts towards it, and the skill tree button.</summary>
 public sealed class StoreLevelView : Component
 {
     private int lastLevel = 1;
@@ -14,6 +16,14 @@ public sealed class StoreLevelView : Component
 
     public ProgressBar? Progress { get; set; }
 
+    /// <summary>The skill tree button's look with free skill points (0) and without (1).</summary>
+    public Sprite[] SkillTreeButtonSprites { get; set; } = [];
+
+    public Image? SkillTreeButtonImage { get; set; }
+
+    /// <summary>The badge shown while skill points are free.</summary>
+    public GameObject? SkillTreeButtonWarningObject { get; set; }
+
     public int LastLevel => lastLevel;
 
     public void UpdateValue(int level, float progress)
@@ -21,15 +31,38 @@ public sealed class StoreLevelView : Component
         lastLevel = level;
         ShowLevel();
         Progress?.UpdateValue(progress);
+        UpdateSkillTreeButton();
+    }
+
+    /// <summary>With free skill points the button shows its first look and the badge, else its second look and no badge.</summary>
+    public void UpdateSkillTreeButton()
+    {
+        var free = PlayerManager.Instance is { } player && player && player.GetAvaliableSkillPoints() > 0;
+        if (SkillTreeButtonImage is { } image && SkillTreeButtonSprites.Length > 1)
+        {
+            image.Sprite = SkillTreeButtonSprites[free ? 0 : 1];
+        }
+
+        SkillTreeButtonWarningObject?.SetActive(free);
     }
 
     protected override void Start()
     {
         LocalizationSettings.SelectedLocaleChanged += OnLocaleChanged;
+        DataSaver.OnDataLoaded += UpdateSkillTreeButton;
+        PlayerManager.e_OnPlayerSkillUnlocked += OnSkillUnlocked;
         ShowLevel();
+        UpdateSkillTreeButton();
     }
 
-    protected override void OnDestroy() => LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
+    protected override void OnDestroy()
+    {
+        LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
+        DataSaver.OnDataLoaded -= UpdateSkillTreeButton;
+        PlayerManager.e_OnPlayerSkillUnlocked -= OnSkillUnlocked;
+    }
+
+    private void OnSkillUnlocked(int skillId) => UpdateSkillTreeButton();
 
     private void OnLocaleChanged(Locale locale) => ShowLevel();
 

@@ -1,0 +1,18 @@
+using Tolvane.UI.Screens.IncomeBonus;
+using Tolvane.UI.Screens.Skills;
+
+namespace Tolvane.UI;
+
+/// <summary>The skill tree and the income-bonus offer.</summary>
+public sealed partial class MainUIManager
+{
+    public SkillTreeScreenUI? SkillTreeScreen { get; set; }
+
+    public IncomeBonusScreen? IncomeBonusScreen { get; set; }
+
+    /// <summary>Opens the skill tree as the current screen.</summary>
+    public void ShowSkillTree() => ShowScreenOverlap(SkillTreeScreen);
+
+    /// <summary>Offers a reward node's dollars on the reward screen, which pays them when claimed.</summary>
+    public void ShowSkillReward(int amount) => RewardScreen?.InitializeRewardScreen(amount);
+}

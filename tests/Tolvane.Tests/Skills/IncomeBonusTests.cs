@@ -1,0 +1,119 @@
+using Engine.Input;
+using Tolvane.Managers;
+using Tolvane.UI.Screens.IncomeBonus;
+
+namespace Tolvane.Tests.Skills;
+
+public class IncomeBonusTests
+{
+    private const float Timeout = 90f;
+
+    [Theory]
+    [InlineData(15, null, false)] // before buying products for the second time: never
+    [InlineData(16, null, true)] // no bonus ever taken
+    [InlineData(20, 23.0, false)] // the last one ended 23 hours ago
+    [InlineData(20, 24.01, true)] // and 24 hours ago
+    public void The_offer_comes_once_the_countdown_has_run_out_when_it_is_due(int step, double? endedHoursAgo, bool offered)
+    {
+        using var world = new SkillsWorld(tutorialStep: step);
+        if (endedHoursAgo is { } hours)
+        {
+            world.Saver.SetIncomeBonus(DateTime.Now.AddHours(-hours), 5f);
+        }
+
+        var screen = world.Ui.IncomeBonusScreen!;
+        world.World.Host.StepFor(TimeSpan.FromSeconds(Timeout - 5f));
+        Assert.False(screen.IsVisible);
+
+        world.World.Host.StepFor(TimeSpan.FromSeconds(6));
+
+        Assert.Equal(offered, screen.IsVisible);
+    }
+
+    [Fact]
+    public void The_offer_comes_at_most_once_a_run_and_hides_itself_after_7_seconds()
+    {
+        using var world = new SkillsWorld(tutorialStep: 16);
+        var screen = world.Ui.IncomeBonusScreen!;
+        world.World.Host.StepUntil(() => screen.IsVisible, (int)((Timeout + 2f) * 60f), "the offer");
+
+        world.World.Host.StepFor(TimeSpan.FromSeconds(6.8));
+        Assert.True(screen.IsVisible);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.6));
+        Assert.False(screen.IsVisible);
+
+        Assert.Equal(PlayerManager.OfferShownCountdown, world.Player.CurrentIncomeBonusTimeout, 0);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(30));
+        Assert.False(screen.IsVisible);
+    }
+
+    [Theory]
+    [InlineData(false, 10, 10, 600, 5f, 10)] // free: nothing paid
+    [InlineData(true, 10, 10, 900, 10f, 0)] // premium with exactly the price: bought, leaves 0
+    [InlineData(true, 10, 9, 0, 0f, 9)] // too little premium: refused, whatever the dollars
+    public void Taking_an_offer_starts_its_bonus(bool premium, int cost, int premiumOwned, int seconds, float percentage, int premiumLeft)
+    {
+        using var world = new SkillsWorld();
+        world.Player.PremiumIncomeBoostCost = cost;
+        world.Saver.DecreasePremium(world.Saver.GetPremium());
+        world.Saver.IncreasePremium(premiumOwned);
+        world.Saver.IncreaseDollars(1000f);
+        var screen = world.Ui.IncomeBonusScreen!;
+        screen.Show();
+        var before = DateTime.Now;
+
+        if (premium)
+        {
+            screen.OnPremiumBonusClicked();
+        }
+        else
+        {
+            screen.OnFreeBonusClicked();
+        }
+
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.5));
+        var bonus = world.Saver.GetIncomeBonusData();
+        Assert.Equal(percentage, world.Player.GetIncomeBonusPercentage());
+        Assert.Equal(premiumLeft, world.Saver.GetPremium());
+        Assert.Equal(seconds == 0, screen.IsVisible);
+        if (seconds > 0)
+        {
+            Assert.InRange((bonus.BonusEndDate - before).TotalSeconds, seconds - 1, seconds + 1);
+        }
+    }
+
+    [Fact]
+    public void The_free_offer_replaces_a_running_premium_bonus()
+    {
+        using var world = new SkillsWorld();
+        world.Player.EnableIncomeBonus(IncomeBonusScreen.PremiumSeconds, IncomeBonusScreen.PremiumPercentage);
+
+        world.Ui.IncomeBonusScreen!.OnFreeBonusClicked();
+
+        var left = world.Saver.GetIncomeBonusData().BonusEndDate - DateTime.Now;
+        Assert.Equal(5f, world.Player.GetIncomeBonusPercentage());
+        Assert.InRange(left.TotalSeconds, 598, 600);
+    }
+
+    [Fact]
+    public void The_offer_answers_its_keys_and_the_debug_key_needs_the_developer_option()
+    {
+        using var world = new SkillsWorld();
+        var screen = world.Ui.IncomeBonusScreen!;
+        world.Input.Press(Key.Z);
+        world.World.Host.Step();
+        world.Input.Release(Key.Z);
+        world.World.Host.Step();
+        Assert.False(screen.IsVisible);
+
+        screen.Show();
+        world.World.Host.Step();
+        world.Input.Press(IncomeBonusScreen.FreeKey);
+        world.World.Host.Step();
+        world.Input.Release(IncomeBonusScreen.FreeKey);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.Equal(5f, world.Player.GetIncomeBonusPercentage());
+        Assert.False(screen.IsVisible);
+    }
+}
