@@ -71,18 +71,14 @@ public sealed class DrivingControls : Component
         return controls;
     }
 
-    protected override void OnEnable()
-    {
-        VehicleManager.e_OnPlayerVehicleStateChanged += OnVehicleStateChanged;
-        if (GameManager.Instance?.MainUIManager is { } ui)
-        {
-            ui.HideControls();
-        }
-    }
+    // Listens from creation, while the canvas is still hidden: getting in is what shows it.
+    protected override void Awake() => VehicleManager.e_OnPlayerVehicleStateChanged += OnVehicleStateChanged;
+
+    protected override void OnDestroy() => VehicleManager.e_OnPlayerVehicleStateChanged -= OnVehicleStateChanged;
 
     protected override void OnDisable()
     {
-        VehicleManager.e_OnPlayerVehicleStateChanged -= OnVehicleStateChanged;
+        written = Vector2.Zero;
         CarControls.SetScreenInput(0f, 0f);
     }
 
@@ -121,7 +117,16 @@ public sealed class DrivingControls : Component
 
     private static void OnVehicleStateChanged(Vehicle vehicle, PlayerVehicleState state)
     {
-        if (state == PlayerVehicleState.ExitedVehicle && GameManager.Instance?.MainUIManager is { } ui)
+        if (GameManager.Instance?.MainUIManager is not { } ui)
+        {
+            return;
+        }
+
+        if (state == PlayerVehicleState.EnteredVehicle)
+        {
+            ui.HideControls();
+        }
+        else
         {
             ui.ShowControls();
         }
