@@ -28,6 +28,9 @@ public static class GameScenes
 
     public const string PeopleNight = "people-night";
 
+    /// <summary>Every customer look on a stage, playing the animation and wearing the accessories chosen.</summary>
+    public const string Showcase = "showcase";
+
     /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
     public const string CarryDemo = "carry-demo";
 
@@ -50,6 +53,7 @@ public static class GameScenes
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
         SceneManager.Register(TownWalk, TownDemo.BuildWalk);
         SceneManager.Register(TownDrive, TownDemo.BuildDrive);
+        SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
     }
 
     /// <summary>
