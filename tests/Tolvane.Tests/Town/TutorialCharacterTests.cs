@@ -20,6 +20,7 @@ public sealed class TutorialCharacterTests
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(step);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(step);
         var checkout = new GameObject("Checkout");
         checkout.SetActive(false);
         var check = GameObject.Create("Check", null, Vector3.Zero);
@@ -64,6 +65,7 @@ public sealed class TutorialCharacterTests
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(currentStep);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(currentStep);
         var screen = StoreBuyScreenUI.Create(world.Ui, ScreenLayers.Create().Popups);
         var npc = GameObject.Create("Agent", null, Vector3.Zero).AddComponent<TutorialNpc>();
         npc._tutorialObjectiveId = npcStep;
@@ -105,6 +107,7 @@ public sealed class TutorialCharacterTests
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(4);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(4);
         var npc = GameObject.Create("Agent", null, Vector3.Zero).AddComponent<TutorialNpc>();
         npc._tutorialObjectiveId = 3;
         world.Host.Step(2);

@@ -49,13 +49,17 @@ public sealed class TutorialNpc : TownInteractable
     /// <summary>The tutorial moved on to <paramref name="objectiveId"/>: past this character's step it leaves.</summary>
     public void OnCurrentObjectiveChanged(int objectiveId)
     {
-        if (objectiveId > _tutorialObjectiveId)
+        if (objectiveId > _tutorialObjectiveId && this)
         {
             Destroy(GameObject);
         }
     }
 
-    protected override void OnEnable() => DataSaver.OnDataLoaded += LeaveIfPassed;
+    protected override void OnEnable()
+    {
+        DataSaver.OnDataLoaded += LeaveIfPassed;
+        TutorialManager.e_OnCurrentObjectiveChanged += OnCurrentObjectiveChanged;
+    }
 
     protected override void Start()
     {
@@ -66,7 +70,11 @@ public sealed class TutorialNpc : TownInteractable
         }
     }
 
-    protected override void OnDisable() => DataSaver.OnDataLoaded -= LeaveIfPassed;
+    protected override void OnDisable()
+    {
+        DataSaver.OnDataLoaded -= LeaveIfPassed;
+        TutorialManager.e_OnCurrentObjectiveChanged -= OnCurrentObjectiveChanged;
+    }
 
     /// <summary>A game saved past this character's step has no use for it.</summary>
     private void LeaveIfPassed()
