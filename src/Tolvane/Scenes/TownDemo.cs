@@ -27,6 +27,11 @@ public sealed class TownDemo : Component
 
     public const int DemoPaint = 1;
 
+    /// <summary>The speed the driving demo keeps once on the back street, m/s.</summary>
+    public const float CruiseSpeed = 6f;
+
+    private Vector2? holding;
+
     public bool Drive { get; set; }
 
     public static void BuildWalk(Scene scene)
@@ -44,6 +49,16 @@ public sealed class TownDemo : Component
     private static void Step(string text) => Debug.Log("TOWN DEMO: " + text);
 
     protected override void Start() => StartRoutine(Play());
+
+    // The demo keeps its hand on the controls every frame, as a finger on the pads would.
+    protected override void Update()
+    {
+        if (holding is { } controls && CarControls.ActivePlayerVehicle is { } car)
+        {
+            var throttle = controls.X > 0f && car.Speed > CruiseSpeed ? 0f : controls.X;
+            CarControls.SetScreenInput(throttle, controls.Y);
+        }
+    }
 
     private IEnumerator Play()
     {
@@ -89,12 +104,11 @@ public sealed class TownDemo : Component
         Step("in the car");
 
         // Out of the bay and left along the back street: throttle, then a turn, then straight on.
-        car.GetVehicleController()!.ThrottleInput = 0f;
-        CarControls.SetScreenInput(0.7f, 0f);
+        holding = new Vector2(0.7f, 0f);
         yield return new WaitForSeconds(1.2f);
-        CarControls.SetScreenInput(0.5f, 1f);
+        holding = new Vector2(0.5f, 1f);
         yield return new WaitUntil(() => Vector3.Dot(car.Transform.Forward, -Vector3.UnitX) > 0.97f);
-        CarControls.SetScreenInput(0.35f, 0f);
+        holding = new Vector2(0.5f, 0f);
         Step("driving");
     }
 }

@@ -49,13 +49,16 @@ public sealed class TownScreenshotTests
         KeepCopy(early, "drive-early.png");
         KeepCopy(shot, "drive.png");
         var image = PngImage.Read(shot);
-        var gas = image[1130, 550];
+        var gas = image[1126, 592];
         Assert.True(gas.G > gas.R + 40 && gas.G > gas.B + 40, $"no gas pedal: {gas}");
-        var brake = image[940, 570];
+        var brake = image[1000, 606];
         Assert.True(brake.R > brake.G + 60, $"no brake pedal: {brake}");
         var sign = image[640, 150];
         Assert.True(sign.R + sign.G + sign.B > 650, $"no navigation sign: {sign}");
         Assert.True(Spread(image, 440, 300, 840, 580) > 60, "no car in the middle of the view");
+
+        // The car moves: the town behind it is not where it was a second and a half earlier.
+        Assert.True(Difference(PngImage.Read(early), image, 0, 180, 1280, 330) > 6f, "the view did not change while driving");
     }
 
     /// <summary>The difference between the brightest and the darkest sample in a box, so flat colour scores 0.</summary>
@@ -75,6 +78,25 @@ public sealed class TownScreenshotTests
         }
 
         return high - low;
+    }
+
+    /// <summary>Mean difference of brightness between two pictures in a box.</summary>
+    private static float Difference(PngImage a, PngImage b, int x0, int y0, int x1, int y1)
+    {
+        long sum = 0;
+        var count = 0;
+        for (var y = y0; y < y1; y += 4)
+        {
+            for (var x = x0; x < x1; x += 4)
+            {
+                var (ar, ag, ab) = a[x, y];
+                var (br, bg, bb) = b[x, y];
+                sum += Math.Abs(ar + ag + ab - br - bg - bb);
+                count++;
+            }
+        }
+
+        return sum / (3f * count);
     }
 
     private static void KeepCopy(string shot, string name)
