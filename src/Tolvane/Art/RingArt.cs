@@ -189,13 +189,14 @@ internal static class RingArt
     {
         foreach (var side in new[] { -1f, 1f })
         {
-            foreach (var z in new[] { -2f, -18f, -34f, -50f })
+            // The first closes the view along the store's street beyond the corner.
+            foreach (var z in new[] { 10f, -4f, -20f, -36f, -52f })
             {
                 yield return (new Vector3(side * OuterEdge, PavementLevel, z), new Vector3(-side, 0f, 0f));
             }
         }
 
-        foreach (var x in new[] { -70f, -52f, -34f, 34f, 52f, 70f })
+        foreach (var x in new[] { -88f, -70f, -52f, -34f, 34f, 52f, 70f, 88f })
         {
             yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ);
         }

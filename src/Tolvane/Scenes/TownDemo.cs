@@ -103,9 +103,10 @@ public sealed class TownDemo : Component
         PathfindingManager.Instance?.SetDestinationPos(TownMap.Franchises[0].Front, Entities.Town.TownTexts.Localized("UI_FRANCHISE"));
         Step("in the car");
 
-        // Out of the bay and left along the back street: throttle, then a turn, then straight on.
-        holding = new Vector2(0.7f, 0f);
-        yield return new WaitForSeconds(1.2f);
+        // Out of the bay onto the back street, a right turn, then straight on; by place, not by time, as a slow
+        // machine steps the physics less often.
+        holding = new Vector2(0.6f, 0f);
+        yield return new WaitUntil(() => car.Transform.Position.Z < TownMap.BackInnerKerb + 2.5f);
         holding = new Vector2(0.5f, 1f);
         yield return new WaitUntil(() => Vector3.Dot(car.Transform.Forward, -Vector3.UnitX) > 0.97f);
         holding = new Vector2(0.5f, 0f);

@@ -53,7 +53,7 @@ public sealed class TownScreenshotTests
         Assert.True(gas.G > gas.R + 40 && gas.G > gas.B + 40, $"no gas pedal: {gas}");
         var brake = image[1000, 606];
         Assert.True(brake.R > brake.G + 60, $"no brake pedal: {brake}");
-        var sign = image[640, 150];
+        var sign = image[470, 155];
         Assert.True(sign.R + sign.G + sign.B > 650, $"no navigation sign: {sign}");
         Assert.True(Spread(image, 440, 300, 840, 580) > 60, "no car in the middle of the view");
 
