@@ -1,3 +1,4 @@
+using System.Reflection;
 using Tolvane.Managers;
 using Tolvane.Tests.Fixtures;
 using Tolvane.Tests.Flow;
@@ -17,7 +18,7 @@ public sealed class RewardedControllerGlueTests
         try
         {
             world.WaitForLoad();
-            Core.Reset(() => [typeof(AdvertisementsService)]);
+            ResetCore(() => [typeof(AdvertisementsService)]);
             Core.Initialize();
             AdvertisementsExtensions.ConfigNode!.useDummyProvidersOnDevice = true;
             var service = Core.GetService<IAdvertisementsService>()!;
@@ -48,9 +49,13 @@ public sealed class RewardedControllerGlueTests
         }
         finally
         {
-            Core.Reset();
+            ResetCore(null);
             TestDummyProvider<IRewardedAdResult>.Script = new TestDummyScript();
             AdsClock.Current = previousClock;
         }
     }
+
+    // The SDK keeps its reset for its own tests; this test needs an SDK with only the advertisements service.
+    private static void ResetCore(Func<IEnumerable<Type>>? serviceTypes) =>
+        typeof(Core).GetMethod("Reset", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, [serviceTypes]);
 }
