@@ -12,7 +12,7 @@ namespace Tolvane.Entities.Clients;
 /// customers while it is open, at most <see cref="maxClients"/> shopping at once. It sends customers on to
 /// further shelf sides, to a checkout and out of the store.
 /// </summary>
-public sealed class ClientManager : Singleton<ClientManager>
+public sealed partial class ClientManager : Singleton<ClientManager>
 {
     public ClientSpawner? ClientSpawner;
     public ClientSpawner? CitizenSpawner;
@@ -54,7 +54,7 @@ public sealed class ClientManager : Singleton<ClientManager>
 
     public void TryGenerateNewClient()
     {
-        if (shoppingClients.Count >= maxClients)
+        if (shoppingClients.Count >= maxClients || !TutorialAllowsClient())
         {
             return;
         }
@@ -243,7 +243,7 @@ public sealed class ClientManager : Singleton<ClientManager>
             CitizenSpawner?.SpawnNextCitizen();
         }
 
-        if (StoreBuilding is not { } store || !store.IsOpen())
+        if (StoreBuilding is not { } store || !store.IsOpen() || !TutorialStarted())
         {
             return;
         }
