@@ -1,10 +1,10 @@
 using System.Collections;
+using EndToEnd.Tests.Fixtures;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
 using Tolvane.Tutorial;
 using Xunit.Abstractions;
@@ -31,10 +31,19 @@ public class TutorialPlayThroughTests(ITestOutputHelper output)
                 errors.Add(message + "\n" + stack);
             }
         };
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
+        InProcessGame.Start();
+        try
+        {
+            PlayEveryStep(host, day, tutorial);
+        }
+        finally
+        {
+            InProcessGame.Quit(host);
+        }
+    }
 
+    private void PlayEveryStep(HeadlessHost host, DayScript day, TutorialScript tutorial)
+    {
         Run(host, day, tutorial.LearnTheControls());
         Run(host, day, tutorial.WalkToTheSpot());
         Run(host, day, tutorial.PickUpTheLitter());

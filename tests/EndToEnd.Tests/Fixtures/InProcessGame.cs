@@ -1,0 +1,28 @@
+using Engine.Hosting;
+using Tolvane.Scenes;
+
+namespace EndToEnd.Tests.Fixtures;
+
+/// <summary>
+/// The store with its services, run inside the test process. The services outlive a host here, so every test
+/// that starts them stops them again, or the next test finds a game that has already started.
+/// </summary>
+internal static class InProcessGame
+{
+    public static void Start()
+    {
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Core.Bootstrap();
+    }
+
+    /// <summary>Closes the game and stops the services.</summary>
+    public static void Quit(HeadlessHost host)
+    {
+        host.Quit();
+        host.Step();
+        var stopped = false;
+        Core.Deinitialize(() => stopped = true);
+        host.StepUntil(() => stopped || !Core.IsInitialized, 600, "the services to stop");
+    }
+}
