@@ -77,6 +77,11 @@ public sealed partial class Checkout : Interactable, ILeavable
 
         source.ShowActions(GetAvailableActions(source));
         source.SetCurrentCheckout(this);
+        if (ResumeRepair())
+        {
+            return;
+        }
+
         foreach (var product in checkoutedProducts)
         {
             product.SetCanBeScanned(true);
@@ -93,6 +98,7 @@ public sealed partial class Checkout : Interactable, ILeavable
     {
         CanInteract = true;
         playerInCheckout = false;
+        PauseRepair();
         foreach (var product in checkoutedProducts)
         {
             product.SetCanBeScanned(false);

@@ -12,7 +12,7 @@ namespace Tolvane.Entities.Clients;
 /// customers while it is open, at most <see cref="maxClients"/> shopping at once. It sends customers on to
 /// further shelf sides, to a checkout and out of the store.
 /// </summary>
-public sealed class ClientManager : Singleton<ClientManager>
+public sealed partial class ClientManager : Singleton<ClientManager>
 {
     public ClientSpawner? ClientSpawner;
     public ClientSpawner? CitizenSpawner;
@@ -70,6 +70,11 @@ public sealed class ClientManager : Singleton<ClientManager>
         }
 
         var sides = store.GetFullCupboardParts(true);
+        if (TryGenerateRepairClient(store, spawner, sides.Count == 0))
+        {
+            return;
+        }
+
         if (sides.Count == 0 || spawner.SpawnNextClient() is not { } person)
         {
             return;
