@@ -11,6 +11,8 @@ public static class QualitySettings
     /// <summary>Chosen when nothing else has been applied.</summary>
     public const int DefaultLevel = 3;
 
+    private static float resolutionFactor = 1f;
+
     private static readonly QualityLevel[] Levels =
     [
         new("Low", true, 0.6f, 0, 512),
@@ -31,6 +33,23 @@ public static class QualitySettings
 
     public static QualityLevel Current => Levels[CurrentLevelIndex];
 
+    /// <summary>
+    /// Share of the level's own resolution the world is drawn at, for a lower-resolution setting on top of any
+    /// level: 1 (the default) keeps the level's, values are kept between 0.1 and 1.
+    /// </summary>
+    public static float ResolutionFactor
+    {
+        get => resolutionFactor;
+        set
+        {
+            EngineSystems.Get<RenderSystem>();
+            resolutionFactor = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+        }
+    }
+
+    /// <summary>The share of the window's pixels the world is drawn at now: the level's scale times <see cref="ResolutionFactor"/>.</summary>
+    public static float EffectiveResolutionScale => Math.Clamp(Current.ResolutionScale * resolutionFactor, 0.1f, 1f);
+
     /// <exception cref="ArgumentOutOfRangeException">No level has that index.</exception>
     public static void SetQualityLevel(int index)
     {
@@ -42,5 +61,9 @@ public static class QualitySettings
         CurrentLevelIndex = index;
     }
 
-    internal static void Reset() => CurrentLevelIndex = DefaultLevel;
+    internal static void Reset()
+    {
+        CurrentLevelIndex = DefaultLevel;
+        resolutionFactor = 1f;
+    }
 }

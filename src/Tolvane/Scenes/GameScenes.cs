@@ -28,6 +28,9 @@ public static class GameScenes
 
     public const string PeopleNight = "people-night";
 
+    /// <summary>Every customer look on a stage, playing the animation and wearing the accessories chosen.</summary>
+    public const string Showcase = "showcase";
+
     /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
     public const string CarryDemo = "carry-demo";
 
@@ -43,6 +46,7 @@ public static class GameScenes
         SceneManager.Register(People, PeopleScene.Build);
         SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
+        SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
     }
 
     /// <summary>

@@ -51,6 +51,8 @@ public static class GameScreens
         ui.StoreBuyScreen = StoreBuyScreenUI.Create(ui, layers.Popups);
         ui.FurnitureBuyScreen = FurnitureBuyScreenUI.Create(ui, layers.Popups);
         ui.StoreNameChangePopup = StoreNameChangeScreenUI.Create(ui, layers.Popups);
+        ui.SettingsScreen = SettingsScreen.Create(ui, layers.Popups);
+        SettingsButton.Create(ui, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
 
         if (PopupManager.Instance is { } popups && popups)

@@ -10,11 +10,15 @@ using Tolvane.UI;
 namespace EndToEnd.Tests.PlayThrough;
 
 /// <summary>A whole first day in the store, played with scripted input only; <see cref="Log"/> tells what was done.</summary>
-internal sealed class DayScript(ScriptedPlayer player)
+internal sealed partial class DayScript(ScriptedPlayer player)
 {
     public const string AtTheCounter = "a customer's products lie on the counter";
 
     public List<string> Log { get; } = [];
+
+    /// <summary>The middle board of the first shelf, at the height of the player's eyes.</summary>
+    public static Tolvane.Entities.Cupboards.Shelf StockedBoard =>
+        Tolvane.Store.Environment.Instance!.Tolvane!.Cupboards.First(static c => c.GetStoredType() == Tolvane.DataAssets.StorageType.Shelf).Shelves[6];
 
     public static Checkout Counter => EngineObject.FindObjectOfType<Checkout>()!;
 
@@ -65,6 +69,67 @@ internal sealed class DayScript(ScriptedPlayer player)
         Log.Add("carrying the box");
     }
 
+    /// <summary>Opens the carried box, walks to the first shelf and puts every item on one of its boards, then throws the empty box away.</summary>
+    public IEnumerator FillTheShelf()
+    {
+        var system = Tolvane.Systems.Interaction.InteractionSystem.Instance!;
+        var box = (Tolvane.Entities.Cardboxes.Cardbox)system.CurrentGrabbedObject!;
+        yield return ScriptedPlayer.Until(() => system.ShownActions is [{ ActionType: Tolvane.DataAssets.ActionType.OPEN }, ..], 3f, "the box's open action");
+        yield return player.PressKey(Engine.Input.Key.E);
+        yield return ScriptedPlayer.Until(box.IsOpened, 3f, "the box to open");
+        var board = StockedBoard;
+        // Cupboards face away from their forward axis, into the room.
+        yield return player.WalkTo(board.Transform.Position - (board.Transform.Forward * 1.6f), 0.4f);
+        var aim = board.Transform.Position + new Vector3(0f, 0.12f, 0f);
+        yield return player.LookAt(aim);
+        for (var tries = 0; box.HasProducts() && tries < 120; tries++)
+        {
+            if (system.CurrentShelf == board && system.ShownActions is [{ ActionType: Tolvane.DataAssets.ActionType.PLACE }, ..])
+            {
+                yield return player.PressKey(Engine.Input.Key.E);
+                yield return ScriptedPlayer.Wait(0.2f);
+            }
+            else
+            {
+                yield return player.LookAt(aim);
+                yield return null;
+            }
+        }
+
+        if (box.HasProducts())
+        {
+            throw new InvalidOperationException($"The box still holds {box.GetProductsNumber()} items; the board at {board.Transform.Position} holds {board.Products.Count}; the player is at {ScriptedPlayer.Player.Transform.Position}, aiming at {system.CurrentShelf?.Transform.Position}, shown {string.Join(",", system.ShownActions.Select(a => a.ActionType))}.");
+        }
+
+        Log.Add($"filled a shelf with {board.Products.Count} items");
+
+        // Thrown back into the room, so it does not lie between the player and the shelf.
+        yield return player.LookAt(board.Transform.Position - (board.Transform.Forward * 6f), 3f);
+        yield return player.PressKey(Engine.Input.Key.G);
+        yield return ScriptedPlayer.Until(() => system.CurrentGrabbedObject is null, 3f, "the empty box to be thrown");
+    }
+
+    /// <summary>Taps the filled board's price tag and confirms the price the editor offers.</summary>
+    public IEnumerator SetThePrice()
+    {
+        var board = StockedBoard;
+        var product = board.CurrentProductType!;
+        var screen = GameManager.Instance!.MainUIManager!.PriceScreen!;
+        yield return ScriptedPlayer.Until(() => board.PriceLabel is not null, 3f, "the board's price tag");
+        // The tag is a small card: aim closer than for anything else, and tap again if the first tap missed it.
+        for (var tries = 0; tries < 3 && !screen.IsVisible; tries++)
+        {
+            yield return player.TapAt(board.PriceLabel!.Transform.Position, 0.2f);
+            yield return ScriptedPlayer.Wait(0.3f);
+        }
+
+        yield return ScriptedPlayer.Until(() => screen.IsVisible, 3f, "the price editor to open");
+        yield return ScriptedPlayer.Wait(0.4f);
+        yield return player.Click(Named(screen.Transform, "ConfirmPriceButton"));
+        yield return ScriptedPlayer.Until(() => product.HasPriceSet && !screen.IsVisible, 3f, "the price to be set");
+        Log.Add($"priced {product.GetName()} at {product.MyStorePrice:0.00}");
+    }
+
     /// <summary>Walks to the sign inside the door and taps it to open the store, unless it was left open.</summary>
     public IEnumerator OpenTheStore()
     {
@@ -92,13 +157,6 @@ internal sealed class DayScript(ScriptedPlayer player)
         yield return ScriptedPlayer.Until(() => counter.PlayerInCheckout, 3f, "the player to step behind the counter");
         yield return ScriptedPlayer.Until(() => !ScriptedPlayer.Player.IsMoving, 5f, "the player to reach the till");
         Log.Add("behind the counter");
-    }
-
-    /// <summary>Turns to the counter's belt with the mouse.</summary>
-    public IEnumerator LookAtTheCounter()
-    {
-        yield return player.LookAt(Counter.Transform.TransformPoint(new Vector3(0.3f, 0.9f, 0.2f)), 2f);
-        Log.Add("looking at the counter");
     }
 
     /// <summary>Waits until a customer has put its products down and they can be scanned.</summary>

@@ -107,9 +107,9 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
     }
 
     /// <summary>Looks at <paramref name="point"/> and taps the crosshair.</summary>
-    public IEnumerator TapAt(Vector3 point)
+    public IEnumerator TapAt(Vector3 point, float toleranceDegrees = 0.8f)
     {
-        yield return LookAt(point);
+        yield return LookAt(point, toleranceDegrees);
         yield return TapCrosshair();
     }
 
@@ -136,6 +136,18 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         {
             yield return PressKey(c == '.' ? Engine.Input.Key.Period : Engine.Input.Key.D0 + (c - '0'));
         }
+    }
+
+    /// <summary>Clicks with the free pointer where <paramref name="point"/> shows on the screen (the view is fixed, as behind the counter).</summary>
+    public IEnumerator ClickOnScreenAt(Vector3 point)
+    {
+        yield return Until(() => !Screen.CursorLocked, 2f, $"the pointer to be free (controls locked {Player.InputLocked})");
+        var camera = Player.CameraTransform!.GameObject.GetComponent<Camera>()!;
+        var screen = camera.WorldToScreenPoint(point);
+        mouse = new Vector2(screen.X, screen.Y);
+        Input.MoveMouse(mouse);
+        yield return null;
+        yield return TapCrosshair();
     }
 
     /// <summary>Clicks the middle of an interface element with the free pointer.</summary>

@@ -9,9 +9,9 @@ namespace EndToEnd.Tests.PlayThrough;
 
 /// <summary>
 /// The test assembly's own entry point, for runs in a window in a process of their own (a window is never
-/// opened inside the test runner): "serve-window" plus the game's options opens a store whose shelves are
-/// stocked, waits until the first customer has put its products on the counter, turns to look at it, and
-/// quits there, saving that frame.
+/// opened inside the test runner): "serve-window" plus the game's options plays a new save as the headless
+/// day does, from the welcome through stocking and pricing a shelf to serving one customer in cash and one by
+/// card, waits for the next customer's products on the counter and quits there, saving that frame.
 /// </summary>
 public static class WindowedPlay
 {
@@ -41,9 +41,18 @@ public static class WindowedPlay
     private static IEnumerator ServeAndQuit(DayScript day)
     {
         yield return day.ConfirmWelcome();
+        yield return day.BuyStockOnTheComputer();
+        yield return day.CarryTheDeliveredBox();
+        yield return day.FillTheShelf();
+        yield return day.SetThePrice();
         yield return day.OpenTheStore();
+        yield return day.StepBehindTheCounter();
+        while (day.ServedByCash == 0 || day.ServedByCard == 0)
+        {
+            yield return day.ServeTheCustomer();
+        }
+
         yield return day.WaitForCustomerAtTheCounter();
-        yield return day.LookAtTheCounter();
         Application.Quit();
     }
 }

@@ -3,7 +3,7 @@ using EndToEnd.Tests.Fixtures;
 
 namespace EndToEnd.Tests.PlayThrough;
 
-/// <summary>The stocked store played in a real window under Xvfb up to the first customer at the counter.</summary>
+/// <summary>A new save played in a real window under Xvfb through a cash and a card sale to the next customer at the counter.</summary>
 public class WindowedServeTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(5);
@@ -12,11 +12,11 @@ public class WindowedServeTests
     private const int Crashed = 139;
 
     [Fact]
-    public void In_the_window_a_customer_puts_products_on_the_counter_in_front_of_the_player()
+    public void In_the_window_a_new_save_is_stocked_and_serves_a_cash_and_a_card_customer()
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
-        StockedSave.WriteTo(data);
+        FinishedTutorialSave.WriteTo(data);
         var shot = folder.File("checkout.png");
 
         string[] args = [WindowedPlay.ServeCommand, "--screenshot", shot, "--data-dir", data, "--frames", "20000"];
@@ -24,12 +24,14 @@ public class WindowedServeTests
         if (code == Crashed && !output.Contains("welcome confirmed", StringComparison.Ordinal))
         {
             // A crash before the first scripted step is the window failing to open: one more try.
-            StockedSave.WriteTo(data);
+            FinishedTutorialSave.WriteTo(data);
             (code, output) = RunWindow(args);
         }
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.Contains(DayScript.AtTheCounter, output, StringComparison.Ordinal);
+        Assert.Contains("cash: ", output, StringComparison.Ordinal);
+        Assert.Contains("card: typed", output, StringComparison.Ordinal);
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var keep = Environment.GetEnvironmentVariable("TOLVANE_KEEP_SCREENSHOT");

@@ -49,6 +49,23 @@ public class CharacterControllerTests
     }
 
     [Fact]
+    public void A_controller_switched_off_and_on_again_can_be_moved_and_still_blocks_rays()
+    {
+        using var host = new HeadlessHost();
+        PhysicsScene.Floor();
+        var player = Player(Vector3.Zero);
+        host.Step();
+
+        player.Enabled = false;
+        host.Step();
+        player.Enabled = true;
+        player.Transform.Position = new Vector3(2f, 0f, 0f);
+
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(2f, 1f, -3f), Vector3.UnitZ, out var hit, 10f));
+        Assert.Same(player, hit.Collider);
+    }
+
+    [Fact]
     public void Walking_off_a_step_falls_with_gravity_and_lands_on_the_floor_below()
     {
         using var host = new HeadlessHost();

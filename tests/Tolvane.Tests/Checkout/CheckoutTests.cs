@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Clients;
 using Tolvane.Entities.Products;
+using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Tests.Checkout;
 
@@ -172,6 +173,20 @@ public sealed class CheckoutTests
         Assert.Empty(world.Counter.CheckoutedProducts);
         Assert.False(first);
         Assert.NotNull(client.OfferedPayment);
+    }
+
+    [Fact]
+    public void A_product_put_on_the_counter_is_what_a_tap_from_above_hits_not_the_counter_under_it()
+    {
+        using var world = new CounterWorld();
+        var client = world.Client(new Vector3(-5f, 0f, 3f));
+        world.Serve(client, 2f);
+        var item = world.Counter.CheckoutedProducts.Single();
+        var above = item.Transform.Position + new Vector3(0f, 1f, 0f);
+
+        Assert.True(Engine.Physics.Physics.Raycast(above, -Vector3.UnitY, out var hit, 2f, InteractionSystem.InteractionLayerMask));
+        Assert.Same(item, hit.Collider.GetComponentInParent<ShopProduct>());
+        Assert.True(hit.Collider.IsTrigger);
     }
 
     [Fact]

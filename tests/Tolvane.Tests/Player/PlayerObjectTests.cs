@@ -28,6 +28,23 @@ public class PlayerObjectTests
         Assert.True(Vector3.Distance(target.Transform.Forward, room.Player.Transform.Forward) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spot_that_looks_down_turns_the_camera_down_and_keeps_the_body_upright(bool instant)
+    {
+        using var room = new PlayerRoom();
+        var target = GameObject.Create("Spot", null, new Vector3(1f, 0f, 0f));
+        target.Transform.EulerAngles = new Vector3(30f, 90f, 0f);
+
+        room.Player.MoveTo(target.Transform, instant);
+        room.Host.StepFor(TimeSpan.FromSeconds(1.5));
+
+        Assert.True(Vector3.Distance(Vector3.UnitX, room.Player.Transform.Forward) < 0.01f);
+        Assert.True(Vector3.Distance(Vector3.UnitY, room.Player.Transform.Up) < 0.01f);
+        Assert.InRange(room.Player.CameraTransform!.LocalEulerAngles.X, 29.9f, 30.1f);
+    }
+
     [Fact]
     public void An_instant_move_takes_the_spot_at_once()
     {

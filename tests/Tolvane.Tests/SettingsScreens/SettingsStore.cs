@@ -7,6 +7,7 @@ using Tolvane.Scenes;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using Tolvane.UI;
+using Tolvane.UI.Screens.Settings;
 using static Tolvane.Storage.SaveKeys;
 
 namespace Tolvane.Tests.SettingsScreens;
@@ -68,7 +69,17 @@ internal sealed class SettingsStore : IDisposable
     public void Settle() => Host.StepFor(TimeSpan.FromSeconds(0.5));
 
     /// <summary>The settings record as it would be written to the file now.</summary>
-    public static SettingsRecord SavedSettings() => Saver.Data.ReadWithDefault<SettingsRecord>(PlayerTable, PlayerEntry, Settings);
+    public static SettingsRecord RecordSettings() => Saver.Data.ReadWithDefault<SettingsRecord>(PlayerTable, PlayerEntry, Settings);
+
+    /// <summary>The settings record in the save file written last.</summary>
+    public static SettingsRecord FileSettings()
+    {
+        var db = new KeyValueDatabase();
+        db.FromJson(File.ReadAllText(SaveFiles.SlotPath(PlayerPrefs.GetInt(DataSaver.LastSaveIndexKey))), "1.0");
+        return db.ReadWithDefault<SettingsRecord>(PlayerTable, PlayerEntry, Settings);
+    }
+
+    public static SettingsScreen SettingsScreen => (SettingsScreen)Ui.SettingsScreen!;
 
     public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
 

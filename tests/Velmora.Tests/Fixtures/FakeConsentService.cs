@@ -13,11 +13,25 @@ public sealed class FakeConsentService : CoreService, IConsentService
         remove { }
     }
 
+    public event Action<string>? AskForConsentFailed
+    {
+        add { }
+        remove { }
+    }
+
     public ConsentType Asked { get; set; }
 
     public int ConsentChangedSubscribers => ConsentChanged?.GetInvocationList().Length ?? 0;
 
     public bool DidAskForConsent(ConsentType kinds) => kinds != ConsentType.None && (Asked & kinds) == kinds;
+
+    public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType) => [];
+
+    public ConsentStatus GetConsentStatus(string serviceIdentifier) => ConsentStatus.Unknown;
+
+    public Task<ConsentViewResult> AskForConsentAsync(ConsentType consentType) => Task.FromResult(new ConsentViewResult([]));
+
+    public Task<ConsentViewResult> OpenConsentManagementAsync() => Task.FromResult(new ConsentViewResult([]));
 
     /// <summary>Marks <paramref name="type"/> asked and reports it.</summary>
     public void Report(ConsentType type)

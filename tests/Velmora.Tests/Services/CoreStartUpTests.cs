@@ -215,7 +215,8 @@ public class CoreStartUpTests
         Assert.Same(Core.FrameHost, Core.GetService<IFrameHostService>());
         Assert.IsType<FrameHostService>(Core.GetService<FrameHostService>());
         Assert.Same(Core.LoggerConfigurator, Core.GetService<ILoggerConfiguratorService>());
-        Assert.Null(Core.GetService<IAssetsService>());
+        Assert.IsType<Velmora.Assets.AssetsService>(Core.Assets);
+        Assert.Same(Core.Assets, Core.GetService<IAssetsService>());
         Assert.Equal(
             ["Initialize service of type 'Velmora.FilteredLoggerConfigurator.LoggerConfiguratorService'", "Initialize service of type 'Velmora.FrameHostService'", "'Core' initialization finished with success."],
             sdk.Log.Infos.Where(l => l.Contains("LoggerConfiguratorService'", StringComparison.Ordinal) || l.Contains("FrameHostService'", StringComparison.Ordinal) || l.StartsWith("'Core'", StringComparison.Ordinal)));

@@ -123,6 +123,8 @@ internal sealed class PhysicsSystem : EngineSystem
         triggers.Forget(entry);
         if (entry.OwnBody is { } own)
         {
+            // A character controller's own body moves with it; a stale one would be teleported after its removal.
+            movingBodies.Remove(own);
             RemoveBody(own);
             entry.OwnBody = null;
         }

@@ -67,7 +67,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawShadowMap(system, sun!, Camera.Main ?? cameras[0]);
         }
 
-        var scale = Math.Clamp(QualitySettings.Current.ResolutionScale, 0.1f, 1f);
+        var scale = QualitySettings.EffectiveResolutionScale;
         var smooth = QualitySettings.Current.AntiAliasing > 0;
         var offScreen = smooth || scale < 0.999f;
         if (offScreen)

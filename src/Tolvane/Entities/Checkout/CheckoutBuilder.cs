@@ -27,6 +27,11 @@ public static class CheckoutBuilder
     public static readonly Vector3 PlayerSpot = new(-0.15f, 0f, -0.95f);
     public static readonly Vector3 PlayerLeftSpot = new(-1.45f, 0f, -1f);
 
+    /// <summary>Degrees the cashier looks down from behind the counter, and turns towards the belt: belt, terminal and customer in view.</summary>
+    public const float CashierLookDown = 24f;
+
+    public const float CashierTurn = 18f;
+
     /// <summary>Product slots on the belt, from the belt's start towards the scanner.</summary>
     public static readonly float[] BeltSlots = [0.78f, 0.64f, 0.5f, 0.36f, 0.22f];
 
@@ -50,6 +55,7 @@ public static class CheckoutBuilder
         checkout.CheckoutAction = new ActionData(ActionType.USE, ServeActionKey);
         checkout.LeaveAction = leaveAction ?? new ActionData(ActionType.LEAVE, "ACTION_LEAVE");
         checkout.PlayerPosition = Spot("PlayerPosition", counter, PlayerSpot, 0f);
+        checkout.PlayerPosition.LocalEulerAngles = new Vector3(CashierLookDown, CashierTurn, 0f);
         checkout.PlayerLeftPosition = Spot("PlayerLeftPosition", counter, PlayerLeftSpot, 0f);
         checkout.queuePositions = QueueSpots.Select((p, i) => Spot("QueuePosition" + i, counter, p, i == 0 ? 180f : -90f)).ToArray();
         var top = CheckoutArt.TopHeight + 0.02f;

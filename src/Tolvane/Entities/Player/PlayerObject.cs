@@ -76,28 +76,37 @@ public sealed class PlayerObject : Component
     }
 
     /// <summary>
-    /// Takes the position and orientation of <paramref name="target"/>: at once, or gliding at <see cref="MoveSpeed"/>
-    /// (a half turn takes at least a second) while head and camera turn back to level.
+    /// Takes the position and heading of <paramref name="target"/>: at once, or gliding at <see cref="MoveSpeed"/>
+    /// (a half turn takes at least a second) while the head turns back to level and the camera to the target's
+    /// pitch (a spot behind a counter looks down at it; the body itself stays upright).
     /// </summary>
     public void MoveTo(Transform target, bool instant)
     {
+        var euler = target.EulerAngles;
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, euler.Y * MathF.PI / 180f);
+        var look = Quaternion.CreateFromAxisAngle(Vector3.UnitX, Wrap180(euler.X) * MathF.PI / 180f);
         if (instant)
         {
-            Transform.SetPositionAndRotation(target.Position, target.Rotation);
+            Transform.SetPositionAndRotation(target.Position, heading);
+            if (CameraTransform is { } view)
+            {
+                view.LocalRotation = look;
+            }
+
             return;
         }
 
         IsMoving = true;
         var byDistance = Vector3.Distance(Transform.Position, target.Position) / MoveSpeed;
-        var byAngle = AngleBetween(Transform.Forward, target.Forward) / 180f;
+        var byAngle = AngleBetween(Transform.Forward, Vector3.Transform(Vector3.UnitZ, heading)) / 180f;
         var duration = MathF.Max(byDistance, byAngle);
         Tweens.Kill(Transform);
         Transform.TweenMove(target.Position, duration).SetEase(Ease.Linear);
-        Transform.TweenRotate(target.Rotation, duration).SetEase(Ease.Linear);
+        Transform.TweenRotate(heading, duration).SetEase(Ease.Linear);
         PlayerHeadTransform?.TweenLocalRotate(Quaternion.Identity, duration);
         if (CameraTransform is { } camera)
         {
-            camera.TweenLocalRotate(Quaternion.Identity, duration).OnComplete(() => IsMoving = false);
+            camera.TweenLocalRotate(look, duration).OnComplete(() => IsMoving = false);
         }
         else
         {

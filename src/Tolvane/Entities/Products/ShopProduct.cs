@@ -75,11 +75,48 @@ public sealed class ShopProduct : Interactable
         }
     }
 
+    /// <summary>
+    /// Items carry no collider (a full store holds thousands); one on the counter gets a trigger box around what
+    /// is drawn, so a tap on it hits the item rather than the counter under it.
+    /// </summary>
+    private BoxCollider? AddTapBox()
+    {
+        Bounds? drawn = null;
+        foreach (var renderer in GetComponentsInChildren<Renderer>())
+        {
+            var bounds = renderer.Bounds;
+            if (drawn is { } all)
+            {
+                all.Encapsulate(bounds);
+                drawn = all;
+            }
+            else
+            {
+                drawn = bounds;
+            }
+        }
+
+        if (drawn is not { } box)
+        {
+            return null;
+        }
+
+        var tap = GameObject.Create("TapBox", Transform, System.Numerics.Vector3.Zero);
+        tap.Layer = InteractionSystem.InteractionLayer;
+        tap.Transform.SetPositionAndRotation(box.Center, System.Numerics.Quaternion.Identity);
+        var collider = tap.AddComponent<BoxCollider>();
+        collider.IsTrigger = true;
+        collider.Size = box.Size / MathF.Max(Transform.LossyScale.X, 0.0001f);
+        collid = collider;
+        return collider;
+    }
+
     /// <summary>On the counter of <paramref name="checkout"/>: the collider takes taps; scannable now when the player stands there.</summary>
     public void SetReadyForCheckout(Checkout checkout, bool canBeScanned)
     {
         myCheckout = checkout;
-        if (GetCollider() is { } collider)
+        var collider = GetCollider() ?? AddTapBox();
+        if (collider is not null)
         {
             collider.Enabled = true;
         }

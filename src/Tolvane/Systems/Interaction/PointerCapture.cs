@@ -10,7 +10,7 @@ namespace Tolvane.Systems.Interaction;
 
 /// <summary>
 /// The desktop's hold on the mouse while playing: the pointer is captured (hidden, the crosshair at the screen
-/// centre, mouse movement looks around) while the window has focus and play is not locked. Escape lets it go,
+/// centre, mouse movement looks around) while the window has focus and neither play nor the player's controls are locked. Escape lets it go,
 /// and a click on the world takes it again; that click is not a tap.
 /// </summary>
 public sealed class PointerCapture : Component
@@ -91,7 +91,13 @@ public sealed class PointerCapture : Component
         WriteLook(Screen.CursorLocked && captureFrame != Time.FrameCount ? Input.MouseDelta : Vector2.Zero);
     }
 
-    private static bool IsLocked() => InteractionSystem.Instance is { } system && system && system.InputLocked;
+    /// <summary>
+    /// Play is locked, or the player stands at a fixed spot (behind the counter) where the view does not turn:
+    /// there the pointer is free, so a click taps what is under it, as a finger would.
+    /// </summary>
+    private static bool IsLocked() =>
+        (InteractionSystem.Instance is { } system && system && system.InputLocked)
+        || (Managers.PlayerManager.Instance is { PlayerObject: { InputLocked: true } player } && player);
 
     private static bool IsOverInterface() => EventSystem.Current is { } events && events.IsPointerOverGameObject();
 

@@ -5,6 +5,7 @@ namespace Velmora.Serialization.JsonSchema;
 /// Patches that name it have the entry dropped with a warning.
 /// </summary>
 [AttributeUsage(AttributeTargets.Field)]
-public sealed class JsonDisableRemoteChangesAttribute : Attribute
+public sealed class JsonDisableRemoteChangesAttribute : JsonSchemaAttribute
 {
+    public override string Keyword => "disableRemoteChanges";
 }

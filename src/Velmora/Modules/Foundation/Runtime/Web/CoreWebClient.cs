@@ -14,6 +14,7 @@ public sealed class CoreWebClient
     private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private CancellationTokenSource? cancellation;
+    private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private int busy;
 
     public CoreWebClient(int timeout = DefaultTimeout)
@@ -34,6 +35,9 @@ public sealed class CoreWebClient
     public int StatusCode { get; private set; } = NoResponseStatusCode;
 
     public bool IsBusy => Volatile.Read(ref busy) == 1;
+
+    /// <summary>A header of the last response (content headers included), or null.</summary>
+    public string? GetResponseHeader(string name) => Volatile.Read(ref responseHeaders).GetValueOrDefault(name);
 
     /// <summary>Opens the temporary file now (its I/O errors reach the caller), then transfers in the background.</summary>
     /// <exception cref="InvalidOperationException">A download is already running.</exception>
@@ -75,6 +79,7 @@ public sealed class CoreWebClient
                 phase.CancelAfter(Timeout);
                 using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 StatusCode = (int)response.StatusCode;
+                Volatile.Write(ref responseHeaders, ReadHeaders(response));
                 if (!response.IsSuccessStatusCode)
                 {
                     throw new HttpRequestException($"The remote server returned an error: ({StatusCode}) {response.ReasonPhrase}.", null, response.StatusCode);
@@ -122,6 +127,17 @@ public sealed class CoreWebClient
         cancellation = null;
         Volatile.Write(ref busy, 0);
         DownloadFileCompleted?.Invoke(error, cancelled);
+    }
+
+    private static Dictionary<string, string> ReadHeaders(HttpResponseMessage response)
+    {
+        var headers = new Dictionary<string, string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var (name, values) in response.Headers.Concat(response.Content.Headers))
+        {
+            headers[name] = string.Join(", ", values);
+        }
+
+        return headers;
     }
 
     private static void TryDelete(string path)

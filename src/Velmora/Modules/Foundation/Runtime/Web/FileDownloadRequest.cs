@@ -68,6 +68,9 @@ public class FileDownloadRequest
 
     public bool DispatchEventsInMainThread { get; set; } = DispatchEventsToMainThreadByDefault;
 
+    /// <summary>A header of the received response, or null before one arrived.</summary>
+    public string? GetResponseHeader(string name) => client.GetResponseHeader(name);
+
     public void StartDownload()
     {
         if (!OverwriteIfExists && File.Exists(DestinationPath))

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Engine.Runtime;
+
+namespace Platform.StandIns;
+
+/// <summary>
+/// The observable trace of a stand-in: one JSON line per call in "standin/&lt;sdk&gt;.jsonl" in the persistent data
+/// folder. Identifiers are written as <see cref="Redacted"/>, never as they are. A file over
+/// <see cref="MaxBytes"/> is moved to "&lt;sdk&gt;.1.jsonl" and a new one begun.
+/// </summary>
+public static class StandInRecorder
+{
+    public const string FolderName = "standin";
+    public const string Redacted = "<redacted>";
+    public const long MaxBytes = 1 << 20;
+
+    private static readonly object Gate = new();
+
+    public static string FilePath(string sdk) => Path.Combine(Application.PersistentDataPath, FolderName, sdk + ".jsonl");
+
+    /// <summary>Appends one line with the time, the frame, the call and its fields.</summary>
+    public static void Record(string sdk, string call, IReadOnlyDictionary<string, object?> fields)
+    {
+        var line = new Dictionary<string, object?>(StringComparer.Ordinal)
+        {
+            ["time"] = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["frame"] = Time.FrameCount,
+            ["call"] = call,
+        };
+        foreach (var (key, value) in fields)
+        {
+            line[key] = value;
+        }
+
+        var path = FilePath(sdk);
+        try
+        {
+            lock (Gate)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
+                {
+                    File.Move(path, Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
+                }
+
+                File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Stand-in trace '{sdk}' not written ({e.Message}).");
+        }
+    }
+}

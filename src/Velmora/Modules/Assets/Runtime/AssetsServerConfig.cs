@@ -1,0 +1,8 @@
+namespace Velmora.Assets;
+
+/// <summary>Where resources are downloaded from.</summary>
+public class AssetsServerConfig
+{
+    /// <summary>Base address of the resource server; https, or http on the loopback address only.</summary>
+    public string url = string.Empty;
+}
