@@ -33,7 +33,8 @@ public static class PhoneRepairBuilder
     public static PhoneRepairManager BuildForStore(Transform parent, TolvaneStore store)
     {
         var manager = GameObject.Create(nameof(PhoneRepairManager), parent, Vector3.Zero).AddComponent<PhoneRepairManager>();
-        foreach (var counter in store.GetCheckouts())
+        // Read straight from the counters' parent: the store collects its own list when it wakes.
+        foreach (var counter in store.CheckoutsParent?.GetComponentsInChildren<Checkout>(includeInactive: true) ?? [])
         {
             AddTo(counter);
         }

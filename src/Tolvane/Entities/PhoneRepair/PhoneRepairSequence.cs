@@ -156,7 +156,6 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
             return;
         }
 
-        PointerCapture.KeepFree = true;
         if (AwaitsPhoneTap)
         {
             counter.StartRoutine(OfferPhone());
@@ -177,7 +176,6 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
             return;
         }
 
-        PointerCapture.KeepFree = false;
         RepairHints.Hide();
         atRepairSpot = false;
         RestoreView();
@@ -282,13 +280,19 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         }
 
         atRepairSpot = true;
+
+        // A glide to the seat may have just begun (the player stepped in): its view turn must not end this one early.
+        if (PlayerManager.Instance?.PlayerObject?.CameraTransform is { } eye)
+        {
+            Tweens.Kill(eye);
+        }
+
         PlayerManager.Instance?.MovePlayerToFixedPosition(spot, true, false);
     }
 
     private void LeaveRepairSpot()
     {
         atRepairSpot = false;
-        PointerCapture.KeepFree = false;
         RestoreView();
         if (counter.PlayerPosition is { } seat && counter.PlayerInCheckout)
         {

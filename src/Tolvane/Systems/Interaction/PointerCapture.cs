@@ -27,9 +27,6 @@ public sealed class PointerCapture : Component
     /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
     public static bool TookThisPress => captureFrame == Time.FrameCount;
 
-    /// <summary>A mini game that points at things itself keeps the pointer free: it is not captured while this is set, and a click is a tap.</summary>
-    public static bool KeepFree { get; set; }
-
     /// <summary>The crosshair, shown only while the pointer is captured.</summary>
     public GameObject? Crosshair { get; set; }
 
@@ -59,7 +56,6 @@ public sealed class PointerCapture : Component
         // Frame numbers start again with every run of the engine.
         captureFrame = int.MinValue / 2;
         escapeFrame = -1;
-        KeepFree = false;
         wasFocused = Application.IsFocused;
         Screen.CursorLocked = wasFocused && !IsLocked();
     }
@@ -74,7 +70,7 @@ public sealed class PointerCapture : Component
     {
         var focused = Application.IsFocused;
         TakeEscape();
-        if (!focused || IsLocked() || KeepFree)
+        if (!focused || IsLocked())
         {
             Screen.CursorLocked = false;
         }
