@@ -32,6 +32,9 @@ public class ComputerOrderTests
             game.CofirmWelcomeMessage();
         }
 
+        // Where a new game's tutorial sends the player to the computer.
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective((int)Tolvane.Tutorial.DefinedSteps.ComputerInteract);
+
         // The computer's own action, as a tap on it performs it.
         EngineObject.FindObjectOfType<Computer>()!.OnInteractionAction(InteractionSystem.Instance!);
         var shop = ui.ShopScreen!;

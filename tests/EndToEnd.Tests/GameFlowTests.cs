@@ -36,7 +36,7 @@ public partial class GameFlowTests
         var play = Assert.Single(lines, l => l.What == "play starts, run 2");
         var tutorial = Assert.Single(lines, l => l.What == "the tutorial starts");
         Assert.InRange(tutorial.Seconds - play.Seconds, 0.49f, 0.55f);
-        Assert.Contains("CurrentOBJECTIVE ID =0", second.Output, StringComparison.Ordinal);
+        Assert.Contains("Setting objective : TalkToEstateAgent", second.Output, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -93,6 +93,9 @@ public sealed class ScreensScreenshotTests
         Directory.CreateDirectory(data);
         var save = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "quorin_save.json")))!;
         save["tables"]!["PlayerData"]!["Player"]!["Settings"]!["SettingsRecord"]!["DoubleJoystick"] = true;
+
+        // Written by a released version, so the tutorial keeps it rather than starting an unversioned save over.
+        save["tables"]!["PlayerData"]!["Player"]!["SaveVersion"] = new JsonObject { ["string"] = "1.0.0" };
         File.WriteAllText(Path.Combine(data, "quorin_save"), save.ToJsonString());
     }
 }

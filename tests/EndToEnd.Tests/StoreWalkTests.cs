@@ -82,7 +82,10 @@ public class StoreWalkTests
 
     private static HeadlessHost OpenStore(out ScriptedInput input, out GameObject player)
     {
-        var host = new HeadlessHost();
+        // A later run: a first run's welcome would stop the clock (and the walk) once consent is in.
+        var data = Path.Combine(Path.GetTempPath(), "tolvane-walk-" + Guid.NewGuid().ToString("N"));
+        Tutorial.LaterRunSave.WriteTo(data);
+        var host = new HeadlessHost(dataDirectory: data);
         input = ScriptedInput.Install();
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);

@@ -6,12 +6,17 @@ using Tolvane.Systems.Interaction;
 namespace Tolvane.Store;
 
 /// <summary>The shop computer on which stock, licences, sections and furniture are ordered.</summary>
-public sealed class Computer : Interactable
+public sealed partial class Computer : Interactable
 {
     protected override void Awake() => DefaultAction = ActionType.USE;
 
     public override void OnInteractionAction(InteractionSystem source)
     {
+        if (RefusedByTutorial())
+        {
+            return;
+        }
+
         if (GameManager.Instance is { } game && game)
         {
             game.OpenComputer();

@@ -13,6 +13,7 @@ using Tolvane.Entities.Products;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
+using Tolvane.Tutorial;
 using Tolvane.Utility;
 
 namespace Tolvane.Store;
@@ -82,9 +83,9 @@ public sealed class Environment : Singleton<Environment>
     /// <summary>Every tag hanging now, by product.</summary>
     public IReadOnlyDictionary<ProductData, List<PriceLabel>> PriceLabels => priceLabels;
 
-    protected override void OnEnable() => DataSaver.OnDataLoaded += OnDataLoaded;
+    protected override void OnEnable() => TutorialManager.e_OnCurrentObjectiveChanged += OnObjectiveChanged;
 
-    protected override void OnDisable() => DataSaver.OnDataLoaded -= OnDataLoaded;
+    protected override void OnDisable() => TutorialManager.e_OnCurrentObjectiveChanged -= OnObjectiveChanged;
 
     protected override void Start()
     {
@@ -290,8 +291,8 @@ public sealed class Environment : Singleton<Environment>
         CardTemplates.Length > 0 ? Instantiate(CardTemplates[Random.Shared.Next(CardTemplates.Length)]) : throw new InvalidOperationException("The store has no card template.");
 
     /// <summary>
-    /// After the first objective the doors open (and customers can walk in); the litter stays only while the
-    /// objective is to clean the shop.
+    /// After the first objective the doors open (and customers can walk in); the litter goes once the shop
+    /// has been cleaned.
     /// </summary>
     public void OnObjectiveChanged(int objectiveId)
     {
@@ -309,7 +310,7 @@ public sealed class Environment : Singleton<Environment>
             Tolvane?.UpdateNavmesh();
         }
 
-        if (objectiveId != 1 && _tutorialTrashParent is { } litter && litter)
+        if (objectiveId >= (int)DefinedSteps.ComputerInteract && _tutorialTrashParent is { } litter && litter)
         {
             Destroy(litter);
             _tutorialTrashParent = null;
@@ -406,9 +407,6 @@ public sealed class Environment : Singleton<Environment>
         Tolvane?.UpdateNavmesh();
         SaveCardboxes(false);
     }
-
-    /// <summary>The store opens its doors for the day once the save is in; the first day's litter stays until cleaned.</summary>
-    private void OnDataLoaded() => OnObjectiveChanged(1);
 
     private void OnObjectGrabbed(GrabbedObject grabbed) => TurnPriceColliders(false);
 

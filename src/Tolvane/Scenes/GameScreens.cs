@@ -67,6 +67,7 @@ public static class GameScreens
             lesson.Finished = game.ShowTutorial;
         }
 
+        Tolvane.UI.Screens.Tutorial.TutorialScreens.Create(ui, layers);
         FadeScreenUI.Create(layers.Overlay);
         ui.HudView.Show(instant: true);
         return layers;

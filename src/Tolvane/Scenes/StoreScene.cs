@@ -115,6 +115,7 @@ public static class StoreScene
         root.SetActive(true);
 
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
+        Tutorial.TutorialSteps.Build(root.Transform, environment, store);
     }
 
     /// <summary>The store at its largest, filled once the save has loaded, with the frame rate logged at the end.</summary>

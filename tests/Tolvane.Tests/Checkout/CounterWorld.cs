@@ -18,6 +18,7 @@ internal sealed class CounterWorld : IDisposable
     {
         World = new GameWorld();
         World.WaitForLoad();
+        FinishedTutorial.Apply(World.Host);
         World.Saver.DecreaseDollars(World.Saver.GetDollars());
         World.Saver.IncreaseDollars(dollars);
         var floor = GameObject.Create("Floor", null, new Vector3(0f, -0.5f, 0f));

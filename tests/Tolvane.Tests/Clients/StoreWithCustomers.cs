@@ -23,6 +23,7 @@ internal sealed class StoreWithCustomers : IDisposable
         GameScenes.Open(GameScenes.Store);
         Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), 600, "the new save to load");
         Host.Step(5);
+        Fixtures.FinishedTutorial.Apply(Host);
         Product = ProductManager.Instance!.GetAllProducts().First(static p => p.StorageType == StorageType.Shelf && !p.IsPhonePart);
         Product.MyStorePrice = Product.MarketPrice * priceFactor;
         foreach (var cupboard in Store.Tolvane!.Cupboards.Where(static c => c.GetStoredType() == StorageType.Shelf))

@@ -8,12 +8,13 @@ namespace Tolvane.Tests.Fixtures;
 /// <summary>Builds save texts and slot files the way earlier runs would have left them.</summary>
 internal static class SaveFiles
 {
-    /// <summary>A valid save holding <paramref name="dollars"/> and, when given, a save-info stamp.</summary>
+    /// <summary>A valid save of the running version holding <paramref name="dollars"/> and, when given, a save-info stamp.</summary>
     public static KeyValueDatabase Save(float dollars, DateTime? savedAt = null)
     {
         SaveRecords.Register();
         var db = MinimumTemplate.Build();
         db.ReplaceOrAdd(PlayerTable, PlayerEntry, Dollars, dollars);
+        db.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveVersion, Application.Version);
         if (savedAt is { } time)
         {
             db.Add(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(time, string.Empty));

@@ -69,7 +69,7 @@ public class DayClockTests
         world.Host.StepFor(TimeSpan.FromSeconds(5));
         Assert.Equal(held, clock.CurrentTime);
 
-        world.Saver.SetTutorialStep(14);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(14);
         world.Host.StepFor(TimeSpan.FromSeconds(1));
         Assert.InRange(clock.CurrentTime, held + 60f, held + 80f);
     }

@@ -52,7 +52,8 @@ public class DayFlowTests
     {
         using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 3, tutorialStep: 4));
         var shown = 0;
-        Tolvane.Tutorial.TutorialManager.Instance!.TutorialShown += _ => shown++;
+        void Count(int step) => shown++;
+        Tolvane.Tutorial.TutorialManager.e_OnCurrentObjectiveChanged += Count;
         world.Game.SetGDPR(true);
         world.WaitForLoad();
         world.Host.Step(2);
@@ -66,6 +67,7 @@ public class DayFlowTests
         world.Host.StepFor(TimeSpan.FromSeconds(1.5));
         Assert.Equal(1f, Engine.Runtime.Time.TimeScale);
         Assert.Equal(1, shown);
+        Tolvane.Tutorial.TutorialManager.e_OnCurrentObjectiveChanged -= Count;
     }
 
     [Theory]

@@ -59,7 +59,8 @@ public class StartGateTests
     {
         using var world = FlowWorld.Create(() => FlowSaves.Write(gameRuns: 3, tutorialStep: 4));
         var tutorialAt = new List<float>();
-        TutorialManager.Instance!.TutorialShown += _ => tutorialAt.Add(Engine.Runtime.Time.ElapsedTime);
+        void Note(int step) => tutorialAt.Add(Engine.Runtime.Time.ElapsedTime);
+        TutorialManager.e_OnCurrentObjectiveChanged += Note;
         if (consentFirst)
         {
             world.Game.SetGDPR(true);
@@ -80,6 +81,7 @@ public class StartGateTests
         Assert.Single(tutorialAt);
         Assert.InRange(tutorialAt[0] - started, 0.45f, 0.55f);
         Assert.Equal(4, world.Saver.GetGameRuns());
+        TutorialManager.e_OnCurrentObjectiveChanged -= Note;
     }
 
     [Fact]

@@ -107,5 +107,20 @@ public class SmallScreenTests
         Assert.Same(SettingsStore.Ui.ActionsScreen, SettingsStore.Ui.CurrentScreen);
     }
 
+    [Fact]
+    public void Quitting_from_the_confirmation_writes_the_save_first()
+    {
+        using var world = new SettingsStore(dollars: 100f);
+        SettingsStore.Saver.IncreaseDollars(42f);
+        var quit = SettingsStore.Ui.QuitGameScreen!;
+        quit.Show();
+        world.Settle();
+
+        world.Press(quit.QuitButton!);
+
+        Assert.True(Engine.Runtime.Application.QuitRequested);
+        Assert.Equal(142f, Fixtures.SaveFiles.DollarsInSlot(Engine.Storage.PlayerPrefs.GetInt(Tolvane.Storage.DataSaver.LastSaveIndexKey)));
+    }
+
     private static Store.Tolvane StoreOf() => Store.Environment.Instance!.Tolvane!;
 }

@@ -15,7 +15,7 @@ using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Tests.Skills;
 
-/// <summary>The store scene from a new save, open, with phone parts of the asked kinds on its shelves and every customer a repair customer.</summary>
+/// <summary>The store scene from a new save with the tutorial done, open, with phone parts of the asked kinds on its shelves and every customer a repair customer.</summary>
 internal sealed class RepairStore : IDisposable
 {
     public RepairStore(params PhoneRepairType[] parts)
@@ -28,6 +28,7 @@ internal sealed class RepairStore : IDisposable
         GameScenes.Open(GameScenes.Store);
         Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 600, "the new save to load");
         Host.Step(5);
+        Fixtures.FinishedTutorial.Apply(Host);
         var shelves = Store.Tolvane!.Cupboards.Where(static c => c.GetStoredType() == StorageType.Shelf).ToList();
         for (var i = 0; i < parts.Length; i++)
         {

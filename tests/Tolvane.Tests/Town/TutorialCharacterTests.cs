@@ -18,6 +18,7 @@ public sealed class TutorialCharacterTests
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(step);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(step);
         var checkout = new GameObject("Checkout");
         checkout.SetActive(false);
         var check = GameObject.Create("Check", null, Vector3.Zero);
@@ -62,6 +63,7 @@ public sealed class TutorialCharacterTests
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(currentStep);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(currentStep);
         var npc = GameObject.Create("Agent", null, Vector3.Zero).AddComponent<TutorialNpc>();
         npc._tutorialObjectiveId = npcStep;
         Action? afterPurchase = null;

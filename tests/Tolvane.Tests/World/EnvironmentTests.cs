@@ -104,15 +104,17 @@ public sealed class EnvironmentTests
     }
 
     [Fact]
-    public void The_doors_open_for_the_day_and_the_litter_goes_once_the_first_objective_is_done()
+    public void The_doors_open_once_the_first_objective_is_done_and_the_litter_goes_once_the_shop_is_clean()
     {
         using var world = new StoreWorld();
         var litter = StoreWorld.Environment._tutorialTrashParent!;
-        Assert.Null(StoreWorld.Environment._closedDoorsParent);
-        Assert.True(StoreWorld.Environment._openedDoorsParent!.ActiveSelf);
+        Assert.NotNull(StoreWorld.Environment._closedDoorsParent);
+        Assert.False(StoreWorld.Environment._openedDoorsParent!.ActiveSelf);
 
         StoreWorld.Environment.OnObjectiveChanged(1);
         world.Host.Step();
+        Assert.Null(StoreWorld.Environment._closedDoorsParent);
+        Assert.True(StoreWorld.Environment._openedDoorsParent!.ActiveSelf);
         Assert.True(litter);
 
         StoreWorld.Environment.OnObjectiveChanged(2);

@@ -54,7 +54,7 @@ public sealed class FakeFirebaseRemoteConfigService : CoreService, IFirebaseRemo
         }
     }
 
-    public Task<IReadOnlyDictionary<string, string>> FetchRemoteConfigAsync() => Task.FromResult<IReadOnlyDictionary<string, string>>(Values);
+    public Task<IReadOnlyDictionary<string, string>?> FetchRemoteConfigAsync() => Task.FromResult<IReadOnlyDictionary<string, string>?>(Values);
 
     public string GetCoreDiffKey() => "CORE_CONFIG_DIFF";
 

@@ -53,6 +53,7 @@ public sealed partial class Checkout : ICheckoutPayment
             CardPaymentView?.SetActive(true);
             UpdateTerminalVal(string.Empty);
             Screens?.ShowTerminal();
+            AskPaymentHint(type);
             SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.TERMINAL_START);
             return;
         }
@@ -63,6 +64,7 @@ public sealed partial class Checkout : ICheckoutPayment
         requiredChange = ReceivedCash - currentPayment;
         CashLabels?.SetReceivedAndChange(ReceivedCash, requiredChange);
         Screens?.ShowGiveChange();
+        AskPaymentHint(type);
         SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.CASHIER_DRAWER);
     }
 

@@ -68,6 +68,11 @@ public sealed partial class Checkout : Interactable, ILeavable
 
     public override void OnInteractionAction(InteractionSystem source)
     {
+        if (RefusedByTutorial())
+        {
+            return;
+        }
+
         CanInteract = false;
         playerInCheckout = true;
         if (PlayerPosition is { } seat)
@@ -77,6 +82,7 @@ public sealed partial class Checkout : Interactable, ILeavable
 
         source.ShowActions(GetAvailableActions(source));
         source.SetCurrentCheckout(this);
+        CallNextTutorialCustomer();
         if (ResumeRepair())
         {
             return;
@@ -86,6 +92,8 @@ public sealed partial class Checkout : Interactable, ILeavable
         {
             product.SetCanBeScanned(true);
         }
+
+        AskScanHint(checkoutedProducts.Count);
     }
 
     public override ActionData? GetDefaultAction(InteractionSystem source) => CheckoutAction;
@@ -225,6 +233,7 @@ public sealed partial class Checkout : Interactable, ILeavable
         var actions = InteractionSystem.Instance is { } system ? GetAvailableActions(system) : [];
         GameManager.Instance?.OnCheckoutCompleted(income, actions);
         SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PAYMENT_OK);
+        CallNextTutorialCustomer();
     }
 
     protected override void Awake()
@@ -245,6 +254,10 @@ public sealed partial class Checkout : Interactable, ILeavable
         }
 
         product.SetReadyForCheckout(this, playerInCheckout);
+        if (playerInCheckout && checkoutedProducts.Count == 1)
+        {
+            AskScanHint(1);
+        }
     }
 
     private void ShowPaymentCorrect()

@@ -7,9 +7,6 @@ namespace Tolvane.Entities.Clients;
 /// <summary>Repair customers: drawn before shoppers, each sent to a shelf side with a part of the kind its phone needs.</summary>
 public sealed partial class ClientManager
 {
-    /// <summary>The tutorial step from which, with only phone parts for sale, every customer is a repair customer.</summary>
-    public const int WaitForClients2Step = 23;
-
     /// <summary>
     /// Brings a repair customer when one is drawn; true when the draw said so (a customer came or the spawn failed).
     /// A customer that cannot reach a part is not spawned, and its part is freed for the next one.
@@ -21,8 +18,7 @@ public sealed partial class ClientManager
             return false;
         }
 
-        var step = TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : int.MaxValue;
-        if (!repairs.GetIfNextClientWantsPhoneRepair(noGoodsForSale && step >= WaitForClients2Step))
+        if (!repairs.GetIfNextClientWantsPhoneRepair(noGoodsForSale && TutorialPastSecondWait()))
         {
             return false;
         }
@@ -44,5 +40,17 @@ public sealed partial class ClientManager
         repairs.UnregisterPhonePart(type);
         Destroy(person);
         return true;
+    }
+
+    /// <summary>The tutorial has reached its second wait for customers, or is over.</summary>
+    private static bool TutorialPastSecondWait()
+    {
+        if (TutorialManager.Instance is not { } tutorial || !tutorial)
+        {
+            return true;
+        }
+
+        var position = TutorialManager.GetObjectiveIdx(tutorial.GetCurrentObjectiveId());
+        return position < 0 || position >= TutorialManager.GetObjectiveIdx((int)DefinedSteps.WaitForClients2);
     }
 }

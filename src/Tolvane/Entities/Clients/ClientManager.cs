@@ -54,7 +54,7 @@ public sealed partial class ClientManager : Singleton<ClientManager>
 
     public void TryGenerateNewClient()
     {
-        if (shoppingClients.Count >= maxClients)
+        if (shoppingClients.Count >= maxClients || !TutorialAllowsClient())
         {
             return;
         }
@@ -248,7 +248,7 @@ public sealed partial class ClientManager : Singleton<ClientManager>
             CitizenSpawner?.SpawnNextCitizen();
         }
 
-        if (StoreBuilding is not { } store || !store.IsOpen())
+        if (StoreBuilding is not { } store || !store.IsOpen() || !TutorialStarted())
         {
             return;
         }

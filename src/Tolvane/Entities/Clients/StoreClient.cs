@@ -275,6 +275,7 @@ public sealed partial class StoreClient : Component
         }
 
         clientModel?.PlayGiveMoney();
+        Tutorial.TutorialManager.Instance?.ShowInitialInteractionHint(currentCheckoutType == CheckoutType.Card ? Tutorial.InitialIteractionHint.TapCard : Tutorial.InitialIteractionHint.TapMoney, false, false);
     }
 
     /// <summary>The store's first sale is paid in cash, the second by card, later ones either way.</summary>

@@ -9,6 +9,7 @@ using Tolvane.Entities.Clients;
 using Tolvane.Managers;
 using Tolvane.Systems.Interaction;
 using Tolvane.Systems.Sound;
+using Tolvane.Tutorial;
 
 namespace Tolvane.Entities.PhoneRepair;
 
@@ -23,9 +24,9 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
     /// <summary>Degrees of view while the player works on the phone: narrower than walking, so the phone fills the view.</summary>
     public const float RepairFieldOfView = 34f;
 
-    public const string HintStart = "HINT_TAP_TO_START_REPAIR";
-    public const string HintRemove = "HINT_TAP_TO_TAKE_OFF";
-    public const string HintPut = "HINT_TAP_TO_REPAIR";
+    private const InitialIteractionHint HintStart = InitialIteractionHint.PhoneRepairStart;
+    private const InitialIteractionHint HintRemove = InitialIteractionHint.PhoneRepairRemove;
+    private const InitialIteractionHint HintPut = InitialIteractionHint.PhoneRepairPut;
 
     private bool isWaitingForAnimation;
     private Vector3? newPartRestingPosition;
@@ -210,7 +211,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
     }
 
     /// <summary>Makes <paramref name="part"/> usable (while the player is at the counter) and waits until the step is done with it.</summary>
-    private IEnumerator Await(PhonePart part, bool moveMode, string hint)
+    private IEnumerator Await(PhonePart part, bool moveMode, InitialIteractionHint hint)
     {
         AwaitedPart = part;
         AwaitedMoveMode = moveMode;
@@ -256,11 +257,11 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         }
     }
 
-    private static void ShowHint(string key)
+    private static void ShowHint(InitialIteractionHint hint)
     {
         if (HintsDue)
         {
-            RepairHints.Show(key);
+            RepairHints.Show(hint);
         }
     }
 

@@ -1,24 +1,24 @@
-using Engine.Localization;
 using Tolvane.Managers;
+using Tolvane.Tutorial;
 
 namespace Tolvane.Entities.PhoneRepair;
 
-/// <summary>The repair's hints, written on the bottom message line while hints are due.</summary>
+/// <summary>The repair's hints, shown through the tutorial's first-time hints on the bottom message line.</summary>
 public static class RepairHints
 {
-    /// <summary>The key last shown, or null while none shows.</summary>
-    public static string? Shown { get; private set; }
+    /// <summary>The hint last shown, or null while none shows.</summary>
+    public static InitialIteractionHint? Shown { get; private set; }
 
-    /// <summary>Shows the text of <paramref name="key"/>; a key without a text in the selected language shows nothing.</summary>
-    public static void Show(string key)
+    /// <summary>Shows <paramref name="hint"/> whatever the tutorial's own rules; the start hint on the left.</summary>
+    public static void Show(InitialIteractionHint hint)
     {
-        if (LocalizationSettings.GetLocalizedString(key) is not { } text || GameManager.Instance is not { } game || !game)
+        if (TutorialManager.Instance is not { } tutorial || !tutorial)
         {
             return;
         }
 
-        Shown = key;
-        game.ShowInfoMessage(text, false);
+        Shown = hint;
+        tutorial.ShowInitialInteractionHint(hint, hint == InitialIteractionHint.PhoneRepairStart, force: true);
     }
 
     public static void Hide()

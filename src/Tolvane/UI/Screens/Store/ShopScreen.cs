@@ -117,6 +117,7 @@ public sealed class ShopScreen : BaseUIScreen
         SectionsView?.UpdateState();
         base.Show();
         StoreFeedback.ShowShop();
+        Tutorial.TutorialFadeManager.Instance?.ArrangeFades();
     }
 
     public void Close() => StoreFeedback.BackToGame();

@@ -27,7 +27,8 @@ public interface IFirebaseRemoteConfigService : ICoreServiceBase
     /// <summary>Callbacks arrive on the main thread.</summary>
     void FetchRemoteConfig(Action<IReadOnlyDictionary<string, string>> success, Action failure);
 
-    Task<IReadOnlyDictionary<string, string>> FetchRemoteConfigAsync();
+    /// <summary>The values, or null when the fetch failed or was cancelled.</summary>
+    Task<IReadOnlyDictionary<string, string>?> FetchRemoteConfigAsync();
 
     /// <summary>The remote key whose value is the configuration patch.</summary>
     string GetCoreDiffKey();

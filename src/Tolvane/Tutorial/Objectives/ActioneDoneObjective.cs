@@ -1,0 +1,93 @@
+using Tolvane.DataAssets;
+using Tolvane.Entities.Interactables;
+using Tolvane.Store;
+using Environment = Tolvane.Store.Environment;
+using Tolvane.Systems.Interaction;
+
+namespace Tolvane.Tutorial.Objectives;
+
+/// <summary>
+/// Completes after the player has done <see cref="ActionType"/> <see cref="ActionsNumber"/> times: grabs count as
+/// pick-ups, the bin's takes as trashing (at once when there is no empty box to throw away), any other action
+/// as the interaction system reports it.
+/// </summary>
+public class ActioneDoneObjective : PlayerObjective
+{
+    private InteractionSystem? listened;
+    private bool listeningToBin;
+
+    public int ActionsNumber { get; set; } = 1;
+
+    public ActionType ActionType { get; set; }
+
+    public int actionsDoneCounter { get; private set; }
+
+    public override void SetActive()
+    {
+        stepCompleted = false;
+        actionsDoneCounter = 0;
+        if (ActionType == ActionType.TRASH)
+        {
+            if (Environment.Instance is not { } world || !world || !world.HasEmptyCardbox())
+            {
+                Complete();
+                return;
+            }
+
+            TrashBin.onActionDone += OnActionDone;
+            listeningToBin = true;
+            return;
+        }
+
+        if (InteractionSystem.Instance is not { } interaction || !interaction)
+        {
+            return;
+        }
+
+        listened = interaction;
+        if (ActionType == ActionType.PICK_UP)
+        {
+            interaction.OnObjectGrabbed += OnGrabbed;
+        }
+        else
+        {
+            interaction.OnActionDone += OnActionDone;
+        }
+    }
+
+    public override void HandleDone() => StopListening();
+
+    protected override void OnDestroy() => StopListening();
+
+    private void StopListening()
+    {
+        if (listeningToBin)
+        {
+            TrashBin.onActionDone -= OnActionDone;
+            listeningToBin = false;
+        }
+
+        if (listened is { } interaction)
+        {
+            interaction.OnObjectGrabbed -= OnGrabbed;
+            interaction.OnActionDone -= OnActionDone;
+            listened = null;
+        }
+    }
+
+    private void OnGrabbed(GrabbedObject grabbed) => OnActionDone(ActionType.PICK_UP);
+
+    private void OnActionDone(ActionType type)
+    {
+        if (stepCompleted || type != ActionType)
+        {
+            return;
+        }
+
+        actionsDoneCounter++;
+        if (actionsDoneCounter >= ActionsNumber)
+        {
+            Complete();
+        }
+    }
+}

@@ -1,0 +1,10 @@
+namespace Velmora.Firebase;
+
+public enum FetchStatus
+{
+    Ready = 0,
+    Running = 1,
+    Success = 2,
+    Fail = 3,
+    Canceled = 4,
+}
