@@ -23,7 +23,22 @@ public sealed class Animation : Component, IEnumerable<AnimationState>
     public bool PlayAutomatically { get; set; } = true;
 
     /// <summary>Whether any state is running.</summary>
-    public bool IsPlaying => states.Any(s => s.Enabled);
+    public bool IsPlaying
+    {
+        get
+        {
+            // Asked every frame by every animation: no enumerator.
+            for (var i = 0; i < states.Count; i++)
+            {
+                if (states[i].Enabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     public int ClipCount => states.Count;
 

@@ -15,8 +15,8 @@ public sealed class AnimationClip
 
     public WrapMode WrapMode { get; set; }
 
-    /// <summary>Seconds.</summary>
-    public float Length => tracks.Count == 0 ? 0f : tracks.Max(t => t.Length);
+    /// <summary>Seconds; kept as tracks are added, as every playing state asks for it every frame.</summary>
+    public float Length { get; private set; }
 
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
 
@@ -29,7 +29,9 @@ public sealed class AnimationClip
             throw new ArgumentException("A track needs at least one key.", nameof(keys));
         }
 
-        tracks.Add(new AnimationTrack(path, property, keys));
+        var track = new AnimationTrack(path, property, keys);
+        tracks.Add(track);
+        Length = MathF.Max(Length, track.Length);
         return this;
     }
 }

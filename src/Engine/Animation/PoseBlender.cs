@@ -19,8 +19,10 @@ internal sealed class PoseBlender
             return;
         }
 
-        foreach (var track in clip.Tracks)
+        var tracks = clip.Tracks;
+        for (var i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (Target(track.Path) is not { } target)
             {
                 continue;

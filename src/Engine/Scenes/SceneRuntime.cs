@@ -3,10 +3,12 @@ using Engine.Runtime;
 namespace Engine.Scenes;
 
 /// <summary>The live scene graph: components in creation order, loaded scenes, pending destructions.</summary>
-internal static class SceneRuntime
+internal static partial class SceneRuntime
 {
     private static readonly List<Component> Components = new();
     private static readonly List<Component> PendingStart = new();
+    private static readonly List<Component> StartBatch = new();
+    private static readonly List<Component> StillWaiting = new();
     private static readonly List<Component> DeferredCreation = new();
     private static readonly List<EngineObject> DestroyNow = new();
     private static readonly List<(EngineObject Target, float Due)> DestroyLater = new();
@@ -33,6 +35,7 @@ internal static class SceneRuntime
     {
         DestroyEverything();
         Components.Clear();
+        ClearPhases();
         PendingStart.Clear();
         DeferredCreation.Clear();
         DestroyNow.Clear();
@@ -138,6 +141,7 @@ internal static class SceneRuntime
     {
         component.Order = nextOrder++;
         Components.Add(component);
+        AddToPhases(component);
         if (deferDepth > 0)
         {
             DeferredCreation.Add(component);
@@ -268,10 +272,12 @@ internal static class SceneRuntime
             return;
         }
 
-        // Those that cannot start yet stay ahead of any added by the starts that run now.
-        var batch = PendingStart.ToList();
+        // Those that cannot start yet stay ahead of any added by the starts that run now. The buffers are kept:
+        // hidden screens wait here for many frames, and copying them twice a frame was most of a frame's garbage.
+        var batch = StartBatch;
+        var waiting = StillWaiting;
+        batch.AddRange(PendingStart);
         PendingStart.Clear();
-        var waiting = new List<Component>();
         foreach (var component in batch)
         {
             if (component.IsDestroyed)
@@ -291,21 +297,23 @@ internal static class SceneRuntime
         }
 
         PendingStart.InsertRange(0, waiting);
+        batch.Clear();
+        waiting.Clear();
     }
 
-    public static void RunFixedUpdate() => ForEachStarted(static c => c.FixedUpdate());
+    public static void RunFixedUpdate() => ForEachStarted(FixedUpdaters, static c => c.FixedUpdate());
 
-    public static void RunUpdate() => ForEachStarted(static c => c.Update());
+    public static void RunUpdate() => ForEachStarted(Updaters, static c => c.Update());
 
-    public static void RunLateUpdate() => ForEachStarted(static c => c.LateUpdate());
+    public static void RunLateUpdate() => ForEachStarted(LateUpdaters, static c => c.LateUpdate());
 
-    private static void ForEachStarted(Action<Component> step)
+    private static void ForEachStarted(List<Component> components, Action<Component> step)
     {
         // Components added during this pass wait for the next frame.
-        var count = Components.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var c = Components[i];
+            var c = components[i];
             if (c.State == ComponentState.Started && !c.IsDestroyRequested && c.IsActiveAndEnabled)
             {
                 Invoke(c, step);
@@ -453,6 +461,7 @@ internal static class SceneRuntime
         if (anyDestroyed)
         {
             Components.RemoveAll(static c => c.IsDestroyed);
+            RemoveDestroyedFromPhases();
             PendingStart.RemoveAll(static c => c.IsDestroyed);
             anyDestroyed = false;
         }

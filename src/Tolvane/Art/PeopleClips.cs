@@ -15,8 +15,8 @@ public static class PeopleClips
     public const string Take = "Take";
     public const string GiveMoney = "GiveMoney";
 
-    /// <summary>Metres from one foot's step to the other's.</summary>
-    public const float StepLength = 0.55f;
+    /// <summary>Metres from one foot's step to the other's: an adult's stroll, about two steps a second at a stroll's speed.</summary>
+    public const float StepLength = 0.68f;
 
     /// <summary>Seconds of the walk clip: one stride, so its time is the stride's phase.</summary>
     public const float WalkLength = 1f;

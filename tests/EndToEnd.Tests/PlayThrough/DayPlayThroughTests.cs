@@ -34,8 +34,7 @@ public class DayPlayThroughTests(ITestOutputHelper output)
             Run(host, day.ServeUntilTheDayEnds(), day);
             Run(host, day.EndTheDay(), day);
             left = Saved.Now();
-            host.Quit();
-            host.Step();
+            Quit(host);
         }
 
         Assert.True(day.ServedByCash > 0 && day.ServedByCard > 0, $"served {day.ServedByCash} by cash and {day.ServedByCard} by card");
@@ -49,7 +48,18 @@ public class DayPlayThroughTests(ITestOutputHelper output)
             host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameTimeManager.Instance is { TimeLoaded: true }, 60 * 20, "the save to load again");
             host.Step(30);
             Assert.Equal(left, Saved.Now());
+            Quit(host);
         }
+    }
+
+    /// <summary>Closes the game and stops the services, which outlive a host in this process, so the next test starts from nothing.</summary>
+    private static void Quit(HeadlessHost host)
+    {
+        host.Quit();
+        host.Step();
+        var stopped = false;
+        Core.Deinitialize(() => stopped = true);
+        host.StepUntil(() => stopped || !Core.IsInitialized, 600, "the services to stop");
     }
 
     private static void Start()

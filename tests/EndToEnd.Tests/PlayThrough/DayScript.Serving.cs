@@ -115,8 +115,11 @@ internal sealed partial class DayScript
     {
         var clock = GameTimeManager.Instance!;
         var day = clock.CurrentDayNumber;
-        var button = GameManager.Instance!.MainUIManager!.ActionsScreen!.EndDayAction!;
+        var ui = GameManager.Instance!.MainUIManager!;
+        var button = ui.ActionsScreen!.EndDayAction!;
         yield return player.Click(button.GetComponent<Engine.UI.RectTransform>()!);
+        yield return ScriptedPlayer.Until(() => ui.DayEndScreen!.IsVisible, 3f, "the day's end card");
+        Log.Add("the day's end card shows");
         yield return ScriptedPlayer.Until(() => clock.CurrentDayNumber > day && clock.CurrentDayState == DayStateType.Day, 10f, "the next day to begin");
         Log.Add($"day {clock.CurrentDayNumber} begins");
     }

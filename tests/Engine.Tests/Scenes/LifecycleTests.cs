@@ -60,6 +60,17 @@ public class LifecycleTests
             },
             ["f:Awake", "f:OnEnable", "f:Start", "f:Update", "f:LateUpdate", "|", "f:OnDisable", "f:OnDestroy", "|", "|"]
         },
+        {
+            "kinds that take part in some steps only, one inheriting its update, keep creation order in each step",
+            calls =>
+            {
+                Add("g", calls);
+                new GameObject("h").AddComponent<InheritedUpdate>();
+                new GameObject("i").AddComponent<LateOnly>();
+                Add("j", calls);
+            },
+            ["g:Awake", "g:OnEnable", "j:Awake", "j:OnEnable", "g:Start", "j:Start", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|"]
+        },
     };
 
     [Theory]
@@ -191,6 +202,20 @@ public class LifecycleTests
             base.Update();
             Destroy(GameObject);
         }
+    }
+
+    private abstract class UpdatingBase : Component
+    {
+        protected internal override void Update() => CallRecorder.Calls.Add(Name + ":Update");
+    }
+
+    private sealed class InheritedUpdate : UpdatingBase
+    {
+    }
+
+    private sealed class LateOnly : Component
+    {
+        protected internal override void LateUpdate() => CallRecorder.Calls.Add(Name + ":LateUpdate");
     }
 
     /// <summary>Actions a scenario runs between frames (after frame N).</summary>

@@ -22,6 +22,38 @@ public sealed class CustomerFlowTests
     }
 
     [Fact]
+    public void A_customer_sent_to_pay_queues_at_the_store_building_s_shortest_line_and_at_none_when_that_line_is_full()
+    {
+        using var store = new StoreWithCustomers(open: false);
+        var first = StoreWithCustomers.Counter;
+        var building = StoreWithCustomers.Manager.StoreBuilding!;
+        var second = Entities.Checkouts.CheckoutBuilder.Build(building.CheckoutsParent!, first.Transform.Position + new System.Numerics.Vector3(0f, 0f, -3f), 0f, null);
+        building.UpdateNavmesh();
+        store.Host.Step();
+        first.AddToQueue(new GameObject("Waiting").AddComponent<StoreClient>());
+
+        var client = StoreWithCustomers.Manager.ClientSpawner!.SpawnNextClient()!.GetComponent<StoreClient>()!;
+        client.PrepareClient();
+        client.Transform.Position = first.Transform.Position + new System.Numerics.Vector3(2f, 0f, 2f);
+        Assert.True(StoreWithCustomers.Manager.GoToCheckout(client));
+        Assert.Same(client, second.ClientsQueue.Single());
+
+        while (!first.HasMaxQueue())
+        {
+            first.AddToQueue(new GameObject("Waiting").AddComponent<StoreClient>());
+        }
+
+        while (second.ClientsQueue.Count < first.ClientsQueue.Count)
+        {
+            second.AddToQueue(new GameObject("Waiting").AddComponent<StoreClient>());
+        }
+
+        var late = StoreWithCustomers.Manager.ClientSpawner!.SpawnNextClient()!.GetComponent<StoreClient>()!;
+        late.PrepareClient();
+        Assert.False(StoreWithCustomers.Manager.GoToCheckout(late));
+    }
+
+    [Fact]
     public void Never_more_than_four_customers_shop_at_once_and_the_fifth_waits_for_a_place()
     {
         using var store = new StoreWithCustomers();

@@ -67,7 +67,7 @@ public sealed class CustomerTests
         world.Manager.LeaveShop(client);
 
         Assert.Equal(ClientDestionation.Exit, client.CurrentDestination);
-        world.World.Host.StepFor(TimeSpan.FromSeconds(3));
+        world.World.Host.StepFor(TimeSpan.FromSeconds((Vector3.Distance(new Vector3(0f, 0f, 3f), new Vector3(6f, 0f, 6f)) / WalkingClient.StrollSpeed) + 0.3f));
         Assert.False(client);
     }
 }

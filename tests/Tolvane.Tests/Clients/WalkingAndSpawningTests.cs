@@ -69,9 +69,9 @@ public sealed class WalkingAndSpawningTests
         using var host = new HeadlessHost();
         var walker = Walker(new Vector3(0f, 0f, 0f));
 
-        walker.GoToLinear(new Vector3(7f, 0f, 0f));
+        walker.GoToLinear(new Vector3(2f * WalkingClient.StrollSpeed, 0f, 0f));
         host.StepFor(TimeSpan.FromSeconds(1));
-        Assert.Equal(3.5f, walker.Transform.Position.X, 1);
+        Assert.Equal(WalkingClient.StrollSpeed, walker.Transform.Position.X, 0.01f);
         Assert.True(Vector3.Distance(Vector3.UnitX, walker.Transform.Forward) < 0.01f);
 
         host.StepFor(TimeSpan.FromSeconds(1.2));
@@ -104,9 +104,11 @@ public sealed class WalkingAndSpawningTests
 
         var person = spawner.SpawnNextCitizen()!;
         Assert.Equal(-3.5f, person.Transform.Position.X);
+
+        // A stroll, each person a little slower or faster than the next.
         host.StepFor(TimeSpan.FromSeconds(1));
-        Assert.Equal(0f, person.Transform.Position.X, 1);
-        host.StepFor(TimeSpan.FromSeconds(1.2));
+        Assert.InRange(person.Transform.Position.X, -3.5f + (0.89f * WalkingClient.StrollSpeed), -3.5f + (1.11f * WalkingClient.StrollSpeed));
+        host.StepFor(TimeSpan.FromSeconds((7f / (0.9f * WalkingClient.StrollSpeed)) - 0.9f));
         Assert.False(person);
     }
 }

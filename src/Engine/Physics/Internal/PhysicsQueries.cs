@@ -12,23 +12,35 @@ internal sealed class PhysicsQueries
     private readonly PhysicsSystem system;
     private readonly List<IDynamicTreeProxy> candidates = new();
 
-    public PhysicsQueries(PhysicsSystem system) => this.system = system;
+    // The single ray cast is asked several times a frame (the aim): its filters are made once and read the
+    // mask and trigger choice of the cast in progress.
+    private readonly DynamicTree.RayCastFilterPre rayFilter;
+    private readonly DynamicTree.RayCastFilterPost rayStartsOutside = StartsOutside;
+    private int rayMask;
+    private bool rayHitsTriggers;
+
+    public PhysicsQueries(PhysicsSystem system)
+    {
+        this.system = system;
+        rayFilter = proxy => Accepts(proxy, rayMask, rayHitsTriggers);
+    }
 
     public bool Raycast(Ray ray, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out RaycastHit hit)
     {
         system.Sync();
-        var filter = Filter(layerMask, triggers);
+        rayMask = layerMask;
+        rayHitsTriggers = HitsTriggers(triggers);
         bool found;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
         if (float.IsPositiveInfinity(maxDistance))
         {
-            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), p => filter(p), StartsOutside, out proxy, out normal, out lambda);
+            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), rayFilter, rayStartsOutside, out proxy, out normal, out lambda);
         }
         else
         {
-            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), maxDistance, p => filter(p), StartsOutside, out proxy, out normal, out lambda);
+            found = system.World.DynamicTree.RayCast(ray.Origin.ToJitter(), ray.Direction.ToJitter(), maxDistance, rayFilter, rayStartsOutside, out proxy, out normal, out lambda);
         }
 
         if (!found || proxy is not RigidBodyShape shape || system.EntryOf(shape) is not { } entry)
@@ -137,17 +149,22 @@ internal sealed class PhysicsQueries
 
     private Func<IDynamicTreeProxy, bool> Filter(int layerMask, QueryTriggerInteraction triggers)
     {
-        var hitTriggers = triggers switch
-        {
-            QueryTriggerInteraction.Ignore => false,
-            QueryTriggerInteraction.Collide => true,
-            _ => system.QueriesHitTriggers,
-        };
-        return proxy => proxy is RigidBodyShape shape
-            && system.EntryOf(shape) is { } entry
-            && (hitTriggers || !entry.IsTrigger)
-            && (layerMask & (1 << entry.Collider.GameObject.Layer)) != 0;
+        var hitTriggers = HitsTriggers(triggers);
+        return proxy => Accepts(proxy, layerMask, hitTriggers);
     }
+
+    private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Ignore => false,
+        QueryTriggerInteraction.Collide => true,
+        _ => system.QueriesHitTriggers,
+    };
+
+    private bool Accepts(IDynamicTreeProxy proxy, int layerMask, bool hitTriggers) =>
+        proxy is RigidBodyShape shape
+        && system.EntryOf(shape) is { } entry
+        && (hitTriggers || !entry.IsTrigger)
+        && (layerMask & (1 << entry.Collider.GameObject.Layer)) != 0;
 
     private static RaycastHit[] Sorted(List<RaycastHit> hits)
     {

@@ -118,22 +118,9 @@ public sealed partial class ClientManager : Singleton<ClientManager>
         return false;
     }
 
-    public bool GoToCheckout(StoreClient client) => GetBestCheckout() is { } checkout && client.GoToCheckout(checkout);
-
-    /// <summary>The store's checkout with the shortest queue, the first on a tie; none when that one is full.</summary>
-    public Checkout? GetBestCheckout()
-    {
-        Checkout? best = null;
-        foreach (var checkout in StoreBuilding?.CheckoutsParent?.GetComponentsInChildren<Checkout>() ?? [])
-        {
-            if (best is null || checkout.GetQueueLength() < best.GetQueueLength())
-            {
-                best = checkout;
-            }
-        }
-
-        return best is null || best.HasMaxQueue() ? null : best;
-    }
+    /// <summary>Sends the customer to the store building's best checkout for where it stands; false when there is none.</summary>
+    public bool GoToCheckout(StoreClient client) =>
+        StoreBuilding is { } store && store && store.GetBestCheckout(client.Transform.Position) is { } checkout && client.GoToCheckout(checkout);
 
     /// <summary>Sends the customer out of the store to one of the spawn points.</summary>
     public void LeaveShop(StoreClient client)

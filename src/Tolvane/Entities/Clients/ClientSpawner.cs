@@ -61,6 +61,8 @@ public sealed class ClientSpawner : Component
             return null;
         }
 
+        // People do not all walk alike: a tenth slower or faster than the stroll.
+        walker.agentSpeed = WalkingClient.StrollSpeed * (0.9f + (0.2f * Random.Shared.NextSingle()));
         walker.GoToLinear(CitizensSpawnPoints[1 % CitizensSpawnPoints.Length].Position);
         return walker.GameObject;
     }

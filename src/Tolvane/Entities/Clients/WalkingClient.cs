@@ -17,8 +17,11 @@ public sealed class WalkingClient : Component
     public NavMeshAgent? agent;
     public Tween? tw;
 
+    /// <summary>An unhurried stroll along the pavement, metres per second.</summary>
+    public const float StrollSpeed = 1.35f;
+
     /// <summary>Straight-line speed in metres per second.</summary>
-    public float agentSpeed = 3.5f;
+    public float agentSpeed = StrollSpeed;
 
     private readonly NavMeshPath path = new();
     private OnMoveDone? moveDone;

@@ -10,7 +10,8 @@ namespace Tolvane.UI;
 /// <summary>The clock ("01:05 PM") and the weekday ("MONDAY") of the game's day clock.</summary>
 public sealed class CalendarView : Component
 {
-    private float prevTime = -1f;
+    /// <summary>The minute of the day on the label: the text changes only with it, so it is made only then.</summary>
+    private int shownMinute = int.MinValue;
     private int dayType = -1;
 
     public Label? DayLabel { get; set; }
@@ -34,10 +35,11 @@ public sealed class CalendarView : Component
     /// <summary>Writes the clock at once, as on a change of the day state.</summary>
     public void RefreshHour()
     {
-        prevTime = ClockTime();
+        var time = ClockTime();
+        shownMinute = MinuteOf(time);
         if (HourLabel is { } label)
         {
-            label.Text = Utils.GetHourTime(prevTime);
+            label.Text = Utils.GetHourTime(time);
         }
     }
 
@@ -61,7 +63,7 @@ public sealed class CalendarView : Component
 
     protected override void Update()
     {
-        if (MathF.Abs(ClockTime() - prevTime) >= 1f)
+        if (MinuteOf(ClockTime()) != shownMinute)
         {
             RefreshHour();
         }
@@ -72,6 +74,8 @@ public sealed class CalendarView : Component
             ShowDay();
         }
     }
+
+    private static int MinuteOf(float seconds) => (int)MathF.Floor(seconds / 60f);
 
     private void OnLocaleChanged(Locale locale) => ShowDay();
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
@@ -23,6 +24,7 @@ public sealed class CurrencyCounters : Component
     public static readonly Color LossColor = new(1f, 0f, 0f, 1f);
 
     private float _skillBonusIncomeLastValue;
+    private int shownSecond = int.MinValue;
     private float _previousDollarValue;
 
     public Label? Dollars { get; set; }
@@ -91,6 +93,14 @@ public sealed class CurrencyCounters : Component
             return;
         }
 
+        // The line shows whole seconds: it is worked out (and its record read) once a second, not every frame.
+        var second = (int)Time.UnscaledTime;
+        if (second == shownSecond)
+        {
+            return;
+        }
+
+        shownSecond = second;
         var timed = 0f;
         var left = TimeSpan.Zero;
         if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
@@ -131,6 +141,7 @@ public sealed class CurrencyCounters : Component
         if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
         {
             _skillBonusIncomeLastValue = player.GetSkillValue(SkillType.IncomeBoost);
+            shownSecond = int.MinValue;
         }
     }
 }

@@ -1,0 +1,58 @@
+using System.Reflection;
+
+namespace Engine.Scenes;
+
+/// <summary>
+/// The components of each frame phase: only those whose type overrides the phase's method, in creation order.
+/// A store holds tens of thousands of components (renderers, colliders, items) that never update; walking
+/// their hierarchies three times a frame cost more than all the updates that run.
+/// </summary>
+internal static partial class SceneRuntime
+{
+    private static readonly List<Component> FixedUpdaters = new();
+    private static readonly List<Component> Updaters = new();
+    private static readonly List<Component> LateUpdaters = new();
+    private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> PhasesByType = new();
+
+    private static void AddToPhases(Component component)
+    {
+        var type = component.GetType();
+        if (!PhasesByType.TryGetValue(type, out var phases))
+        {
+            phases = (Overrides(type, nameof(Component.FixedUpdate)), Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate)));
+            PhasesByType[type] = phases;
+        }
+
+        if (phases.Fixed)
+        {
+            FixedUpdaters.Add(component);
+        }
+
+        if (phases.Update)
+        {
+            Updaters.Add(component);
+        }
+
+        if (phases.Late)
+        {
+            LateUpdaters.Add(component);
+        }
+    }
+
+    private static void RemoveDestroyedFromPhases()
+    {
+        FixedUpdaters.RemoveAll(static c => c.IsDestroyed);
+        Updaters.RemoveAll(static c => c.IsDestroyed);
+        LateUpdaters.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private static void ClearPhases()
+    {
+        FixedUpdaters.Clear();
+        Updaters.Clear();
+        LateUpdaters.Clear();
+    }
+
+    private static bool Overrides(Type type, string method) =>
+        type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+}
