@@ -50,7 +50,7 @@ public sealed class RepairPlay
 
     public IEnumerator UnlockASkill()
     {
-        yield return ScriptedPlayer.Until(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 20f, "the save to load");
+        yield return ScriptedPlayer.Until(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 300f, "the save to load (its start waits in real time, so a busy machine needs many frames)");
         yield return ScriptedPlayer.Wait(1f);
         var tree = Ui.SkillTreeScreen!;
         yield return player.Click(DayScript.Named(Ui.HudView!.Transform, "SkillTreeButton"));

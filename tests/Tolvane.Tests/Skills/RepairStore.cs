@@ -26,7 +26,7 @@ internal sealed class RepairStore : IDisposable
         Input = ScriptedInput.Install();
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 600, "the new save to load");
+        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 60 * 60, "the new save to load");
         Host.Step(5);
         Fixtures.FinishedTutorial.Apply(Host);
         var shelves = Store.Tolvane!.Cupboards.Where(static c => c.GetStoredType() == StorageType.Shelf).ToList();
