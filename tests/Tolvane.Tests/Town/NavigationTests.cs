@@ -138,6 +138,28 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void The_indicator_arrow_floats_over_the_car_and_points_level_at_the_target_and_keeps_its_turn_over_it()
+    {
+        using var host = new HeadlessHost();
+        var car = new GameObject("Car");
+        car.Transform.Position = new Vector3(10f, 0.8f, 5f);
+        var target = new GameObject("Target");
+        target.Transform.Position = new Vector3(10f, 30f, 25f);
+        var arrow = new GameObject("Arrow").AddComponent<IndicatorArrow>();
+        arrow.vehicle = car.Transform;
+        arrow.target = target.Transform;
+
+        host.Step();
+        Assert.Equal(new Vector3(10f, 2.8f, 5f), arrow.Transform.Position);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, arrow.Transform.Forward) < 1e-4f);
+
+        // Straight overhead there is no level direction: the arrow keeps the one it had.
+        target.Transform.Position = new Vector3(10f, 50f, 5f);
+        host.Step();
+        Assert.True(Vector3.Distance(Vector3.UnitZ, arrow.Transform.Forward) < 1e-4f);
+    }
+
+    [Fact]
     public void Without_a_parent_no_points_are_built_and_the_error_is_logged()
     {
         using var host = new HeadlessHost();
