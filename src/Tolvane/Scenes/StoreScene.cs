@@ -111,6 +111,7 @@ public static class StoreScene
         TownWorld.Build(root.Transform, environment.MainLight);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
         Entities.Clients.ClientsBuilder.BuildForStore(root.Transform);
+        Entities.PhoneRepair.PhoneRepairBuilder.BuildForStore(root.Transform, store);
         root.SetActive(true);
 
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);

@@ -83,6 +83,11 @@ public sealed partial class Checkout : Interactable, ILeavable
         source.ShowActions(GetAvailableActions(source));
         source.SetCurrentCheckout(this);
         CallNextTutorialCustomer();
+        if (ResumeRepair())
+        {
+            return;
+        }
+
         foreach (var product in checkoutedProducts)
         {
             product.SetCanBeScanned(true);
@@ -101,6 +106,7 @@ public sealed partial class Checkout : Interactable, ILeavable
     {
         CanInteract = true;
         playerInCheckout = false;
+        PauseRepair();
         foreach (var product in checkoutedProducts)
         {
             product.SetCanBeScanned(false);

@@ -70,6 +70,11 @@ public sealed partial class ClientManager : Singleton<ClientManager>
         }
 
         var sides = store.GetFullCupboardParts(true);
+        if (TryGenerateRepairClient(store, spawner, sides.Count == 0))
+        {
+            return;
+        }
+
         if (sides.Count == 0 || spawner.SpawnNextClient() is not { } person)
         {
             return;

@@ -17,7 +17,7 @@ namespace Tolvane.Entities.Clients;
 /// One customer: walks from shelf side to shelf side taking a product per visit when the price is fair, queues
 /// at a checkout (trying again while every queue is full), pays and walks out.
 /// </summary>
-public sealed class StoreClient : Component
+public sealed partial class StoreClient : Component
 {
     /// <summary>A walk that ends this close to a side's spot counts as arriving there.</summary>
     public const float ShelfArrivalDistance = 0.2f;
@@ -140,7 +140,7 @@ public sealed class StoreClient : Component
             return;
         }
 
-        var product = side.HasProductsToBuy() ? side.GetRandomProductToBuy() : null;
+        var product = side.HasProductsToBuy() ? PickProduct(side) : null;
         nextCupboard = null;
         if (product is not null)
         {
@@ -230,7 +230,7 @@ public sealed class StoreClient : Component
     {
         clientModel?.PlayIdle();
         checkout!.StartCheckout(this);
-        TurnTo(checkout.GetCheckoutPosition().Rotation, 0.5f, PlaceProducts);
+        TurnTo(checkout.GetCheckoutPosition().Rotation, 0.5f, wantsPhoneRepair ? HandOverPhone : PlaceProducts);
     }
 
     /// <summary>Hands every product taken to the counter, in the order taken.</summary>

@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Numerics;
 using Engine.Localization;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Storage;
+using Tolvane.Tutorial;
 
 namespace Tolvane.UI;
 
@@ -44,6 +46,19 @@ public sealed class StoreLevelView : Component
         }
 
         SkillTreeButtonWarningObject?.SetActive(free);
+
+        // Past the tutorial's shop lesson, the first free point at level 2 is pointed out.
+        if (TutorialManager.Instance is { } tutorial && tutorial && tutorial.GetCurrentObjectiveId() > (int)DefinedSteps.ManageTabClick)
+        {
+            if (free && lastLevel == 2)
+            {
+                tutorial.ShowGuiHand(SkillTreeButtonImage?.RectTransform, Vector3.Zero, new Vector3(0f, 0f, -45f), 0.35f);
+            }
+            else
+            {
+                tutorial.HideGuiHand();
+            }
+        }
     }
 
     protected override void Start()

@@ -5,7 +5,7 @@ using Tolvane.Art;
 
 namespace Tolvane.UI.Screens.Skills;
 
-/// <summary>The HUD's round skill tree button beside the store level badge, with a red badge while skill points are free.</summary>
+/// <summary>The HUD's round skill tree button left of the settings button by the store level badge, with a red badge while skill points are free.</summary>
 public static class SkillTreeButton
 {
     public const float Size = 84f;
@@ -14,7 +14,7 @@ public static class SkillTreeButton
     {
         var image = UiFactory.Panel(hud, "SkillTreeButton", Color.White, Size * 0.5f, shadow: true);
         image.ShadowOffset = new Vector2(0f, 6f);
-        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-HudBuilder.Margin - 416f, -32f), new Vector2(Size, Size));
+        image.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-(HudBuilder.Margin + 400f + 24f + Size + 16f), -32f), new Vector2(Size, Size));
         var button = image.GameObject.AddComponent<AnimatedButton>();
         button.OnClick.AddListener(ui.ShowSkillTree);
 
