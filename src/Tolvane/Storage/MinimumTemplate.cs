@@ -6,7 +6,8 @@ namespace Tolvane.Storage;
 /// <summary>The smallest new game: every value read before anything writes it. Used when the packaged template is missing or broken.</summary>
 public static class MinimumTemplate
 {
-    public const float StartingDollars = 500f;
+    /// <summary>Enough for the counter the tutorial sells, which takes its price whatever the balance, and the first stock after it.</summary>
+    public const float StartingDollars = 1000f;
     public const int StartingPremium = 10;
 
     /// <summary>8:00 in the morning, the store's opening hour.</summary>

@@ -53,6 +53,15 @@ public sealed class CatalogueTests
     }
 
     [Fact]
+    public void A_new_game_pays_the_counter_the_tutorial_offers_and_can_still_order_its_first_box()
+    {
+        var starter = Shipped.Licenses.Single(l => l.RequiredStoreLevel == 0);
+        var cheapestBox = starter.LicensedProducts.Min(p => p.GetBoxPrice());
+
+        Assert.True(MinimumTemplate.StartingDollars - Tolvane.UI.Screens.Settings.FurnitureBuyScreenUI.FurniturePrice >= cheapestBox, $"a box costs at least {cheapestBox}");
+    }
+
+    [Fact]
     public void A_product_listed_by_two_licences_maps_to_the_first_and_lists_twice_with_the_second()
     {
         using var world = new GameWorld(start: false);

@@ -107,7 +107,7 @@ public sealed class DataSaverSaveTests
 
         Assert.Equal(index, GameWorld.LastSaveIndex);
         Assert.Contains(world.Logs, l => l.Type == LogType.Error && l.Message.Contains("failed", StringComparison.Ordinal));
-        Assert.Equal(500f, SaveFiles.DollarsInSlot(index));
+        Assert.Equal(MinimumTemplate.StartingDollars, SaveFiles.DollarsInSlot(index));
 
         blocker.Delete();
         world.Host.StepFor(TimeSpan.FromSeconds(30.1));
