@@ -114,6 +114,7 @@ public abstract class EngineHost : IDisposable
         PlayerPrefs.Unload();
         EngineErrors.FirstUnhandled = null;
         Debug.Reset();
+        Engine.Input.Input.TouchScreenPresent = false;
         Application.PersistentDataPath = Application.DefaultPersistentDataPath();
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
     }

@@ -49,6 +49,9 @@ public static class Input
 
     public static bool IsGamepadConnected => Now.GamepadConnected;
 
+    /// <summary>Whether the device has a touch screen; a desktop has none (its mouse still acts as finger 0). Touch hosts and tests set it.</summary>
+    public static bool TouchScreenPresent { get; set; }
+
     /// <summary>The real stick or the virtual one written by on-screen controls, whichever is pushed further.</summary>
     public static Vector2 GetGamepadStick(GamepadStick stick) => InputControls.ReadVector2(stick == GamepadStick.Left ? InputControls.LeftStickPath : InputControls.RightStickPath);
 

@@ -295,6 +295,42 @@ public sealed class AssetsServiceTests : IDisposable
         Assert.Equal(["AssetBundles", "victim"], Directory.EnumerateFileSystemEntries(rig.DataDirectory).Select(Path.GetFileName).Order());
     }
 
+    [Fact]
+    public void A_packaged_path_that_leaves_the_package_is_refused()
+    {
+        var rig = Rig($"[{AssetsRig.Resource("pkg", AssetsRig.Variant("", "p.png", 1, streaming: "../../../../../../etc/hostname", streamingVersion: 1))}]");
+
+        var request = rig.Start().LoadTexture("pkg");
+
+        Assert.True(request.IsDone);
+        Assert.Equal(AssetsRequestStatusCode.BadWebRequest, request.StatusCode);
+        Assert.Empty(server.Requests);
+    }
+
+    [Fact]
+    public void A_packaged_bundle_folder_with_a_manifest_loads_its_files()
+    {
+        var folder = Path.Combine(Engine.Runtime.Application.StreamingAssetsPath, "bundle-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, "manifest.json"), """{"name": "decor", "files": ["note.txt", "../outside.txt"]}""");
+            File.WriteAllText(Path.Combine(folder, "note.txt"), "kept");
+            var rig = Rig($"[{AssetsRig.Resource("decor", AssetsRig.Variant("", "decor.zip", 1, resourceName: "decor", streaming: Path.GetFileName(folder), streamingVersion: 1))}]");
+
+            var request = rig.Start().LoadBundle("decor");
+            rig.WaitFor(request);
+
+            Assert.True(request.IsSuccessful, request.Error);
+            Assert.Equal(["note.txt"], request.Bundle!.GetAllAssetNames());
+            Assert.Equal("kept", request.Bundle.LoadText("note.txt"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("http://assets.example.com/", false)]
     [InlineData("ftp://assets.example.com/", false)]

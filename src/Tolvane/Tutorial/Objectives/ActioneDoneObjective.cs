@@ -28,7 +28,7 @@ public class ActioneDoneObjective : PlayerObjective
         actionsDoneCounter = 0;
         if (ActionType == ActionType.TRASH)
         {
-            if (Environment.Instance is not { } world || !world || !world.HasEmptyCardbox())
+            if (!HasEmptyBoxToThrow())
             {
                 Complete();
                 return;
@@ -56,6 +56,14 @@ public class ActioneDoneObjective : PlayerObjective
     }
 
     public override void HandleDone() => StopListening();
+
+    /// <summary>
+    /// An empty box lies in the store, or the player carries one, which is still being emptied when the step
+    /// comes (the world's count leaves out the carried box).
+    /// </summary>
+    public static bool HasEmptyBoxToThrow() =>
+        (Environment.Instance is { } world && world && world.HasEmptyCardbox())
+        || (InteractionSystem.Instance is { } hands && hands && hands.GetGrabbedCardbox() is not null);
 
     protected override void OnDestroy() => StopListening();
 

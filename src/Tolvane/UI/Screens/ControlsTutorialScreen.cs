@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Systems.TouchInput;
@@ -9,8 +10,9 @@ using Tolvane.Systems.TouchInput;
 namespace Tolvane.UI;
 
 /// <summary>
-/// The first run's move-and-look lesson: one check mark for walking, one for looking around. When both are
-/// ticked it waits <see cref="InfoTime"/> seconds of game time, hides and hands over to the tutorial.
+/// The first run's move-and-look lesson: one check mark for walking, one for looking around, told for the keys
+/// and the mouse, or for the sticks and the screen where there is a touch screen. When both are ticked it waits
+/// <see cref="InfoTime"/> seconds of game time, hides and hands over to the tutorial.
 /// </summary>
 public sealed class ControlsTutorialScreen : BaseUIScreen
 {
@@ -24,6 +26,10 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
     public GameObject? MoveCheckmark { get; set; }
 
     public GameObject? DragCheckmark { get; set; }
+
+    public LocalizedLabel? MoveText { get; set; }
+
+    public LocalizedLabel? LookText { get; set; }
 
     public float InfoTime { get; set; } = 1f;
 
@@ -46,13 +52,20 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
         var title = ScreenKit.Text(card.RectTransform, "UI_CONTROLS_TITLE", theme.TitleSize - 4f, theme.Primary);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(760f, 64f));
-        screen.MoveCheckmark = Task(card.RectTransform, "UI_CONTROLS_MOVE", -100f);
-        screen.DragCheckmark = Task(card.RectTransform, "UI_CONTROLS_LOOK", -180f);
+        (screen.MoveCheckmark, screen.MoveText) = Task(card.RectTransform, MoveKey(false), -100f);
+        (screen.DragCheckmark, screen.LookText) = Task(card.RectTransform, LookKey(false), -180f);
         return screen;
     }
 
+    /// <summary>The texts of the two tasks, for a touch screen or for the keys and the mouse.</summary>
+    public static string MoveKey(bool touch) => touch ? "UI_CONTROLS_MOVE_TOUCH" : "UI_CONTROLS_MOVE_DESKTOP";
+
+    public static string LookKey(bool touch) => touch ? "UI_CONTROLS_LOOK_TOUCH" : "UI_CONTROLS_LOOK_DESKTOP";
+
     public override void Show()
     {
+        MoveText?.SetEntry(MoveKey(Input.TouchScreenPresent));
+        LookText?.SetEntry(LookKey(Input.TouchScreenPresent));
         base.Show();
         MoveCheckmark?.SetActive(false);
         DragCheckmark?.SetActive(false);
@@ -86,7 +99,7 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
 
     protected override void OnDestroy() => Listen(false);
 
-    private static GameObject Task(RectTransform card, string key, float y)
+    private static (GameObject Check, LocalizedLabel? Text) Task(RectTransform card, string key, float y)
     {
         var theme = ScreenKit.Theme;
         var box = UiFactory.Panel(card, "Box " + key, theme.PanelInset, 16f, shadow: false);
@@ -103,7 +116,7 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
         text.RectTransform.Place(new Vector2(0f, 1f), new Vector2(140f, y), new Vector2(640f, 60f));
         box.GameObject.AddComponent<RtlMirror>();
         text.GameObject.AddComponent<RtlMirror>();
-        return check.GameObject;
+        return (check.GameObject, text.GetComponent<LocalizedLabel>());
     }
 
     private void Listen(bool on)

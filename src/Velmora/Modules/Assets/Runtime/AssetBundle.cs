@@ -87,12 +87,15 @@ public sealed class AssetBundle
         return Build(name => zip.GetEntry(name) is { } entry ? ReadEntry(entry) : null);
     }
 
-    private static AssetBundle? ReadFolder(string path) =>
-        Build(name =>
+    private static AssetBundle? ReadFolder(string path)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path)) + Path.DirectorySeparatorChar;
+        return Build(name =>
         {
-            var full = Path.GetFullPath(Path.Combine(path, name));
-            return full.StartsWith(Path.GetFullPath(path), StringComparison.Ordinal) && File.Exists(full) ? File.ReadAllBytes(full) : null;
+            var full = Path.GetFullPath(Path.Combine(root, name));
+            return full.StartsWith(root, StringComparison.Ordinal) && File.Exists(full) ? File.ReadAllBytes(full) : null;
         });
+    }
 
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {

@@ -17,6 +17,7 @@ public class AssetsResourceVariant
     public AssetsServerConfig customServerConfig = new();
 
     /// <summary>Path of the packaged copy; empty when there is none.</summary>
+    [StreamingAssetsPath]
     public string streamingAssetsPath = string.Empty;
     public uint versionInStreamingAssets;
 

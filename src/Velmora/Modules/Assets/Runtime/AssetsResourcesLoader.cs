@@ -12,6 +12,14 @@ public static class AssetsResourcesLoader
     public static void LoadResourceFromFile(AssetRequest request, string relativePath, TargetDirectory targetDirectory)
     {
         request.State = AssetRequestState.Loading;
+        if (!StaysInside(relativePath, targetDirectory))
+        {
+            request.Error = $"The path \"{relativePath}\" leaves its folder and is refused.";
+            request.StatusCode = AssetsRequestStatusCode.BadWebRequest;
+            request.Finish(false);
+            return;
+        }
+
         switch (request)
         {
             case BundleRequest bundle:
@@ -64,6 +72,13 @@ public static class AssetsResourcesLoader
                 request.State = AssetRequestState.Idle;
                 request.Finish(false);
             });
+    }
+
+    /// <summary>A packaged path comes from the configuration: it must not lead out of its folder.</summary>
+    private static bool StaysInside(string relativePath, TargetDirectory targetDirectory)
+    {
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(FileUtility.GetGlobalPathToFile(string.Empty, targetDirectory))) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(FileUtility.GetGlobalPathToFile(relativePath, targetDirectory)).StartsWith(root, StringComparison.Ordinal);
     }
 
     private static void Release(AssetsResourceVariant? variant, AssetRequest request)
