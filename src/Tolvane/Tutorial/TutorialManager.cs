@@ -246,13 +246,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             return;
         }
 
-        PlaceHand(hand, element, new Vector2(start.X, start.Y), scale);
+        var pointer = PlaceHand(hand, element, new Vector2(start.X, start.Y), scale);
         hand.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(Radians(rotation.Y), Radians(rotation.X), Radians(rotation.Z));
         moveTween?.Kill();
 
         // Fifty frames' worth of real time, whatever the clock's speed.
         var duration = MathF.Max(50f * Time.UnscaledDeltaTime, 0.3f);
-        moveTween = hand.TweenAnchorPosition(new Vector2(end.X, end.Y), duration).SetEase(Ease.Linear).SetUpdate(true).SetLoops(-1, LoopType.Yoyo);
+        moveTween = Tweens.To(() => pointer.Shift, v => pointer.Shift = v, new Vector2(end.X, end.Y), duration, pointer).SetEase(Ease.Linear).SetUpdate(true).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void KillMoveGuiHand()
@@ -317,16 +317,19 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
 
     private static float Radians(float degrees) => degrees * MathF.PI / 180f;
 
-    private static void PlaceHand(RectTransform hand, RectTransform element, Vector2 position, float scale)
+    /// <summary>Puts the hand on <paramref name="element"/>: it follows the element from the top canvas, so nothing draws over it.</summary>
+    private static PointingHand PlaceHand(RectTransform hand, RectTransform element, Vector2 position, float scale)
     {
-        hand.Transform.SetParent(element.Transform, false);
+        var pointer = hand.GetComponent<PointingHand>() ?? hand.GameObject.AddComponent<PointingHand>();
+        pointer.Target = element;
+        pointer.Shift = position;
         hand.GameObject.SetActive(true);
-        hand.AnchoredPosition = Vector2.Zero;
-        hand.AnchoredPosition = position;
         if (hand.Transform.ChildCount > 0)
         {
             hand.Transform.GetChild(0).LocalScale = new Vector3(scale);
         }
+
+        return pointer;
     }
 
     private PlayerObjective? ObjectiveAt(int position) =>

@@ -19,6 +19,11 @@ public static class WindowedPlay
 
     public static int Main(string[] args)
     {
+        if (args is [Tutorial.TutorialWindow.Command, var shots, .. var rest])
+        {
+            return Tutorial.TutorialWindow.Run(shots, rest);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

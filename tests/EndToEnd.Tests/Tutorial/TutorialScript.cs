@@ -79,11 +79,9 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
     public IEnumerator OrderOnTheComputer(DefinedSteps computerStep, int entry)
     {
         yield return At(computerStep);
-        var computer = EngineObject.FindObjectOfType<Computer>()!;
         var shop = Ui.ShopScreen!;
-        yield return player.WalkTo(StoreScene.ComputerSpot + new Vector3(1.3f, 0f, 0f), 0.5f);
-        yield return player.TapAt(computer.Transform.TransformPoint(new Vector3(0f, 0.2f, 0f)));
-        yield return ScriptedPlayer.Until(() => shop.IsVisible, 5f, "the computer's shop to open");
+        yield return WalkToTheComputer();
+        yield return OpenTheShop();
         yield return At(computerStep + 1);
         var products = shop.ProductStoreView!.ProductParent!.Transform;
         yield return player.Click(TutorialScreens.NamedButton(products, TutorialScreens.AddToCartButton, entry)!.RectTransform);
@@ -95,6 +93,22 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         yield return ScriptedPlayer.Until(() => !shop.IsVisible, 5f, "the shop to close");
         yield return At(computerStep + 3);
         Log.Add($"ordered entry {entry}");
+    }
+
+    /// <summary>Walks to the desk and looks at the computer.</summary>
+    public IEnumerator WalkToTheComputer()
+    {
+        var computer = EngineObject.FindObjectOfType<Computer>()!;
+        yield return player.WalkTo(StoreScene.ComputerSpot + new Vector3(1.3f, 0f, 0f), 0.5f);
+        yield return player.LookAt(computer.Transform.TransformPoint(new Vector3(0f, 0.2f, 0f)));
+    }
+
+    /// <summary>Taps the computer in front of the player and waits for the shop.</summary>
+    public IEnumerator OpenTheShop()
+    {
+        var computer = EngineObject.FindObjectOfType<Computer>()!;
+        yield return player.TapAt(computer.Transform.TransformPoint(new Vector3(0f, 0.2f, 0f)));
+        yield return ScriptedPlayer.Until(() => Ui.ShopScreen!.IsVisible, 5f, "the computer's shop to open");
     }
 
     /// <summary>Picks the delivered box up, opens it, fills a board that takes its product and puts the empty box in the bin.</summary>
