@@ -1,5 +1,6 @@
 using Engine.Runtime;
 using Engine.Scenes;
+using Engine.Physics.Vehicles;
 using Engine.Storage;
 
 namespace Engine.Hosting;
@@ -107,6 +108,8 @@ public abstract class EngineHost : IDisposable
         SceneRuntime.Reset();
         EngineSystems.Shutdown();
         RoutineRunner.Reset();
+        AssetLoader.Reset();
+        CarControls.Reset();
         MainThreadScheduler.Reset();
         FrameLoop.Reset();
         Time.Reset();

@@ -20,21 +20,24 @@ public static class TownArt
     public static readonly Material Brick = new("TownBrick", Color.White) { MainTexture = Textures.Brick };
     public static readonly Material Painted = new("TownPainted", Color.White);
 
-    /// <summary>Metres of street drawn as one piece.</summary>
-    public const float ChunkLength = 16f;
+    /// <summary>Metres of street drawn as one piece: the side of one of the town's squares.</summary>
+    public const float ChunkLength = TownKits.Square;
+
+    /// <summary>The layer of the town's buildings: the store's wall layer, which the furniture's inside check also finds through the open door.</summary>
+    public const int BuildingLayer = StoreScene.WallLayer;
 
     /// <summary>Metres between two street lamps along a pavement.</summary>
     public const float LampSpacing = 14f;
 
     private const float StoreyHeight = 3.1f;
-    private const float AsphaltRepeat = 4f;
+    internal const float AsphaltRepeat = 4f;
 
-    private static readonly Color LaneWhite = Palette.Hex("#F4F4F0");
+    internal static readonly Color LaneWhite = Palette.Hex("#F4F4F0");
 
     /// <summary>The street reads darker than its texture under the full sun; the paving matches the store's own.</summary>
-    private static readonly Color StreetTint = new(0.55f, 0.55f, 0.58f);
+    internal static readonly Color StreetTint = new(0.55f, 0.55f, 0.58f);
     private static readonly Color PavingTint = Color.White;
-    private static readonly Color LampMetal = Palette.Hex("#3A4250");
+    internal static readonly Color LampMetal = Palette.Hex("#3A4250");
     private static readonly Color Trunk = Palette.Hex("#6F4A2C");
     private static readonly Color[] Leaves = [Palette.Hex("#4E9F3D"), Palette.Hex("#5DB043"), Palette.Hex("#3F8A34"), Palette.Hex("#6BBF4E")];
     private static readonly Color TreePit = Palette.Hex("#5B4B3C");
@@ -47,7 +50,18 @@ public static class TownArt
     [
         ("BAKERY", "#C2410C"), ("CAFE", "#7C4A2D"), ("BOOKS", "#1D4ED8"), ("FLOWERS", "#DB2777"),
         ("PHARMACY", "#059669"), ("HAIR STUDIO", "#7C3AED"), ("PIZZA", "#DC2626"), ("HARDWARE", "#CA8A04"),
+        ("BURGERS", "#E11D48"), ("SUSHI BAR", "#0F766E"), ("GELATO", "#DB2777"), ("TOY SHOP", "#2563EB"),
+        ("SHOES", "#9333EA"), ("DONUTS", "#EA580C"), ("GADGETS", "#0369A1"), ("FITNESS", "#16A34A"),
+        ("CAR DEALER", "#1E40AF"), ("FLATS", "#6B7280"),
     ];
+
+    /// <summary>The sign of the car dealership's showroom, and of a block of flats.</summary>
+    internal const int DealerSign = 16;
+
+    internal const int FlatsSign = 17;
+
+    /// <summary>The first signs are the neighbours'; the rest belong to the franchise shops.</summary>
+    private const int NeighbourShops = 8;
 
     private static readonly float[] Widths = [9f, 12f, 8f, 10.5f, 11f, 7.5f, 12f, 9.5f, 10f, 8.5f];
 
@@ -55,22 +69,66 @@ public static class TownArt
     private static Material? signMaterial;
 
     /// <summary>
-    /// Builds the town under <paramref name="parent"/> around the store laid out as <paramref name="plan"/> says; the
-    /// returned lights follow <paramref name="sun"/> (night as it fades below <paramref name="dayIntensity"/>) when given.
+    /// Builds the town under <paramref name="parent"/> around the store laid out as <paramref name="plan"/> says: one
+    /// street closed at both ends, drawn at once. The returned lights follow <paramref name="sun"/> (night as it fades
+    /// below <paramref name="dayIntensity"/>) when given.
     /// </summary>
     public static StreetLights BuildStreet(Transform parent, StreetPlan plan, Light? sun = null, float dayIntensity = 3f)
     {
         ArgumentNullException.ThrowIfNull(plan);
-        var town = GameObject.Create("Town", parent, Vector3.Zero);
-        var kits = new TownKits(plan.Middle - StreetPlan.HalfLength);
-        BuildGround(kits, plan);
-        BuildStreetFurniture(kits, plan);
-        BuildFarRow(kits, plan);
-        BuildStoreSideRows(kits, plan);
+        var (town, kits) = Lay(parent, plan, ring: false);
         BuildStreetEnds(kits, plan);
-        var pools = GameObject.Create("LampPools", town.Transform, Vector3.Zero);
-        kits.Draw(town.Transform, pools.Transform);
-        AddColliders(town.Transform, plan);
+        var pools = GameObject.Create("LampPools", town, Vector3.Zero);
+        kits.Draw(town, pools.Transform);
+        AddColliders(town, plan, ring: false);
+        return Lights(town.GameObject, kits, pools, sun, dayIntensity);
+    }
+
+    /// <summary>
+    /// The town around the store scene's building, following its sun: the store's street as the front of the ring
+    /// road, streamed in map cells that <paramref name="cells"/> receives. By night the street turns dark blue, the
+    /// lamps glow and the windows light up. The store paves its own front 6 m past each side; the town paves the rest.
+    /// </summary>
+    public static StreetLights BuildForStore(Transform parent, Light? sun, out List<MapChunk> cells)
+    {
+        var plan = StorePlan;
+        var (town, kits) = Lay(parent, plan, ring: true);
+        RingArt.Build(kits);
+        var pools = GameObject.Create("LampPools", town, Vector3.Zero);
+        cells = kits.Stream(GameObject.Create("MapChunks", town, Vector3.Zero).Transform, pools.Transform, "TownChunk_");
+        AddColliders(town, plan, ring: true);
+        RingArt.AddColliders(town);
+        var lights = Lights(town.GameObject, kits, pools, sun, sun?.Intensity ?? 3f);
+        lights.AmbientDay = RenderSettings.AmbientLight;
+        lights.DrivesSky = true;
+        return lights;
+    }
+
+    /// <summary>The store scene's building as the town sees it.</summary>
+    public static StreetPlan StorePlan => new(
+        StoreScene.LeftX,
+        StoreScene.RightX,
+        StoreScene.BackZ - StoreScene.WallThickness,
+        StoreScene.FacadeZ,
+        StoreScene.KerbZ,
+        StoreScene.FloorHeight,
+        StoreScene.StreetLevel,
+        StoreScene.LeftX - 6f,
+        StoreScene.RightX + 6f);
+
+    private static (Transform Town, TownKits Kits) Lay(Transform parent, StreetPlan plan, bool ring)
+    {
+        var town = GameObject.Create("Town", parent, Vector3.Zero).Transform;
+        var kits = new TownKits();
+        BuildGround(kits, plan, ring);
+        BuildStreetFurniture(kits, plan);
+        BuildFarRow(kits, plan, ring);
+        BuildStoreSideRows(kits, plan);
+        return (town, kits);
+    }
+
+    private static StreetLights Lights(GameObject town, TownKits kits, GameObject pools, Light? sun, float dayIntensity)
+    {
         var lights = town.AddComponent<StreetLights>();
         lights.LampGlow = kits.GlowMaterial;
         lights.PoolLight = kits.PoolMaterial;
@@ -85,47 +143,28 @@ public static class TownArt
         return lights;
     }
 
-    /// <summary>
-    /// The town around the store scene's building, following its sun: by night the street turns dark blue, the lamps
-    /// glow and the windows light up. The store paves its own front 6 m past each side; the town paves the rest.
-    /// </summary>
-    public static StreetLights BuildForStore(Transform parent, Light? sun)
-    {
-        var plan = new StreetPlan(
-            StoreScene.LeftX,
-            StoreScene.RightX,
-            StoreScene.BackZ - StoreScene.WallThickness,
-            StoreScene.FacadeZ,
-            StoreScene.KerbZ,
-            StoreScene.FloorHeight,
-            StoreScene.StreetLevel,
-            StoreScene.LeftX - 6f,
-            StoreScene.RightX + 6f);
-        var lights = BuildStreet(parent, plan, sun, sun?.Intensity ?? 3f);
-        lights.AmbientDay = RenderSettings.AmbientLight;
-        lights.DrivesSky = true;
-        return lights;
-    }
-
-    /// <summary>The sign atlas: every neighbour's name, white on its colour, 256 x 64 pixels each.</summary>
+    /// <summary>The sign atlas: every shop's name, white on its colour, 256 x 64 pixels each.</summary>
     public static Texture2D Signs => signs ??= DrawSigns();
 
-    private static Material SignMaterial => signMaterial ??= new Material("TownSigns", Color.White) { MainTexture = Signs };
+    internal static Material SignMaterial => signMaterial ??= new Material("TownSigns", Color.White) { MainTexture = Signs };
 
-    private static void BuildGround(TownKits k, StreetPlan plan)
+    private static void BuildGround(TownKits k, StreetPlan plan, bool ring)
     {
-        var x0 = plan.Middle - StreetPlan.HalfLength;
-        var x1 = plan.Middle + StreetPlan.HalfLength;
+        // Along the ring the street runs on into the side streets' corners.
+        var x0 = ring ? -TownMap.SideOuterKerb : plan.Middle - StreetPlan.HalfLength;
+        var x1 = ring ? TownMap.SideOuterKerb : plan.Middle + StreetPlan.HalfLength;
+        var nearFrom = plan.Middle - StreetPlan.HalfLength;
+        var nearTo = plan.Middle + StreetPlan.HalfLength;
         var s = plan.StreetLevel;
         var p = plan.PavementLevel;
         var streetZ = (plan.KerbZ + plan.FarKerbZ) * 0.5f;
         var farZ = plan.FarKerbZ + (StreetPlan.FarPavementDepth * 0.5f);
         var nearDepth = plan.KerbZ - plan.FacadeZ;
         var marks = s + 0.002f;
-        for (var a = x0; a < x1 - 0.01f; a += ChunkLength)
+        for (var a = x0; a < x1 - 0.01f; a = NextSquare(a))
         {
-            var b = MathF.Min(a + ChunkLength, x1);
-            var c = k.At((a + b) * 0.5f);
+            var b = MathF.Min(NextSquare(a), x1);
+            var c = k.At((a + b) * 0.5f, streetZ);
             var mid = (a + b) * 0.5f;
             var length = b - a;
 
@@ -140,7 +179,7 @@ public static class TownArt
             c.Painted.Box(new Vector3(mid, (p + s) * 0.5f, plan.FarKerbZ + 0.08f), new Vector3(length, p - s, 0.16f), Palette.Kerb);
 
             // The store's side, beyond the part the store paves itself.
-            foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(a, MathF.Min(b, plan.PavedLeft)), (MathF.Max(a, plan.PavedRight), b)])
+            foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(MathF.Max(a, nearFrom), MathF.Min(b, plan.PavedLeft)), (MathF.Max(a, plan.PavedRight), MathF.Min(b, nearTo))])
             {
                 if (to - from > 0.01f)
                 {
@@ -153,14 +192,14 @@ public static class TownArt
         // Dashes down the middle, and a zebra crossing in front of the store.
         for (var x = x0 + 1f; x < x1 - 3f; x += 6f)
         {
-            k.At(x + 1.5f).Painted.Panel(new Vector3(x + 1.5f, marks, streetZ), new Vector3(1.5f, 0f, 0f), new Vector3(0f, 0f, 0.07f), Vector3.UnitY, LaneWhite);
+            k.At(x + 1.5f, streetZ).Painted.Panel(new Vector3(x + 1.5f, marks, streetZ), new Vector3(1.5f, 0f, 0f), new Vector3(0f, 0f, 0.07f), Vector3.UnitY, LaneWhite);
         }
 
         var crossing = CrossingX(plan);
         for (var i = -3; i <= 3; i++)
         {
             var x = crossing + (i * 0.9f);
-            k.At(x).Painted.Panel(new Vector3(x, marks + 0.001f, streetZ), new Vector3(0.25f, 0f, 0f), new Vector3(0f, 0f, (StreetPlan.StreetWidth * 0.5f) - 0.6f), Vector3.UnitY, LaneWhite);
+            k.At(x, streetZ).Painted.Panel(new Vector3(x, marks + 0.001f, streetZ), new Vector3(0.25f, 0f, 0f), new Vector3(0f, 0f, (StreetPlan.StreetWidth * 0.5f) - 0.6f), Vector3.UnitY, LaneWhite);
         }
     }
 
@@ -200,9 +239,19 @@ public static class TownArt
     }
 
     /// <summary>A lamp post on the pavement; its arm reaches over the street towards <paramref name="towardsStreet"/> (+1 or -1 along z).</summary>
-    private static void Lamp(TownKits kits, Vector3 foot, float towardsStreet, StreetPlan plan)
+    internal static void Lamp(TownKits kits, Vector3 foot, float towardsStreet, StreetPlan plan)
     {
-        var k = kits.At(foot.X);
+        var headZ = foot.Z + (1.25f * towardsStreet);
+        var ground = MathF.Abs(headZ - plan.KerbZ) < 0.6f || (headZ > plan.KerbZ && headZ < plan.FarKerbZ) ? plan.StreetLevel : plan.PavementLevel;
+        Lamp(kits.At(foot), foot, towardsStreet, ground - foot.Y, plan.PavementLevel);
+    }
+
+    /// <summary>
+    /// A lamp post whose arm reaches along z towards <paramref name="towardsStreet"/>; the pool under its head lies
+    /// <paramref name="headDrop"/> below its foot, the small one round its foot at <paramref name="footGround"/>.
+    /// </summary>
+    internal static void Lamp(TownChunk k, Vector3 foot, float towardsStreet, float headDrop, float footGround)
+    {
         const float height = 4.8f;
         k.Painted.Box(foot + new Vector3(0f, 0.15f, 0f), new Vector3(0.26f, 0.3f, 0.26f), LampMetal);
         k.Painted.Cylinder(foot, 0.065f, height, LampMetal, 8);
@@ -213,9 +262,8 @@ public static class TownArt
         k.Glow.Box(head - new Vector3(0f, 0.07f, 0f), new Vector3(0.26f, 0.03f, 0.5f), Color.White);
 
         // The pool of light: a soft disc on the ground under the head, as rings fading outwards.
-        var ground = MathF.Abs(head.Z - plan.KerbZ) < 0.6f || (head.Z > plan.KerbZ && head.Z < plan.FarKerbZ) ? plan.StreetLevel : plan.PavementLevel;
-        Pool(k, new Vector3(head.X, ground + 0.02f, head.Z), 3.4f);
-        Pool(k, new Vector3(head.X, plan.PavementLevel + 0.025f, foot.Z), 2.2f);
+        Pool(k, new Vector3(head.X, foot.Y + headDrop + 0.02f, head.Z), 3.4f);
+        Pool(k, new Vector3(head.X, footGround + 0.025f, foot.Z), 2.2f);
     }
 
     private static void Pool(TownChunk k, Vector3 centre, float radius)
@@ -235,9 +283,9 @@ public static class TownArt
         }
     }
 
-    private static void Tree(TownKits kits, Vector3 foot, int seed)
+    internal static void Tree(TownKits kits, Vector3 foot, int seed)
     {
-        var k = kits.At(foot.X);
+        var k = kits.At(foot);
         k.Painted.Box(foot + new Vector3(0f, 0.01f, 0f), new Vector3(1.2f, 0.02f, 1.2f), TreePit);
         var height = 2.1f + (0.5f * Hash(seed, 1));
         k.Painted.Cylinder(foot, 0.11f, height, Trunk, 7);
@@ -251,9 +299,9 @@ public static class TownArt
         }
     }
 
-    private static void Bench(TownKits kits, Vector3 foot)
+    internal static void Bench(TownKits kits, Vector3 foot)
     {
-        var k = kits.At(foot.X);
+        var k = kits.At(foot);
         // Facing the street (-z), seat 0.45 high.
         foreach (var x in (ReadOnlySpan<float>)[-0.75f, 0.75f])
         {
@@ -273,10 +321,10 @@ public static class TownArt
     }
 
     /// <summary>The shops across the street, facing the store (-z).</summary>
-    private static void BuildFarRow(TownKits k, StreetPlan plan)
+    private static void BuildFarRow(TownKits k, StreetPlan plan, bool ring)
     {
-        var x = plan.Middle - StreetPlan.HalfLength;
-        var end = plan.Middle + StreetPlan.HalfLength;
+        var x = ring ? -TownMap.OuterEdge : plan.Middle - StreetPlan.HalfLength;
+        var end = ring ? TownMap.OuterEdge : plan.Middle + StreetPlan.HalfLength;
         var i = 0;
         while (x < end - 1f)
         {
@@ -318,7 +366,7 @@ public static class TownArt
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
             var face = plan.Middle + (side * StreetPlan.HalfLength);
-            var k = kits.At(face - (side * 1f));
+            var k = kits.At(face - (side * 1f), cz);
             var inward = new Vector3(-side, 0f, 0f);
             var right = new Vector3(0f, 0f, side);
             var wall = Plasters[side < 0f ? 2 : 4];
@@ -342,9 +390,12 @@ public static class TownArt
     /// One building from <paramref name="x0"/> to <paramref name="x1"/> with its front at <paramref name="front"/> facing
     /// <paramref name="facing"/> along z: a shop on the ground floor, windows above, a cornice on top.
     /// </summary>
-    private static void Building(TownKits kits, float x0, float x1, float front, float facing, float depth, float ground, int seed)
+    internal static void Building(TownKits kits, float x0, float x1, float front, float facing, float depth, float ground, int seed) =>
+        Building(kits.At((x0 + x1) * 0.5f, front - (facing * depth * 0.5f)), x0, x1, front, facing, depth, ground, seed, null);
+
+    /// <summary>A building drawn into one square's kits, with the sign <paramref name="sign"/> when given (else one of the neighbours').</summary>
+    internal static void Building(TownChunk k, float x0, float x1, float front, float facing, float depth, float ground, int seed, int? sign)
     {
-        var k = kits.At((x0 + x1) * 0.5f);
         var storeys = 2 + (int)(Hash(seed, 3) * 2.4f);
         var height = (storeys * StoreyHeight) + 0.4f;
         var width = x1 - x0;
@@ -372,7 +423,7 @@ public static class TownArt
         k.Painted.Box(new Vector3(cx, ground + height - 0.15f, skin + (facing * 0.1f)), new Vector3(width, 0.3f, 0.25f), Cornice);
         k.Painted.Box(new Vector3(cx, ground + StoreyHeight, skin + (facing * 0.06f)), new Vector3(width, 0.16f, 0.14f), Cornice.Shade(1.1f));
 
-        ShopFront(k, cx, width, ground, skin, facing, right, trim, seed);
+        ShopFront(k, cx, width, ground, skin, facing, right, trim, seed, sign ?? (seed % NeighbourShops));
         for (var storey = 1; storey < storeys; storey++)
         {
             var count = Math.Max(1, (int)(width / 2.6f));
@@ -388,7 +439,7 @@ public static class TownArt
     }
 
     /// <summary>The ground floor's shop: a framed window, a door, an awning in two colours and the sign above.</summary>
-    private static void ShopFront(TownChunk k, float cx, float width, float ground, float skin, float facing, Vector3 right, Color trim, int seed)
+    private static void ShopFront(TownChunk k, float cx, float width, float ground, float skin, float facing, Vector3 right, Color trim, int seed, int sign)
     {
         var outward = new Vector3(0f, 0f, facing);
         var frontWidth = width - 1.2f;
@@ -413,7 +464,7 @@ public static class TownArt
         k.Painted.Box(new Vector3(door + (0.35f * right.X), ground + 1.0f, skin + (facing * 0.14f)), new Vector3(0.04f, 0.25f, 0.05f), Palette.Hex("#D1D5DB"));
 
         // The awning slopes out over the pavement in stripes of the shop's colour and white.
-        var shop = Shops[seed % Shops.Length];
+        var shop = Shops[sign];
         var colour = Palette.Hex(shop.Hex);
         var stripes = Math.Max(4, (int)(frontWidth / 0.5f));
         var stripeWidth = frontWidth / stripes;
@@ -435,19 +486,20 @@ public static class TownArt
         // The sign board over the awning.
         var signWidth = MathF.Min(frontWidth - 0.4f, 4.2f);
         k.Painted.Box(new Vector3(cx, ground + 3.5f, skin + (facing * 0.05f)), new Vector3(signWidth + 0.16f, 0.86f, 0.1f), trim.Shade(0.7f));
-        k.Signs.Panel(new Vector3(cx, ground + 3.5f, skin + (facing * 0.105f)), right * (signWidth * 0.5f), new Vector3(0f, 0.37f, 0f), outward, Color.White, SignRect(seed % Shops.Length));
+        k.Signs.Panel(new Vector3(cx, ground + 3.5f, skin + (facing * 0.105f)), right * (signWidth * 0.5f), new Vector3(0f, 0.37f, 0f), outward, Color.White, SignRect(sign));
     }
 
-    private static void AddColliders(Transform parent, StreetPlan plan)
+    private static void AddColliders(Transform parent, StreetPlan plan, bool ring)
     {
-        var length = StreetPlan.HalfLength * 2f;
-        var mid = plan.Middle;
+        var length = ring ? TownMap.SideOuterKerb * 2f : StreetPlan.HalfLength * 2f;
+        var farLength = ring ? TownMap.OuterEdge * 2f : length;
+        var mid = ring ? 0f : plan.Middle;
         var streetZ = (plan.KerbZ + plan.FarKerbZ) * 0.5f;
         Solid(parent, "Street", new Vector3(mid, plan.StreetLevel - 0.5f, streetZ), new Vector3(length, 1f, StreetPlan.StreetWidth), StoreScene.FloorLayer);
-        Solid(parent, "FarPavement", new Vector3(mid, plan.PavementLevel - 0.5f, plan.FarKerbZ + (StreetPlan.FarPavementDepth * 0.5f)), new Vector3(length, 1f, StreetPlan.FarPavementDepth), StoreScene.FloorLayer);
+        Solid(parent, "FarPavement", new Vector3(mid, plan.PavementLevel - 0.5f, plan.FarKerbZ + (StreetPlan.FarPavementDepth * 0.5f)), new Vector3(farLength, 1f, StreetPlan.FarPavementDepth), StoreScene.FloorLayer);
         var nearDepth = plan.KerbZ - plan.FacadeZ;
-        var x0 = mid - StreetPlan.HalfLength;
-        var x1 = mid + StreetPlan.HalfLength;
+        var x0 = plan.Middle - StreetPlan.HalfLength;
+        var x1 = plan.Middle + StreetPlan.HalfLength;
         foreach (var (a, b) in new[] { (x0, plan.PavedLeft), (plan.PavedRight, x1) })
         {
             if (b - a > 0.01f)
@@ -456,19 +508,24 @@ public static class TownArt
             }
         }
 
-        // The rows of buildings, and walls at both ends of the street.
-        Solid(parent, "FarRow", new Vector3(mid, plan.PavementLevel + 5f, plan.FarFacadeZ + 4.5f), new Vector3(length, 10f, 9f), StoreScene.WallLayer);
+        // The rows of buildings, and walls at both ends of a street that is not part of the ring.
+        Solid(parent, "FarRow", new Vector3(mid, plan.PavementLevel + 5f, plan.FarFacadeZ + 4.5f), new Vector3(farLength, 10f, 9f), BuildingLayer);
         var depth = plan.FacadeZ - plan.StoreBack;
-        Solid(parent, "RightRow", new Vector3((plan.StoreRight + 0.25f + x1) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(x1 - plan.StoreRight - 0.25f, 10f, depth), StoreScene.WallLayer);
-        Solid(parent, "LeftRow", new Vector3((plan.StoreLeft - 0.25f + x0) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(plan.StoreLeft - 0.25f - x0, 10f, depth), StoreScene.WallLayer);
+        Solid(parent, "RightRow", new Vector3((plan.StoreRight + 0.25f + x1) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(x1 - plan.StoreRight - 0.25f, 10f, depth), BuildingLayer);
+        Solid(parent, "LeftRow", new Vector3((plan.StoreLeft - 0.25f + x0) * 0.5f, plan.PavementLevel + 5f, plan.FacadeZ - (depth * 0.5f)), new Vector3(plan.StoreLeft - 0.25f - x0, 10f, depth), BuildingLayer);
+        if (ring)
+        {
+            return;
+        }
+
         foreach (var x in (ReadOnlySpan<float>)[x0 - 0.5f, x1 + 0.5f])
         {
-            Solid(parent, "StreetEnd", new Vector3(x, plan.PavementLevel + 2f, (plan.FacadeZ + plan.FarFacadeZ) * 0.5f), new Vector3(1f, 6f, plan.FarFacadeZ - plan.FacadeZ), StoreScene.WallLayer);
+            Solid(parent, "StreetEnd", new Vector3(x, plan.PavementLevel + 2f, (plan.FacadeZ + plan.FarFacadeZ) * 0.5f), new Vector3(1f, 6f, plan.FarFacadeZ - plan.FacadeZ), BuildingLayer);
         }
     }
 
     /// <summary>A pane of glass: lighter towards its top, with a paler streak of reflected sky across it.</summary>
-    private static void Pane(TownChunk k, Vector3 centre, Vector3 right, float halfHeight, Vector3 outward)
+    internal static void Pane(TownChunk k, Vector3 centre, Vector3 right, float halfHeight, Vector3 outward)
     {
         var up = new Vector3(0f, halfHeight, 0f);
         var low = new Color(0.6f, 0.62f, 0.68f);
@@ -489,20 +546,23 @@ public static class TownArt
             k.Windows.Vertex(streak + (along * (width * 0.2f)) + (up * 0.9f), outward, Vector2.Zero, shine));
     }
 
-    private static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, int layer)
+    internal static void Solid(Transform parent, string name, Vector3 centre, Vector3 size, int layer)
     {
         var obj = GameObject.Create(name, parent, centre);
         obj.Layer = layer;
         obj.AddComponent<BoxCollider>().Size = size;
     }
 
-    private static void Draw(Transform parent, string name, Mesh mesh, Material material)
+    internal static void Draw(Transform parent, string name, Mesh mesh, Material material)
     {
         var obj = GameObject.Create(name, parent, Vector3.Zero);
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;
     }
+
+    /// <summary>The next boundary between the town's squares after <paramref name="x"/>.</summary>
+    private static float NextSquare(float x) => TownKits.Origin.X + ((MathF.Floor((x - TownKits.Origin.X) / TownKits.Square) + 1f) * TownKits.Square);
 
     /// <summary>Where the zebra crossing is: in front of the store's door side.</summary>
     private static float CrossingX(StreetPlan plan) => plan.StoreLeft + 7f;
@@ -512,11 +572,13 @@ public static class TownArt
     /// <summary>Texture repeats over a stretch starting at <paramref name="start"/>, so that stretches join without a seam.</summary>
     private static UvRect Tiled(float start, float width, float height, float repeat) => new(start / repeat, 0f, (start + width) / repeat, height / repeat);
 
-    private static UvRect SignRect(int shop) => UvRect.FromPixels((shop % 2) * 256f, (shop / 2) * 64f, 256f, 64f, 512, 256);
+    internal static UvRect SignRectOf(int shop) => SignRect(shop);
+
+    private static UvRect SignRect(int shop) => UvRect.FromPixels((shop % 2) * 256f, (shop / 2) * 64f, 256f, 64f, 512, 576);
 
     private static Texture2D DrawSigns()
     {
-        var canvas = new TexturePainter(512, 256);
+        var canvas = new TexturePainter(512, 576);
         canvas.Fill(Palette.Hex("#FFFFFF"));
         for (var i = 0; i < Shops.Length; i++)
         {
@@ -534,77 +596,5 @@ public static class TownArt
     }
 
     /// <summary>A repeatable number in [0, 1) for a building or tree.</summary>
-    private static float Hash(int seed, int salt) => TexturePainter.Hash(seed, salt, 97);
-
-    /// <summary>
-    /// The kits the town is drawn into: one set per stretch of <see cref="ChunkLength"/> metres along the street, one kit per
-    /// material, so that the camera and the sun's shadow map draw only the stretches they see.
-    /// </summary>
-    private sealed class TownKits(float start)
-    {
-        private readonly SortedDictionary<int, TownChunk> chunks = new();
-
-        public Material WindowMaterial { get; } = new("TownWindows", Palette.Hex("#9FC3D6"));
-
-        public Material GlowMaterial { get; } = new("TownLampGlow", Palette.Hex("#D9DEE5"));
-
-        public Material PoolMaterial { get; } = new("TownLampPools", Palette.Hex("#FFD98A").WithAlpha(0f));
-
-        /// <summary>The kits of the stretch that holds <paramref name="x"/>.</summary>
-        public TownChunk At(float x)
-        {
-            var index = (int)MathF.Floor((x - start) / ChunkLength);
-            if (!chunks.TryGetValue(index, out var chunk))
-            {
-                chunk = new TownChunk();
-                chunks[index] = chunk;
-            }
-
-            return chunk;
-        }
-
-        public void Draw(Transform parent, Transform pools)
-        {
-            foreach (var (index, chunk) in chunks)
-            {
-                var stretch = GameObject.Create($"Stretch {index}", parent, Vector3.Zero).Transform;
-                Add(stretch, "Street", chunk.Asphalt, TownArt.Asphalt);
-                Add(stretch, "Pavements", chunk.Paving, TownArt.Paving);
-                Add(stretch, "BrickFronts", chunk.Brick, TownArt.Brick);
-                Add(stretch, "Buildings", chunk.Painted, TownArt.Painted);
-                Add(stretch, "Windows", chunk.Windows, WindowMaterial);
-                Add(stretch, "LampHeads", chunk.Glow, GlowMaterial);
-                Add(stretch, "Signs", chunk.Signs, SignMaterial);
-                Add(pools, "LampPools", chunk.Pools, PoolMaterial);
-            }
-        }
-
-        private static void Add(Transform parent, string name, MeshKit kit, Material material)
-        {
-            if (kit.VertexCount > 0)
-            {
-                TownArt.Draw(parent, name, kit.Build("Town" + name), material);
-            }
-        }
-    }
-
-    /// <summary>One stretch of the town: a kit per material.</summary>
-    private sealed class TownChunk
-    {
-        public MeshKit Asphalt { get; } = new();
-
-        public MeshKit Paving { get; } = new();
-
-        public MeshKit Brick { get; } = new();
-
-        public MeshKit Painted { get; } = new();
-
-        public MeshKit Windows { get; } = new();
-
-        public MeshKit Glow { get; } = new();
-
-        public MeshKit Signs { get; } = new();
-
-        public MeshKit Pools { get; } = new();
-    }
+    internal static float Hash(int seed, int salt) => TexturePainter.Hash(seed, salt, 97);
 }

@@ -34,6 +34,11 @@ public static class GameScenes
     /// <summary>The store played by scripted input: a delivered box carried to a shelf.</summary>
     public const string CarryDemo = "carry-demo";
 
+    /// <summary>The town seen from the street, and a car bought and driven out of the dealership.</summary>
+    public const string TownWalk = "town-walk";
+
+    public const string TownDrive = "town-drive";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -46,6 +51,8 @@ public static class GameScenes
         SceneManager.Register(People, PeopleScene.Build);
         SceneManager.Register(PeopleNight, PeopleScene.BuildNight);
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
+        SceneManager.Register(TownWalk, TownDemo.BuildWalk);
+        SceneManager.Register(TownDrive, TownDemo.BuildDrive);
         SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
     }
 

@@ -7,6 +7,7 @@ using Tolvane.UI.Screens.IncomeBonus;
 using Tolvane.UI.Screens.Settings;
 using Tolvane.UI.Screens.Skills;
 using Tolvane.UI.Screens.Store;
+using Tolvane.UI.Screens.Vehicles;
 
 namespace Tolvane.Scenes;
 
@@ -54,6 +55,8 @@ public static class GameScreens
         ui.SettingsScreen = SettingsScreen.Create(ui, layers.Popups);
         SettingsButton.Create(ui, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
+        ui.VehicleBuyScreen = VehicleBuyScreenUI.Create(ui, layers.Popups);
+        DrivingControls.Create(ui, layers.Hud);
 
         if (PopupManager.Instance is { } popups && popups)
         {

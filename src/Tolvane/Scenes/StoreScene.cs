@@ -108,7 +108,7 @@ public static class StoreScene
         store.NavMesh = AddWalkingArea(root);
         environment.MainLight = AddLights(root.Transform);
         BuildFittings(root.Transform, environment, store);
-        TownArt.BuildForStore(root.Transform, environment.MainLight);
+        TownWorld.Build(root.Transform, environment.MainLight);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
         Entities.Clients.ClientsBuilder.BuildForStore(root.Transform);
         root.SetActive(true);

@@ -3,7 +3,7 @@ using Platform.Social;
 using Tolvane.Managers;
 using Tolvane.Managers.PluginsManagers;
 using Tolvane.Tests.Fixtures;
-using Velmora.Advertising;
+using Velmora.Advertisements;
 using Velmora.Privacy;
 
 namespace Tolvane.Tests.Flow;

@@ -51,8 +51,9 @@ public class TownTests
         var root = new GameObject("Root");
         TownArt.BuildStreet(root.Transform, Plan);
         var renderers = root.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
-        var stretches = renderers.Select(r => r.Transform.Parent!.Name).Where(n => n.StartsWith("Stretch", StringComparison.Ordinal)).Distinct().Count();
-        Assert.Equal((int)MathF.Ceiling(StreetPlan.HalfLength * 2f / TownArt.ChunkLength), stretches);
+        // Squares along the street: the street's own length in columns (the buildings either side add rows, not columns).
+        var columns = renderers.Select(r => r.Transform.Parent!.Name).Where(n => n.StartsWith("Stretch", StringComparison.Ordinal)).Select(n => n.Split(' ', ',')[1]).Distinct().Count();
+        Assert.Equal((int)MathF.Ceiling(StreetPlan.HalfLength * 2f / TownArt.ChunkLength), columns);
         // A stretch holds its buildings whole, and the last ones the building that closes the street.
         Assert.All(renderers, r => Assert.InRange(r.Mesh!.Bounds.Size.X, 0.1f, TownArt.ChunkLength * 2f));
         Assert.True(renderers.Select(r => r.SharedMaterial).Distinct().Count() <= 8);

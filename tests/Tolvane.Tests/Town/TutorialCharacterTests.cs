@@ -3,6 +3,8 @@ using Engine.Scenes;
 using Tolvane.Entities.Town;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tests.Fixtures;
+using Tolvane.UI;
+using Tolvane.UI.Screens.Settings;
 
 namespace Tolvane.Tests.Town;
 
@@ -57,22 +59,27 @@ public sealed class TutorialCharacterTests
     [Theory]
     [InlineData(0, 0, true)]
     [InlineData(1, 0, false)]
-    [InlineData(0, 1, false)]
+    [InlineData(2, 1, false)]
     public void Talking_offers_the_purchase_only_at_the_characters_step(int npcStep, int currentStep, bool offered)
     {
         using var world = new GameWorld();
         world.WaitForLoad();
         world.Saver.SetTutorialStep(currentStep);
         Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(currentStep);
+        var screen = StoreBuyScreenUI.Create(world.Ui, ScreenLayers.Create().Popups);
         var npc = GameObject.Create("Agent", null, Vector3.Zero).AddComponent<TutorialNpc>();
         npc._tutorialObjectiveId = npcStep;
-        Action? afterPurchase = null;
-        npc.OfferPurchase = done => afterPurchase = done;
+        npc._shopBuyScreen = screen;
 
         npc.OnInteractionAction(InteractionSystemFor(world));
+        world.Host.Step(3);
 
-        Assert.Equal(offered, afterPurchase is not null);
-        afterPurchase?.Invoke();
+        Assert.Equal(offered, screen.IsVisible);
+        if (offered)
+        {
+            screen.OnBuyClicked();
+        }
+
         world.Host.Step();
         Assert.Equal(offered, !npc);
     }
@@ -92,6 +99,20 @@ public sealed class TutorialCharacterTests
         world.Host.Step();
 
         Assert.Equal(gone, !npc);
+    }
+
+    [Fact]
+    public void A_game_saved_past_the_characters_step_has_no_character()
+    {
+        using var world = new GameWorld();
+        world.WaitForLoad();
+        world.Saver.SetTutorialStep(4);
+        Tolvane.Tutorial.TutorialManager.Instance!.SetCurrentObjective(4);
+        var npc = GameObject.Create("Agent", null, Vector3.Zero).AddComponent<TutorialNpc>();
+        npc._tutorialObjectiveId = 3;
+        world.Host.Step(2);
+
+        Assert.False(npc);
     }
 
     [Fact]

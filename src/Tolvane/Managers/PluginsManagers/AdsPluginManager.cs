@@ -1,6 +1,6 @@
 using Engine.Runtime;
 using Tolvane.Utility;
-using Velmora.Advertising;
+using Velmora.Advertisements;
 
 namespace Tolvane.Managers.PluginsManagers;
 
@@ -25,7 +25,10 @@ public sealed class AdsPluginManager : PersistentSingleton<AdsPluginManager>
         }
 
         rewardedController = ads.GetRewardedController();
-        rewardedController.Finished += OnRewardedFinished;
+        if (rewardedController is not null)
+        {
+            rewardedController.Finished += OnRewardedFinished;
+        }
     }
 
     /// <summary>Keeps the callbacks as the pending request and credits it at once; always true.</summary>

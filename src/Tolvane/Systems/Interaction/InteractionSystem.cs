@@ -169,7 +169,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
     protected override void Update()
     {
-        if (InputLocked)
+        if (InputLocked || (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle()))
         {
             return;
         }

@@ -1,9 +1,16 @@
-namespace Velmora.Advertising;
+namespace Velmora.Advertisements;
 
-/// <summary>The advertisements service as the game's ads glue uses it. It may be absent.</summary>
 [ServiceIdentifyingType]
-public interface IAdvertisementsService : ICoreServiceBase
+public interface IAdvertisementsService : ICoreService
 {
-    /// <summary>The rewarded ad unit's controller, created on first request.</summary>
-    IRewardedController GetRewardedController();
+    /// <summary>The controller of <typeparamref name="T"/>, or null; the service initialises itself on the first call.</summary>
+    IAdUnitController<T>? GetAdUnitController<T>()
+        where T : IAdResult;
+
+    IAdUnitController<T>? GetController<T>()
+        where T : IAdResult;
+
+    Action<IAdImpressionInfo>? AdImpression { get; set; }
+
+    Action<bool>? FullscreenAdShown { get; set; }
 }

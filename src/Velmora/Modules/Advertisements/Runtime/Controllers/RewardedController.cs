@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements;
+
+public class RewardedController : FullscreenAdUnitController<IRewardedAdResult>, IRewardedController
+{
+    protected override IRewardedAdResult GetDefaultResult() => new RewardedAdResult(currentPlacement);
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Advertisements;
+
+public interface IBannerController : IAdUnitController<IBannerAdResult>
+{
+    void Hide();
+
+    void Destroy();
+}

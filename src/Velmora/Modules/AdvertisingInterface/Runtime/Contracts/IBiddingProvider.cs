@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements;
+
+public interface IBiddingProvider
+{
+    void SetBidFloor(decimal bidFloor, string bidCurrency);
+}

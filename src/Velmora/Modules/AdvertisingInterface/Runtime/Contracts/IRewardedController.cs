@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements;
+
+public interface IRewardedController : IAdUnitController<IRewardedAdResult>
+{
+}

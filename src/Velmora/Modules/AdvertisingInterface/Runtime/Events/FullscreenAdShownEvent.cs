@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements.Events;
+
+public sealed class FullscreenAdShownEvent : IAdEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements.Events;
+
+/// <summary>An event that the advertisements service relays to the controllers that handle it.</summary>
+public interface IAdEvent
+{
+}

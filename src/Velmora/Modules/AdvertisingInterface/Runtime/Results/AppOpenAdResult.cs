@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements;
+
+public class AppOpenAdResult(string placement) : AdResultBase(placement), IAppOpenAdResult
+{
+}

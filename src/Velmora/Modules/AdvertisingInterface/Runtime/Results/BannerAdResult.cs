@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements;
+
+public class BannerAdResult(string placement) : AdResultBase(placement), IBannerAdResult
+{
+}

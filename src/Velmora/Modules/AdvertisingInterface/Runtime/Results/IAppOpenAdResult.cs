@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements;
+
+[AdUnitName("AppOpen")]
+public interface IAppOpenAdResult : IAdResult
+{
+}

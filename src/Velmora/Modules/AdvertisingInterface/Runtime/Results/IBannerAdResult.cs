@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements;
+
+[AdUnitName("Banner")]
+public interface IBannerAdResult : IAdResult
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Advertisements;
+
+[AdUnitName("Interstitial")]
+public interface IInterstitialAdResult : IAdResult
+{
+}

@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements;
+
+public class InterstitialAdResult(string placement) : AdResultBase(placement), IInterstitialAdResult
+{
+}

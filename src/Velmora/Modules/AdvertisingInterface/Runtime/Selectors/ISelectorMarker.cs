@@ -1,0 +1,5 @@
+namespace Velmora.Advertisements.Selectors;
+
+public interface ISelectorMarker
+{
+}

@@ -1,0 +1,11 @@
+using Velmora.Advertisements;
+using Velmora.Advertisements.Selectors;
+
+namespace Velmora.Tests.Advertising.Fixtures;
+
+/// <summary>Listed under the pattern selector's stored name while a test needs the pattern selector present.</summary>
+public sealed class PatternSelectorStandIn<T> : FirstReadySelector<T>
+    where T : IAdResult
+{
+    public static IDisposable Present() => AdvertisementsTypes.Allow(typeof(PatternSelectorStandIn<>), AdvertisementsTypes.PatternSelectorName);
+}
