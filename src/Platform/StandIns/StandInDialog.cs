@@ -90,6 +90,7 @@ public sealed class StandInDialog : Component
         dialog.Body.Stretch();
         dialog.Body.OffsetMax = new Vector2(0f, -150f);
         popup.Show();
+        Debug.Log($"Stand-in dialog shown: {title}");
         return dialog;
     }
 

@@ -11,7 +11,7 @@ namespace Platform.StandIns;
 public static class StandInRecorder
 {
     public const string FolderName = "standin";
-    public const string Redacted = "<redacted>";
+    public const string Redacted = "[redacted]";
     public const long MaxBytes = 1 << 20;
 
     private static readonly object Gate = new();

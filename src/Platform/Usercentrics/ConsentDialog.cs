@@ -55,7 +55,7 @@ public static class ConsentDialog
             item.RectTransform.AnchoredPosition = new Vector2(column == 0 ? 48f : 0f, item.RectTransform.AnchoredPosition.Y);
         }
 
-        dialog.Text(KeyHint, 430f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
+        dialog.Text(KeyHint, 418f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
         dialog.Button(DenyAllText, theme.MutedText, -370f, 320f, () => answer(dialog, All(false)));
         dialog.Button(MoreOptionsText, theme.Primary, 0f, 320f, () =>
         {
@@ -81,7 +81,7 @@ public static class ConsentDialog
             switches.Add((template.TemplateId, toggle));
         }
 
-        dialog.Text(KeyHint, 690f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
+        dialog.Text(KeyHint, 668f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
         dialog.Button(SaveText, theme.Success, 0f, 420f, () =>
             answer(dialog, switches.ToDictionary(s => s.Id, s => s.Toggle.IsOn, StringComparer.Ordinal)));
         Shortcuts(dialog, answer);

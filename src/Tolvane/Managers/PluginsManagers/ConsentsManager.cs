@@ -7,9 +7,8 @@ namespace Tolvane.Managers.PluginsManagers;
 /// <summary>
 /// Passes every consent decision of the SDK's consent service to the game manager, and keeps the
 /// service's last status for <see cref="ConsentType.Legal"/>, which analytics and the social SDK follow.
-/// The service is taken when the component is created, or once the SDK has started when it starts later;
-/// decisions the service already holds then are passed on at once. With no consent service at all the game
-/// gets one "denied" decision, so the start never waits forever.
+/// The service is taken when the component is created, or once the SDK has started when it starts later.
+/// With no consent service at all the game gets one "denied" decision, so the start never waits forever.
 /// </summary>
 public sealed class ConsentsManager : PersistentSingleton<ConsentsManager>
 {
@@ -73,14 +72,5 @@ public sealed class ConsentsManager : PersistentSingleton<ConsentsManager>
         }
 
         service.ConsentStatusChanged += OnConsentStatusChanged;
-        if (!service.DidAskForConsent(ConsentType.Legal | ConsentType.AdvertisingIdentifier))
-        {
-            return;
-        }
-
-        foreach (var consent in service.GetConsents(ConsentType.Legal).Concat(service.GetConsents(ConsentType.AdvertisingIdentifier)))
-        {
-            OnConsentStatusChanged(consent.Type, consent.ServiceIdentifier, consent.Status);
-        }
     }
 }

@@ -74,12 +74,14 @@ public static class Core
     public static Scene Scene => SceneManager.GetSceneByName(SceneName) ?? SceneManager.CreateScene(SceneName);
 
     /// <summary>
-    /// Runs once, on the main thread, when the application has loaded: caches the folders, loads the
-    /// shipped configuration and, unless it says otherwise, starts the SDK.
+    /// Runs on the main thread when the application has loaded: caches the folders, loads the shipped
+    /// configuration and, unless it says otherwise, starts the SDK. The static set-up runs once; a later call
+    /// (a new host in the same process) starts the SDK again only when it was stopped meanwhile.
     /// </summary>
     public static void Bootstrap()
     {
-        if (staticSetUpDone)
+        var again = staticSetUpDone;
+        if (again && (IsInitialized || IsInitializing || IsDeinitializing))
         {
             return;
         }
@@ -88,8 +90,13 @@ public static class Core
         try
         {
             Application.CacheRuntimeValues();
-            Velmora.Metadata.SystemLocaleProvider.Initialize();
+            if (!again)
+            {
+                Velmora.Metadata.SystemLocaleProvider.Initialize();
+            }
+
             var created = Initializer;
+            created.InitializeLocalConfig();
             if (created.InitializeAutomatically)
             {
                 Initialize();

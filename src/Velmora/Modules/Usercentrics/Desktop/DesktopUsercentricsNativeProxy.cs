@@ -46,7 +46,7 @@ public sealed class DesktopUsercentricsNativeProxy : IUsercentricsListener
     /// <summary>An answer that is not the platform's JSON still ends the show, as a failure.</summary>
     private static ConsentViewResult Read(string json)
     {
-        if (Json.DeserializeFromString<UsercentricsConsentResult>(json) is not { } result)
+        if (!json.TrimStart().StartsWith('{') || Json.DeserializeFromString<UsercentricsConsentResult>(json) is not { } result)
         {
             return new ConsentViewResult("Unable to read the consent platform's answer.");
         }
