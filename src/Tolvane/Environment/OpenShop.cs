@@ -39,6 +39,19 @@ public sealed class OpenShop : Interactable
             ToOutline = face;
         }
 
+        // The sign under the clock says the same as the one at the door.
+        if (UI.PopupManager.Instance is { OpenCloseSignUI: { } hudSign } popups && popups)
+        {
+            if (open)
+            {
+                hudSign.DoScaleOpen();
+            }
+            else
+            {
+                hudSign.DoScaleClose();
+            }
+        }
+
         Environment.Instance?.SetTolvaneOpen(open);
     }
 }

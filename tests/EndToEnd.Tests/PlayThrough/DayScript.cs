@@ -143,6 +143,8 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return player.WalkTo(sign.Transform.Position + new Vector3(-1f, 0f, -2.2f), 0.6f);
         yield return player.TapAt(sign.Transform.Position);
         yield return ScriptedPlayer.Until(() => Tolvane.Store.Environment.Instance!.IsTolvaneOpen(), 3f, "the store to open");
+        var hudSign = Tolvane.UI.PopupManager.Instance!.OpenCloseSignUI!;
+        yield return ScriptedPlayer.Until(() => hudSign.OpenSignUI!.LocalScale.X > 0.99f && hudSign.CloseSignUI!.LocalScale.X < 0.01f, 2f, "the sign under the clock to turn to open");
         Log.Add("the store is open");
     }
 

@@ -180,7 +180,14 @@ public sealed class CheckoutTests
     {
         using var world = new CounterWorld();
         var client = world.Client(new Vector3(-5f, 0f, 3f));
-        world.Serve(client, 2f);
+        var bought = world.Item(2f);
+        var model = GameObject.Create("Model", bought.Transform, new Vector3(0f, 0.05f, 0f));
+        model.AddComponent<Engine.Rendering.MeshRenderer>().Mesh = Engine.Rendering.Primitives.GetMesh(Engine.Rendering.PrimitiveType.Box);
+        model.Transform.LocalScale = new Vector3(0.1f);
+        client.TakeProduct(bought);
+        Assert.True(client.GoToCheckout(world.Counter));
+        world.World.Host.StepUntil(() => world.Counter.CheckoutedProducts.Count == 1, 900, "the customer to put the product down");
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.6));
         var item = world.Counter.CheckoutedProducts.Single();
         var above = item.Transform.Position + new Vector3(0f, 1f, 0f);
 

@@ -174,9 +174,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// </summary>
     private void ReleaseUnused()
     {
-        foreach (var (key, batch) in batches.Where(pair => pair.Value.Count == 0).ToList())
+        // A dictionary may lose entries while it is walked: no copy to make every frame.
+        foreach (var (key, batch) in batches)
         {
-            batches.Remove(key);
+            if (batch.Count == 0)
+            {
+                batches.Remove(key);
+            }
         }
 
         shadowCasters.ForgetUnused();

@@ -73,9 +73,13 @@ internal sealed class ShadowCasters
     /// <summary>Forgets the groups of meshes no longer drawn, so that they do not keep the meshes alive.</summary>
     public void ForgetUnused()
     {
-        foreach (var (mesh, batch) in batches.Where(pair => pair.Value.Count == 0).ToList())
+        // A dictionary may lose entries while it is walked: no copy to make every frame.
+        foreach (var (mesh, batch) in batches)
         {
-            batches.Remove(mesh);
+            if (batch.Count == 0)
+            {
+                batches.Remove(mesh);
+            }
         }
     }
 
