@@ -1,9 +1,9 @@
 using System.Collections;
+using EndToEnd.Tests.Fixtures;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
 using Xunit.Abstractions;
 
@@ -23,18 +23,24 @@ public class DayPlayThroughTests(ITestOutputHelper output)
         using (var host = new HeadlessHost(dataDirectory: data))
         {
             day = new DayScript(new ScriptedPlayer(ScriptedInput.Install()));
-            Start();
-            Run(host, day.ConfirmWelcome(), day);
-            Run(host, day.BuyStockOnTheComputer(), day);
-            Run(host, day.CarryTheDeliveredBox(), day);
-            Run(host, day.FillTheShelf(), day);
-            Run(host, day.SetThePrice(), day);
-            Run(host, day.OpenTheStore(), day);
-            Run(host, day.StepBehindTheCounter(), day);
-            Run(host, day.ServeUntilTheDayEnds(), day);
-            Run(host, day.EndTheDay(), day);
-            left = Saved.Now();
-            Quit(host);
+            InProcessGame.Start();
+            try
+            {
+                Run(host, day.ConfirmWelcome(), day);
+                Run(host, day.BuyStockOnTheComputer(), day);
+                Run(host, day.CarryTheDeliveredBox(), day);
+                Run(host, day.FillTheShelf(), day);
+                Run(host, day.SetThePrice(), day);
+                Run(host, day.OpenTheStore(), day);
+                Run(host, day.StepBehindTheCounter(), day);
+                Run(host, day.ServeUntilTheDayEnds(), day);
+                Run(host, day.EndTheDay(), day);
+                left = Saved.Now();
+            }
+            finally
+            {
+                InProcessGame.Quit(host);
+            }
         }
 
         Assert.True(day.ServedByCash > 0 && day.ServedByCard > 0, $"served {day.ServedByCash} by cash and {day.ServedByCard} by card");
@@ -44,29 +50,18 @@ public class DayPlayThroughTests(ITestOutputHelper output)
         using (var host = new HeadlessHost(dataDirectory: data))
         {
             ScriptedInput.Install();
-            Start();
-            host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameTimeManager.Instance is { TimeLoaded: true }, 60 * 20, "the save to load again");
-            host.Step(30);
-            Assert.Equal(left, Saved.Now());
-            Quit(host);
+            InProcessGame.Start();
+            try
+            {
+                host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameTimeManager.Instance is { TimeLoaded: true }, 60 * 20, "the save to load again");
+                host.Step(30);
+                Assert.Equal(left, Saved.Now());
+            }
+            finally
+            {
+                InProcessGame.Quit(host);
+            }
         }
-    }
-
-    /// <summary>Closes the game and stops the services, which outlive a host in this process, so the next test starts from nothing.</summary>
-    private static void Quit(HeadlessHost host)
-    {
-        host.Quit();
-        host.Step();
-        var stopped = false;
-        Core.Deinitialize(() => stopped = true);
-        host.StepUntil(() => stopped || !Core.IsInitialized, 600, "the services to stop");
-    }
-
-    private static void Start()
-    {
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
     }
 
     private void Run(HeadlessHost host, IEnumerator script, DayScript day)

@@ -1,10 +1,10 @@
 using System.Collections;
+using EndToEnd.Tests.Fixtures;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Scenes;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
 using Xunit.Abstractions;
 
@@ -23,11 +23,20 @@ public class SkillsPlayTests(ITestOutputHelper output)
         RepairSave.WriteTo(data, part);
         using var host = new HeadlessHost(dataDirectory: data);
         var play = new RepairPlay(ScriptedInput.Install());
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
-        var dollars = 0f;
+        InProcessGame.Start();
+        try
+        {
+            Play(host, play);
+        }
+        finally
+        {
+            InProcessGame.Quit(host);
+        }
+    }
 
+    private void Play(HeadlessHost host, RepairPlay play)
+    {
+        var dollars = 0f;
         Run(host, play.UnlockASkill(), play);
         Assert.Equal(0, PlayerManager.Instance!.GetAvaliableSkillPoints());
         Run(host, play.TakeTheIncomeBonus(), play);
