@@ -1,4 +1,7 @@
+using System.Collections;
+using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
+using Engine.Scenes;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests.Fixtures;
@@ -14,6 +17,14 @@ internal static class InProcessGame
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
+    }
+
+    /// <summary>Steps the game until <paramref name="script"/> has played to its end, at most <paramref name="maxFrames"/> frames.</summary>
+    public static void Play(HeadlessHost host, IEnumerator script, int maxFrames)
+    {
+        var runner = new GameObject("Script").AddComponent<ScriptRunner>();
+        runner.Play(script);
+        host.StepUntil(() => runner.Finished, maxFrames, "the scripted step to finish");
     }
 
     /// <summary>Closes the game and stops the services.</summary>

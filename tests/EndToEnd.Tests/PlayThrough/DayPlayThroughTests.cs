@@ -2,7 +2,6 @@ using System.Collections;
 using EndToEnd.Tests.Fixtures;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Scenes;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Xunit.Abstractions;
@@ -66,11 +65,9 @@ public class DayPlayThroughTests(ITestOutputHelper output)
 
     private void Run(HeadlessHost host, IEnumerator script, DayScript day)
     {
-        var runner = new GameObject("Script").AddComponent<ScriptRunner>();
-        runner.Play(script);
         try
         {
-            host.StepUntil(() => runner.Finished, 60 * 60 * 20, "the scripted step to finish");
+            InProcessGame.Play(host, script, 60 * 60 * 20);
         }
         finally
         {

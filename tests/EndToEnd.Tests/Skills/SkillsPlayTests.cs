@@ -1,9 +1,7 @@
 using System.Collections;
 using EndToEnd.Tests.Fixtures;
-using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Scenes;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Xunit.Abstractions;
@@ -56,11 +54,9 @@ public class SkillsPlayTests(ITestOutputHelper output)
 
     private void Run(HeadlessHost host, IEnumerator script, RepairPlay play)
     {
-        var runner = new GameObject("Script").AddComponent<ScriptRunner>();
-        runner.Play(script);
         try
         {
-            host.StepUntil(() => runner.Finished, 60 * 60 * 12, "the scripted step to finish");
+            InProcessGame.Play(host, script, 60 * 60 * 12);
         }
         finally
         {

@@ -3,7 +3,6 @@ using EndToEnd.Tests.Fixtures;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
-using Engine.Scenes;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tutorial;
@@ -66,11 +65,9 @@ public class TutorialPlayThroughTests(ITestOutputHelper output)
 
     private void Run(HeadlessHost host, DayScript day, IEnumerator script)
     {
-        var runner = new GameObject("Script").AddComponent<ScriptRunner>();
-        runner.Play(script);
         try
         {
-            host.StepUntil(() => runner.Finished, 60 * 60 * 20, "the scripted step to finish");
+            InProcessGame.Play(host, script, 60 * 60 * 20);
         }
         finally
         {
