@@ -16,6 +16,7 @@ public sealed class TesterGUIDocumentHandler : Component
     private static TesterGUIDocumentHandler? instance;
     private static bool eventSystemExisted;
     private static EventSystem? eventSystem;
+    private static readonly List<EventSystem> otherEventSystems = new();
 
     private bool wasChecked;
     private AssetCollection? collection;
@@ -78,6 +79,7 @@ public sealed class TesterGUIDocumentHandler : Component
         instance = null;
         eventSystem = null;
         eventSystemExisted = false;
+        otherEventSystems.Clear();
         onOverlayDrawEvent = null;
         onApplicationQuitEvent = null;
     }
@@ -221,23 +223,41 @@ public sealed class TesterGUIDocumentHandler : Component
         {
             eventSystem!.Enabled = false;
         }
+
+        // A second dispatcher would take over from the one switched off; it waits with the first.
+        foreach (var other in FindObjectsOfType<EventSystem>())
+        {
+            if (other.Enabled && other != eventSystem)
+            {
+                other.Enabled = false;
+                otherEventSystems.Add(other);
+            }
+        }
     }
 
     private static void GiveEventSystemBack()
     {
-        if (EventSystem.Current is not null)
+        if (EventSystem.Current is null)
         {
-            return;
+            if (IsAlive(eventSystem))
+            {
+                eventSystem!.Enabled = true;
+            }
+            else if (eventSystemExisted)
+            {
+                Log.Info("[TesterGUI] Recreating EventSystem, as it existed before and does not exist now");
+                eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
+            }
         }
 
-        if (IsAlive(eventSystem))
+        foreach (var other in otherEventSystems)
         {
-            eventSystem!.Enabled = true;
+            if (IsAlive(other))
+            {
+                other.Enabled = true;
+            }
         }
-        else if (eventSystemExisted)
-        {
-            Log.Info("[TesterGUI] Recreating EventSystem, as it existed before and does not exist now");
-            eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
-        }
+
+        otherEventSystems.Clear();
     }
 }
