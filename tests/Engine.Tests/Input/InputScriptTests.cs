@@ -31,13 +31,17 @@ public class InputScriptTests
     public void A_press_held_from_down_to_up_draws_one_stroke_through_the_moves()
     {
         var script = InputScript.Parse("""
-            1 down 10 20
-            2 move 30 40
-            3 up
+            2 down 10 20
+            3 move 30 40
+            4 up
             """);
         using var host = new HeadlessHost(new HostOptions { Headless = true, InputScript = script });
         var seen = new List<string>();
-        for (var frame = 1; frame <= 3; frame++)
+
+        // The devices are read from the first frame after the input system exists.
+        _ = Engine.Input.Input.MousePosition;
+        host.Step();
+        for (var frame = 2; frame <= 4; frame++)
         {
             host.Step();
             seen.Add($"{(Engine.Input.Input.GetMouseButton(0) ? "held" : "up")}{Engine.Input.Input.MousePosition}");

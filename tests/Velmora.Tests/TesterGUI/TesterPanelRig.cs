@@ -20,14 +20,14 @@ internal sealed class TesterPanelRig : IDisposable
 
     private readonly ResourceFolder resources = new();
 
-    public TesterPanelRig(string node = DefaultNode, bool developer = true, string? dataDirectory = null)
+    public TesterPanelRig(string node = DefaultNode, bool developer = true, string? dataDirectory = null, Type[]? extra = null)
     {
         resources.WithText("Core/config.json", "{\"servicesFacade\":{\"initializeCoreAutomatically\":false},\"TesterGUIConfigNode\":" + node + "}");
         Host = new HeadlessHost(new HostOptions { Headless = true, Strict = true, ResourcesDirectory = resources.Path, Developer = developer, DataDirectory = dataDirectory });
         Input = ScriptedInput.Install();
         Log = new LogCapture();
         ResetStatics();
-        Type[] services = [typeof(FrameHostService), typeof(TesterGUIService), typeof(TesterGUILauncherService), typeof(FpsCounterService)];
+        Type[] services = [typeof(FrameHostService), typeof(TesterGUIService), typeof(TesterGUILauncherService), typeof(FpsCounterService), .. extra ?? []];
         Core.Reset(() => services);
     }
 

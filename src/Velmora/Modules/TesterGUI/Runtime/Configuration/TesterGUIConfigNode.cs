@@ -72,7 +72,8 @@ public class TesterGUIConfigNode : ConfigNode, IConfigProvider
     /// <summary>Lets the remote switch "testergui_enabled" decide <see cref="GeneralConfiguration.disableTesterGUI"/>.</summary>
     public async Task<RemoteFlagState> UpdateRemoteConfigAsync()
     {
-        if (!generalConfiguration.useFirebaseRemoteConfig)
+        // Where the build does not allow the panel there is nothing for the switch to turn on.
+        if (!generalConfiguration.useFirebaseRemoteConfig || !BuildAllowsTesterGUI)
         {
             return RemoteFlagState.Unspecified;
         }
@@ -81,11 +82,8 @@ public class TesterGUIConfigNode : ConfigNode, IConfigProvider
         var state = await firebaseChecker.CheckIfRemoteDisabled();
         switch (state)
         {
-            case RemoteFlagState.Enabled when BuildAllowsTesterGUI:
-                generalConfiguration.disableTesterGUI = false;
-                break;
             case RemoteFlagState.Enabled:
-                Log.Info("[TesterGUI] The remote switch enables the tester panel, but this build does not allow it.");
+                generalConfiguration.disableTesterGUI = false;
                 break;
             case RemoteFlagState.Disabled:
                 generalConfiguration.disableTesterGUI = true;
