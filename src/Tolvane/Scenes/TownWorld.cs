@@ -30,8 +30,10 @@ public static class TownWorld
 
     public const int FurnitureSellerStep = 1;
 
-    /// <summary>The estate agent waits inside the closed store, a few steps in front of the player, facing the door.</summary>
-    public static readonly Vector3 EstateAgentSpot = new(-13.8f, StoreScene.FloorHeight, -8.8f);
+    /// <summary>The estate agent waits inside the closed store, a few steps from the player and off the ways to the shelves, facing the door.</summary>
+    public static readonly Vector3 EstateAgentSpot = new(-15f, StoreScene.FloorHeight, -8f);
+
+    public const float EstateAgentYaw = 55f;
 
     public static readonly Vector3 FurnitureSellerSpot = new(-18.6f, StoreScene.FloorHeight, -14.8f);
 
@@ -200,7 +202,7 @@ public static class TownWorld
 
     private static void BuildTutorialCharacters(Transform root, MainUIManager? ui)
     {
-        var agent = Character(root, "EstateAgent", EstateAgentSpot, 0f, 3);
+        var agent = Character(root, "EstateAgent", EstateAgentSpot, EstateAgentYaw, 3);
         var agentNpc = agent.Root.AddComponent<TutorialNpc>();
         agentNpc._tutorialObjectiveId = EstateAgentStep;
         agentNpc._shopBuyScreen = ui?.StoreBuyScreen;
