@@ -89,6 +89,7 @@ public sealed class AdvertisementsServiceTests
     public void An_empty_selector_name_fails_the_start_and_the_controllers_made_are_deinitialised()
     {
         const string broken = """{"adUnitConfigs":[{"adUnitResultType":"IBannerAdResult","selectorType":""},{"adUnitResultType":"IInterstitialAdResult","selectorType":""},{"adUnitResultType":"IRewardedAdResult","selectorType":""}]}""";
+        using var absent = PatternSelectorStandIn<IAdResult>.Absent();
         using var rig = new AdsRig(broken, typeof(AdvertisementsService));
         var service = Service(rig);
 
