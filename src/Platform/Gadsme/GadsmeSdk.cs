@@ -14,8 +14,12 @@ public static class GadsmeSdk
 
     private static readonly PerHost<State> state = new(static _ => new State());
 
-    /// <summary>A billboard impression: the placement id and the net revenue in dollars. Raised on the main thread.</summary>
-    public static event Action<string, double>? ImpressionReceived;
+    /// <summary>A billboard impression: the placement id and the net revenue in dollars. Raised on the main thread; subscribers are kept per host.</summary>
+    public static event Action<string, double>? ImpressionReceived
+    {
+        add => state.Value.Impression += value;
+        remove => state.Value.Impression -= value;
+    }
 
     public static bool? GdprApplies => state.Value.GdprApplies;
 
@@ -57,7 +61,8 @@ public static class GadsmeSdk
     public static void RaiseTestImpression()
     {
         Record("impression", new() { ["placement"] = TestPlacementId, ["netRevenue"] = TestNetRevenue });
-        StandInDispatch.Deliver(() => ImpressionReceived?.Invoke(TestPlacementId, TestNetRevenue));
+        var current = state.Value;
+        StandInDispatch.Deliver(() => current.Impression?.Invoke(TestPlacementId, TestNetRevenue));
     }
 
     private static void Record(string call, Dictionary<string, object?> fields) => StandInRecorder.Record("gadsme", call, fields);
@@ -71,5 +76,7 @@ public static class GadsmeSdk
         public bool Started { get; set; }
 
         public object? Camera { get; set; }
+
+        public Action<string, double>? Impression { get; set; }
     }
 }

@@ -93,7 +93,7 @@ public class AdvertisementsService : IAdvertisementsService
                 if (CreateController(resultType) is { } controller)
                 {
                     controllerDict[resultType] = controller;
-                    controller.Initialize();
+                    InitializeController(resultType, controller);
                 }
                 else
                 {
@@ -223,6 +223,21 @@ public class AdvertisementsService : IAdvertisementsService
 
         Log.InfoFormat("[{0}:{1}] Failed creating an instance of {2}", Tag, "Initialize", GetTypeLabel(typeof(AdUnitController<>).MakeGenericType(resultType)));
         return null;
+    }
+
+    /// <summary>One unit with a broken configuration is dropped and logged; the other units start.</summary>
+    private void InitializeController(Type resultType, IAdUnitControllerBase controller)
+    {
+        try
+        {
+            controller.Initialize();
+        }
+        catch (Exception e)
+        {
+            controllerDict?.Remove(resultType);
+            controller.Deinitialize();
+            Log.ErrorFormat("[{0}:{1}] Controller for {2} could not be initialized: {3}", Tag, "Initialize", resultType.Name, e.Message);
+        }
     }
 
     private void DeinitializeControllers()

@@ -1,0 +1,112 @@
+using System.Text;
+using Velmora.Utility;
+
+namespace Velmora.BusinessLogic;
+
+/// <summary>
+/// The last events a tracker sent, for the module's tester page. Written from the thread that delivered an
+/// impression as well as the main thread, so the lists and counters are behind one lock.
+/// </summary>
+public class EventHistory
+{
+    public const int HistoryLength = 20;
+
+    private readonly object gate = new();
+    private readonly string name;
+    private readonly List<string> eventHistory = new();
+    private readonly List<long> timeStamps = new();
+    private readonly string formattedName;
+    private int entriesRemoved;
+    private int totalEvents;
+
+    public EventHistory(string name)
+    {
+        this.name = name;
+        formattedName = FormatName(name);
+    }
+
+    public string Name => name;
+
+    /// <summary>The name with a blank before every capital but the first.</summary>
+    public string FormattedName => formattedName;
+
+    public int EntriesRemoved
+    {
+        get
+        {
+            lock (gate)
+            {
+                return entriesRemoved;
+            }
+        }
+    }
+
+    public int TotalEvents
+    {
+        get
+        {
+            lock (gate)
+            {
+                return totalEvents;
+            }
+        }
+    }
+
+    /// <summary>The entries held, oldest first, with their local-time tick counts.</summary>
+    public IReadOnlyList<(long Ticks, string Text)> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return timeStamps.Zip(eventHistory).ToList();
+            }
+        }
+    }
+
+    public void AddToHistory(string eventToLog)
+    {
+        try
+        {
+            lock (gate)
+            {
+                eventHistory.Add(eventToLog);
+                timeStamps.Add(DateTime.Now.Ticks);
+                totalEvents++;
+                while (eventHistory.Count > HistoryLength)
+                {
+                    eventHistory.RemoveAt(0);
+                    timeStamps.RemoveAt(0);
+                    entriesRemoved++;
+                }
+            }
+
+            ThreadUtility.ExecuteOnMainThread(RebuildVisualElementContents);
+        }
+        catch (Exception e)
+        {
+            Log.ErrorFormat("Error adding event {0} to history: {1}", eventToLog, e);
+        }
+    }
+
+    /// <summary>Refills the tester page's element, once the page has asked for it.</summary>
+    public void RebuildVisualElementContents()
+    {
+    }
+
+    private static string FormatName(string text)
+    {
+        var formatted = new StringBuilder(text.Length + 8);
+        for (var i = 0; i < text.Length; i++)
+        {
+            if (i > 0 && char.IsUpper(text[i]))
+            {
+                formatted.Append(' ');
+            }
+
+            formatted.Append(text[i]);
+        }
+
+        return formatted.ToString();
+    }
+}
