@@ -1,7 +1,9 @@
 using Engine.Storage;
+using Engine.UI.Elements;
 using Platform.Device;
 using Velmora.BusinessLogic;
 using Velmora.Tests.BusinessLogic.Fixtures;
+using Velmora.TesterGUI;
 using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.BusinessLogic;
@@ -166,6 +168,30 @@ public sealed class FunnelTrackingTests
         Assert.Equal(("event 2", "event 21"), (history.Entries[0].Text, history.Entries[^1].Text));
         Assert.Equal((1, 21), (history.EntriesRemoved, history.TotalEvents));
         Assert.Equal("Ad Impression Tracking", history.FormattedName);
+    }
+
+    [Fact]
+    public void The_page_shows_the_count_the_removed_entries_and_one_value_per_entry()
+    {
+        using var sdk = new SdkFixture("{}");
+        var history = new EventHistory("BasicAnalyticsTracking");
+        var foldout = (Foldout)history.GetVisualElement(new ElementFactory());
+        Assert.Equal("Basic Analytics Tracking Event Log", foldout.Text);
+        Assert.Equal(["Nothing logged yet."], foldout.Children.OfType<Label>().Select(l => l.Text));
+
+        for (var i = 1; i <= 21; i++)
+        {
+            history.AddToHistory("event " + i);
+        }
+
+        sdk.Host.Step(2);
+
+        Assert.Equal("Basic Analytics Tracking Event Log (21)", foldout.Text);
+        Assert.Equal(21, foldout.ChildCount);
+        Assert.Equal("(1 earlier entries removed)", ((Label)foldout.Children[0]).Text);
+        var first = foldout.Children[1].Children.SelectMany(c => c.Children.Prepend(c)).OfType<Label>().Select(l => l.Text).ToList();
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}  : \d{2}:\d{2}:\d{2}$", first[0]);
+        Assert.Equal("event 2", first[^1]);
     }
 
     [Fact]

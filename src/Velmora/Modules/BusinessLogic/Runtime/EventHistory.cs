@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Text;
+using Engine.UI.Elements;
+using Velmora.TesterGUI;
 using Velmora.Utility;
 
 namespace Velmora.BusinessLogic;
@@ -18,6 +21,8 @@ public class EventHistory
     private readonly string formattedName;
     private int entriesRemoved;
     private int totalEvents;
+    private Foldout? contentsFoldout;
+    private IElementFactory? elementFactory;
 
     public EventHistory(string name)
     {
@@ -89,9 +94,48 @@ public class EventHistory
         }
     }
 
-    /// <summary>Refills the tester page's element, once the page has asked for it.</summary>
+    /// <summary>The section of the tester page that shows this history; remembered and refilled after each entry.</summary>
+    public VisualElement GetVisualElement(IElementFactory factory)
+    {
+        elementFactory = factory;
+        contentsFoldout = factory.GetSubFoldout(name);
+        RebuildVisualElementContents();
+        return contentsFoldout;
+    }
+
+    /// <summary>Refills the tester page's element, once the page has asked for it. Main thread.</summary>
     public void RebuildVisualElementContents()
     {
+        if (contentsFoldout is null || elementFactory is null)
+        {
+            return;
+        }
+
+        List<(long Ticks, string Text)> entries;
+        int removed, total;
+        lock (gate)
+        {
+            entries = timeStamps.Zip(eventHistory).ToList();
+            removed = entriesRemoved;
+            total = totalEvents;
+        }
+
+        contentsFoldout.Text = formattedName + " Event Log" + (total > 0 ? " (" + total.ToString(CultureInfo.InvariantCulture) + ")" : string.Empty);
+        contentsFoldout.Clear();
+        if (removed > 0)
+        {
+            contentsFoldout.Add(elementFactory.GetLabel(string.Format(CultureInfo.InvariantCulture, "({0} earlier entries removed)", removed)));
+        }
+
+        if (entries.Count == 0)
+        {
+            contentsFoldout.Add(elementFactory.GetLabel("Nothing logged yet."));
+        }
+
+        foreach (var (ticks, text) in entries)
+        {
+            contentsFoldout.Add(elementFactory.GetValueLabel(new DateTime(ticks).ToString("yyyy-MM-dd  : HH:mm:ss", CultureInfo.InvariantCulture), text));
+        }
     }
 
     private static string FormatName(string text)
