@@ -8,7 +8,9 @@ namespace Velmora.Advertisements;
 /// Creates one ad unit controller per ad result type that has a controller class, hands them out by
 /// result type, creates their selectors from the ads configuration and relays ad events to them.
 /// </summary>
-[InitializeAfterServices("Velmora.IFrameHostService", "Velmora.Attribution.IAttributionService", "Velmora.Privacy.IConsentService", "Velmora.BusinessLogic.IBusinessLogicService", "Velmora.UserJourney.IUserJourneyService")]
+// Not after the business-logic service, which starts after this one: with both naming each other the core may
+// start the business logic first, whose controller lookup would then start this service before the frame host.
+[InitializeAfterServices("Velmora.IFrameHostService", "Velmora.Attribution.IAttributionService", "Velmora.Privacy.IConsentService", "Velmora.UserJourney.IUserJourneyService")]
 public class AdvertisementsService : IAdvertisementsService
 {
     private const string Tag = "AdvertisementsService";

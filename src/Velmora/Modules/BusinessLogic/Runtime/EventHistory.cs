@@ -86,7 +86,10 @@ public class EventHistory
                 }
             }
 
-            ThreadUtility.ExecuteOnMainThread(RebuildVisualElementContents);
+            if (contentsFoldout is not null)
+            {
+                ThreadUtility.ExecuteOnMainThread(RebuildVisualElementContents);
+            }
         }
         catch (Exception e)
         {
