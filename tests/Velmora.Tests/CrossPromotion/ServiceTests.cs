@@ -334,4 +334,22 @@ public class ServiceTests
         Assert.Empty(other.QueueQueries);
         Assert.Contains("[CPWaterfallSource] No ad units are supported. Please check the configuration.", only.Log.Warnings);
     }
+
+    [Fact]
+    public void A_creative_with_a_hostile_file_name_is_saved_under_a_safe_name_inside_the_cache()
+    {
+        using var server = new CrossPromoServer();
+        server.Http.AnswerPrefix("cr/x/", new Tests.Fixtures.ServerAnswer { Body = [1, 2, 3], ContentType = "video/mp4" });
+        var item = "{\"productName\":\"X\",\"productId\":\"x\",\"assets\":[{\"url\":\"" + server.Url("cr/x/..%2F..%2F..%2Fescape%20me.mp4") + "\",\"adUnitFormat\":\"hdEmbeddedFormat\"}],"
+            + "\"clickTargets\":{\"googlePlay\":{\"bundleId\":\"com.example.x\"}}}";
+        server.AnswerQueue("offline", CrossPromoServer.Json("{\"productId\":\"com.example.thisgame\",\"queues\":[{\"adUnit\":\"embedded\",\"queue\":[" + item + "]}]}"));
+        using var rig = new CrossPromoRig(server);
+        var service = rig.Start();
+        rig.WaitUntil(() => service.IsAdAvailable(AdUnit.EmbeddedSquare, "offline"), "the square is ready");
+
+        var local = ((AdUnitControllerBase)service.GetAdUnitController(AdUnit.EmbeddedSquare)).Queues["offline"].Ads[0].localContentAssetUrl!;
+        Assert.Equal(Path.Combine(rig.DataDirectory, "Temp"), Path.GetDirectoryName(local));
+        Assert.Matches("^[A-Za-z0-9._-]+$", Path.GetFileName(local));
+        Assert.DoesNotContain("..", Path.GetFileName(local), StringComparison.Ordinal);
+    }
 }
