@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Runtime;
+using Platform.AppsFlyer;
+using Platform.TikTok;
 
 namespace Platform.StandIns;
 
@@ -58,6 +60,12 @@ public sealed class StandInSettings
 
     /// <summary>The platform's error text of every advertising-id fetch, when not empty.</summary>
     public string AdvertisingIdError { get; init; } = string.Empty;
+
+    /// <summary>How the attribution SDK answers.</summary>
+    public AttributionStandInSettings Attribution { get; init; } = new();
+
+    /// <summary>How the app-events SDK answers.</summary>
+    public AppEventsStandInSettings AppEvents { get; init; } = new();
 
     public StandInMode EffectiveMode => Mode ?? ModeFromEnvironment() ?? (Application.IsBatchMode ? StandInMode.Scripted : StandInMode.Interactive);
 
