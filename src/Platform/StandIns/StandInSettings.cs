@@ -3,6 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Runtime;
 using Platform.AppsFlyer;
+using Platform.Facebook;
 using Platform.TikTok;
 
 namespace Platform.StandIns;
@@ -66,6 +67,9 @@ public sealed class StandInSettings
 
     /// <summary>How the app-events SDK answers.</summary>
     public AppEventsStandInSettings AppEvents { get; init; } = new();
+
+    /// <summary>How the Facebook SDK answers without its dialogs.</summary>
+    public FacebookStandInSettings Facebook { get; init; } = new();
 
     public StandInMode EffectiveMode => Mode ?? ModeFromEnvironment() ?? (Application.IsBatchMode ? StandInMode.Scripted : StandInMode.Interactive);
 
