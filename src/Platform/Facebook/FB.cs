@@ -45,6 +45,14 @@ public static class FB
             throw new ArgumentException("The Facebook app id is empty.", nameof(appId));
         }
 
+        switch (StandInSettings.Current.Facebook.InitError)
+        {
+            case "NotSupported":
+                throw new NotSupportedException("Facebook is not supported here.");
+            case "Unexpected":
+                throw new InvalidOperationException("The Facebook stand-in failed to start.");
+        }
+
         var current = state.Value;
         current.OnHide = onHideUnity;
         StandInDispatch.Deliver(() =>
@@ -89,11 +97,12 @@ public static class FB
 
     public static void ShareLink(Uri contentURL, string contentTitle = "", string contentDescription = "", Uri? photoURL = null, Action<FBShareResult>? callback = null)
     {
+        var postId = NextId();
         Trace.Record("ShareLink", new() { ["link"] = contentURL.ToString() });
         Ask("Share", "Share this link?\n" + contentURL, "Share", StandInSettings.Current.Facebook.Share, posted =>
         {
             var result = posted
-                ? new FBShareResult { PostId = NextId(), RawResult = "{\"posted\":true}" }
+                ? new FBShareResult { PostId = postId, RawResult = "{\"posted\":true}" }
                 : new FBShareResult { Cancelled = true, RawResult = "{\"cancelled\":true}" };
             Trace.Record("ShareLinkAnswered", new() { ["cancelled"] = result.Cancelled, ["postId"] = result.PostId });
             callback?.Invoke(result);

@@ -9,6 +9,7 @@ namespace Velmora.Firebase;
 /// the service is deinitialised.
 /// </summary>
 [RequiredServices(typeof(IFirebaseService))]
+[InitializeAfterServices(typeof(IConsentService))]
 public sealed class DesktopFirebaseCrashlyticsService : CoreService, IFirebaseCrashlyticsService
 {
     public const string UsercentricsID = "42vRvlulK96R-F";
