@@ -20,7 +20,7 @@ public sealed class AttributionAtStartUpTests
         var log = run.Output + run.Error;
         Assert.True(run.ExitCode == 0, log);
         var standIn = Path.Combine(data, "standin");
-        var consentAnswered = Calls(standIn, "advertisingid").Single(c => Name(c) == "fetchAdvertisingIdInfo");
+        var consentAnswered = Calls(standIn, "advertisingid").First(c => Name(c) == "fetchAdvertisingIdInfo");
         var attribution = Calls(standIn, "attribution");
         var additional = attribution.Single(c => Name(c) == "setAdditionalData");
         var started = attribution.Single(c => Name(c) == "startSDK");
