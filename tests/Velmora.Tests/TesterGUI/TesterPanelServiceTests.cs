@@ -258,12 +258,16 @@ public sealed class TesterPanelServiceTests
         rig.Host.Step();
 
         rig.Show();
-        Assert.False(game.Enabled);
+        var centre = new Vector2(640f, 360f);
+        Assert.Same(rig.Document!.GameObject, Engine.UI.EventSystem.RaycastAll(centre)[0].GameObject);
+        Assert.True(game.IsPointerOverGameObject());
         Engine.Scenes.EngineObject.Destroy(game.GameObject);
         rig.Host.Step();
         rig.Service.Hide();
+        rig.Host.Step();
 
         Assert.NotNull(Engine.UI.EventSystem.Current);
+        Assert.Empty(Engine.UI.EventSystem.RaycastAll(centre));
         Assert.Contains("[TesterGUI] Recreating EventSystem, as it existed before and does not exist now", rig.Log.Infos);
     }
 }

@@ -225,7 +225,11 @@ public sealed class DocumentBinding
         }
     }
 
-    private static void BindDispatcherWarning(VisualElement root)
+    /// <summary>
+    /// The warning shows while the game's dispatcher would send the pointer to an interface drawn over the
+    /// panel (the panel's own layer takes it everywhere else); a click switches that dispatcher off.
+    /// </summary>
+    private void BindDispatcherWarning(VisualElement root)
     {
         if (root.Q<Button>(UIObjectNames.EventSystemActiveWarning) is not { } warning)
         {
@@ -233,7 +237,7 @@ public sealed class DocumentBinding
         }
 
         warning.Style.Display = DisplayStyle.None;
-        warning.Schedule.Execute(() => warning.Style.Display = EventSystem.Current is not null ? DisplayStyle.Flex : DisplayStyle.None).Every(500);
+        warning.Schedule.Execute(() => warning.Style.Display = PointerPassesThePanel() ? DisplayStyle.Flex : DisplayStyle.None).Every(500);
         warning.Clicked += () =>
         {
             if (EventSystem.Current is { } active)
@@ -244,5 +248,16 @@ public sealed class DocumentBinding
 
             warning.Style.Display = DisplayStyle.None;
         };
+    }
+
+    private bool PointerPassesThePanel()
+    {
+        if (EventSystem.Current is null)
+        {
+            return false;
+        }
+
+        var hits = EventSystem.RaycastAll(new System.Numerics.Vector2(Screen.Width / 2f, Screen.Height / 2f));
+        return hits.Count > 0 && hits[0].GameObject != document.GameObject;
     }
 }

@@ -16,7 +16,6 @@ public sealed class TesterGUIDocumentHandler : Component
     private static TesterGUIDocumentHandler? instance;
     private static bool eventSystemExisted;
     private static EventSystem? eventSystem;
-    private static readonly List<EventSystem> otherEventSystems = new();
 
     private bool wasChecked;
     private AssetCollection? collection;
@@ -79,7 +78,6 @@ public sealed class TesterGUIDocumentHandler : Component
         instance = null;
         eventSystem = null;
         eventSystemExisted = false;
-        otherEventSystems.Clear();
         onOverlayDrawEvent = null;
         onApplicationQuitEvent = null;
     }
@@ -210,6 +208,11 @@ public sealed class TesterGUIDocumentHandler : Component
         return true;
     }
 
+    /// <summary>
+    /// Remembers the game's dispatcher. It stays on: the panel's full-screen layer above the game's canvases
+    /// already takes every touch, and a dispatcher switched off would tell the game that the pointer is over
+    /// no interface, so a click on the panel would capture the pointer for the game's view.
+    /// </summary>
     private static void TakeEventSystem()
     {
         var active = EventSystem.Current;
@@ -218,46 +221,23 @@ public sealed class TesterGUIDocumentHandler : Component
         {
             eventSystem = active;
         }
-
-        if (IsAlive(eventSystem))
-        {
-            eventSystem!.Enabled = false;
-        }
-
-        // A second dispatcher would take over from the one switched off; it waits with the first.
-        foreach (var other in FindObjectsOfType<EventSystem>())
-        {
-            if (other.Enabled && other != eventSystem)
-            {
-                other.Enabled = false;
-                otherEventSystems.Add(other);
-            }
-        }
     }
 
     private static void GiveEventSystemBack()
     {
-        if (EventSystem.Current is null)
+        if (EventSystem.Current is not null)
         {
-            if (IsAlive(eventSystem))
-            {
-                eventSystem!.Enabled = true;
-            }
-            else if (eventSystemExisted)
-            {
-                Log.Info("[TesterGUI] Recreating EventSystem, as it existed before and does not exist now");
-                eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
-            }
+            return;
         }
 
-        foreach (var other in otherEventSystems)
+        if (IsAlive(eventSystem))
         {
-            if (IsAlive(other))
-            {
-                other.Enabled = true;
-            }
+            eventSystem!.Enabled = true;
         }
-
-        otherEventSystems.Clear();
+        else if (eventSystemExisted)
+        {
+            Log.Info("[TesterGUI] Recreating EventSystem, as it existed before and does not exist now");
+            eventSystem = new GameObject("EventSystem").AddComponent<EventSystem>();
+        }
     }
 }

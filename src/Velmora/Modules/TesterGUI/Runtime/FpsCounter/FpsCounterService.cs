@@ -29,7 +29,8 @@ public sealed class FpsCounterService : CoreService
 
     public void SetVisbile(bool visible)
     {
-        if (IsVisible == visible || displayer is null)
+        // Where the panel is off, so is its graph, whoever asks for it.
+        if (IsVisible == visible || displayer is null || (visible && TesterGUIConfigNode.Get()?.IsDisabled != false))
         {
             return;
         }
