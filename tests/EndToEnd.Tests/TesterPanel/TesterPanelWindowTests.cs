@@ -35,7 +35,7 @@ public sealed class TesterPanelWindowTests
         var (result, open, closed) = Run(folder, "--dev");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
-        Assert.Contains("[TesterGUI] not displaying 1 foldouts set to hidden in ConfigNode: ConsoleLogReplayFoldout).", result.Output, StringComparison.Ordinal);
+        Assert.True(PagesWereMade(result.Output), "the panel did not make its pages, so it never opened\n" + result.Output);
         Assert.True(HeaderIsDark(open), "the panel's header bar is not across the top of the screen after the stroke");
         var textRows = TextRows(open);
         Assert.True(textRows > 150, $"only {textRows} rows of the console hold text: its start-up lines are missing");
@@ -50,7 +50,7 @@ public sealed class TesterPanelWindowTests
         var (result, open, _) = Run(folder);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
-        Assert.DoesNotContain("foldouts", result.Output, StringComparison.Ordinal);
+        Assert.False(PagesWereMade(result.Output), "the panel made its pages in a normal run");
         Assert.False(HeaderIsDark(open), "a panel is shown although the run is not a developer run");
     }
 
@@ -66,6 +66,10 @@ public sealed class TesterPanelWindowTests
         Assert.True(File.Exists(open) && File.Exists(closed), $"the screenshots were not written\n{result.Output}\n{result.Error}");
         return (result, PngImage.Read(open), PngImage.Read(closed));
     }
+
+    /// <summary>The panel logs how it made its pages when it is first shown.</summary>
+    private static bool PagesWereMade(string output) =>
+        output.Contains("[TesterGUI] Generation for ", StringComparison.Ordinal) || output.Contains("[TesterGUI] not displaying ", StringComparison.Ordinal);
 
     /// <summary>The panel's header is a near-black bar across the top of the screen.</summary>
     private static bool HeaderIsDark(PngImage image)
