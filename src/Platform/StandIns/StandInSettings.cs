@@ -59,6 +59,9 @@ public sealed class StandInSettings
     /// <summary>The platform's error text of every advertising-id fetch, when not empty.</summary>
     public string AdvertisingIdError { get; init; } = string.Empty;
 
+    /// <summary>How the mobile ads stand-in fills, answers and fails.</summary>
+    public MobileAds.TestAdSettings Ads { get; init; } = new();
+
     public StandInMode EffectiveMode => Mode ?? ModeFromEnvironment() ?? (Application.IsBatchMode ? StandInMode.Scripted : StandInMode.Interactive);
 
     public bool IsScripted => EffectiveMode == StandInMode.Scripted;

@@ -28,6 +28,7 @@ public static class AdvertisementsTypes
         Register(typeof(FirstReadySelector<>));
         Register(typeof(CrossPromoFirstSelector<>));
         Register(typeof(CrossPromoLastSelector<>));
+        Register(typeof(AdMob.AdMobMediationProviderSource));
     }
 
     /// <summary>Lists a selector (a generic class of one result type) or a mediation provider source.</summary>
