@@ -1,6 +1,7 @@
 using Engine.Storage;
 using Platform.AudienceNetwork;
 using Platform.MobileAds;
+using Velmora.Attribution;
 using Velmora.Privacy;
 using Velmora.Utility;
 
@@ -228,14 +229,19 @@ public static class AdMobInitializer
         }
     }
 
+    /// <summary>Goes on at once without attribution or once it has started; otherwise waits for its start signal.</summary>
     private static void WaitForAttribution(Attempt attempt)
     {
-        if (AttributionStart.TryWait(attempt, () => AttributionInit(attempt)))
+        var attribution = Core.GetService<IAttributionService>();
+        attempt.AttributionService = attribution;
+        if (attribution is null || attribution.IsAttributionProviderStarted)
         {
+            AttributionInit(attempt);
             return;
         }
 
-        AttributionInit(attempt);
+        attempt.AttributionProviderStartedHandler = () => AttributionInit(attempt);
+        attribution.AttributionProviderStarted += attempt.AttributionProviderStartedHandler;
     }
 
     private static void AfterIdfaConsent(Attempt attempt, ConsentType type)
@@ -527,7 +533,13 @@ public static class AdMobInitializer
             }
         }
 
-        AttributionStart.StopWaiting(attempt);
+        if (attempt.AttributionService is { } attribution && attempt.AttributionProviderStartedHandler is { } started)
+        {
+            attribution.AttributionProviderStarted -= started;
+        }
+
+        attempt.AttributionProviderStartedHandler = null;
+        attempt.AttributionService = null;
         attempt.IdfaConsentChangedHandler = null;
         attempt.LegalConsentChangedHandler = null;
         attempt.ConsentFailedHandler = null;
@@ -550,7 +562,7 @@ public static class AdMobInitializer
 
         public Action<string>? ConsentFailedHandler { get; set; }
 
-        public object? AttributionService { get; set; }
+        public IAttributionService? AttributionService { get; set; }
 
         public Action? AttributionProviderStartedHandler { get; set; }
 
