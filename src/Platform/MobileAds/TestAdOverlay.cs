@@ -154,16 +154,16 @@ public sealed class TestAdOverlay : Component
         seam.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1180f, theme.PanelRadius));
         seam.RaycastTarget = false;
         var badge = UiFactory.Panel(header.RectTransform, "Badge", Color.White, 20f, shadow: false);
-        badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(80f, 0f), new Vector2(96f, 64f));
+        badge.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(96f, 64f));
         badge.RaycastTarget = false;
         var adMark = UiFactory.Label(badge.RectTransform, "AD", theme.BodySize, accent);
         adMark.Bold = true;
         adMark.RectTransform.Stretch();
         var title = UiFactory.Label(header.RectTransform, CardTitle, theme.TitleSize, Color.White, TextAlignment.Left);
         title.Bold = true;
-        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(160f, -26f), new Vector2(700f, 60f));
+        title.RectTransform.Place(new Vector2(0f, 1f), new Vector2(172f, -26f), new Vector2(600f, 60f));
         var subtitle = UiFactory.Label(header.RectTransform, FormatName(ad.Format) + " · StandIn Test Network", theme.SmallSize, new Color(1f, 1f, 1f, 0.88f), TextAlignment.Left);
-        subtitle.RectTransform.Place(new Vector2(0f, 0f), new Vector2(160f, 24f), new Vector2(800f, 44f));
+        subtitle.RectTransform.Place(new Vector2(0f, 0f), new Vector2(172f, 24f), new Vector2(640f, 44f));
 
         close = UiFactory.Button(header.RectTransform, CloseText, UiTheme.Darker(accent, 0.3f), theme, 200f);
         close.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-130f, 0f), new Vector2(200f, theme.ControlHeight));
@@ -171,12 +171,12 @@ public sealed class TestAdOverlay : Component
 
         var headline = UiFactory.Label(body, "TEST " + FormatName(ad.Format).ToUpperInvariant(), 76f, theme.Text);
         headline.Bold = true;
-        headline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(1080f, 100f));
+        headline.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1080f, 100f));
         var unit = UiFactory.Label(body, "Ad unit: " + ad.AdUnitId, theme.BodySize - 4f, theme.MutedText);
-        unit.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(1080f, 50f));
+        unit.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -295f), new Vector2(1080f, 50f));
 
         var stars = RectTransform.Create("Stars", body);
-        stars.Place(new Vector2(0.5f, 1f), new Vector2(0f, -410f), new Vector2(420f, 70f));
+        stars.Place(new Vector2(0.5f, 1f), new Vector2(0f, -375f), new Vector2(420f, 70f));
         for (var i = 0; i < 5; i++)
         {
             var star = UiFactory.Panel(stars, "Star", theme.Warning, 0f, shadow: false);
@@ -190,16 +190,16 @@ public sealed class TestAdOverlay : Component
         VisitButton.OnClick.AddListener(() => StandInDispatch.Deliver(ad.Clicked));
 
         var track = UiFactory.Panel(body, "Progress", theme.PanelInset, 12f, shadow: false);
-        track.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-150f, 56f), new Vector2(760f, 24f));
+        track.RectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 62f), new Vector2(640f, 24f));
         track.RaycastTarget = false;
         progress = UiFactory.Panel(track.RectTransform, "Fill", accent, 12f, shadow: false);
         progress.RectTransform.Stretch();
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.RaycastTarget = false;
-        countdown = UiFactory.Label(body, string.Empty, theme.SmallSize, theme.Text, TextAlignment.Left);
+        countdown = UiFactory.Label(body, string.Empty, theme.SmallSize, theme.Text, TextAlignment.Right);
         countdown.Bold = true;
-        countdown.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(390f, 56f), new Vector2(340f, 44f));
+        countdown.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-60f, 52f), new Vector2(420f, 44f));
         countdown.Text = CountdownText(closeAfter);
         close.GameObject.SetActive(CanClose);
     }

@@ -18,6 +18,9 @@ public sealed class FakePreloader : IAdPreloader<IInterstitialAd>, IAdPreloader<
 
     public List<string> Destroyed { get; } = new();
 
+    /// <summary>The ad handed out last.</summary>
+    public FakeAd? LastDequeued { get; private set; }
+
     public bool Preload(string preloadId, PreloadConfiguration configuration, Action<string, ResponseInfo?> onAdPreloaded, Action<string, AdError?> onAdFailedToPreload, Action<string> onAdsExhausted)
     {
         Starts.Add((configuration.AdUnitId, Engine.Runtime.Time.FrameCount, configuration));
@@ -80,7 +83,11 @@ public sealed class FakePreloader : IAdPreloader<IInterstitialAd>, IAdPreloader<
 
     IAppOpenAd? IAdPreloader<IAppOpenAd>.DequeueAd(string preloadId) => Dequeue(preloadId);
 
-    private FakeAd? Dequeue(string preloadId) => registrations.TryGetValue(preloadId, out var r) && r.Ready.Count > 0 ? r.Ready.Dequeue() : null;
+    private FakeAd? Dequeue(string preloadId)
+    {
+        LastDequeued = registrations.TryGetValue(preloadId, out var r) && r.Ready.Count > 0 ? r.Ready.Dequeue() : null;
+        return LastDequeued;
+    }
 
     private (string PreloadId, Registration Registration) Find(string adUnitId)
     {
