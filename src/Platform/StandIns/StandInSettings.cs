@@ -62,6 +62,9 @@ public sealed class StandInSettings
     /// <summary>How the mobile ads stand-in fills, answers and fails.</summary>
     public MobileAds.TestAdSettings Ads { get; init; } = new();
 
+    /// <summary>The package names the package manager reports as installed (they have a launch activity).</summary>
+    public List<string> InstalledPackages { get; init; } = new();
+
     public StandInMode EffectiveMode => Mode ?? ModeFromEnvironment() ?? (Application.IsBatchMode ? StandInMode.Scripted : StandInMode.Interactive);
 
     public bool IsScripted => EffectiveMode == StandInMode.Scripted;

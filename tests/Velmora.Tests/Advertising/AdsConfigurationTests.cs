@@ -2,7 +2,7 @@ using Velmora.Advertisements;
 using Velmora.Tests.Advertising.Fixtures;
 using A = Velmora.Tests.Advertising.Fixtures.Kinds<int>.MediationA;
 using B = Velmora.Tests.Advertising.Fixtures.Kinds<int>.MediationB;
-using CrossPromo = Velmora.Tests.Advertising.Fixtures.Kinds<int>.CrossPromoRewarded;
+using CrossPromoKind = Velmora.Tests.Advertising.Fixtures.Kinds<int>.CrossPromoRewarded;
 using Dummy = Velmora.Tests.Advertising.Fixtures.Kinds<int>.DummyRewarded;
 using DummyCrossPromo = Velmora.Tests.Advertising.Fixtures.Kinds<int>.DummyCrossPromo;
 
@@ -21,7 +21,7 @@ public sealed class AdsConfigurationTests
     public void An_empty_configuration_gets_one_entry_per_unit_that_has_a_controller(bool patternPresent, string fullScreenSelector)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
 
         var node = new AdvertisementsConfigNode();
 
@@ -48,7 +48,7 @@ public sealed class AdsConfigurationTests
     public void Restored_entries_are_migrated_and_locked(string resultType, string selector, bool locking, bool patternPresent, string expected)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
 
         var node = new AdvertisementsConfigNode([new AdvertisementsAdUnitConfiguration { adUnitName = "Unit", adUnitResultType = resultType, selectorType = selector }], locking);
 
@@ -61,6 +61,7 @@ public sealed class AdsConfigurationTests
     public void A_former_selector_name_resolves_without_an_error_after_migration()
     {
         using var rig = new AdsRig();
+        using var absent = PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode([new AdvertisementsAdUnitConfiguration { adUnitResultType = "IRewardedAdResult", selectorType = "Velmora.Advertisements.CrossPromoLast`1" }], true);
 
         Assert.Equal(typeof(Velmora.Advertisements.Selectors.CrossPromoLastSelector<>), node.GetSelectorTypeForAdUnit<IRewardedAdResult>());
@@ -75,7 +76,7 @@ public sealed class AdsConfigurationTests
     public void A_selector_name_that_is_not_listed_falls_back_with_an_error_naming_it(string resultType, string selector, bool patternPresent, Type? expected, string? error)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode();
         node.adUnitConfigs.Add(new AdvertisementsAdUnitConfiguration { adUnitResultType = resultType, selectorType = selector });
         node.adUnitConfigs.RemoveAll(e => e.adUnitResultType == resultType && e.selectorType != selector);
@@ -98,7 +99,7 @@ public sealed class AdsConfigurationTests
     public void An_empty_selector_name_or_a_missing_entry_throws(bool patternPresent, string message)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode();
         node.adUnitConfigs.Single(e => e.adUnitResultType == "IRewardedAdResult").selectorType = string.Empty;
 
@@ -140,9 +141,9 @@ public sealed class AdsConfigurationTests
         using var allowed = AdvertisementsTypes.Allow(listed);
         var node = new AdvertisementsConfigNode { mediationProviderSource = source };
 
-        var kept = AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(A), typeof(B), typeof(CrossPromo), typeof(Dummy)], node, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), false);
+        var kept = AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(A), typeof(B), typeof(CrossPromoKind), typeof(Dummy)], node, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), false);
 
-        Assert.Equal(loaded, "[" + string.Join(",", kept.Select(t => t == typeof(A) ? "A" : t == typeof(B) ? "B" : t == typeof(CrossPromo) ? "CP" : "D")) + "]");
+        Assert.Equal(loaded, "[" + string.Join(",", kept.Select(t => t == typeof(A) ? "A" : t == typeof(B) ? "B" : t == typeof(CrossPromoKind) ? "CP" : "D")) + "]");
         if (line is not null)
         {
             Assert.True(rig.Log.Lines.Any(l => l.Text.Contains(line, StringComparison.Ordinal)), line);
@@ -166,7 +167,7 @@ public sealed class AdsConfigurationTests
     [InlineData(typeof(A), true)]
     [InlineData(typeof(Dummy), true)]
     [InlineData(typeof(DummyCrossPromo), false)]
-    [InlineData(typeof(CrossPromo), false)]
+    [InlineData(typeof(CrossPromoKind), false)]
     public void A_dummy_stands_in_for_mediation_unless_it_says_otherwise(Type type, bool mediation) =>
         Assert.Equal(mediation, AdUnitControllerBase<IRewardedAdResult>.IsMediationProviderType(type));
 
@@ -174,7 +175,7 @@ public sealed class AdsConfigurationTests
     [InlineData(true, 2)]
     [InlineData(false, 1)]
     public void Dummies_load_only_when_allowed(bool useDummies, int count) =>
-        Assert.Equal(count, AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(CrossPromo), typeof(DummyCrossPromo)], null, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), useDummies).Count);
+        Assert.Equal(count, AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(CrossPromoKind), typeof(DummyCrossPromo)], null, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), useDummies).Count);
 
     [Fact]
     public void Only_listed_selectors_and_sources_can_be_allowed()
