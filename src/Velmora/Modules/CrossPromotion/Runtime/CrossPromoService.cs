@@ -20,7 +20,7 @@ namespace Velmora.CrossPromo;
 /// one keeps its queues in a controller that hands out no ad objects.
 /// </remarks>
 [RequiredServices(typeof(IAssetsService))]
-[InitializeAfterServices(typeof(IConsentService), typeof(IAdvertisingIdService), typeof(IApplicationMetadataService))]
+[InitializeAfterServices(typeof(IConsentService), typeof(IAdvertisingIdService), typeof(IApplicationMetadataService), typeof(IFrameHostService))]
 public class CrossPromoService : ICoreService
 {
     public const string ZeroAdvertisingId = "00000000-0000-0000-0000-000000000000";
@@ -91,7 +91,8 @@ public class CrossPromoService : ICoreService
     /// <summary>The click targets in the order they are tried (highest priority first).</summary>
     public IReadOnlyList<IClickTarget> ClickTargets => OrderedClickTargets().ToList();
 
-    public static IEnumerable<Type> DefaultImplementationScan(Type contract) => ReflectionUtility.GetInheritingTypes(contract);
+    /// <summary>The concrete implementations in the loaded code; open generic definitions cannot be made and are left out.</summary>
+    public static IEnumerable<Type> DefaultImplementationScan(Type contract) => ReflectionUtility.GetInheritingTypes(contract).Where(t => !t.ContainsGenericParameters);
 
     public static AdUnit ConvertTypeToAdUnit(Type adType) => adType.Name switch
     {
