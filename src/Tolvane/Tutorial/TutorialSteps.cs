@@ -42,7 +42,7 @@ public static class TutorialSteps
         var hooks = tutorial.GameObject.AddComponent<StepHooks>();
 
         // The first step is done once the estate agent has sold the store and left.
-        Add(root, DefinedSteps.TalkToEstateAgent, (HasNotObjectsOfType o) => { o.Parent = agent?.Transform; o.TypeName = nameof(TutorialNpc); o._showArrow = true; o._arrowDiffPos = new Vector3(0f, 0.45f, 0f); });
+        Add(root, DefinedSteps.TalkToEstateAgent, (HasNotObjectsOfType o) => { o.Parent = agent?.Transform; o.TypeName = nameof(TutorialNpc); o._showArrow = true; o._arrowDiffPos = new Vector3(0f, 0.6f, 0f); });
         Add(root, DefinedSteps.CleanShop, (HasNotObjectsOfType o) => { o.Parent = world._tutorialTrashParent?.Transform; o.TypeName = nameof(TrashObject); o.isStepped = true; o.isFurnitureStep = true; o._showArrow = true; o._outlineTargetObjects = true; o._arrowDiffPos = new Vector3(0f, 0.35f, 0f); });
         Computer(root, DefinedSteps.ComputerInteract, computer);
         AddToCart(root, DefinedSteps.AddToCartPress, shop, TutorialScreens.FirstOrderEntry);

@@ -11,7 +11,7 @@ namespace Tolvane.Tests.Polish;
 public sealed class EstateAgentStepTests
 {
     [Fact]
-    public void A_new_game_starts_at_the_estate_agent_in_the_closed_store_and_buying_it_asks_for_its_name_and_opens_the_doors()
+    public void A_new_game_starts_at_the_estate_agent_in_the_closed_store_without_a_counter_and_buying_it_asks_for_its_name_and_opens_the_doors()
     {
         using var world = new StoreWorld();
         var (tutorial, agent) = StartAtTheAgent(world);
@@ -21,6 +21,7 @@ public sealed class EstateAgentStepTests
         Assert.InRange(position.Z, StoreScene.BackZ, StoreScene.FrontZ - 1f);
         Assert.InRange(position.X, StoreScene.LeftX, StoreScene.SectionWallX[0]);
         Assert.NotNull(StoreWorld.Environment._closedDoorsParent);
+        Assert.False(StoreWorld.Store.CheckoutsParent!.GameObject.ActiveSelf);
         Assert.True(tutorial.TutorialArrow is { } arrow && arrow.GameObject.ActiveSelf);
         Assert.InRange(System.Numerics.Vector2.Distance(new(tutorial.TutorialArrow!.Transform.Position.X, tutorial.TutorialArrow.Transform.Position.Z), new(position.X, position.Z)), 0f, 0.3f);
 
