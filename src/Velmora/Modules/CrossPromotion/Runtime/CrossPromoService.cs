@@ -94,14 +94,16 @@ public class CrossPromoService : ICoreService
     /// <summary>The concrete implementations in the loaded code; open generic definitions cannot be made and are left out.</summary>
     public static IEnumerable<Type> DefaultImplementationScan(Type contract) => ReflectionUtility.GetInheritingTypes(contract).Where(t => !t.ContainsGenericParameters);
 
-    public static AdUnit ConvertTypeToAdUnit(Type adType) => adType.Name switch
+    /// <summary>The unit of one of the unit ad classes (exact class).</summary>
+    /// <exception cref="ArgumentException">Any other class.</exception>
+    public static AdUnit ConvertTypeToAdUnit(Type adType) => adType.FullName switch
     {
-        "Banner" => AdUnit.Banner,
-        "EmbeddedSquare" => AdUnit.EmbeddedSquare,
-        "Interstitial" => AdUnit.Interstitial,
-        "Rewarded" => AdUnit.Rewarded,
-        "MoreGames" => AdUnit.MoreGames,
-        "InteractiveIcon" => AdUnit.InteractiveIcon,
+        "Velmora.CrossPromo.Banner" => AdUnit.Banner,
+        "Velmora.CrossPromo.EmbeddedSquare" => AdUnit.EmbeddedSquare,
+        "Velmora.CrossPromo.Interstitial" => AdUnit.Interstitial,
+        "Velmora.CrossPromo.Rewarded" => AdUnit.Rewarded,
+        "Velmora.CrossPromo.MoreGames" => AdUnit.MoreGames,
+        "Velmora.CrossPromo.InteractiveIcon" => AdUnit.InteractiveIcon,
         _ => throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported ad type: {0}", adType)),
     };
 
