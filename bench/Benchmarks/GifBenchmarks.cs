@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.PixelFormats;
-using Velmora.CrossPromotion.Codecs;
+using Velmora.CrossPromo.Codecs;
 
 namespace Benchmarks;
 

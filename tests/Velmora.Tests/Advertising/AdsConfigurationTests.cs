@@ -2,7 +2,7 @@ using Velmora.Advertisements;
 using Velmora.Tests.Advertising.Fixtures;
 using A = Velmora.Tests.Advertising.Fixtures.Kinds<int>.MediationA;
 using B = Velmora.Tests.Advertising.Fixtures.Kinds<int>.MediationB;
-using CrossPromo = Velmora.Tests.Advertising.Fixtures.Kinds<int>.CrossPromoRewarded;
+using CrossPromoKind = Velmora.Tests.Advertising.Fixtures.Kinds<int>.CrossPromoRewarded;
 using Dummy = Velmora.Tests.Advertising.Fixtures.Kinds<int>.DummyRewarded;
 using DummyCrossPromo = Velmora.Tests.Advertising.Fixtures.Kinds<int>.DummyCrossPromo;
 
@@ -29,6 +29,7 @@ public sealed class AdsConfigurationTests
         Assert.Equal(
         [
             ("Banner", "IBannerAdResult", fullScreenSelector, true),
+            ("CrossPromoMoreGames", "IMoreGamesAdResult", CrossPromoFirst, true),
             ("Interstitial", "IInterstitialAdResult", fullScreenSelector, true),
             ("Rewarded", "IRewardedAdResult", fullScreenSelector, true),
         ],
@@ -140,9 +141,9 @@ public sealed class AdsConfigurationTests
         using var allowed = AdvertisementsTypes.Allow(listed);
         var node = new AdvertisementsConfigNode { mediationProviderSource = source };
 
-        var kept = AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(A), typeof(B), typeof(CrossPromo), typeof(Dummy)], node, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), false);
+        var kept = AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(A), typeof(B), typeof(CrossPromoKind), typeof(Dummy)], node, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), false);
 
-        Assert.Equal(loaded, "[" + string.Join(",", kept.Select(t => t == typeof(A) ? "A" : t == typeof(B) ? "B" : t == typeof(CrossPromo) ? "CP" : "D")) + "]");
+        Assert.Equal(loaded, "[" + string.Join(",", kept.Select(t => t == typeof(A) ? "A" : t == typeof(B) ? "B" : t == typeof(CrossPromoKind) ? "CP" : "D")) + "]");
         if (line is not null)
         {
             Assert.True(rig.Log.Lines.Any(l => l.Text.Contains(line, StringComparison.Ordinal)), line);
@@ -166,7 +167,7 @@ public sealed class AdsConfigurationTests
     [InlineData(typeof(A), true)]
     [InlineData(typeof(Dummy), true)]
     [InlineData(typeof(DummyCrossPromo), false)]
-    [InlineData(typeof(CrossPromo), false)]
+    [InlineData(typeof(CrossPromoKind), false)]
     public void A_dummy_stands_in_for_mediation_unless_it_says_otherwise(Type type, bool mediation) =>
         Assert.Equal(mediation, AdUnitControllerBase<IRewardedAdResult>.IsMediationProviderType(type));
 
@@ -174,7 +175,7 @@ public sealed class AdsConfigurationTests
     [InlineData(true, 2)]
     [InlineData(false, 1)]
     public void Dummies_load_only_when_allowed(bool useDummies, int count) =>
-        Assert.Equal(count, AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(CrossPromo), typeof(DummyCrossPromo)], null, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), useDummies).Count);
+        Assert.Equal(count, AdUnitControllerBase<IRewardedAdResult>.FilterProviderTypes([typeof(CrossPromoKind), typeof(DummyCrossPromo)], null, typeof(IRewardedAdResult), typeof(IAdUnitProvider<IRewardedAdResult>), useDummies).Count);
 
     [Fact]
     public void Only_listed_selectors_and_sources_can_be_allowed()

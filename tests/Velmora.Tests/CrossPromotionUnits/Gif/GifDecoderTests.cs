@@ -1,4 +1,4 @@
-using Velmora.CrossPromotion.Codecs;
+using Velmora.CrossPromo.Codecs;
 using static Velmora.Tests.CrossPromotionUnits.Gif.GifFixtures;
 
 namespace Velmora.Tests.CrossPromotionUnits.Gif;

@@ -1,4 +1,4 @@
-using Velmora.CrossPromotion.Codecs;
+using Velmora.CrossPromo.Codecs;
 
 namespace Velmora.Tests.CrossPromotionUnits.Gif;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 /// <summary>One RGBA pixel of a decoded GIF frame, 8 bits per channel.</summary>
 [StructLayout(LayoutKind.Sequential, Size = 4)]

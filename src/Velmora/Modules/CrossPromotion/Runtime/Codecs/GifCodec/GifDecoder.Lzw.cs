@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 public sealed partial class GifDecoder
 {

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 /// <summary>
 /// Decodes GIF87a and GIF89a files into full-canvas RGBA frames, rows bottom-up. Pure code with no engine

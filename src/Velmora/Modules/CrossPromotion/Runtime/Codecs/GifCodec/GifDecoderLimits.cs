@@ -1,4 +1,4 @@
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 /// <summary>
 /// Bounds on what one file may make the decoder allocate. Server files are outside input: a declared

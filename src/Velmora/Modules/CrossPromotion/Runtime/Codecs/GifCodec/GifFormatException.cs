@@ -1,4 +1,4 @@
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 /// <summary>Raised when a GIF file is malformed, truncated or beyond the decoder's limits.</summary>
 public sealed class GifFormatException(string message) : Exception(message)

@@ -1,4 +1,4 @@
-namespace Velmora.CrossPromotion.Codecs;
+namespace Velmora.CrossPromo.Codecs;
 
 /// <summary>One full-canvas frame of a GIF file.</summary>
 /// <remarks>The decoder hands out the live canvas; copy it with <see cref="Clone"/> before asking for the next frame.</remarks>
