@@ -15,6 +15,13 @@ public static class Screen
     public static int Height => windowSize?.Height ?? EngineHost.Current?.Options.Height ?? 720;
 
     /// <summary>
+    /// Dots per inch of the screen. The desktop reports 160 (the density at which a phone's
+    /// density-independent pixel is one pixel) times the monitor's scale factor, so a panel made for 160
+    /// shows one unit per pixel on an ordinary monitor.
+    /// </summary>
+    public static float Dpi { get; internal set; } = 160f;
+
+    /// <summary>
     /// Hides the pointer and keeps it in the window, for mouse look; the pointer's movement still
     /// counts. Only the window host applies it.
     /// </summary>

@@ -59,6 +59,9 @@ public sealed class StandInSettings
     /// <summary>The platform's error text of every advertising-id fetch, when not empty.</summary>
     public string AdvertisingIdError { get; init; } = string.Empty;
 
+    /// <summary>The package names the package manager reports as installed (they have a launch activity).</summary>
+    public List<string> InstalledPackages { get; init; } = new();
+
     public StandInMode EffectiveMode => Mode ?? ModeFromEnvironment() ?? (Application.IsBatchMode ? StandInMode.Scripted : StandInMode.Interactive);
 
     public bool IsScripted => EffectiveMode == StandInMode.Scripted;

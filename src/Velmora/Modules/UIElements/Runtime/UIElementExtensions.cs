@@ -74,7 +74,7 @@ public static class UIElementExtensions
     public static T SetBorderColor<T>(this T element, Color color)
         where T : VisualElement
     {
-        Array.Fill(element.Style.BorderColor, color);
+        element.Style.BorderColor.Fill(color);
         return element;
     }
 
@@ -90,10 +90,10 @@ public static class UIElementExtensions
         return element;
     }
 
-    private static T Fill<T>(T element, float[] sides, float value)
+    private static T Fill<T>(T element, StyleSides<float> sides, float value)
         where T : VisualElement
     {
-        Array.Fill(sides, value);
+        sides.Fill(value);
         return element;
     }
 }

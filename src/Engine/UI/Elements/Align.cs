@@ -1,0 +1,10 @@
+namespace Engine.UI.Elements;
+
+/// <summary>Where children sit across the parent's direction.</summary>
+public enum Align
+{
+    Stretch,
+    FlexStart,
+    Center,
+    FlexEnd,
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI.Elements;
+
+public enum DisplayStyle
+{
+    Flex,
+    None,
+}

@@ -1,0 +1,9 @@
+namespace Engine.UI.Elements;
+
+public enum FontStyle
+{
+    Normal,
+    Bold,
+    Italic,
+    BoldAndItalic,
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI.Elements;
+
+public enum LengthUnit
+{
+    Pixel,
+    Percent,
+}

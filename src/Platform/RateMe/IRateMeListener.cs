@@ -1,0 +1,7 @@
+namespace Platform.RateMe;
+
+/// <summary>The review plugin's callback object.</summary>
+public interface IRateMeListener
+{
+    void OnReviewFlowFinished();
+}

@@ -1,0 +1,6 @@
+namespace Velmora.CrossPromo;
+
+/// <summary>The banner's settings.</summary>
+public class BannerAdUnitConfiguration : AdUnitConfiguration
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.CrossPromo;
+
+/// <summary>The interactive icons's settings.</summary>
+public class InteractiveIconsConfiguration : AdUnitConfiguration
+{
+}

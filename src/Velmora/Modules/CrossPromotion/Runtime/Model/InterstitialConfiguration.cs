@@ -1,0 +1,6 @@
+namespace Velmora.CrossPromo;
+
+/// <summary>The interstitial's settings.</summary>
+public class InterstitialConfiguration : AdUnitConfiguration
+{
+}

@@ -1,0 +1,6 @@
+namespace Velmora.CrossPromo;
+
+/// <summary>The more-games page's settings.</summary>
+public class MoreGamesConfiguration : AdUnitConfiguration
+{
+}

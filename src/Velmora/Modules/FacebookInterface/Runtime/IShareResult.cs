@@ -1,0 +1,6 @@
+namespace Velmora.Facebook;
+
+public interface IShareResult : IResult
+{
+    string? PostId { get; }
+}
