@@ -21,7 +21,7 @@ public sealed class AdsConfigurationTests
     public void An_empty_configuration_gets_one_entry_per_unit_that_has_a_controller(bool patternPresent, string fullScreenSelector)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
 
         var node = new AdvertisementsConfigNode();
 
@@ -49,7 +49,7 @@ public sealed class AdsConfigurationTests
     public void Restored_entries_are_migrated_and_locked(string resultType, string selector, bool locking, bool patternPresent, string expected)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
 
         var node = new AdvertisementsConfigNode([new AdvertisementsAdUnitConfiguration { adUnitName = "Unit", adUnitResultType = resultType, selectorType = selector }], locking);
 
@@ -62,6 +62,7 @@ public sealed class AdsConfigurationTests
     public void A_former_selector_name_resolves_without_an_error_after_migration()
     {
         using var rig = new AdsRig();
+        using var absent = PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode([new AdvertisementsAdUnitConfiguration { adUnitResultType = "IRewardedAdResult", selectorType = "Velmora.Advertisements.CrossPromoLast`1" }], true);
 
         Assert.Equal(typeof(Velmora.Advertisements.Selectors.CrossPromoLastSelector<>), node.GetSelectorTypeForAdUnit<IRewardedAdResult>());
@@ -76,7 +77,7 @@ public sealed class AdsConfigurationTests
     public void A_selector_name_that_is_not_listed_falls_back_with_an_error_naming_it(string resultType, string selector, bool patternPresent, Type? expected, string? error)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode();
         node.adUnitConfigs.Add(new AdvertisementsAdUnitConfiguration { adUnitResultType = resultType, selectorType = selector });
         node.adUnitConfigs.RemoveAll(e => e.adUnitResultType == resultType && e.selectorType != selector);
@@ -99,7 +100,7 @@ public sealed class AdsConfigurationTests
     public void An_empty_selector_name_or_a_missing_entry_throws(bool patternPresent, string message)
     {
         using var rig = new AdsRig();
-        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : null;
+        using var pattern = patternPresent ? PatternSelectorStandIn<IAdResult>.Present() : PatternSelectorStandIn<IAdResult>.Absent();
         var node = new AdvertisementsConfigNode();
         node.adUnitConfigs.Single(e => e.adUnitResultType == "IRewardedAdResult").selectorType = string.Empty;
 

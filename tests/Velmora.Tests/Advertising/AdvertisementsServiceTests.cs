@@ -87,17 +87,20 @@ public sealed class AdvertisementsServiceTests
     }
 
     [Fact]
-    public void An_empty_selector_name_fails_the_start_and_the_controllers_made_are_deinitialised()
+    public void A_unit_with_an_empty_selector_name_is_dropped_and_deinitialised_while_the_others_start()
     {
-        const string broken = """{"adUnitConfigs":[{"adUnitResultType":"IBannerAdResult","selectorType":""},{"adUnitResultType":"IInterstitialAdResult","selectorType":""},{"adUnitResultType":"IRewardedAdResult","selectorType":""}]}""";
+        const string broken = """{"adUnitConfigs":[{"adUnitResultType":"IBannerAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},{"adUnitResultType":"IInterstitialAdResult","selectorType":""},{"adUnitResultType":"IRewardedAdResult","selectorType":""}]}""";
+        using var absent = PatternSelectorStandIn<IAdResult>.Absent();
         using var rig = new AdsRig(broken, typeof(AdvertisementsService));
         var service = Service(rig);
 
-        Assert.False(service.IsInitialized);
-        Assert.Contains(rig.Log.Lines, l => l.Text.Contains("PatternSelector not available and no selector type set for type", StringComparison.Ordinal));
-        Assert.Empty(service.Controllers);
+        Assert.IsType<BannerController>(service.GetBannerController());
+        Assert.True(service.IsInitialized);
         Assert.Null(service.GetRewardedController());
-        Assert.Contains(rig.Log.Errors, e => e.StartsWith("[AdvertisementsService:GetAdUnitController] Initialize failed: ", StringComparison.Ordinal));
+        Assert.Null(service.GetInterstitialController());
+        Assert.Single(service.Controllers);
+        Assert.Contains(rig.Log.Lines, l => l.Text.Contains("PatternSelector not available and no selector type set for type", StringComparison.Ordinal));
+        Assert.Contains(rig.Log.Errors, e => e.StartsWith("[AdvertisementsService:Initialize] Controller for IRewardedAdResult could not be initialized: ", StringComparison.Ordinal));
     }
 
     [Fact]

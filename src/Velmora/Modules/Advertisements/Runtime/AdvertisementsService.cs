@@ -8,7 +8,9 @@ namespace Velmora.Advertisements;
 /// Creates one ad unit controller per ad result type that has a controller class, hands them out by
 /// result type, creates their selectors from the ads configuration and relays ad events to them.
 /// </summary>
-[InitializeAfterServices("Velmora.IFrameHostService", "Velmora.Attribution.IAttributionService", "Velmora.Privacy.IConsentService", "Velmora.BusinessLogic.IBusinessLogicService", "Velmora.UserJourney.IUserJourneyService")]
+// Not after the business-logic service, which starts after this one: with both naming each other the core may
+// start the business logic first, whose controller lookup would then start this service before the frame host.
+[InitializeAfterServices("Velmora.IFrameHostService", "Velmora.Attribution.IAttributionService", "Velmora.Privacy.IConsentService", "Velmora.UserJourney.IUserJourneyService")]
 public class AdvertisementsService : IAdvertisementsService
 {
     private const string Tag = "AdvertisementsService";
@@ -93,7 +95,7 @@ public class AdvertisementsService : IAdvertisementsService
                 if (CreateController(resultType) is { } controller)
                 {
                     controllerDict[resultType] = controller;
-                    controller.Initialize();
+                    InitializeController(resultType, controller);
                 }
                 else
                 {
@@ -223,6 +225,21 @@ public class AdvertisementsService : IAdvertisementsService
 
         Log.InfoFormat("[{0}:{1}] Failed creating an instance of {2}", Tag, "Initialize", GetTypeLabel(typeof(AdUnitController<>).MakeGenericType(resultType)));
         return null;
+    }
+
+    /// <summary>One unit with a broken configuration is dropped and logged; the other units start.</summary>
+    private void InitializeController(Type resultType, IAdUnitControllerBase controller)
+    {
+        try
+        {
+            controller.Initialize();
+        }
+        catch (Exception e)
+        {
+            controllerDict?.Remove(resultType);
+            controller.Deinitialize();
+            Log.ErrorFormat("[{0}:{1}] Controller for {2} could not be initialized: {3}", Tag, "Initialize", resultType.Name, e.Message);
+        }
     }
 
     private void DeinitializeControllers()

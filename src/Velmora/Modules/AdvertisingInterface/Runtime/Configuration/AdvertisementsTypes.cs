@@ -23,11 +23,14 @@ public static class AdvertisementsTypes
 
     private static readonly Dictionary<string, Type> Added = new(StringComparer.Ordinal);
 
+    private static readonly HashSet<string> Hidden = new(StringComparer.Ordinal);
+
     static AdvertisementsTypes()
     {
         Register(typeof(FirstReadySelector<>));
         Register(typeof(CrossPromoFirstSelector<>));
         Register(typeof(CrossPromoLastSelector<>));
+        Register(typeof(PatternSelector<>));
     }
 
     /// <summary>Lists a selector (a generic class of one result type) or a mediation provider source.</summary>
@@ -46,7 +49,7 @@ public static class AdvertisementsTypes
         }
 
         var key = fullName.Trim();
-        return Added.GetValueOrDefault(key) ?? Allowed.GetValueOrDefault(key);
+        return Added.GetValueOrDefault(key) ?? (Hidden.Contains(key) ? null : Allowed.GetValueOrDefault(key));
     }
 
     /// <summary>Lists one more class (tests' fakes) until the returned scope is disposed.</summary>
@@ -55,7 +58,14 @@ public static class AdvertisementsTypes
         Check(type);
         var key = storedName ?? type.FullName!;
         Added[key] = type;
-        return new Scope(key);
+        return new Scope(() => Added.Remove(key));
+    }
+
+    /// <summary>Hides a listed class (tests of a build without it) until the returned scope is disposed.</summary>
+    public static IDisposable Hide(string storedName)
+    {
+        Hidden.Add(storedName);
+        return new Scope(() => Hidden.Remove(storedName));
     }
 
     private static void Check(Type type)
@@ -68,8 +78,8 @@ public static class AdvertisementsTypes
         }
     }
 
-    private sealed class Scope(string key) : IDisposable
+    private sealed class Scope(Action undo) : IDisposable
     {
-        public void Dispose() => Added.Remove(key);
+        public void Dispose() => undo();
     }
 }
