@@ -90,6 +90,25 @@ public sealed class UnitsRig : IDisposable
         clickUrls = [Server.Url("t/click/" + id + "?c={CAMPAIGN_ID}")],
     };
 
+    /// <summary>Hands <paramref name="entry"/> to its unit, waits until its files are downloaded and takes the unit's ad.</summary>
+    public T ReadyAd<T>(WaterfallEntry entry)
+        where T : class, IAd
+    {
+        var controller = (AdUnitControllerBase)Service.GetAdUnitController(entry.adUnit);
+        controller.SetWaterfallsData([entry]);
+        var queue = controller.Queues[entry.targetPlacement];
+        WaitUntil(() => queue.IsNextAdAvailable(requireHostContent: true, requireAssetContent: true), "the ad's files were downloaded");
+        return Assert.IsType<T>(Service.GetAd(entry.adUnit, entry.targetPlacement));
+    }
+
+    /// <summary>Closes the web views still open and lets their events arrive, so that nothing is left pending when a test ends.</summary>
+    public void CloseViews()
+    {
+        DesktopWebViewHost.Close();
+        WebViewBanner.UnloadBanner();
+        Idle(0.2);
+    }
+
     public void Dispose()
     {
         Core.Reset();

@@ -38,12 +38,12 @@ public sealed class MoreGamesUnitTests : IDisposable
         var infos = Games("com.example.gamea", "com.example.gameb", "com.example.gamec");
         controller.SetMoreGamesData(rig.Page("mg/page.html", PageHtml), infos);
         var ad = (MoreGames)rig.Service.GetAd(AdUnit.MoreGames)!;
-        var events = Record(ad);
+        var events = new AdEvents(ad);
 
         ad.Show();
         rig.WaitUntil(() => rig.Tracked.Count == 3, "the three impressions were sent");
 
-        Assert.Equal(["shown"], events);
+        Assert.Equal(["shown"], events.Names);
         Assert.True(controller.IsCurrentlyDisplayingFullscreenAd);
         var call = DesktopWebViewHost.Calls.Single(c => c.Method == "ShowMoreGames");
         Assert.Equal((ad.uid, """{"$whitelist_0$":""}"""), (call.Arguments[0], call.Arguments[2]));
@@ -56,12 +56,12 @@ public sealed class MoreGamesUnitTests : IDisposable
         rig.WaitUntil(() => Store.Opened.Count == 1, "the store page opened");
         Assert.Equal("https://play.google.com/store/apps/details?id=com.example.gameb", Store.Opened[0].Link);
         Assert.Contains("/t/mc/com.example.gameb", rig.Tracked);
-        Assert.Equal(["shown", "clicked"], events);
+        Assert.Equal(["shown", "clicked"], events.Names);
         Assert.True(controller.AdInfos["com.example.gameb"].AlreadyClicked);
 
         DesktopWebViewHost.Close();
-        rig.WaitUntil(() => events.Count == 3, "the page was hidden");
-        Assert.Equal("hidden", events[2]);
+        rig.WaitUntil(() => events.Names.Count == 3, "the page was hidden");
+        Assert.Equal("hidden", events.Names[2]);
         Assert.True(ad.IsDestroyed);
         Assert.False(controller.IsCurrentlyDisplayingFullscreenAd);
 
@@ -91,11 +91,11 @@ public sealed class MoreGamesUnitTests : IDisposable
     {
         controller.SetMoreGamesData(rig.Page("mg/page.html", PageHtml), Games("com.example.gamea"));
         var ad = (MoreGames)rig.Service.GetAd(AdUnit.MoreGames)!;
-        var events = Record(ad);
+        var events = new AdEvents(ad);
 
         MoreGamesController.HandleAdEvent(adId.Length > 0 ? adId : ad.uid, eventId, "{not json: [");
 
-        Assert.Empty(events);
+        Assert.Empty(events.Names);
         Assert.Empty(rig.Tracked);
         Assert.True(rig.Log.Contains(logged), because);
     }
@@ -105,13 +105,13 @@ public sealed class MoreGamesUnitTests : IDisposable
     {
         controller.SetMoreGamesData(rig.Page("mg/page.html", PageHtml), Games("com.example.gamea"));
         var ad = (MoreGames)rig.Service.GetAd(AdUnit.MoreGames)!;
-        var events = Record(ad);
+        var events = new AdEvents(ad);
 
         MoreGamesController.HandleAdEvent(ad.uid, "click", """{"type":"click","platformId":"com.example.unknown"}""");
         MoreGamesController.HandleAdEvent(ad.uid, "impression", """{"type":"impression","platformIds":["com.example.unknown","com.example.gamea"]}""");
         rig.WaitUntil(() => rig.Tracked.Count == 1, "the known game's impression");
 
-        Assert.Equal(["clicked"], events);
+        Assert.Equal(["clicked"], events.Names);
         Assert.True(rig.Log.Contains("Could not find click target for com.example.unknown."));
         Assert.True(rig.Log.Contains("Could not find analytics data for com.example.unknown."));
         Assert.Empty(Store.Opened);
@@ -124,12 +124,12 @@ public sealed class MoreGamesUnitTests : IDisposable
         controller.DownloadTimeout = TimeSpan.FromMilliseconds(300);
         controller.SetMoreGamesData(rig.Server.Url("mg/slow.html"), Games("com.example.gamea"));
         var ad = (MoreGames)rig.Service.GetAd(AdUnit.MoreGames)!;
-        var events = Record(ad);
+        var events = new AdEvents(ad);
 
         ad.Show();
-        rig.WaitUntil(() => events.Count == 1, "the show failed");
+        rig.WaitUntil(() => events.Names.Count == 1, "the show failed");
 
-        Assert.Equal("failed", events[0]);
+        Assert.Equal("failed", events.Names[0]);
         Assert.True(rig.Log.Contains("Download timed out after 0.3s"));
         Assert.DoesNotContain(DesktopWebViewHost.Calls, c => c.Method == "ShowMoreGames");
     }
@@ -171,14 +171,4 @@ public sealed class MoreGamesUnitTests : IDisposable
             impressionTrackingUrls = [rig.Server.Url("t/mi/" + id)],
         },
         StringComparer.Ordinal);
-
-    private static List<string> Record(IAd ad)
-    {
-        var events = new List<string>();
-        ad.Shown += () => events.Add("shown");
-        ad.Hidden += () => events.Add("hidden");
-        ad.ShowFailed += () => events.Add("failed");
-        ad.Clicked += () => events.Add("clicked");
-        return events;
-    }
 }
