@@ -31,8 +31,10 @@ public class WindowedGameTests
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
 
-        // A shader that does not build is replaced by the library's plain one without a word but this warning.
-        Assert.DoesNotContain("Failed to", result.Output + result.Error, StringComparison.Ordinal);
+        // A shader that does not build is replaced by the library's plain one without a word but this warning
+        // (the SDK's own messages, "Class :: ...", are not the library's).
+        var lines = (result.Output + result.Error).Split('\n');
+        Assert.DoesNotContain(lines, l => l.Contains("Failed to", StringComparison.Ordinal) && !l.Contains(" :: ", StringComparison.Ordinal));
         var image = PngImage.Read(shot);
         var colours = DistinctColours(image);
         Assert.True(colours > 10, $"only {colours} colours: lighting should shade the faces of the room, the shelf and the boxes differently");

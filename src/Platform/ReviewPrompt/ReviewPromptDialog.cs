@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
+using Platform.StandIns;
 
 namespace Platform.ReviewPrompt;
 
@@ -87,7 +88,7 @@ public static class ReviewPromptDialog
             new GameObject("Event System").AddComponent<EventSystem>();
         }
 
-        var canvas = Canvas.Create("Review Prompt", sortingOrder: 1000);
+        var canvas = Canvas.Create("Review Prompt", sortingOrder: StandInDialog.SortingOrder);
         var (popup, card) = UiFactory.Popup(canvas, "Dialog", new Vector2(720f, 360f), theme);
         popup.UseBackButton = false;
         var title = UiFactory.Label(card, Question, theme.TitleSize, theme.Text);

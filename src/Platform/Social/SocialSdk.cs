@@ -1,8 +1,9 @@
 using Engine.Runtime;
+using Platform.Facebook;
 
 namespace Platform.Social;
 
-/// <summary>Desktop stand-in for the social SDK: only its "limit app-event usage" flag, recorded (afresh with each host).</summary>
+/// <summary>The social SDK's "limit app-event usage" flag (afresh with each host), recorded with the Facebook stand-in's calls.</summary>
 public static class SocialSdk
 {
     private static readonly PerHost<State> state = new(static _ => new State());
@@ -18,6 +19,7 @@ public static class SocialSdk
         current.Limit = limit;
         current.Changes++;
         Debug.Log($"Social SDK: limit app-event usage {limit}");
+        FB.Trace.Record("SetLimitEventUsage", new() { ["limit"] = limit });
     }
 
     private sealed class State

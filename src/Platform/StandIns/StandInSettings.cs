@@ -2,6 +2,9 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine.Runtime;
+using Platform.AppsFlyer;
+using Platform.Facebook;
+using Platform.TikTok;
 
 namespace Platform.StandIns;
 
@@ -58,6 +61,15 @@ public sealed class StandInSettings
 
     /// <summary>The platform's error text of every advertising-id fetch, when not empty.</summary>
     public string AdvertisingIdError { get; init; } = string.Empty;
+
+    /// <summary>How the attribution SDK answers.</summary>
+    public AttributionStandInSettings Attribution { get; init; } = new();
+
+    /// <summary>How the app-events SDK answers.</summary>
+    public AppEventsStandInSettings AppEvents { get; init; } = new();
+
+    /// <summary>How the Facebook SDK answers without its dialogs.</summary>
+    public FacebookStandInSettings Facebook { get; init; } = new();
 
     /// <summary>The package names the package manager reports as installed (they have a launch activity).</summary>
     public List<string> InstalledPackages { get; init; } = new();

@@ -110,9 +110,12 @@ public static class CarArt
     }
 
     /// <summary>An outline for a town object, off until it is focused.</summary>
-    public static Outline Outlined(Renderer renderer)
+    public static Outline Outlined(Renderer renderer) => Outlined(renderer.GameObject);
+
+    /// <summary>A switched-off outline round every mesh of <paramref name="model"/> and its children.</summary>
+    public static Outline Outlined(GameObject model)
     {
-        var outline = renderer.GameObject.AddComponent<Outline>();
+        var outline = model.AddComponent<Outline>();
         outline.OutlineColor = Interactable.OutlineColor;
         outline.OutlineWidth = Interactable.OutlineWidth;
         outline.Enabled = false;

@@ -389,16 +389,17 @@ public static class CupboardArt
         var model = new CupboardModel("Platform");
         var paint = model.Kit(Paint);
         var metal = model.Kit(Metal);
-        paint.Cylinder(Vector3.Zero, 0.95f, 0.22f, Dark, 40);
-        metal.Cylinder(new Vector3(0f, 0.22f, 0f), 0.93f, 0.03f, Chrome, 40);
-        paint.Cylinder(new Vector3(0f, 0.05f, 0f), 0.96f, 0.03f, Accent, 40);
-        var side = model.Side(new Vector3(0f, 0f, -1.4f));
-        foreach (var x in new[] { -0.45f, 0.45f })
+        // Wide enough for a scooter or a large TV on each half, side by side.
+        paint.Cylinder(Vector3.Zero, 1.1f, 0.22f, Dark, 44);
+        metal.Cylinder(new Vector3(0f, 0.22f, 0f), 1.08f, 0.03f, Chrome, 44);
+        paint.Cylinder(new Vector3(0f, 0.05f, 0f), 1.11f, 0.03f, Accent, 44);
+        var side = model.Side(new Vector3(0f, 0f, -1.55f));
+        foreach (var x in new[] { -0.52f, 0.52f })
         {
-            side.Shelf(new Vector3(x, 0.25f, 0f), 0.85f, 1.1f, 1.2f, pricePosition: new Vector3(0f, -0.05f, -0.95f));
+            side.Shelf(new Vector3(x, 0.25f, 0f), 1.02f, 1.1f, 1.2f, pricePosition: new Vector3(0f, -0.05f, -0.97f));
         }
 
-        model.Body(new Vector3(0f, 0.125f, 0f), new Vector3(1.9f, 0.25f, 1.9f));
+        model.Body(new Vector3(0f, 0.125f, 0f), new Vector3(2.2f, 0.25f, 2.2f));
         return model;
     }
 }

@@ -94,7 +94,8 @@ public sealed class CupboardModel
         foreach (var type in placings)
         {
             var layout = PlacingLayouts.For(type);
-            shelf.ShelfPlacings.Add(new ShelfPlacing(type, layout.Spots(spec.Width, spec.Depth).Select(p => GameObject.Create("Spot", obj.Transform, p).Transform)));
+            var spots = layout.Spots(spec.Width, spec.Depth).Select(p => GameObject.Create("Spot", obj.Transform, p).Transform);
+            shelf.ShelfPlacings.Add(new ShelfPlacing(type, spots, layout, new Vector3(spec.Width, spec.Clearance, spec.Depth)));
         }
 
         var price = GameObject.Create("PricePosition", obj.Transform, spec.PricePosition);

@@ -6,9 +6,14 @@ namespace Tolvane.Art;
 /// <summary>
 /// The spot grid of each <see cref="ShelfPlacingType"/>: columns across the shelf, rows from the front to the
 /// back, layers stacked at a fixed step. Spots fill the bottom layer first, front row first, left to right.
+/// Fitted to an item's size, layers are stacked no closer than the item is tall, and the layers the shelf's
+/// height cannot take are laid out behind (or beside) the others, so no two items of a full shelf touch.
 /// </summary>
 public static class PlacingLayouts
 {
+    /// <summary>Metres left between neighbouring items.</summary>
+    public const float ItemGap = 0.004f;
+
     private static readonly Dictionary<ShelfPlacingType, Layout> layouts = new()
     {
         [ShelfPlacingType.Default_Front_4x3x1] = new(4, 3, 1, 0f),
@@ -26,24 +31,60 @@ public static class PlacingLayouts
 
     public static Layout For(ShelfPlacingType type) => layouts[type];
 
-    /// <summary>Columns, rows and layers of a placing, and the height between layers in metres.</summary>
+    /// <summary>Columns, rows and layers of a placing, and the least height between layers in metres.</summary>
     public sealed record Layout(int Columns, int Rows, int Layers, float LayerStep)
     {
         public int Count => Columns * Rows * Layers;
 
         /// <summary>The spot positions on a board <paramref name="width"/> by <paramref name="depth"/>, in filling order.</summary>
-        public IEnumerable<Vector3> Spots(float width, float depth)
+        public IEnumerable<Vector3> Spots(float width, float depth) => Grid(width, depth, Columns, Rows, Layers, LayerStep);
+
+        /// <summary>
+        /// The <see cref="Count"/> spot positions, in filling order, on a shelf whose free space is
+        /// <paramref name="space"/> (width, height, depth) for items of <paramref name="item"/> size.
+        /// </summary>
+        public IEnumerable<Vector3> Spots(Vector3 space, Vector3 item)
         {
-            for (var layer = 0; layer < Layers; layer++)
+            var step = MathF.Max(LayerStep, item.Y + ItemGap);
+            var stacked = 1;
+            while (stacked < Layers && (stacked * step) + item.Y <= space.Y)
             {
-                for (var row = 0; row < Rows; row++)
+                stacked++;
+            }
+
+            var spread = (Layers + stacked - 1) / stacked;
+            var columns = Columns;
+            var rows = Rows;
+            if (spread > 1)
+            {
+                // The layers that do not fit above go behind the front ones, or beside them where the depth is short.
+                var behindFits = space.Z / (Rows * spread) >= item.Z + ItemGap;
+                var besideFits = space.X / (Columns * spread) >= item.X + ItemGap;
+                if (behindFits || !besideFits)
                 {
-                    for (var column = 0; column < Columns; column++)
+                    rows *= spread;
+                }
+                else
+                {
+                    columns *= spread;
+                }
+            }
+
+            return Grid(space.X, space.Z, columns, rows, stacked, step).Take(Count);
+        }
+
+        private static IEnumerable<Vector3> Grid(float width, float depth, int columns, int rows, int layers, float step)
+        {
+            for (var layer = 0; layer < layers; layer++)
+            {
+                for (var row = 0; row < rows; row++)
+                {
+                    for (var column = 0; column < columns; column++)
                     {
                         yield return new Vector3(
-                            ((column + 0.5f) / Columns * width) - (width * 0.5f),
-                            layer * LayerStep,
-                            ((row + 0.5f) / Rows * depth) - (depth * 0.5f));
+                            ((column + 0.5f) / columns * width) - (width * 0.5f),
+                            layer * step,
+                            ((row + 0.5f) / rows * depth) - (depth * 0.5f));
                     }
                 }
             }

@@ -3,15 +3,20 @@ using Engine.Rendering;
 
 namespace Tolvane.Art;
 
-/// <summary>Fruit on kraft trays: spheres and tubes, each piece a slightly different colour.</summary>
+/// <summary>
+/// Fruit on narrow kraft trays, long from front to back so that twelve sit side by side in a crate: spheres and
+/// tubes, each piece a slightly different colour.
+/// </summary>
 public static partial class ProductArt
 {
     private const float TrayWall = 0.03f;
+    private const float TrayWidth = 0.098f;
+    private const float TrayDepth = 0.17f;
 
     private static void Apples(MeshKit kit, ProductLook look, LabelAtlas atlas)
     {
         Tray(kit, look, atlas);
-        var spots = new[] { new Vector3(-0.045f, 0f, -0.025f), new Vector3(0.04f, 0f, -0.028f), new Vector3(-0.04f, 0f, 0.03f), new Vector3(0.045f, 0f, 0.025f), new Vector3(0f, 0.045f, 0f) };
+        var spots = new[] { new Vector3(0.004f, 0f, -0.042f), new Vector3(-0.004f, 0f, 0.042f), new Vector3(0f, 0.045f, 0f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var centre = spots[i] + new Vector3(0f, 0.006f + 0.033f, 0f);
@@ -39,7 +44,7 @@ public static partial class ProductArt
         for (var b = 0; b < 5; b++)
         {
             // A hand of bananas: arcs fanning out from one crown.
-            var fan = (b - 2f) * 0.018f;
+            var fan = (b - 2f) * 0.009f;
             var lift = 0.006f + (MathF.Abs(b - 2f) < 0.5f ? 0.018f : 0f) + 0.016f;
             var path = new List<Vector3>();
             var radii = new List<float>();
@@ -49,7 +54,7 @@ public static partial class ProductArt
             {
                 var t = s / (float)steps;
                 var a = (t - 0.5f) * 1.7f;
-                path.Add(new Vector3(MathF.Sin(a) * 0.085f, lift + ((1f - MathF.Cos(a)) * 0.06f), fan + (t * fan * 0.8f)));
+                path.Add(new Vector3(fan + (t * fan * 0.8f), lift + ((1f - MathF.Cos(a)) * 0.06f), MathF.Sin(a) * 0.085f));
                 radii.Add(0.015f * MathF.Sqrt(MathF.Sin(MathF.PI * Math.Clamp(t * 1.05f, 0.03f, 0.97f))));
                 colours.Add(s == 0 ? stem : s == steps ? tip : Vary(yellow, Palette.Hex("#EAB308"), b + s));
             }
@@ -61,7 +66,7 @@ public static partial class ProductArt
     private static void Oranges(MeshKit kit, ProductLook look, LabelAtlas atlas)
     {
         Tray(kit, look, atlas);
-        var spots = new[] { new Vector3(-0.042f, 0f, -0.027f), new Vector3(0.042f, 0f, -0.027f), new Vector3(-0.042f, 0f, 0.03f), new Vector3(0.042f, 0f, 0.03f), new Vector3(0f, 0.05f, 0f) };
+        var spots = new[] { new Vector3(0f, 0f, -0.042f), new Vector3(0f, 0f, 0.042f), new Vector3(0f, 0.05f, 0f) };
         for (var i = 0; i < spots.Length; i++)
         {
             var centre = spots[i] + new Vector3(0f, 0.006f + 0.036f, 0f);
@@ -80,15 +85,15 @@ public static partial class ProductArt
     /// <summary>A low kraft tray with the brand printed on its front wall.</summary>
     private static void Tray(MeshKit kit, ProductLook look, LabelAtlas atlas)
     {
-        var label = atlas.Reserve(176, 32, (c, x, y, w, h) =>
+        var label = atlas.Reserve(104, 32, (c, x, y, w, h) =>
         {
             c.FillRect(x, y, w, h, Palette.Cardboard);
             c.FillRect(x + (w * 0.06f), y + (h * 0.12f), w * 0.88f, h * 0.76f, look.Secondary, h * 0.38f);
             BrandLine(c, look, x + (w * 0.5f), y + (h * 0.5f), h * 0.5f, w * 0.8f, Paper);
         });
         var kraft = Palette.Cardboard;
-        const float width = 0.18f;
-        const float depth = 0.14f;
+        const float width = TrayWidth;
+        const float depth = TrayDepth;
         kit.Box(new Vector3(0f, 0.003f, 0f), new Vector3(width, 0.006f, depth), kraft.Shade(0.95f));
         kit.Box(new Vector3(0f, TrayWall * 0.5f, -depth * 0.5f), new Vector3(width, TrayWall, 0.004f), Color.White, label);
         kit.Box(new Vector3(0f, TrayWall * 0.5f, depth * 0.5f), new Vector3(width, TrayWall, 0.004f), kraft);

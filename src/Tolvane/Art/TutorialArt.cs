@@ -8,8 +8,8 @@ using Tolvane.Utility;
 namespace Tolvane.Art;
 
 /// <summary>
-/// The tutorial's pointers: the bobbing 3D arrow over the next object, the glowing spot on the floor where the
-/// player is sent, and the cartoon hand that points at interface controls from below them.
+/// The tutorial's pointers: the bobbing 3D arrow over the next object and the cartoon hand that points at
+/// interface controls from below them.
 /// </summary>
 public static class TutorialArt
 {
@@ -24,7 +24,6 @@ public static class TutorialArt
     public const float HandSize = 150f;
 
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrow);
-    private static readonly Lazy<Mesh> SpotMesh = new(BuildSpot);
     private static readonly Material Glow = new("TutorialGlow", Color.White) { Emission = 0.55f };
 
     /// <summary>The arrow: a fat downward arrow that turns and bobs above its origin, with a <see cref="FollowingObject"/>.</summary>
@@ -37,16 +36,6 @@ public static class TutorialArt
         renderer.SharedMaterial = Glow;
         model.AddComponent<Bobbing>();
     });
-
-    /// <summary>A glowing ring on the floor, 1.2 m across.</summary>
-    public static GameObject Spot(Transform parent, Vector3 position)
-    {
-        var spot = GameObject.Create("TutorialSpot", parent, position);
-        var renderer = spot.AddComponent<MeshRenderer>();
-        renderer.Mesh = SpotMesh.Value;
-        renderer.SharedMaterial = Glow;
-        return spot;
-    }
 
     /// <summary>
     /// The pointing hand: an element whose first child is the picture. Anchored at the bottom middle of the
@@ -96,13 +85,5 @@ public static class TutorialArt
         kit.Torus(new Vector3(0f, 0.26f, 0f), 0.2f, 0.018f, ArrowRim, 24, 6);
         kit.Sphere(new Vector3(0f, ArrowHeight, 0f), new Vector3(0.085f, 0.04f, 0.085f), ArrowColor.Shade(1.1f), 14);
         return kit.Build("TutorialArrow");
-    }
-
-    private static Mesh BuildSpot()
-    {
-        var kit = new MeshKit();
-        kit.Torus(new Vector3(0f, 0.02f, 0f), 0.55f, 0.04f, ArrowColor, 40, 6);
-        kit.Torus(new Vector3(0f, 0.02f, 0f), 0.32f, 0.025f, ArrowColor.Shade(1.1f), 32, 6);
-        return kit.Build("TutorialSpot");
     }
 }

@@ -56,10 +56,10 @@ public sealed class ProductData : GeneralProduct
     /// <summary>The display object used once placed, for products that have one.</summary>
     public Engine.Scenes.Prefab? OtherTemplate => isUsingOtherTemplateWhenPlaced ? TemplateLibrary.Load(baseProductsPath + otherTemplatePath) : null;
 
-    /// <summary>The player's shelf price; 0 while none is set. Setting it saves at once.</summary>
+    /// <summary>The player's shelf price; 0 while none is set (not a fault, so nothing is logged). Setting it saves at once.</summary>
     public float MyStorePrice
     {
-        get => DataSaver.Instance!.GetProductPrice(productId);
+        get => DataSaver.Instance!.HasProductPrice(productId) ? DataSaver.Instance.GetProductPrice(productId) : 0f;
         set
         {
             DataSaver.Instance!.SetProductPrice(productId, value);

@@ -28,7 +28,7 @@ public sealed partial class GameManager
     {
         if (Store.Environment.Instance is { Tolvane: { } store } && store)
         {
-            store.SetOpen(false);
+            store.Close();
         }
 
         Flow("the player ends the day");

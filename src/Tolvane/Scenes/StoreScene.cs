@@ -110,6 +110,9 @@ public static class StoreScene
         BuildFittings(root.Transform, environment, store);
         TownWorld.Build(root.Transform, environment.MainLight);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
+
+        // A new store has no counter: the save shows it once the tutorial has reached the computer, or the counter is bought.
+        store.CheckoutsParent.GameObject.SetActive(false);
         Entities.Clients.ClientsBuilder.BuildForStore(root.Transform);
         Entities.PhoneRepair.PhoneRepairBuilder.BuildForStore(root.Transform, store);
         root.SetActive(true);

@@ -30,7 +30,10 @@ public static class TownWorld
 
     public const int FurnitureSellerStep = 1;
 
-    public static readonly Vector3 EstateAgentSpot = new(-16.5f, StoreScene.FloorHeight, -1.6f);
+    /// <summary>The estate agent waits inside the closed store, a few steps from the player and off the ways to the shelves, facing the door.</summary>
+    public static readonly Vector3 EstateAgentSpot = new(-15f, StoreScene.FloorHeight, -8f);
+
+    public const float EstateAgentYaw = 55f;
 
     public static readonly Vector3 FurnitureSellerSpot = new(-18.6f, StoreScene.FloorHeight, -14.8f);
 
@@ -107,7 +110,7 @@ public static class TownWorld
         var dealer = Character(lot.Transform, "Dealer", TownMap.DealerSpot, 180f, 5);
         var npc = dealer.Root.AddComponent<CarDealerNpc>();
         npc.ToOutline = dealer.Outline;
-        npc._customOutline = CarArt.Outlined(dealer.Outline);
+        npc._customOutline = CarArt.Outlined(dealer.Figure);
         if (ui?.VehicleBuyScreen is { } screen)
         {
             screen.Dealership = dealership;
@@ -176,7 +179,7 @@ public static class TownWorld
             sellerNpc._targetFranchise = franchise;
             sellerNpc._franchiseBuyCost = spot.Price;
             sellerNpc.ToOutline = seller.Outline;
-            sellerNpc._customOutline = CarArt.Outlined(seller.Outline);
+            sellerNpc._customOutline = CarArt.Outlined(seller.Figure);
             TownProps.PriceBoard(closed.Transform, new Vector3(-2.6f, 0f, 1.2f), spot.Price);
 
             var opened = GameObject.Create("DoorsOpened", shop.Transform, Vector3.Zero);
@@ -186,7 +189,7 @@ public static class TownWorld
             var workerNpc = worker.Root.AddComponent<FranchiseWorkerNpc>();
             workerNpc._targetFranchise = franchise;
             workerNpc.ToOutline = worker.Outline;
-            workerNpc._customOutline = CarArt.Outlined(worker.Outline);
+            workerNpc._customOutline = CarArt.Outlined(worker.Figure);
             var sign = TownProps.DollarSign(worker.Root.Transform);
             workerNpc._dollarSign = sign;
             sign.SetActive(false);
@@ -199,23 +202,23 @@ public static class TownWorld
 
     private static void BuildTutorialCharacters(Transform root, MainUIManager? ui)
     {
-        var agent = Character(root, "EstateAgent", EstateAgentSpot, 0f, 3);
+        var agent = Character(root, "EstateAgent", EstateAgentSpot, EstateAgentYaw, 3);
         var agentNpc = agent.Root.AddComponent<TutorialNpc>();
         agentNpc._tutorialObjectiveId = EstateAgentStep;
         agentNpc._shopBuyScreen = ui?.StoreBuyScreen;
         agentNpc.ToOutline = agent.Outline;
-        agentNpc._customOutline = CarArt.Outlined(agent.Outline);
+        agentNpc._customOutline = CarArt.Outlined(agent.Figure);
 
         var seller = Character(root, "FurnitureSeller", FurnitureSellerSpot, 90f, 6);
         var sellerNpc = seller.Root.AddComponent<TutorialNpc>();
         sellerNpc._tutorialObjectiveId = FurnitureSellerStep;
         sellerNpc._furnitureBuyScreen = ui?.FurnitureBuyScreen;
         sellerNpc.ToOutline = seller.Outline;
-        sellerNpc._customOutline = CarArt.Outlined(seller.Outline);
+        sellerNpc._customOutline = CarArt.Outlined(seller.Figure);
     }
 
-    /// <summary>A standing person of cast member <paramref name="cast"/>, aimable, with the renderer its outline goes on.</summary>
-    private static (GameObject Root, Renderer Outline) Character(Transform parent, string name, Vector3 at, float yaw, int cast)
+    /// <summary>A standing person of cast member <paramref name="cast"/>, aimable, with the renderer that marks it as outlined and the figure the outline goes round.</summary>
+    private static (GameObject Root, Renderer Outline, GameObject Figure) Character(Transform parent, string name, Vector3 at, float yaw, int cast)
     {
         var root = GameObject.Create(name, parent, at);
         root.Transform.LocalRotation = Yaw(yaw);
@@ -225,7 +228,7 @@ public static class TownWorld
         box.Size = new Vector3(0.7f, 1.8f, 0.5f);
         box.Center = new Vector3(0f, 0.9f, 0f);
         var outline = person.GetComponentsInChildren<MeshRenderer>(true).OrderByDescending(r => r.Bounds.Size.Y).First();
-        return (root, outline);
+        return (root, outline, person);
     }
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);

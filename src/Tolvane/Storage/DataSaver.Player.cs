@@ -109,6 +109,10 @@ public sealed partial class DataSaver
         return 0f;
     }
 
+    /// <summary>The player has stored a shelf price (readable or not) for the product.</summary>
+    public bool HasProductPrice(int productId) =>
+        ReadGuarded(ProductPrices, new Dictionary<string, string>()).ContainsKey(productId.ToString(CultureInfo.InvariantCulture));
+
     public void SetProductPrice(int productId, float price)
     {
         var prices = ReadGuarded(ProductPrices, new Dictionary<string, string>());

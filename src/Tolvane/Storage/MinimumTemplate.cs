@@ -6,8 +6,8 @@ namespace Tolvane.Storage;
 /// <summary>The smallest new game: every value read before anything writes it. Used when the packaged template is missing or broken.</summary>
 public static class MinimumTemplate
 {
-    /// <summary>Enough for the counter the tutorial sells, which takes its price whatever the balance, and the first stock after it.</summary>
-    public const float StartingDollars = 1000f;
+    /// <summary>Enough for the store and the counter the tutorial sells, which take their prices whatever the balance, and the first stock after them.</summary>
+    public const float StartingDollars = 5000f;
     public const int StartingPremium = 10;
 
     /// <summary>8:00 in the morning, the store's opening hour.</summary>

@@ -6,11 +6,8 @@ namespace Tolvane.Tutorial;
 public sealed class StepHooks : Component
 {
     private readonly List<(DefinedSteps Step, Action Work)> onStep = [];
-    private readonly List<Action<int>> onEvery = [];
 
     public void Add(DefinedSteps step, Action work) => onStep.Add((step, work));
-
-    public void OnEveryStep(Action<int> work) => onEvery.Add(work);
 
     protected override void OnEnable() => TutorialManager.e_OnCurrentObjectiveChanged += OnChanged;
 
@@ -18,11 +15,6 @@ public sealed class StepHooks : Component
 
     private void OnChanged(int step)
     {
-        foreach (var work in onEvery)
-        {
-            work(step);
-        }
-
         foreach (var (at, work) in onStep)
         {
             if ((int)at == step)

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Engine.Physics;
 using Engine.Scenes;
-using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Clients;
+using Tolvane.Entities.Town;
 using Tolvane.Managers;
 using Tolvane.Store;
 using Tolvane.Tutorial.Objectives;
@@ -19,11 +18,6 @@ namespace Tolvane.Tutorial;
 /// </summary>
 public static class TutorialSteps
 {
-    /// <summary>Where the first step sends the player: the open floor right of the first shelves.</summary>
-    public static readonly Vector3 MeetingSpot = new(-8.6f, Scenes.StoreScene.FloorHeight, -9.2f);
-
-    public static readonly Vector3 MeetingArea = new(1.6f, 2.2f, 1.6f);
-
     /// <summary>Completed checkouts before each checkout step, and how many it asks for.</summary>
     public const int FirstCheckouts = 3;
 
@@ -44,20 +38,11 @@ public static class TutorialSteps
         var clients = ClientManager.Instance?.ClientSpawner?.ClientsParent;
         var root = tutorial.Transform;
 
-        var spot = TutorialArt.Spot(storeRoot, MeetingSpot);
-        var area = spot.AddComponent<BoxCollider>();
-        area.Size = MeetingArea;
-        area.Center = new Vector3(0f, MeetingArea.Y * 0.5f, 0f);
-        area.IsTrigger = true;
-
-        // The spot is there only while the first step is current, and its step switches the area on.
-        area.Enabled = false;
-        spot.SetActive(false);
-        var trigger = spot.AddComponent<AreaTrigger>();
+        var agent = storeRoot.GetComponentsInChildren<TutorialNpc>(includeInactive: true).FirstOrDefault(static n => n._tutorialObjectiveId == (int)DefinedSteps.TalkToEstateAgent);
         var hooks = tutorial.GameObject.AddComponent<StepHooks>();
-        hooks.OnEveryStep(step => spot.SetActive(step <= (int)DefinedSteps.TalkToEstateAgent));
 
-        Add(root, DefinedSteps.TalkToEstateAgent, (ReachDestinationObjective o) => { o._areaTrigger = trigger; o._showArrow = true; o._arrowTargetTransform = spot.Transform; o._arrowPosDiff = new Vector3(0f, 1.2f, 0f); });
+        // The first step is done once the estate agent has sold the store and left.
+        Add(root, DefinedSteps.TalkToEstateAgent, (HasNotObjectsOfType o) => { o.Parent = agent?.Transform; o.TypeName = nameof(TutorialNpc); o._showArrow = true; o._arrowDiffPos = new Vector3(0f, 0.6f, 0f); });
         Add(root, DefinedSteps.CleanShop, (HasNotObjectsOfType o) => { o.Parent = world._tutorialTrashParent?.Transform; o.TypeName = nameof(TrashObject); o.isStepped = true; o.isFurnitureStep = true; o._showArrow = true; o._outlineTargetObjects = true; o._arrowDiffPos = new Vector3(0f, 0.35f, 0f); });
         Computer(root, DefinedSteps.ComputerInteract, computer);
         AddToCart(root, DefinedSteps.AddToCartPress, shop, TutorialScreens.FirstOrderEntry);

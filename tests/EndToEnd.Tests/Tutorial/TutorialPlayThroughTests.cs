@@ -44,7 +44,7 @@ public class TutorialPlayThroughTests(ITestOutputHelper output)
     private void PlayEveryStep(HeadlessHost host, DayScript day, TutorialScript tutorial)
     {
         Run(host, day, tutorial.LearnTheControls());
-        Run(host, day, tutorial.WalkToTheSpot());
+        Run(host, day, tutorial.MeetTheEstateAgent());
         Run(host, day, tutorial.PickUpTheLitter());
         Run(host, day, tutorial.OrderOnTheComputer(DefinedSteps.ComputerInteract, Tolvane.UI.Screens.Tutorial.TutorialScreens.FirstOrderEntry));
         Run(host, day, tutorial.StockTheDelivery(DefinedSteps.PickUpTheBox));

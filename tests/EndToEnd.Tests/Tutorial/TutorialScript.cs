@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
+using Tolvane.Entities.Town;
 using Tolvane.Managers;
 using Tolvane.Scenes;
 using Tolvane.Store;
@@ -51,12 +52,35 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         Log.Add("controls learnt");
     }
 
-    public IEnumerator WalkToTheSpot()
+    /// <summary>Walks up to the estate agent, talks, buys the store and names it.</summary>
+    public IEnumerator MeetTheEstateAgent()
     {
         yield return At(DefinedSteps.TalkToEstateAgent);
-        yield return player.WalkTo(TutorialSteps.MeetingSpot, 0.4f);
+        var agent = EngineObject.FindObjectsOfType<TutorialNpc>().Single(static n => n._tutorialObjectiveId == (int)DefinedSteps.TalkToEstateAgent);
+        var face = agent.Transform.Position + new Vector3(0f, 1.2f, 0f);
+        yield return player.WalkTo(agent.Transform.Position + new Vector3(0f, 0f, 1.5f), 0.4f);
+        var offer = Ui.StoreBuyScreen!;
+        for (var tries = 0; tries < 4 && !offer.IsVisible; tries++)
+        {
+            yield return player.TapAt(face, 1f);
+            for (var frame = 0; frame < 20 && !offer.IsVisible; frame++)
+            {
+                yield return null;
+            }
+        }
+
+        yield return player.Click(offer.BuyButton!.RectTransform);
+        var naming = Ui.StoreNameChangePopup!;
+        yield return ScriptedPlayer.Until(() => naming.IsVisible, 3f, "the store name popup");
+        player.Input.Type("Corner Store");
+
+        // The popups stop game time: frames, not game seconds, let the field take the text.
+        yield return null;
+        yield return null;
+        yield return player.Click(DayScript.Named(naming.Transform, "Button UI_STORE_NAME_OK"));
+        yield return ScriptedPlayer.Until(() => !naming.IsVisible, 3f, "the store name popup to close");
         yield return At(DefinedSteps.CleanShop);
-        Log.Add("reached the spot");
+        Log.Add($"bought the store and named it {Tolvane.Storage.DataSaver.Instance!.GetShopName()}");
     }
 
     public IEnumerator PickUpTheLitter()

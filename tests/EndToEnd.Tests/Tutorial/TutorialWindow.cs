@@ -10,7 +10,7 @@ namespace EndToEnd.Tests.Tutorial;
 
 /// <summary>
 /// "tutorial-window" plus the game's options and a folder: plays the first tutorial steps of a new save in a
-/// window and saves a picture at three of them (the panel over the first steps, the arrow over the computer, the
+/// window and saves a picture at four of them (the estate agent, the panel over the litter, the arrow over the computer, the
 /// first order's highlighted shop entry), then quits.
 /// </summary>
 public static class TutorialWindow
@@ -36,7 +36,11 @@ public static class TutorialWindow
     private static IEnumerator PlayAndShoot(TutorialScript tutorial, ScriptedPlayer player, HostOptions options, string shots)
     {
         yield return tutorial.LearnTheControls();
-        yield return tutorial.WalkToTheSpot();
+        var agent = EngineObject.FindObjectsOfType<Tolvane.Entities.Town.TutorialNpc>().First();
+        yield return player.LookAt(agent.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), 2f);
+        yield return ScriptedPlayer.Wait(1f);
+        yield return Shoot(options, Path.Combine(shots, "tutorial-agent.png"));
+        yield return tutorial.MeetTheEstateAgent();
         yield return player.LookAt(StoreScene.LitterSpots[2] + new System.Numerics.Vector3(0f, 0.6f, 0f), 2f);
         yield return ScriptedPlayer.Wait(1f);
         yield return Shoot(options, Path.Combine(shots, "tutorial-message.png"));

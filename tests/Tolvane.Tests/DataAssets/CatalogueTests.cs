@@ -45,7 +45,7 @@ public sealed class CatalogueTests
         Assert.True(template.Exists(CardboxesTable, CardboxesEntry, CardboxNumber));
         Assert.True(template.Exists(OrdersTable, OrdersEntry, CurrentOrders));
         Assert.True(template.Exists(OrdersTable, OrdersEntry, DoneOrders));
-        Assert.InRange(template.ReadWithDefault<float>(PlayerTable, PlayerEntry, Dollars), 100f, 2000f);
+        Assert.InRange(template.ReadWithDefault<float>(PlayerTable, PlayerEntry, Dollars), 100f, 10000f);
         var starter = Shipped.Licenses.Single(l => l.RequiredStoreLevel == 0);
         Assert.Equal([starter.LicenseId], template.ReadWithDefault<List<int>>(PlayerTable, PlayerEntry, Licenses));
         Assert.Equal(Shipped.GameData.GetDayTimesData().DayStart, template.ReadWithDefault<float>(PlayerTable, PlayerEntry, DayTime));
@@ -53,12 +53,14 @@ public sealed class CatalogueTests
     }
 
     [Fact]
-    public void A_new_game_pays_the_counter_the_tutorial_offers_and_can_still_order_its_first_box()
+    public void A_new_game_pays_the_store_and_the_counter_the_tutorial_offers_and_can_still_order_its_first_box()
     {
         var starter = Shipped.Licenses.Single(l => l.RequiredStoreLevel == 0);
         var cheapestBox = starter.LicensedProducts.Min(p => p.GetBoxPrice());
 
-        Assert.True(MinimumTemplate.StartingDollars - Tolvane.UI.Screens.Settings.FurnitureBuyScreenUI.FurniturePrice >= cheapestBox, $"a box costs at least {cheapestBox}");
+        var left = MinimumTemplate.StartingDollars - Tolvane.UI.Screens.Settings.StoreBuyScreenUI.StorePrice - Tolvane.UI.Screens.Settings.FurnitureBuyScreenUI.FurniturePrice;
+
+        Assert.True(left >= cheapestBox, $"a box costs at least {cheapestBox}");
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;
@@ -62,12 +63,22 @@ public sealed class Shelf : Interactable
         productSpots = placing?.spots ?? [];
     }
 
+    /// <summary>Uses the placing of <paramref name="product"/>, its spots fitted to the product's size while the shelf is empty.</summary>
+    public void DetermineSpots(ProductData product)
+    {
+        DetermineSpots(product.ShelfPlacingType);
+        if (products.Count == 0)
+        {
+            ShelfPlacings.Find(p => p.spots == productSpots)?.Fit(ProductArt.Get(product.ProductId).Size);
+        }
+    }
+
     /// <summary>The spot the next item of <paramref name="product"/> goes to; none when the shelf is full.</summary>
     public Transform? GetNextSpot(ProductData product)
     {
         if (products.Count == 0)
         {
-            DetermineSpots(product.ShelfPlacingType);
+            DetermineSpots(product);
         }
 
         return products.Count < productSpots.Count ? productSpots[products.Count] : null;
@@ -85,7 +96,7 @@ public sealed class Shelf : Interactable
         if (products.Count == 0 && product.ProductData is { } data)
         {
             currentProductType = data;
-            DetermineSpots(data.ShelfPlacingType);
+            DetermineSpots(data);
             ShowPrice(data);
             if (!save)
             {
@@ -137,7 +148,7 @@ public sealed class Shelf : Interactable
     /// <summary>Restores <paramref name="count"/> saved items (at most as many as the placing has spots).</summary>
     public void SpawnInitialProducts(ProductData product, int count)
     {
-        DetermineSpots(product.ShelfPlacingType);
+        DetermineSpots(product);
         var alternative = product.IsUsingOtherTemplateWhenPlaced && product.GetOtherTemplateStorageType() == GetStorageType();
         var spots = productSpots;
         for (var i = 0; i < count && i < spots.Count; i++)

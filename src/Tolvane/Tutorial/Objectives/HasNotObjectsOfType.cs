@@ -53,7 +53,7 @@ public sealed class HasNotObjectsOfType : PlayerObjective
         }
 
         checking = true;
-        lastCheckTime = Time.ElapsedTime;
+        lastCheckTime = Time.UnscaledTime;
         if (found.Count > 0 && _showArrow)
         {
             ShowArrowOver(found[0].GameObject, _arrowDiffPos);
@@ -84,12 +84,13 @@ public sealed class HasNotObjectsOfType : PlayerObjective
 
     protected override void Update()
     {
-        if (!checking || Time.ElapsedTime - lastCheckTime < timeoutCheck)
+        // Real time: a popup opened by what cleared the objects (the store's name after buying it) must not hold the step back.
+        if (!checking || Time.UnscaledTime - lastCheckTime < timeoutCheck)
         {
             return;
         }
 
-        lastCheckTime = Time.ElapsedTime;
+        lastCheckTime = Time.UnscaledTime;
         var left = ObjectTypes.Below(Parent, typeToCheck);
         if (left.Count > 0)
         {

@@ -20,7 +20,7 @@ namespace Velmora.CrossPromo;
 /// one keeps its queues in a controller that hands out no ad objects.
 /// </remarks>
 [RequiredServices(typeof(IAssetsService))]
-[InitializeAfterServices(typeof(IConsentService), typeof(IAdvertisingIdService), typeof(IApplicationMetadataService))]
+[InitializeAfterServices(typeof(IConsentService), typeof(IAdvertisingIdService), typeof(IApplicationMetadataService), typeof(IFrameHostService))]
 public class CrossPromoService : ICoreService
 {
     public const string ZeroAdvertisingId = "00000000-0000-0000-0000-000000000000";
@@ -91,16 +91,19 @@ public class CrossPromoService : ICoreService
     /// <summary>The click targets in the order they are tried (highest priority first).</summary>
     public IReadOnlyList<IClickTarget> ClickTargets => OrderedClickTargets().ToList();
 
-    public static IEnumerable<Type> DefaultImplementationScan(Type contract) => ReflectionUtility.GetInheritingTypes(contract);
+    /// <summary>The concrete implementations in the loaded code; open generic definitions cannot be made and are left out.</summary>
+    public static IEnumerable<Type> DefaultImplementationScan(Type contract) => ReflectionUtility.GetInheritingTypes(contract).Where(t => !t.ContainsGenericParameters);
 
-    public static AdUnit ConvertTypeToAdUnit(Type adType) => adType.Name switch
+    /// <summary>The unit of one of the unit ad classes (exact class).</summary>
+    /// <exception cref="ArgumentException">Any other class.</exception>
+    public static AdUnit ConvertTypeToAdUnit(Type adType) => adType.FullName switch
     {
-        "Banner" => AdUnit.Banner,
-        "EmbeddedSquare" => AdUnit.EmbeddedSquare,
-        "Interstitial" => AdUnit.Interstitial,
-        "Rewarded" => AdUnit.Rewarded,
-        "MoreGames" => AdUnit.MoreGames,
-        "InteractiveIcon" => AdUnit.InteractiveIcon,
+        "Velmora.CrossPromo.Banner" => AdUnit.Banner,
+        "Velmora.CrossPromo.EmbeddedSquare" => AdUnit.EmbeddedSquare,
+        "Velmora.CrossPromo.Interstitial" => AdUnit.Interstitial,
+        "Velmora.CrossPromo.Rewarded" => AdUnit.Rewarded,
+        "Velmora.CrossPromo.MoreGames" => AdUnit.MoreGames,
+        "Velmora.CrossPromo.InteractiveIcon" => AdUnit.InteractiveIcon,
         _ => throw new ArgumentException(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Unsupported ad type: {0}", adType)),
     };
 

@@ -130,21 +130,22 @@ public class AssetsDownloadManager
 
     public void OnContentAssetDownloadSucceeded(IAssetFileDownloadRequest request)
     {
-        Log.InfoFormat("[CP] Received asset {0} {1}", request.FileUrl, request.DestinationPath);
+        var localFile = LocalFileOf(request);
+        Log.InfoFormat("[CP] Received asset {0} {1}", request.FileUrl, localFile);
         lock (requestLock)
         {
             if (!requests.TryGetValue(request.FileUrl, out var known))
             {
                 Log.WarningFormat("[CP] Could not find matching request for url {0}", request.FileUrl);
             }
-            else if (!IsInsideCache(request.DestinationPath))
+            else if (!IsInsideCache(localFile))
             {
-                Log.ErrorFormat("[CP] Refused asset {0}: its file {1} does not lie in the cache.", request.FileUrl, request.DestinationPath);
+                Log.ErrorFormat("[CP] Refused asset {0}: its file {1} does not lie in the cache.", request.FileUrl, localFile);
                 known.hasFailed = true;
             }
             else
             {
-                known.localUrl = request.DestinationPath!;
+                known.localUrl = localFile!;
                 foreach (var element in known.elements)
                 {
                     WriteLocalPath(element, known);
@@ -175,6 +176,12 @@ public class AssetsDownloadManager
             ProcessNextQueueElement();
         }
     }
+
+    /// <summary>The saved file: the cache file with the extension its type gave it, else the path the download wrote.</summary>
+    private static string? LocalFileOf(IAssetFileDownloadRequest request) =>
+        string.IsNullOrEmpty(request.DownloadedFileLocation)
+            ? request.DestinationPath
+            : FileUtility.GetGlobalPathToFile(request.DownloadedFileLocation, TargetDirectory.PersistentDataPath);
 
     private static bool IsInsideCache(string? path) =>
         !string.IsNullOrEmpty(path)

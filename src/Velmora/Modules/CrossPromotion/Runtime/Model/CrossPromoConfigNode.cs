@@ -1,4 +1,5 @@
 using Velmora.Config;
+using Velmora.Tools.ConfigurationValidator;
 
 namespace Velmora.CrossPromo;
 
@@ -44,12 +45,13 @@ public class CrossPromoConfigNode : ConfigNode
 
     public override string Key => ConfigNodeKey;
 
-    /// <summary>The editing tool's hook: an empty waterfall source becomes the default type.</summary>
-    public void OnValidate()
+    /// <summary>The configuration tool's check: an empty waterfall source becomes the default type (the service itself never fills it in).</summary>
+    public override IEnumerable<ValidationResult> Validate(ValidationContext context)
     {
         if (string.IsNullOrEmpty(waterfallsSource))
         {
             waterfallsSource = DefaultCrossPromoWaterfallSourceType;
+            yield return new ValidationResult(ValidationSeverity.Info, "The waterfall source was empty and is now " + DefaultCrossPromoWaterfallSourceType + ".");
         }
     }
 }

@@ -1,0 +1,6 @@
+namespace Platform.Facebook;
+
+public sealed class FBShareResult : FBResult
+{
+    public string? PostId { get; init; }
+}

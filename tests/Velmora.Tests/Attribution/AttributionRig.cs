@@ -1,0 +1,57 @@
+using Engine.Hosting;
+using Platform.StandIns;
+using Velmora.Metadata;
+using Velmora.Tests.ConsentFlow;
+using Velmora.Tests.Fixtures;
+
+namespace Velmora.Tests.Attribution;
+
+/// <summary>
+/// A headless host over a fresh data folder, a log capture, scripted stand-ins and a fresh <c>Core</c> over the
+/// consent fake, the services the attribution module requires and the given ones, started by hand.
+/// </summary>
+public sealed class AttributionRig : IDisposable
+{
+    private readonly ResourceFolder resources = new();
+
+    public AttributionRig(string nodes, Action<PrivacyConsents>? consents, params Type[] services)
+    {
+        resources.WithText("Core/config.json", ConsentRig.Config(nodes));
+        Host = new HeadlessHost(resourcesDirectory: resources.Path);
+        Log = new LogCapture();
+        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Attribution = new() { AnswerSeconds = 0f } });
+        PrivacyConsents.Preset = consents;
+        Type[] required = [typeof(PrivacyConsents), typeof(FakeAdvertisingIdService), typeof(ApplicationMetadataService), typeof(FrameHostService)];
+        Core.Reset(() => required.Concat(services));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public static PrivacyConsents Consents => Core.GetService<PrivacyConsents>()!;
+
+    /// <summary>The "appsFlyer" node with <paramref name="fields"/> (JSON members).</summary>
+    public static string AppsFlyerNode(string fields = "") => "\"appsFlyer\":{\"devKey\":\"rig-dev-key\"" + (fields.Length > 0 ? "," + fields : string.Empty) + "}";
+
+    public AttributionRig Start()
+    {
+        Core.Initialize();
+        Host.StepUntil(() => Core.IsInitialized, 60, "the SDK to start");
+        return this;
+    }
+
+    /// <summary>Steps frames while real time passes, until <paramref name="done"/>.</summary>
+    public void Until(Func<bool> done, string because) => Assert.True(RealTime.StepUntil(Host, done), because);
+
+    public void Idle() => RealTime.Idle(Host);
+
+    public void Dispose()
+    {
+        Core.Reset();
+        PrivacyConsents.Preset = null;
+        Log.Dispose();
+        Host.Dispose();
+        resources.Dispose();
+    }
+}
