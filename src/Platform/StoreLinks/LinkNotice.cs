@@ -8,7 +8,7 @@ using Engine.UI;
 namespace Platform.StoreLinks;
 
 /// <summary>
-/// A small card at the top of the window saying which link the desktop would have opened; it stays
+/// A small card at the bottom of the window saying which link the desktop would have opened; it stays
 /// <see cref="Seconds"/> of real time, and a newer link replaces it. Drawn with the web-view host's layer.
 /// </summary>
 public sealed class LinkNotice : Component
@@ -55,7 +55,7 @@ public sealed class LinkNotice : Component
         DontDestroyOnLoad(canvas.GameObject);
         var card = UiFactory.Panel(canvas.RectTransform, "Card", new Color(0.12f, 0.16f, 0.22f, 0.92f), theme.ControlRadius, shadow: true);
         card.RaycastTarget = false;
-        card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(1180f, 76f));
+        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(1180f, 76f));
         var icon = UiFactory.Panel(card.RectTransform, "Icon", theme.Success, 22f, shadow: false);
         icon.Sprite = Sprites.Check;
         icon.RaycastTarget = false;

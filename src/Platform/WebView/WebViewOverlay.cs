@@ -184,8 +184,9 @@ public sealed class WebViewOverlay : Component
         CloseButton(band.RectTransform);
 
         var grid = RectTransform.Create("Games", backdrop.RectTransform).Stretch();
-        grid.OffsetMax = new Vector2(-96f, -240f);
-        grid.OffsetMin = new Vector2(96f, 48f);
+        // Four columns of 392 with gaps of 40 make 1688 units: the grid sits centred in the 1920-unit width.
+        grid.OffsetMax = new Vector2(-116f, -240f);
+        grid.OffsetMin = new Vector2(116f, 48f);
         var layout = grid.GameObject.AddComponent<GridLayoutGroup>();
         layout.CellSize = new Vector2(392f, 380f);
         layout.CellSpacing = new Vector2(40f, 40f);

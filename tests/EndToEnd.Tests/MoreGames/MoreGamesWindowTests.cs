@@ -47,7 +47,7 @@ public sealed class MoreGamesWindowTests
         { "page", 640, 20, 0x3B, 0x82, 0xF6 },
         { "page", 640, 700, 64, 156, 214 },
         { "page", 120, 190, 255, 255, 255 },
-        { "page", 195, 220, 0xF5, 0x9E, 0x0B },
+        { "page", 160, 282, 0xF5, 0x9E, 0x0B },
     };
 
     [Theory]
@@ -68,7 +68,8 @@ public sealed class MoreGamesWindowTests
         using var folder = new TempFolder();
         var data = folder.File("data");
         SaveLaterRun(data);
-        WriteConfig(data, server.BaseUrl);
+        var resources = folder.File("resources");
+        WriteResources(resources, server.BaseUrl);
         var script = folder.File("script.txt");
 
         // Escape frees the pointer, the gear opens the settings, their More Games button the page; then a tap on the first game.
@@ -78,10 +79,12 @@ public sealed class MoreGamesWindowTests
         var result = GameProcess.RunUnderXvfb(
             "--frames", (NoticeFrame + 2).ToString(CultureInfo.InvariantCulture),
             "--data-dir", data,
+            "--resources-dir", resources,
             "--input-script", script,
             "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{PageFrame}:{page}"),
             "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{NoticeFrame}:{notice}"));
 
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tolvane-more-games-run.txt"), result.Output + "\n" + result.Error + "\n" + string.Join("\n", server.Requests));
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.True(File.Exists(page) && File.Exists(notice), $"no screenshots\n{result.Output}\n{result.Error}");
         File.Copy(page, Path.Combine(Path.GetTempPath(), "tolvane-more-games-page.png"), overwrite: true);
@@ -112,10 +115,18 @@ public sealed class MoreGamesWindowTests
         return new JsonObject { ["htmlUrl"] = baseUrl + "mg/index.html", ["clickTargets"] = targets, ["analytics"] = analytics }.ToJsonString();
     }
 
-    /// <summary>The shipped configuration with the cross-promotion server on this machine and the more-games query on.</summary>
-    private static void WriteConfig(string data, string serverUrl)
+    /// <summary>The packaged resources, with the cross-promotion server on this machine and the more-games query on in the configuration.</summary>
+    private static void WriteResources(string resources, string serverUrl)
     {
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Assets", "Resources", "Core", "config.json")))!;
+        var shipped = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
+        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(resources, Path.GetRelativePath(shipped, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Core", "config.json")))!;
         config["CrossPromo"] ??= new JsonObject();
         config["CrossPromoWaterfallSourceConfigNode"] = new JsonObject
         {
@@ -128,8 +139,7 @@ public sealed class MoreGamesWindowTests
             ["queryForRewarded"] = false,
             ["queryForInteractiveIcons"] = false,
         };
-        Directory.CreateDirectory(Path.Combine(data, "Core"));
-        File.WriteAllText(Path.Combine(data, "Core", "config.json"), config.ToJsonString());
+        File.WriteAllText(Path.Combine(resources, "Core", "config.json"), config.ToJsonString());
     }
 
     /// <summary>A save of a second run, so the store opens without the welcome screen.</summary>

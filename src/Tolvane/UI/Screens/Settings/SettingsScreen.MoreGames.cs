@@ -15,9 +15,9 @@ public sealed partial class SettingsScreen
 
     private static AnimatedButton MoreGamesButton(SettingsScreen screen, RectTransform card)
     {
-        var button = ScreenKit.Button(card, "UI_SETTINGS_MORE_GAMES", Theme.Warning, new Vector2(340f, 100f));
-        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(340f, 100f));
-        ScreenKit.Icon(button.RectTransform, Sprites.Star, new Vector2(40f, 0f), 56f, new Vector2(0f, 0.5f));
+        var button = ScreenKit.Button(card, "UI_SETTINGS_MORE_GAMES", Theme.Warning, new Vector2(380f, 100f));
+        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(380f, 100f));
+        ScreenKit.Icon(button.RectTransform, Sprites.Star, new Vector2(20f, 0f), 48f, new Vector2(0f, 0.5f));
         button.OnClick.AddListener(screen.ShowMoreGames);
         return button;
     }
