@@ -10,10 +10,10 @@ internal static class FacebookDialog
     public static void Ask(string title, string text, string yes, Action<bool> answered)
     {
         var theme = StandInDialog.Theme;
-        var dialog = StandInDialog.Open("Facebook " + title, title, "Facebook (desktop stand-in)", new Vector2(1000f, 520f));
+        var dialog = StandInDialog.Open("Facebook " + title, title, "Facebook (desktop stand-in)", new Vector2(1000f, 560f));
         dialog.PausesGame = true;
         dialog.Text(text, 40f, 120f, theme.BodySize - 2f, theme.Text);
-        dialog.Text("Enter: " + yes + "    Esc: Cancel", 200f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
+        dialog.Text("Enter: " + yes + "    Esc: Cancel", 180f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = Engine.UI.TextAlignment.Center;
         void Answer(bool yesChosen)
         {
             dialog.Close();

@@ -30,7 +30,7 @@ public static class RateMe
     {
         var waiting = state.Value.Waiting.ToList();
         state.Value.Waiting.Clear();
-        StandInRecorder.Record("review", "finished", new Dictionary<string, object?> { ["answer"] = answer.ToString(), ["requests"] = waiting.Count });
+        StandInRecorder.Record("review", "finished", new Dictionary<string, object?> { ["answer"] = answer.ToString(), ["stars"] = ReviewPromptDialog.LastStars, ["requests"] = waiting.Count });
         foreach (var listener in waiting)
         {
             StandInDispatch.Deliver(listener.OnReviewFlowFinished);

@@ -1,22 +1,28 @@
 using System.Numerics;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Runtime;
-using Engine.Scenes;
 using Engine.UI;
 using Platform.StandIns;
 
 namespace Platform.ReviewPrompt;
 
 /// <summary>
-/// Desktop stand-in for the store's in-app review: a small dialog over the game, "Enjoying the game?"
-/// with "Rate it" and "Not now", answered by mouse or keyboard (Enter rates, Escape declines).
-/// Headless runs, and tests that set <see cref="AnswerAtOnce"/>, get <see cref="ScriptedAnswer"/> at once.
+/// Desktop stand-in for the store's in-app review: a small dialog over the game, "Enjoying the game?", with one
+/// to five stars (five chosen at first), "Submit" and "Not now", answered by mouse or keyboard (1 to 5 choose
+/// the stars, Enter submits, Escape declines). Scripted stand-ins (headless runs by default), and tests that set
+/// <see cref="AnswerAtOnce"/>, get <see cref="ScriptedAnswer"/> at once.
 /// </summary>
 public static class ReviewPromptDialog
 {
     public const string Question = "Enjoying the game?";
-    public const string RateText = "Rate it";
+    public const string RateText = "Submit";
     public const string NotNowText = "Not now";
+    public const int MaxStars = 5;
+
+    private static readonly Color Gold = Color.FromBytes(0xF5, 0xB4, 0x1E);
+    private static readonly Color Unlit = Color.FromBytes(0xD5, 0xDA, 0xE1);
+    private static readonly Key[] StarKeys = [Key.D1, Key.D2, Key.D3, Key.D4, Key.D5];
 
     private static readonly PerHost<State> state = new(static _ => new State());
 
@@ -33,10 +39,20 @@ public static class ReviewPromptDialog
         set => state.Value.Scripted = value;
     }
 
+    /// <summary>The stars a scripted rating gives.</summary>
+    public static int ScriptedStars
+    {
+        get => state.Value.ScriptedStars;
+        set => state.Value.ScriptedStars = Math.Clamp(value, 1, MaxStars);
+    }
+
     /// <summary>Prompts shown with this host.</summary>
     public static int ShownCount => state.Value.Shown;
 
     public static ReviewAnswer LastAnswer => state.Value.Last;
+
+    /// <summary>The stars of the last rating; 0 when the last prompt was declined.</summary>
+    public static int LastStars => state.Value.LastStars;
 
     public static bool IsOpen => state.Value.Open is { } dialog && dialog;
 
@@ -57,52 +73,64 @@ public static class ReviewPromptDialog
 
         var current = state.Value;
         current.Shown++;
-        if (current.AnswerAtOnce || Application.IsBatchMode)
+        if (current.AnswerAtOnce || StandInSettings.Current.IsScripted)
         {
-            Finish(current.Scripted);
+            Finish(current.Scripted, current.Scripted == ReviewAnswer.RateIt ? current.ScriptedStars : 0);
             return;
         }
 
         current.Open = Build();
     }
 
-    private static void Finish(ReviewAnswer answer)
+    private static void Finish(ReviewAnswer answer, int stars)
     {
         var current = state.Value;
         if (current.Open is { } dialog && dialog)
         {
-            EngineObject.Destroy(dialog);
+            dialog.Close();
         }
 
         current.Open = null;
         current.Last = answer;
+        current.LastStars = stars;
         Debug.Log($"Review prompt answered: {answer}");
         current.Answered?.Invoke(answer);
     }
 
-    private static GameObject Build()
+    private static StandInDialog Build()
     {
-        var theme = UiTheme.Default;
-        if (EventSystem.Current is null)
+        var theme = StandInDialog.Theme;
+        var dialog = StandInDialog.Open("Review Prompt", Question, "Rate the game in the store", new Vector2(1000f, 600f));
+        dialog.PausesGame = true;
+        var stars = new Image[MaxStars];
+        var chosen = MaxStars;
+        void Choose(int count)
         {
-            new GameObject("Event System").AddComponent<EventSystem>();
+            chosen = count;
+            for (var i = 0; i < MaxStars; i++)
+            {
+                stars[i].Color = i < count ? Gold : Unlit;
+            }
         }
 
-        var canvas = Canvas.Create("Review Prompt", sortingOrder: StandInDialog.SortingOrder);
-        var (popup, card) = UiFactory.Popup(canvas, "Dialog", new Vector2(720f, 360f), theme);
-        popup.UseBackButton = false;
-        var title = UiFactory.Label(card, Question, theme.TitleSize, theme.Text);
-        title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(640f, 80f));
-        var rate = UiFactory.Button(card, RateText, theme.Success, theme, 280f);
-        rate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-160f, 70f), new Vector2(280f, theme.ControlHeight));
-        rate.OnClick.AddListener(static () => Finish(ReviewAnswer.RateIt));
-        var later = UiFactory.Button(card, NotNowText, theme.MutedText, theme, 280f);
-        later.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(160f, 70f), new Vector2(280f, theme.ControlHeight));
-        later.OnClick.AddListener(static () => Finish(ReviewAnswer.NotNow));
-        canvas.GameObject.AddComponent<Keys>();
-        popup.Show();
-        return canvas.GameObject;
+        for (var i = 0; i < MaxStars; i++)
+        {
+            var count = i + 1;
+            var star = UiFactory.Panel(dialog.Body, "Star " + count, Gold, 0f, shadow: false);
+            star.Sprite = Sprites.Star;
+            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2((i - 2) * 130f, -95f), new Vector2(110f, 110f));
+            star.GameObject.AddComponent<Button>().OnClick.AddListener(() => Choose(count));
+            stars[i] = star;
+            dialog.Shortcut(StarKeys[i], () => Choose(count));
+        }
+
+        dialog.Text("1 to 5: stars    Enter: " + RateText + "    Esc: " + NotNowText, 205f, 40f, theme.SmallSize - 4f, theme.MutedText).Alignment = TextAlignment.Center;
+        dialog.Button(NotNowText, theme.MutedText, -220f, 360f, () => Finish(ReviewAnswer.NotNow, 0));
+        dialog.Button(RateText, theme.Success, 220f, 360f, () => Finish(ReviewAnswer.RateIt, chosen));
+        dialog.Shortcut(Key.Enter, () => Finish(ReviewAnswer.RateIt, chosen));
+        dialog.Shortcut(Key.Escape, () => Finish(ReviewAnswer.NotNow, 0));
+        dialog.FocusAt(1);
+        return dialog;
     }
 
     private sealed class State
@@ -111,28 +139,16 @@ public static class ReviewPromptDialog
 
         public ReviewAnswer Scripted { get; set; } = ReviewAnswer.NotNow;
 
+        public int ScriptedStars { get; set; } = MaxStars;
+
         public int Shown { get; set; }
 
         public ReviewAnswer Last { get; set; }
 
-        public GameObject? Open { get; set; }
+        public int LastStars { get; set; }
+
+        public StandInDialog? Open { get; set; }
 
         public Action<ReviewAnswer>? Answered { get; set; }
-    }
-
-    /// <summary>Keyboard answers for the open dialog.</summary>
-    private sealed class Keys : Component
-    {
-        protected override void Update()
-        {
-            if (Input.GetKeyDown(Key.Enter))
-            {
-                Finish(ReviewAnswer.RateIt);
-            }
-            else if (Input.GetKeyDown(Key.Escape))
-            {
-                Finish(ReviewAnswer.NotNow);
-            }
-        }
     }
 }
