@@ -14,8 +14,8 @@ public sealed class OpenShop : Interactable
 
     public PlateModel? innerModelClosed { get; set; }
 
-    /// <summary>The action offered while the store is open (closing it).</summary>
-    public ActionType closeAction { get; set; } = ActionType.OPEN_SHOP;
+    /// <summary>The action offered while the store is open: its label says the tap closes the store.</summary>
+    public ActionType closeAction { get; set; } = ActionType.CLOSE;
 
     public bool IsShopOpen => shopOpen;
 

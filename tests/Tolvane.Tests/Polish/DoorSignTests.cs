@@ -25,4 +25,19 @@ public sealed class DoorSignTests
         Assert.Equal(System.Numerics.Vector3.One, sign.innerModelClosed!.Transform.LocalScale);
         Assert.Equal(0f, sign.innerModelOpened!.Transform.LocalScale.X);
     }
+
+    [Fact]
+    public void The_door_sign_offers_to_open_a_closed_store_and_to_close_an_open_one()
+    {
+        using var world = new StoreWorld();
+        FinishedTutorial.Apply(world.Host);
+        var sign = StoreWorld.Store.OpenBadge!;
+        var hands = Tolvane.Systems.Interaction.InteractionSystem.Instance!;
+
+        sign.ShowOpened(false);
+        Assert.Equal(Tolvane.DataAssets.ActionType.OPEN_SHOP, sign.GetDefaultAction(hands)!.ActionType);
+        sign.ShowOpened(true);
+        Assert.Equal(Tolvane.DataAssets.ActionType.CLOSE, sign.GetDefaultAction(hands)!.ActionType);
+        Assert.Equal("Close", Engine.Localization.LocalizationSettings.GetLocalizedString(sign.GetDefaultAction(hands)!.ActionName));
+    }
 }

@@ -22,7 +22,12 @@ public sealed class TemplateConsentService : CoreService, IConsentService
     /// <summary>The statuses a new service starts with (the SDK creates it inside its start).</summary>
     public static Dictionary<string, ConsentStatus> AtStart { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The advertising-identifier decision a new service starts with.</summary>
+    public static ConsentStatus AdvertisingIdAtStart { get; set; }
+
     public Dictionary<string, ConsentStatus> Statuses { get; } = new(AtStart, StringComparer.Ordinal);
+
+    public ConsentStatus AdvertisingId { get; set; } = AdvertisingIdAtStart;
 
     public List<ConsentType> Asks { get; } = new();
 
@@ -30,7 +35,8 @@ public sealed class TemplateConsentService : CoreService, IConsentService
 
     public bool DidAskForConsent(ConsentType consentType) => false;
 
-    public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType) => [];
+    public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType) =>
+        consentType == ConsentType.AdvertisingIdentifier && AdvertisingId != ConsentStatus.Unknown ? [new Consent(ConsentType.AdvertisingIdentifier, AdvertisingId)] : [];
 
     public ConsentStatus GetConsentStatus(string serviceIdentifier) => Statuses.GetValueOrDefault(serviceIdentifier);
 

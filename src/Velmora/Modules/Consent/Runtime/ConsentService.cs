@@ -29,6 +29,15 @@ public class ConsentService : CoreService, IConsentService
     /// <summary>The automatic ask started by <see cref="Initialize"/>; null when none was started.</summary>
     public Task? AutomaticAsk { get; private set; }
 
+    /// <summary>The types the configured views serve; read by the tester page's diagnostics.</summary>
+    internal ConsentType SupportedConsentTypes => supportedConsentTypes;
+
+    /// <summary>Each configured view class with the types it serves; read by the tester page's diagnostics.</summary>
+    internal IEnumerable<(Type View, ConsentType Types)> ConsentViews => consentViewInfos.Select(i => (i.consentViewType, i.consentType));
+
+    /// <summary>The node "consent" as the service read it; read by the tester page's diagnostics.</summary>
+    internal ConsentConfigNode ConfigNode => configNode;
+
     public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType)
     {
         switch (consentType)
