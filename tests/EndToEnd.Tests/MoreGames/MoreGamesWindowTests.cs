@@ -69,7 +69,7 @@ public sealed class MoreGamesWindowTests
         var data = folder.File("data");
         SaveLaterRun(data);
         var resources = folder.File("resources");
-        WriteResources(resources, server.BaseUrl);
+        CrossPromoResources.Write(resources, server.BaseUrl, new JsonObject { ["queryForMoreGames"] = true });
         var script = folder.File("script.txt");
 
         // Escape frees the pointer, the gear opens the settings, their More Games button the page; then a tap on the first game.
@@ -113,33 +113,6 @@ public sealed class MoreGamesWindowTests
         }
 
         return new JsonObject { ["htmlUrl"] = baseUrl + "mg/index.html", ["clickTargets"] = targets, ["analytics"] = analytics }.ToJsonString();
-    }
-
-    /// <summary>The packaged resources, with the cross-promotion server on this machine and the more-games query on in the configuration.</summary>
-    private static void WriteResources(string resources, string serverUrl)
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "Assets", "Resources");
-        foreach (var file in Directory.GetFiles(shipped, "*", SearchOption.AllDirectories))
-        {
-            var copy = Path.Combine(resources, Path.GetRelativePath(shipped, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        var config = JsonNode.Parse(File.ReadAllText(Path.Combine(shipped, "Core", "config.json")))!;
-        config["CrossPromo"] ??= new JsonObject();
-        config["CrossPromoWaterfallSourceConfigNode"] = new JsonObject
-        {
-            ["useProductionServer"] = false,
-            ["customServerUrl"] = serverUrl,
-            ["queryForMoreGames"] = true,
-            ["queryForBanners"] = false,
-            ["queryForEmbeddedSquare"] = false,
-            ["queryForInterstitials"] = false,
-            ["queryForRewarded"] = false,
-            ["queryForInteractiveIcons"] = false,
-        };
-        File.WriteAllText(Path.Combine(resources, "Core", "config.json"), config.ToJsonString());
     }
 
     /// <summary>A save of a second run, so the store opens without the welcome screen.</summary>

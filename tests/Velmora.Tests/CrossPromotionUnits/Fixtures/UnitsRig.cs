@@ -22,7 +22,9 @@ public sealed class UnitsRig : IDisposable
         resources.WithText(
             "Core/config.json",
             "{\"servicesFacade\": {\"initializeCoreAutomatically\": false}, \"CoreAssets\": {\"timeout\": 5000, \"serverConfig\": {\"url\": \"" + Server.BaseUrl + "\"}, \"resources\": []},"
-            + " \"CrossPromo\": {\"prepareQueuesOnInit\": false" + crossPromo + "}}");
+            + " \"CrossPromo\": {\"prepareQueuesOnInit\": false" + crossPromo + "},"
+            + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
+        Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
         Log = new LogCapture();
 

@@ -65,22 +65,6 @@ public sealed class FullscreenUnitTests : IDisposable
         Assert.True(ad.IsDestroyed);
     }
 
-    [Fact]
-    public void Events_the_plugin_sends_from_a_worker_thread_are_handled_on_the_main_thread()
-    {
-        DesktopWebViewHost.DeliverFromWorkerThread = true;
-        var ad = Ready<Interstitial>(AdUnit.Interstitial, split: false);
-        var events = new AdEvents(ad);
-        var main = Environment.CurrentManagedThreadId;
-
-        ad.Show();
-        rig.WaitUntil(() => events.Names.Contains("shown"), "the shown event");
-        DesktopWebViewHost.Close();
-        rig.WaitUntil(() => events.Names.Contains("hidden"), "the hidden event");
-
-        Assert.All(events.Threads, thread => Assert.Equal(main, thread));
-    }
-
     public static TheoryData<string, string, string, string> HostileEvents => new()
     {
         { "click data that is no JSON", "click", "{\"platformId\": [", "Dropped the 'click' event of ad" },

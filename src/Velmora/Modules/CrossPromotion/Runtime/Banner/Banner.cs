@@ -86,7 +86,9 @@ public class Banner : IAd
         VelShowBannerWithData(identifier, localHostAssetUrl, json);
     }
 
-    public async void Click()
+    public void Click() => _ = ClickAsync();
+
+    private async Task ClickAsync()
     {
         try
         {

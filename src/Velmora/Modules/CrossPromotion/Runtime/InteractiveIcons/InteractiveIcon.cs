@@ -50,7 +50,9 @@ public class InteractiveIcon : IAd
         iconDisplay = new IconDisplay(Core.GetService<IFrameHostService>(), id, asset, OnIconDisplayed);
     }
 
-    public async void Click()
+    public void Click() => _ = ClickAsync();
+
+    private async Task ClickAsync()
     {
         try
         {

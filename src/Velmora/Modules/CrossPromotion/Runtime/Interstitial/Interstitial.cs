@@ -10,7 +10,9 @@ public class Interstitial(string? localHostAssetUrl, string? localContentAssetUr
 
     protected override string UnitName => "interstitial";
 
-    public override async void Click()
+    public override void Click() => _ = ClickAsync();
+
+    private async Task ClickAsync()
     {
         try
         {
@@ -24,7 +26,9 @@ public class Interstitial(string? localHostAssetUrl, string? localContentAssetUr
         }
     }
 
-    public override async void Click(string appId, List<string> clickEndpoints)
+    public override void Click(string appId, List<string> clickEndpoints) => _ = ClickAsync(appId, clickEndpoints);
+
+    private async Task ClickAsync(string appId, List<string> clickEndpoints)
     {
         try
         {

@@ -15,7 +15,9 @@ public class Rewarded(string? localHostAssetUrl, string? localContentAssetUrl, D
 
     protected override string UnitName => "rewarded";
 
-    public override async void Click()
+    public override void Click() => _ = ClickAsync();
+
+    private async Task ClickAsync()
     {
         try
         {
@@ -28,7 +30,9 @@ public class Rewarded(string? localHostAssetUrl, string? localContentAssetUrl, D
         }
     }
 
-    public override async void Click(string appId, List<string> clickEndpoints)
+    public override void Click(string appId, List<string> clickEndpoints) => _ = ClickAsync(appId, clickEndpoints);
+
+    private async Task ClickAsync(string appId, List<string> clickEndpoints)
     {
         try
         {
