@@ -62,6 +62,9 @@ public sealed class StandInSettings
     /// <summary>The platform's error text of every advertising-id fetch, when not empty.</summary>
     public string AdvertisingIdError { get; init; } = string.Empty;
 
+    /// <summary>How the mobile ads stand-in fills, answers and fails.</summary>
+    public MobileAds.TestAdSettings Ads { get; init; } = new();
+
     /// <summary>How the attribution SDK answers.</summary>
     public AttributionStandInSettings Attribution { get; init; } = new();
 

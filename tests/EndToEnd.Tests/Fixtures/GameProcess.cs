@@ -42,11 +42,17 @@ public static class GameProcess
     /// Runs the game in a virtual X display within <paramref name="timeout"/>. Virtual displays started at the
     /// same moment by other runs can collide before the game begins; such a run is tried again.
     /// </summary>
-    public static Result RunUnderXvfb(TimeSpan timeout, string[] gameArgs)
+    public static Result RunUnderXvfb(TimeSpan timeout, string[] gameArgs) => RunUnderXvfb(GameDll, timeout, gameArgs);
+
+    /// <summary>Runs this test assembly's own entry point (a scripted play in a window) in a virtual X display.</summary>
+    public static Result RunScriptUnderXvfb(TimeSpan timeout, params string[] scriptArgs) =>
+        RunUnderXvfb(Path.Combine(AppContext.BaseDirectory, "EndToEnd.Tests.dll"), timeout, scriptArgs);
+
+    private static Result RunUnderXvfb(string dll, TimeSpan timeout, string[] args)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var result = Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", GameDll, .. gameArgs], _ => { }, timeout);
+            var result = Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", dll, .. args], _ => { }, timeout);
             if (attempt == 3 || !(result.Output + result.Error).Contains("Failed to open display", StringComparison.Ordinal))
             {
                 return result;

@@ -24,6 +24,11 @@ public static class WindowedPlay
             return Tutorial.TutorialWindow.Run(shots, rest);
         }
 
+        if (args is [Ads.RewardedAdWindow.Command, var adShots, .. var adOptions])
+        {
+            return Ads.RewardedAdWindow.Run(adShots, adOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

@@ -20,7 +20,11 @@ public sealed class RewardedControllerGlueTests
             world.WaitForLoad();
             ResetCore(() => [typeof(AdvertisementsService)]);
             Core.Initialize();
+
+            // The shipped configuration's AdMob prepares first; then the dummy stands in beside it.
+            world.Host.Step(10);
             AdvertisementsExtensions.ConfigNode!.useDummyProvidersOnDevice = true;
+            AdvertisementsExtensions.ConfigNode.mediationProviderSource = string.Empty;
             var service = Core.GetService<IAdvertisementsService>()!;
             var controller = (RewardedController)service.GetRewardedController()!;
             controller.Initialize();

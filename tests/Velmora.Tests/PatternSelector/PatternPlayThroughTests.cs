@@ -32,7 +32,7 @@ public sealed class PatternPlayThroughTests
             Assert.True(rig.Started, string.Join("\n", rig.Log.Errors));
             TestDummyProvider<IRewardedAdResult>.Script = new TestDummyScript { ShowDurationMs = 1000, Revenue = 0.06 };
             var rewarded = Core.GetService<IAdvertisementsService>()!.GetRewardedController()!;
-            var mediation = Assert.IsType<TestDummyRewardedProvider>(Assert.Single(rewarded.Providers, p => p is not CrossPromoRewardedProvider));
+            var mediation = Assert.Single(rewarded.Providers.OfType<TestDummyRewardedProvider>());
             var crossPromo = new CrossPromoStub<IRewardedAdResult> { NewResult = p => new RewardedAdResult(p) };
             crossPromo.ReadyOnPrepare();
             crossPromo.OnShow = p =>

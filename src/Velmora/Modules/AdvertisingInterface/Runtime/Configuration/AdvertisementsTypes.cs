@@ -30,6 +30,7 @@ public static class AdvertisementsTypes
         Register(typeof(FirstReadySelector<>));
         Register(typeof(CrossPromoFirstSelector<>));
         Register(typeof(CrossPromoLastSelector<>));
+        Register(typeof(AdMob.AdMobMediationProviderSource));
         Register(typeof(PatternSelector<>));
     }
 

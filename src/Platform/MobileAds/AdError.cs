@@ -1,0 +1,6 @@
+namespace Platform.MobileAds;
+
+public sealed record AdError(int Code, string Message)
+{
+    public string GetMessage() => Message;
+}

@@ -1,0 +1,3 @@
+namespace Platform.MobileAds;
+
+public sealed record AdInspectorError(string Message);

@@ -1,0 +1,7 @@
+namespace Platform.MobileAds;
+
+public enum AdPosition
+{
+    Top = 0,
+    Bottom = 1,
+}

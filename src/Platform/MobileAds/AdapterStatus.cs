@@ -1,0 +1,3 @@
+namespace Platform.MobileAds;
+
+public sealed record AdapterStatus(AdapterState InitializationState, string Description);

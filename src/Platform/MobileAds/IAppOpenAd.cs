@@ -1,0 +1,5 @@
+namespace Platform.MobileAds;
+
+public interface IAppOpenAd : IFullScreenAd
+{
+}

@@ -1,0 +1,3 @@
+namespace Platform.MobileAds;
+
+public sealed record PreloadConfiguration(string AdUnitId, AdRequest Request, uint BufferSize);

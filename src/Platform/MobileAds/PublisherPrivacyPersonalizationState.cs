@@ -1,0 +1,8 @@
+namespace Platform.MobileAds;
+
+public enum PublisherPrivacyPersonalizationState
+{
+    Default = 0,
+    Enabled = 1,
+    Disabled = 2,
+}

@@ -1,0 +1,3 @@
+namespace Platform.MobileAds;
+
+public sealed record Reward(double Amount, string Type);

@@ -1,0 +1,100 @@
+using System.Collections;
+using System.Globalization;
+using EndToEnd.Tests.PlayThrough;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.Runtime;
+using Engine.Scenes;
+using Platform.MobileAds;
+using Tolvane.Scenes;
+using Velmora.Advertisements;
+
+namespace EndToEnd.Tests.Ads;
+
+/// <summary>
+/// "ads-window" plus a folder and the game's options: starts the store in a window, shows a rewarded test ad
+/// through the advertisements service once it is ready, saves a picture of it during its countdown, closes it
+/// with the mouse when closing is allowed and prints what the run saw, then quits.
+/// </summary>
+public static class RewardedAdWindow
+{
+    public const string Command = "ads-window";
+    public const string ShotName = "rewarded-ad.png";
+    public const string Placement = "window_bonus";
+
+    public static int Run(string shots, string[] gameOptions)
+    {
+        var options = HostOptions.Parse(gameOptions);
+        using var host = new WindowHost(options);
+        var input = ScriptedInput.Install();
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Core.Bootstrap();
+        var report = new List<string>();
+        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowAndClose(input, options, Path.Combine(shots, ShotName), report));
+        var code = host.Run();
+        Console.WriteLine(string.Join("\n", report));
+        return code;
+    }
+
+    private static IEnumerator ShowAndClose(ScriptedInput input, HostOptions options, string shot, List<string> report)
+    {
+        IRewardedController? controller = null;
+        bool Ready() => (controller = Core.IsInitialized ? Core.GetService<IAdvertisementsService>()?.GetRewardedController() : null) is { IsReady: true };
+        yield return Until(Ready, 1800, "the rewarded ad to load", report);
+        var ads = Core.GetService<IAdvertisementsService>()!;
+        var finished = new List<IRewardedAdResult>();
+        var impressions = new List<IAdImpressionInfo>();
+        controller!.Finished += finished.Add;
+        ads.AdImpression += impressions.Add;
+        controller.Show(_ => { }, Placement);
+
+        yield return Until(() => TestAdOverlay.Open.Count > 0, 600, "the test ad to show", report);
+        var overlay = TestAdOverlay.Open[0];
+        var shownAt = Time.UnscaledTime;
+
+        // The ad pauses the game: waits here count frames, not game time.
+        yield return Frames(2);
+        report.Add($"during the countdown: close allowed {overlay.CanClose}, close button shown {overlay.CloseButton.GameObject.ActiveSelf}, rewarded {overlay.RewardGranted}");
+        options.ScreenshotsAt[Time.FrameCount + 2] = shot;
+        yield return Frames(3);
+        report.Add("shot " + shot);
+
+        yield return Until(() => overlay.CanClose, 1800, "the countdown to end", report);
+        report.Add("countdown ran " + (Time.UnscaledTime - shownAt).ToString("0.0", CultureInfo.InvariantCulture) + " s; finished so far " + finished.Count);
+        yield return null;
+        var button = overlay.CloseButton.RectTransform.ScreenRect;
+        input.Tap(button.Center);
+        yield return Until(() => finished.Count > 0, 600, "the show to finish", report);
+        yield return Frames(60);
+
+        var result = finished[0];
+        report.Add($"Finished: {finished.Count} WasSuccess: {result.WasSuccess} WasRewarded: {result.WasRewarded} Provider: {result.ProviderType?.Name} Placement: {result.Placement}");
+        report.Add($"AdImpression: {impressions.Count} " + string.Join(" ", impressions.Select(i => $"{i.Mediation}/{i.AdFormat}/{i.AdUnitId}/{i.Placement}/{i.Revenue.ToString(CultureInfo.InvariantCulture)}")));
+        report.Add("overlays open: " + TestAdOverlay.Open.Count);
+        Application.Quit();
+    }
+
+    private static IEnumerator Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            yield return null;
+        }
+    }
+
+    private static IEnumerator Until(Func<bool> done, int maxFrames, string what, List<string> report)
+    {
+        for (var frame = 0; !done(); frame++)
+        {
+            if (frame == maxFrames)
+            {
+                report.Add("timed out waiting for " + what);
+                Application.Quit();
+                yield break;
+            }
+
+            yield return null;
+        }
+    }
+}
