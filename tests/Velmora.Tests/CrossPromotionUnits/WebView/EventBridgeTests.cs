@@ -18,7 +18,8 @@ public sealed class EventBridgeTests
             bridge.OnAdEventReceived("ad", "shown", "true");
             bridge.OnAdEventReceived("ad", "hidden", "false");
         });
-        host.StepUntil(() => sender.IsCompleted && received.Count == 2, 600, "both events");
+        host.StepUntilComplete(sender);
+        host.StepUntil(() => received.Count == 2, 60, "both events");
 
         Assert.Equal([("shown:true", main), ("hidden:false", main)], received);
     }
