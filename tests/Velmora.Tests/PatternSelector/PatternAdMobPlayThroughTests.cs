@@ -8,7 +8,6 @@ using Velmora.BusinessLogic;
 using Velmora.CrossPromo;
 using Velmora.Firebase;
 using Velmora.Privacy;
-using Velmora.Tests.Advertising.Fixtures;
 using Velmora.Tests.BusinessLogic.Fixtures;
 using Velmora.Tests.Fixtures;
 using Velmora.Tests.PatternSelector.Fixtures;
@@ -63,41 +62,14 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
         sdk.Host.StepUntil(() => started is not null, 600, "the SDK starts");
         var rewarded = Core.GetService<IAdvertisementsService>()!.GetRewardedController()!;
         var admob = Assert.IsType<AdMobRewardedProvider>(Assert.Single(rewarded.Providers));
-        var crossPromo = new CrossPromoStub<IRewardedAdResult> { NewResult = p => new RewardedAdResult(p) };
-        // Like a cross-promotion queue it holds its next ad ready; the AdMob stand-in's buffer refills by itself.
-        crossPromo.ReadyOnPrepare();
-        crossPromo.Report(AdState.Ready);
-        crossPromo.OnShow = p =>
-        {
-            p.Report(AdState.Showing);
-            _ = AdsClock.Current.Delay(1000, CancellationToken.None).ContinueWith(
-                _ =>
-                {
-                    p.Finish();
-                    p.Report(AdState.Ready);
-                },
-                TaskScheduler.FromCurrentSynchronizationContext());
-        };
+        var crossPromo = RewardedShows.CrossPromotion();
         rewarded.Initialize([admob, crossPromo], Assert.IsType<PatternSelector<IRewardedAdResult>>(((AdUnitController<IRewardedAdResult>)rewarded).Selector));
         for (var i = 0; i < 30 && !rewarded.IsReady; i++)
         {
             Advance(100);
         }
 
-        var served = new List<string>();
-        for (var show = 0; show < 10; show++)
-        {
-            IRewardedAdResult? result = null;
-            rewarded.Show(r => result = r, "level_end");
-            for (var step = 0; step < 60 && result is null; step++)
-            {
-                Advance(100);
-            }
-
-            Assert.True(result is { WasSuccess: true, WasRewarded: true }, $"show {show + 1}: {result}");
-            served.Add(result!.ProviderType == typeof(AdMobRewardedProvider) ? "m" : "c");
-            Advance(1500);
-        }
+        var served = RewardedShows.Play(rewarded, 10, Advance);
 
         Assert.Equal(["m", "m", "c", "m", "m", "c", "m", "m", "c", "m"], served);
         Assert.Equal(Enumerable.Repeat("pattern-fill", 3), crossPromo.Tracking.Select(t => t.Value));
