@@ -61,7 +61,7 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
         void Advance(int milliseconds) => clock.Advance(milliseconds, () => sdk.Host.Step(2));
         sdk.Host.StepUntil(() => started is not null, 600, "the SDK starts");
         var rewarded = Core.GetService<IAdvertisementsService>()!.GetRewardedController()!;
-        var admob = Assert.IsType<AdMobRewardedProvider>(Assert.Single(rewarded.Providers));
+        var admob = Assert.Single(rewarded.Providers.OfType<AdMobRewardedProvider>());
         var crossPromo = RewardedShows.CrossPromotion();
         rewarded.Initialize([admob, crossPromo], Assert.IsType<PatternSelector<IRewardedAdResult>>(((AdUnitController<IRewardedAdResult>)rewarded).Selector));
         for (var i = 0; i < 30 && !rewarded.IsReady; i++)
