@@ -6,8 +6,8 @@ namespace Engine.Input;
 /// <summary>
 /// Devices played from a text, for runs in a window that a test drives: one step per line,
 /// "FRAME VERB ARGS", frames counted from 1 as <see cref="Runtime.Time.FrameCount"/> does, lines starting with '#' ignored. Verbs: "key K" (held for one
-/// frame), "press K", "release K", "move X Y" (mouse), "tap X Y", "drag X1 Y1 X2 Y2 FRAMES" (pixels from
-/// the top left). Keys are named as in <see cref="Key"/>. The real devices are not read.
+/// frame), "press K", "release K", "move X Y" (mouse), "tap X Y", "drag X1 Y1 X2 Y2 FRAMES", "down X Y" (mouse button
+/// pressed there, held until "up"), "up" (pixels from the top left). Keys are named as in <see cref="Key"/>. The real devices are not read.
 /// </summary>
 public sealed class InputScript : IInputSource
 {
@@ -104,6 +104,17 @@ public sealed class InputScript : IInputSource
                     input.PressMouse();
                     Later(1, static i => i.ReleaseMouse());
                 };
+                break;
+            case "down":
+                var pressAt = Point(args, 0);
+                step = input =>
+                {
+                    input.MoveMouse(pressAt);
+                    input.PressMouse();
+                };
+                break;
+            case "up":
+                step = static input => input.ReleaseMouse();
                 break;
             case "drag":
                 step = DragStep(Point(args, 0), Point(args, 2), int.Parse(args[4], NumberStyles.None, CultureInfo.InvariantCulture));

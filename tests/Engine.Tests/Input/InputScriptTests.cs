@@ -27,6 +27,29 @@ public class InputScriptTests
         Assert.Equal(0, script.Pending);
     }
 
+    [Fact]
+    public void A_press_held_from_down_to_up_draws_one_stroke_through_the_moves()
+    {
+        var script = InputScript.Parse("""
+            2 down 10 20
+            3 move 30 40
+            4 up
+            """);
+        using var host = new HeadlessHost(new HostOptions { Headless = true, InputScript = script });
+        var seen = new List<string>();
+
+        // The devices are read from the first frame after the input system exists.
+        _ = Engine.Input.Input.MousePosition;
+        host.Step();
+        for (var frame = 2; frame <= 4; frame++)
+        {
+            host.Step();
+            seen.Add($"{(Engine.Input.Input.GetMouseButton(0) ? "held" : "up")}{Engine.Input.Input.MousePosition}");
+        }
+
+        Assert.Equal(["held<10, 20>", "held<30, 40>", "up<30, 40>"], seen);
+    }
+
     [Theory]
     [InlineData("10 jump 1 2", "line 1")]
     [InlineData("\n5 key NoSuchKey", "line 2")]

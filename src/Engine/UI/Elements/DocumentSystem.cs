@@ -45,7 +45,7 @@ internal sealed class DocumentSystem : EngineSystem
         panel.DoLayout();
         var position = document.ScreenToPanel(InputDevices.MousePosition);
         var down = InputDevices.GetMouseButton(0);
-        if (down && !wasDown)
+        if (down && !wasDown && IsOnTop(document))
         {
             panel.PointerDown(position);
         }
@@ -106,6 +106,13 @@ internal sealed class DocumentSystem : EngineSystem
         {
             instance = null;
         }
+    }
+
+    /// <summary>False while an interface drawn above the document (a dialog) is under the pointer.</summary>
+    private static bool IsOnTop(UIDocument document)
+    {
+        var hits = EventSystem.RaycastAll(InputDevices.MousePosition);
+        return hits.Count == 0 || hits[0].GameObject == document.GameObject;
     }
 
     private UIDocument? Top()

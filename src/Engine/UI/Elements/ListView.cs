@@ -63,6 +63,7 @@ public class ListView : ScrollView
     internal void LayoutRows(Rect viewport, Func<VisualElement, Vector2, float, float> layoutRow)
     {
         var count = ItemCount;
+        ContentContainer.WorldBound = viewport;
         ContentHeight = 0f;
         for (var i = 0; i < count; i++)
         {

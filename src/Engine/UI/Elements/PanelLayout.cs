@@ -151,6 +151,9 @@ internal static class PanelLayout
         }
 
         var spare = MathF.Max(0f, (innerHeight ?? 0f) - used);
+
+        // Growing children whose basis leaves no room (a height of 100 % beside a fixed bar) shrink to fit.
+        var overflow = innerHeight is { } room && grow > 0f ? MathF.Max(0f, used - room) : 0f;
         var y = inner.Y;
         for (var i = 0; i < flow.Count; i++)
         {
@@ -158,7 +161,7 @@ internal static class PanelLayout
             var cs = child.ResolvedStyle;
             var width = ChildWidth(child, inner.Width, element.ResolvedStyle.AlignItems);
             float? given = heights[i] is null && grow > 0f
-                ? (cs.Height?.Resolve(innerHeight ?? 0f) ?? 0f) + (spare * cs.FlexGrow / grow)
+                ? MathF.Max(0f, (cs.Height?.Resolve(innerHeight ?? 0f) ?? 0f) + ((spare - overflow) * cs.FlexGrow / grow))
                 : null;
             var x = inner.X + cs.Margin[3] + CrossOffset(element.ResolvedStyle.AlignItems, inner.Width - cs.Margin[3] - cs.Margin[1], width);
             y += cs.Margin[0];

@@ -374,10 +374,14 @@ public class ElementFactory : IElementFactory
             return;
         }
 
-        panelService.Hidden += () =>
+        // Once per showing: the handler goes with the hide that ends it, so showings leave nothing behind.
+        Action? onHidden = null;
+        onHidden = () =>
         {
+            panelService.Hidden -= onHidden;
             Destroyed?.Invoke();
             service = null;
         };
+        panelService.Hidden += onHidden;
     }
 }

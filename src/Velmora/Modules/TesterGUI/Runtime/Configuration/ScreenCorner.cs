@@ -1,0 +1,10 @@
+namespace Velmora.TesterGUI;
+
+public enum ScreenCorner
+{
+    TopLeft = 0,
+    BottomLeft = 1,
+    TopRight = 2,
+    BottomRight = 3,
+    None = 4,
+}
