@@ -75,6 +75,9 @@ public sealed class HostOptions
                 case "--scene":
                     options.Scene = Value(args, ref i, arg);
                     break;
+                case "--resources-dir":
+                    options.ResourcesDirectory = Path.GetFullPath(Value(args, ref i, arg));
+                    break;
                 case "--input-script":
                     options.InputScript = ReadScript(Value(args, ref i, arg));
                     break;

@@ -40,10 +40,10 @@ public sealed class TestBannerStrip : Component
         mark.RectTransform.Stretch();
         var caption = UiFactory.Label(panel.RectTransform, Caption, 15f, Color.White, TextAlignment.Left);
         caption.Bold = true;
-        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(170f, -14f), new Vector2(260f, 20f));
+        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(64f, -7f), new Vector2(240f, 20f));
         var unit = UiFactory.Label(panel.RectTransform, view.AdUnitId, 11f, new Color(1f, 1f, 1f, 0.75f), TextAlignment.Left);
         unit.WordWrap = false;
-        unit.RectTransform.Place(new Vector2(0f, 0f), new Vector2(170f, 14f), new Vector2(260f, 18f));
+        unit.RectTransform.Place(new Vector2(0f, 0f), new Vector2(64f, 7f), new Vector2(248f, 16f));
         strip.Button = panel.GameObject.AddComponent<Button>();
         strip.Button.OnClick.AddListener(view.Clicked);
         return strip;

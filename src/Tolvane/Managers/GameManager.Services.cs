@@ -2,6 +2,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Tolvane.Storage;
 using Tolvane.UI.Developer;
+using Velmora.CrossPromo;
 using Velmora.Privacy;
 
 namespace Tolvane.Managers;
@@ -32,10 +33,8 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The more-games page comes from the cross-promotion service, which this build does not have: nothing is shown.</summary>
-    public void ShowMoreGames()
-    {
-    }
+    /// <summary>Shows the cross-promotion more-games page; nothing happens while the service has no page for it.</summary>
+    public void ShowMoreGames() => Core.GetService<CrossPromoService>()?.GetAd(AdUnit.MoreGames)?.Show();
 
     /// <summary>Developer option: asks first, then starts from a fresh save, saves it and quits.</summary>
     public void NewGame()

@@ -39,6 +39,9 @@ public static class GameScenes
 
     public const string TownDrive = "town-drive";
 
+    /// <summary>The publisher's interactive icons, filled from the cross-promotion server.</summary>
+    public const string CrossPromoIcons = "cross-promo-icons";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -54,6 +57,7 @@ public static class GameScenes
         SceneManager.Register(TownWalk, TownDemo.BuildWalk);
         SceneManager.Register(TownDrive, TownDemo.BuildDrive);
         SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
+        SceneManager.Register(CrossPromoIcons, CrossPromoIconsScene.Build);
     }
 
     /// <summary>

@@ -7,7 +7,10 @@ using Velmora.Utility;
 
 namespace EndToEnd.Tests.TesterPages;
 
-/// <summary>The store in a developer run: every tester page of the build opens and fills, all its sections opened, without an error in the log.</summary>
+/// <summary>
+/// The store in a developer run: every tester page of the build opens and fills, all its sections opened,
+/// without an error in the log; the listed pages through the shown panel, the hidden ones on their own.
+/// </summary>
 public sealed class TesterPagesTests
 {
     [Fact]
@@ -28,11 +31,26 @@ public sealed class TesterPagesTests
         {
             host.StepUntil(() => Core.IsInitialized, 600, "the SDK to start");
             host.Step(30);
+            var service = Core.GetService<TesterGUIService>()!;
+            service.Show();
+            host.StepUntil(() => service.IsVisible, 30, "the panel to show");
             Debug.LogMessageReceived += collect;
             var opened = new List<string>();
+            var panel = TesterGUIDocumentHandler.Doc!.Panel!;
+            foreach (var header in panel.Root.Query<Foldout>(className: UIStyles.toolbarFoldout).ToList())
+            {
+                OpenEverySection(header, host);
+                opened.Add(header.Text);
+            }
+
             foreach (var type in ReflectionUtility.GetInheritingTypes(typeof(ITesterGUIFoldout)))
             {
                 var page = (ITesterGUIFoldout)Activator.CreateInstance(type)!;
+                if (opened.Contains(page.Name))
+                {
+                    continue;
+                }
+
                 var foldout = new Foldout { Text = page.Name };
                 page.FillContent(new ElementFactory(foldout, null));
                 OpenEverySection(foldout, host);
@@ -42,6 +60,7 @@ public sealed class TesterPagesTests
             host.Step(10);
             Assert.Contains("Inspector", opened);
             Assert.Contains("Advertisements Tester", opened);
+            Assert.Contains("Core Module Versions", opened);
             Assert.True(errors.Count == 0, "errors while the pages filled:\n" + string.Join("\n---\n", errors));
         }
         finally

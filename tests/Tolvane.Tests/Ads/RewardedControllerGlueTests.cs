@@ -39,6 +39,9 @@ public sealed class RewardedControllerGlueTests
 
             var results = new List<IRewardedAdResult>();
             controller.Show(results.Add, "debug_page");
+
+            // Without a cross-promotion service its provider never answers its prepare: the time-out passes it by.
+            clock.Advance(AdvertisementsExtensions.ConfigNode.timeoutPrepareAfterMs, () => world.Host.Step(2));
             world.Host.Step(3);
             Assert.Equal(1, impressions);
             Assert.Single(world.Logs, l => l.Message == "Rewarded Success");

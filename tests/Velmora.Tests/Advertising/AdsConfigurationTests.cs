@@ -29,6 +29,7 @@ public sealed class AdsConfigurationTests
         Assert.Equal(
         [
             ("Banner", "IBannerAdResult", fullScreenSelector, true),
+            ("CrossPromoMoreGames", "IMoreGamesAdResult", CrossPromoFirst, true),
             ("Interstitial", "IInterstitialAdResult", fullScreenSelector, true),
             ("Rewarded", "IRewardedAdResult", fullScreenSelector, true),
         ],

@@ -11,7 +11,8 @@ public sealed class AdvertisementsServiceTests
         {"adUnitConfigs":[
           {"adUnitName":"Banner","adUnitResultType":"IBannerAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
           {"adUnitName":"Interstitial","adUnitResultType":"IInterstitialAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
-          {"adUnitName":"Rewarded","adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.CrossPromoLastSelector`1"}]}
+          {"adUnitName":"Rewarded","adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.CrossPromoLastSelector`1"},
+          {"adUnitName":"CrossPromoMoreGames","adUnitResultType":"IMoreGamesAdResult","selectorType":"Velmora.Advertisements.Selectors.CrossPromoFirstSelector`1"}]}
         """;
 
     private static AdvertisementsService Service(AdsRig rig) => Assert.IsType<AdvertisementsService>(Core.GetService<IAdvertisementsService>());
@@ -22,7 +23,7 @@ public sealed class AdvertisementsServiceTests
         using var rig = new AdsRig();
 
         Assert.Equal(
-            new[] { typeof(IBannerAdResult), typeof(IInterstitialAdResult), typeof(IRewardedAdResult) }.OrderBy(t => t.Name),
+            new[] { typeof(IBannerAdResult), typeof(IInterstitialAdResult), typeof(IRewardedAdResult), typeof(IMoreGamesAdResult) }.OrderBy(t => t.Name),
             AdvertisementsService.GetAdResultTypes().OrderBy(t => t.Name));
         Assert.Equal("AdUnitController<IRewardedAdResult>", AdvertisementsService.GetTypeLabel(typeof(AdUnitController<IRewardedAdResult>)));
     }
@@ -42,7 +43,7 @@ public sealed class AdvertisementsServiceTests
         Assert.Same(rewarded, service.GetController<IRewardedAdResult>());
         Assert.IsType<Velmora.Advertisements.Selectors.CrossPromoLastSelector<IRewardedAdResult>>(((RewardedController)rewarded!).Selector);
         Assert.NotSame(service.GetSelector<IBannerAdResult>(), service.GetSelector<IBannerAdResult>());
-        Assert.Equal(3, service.Controllers.Count);
+        Assert.Equal(4, service.Controllers.Count);
     }
 
     [Fact]
@@ -64,7 +65,7 @@ public sealed class AdvertisementsServiceTests
         service.Initialize();
 
         Assert.Same(rewarded, service.GetRewardedController());
-        Assert.Equal(3, service.Controllers.Count);
+        Assert.Equal(4, service.Controllers.Count);
     }
 
     [Fact]

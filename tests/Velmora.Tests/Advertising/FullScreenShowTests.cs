@@ -10,7 +10,8 @@ public sealed class FullScreenShowTests
         {"useDummyProvidersOnDevice":true,"adUnitConfigs":[
           {"adUnitResultType":"IBannerAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
           {"adUnitResultType":"IInterstitialAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
-          {"adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"}]}
+          {"adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
+          {"adUnitResultType":"IMoreGamesAdResult","selectorType":"Velmora.Advertisements.Selectors.CrossPromoFirstSelector`1","autoPrepare":false}]}
         """;
 
     [Fact]

@@ -33,30 +33,10 @@ public sealed class PatternPlayThroughTests
             TestDummyProvider<IRewardedAdResult>.Script = new TestDummyScript { ShowDurationMs = 1000, Revenue = 0.06 };
             var rewarded = Core.GetService<IAdvertisementsService>()!.GetRewardedController()!;
             var mediation = Assert.Single(rewarded.Providers.OfType<TestDummyRewardedProvider>());
-            var crossPromo = new CrossPromoStub<IRewardedAdResult> { NewResult = p => new RewardedAdResult(p) };
-            crossPromo.ReadyOnPrepare();
-            crossPromo.OnShow = p =>
-            {
-                p.Report(AdState.Showing);
-                _ = AdsClock.Current.Delay(1000, CancellationToken.None).ContinueWith(_ => p.Finish(), TaskScheduler.FromCurrentSynchronizationContext());
-            };
+            var crossPromo = RewardedShows.CrossPromotion();
             rewarded.Initialize([mediation, crossPromo], Assert.IsType<PatternSelector<IRewardedAdResult>>(((AdUnitController<IRewardedAdResult>)rewarded).Selector));
             rig.Advance(100);
-            var served = new List<string>();
-
-            for (var show = 0; show < 10; show++)
-            {
-                IRewardedAdResult? result = null;
-                rewarded.Show(r => result = r, "level_end");
-                for (var step = 0; step < 40 && result is null; step++)
-                {
-                    rig.Advance(100);
-                }
-
-                Assert.True(result is { WasSuccess: true, WasRewarded: true }, $"show {show + 1}: {result}");
-                served.Add(result!.ProviderType == typeof(CrossPromoStub<IRewardedAdResult>) ? "c" : "m");
-                rig.Advance(1500);
-            }
+            var served = RewardedShows.Play(rewarded, 10, ms => rig.Advance(ms));
 
             Assert.Equal(["m", "m", "c", "m", "m", "c", "m", "m", "c", "m"], served);
             Assert.Equal(Enumerable.Repeat("pattern-fill", 3), crossPromo.Tracking.Select(t => t.Value));

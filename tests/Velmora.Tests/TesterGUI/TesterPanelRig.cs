@@ -65,7 +65,18 @@ internal sealed class TesterPanelRig : IDisposable
     /// <summary>Clicks the element as the mouse would, through the engine's input.</summary>
     public void Click(VisualElement element)
     {
+        // Pages below the fold of the page column are scrolled to first, as a tester would.
         Panel.DoLayout();
+        for (var e = element.Parent; e is not null; e = e.Parent)
+        {
+            if (e is ScrollView scroll and not ListView)
+            {
+                scroll.ScrollTo(element);
+                Panel.DoLayout();
+                break;
+            }
+        }
+
         var at = element.WorldBound.Center * Panel.Scale;
         Input.MoveMouse(at);
         Input.PressMouse();

@@ -10,7 +10,8 @@ public sealed class AdvertisementsPageTests
         {"useDummyProvidersOnDevice":true,"adUnitConfigs":[
           {"adUnitResultType":"IBannerAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
           {"adUnitResultType":"IInterstitialAdResult","autoPrepare":false,"selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
-          {"adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"}]}
+          {"adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1"},
+          {"adUnitResultType":"IMoreGamesAdResult","autoPrepare":false,"selectorType":"Velmora.Advertisements.Selectors.CrossPromoFirstSelector`1"}]}
         """;
 
     [Fact]

@@ -70,6 +70,7 @@ public sealed partial class SettingsScreen
         var confirm = ScreenKit.Button(card, "UI_SETTINGS_CONFIRM", Theme.Success, new Vector2(440f, 100f));
         confirm.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(440f, 100f));
         confirm.OnClick.AddListener(screen.ConfirmSettigns);
+        screen.MoreGames = MoreGamesButton(screen, card);
 
         var version = ScreenKit.Text(card, string.Empty, Theme.SmallSize, Theme.MutedText, TextAlignment.Left);
         version.RectTransform.Place(new Vector2(0f, 0f), new Vector2(44f, 60f), new Vector2(260f, 60f));

@@ -42,7 +42,8 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
 
     public string? Error => download.Error ?? failure;
 
-    public string? DestinationPath => download.DestinationPath;
+    /// <summary>The saved file: once it has its extension, that file, not the download's path without one.</summary>
+    public string? DestinationPath => DownloadedFileLocation is { Length: > 0 } saved ? AssetCachePaths.Full(saved) ?? download.DestinationPath : download.DestinationPath;
 
     public string? DownloadedFileLocation { get; private set; }
 

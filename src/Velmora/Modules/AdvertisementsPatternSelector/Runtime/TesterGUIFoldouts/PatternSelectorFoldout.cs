@@ -65,7 +65,8 @@ public class PatternSelectorFoldout : ITesterGUIFoldout
         else
         {
             page.AddLabel("No patterns loaded");
-            page.AddLabel("This can happen when no ad units were prepared (list populates when an ad unit starts to load.");
+            // The explanation is longer than the page column is wide.
+            page.AddLabel("This can happen when no ad units were prepared (list populates when an ad unit starts to load.").Style.WhiteSpaceWrap = true;
         }
 
         foreach (var (unit, provider) in PatternSelectorBase.ParameterDict.ToList())

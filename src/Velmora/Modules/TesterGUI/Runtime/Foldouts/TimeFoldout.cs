@@ -26,12 +26,14 @@ public sealed class TimeFoldout : ITesterGUIFoldout
             Time.TimeScale = value;
             timeLabel.Text = string.Format(CultureInfo.InvariantCulture, "Time scale: {0}", Time.TimeScale);
         });
+        var panel = Core.GetService<TesterGUIService>();
         var rateLabel = factory.AddLabel("Target Frame Rate");
         slider2 = factory.AddSlider("Target Frame Rate", 5f, 60f, 60f, value =>
         {
             SetFrameRate((int)value);
             notMoved = false;
             rateLabel.Text = string.Format(CultureInfo.InvariantCulture, "Target Frame Rate ={0}", EngineApplication.TargetFrameRate);
+            panel?.DisplayStatus(string.Format(CultureInfo.InvariantCulture, "Set target frame rate = {0} ", EngineApplication.TargetFrameRate));
         });
         factory.AddButton("Freeze time", () => SetTime(0f));
         factory.AddButton("Normal time", () => SetTime(1f));

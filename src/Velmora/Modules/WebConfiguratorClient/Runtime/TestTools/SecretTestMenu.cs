@@ -6,6 +6,7 @@ using EngineInput = Engine.Input.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
+using Engine.UI;
 using EngineDebug = Engine.Runtime.Debug;
 using Rect = Engine.UI.Rect;
 
@@ -184,7 +185,13 @@ public partial class SecretTestMenu : Component
         }
     }
 
-    protected override void OnDisable() => hidden = true;
+    protected override void OnEnable() => OverlayGui.Draw += DrawButtons;
+
+    protected override void OnDisable()
+    {
+        OverlayGui.Draw -= DrawButtons;
+        hidden = true;
+    }
 
     private static bool IsLandscape => Screen.Width > Screen.Height;
 
@@ -235,6 +242,18 @@ public partial class SecretTestMenu : Component
 
         ResetTracking();
         return true;
+    }
+
+    private void DrawButtons()
+    {
+        if (hidden)
+        {
+            return;
+        }
+
+        var (upload, exit) = ButtonRects();
+        OverlayGui.Label(upload, "Upload Config Diff File", 20f, Color.White);
+        OverlayGui.Label(exit, "Exit Secret Menu", 20f, Color.White);
     }
 
     private void ClickAt(Vector2 topDown)

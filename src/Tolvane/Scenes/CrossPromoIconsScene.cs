@@ -1,0 +1,51 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.Scenes;
+using Engine.UI;
+using Velmora.CrossPromo;
+
+namespace Tolvane.Scenes;
+
+/// <summary>
+/// The SDK's interactive icons on one screen: a card of four icon displays in a fading container, filled with the
+/// publisher's promoted games once the cross-promotion service has them; animated icons play.
+/// </summary>
+public static class CrossPromoIconsScene
+{
+    private const int Slots = 4;
+
+    public static void Build(Scene scene)
+    {
+        var theme = UiTheme.Default;
+        if (EventSystem.Current is null)
+        {
+            new GameObject("Event System").AddComponent<EventSystem>();
+        }
+
+        var canvas = Canvas.Create("Icons Canvas");
+        UiFactory.Panel(canvas.RectTransform, "Backdrop", theme.Backdrop, 0f, shadow: false).RectTransform.Stretch();
+        var card = UiFactory.Panel(canvas.RectTransform, "Card", theme.Panel, theme.PanelRadius, shadow: true);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 560f));
+        var title = UiFactory.Label(card.RectTransform, "Games you may like", theme.TitleSize, theme.Text);
+        title.Bold = true;
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 70f));
+
+        var row = RectTransform.Create("Icons", card.RectTransform);
+        row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(1160f, 280f));
+        row.GameObject.AddComponent<IconContainer>();
+        for (var i = 0; i < Slots; i++)
+        {
+            var slot = UiFactory.Panel(row, "Slot " + i, theme.PanelInset, 40f, shadow: false);
+            slot.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(i * 300f, 0f), new Vector2(260f, 260f));
+            var icon = UiFactory.Panel(slot.RectTransform, "Icon", Color.White, 36f, shadow: true);
+            icon.RectTransform.Stretch(10f);
+            icon.PreserveAspect = true;
+            var display = icon.GameObject.AddComponent<InteractiveIconsUiSingleDisplay>();
+            display.image = icon;
+            display.priority = i + 1;
+        }
+
+        var hint = UiFactory.Label(card.RectTransform, "Tap a game to open its store page", theme.SmallSize, theme.MutedText);
+        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 50f));
+    }
+}

@@ -1,0 +1,24 @@
+using System.Numerics;
+using Engine.UI;
+using Tolvane.Managers;
+
+namespace Tolvane.UI.Screens.Settings;
+
+/// <summary>The settings screen's more-games button, at the card's lower right.</summary>
+public sealed partial class SettingsScreen
+{
+    /// <summary>The button that opens the more-games page.</summary>
+    public AnimatedButton? MoreGames { get; private set; }
+
+    /// <summary>Opens the publisher's more-games page; nothing happens before the page is known.</summary>
+    public void ShowMoreGames() => GameManager.Instance?.ShowMoreGames();
+
+    private static AnimatedButton MoreGamesButton(SettingsScreen screen, RectTransform card)
+    {
+        var button = ScreenKit.Button(card, "UI_SETTINGS_MORE_GAMES", Theme.Warning, new Vector2(380f, 100f));
+        button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(380f, 100f));
+        ScreenKit.Icon(button.RectTransform, Sprites.Star, new Vector2(20f, 0f), 48f, new Vector2(0f, 0.5f));
+        button.OnClick.AddListener(screen.ShowMoreGames);
+        return button;
+    }
+}

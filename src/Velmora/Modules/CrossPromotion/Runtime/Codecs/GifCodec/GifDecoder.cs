@@ -1,0 +1,255 @@
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Velmora.CrossPromo.Codecs;
+
+/// <summary>
+/// Decodes GIF87a and GIF89a files into full-canvas RGBA frames, rows bottom-up. Pure code with no engine
+/// reference, meant for a worker thread. One decoder reads one file at a time; <see cref="Load"/> starts over.
+/// </summary>
+/// <remarks>
+/// Disposal is applied when the graphic control block is read, over the whole canvas, not after the frame as the
+/// standard has it. Interlaced rows are written straight to their display rows, so transparent pixels of an
+/// interlaced frame show the right rows of the canvas underneath.
+/// </remarks>
+public sealed partial class GifDecoder
+{
+    public const ushort NoCode = 0xFFFF;
+    public const ushort NoTransparency = 0xFFFF;
+
+    private const int MaxCodes = 4096;
+    private const int ColorTableSize = 256;
+    private const int InitialCodesLength = 131072;
+
+    private static readonly ushort[] pow2 = [1, 2, 4, 8, 16, 32, 64, 128, 256, 512, 1024, 2048, 4096];
+
+    private string version = "";
+    private ushort width;
+    private ushort height;
+    private GifColor backgroundColor;
+
+    private byte[] input = [];
+    private int pointer;
+    private bool headerRead;
+
+    private readonly GifColor[] globalColorTable = new GifColor[ColorTableSize];
+    private readonly GifColor[] localColorTable = new GifColor[ColorTableSize];
+    private GifColor[] activeColorTable;
+    private ushort transparentIndex = NoTransparency;
+
+    private readonly GifImage gifImage = new();
+    private ushort imageLeft;
+    private ushort imageTop;
+    private ushort imageWidth;
+    private ushort imageHeight;
+    private GifColor[]? output;
+    private GifColor[]? previousImage;
+
+    private readonly int[] indices = new int[MaxCodes];
+    private ushort[] codes = new ushort[InitialCodesLength];
+
+    private int framesHandedOut;
+    private long frameBytesHandedOut;
+
+    public GifDecoder()
+    {
+        activeColorTable = globalColorTable;
+    }
+
+    public GifDecoder(byte[] bytes) : this()
+    {
+        Load(bytes);
+    }
+
+    public GifDecoderLimits Limits { get; set; } = GifDecoderLimits.Default;
+
+    /// <summary>"GIF87a" or "GIF89a" once the header was read.</summary>
+    public string Version => version;
+
+    /// <summary>The global table's entry at the background index; stored, never drawn.</summary>
+    public GifColor BackgroundColor => backgroundColor;
+
+    public void Load(byte[] bytes)
+    {
+        input = bytes ?? [];
+        pointer = 0;
+        headerRead = false;
+        version = "";
+        Array.Clear(globalColorTable);
+        Array.Clear(localColorTable);
+        activeColorTable = globalColorTable;
+        transparentIndex = NoTransparency;
+        output = null;
+        previousImage = null;
+        gifImage.delayInMilliseconds = 0;
+        gifImage.rawImage = [];
+        framesHandedOut = 0;
+        frameBytesHandedOut = 0;
+    }
+
+    /// <summary>The next frame, or null at the trailer. The returned record and its pixels are reused by the next call.</summary>
+    /// <exception cref="GifFormatException">The file is malformed, truncated or beyond <see cref="Limits"/>.</exception>
+    public GifImage? NextImage()
+    {
+        if (!headerRead)
+        {
+            ReadHeader();
+            headerRead = true;
+        }
+
+        while (true)
+        {
+            switch (ReadByte())
+            {
+                case 0x21:
+                    ReadExtension();
+                    break;
+                case 0x2C:
+                    if (ReadImage())
+                        return gifImage;
+                    break;
+                case 0x3B:
+                    return null;
+                default:
+                    throw new GifFormatException(GifFormatException.UnexpectedBlockType);
+            }
+        }
+    }
+
+    private void ReadHeader()
+    {
+        if (input.Length <= 12)
+            throw new GifFormatException(GifFormatException.InvalidData);
+
+        version = Encoding.ASCII.GetString(input, 0, 6);
+        if (version != "GIF87a" && version != "GIF89a")
+            throw new GifFormatException(GifFormatException.UnsupportedVersion);
+
+        width = BinaryPrimitives.ReadUInt16LittleEndian(input.AsSpan(6));
+        height = BinaryPrimitives.ReadUInt16LittleEndian(input.AsSpan(8));
+        if (width == 0 || height == 0 || width > Limits.MaxCanvasWidth || height > Limits.MaxCanvasHeight)
+            throw new GifFormatException(GifFormatException.InvalidData);
+
+        var flags = input[10];
+        var backgroundIndex = input[11];
+        pointer = 13;
+
+        var hasGlobalTable = (flags & 0x80) != 0;
+        if (hasGlobalTable)
+            ReadColorTable(globalColorTable, flags);
+        backgroundColor = hasGlobalTable ? globalColorTable[backgroundIndex] : GifColor.Transparent;
+
+        gifImage.width = width;
+        gifImage.height = height;
+    }
+
+    private void ReadColorTable(GifColor[] table, byte flags)
+    {
+        var entries = pow2[(flags & 7) + 1];
+        var bytes = Take(entries * 3);
+        for (var i = 0; i < entries; i++)
+            table[i] = new GifColor(bytes[i * 3], bytes[i * 3 + 1], bytes[i * 3 + 2], 255);
+    }
+
+    private void ReadExtension()
+    {
+        if (ReadByte() == 0xF9)
+            ReadGraphicControl();
+        else
+            SkipSubBlocks();
+    }
+
+    private void ReadGraphicControl()
+    {
+        var block = Take(6);
+        var flags = block[1];
+        gifImage.delayInMilliseconds = BinaryPrimitives.ReadUInt16LittleEndian(block[2..]) * 10;
+        transparentIndex = (flags & 1) != 0 ? block[4] : NoTransparency;
+
+        switch ((flags >> 2) & 7)
+        {
+            case 2:
+            case 6:
+                output = new GifColor[width * height];
+                break;
+            case 3:
+            case 7:
+                output = previousImage != null ? (GifColor[])previousImage.Clone() : new GifColor[width * height];
+                break;
+            default:
+                previousImage = output;
+                break;
+        }
+    }
+
+    private bool ReadImage()
+    {
+        var descriptor = Take(9);
+        imageLeft = BinaryPrimitives.ReadUInt16LittleEndian(descriptor);
+        imageTop = BinaryPrimitives.ReadUInt16LittleEndian(descriptor[2..]);
+        imageWidth = BinaryPrimitives.ReadUInt16LittleEndian(descriptor[4..]);
+        imageHeight = BinaryPrimitives.ReadUInt16LittleEndian(descriptor[6..]);
+        var flags = descriptor[8];
+        var hasLocalTable = (flags & 0x80) != 0;
+
+        if (imageWidth == 0 || imageHeight == 0)
+        {
+            // An empty image still carries its table and data; pass over both so they are not read as blocks.
+            if (hasLocalTable)
+                Take(pow2[(flags & 7) + 1] * 3);
+            ReadByte();
+            SkipSubBlocks();
+            return false;
+        }
+
+        var frameBytes = (long)width * height * 4;
+        if (framesHandedOut + 1 > Limits.MaxFrameCount || frameBytesHandedOut + frameBytes > Limits.MaxTotalFrameBytes)
+            throw new GifFormatException(GifFormatException.InvalidData);
+
+        if (hasLocalTable)
+        {
+            ReadColorTable(localColorTable, flags);
+            activeColorTable = localColorTable;
+        }
+        else
+        {
+            activeColorTable = globalColorTable;
+        }
+
+        if (output == null)
+        {
+            output = new GifColor[width * height];
+            previousImage = output;
+        }
+
+        DecodeImageData(output, (flags & 0x40) != 0);
+
+        framesHandedOut++;
+        frameBytesHandedOut += frameBytes;
+        gifImage.rawImage = output;
+        return true;
+    }
+
+    private byte ReadByte()
+    {
+        if (pointer >= input.Length)
+            throw new GifFormatException(GifFormatException.InvalidData);
+        return input[pointer++];
+    }
+
+    private ReadOnlySpan<byte> Take(int count)
+    {
+        if (input.Length - pointer < count)
+            throw new GifFormatException(GifFormatException.InvalidData);
+        var span = input.AsSpan(pointer, count);
+        pointer += count;
+        return span;
+    }
+
+    private void SkipSubBlocks()
+    {
+        int length;
+        while ((length = ReadByte()) != 0)
+            Take(length);
+    }
+}

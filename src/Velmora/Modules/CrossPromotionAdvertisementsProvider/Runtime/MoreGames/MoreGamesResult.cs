@@ -1,0 +1,3 @@
+namespace Velmora.Advertisements;
+
+public class MoreGamesResult(string placement) : AdResultBase(placement), IMoreGamesAdResult;

@@ -1,0 +1,101 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using EndToEnd.Tests.Fixtures;
+
+namespace EndToEnd.Tests.MoreGames;
+
+/// <summary>
+/// The interactive icons scene in a window, its icons served as animated GIFs by a cross-promotion server on this
+/// machine: the icons load and their frames change between screenshots.
+/// </summary>
+public sealed class InteractiveIconsWindowTests
+{
+    private static readonly int[] ShotFrames = [300, 310, 320, 330];
+
+    private static readonly string[] Games = ["com.example.pizzarush", "com.example.blockfarm", "com.example.skyhop", "com.example.carwash"];
+
+    private static readonly Lazy<PngImage[]> Shots = new(TakeScreenshots);
+
+    [Fact]
+    public void The_icons_load_from_the_server_and_animate()
+    {
+        var shots = Shots.Value;
+
+        // The centre of the first icon: an icon colour (not the empty slot's inset grey) that changes from shot to shot.
+        var colours = shots.Select(s => s[340, 380]).ToList();
+        Assert.All(colours, c => Assert.False(c == (238, 242, 248), $"the first icon did not load: {c}"));
+        Assert.True(colours.Distinct().Count() >= 2, "the icon did not animate: " + string.Join(", ", colours));
+    }
+
+    private static PngImage[] TakeScreenshots()
+    {
+        using var server = new CrossPromoTestServer();
+        for (var i = 0; i < Games.Length; i++)
+        {
+            var shade = (byte)(i % 4);
+            server.Serve($"cr/icon{i}.gif", "image/gif", IconGif.Animated(
+                64,
+                12,
+                (x, y) => Disc(x, y, 22) ? (byte)0 : (byte)1,
+                (x, y) => Disc(x, y, 22) ? (byte)2 : (byte)3,
+                (x, y) => Disc(x, y, 14) ? (byte)3 : shade));
+        }
+
+        server.Serve("api/runtime/queue", "application/json", QueueAnswer(server.BaseUrl));
+        server.Serve("templates/banner-container.html", "text/html", "<html><body><img src=\"$asset_path_0$\"></body></html>");
+        using var folder = new TempFolder();
+        var resources = folder.File("resources");
+        CrossPromoResources.Write(resources, server.BaseUrl, new JsonObject { ["queryForInteractiveIcons"] = true, ["bannerHtmlContainer"] = server.BaseUrl + "templates/banner-container.html" }, new JsonObject { ["interactiveIconsConfiguration"] = new JsonObject { ["defaultPlacementIdentifier"] = "offline" } });
+        var shots = ShotFrames.Select(f => folder.File($"icons-{f}.png")).ToArray();
+        var args = new List<string>
+        {
+            "--frames", (ShotFrames[^1] + 2).ToString(CultureInfo.InvariantCulture),
+            "--data-dir", folder.File("data"),
+            "--resources-dir", resources,
+            "--scene", "cross-promo-icons",
+        };
+        for (var i = 0; i < shots.Length; i++)
+        {
+            args.AddRange(["--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{ShotFrames[i]}:{shots[i]}")]);
+        }
+
+        var result = GameProcess.RunUnderXvfb([.. args]);
+        File.WriteAllText(Path.Combine(Path.GetTempPath(), "tolvane-icons-run.txt"), result.Output + "\n" + result.Error + "\n" + string.Join("\n", server.Requests));
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
+        Assert.True(shots.All(File.Exists), $"no screenshots\n{result.Output}\n{result.Error}");
+        File.Copy(shots[0], Path.Combine(Path.GetTempPath(), "tolvane-icons-1.png"), overwrite: true);
+        File.Copy(shots[1], Path.Combine(Path.GetTempPath(), "tolvane-icons-2.png"), overwrite: true);
+        return shots.Select(PngImage.Read).ToArray();
+    }
+
+    private static bool Disc(int x, int y, int radius) => ((x - 32) * (x - 32)) + ((y - 32) * (y - 32)) < radius * radius;
+
+    private static string QueueAnswer(string baseUrl)
+    {
+        var items = new JsonArray();
+        for (var i = 0; i < Games.Length; i++)
+        {
+            items.Add(new JsonObject
+            {
+                ["productName"] = "Game " + i,
+                ["productId"] = "prod-" + i,
+                ["creativeId"] = "icon-" + i,
+                ["creativeName"] = "icon_" + i,
+                ["assets"] = new JsonArray(new JsonObject
+                {
+                    ["url"] = $"{baseUrl}cr/icon{i}.gif", ["adUnitFormat"] = "gifInteractiveIconFormat", ["assetId"] = "50" + i,
+                    ["originalName"] = $"icon{i}.gif", ["size"] = "4000", ["isSplitScreen"] = false, ["isMoreGames"] = false,
+                }),
+                ["clickTargets"] = new JsonObject { ["googlePlay"] = new JsonObject { ["url"] = "https://play.google.com/store/apps/details?id=" + Games[i], ["bundleId"] = Games[i] } },
+            });
+        }
+
+        return new JsonObject
+        {
+            ["productId"] = "com.velmora.tolvane",
+            ["waterfallId"] = "wf-icons",
+            ["queueName"] = "offline",
+            ["queues"] = new JsonArray(new JsonObject { ["adUnit"] = "interactiveIcons", ["queue"] = items }),
+        }.ToJsonString();
+    }
+}

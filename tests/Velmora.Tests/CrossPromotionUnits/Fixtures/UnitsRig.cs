@@ -1,0 +1,128 @@
+using Engine.Hosting;
+using Platform.WebView;
+using Velmora.Assets;
+using Velmora.CrossPromo;
+using Velmora.Tests.Fixtures;
+
+namespace Velmora.Tests.CrossPromotionUnits.Fixtures;
+
+/// <summary>
+/// A started SDK with the assets, frame-host and cross-promotion services (queues not prepared: tests hand the
+/// units their entries), a loopback server for pages, creatives and tracking, and the desktop web-view host.
+/// </summary>
+public sealed class UnitsRig : IDisposable
+{
+    private readonly ResourceFolder resources = new();
+    private readonly Func<Type, IEnumerable<Type>> previousScan = CrossPromoService.ImplementationScan;
+
+    public UnitsRig(string crossPromo = "")
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "velmora-units-" + Guid.NewGuid().ToString("N"));
+        Server.AnswerPrefix("t/", ServerAnswer.Ok("tracked"));
+        resources.WithText(
+            "Core/config.json",
+            "{\"servicesFacade\": {\"initializeCoreAutomatically\": false}, \"CoreAssets\": {\"timeout\": 5000, \"serverConfig\": {\"url\": \"" + Server.BaseUrl + "\"}, \"resources\": []},"
+            + " \"CrossPromo\": {\"prepareQueuesOnInit\": false" + crossPromo + "},"
+            + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
+        Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();
+        Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
+        Log = new LogCapture();
+
+        // Only the module's own targets and filter: the tests' probe classes must not join them.
+        CrossPromoService.ImplementationScan = contract => previousScan(contract).Where(t => t.Assembly == typeof(CrossPromoService).Assembly);
+        Core.Reset(() => [typeof(FrameHostService), typeof(AssetsService), typeof(CrossPromoService)]);
+        Velmora.Utility.Application.CacheRuntimeValues();
+        Core.Initialize();
+        Assert.True(Core.IsInitialized, string.Join("\n", Log.Lines.Select(l => l.Text)));
+    }
+
+    public HeadlessHost Host { get; }
+
+    public LogCapture Log { get; }
+
+    public LoopbackServer Server { get; } = new();
+
+    public string DataDirectory { get; }
+
+    public CrossPromoService Service => Core.GetService<CrossPromoService>()!;
+
+    public T Controller<T>(AdUnit unit)
+        where T : class => (T)Service.GetAdUnitController(unit);
+
+    /// <summary>Serves an HTML page at <paramref name="path"/>.</summary>
+    public string Page(string path, string html)
+    {
+        Server.Answer(path, ServerAnswer.Ok(html, "text/html; charset=utf-8"));
+        return Server.Url(path);
+    }
+
+    public string File(string path, string contentType, byte[] bytes)
+    {
+        Server.Answer(path, new ServerAnswer { Body = bytes, ContentType = contentType });
+        return Server.Url(path);
+    }
+
+    /// <summary>The tracking paths the server was asked for, in order ("/t/…" with their query).</summary>
+    public IReadOnlyList<string> Tracked => Server.Requests.Where(r => r.Path.StartsWith("/t/", StringComparison.Ordinal)).Select(r => r.Path + r.Query).ToList();
+
+    /// <summary>Steps frames while real time passes until <paramref name="done"/>.</summary>
+    public void WaitUntil(Func<bool> done, string because, double seconds = 10) =>
+        Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because + "\n" + string.Join("\n", Log.Lines.Select(l => l.Text)));
+
+    /// <summary>Steps a while so that anything that would happen has had the time to.</summary>
+    public void Idle(double seconds = 0.3) => RealTime.Idle(Host, seconds);
+
+    /// <summary>One entry of <paramref name="unit"/> for the "default" placement, with a host page, a creative and tracking links.</summary>
+    public WaterfallEntry Entry(AdUnit unit, string id, string hostUrl, string? videoUrl, bool split = false) => new()
+    {
+        internalId = id,
+        targetPlacement = "default",
+        adUnit = unit,
+        displayName = id,
+        bundleId = id,
+        vendorBundleId = AndroidStore.GooglePlayVendor,
+        campaignId = "camp-" + id,
+        contents =
+        [
+            new Content(
+                new Asset { RemoteUri = hostUrl, AssetInfo = new AssetInfo { isSplitScreen = split } },
+                videoUrl is null ? null : new Asset { RemoteUri = videoUrl, AssetInfo = new AssetInfo { assetId = "a1", originalName = "clip" } }),
+        ],
+        impressionUrls = [Server.Url("t/impression/" + id + "?c={CAMPAIGN_ID}")],
+        clickUrls = [Server.Url("t/click/" + id + "?c={CAMPAIGN_ID}")],
+    };
+
+    /// <summary>Hands <paramref name="entry"/> to its unit, waits until its files are downloaded and takes the unit's ad.</summary>
+    public T ReadyAd<T>(WaterfallEntry entry)
+        where T : class, IAd
+    {
+        var controller = (AdUnitControllerBase)Service.GetAdUnitController(entry.adUnit);
+        controller.SetWaterfallsData([entry]);
+        var queue = controller.Queues[entry.targetPlacement];
+        WaitUntil(() => queue.IsNextAdAvailable(requireHostContent: true, requireAssetContent: true), "the ad's files were downloaded");
+        return Assert.IsType<T>(Service.GetAd(entry.adUnit, entry.targetPlacement));
+    }
+
+    /// <summary>Closes the web views still open and lets their events arrive, so that nothing is left pending when a test ends.</summary>
+    public void CloseViews()
+    {
+        DesktopWebViewHost.Close();
+        WebViewBanner.UnloadBanner();
+        Idle(0.2);
+    }
+
+    public void Dispose()
+    {
+        Core.Reset();
+        CrossPromoService.ImplementationScan = previousScan;
+        DesktopWebViewHost.DeliverFromWorkerThread = false;
+        Log.Dispose();
+        Host.Dispose();
+        Server.Dispose();
+        resources.Dispose();
+        if (Directory.Exists(DataDirectory))
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+    }
+}

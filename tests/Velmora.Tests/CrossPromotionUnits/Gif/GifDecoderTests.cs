@@ -1,0 +1,205 @@
+using Velmora.CrossPromo.Codecs;
+using static Velmora.Tests.CrossPromotionUnits.Gif.GifFixtures;
+
+namespace Velmora.Tests.CrossPromotionUnits.Gif;
+
+public sealed class GifDecoderTests
+{
+    public static TheoryData<string, byte[], string> Refused => new()
+    {
+        { "bad version", new GifWriter(2, 2, Palette, version: "GIF88a").Image(0, 0, 2, 2, Fill(4, 0)).ToArray(), "Unsupported GIF version" },
+        { "12 bytes", new GifWriter(2, 2).ToArray()[..12], "Invalid data" },
+        { "no data", [], "Invalid data" },
+        { "header only", new GifWriter(2, 2).ToArray(trailer: false), "Invalid data" },
+        { "huge canvas", new GifWriter(4096, 4096, Palette).Image(0, 0, 1, 1, [0]).ToArray(), "Invalid data" },
+        { "zero canvas", new GifWriter(0, 5, Palette).Image(0, 0, 1, 1, [0]).ToArray(), "Invalid data" },
+        { "unknown block", new GifWriter(2, 2, Palette).Byte(0x99).ToArray(), "Unexpected block type" },
+        { "truncated colour table", new GifWriter(2, 2, Greys).ToArray()[..20], "Invalid data" },
+        { "index past the table", new GifWriter(2, 1).Symbols(2, 1, [300, 300], minimumCodeSize: 9).ToArray(), "Invalid data" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void Malformed_files_are_refused_with_the_decoders_message(string because, byte[] file, string message)
+    {
+        var error = Assert.Throws<GifFormatException>(() => DecodeAll(file));
+
+        Assert.True(error.Message == message, because);
+    }
+
+    [Fact]
+    public void A_file_without_a_control_block_gives_frames_with_no_delay_and_no_transparency()
+    {
+        var file = new GifWriter(2, 2, Palette).Image(0, 0, 2, 2, [0, 1, 2, 3]).ToArray();
+
+        var frame = Assert.Single(DecodeAll(file));
+
+        Assert.Equal((2, 2, 0), (frame.width, frame.height, frame.delayInMilliseconds));
+        Assert.Equal([Red, Green, Blue, White], new[] { At(frame, 0, 0), At(frame, 1, 0), At(frame, 0, 1), At(frame, 1, 1) });
+        Assert.Equal(White, frame.rawImage[1]);
+    }
+
+    [Fact]
+    public void Transparent_pixels_show_the_previous_frame_and_each_frame_keeps_its_own_delay()
+    {
+        var file = new GifWriter(3, 1, Palette)
+            .Control(delayHundredths: 10).Image(0, 0, 3, 1, Fill(3, 0))
+            .Control(delayHundredths: 25, transparentIndex: 3).Image(0, 0, 3, 1, [3, 2, 3])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal([100, 250], frames.Select(f => f.delayInMilliseconds));
+        Assert.Equal([Red, Blue, Red], frames[1].rawImage);
+    }
+
+    [Fact]
+    public void Disposal_two_draws_on_a_cleared_canvas_and_three_on_a_copy_of_the_saved_one()
+    {
+        var file = new GifWriter(2, 1, Palette)
+            .Control().Image(0, 0, 2, 1, Fill(2, 0))
+            .Control(disposal: 2).Image(0, 0, 1, 1, [2])
+            .Control(disposal: 3).Image(1, 0, 1, 1, [1])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal([Red, Red], frames[0].rawImage);
+        Assert.Equal([Blue, Clear], frames[1].rawImage);
+        Assert.Equal([Red, Green], frames[2].rawImage);
+    }
+
+    [Fact]
+    public void A_ten_row_interlaced_image_comes_out_in_display_order()
+    {
+        var rows = Enumerable.Range(0, 10).SelectMany(row => Fill(2, (byte)row)).ToArray();
+        var file = new GifWriter(2, 10, Greys).Image(0, 0, 2, 10, rows, interlaced: true).ToArray();
+
+        var frame = Assert.Single(DecodeAll(file));
+
+        Assert.Equal(Greys[..10], Enumerable.Range(0, 10).Select(y => At(frame, 1, y)));
+    }
+
+    [Fact]
+    public void Transparent_pixels_of_an_interlaced_frame_show_the_rows_underneath_them()
+    {
+        var under = Enumerable.Range(0, 10).SelectMany(row => Fill(1, (byte)row)).ToArray();
+        var over = Enumerable.Range(0, 10).Select(row => (byte)(row % 3 == 0 ? 15 : 14)).ToArray();
+        var file = new GifWriter(1, 10, Greys)
+            .Image(0, 0, 1, 10, under)
+            .Control(transparentIndex: 14).Image(0, 0, 1, 10, over, interlaced: true)
+            .ToArray();
+
+        var frame = DecodeAll(file)[1];
+
+        Assert.Equal(Enumerable.Range(0, 10).Select(row => row % 3 == 0 ? Greys[15] : Greys[row]), Enumerable.Range(0, 10).Select(y => At(frame, 0, y)));
+    }
+
+    [Fact]
+    public void An_image_past_the_right_and_bottom_edges_is_cut_and_the_next_frame_still_decodes()
+    {
+        var file = new GifWriter(3, 3, Palette)
+            .Image(0, 0, 3, 3, Fill(9, 3))
+            .Image(1, 1, 4, 4, Enumerable.Range(0, 16).Select(i => (byte)(i % 4 == 0 ? 1 : 2)).ToArray())
+            .Image(0, 0, 1, 1, [0])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal(3, frames.Count);
+        var cut = frames[1];
+        Assert.Equal([White, White, White], new[] { At(cut, 0, 0), At(cut, 1, 0), At(cut, 2, 0) });
+        Assert.Equal([White, Green, Blue], new[] { At(cut, 0, 1), At(cut, 1, 1), At(cut, 2, 1) });
+        Assert.Equal([White, Green, Blue], new[] { At(cut, 0, 2), At(cut, 1, 2), At(cut, 2, 2) });
+        Assert.Equal(Red, At(frames[2], 0, 0));
+    }
+
+    [Fact]
+    public void A_truncated_file_keeps_the_frames_before_the_cut()
+    {
+        var whole = new GifWriter(4, 4, Palette)
+            .Image(0, 0, 4, 4, Fill(16, 1))
+            .Image(0, 0, 4, 4, Fill(16, 2), mode: LzwMode.Literal)
+            .ToArray();
+
+        var (frames, error) = DecodeKeeping(whole[..^6]);
+
+        Assert.Equal("Invalid data", error);
+        Assert.Equal(Fill(16, 1).Select(_ => Green), Assert.Single(frames).rawImage);
+    }
+
+    [Theory]
+    [InlineData(LzwMode.Literal)]
+    [InlineData(LzwMode.LiteralNoClear)]
+    [InlineData(LzwMode.Compressed)]
+    public void Long_images_decode_the_same_whether_the_table_is_cleared_runs_full_or_compresses(LzwMode mode)
+    {
+        var random = new Random(7);
+        var pixels = Enumerable.Range(0, 90 * 70).Select(i => (byte)(i % 97 < 60 ? random.Next(4) : i % 16)).ToArray();
+        var file = new GifWriter(90, 70, Greys).Image(0, 0, 90, 70, pixels, minimumCodeSize: 4, mode: mode).ToArray();
+
+        var frame = Assert.Single(DecodeAll(file));
+
+        Assert.Equal(pixels.Select(i => Greys[i]), Enumerable.Range(0, 90 * 70).Select(i => At(frame, i % 90, i / 90)));
+    }
+
+    [Fact]
+    public void A_zero_size_image_is_passed_over_with_its_table_and_data()
+    {
+        var file = new GifWriter(2, 1, Palette)
+            .Image(0, 0, 0, 1, [], localTable: Greys)
+            .Image(0, 0, 2, 1, [1, 2])
+            .ToArray();
+
+        var frame = Assert.Single(DecodeAll(file));
+
+        Assert.Equal([Green, Blue], frame.rawImage);
+    }
+
+    [Fact]
+    public void A_smaller_local_table_keeps_the_older_entries_beyond_its_size_and_other_extensions_are_skipped()
+    {
+        var file = new GifWriter(1, 1)
+            .Extension(0xFF, "NETSCAPE2.0"u8.ToArray(), [1, 0, 0])
+            .Image(0, 0, 1, 1, [3], localTable: Palette)
+            .Extension(0xFE, "made by hand"u8.ToArray())
+            .Image(0, 0, 1, 1, [3], localTable: [Blue, Green])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal([White, White], frames.Select(f => f.rawImage[0]));
+    }
+
+    [Fact]
+    public void Past_the_frame_count_or_the_frame_bytes_the_decoder_stops_keeping_the_earlier_frames()
+    {
+        var writer = new GifWriter(8, 8, Palette);
+        for (var i = 0; i < 5; i++)
+            writer.Control(delayHundredths: i).Image(0, 0, 8, 8, Fill(64, (byte)(i % 4)));
+        var file = writer.ToArray();
+
+        var byCount = DecodeKeeping(file, new GifDecoderLimits { MaxFrameCount = 3 });
+        var byBytes = DecodeKeeping(file, new GifDecoderLimits { MaxTotalFrameBytes = 8 * 8 * 4 * 2 });
+
+        Assert.Equal(("Invalid data", 3), (byCount.Error, byCount.Frames.Count));
+        Assert.Equal(("Invalid data", 2), (byBytes.Error, byBytes.Frames.Count));
+        Assert.Equal(Green, byCount.Frames[1].rawImage[0]);
+    }
+
+    [Fact]
+    public void Load_starts_a_new_file_from_a_clean_state()
+    {
+        var first = new GifWriter(1, 1, Palette).Control(delayHundredths: 9, transparentIndex: 0).Image(0, 0, 1, 1, [1]).ToArray();
+        var second = new GifWriter(2, 1, Palette).Image(0, 0, 2, 1, [0, 2]).ToArray();
+        var decoder = new GifDecoder(first);
+        decoder.NextImage();
+
+        decoder.Load(second);
+        var frame = decoder.NextImage()!;
+
+        Assert.Equal((2, 0), (frame.width, frame.delayInMilliseconds));
+        Assert.Equal([Red, Blue], frame.rawImage);
+        Assert.Null(decoder.NextImage());
+    }
+}

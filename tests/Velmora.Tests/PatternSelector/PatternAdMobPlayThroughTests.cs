@@ -1,0 +1,83 @@
+using Platform.FirebaseAnalytics;
+using Platform.MobileAds;
+using Platform.StandIns;
+using Velmora.Advertisements;
+using Velmora.Advertisements.AdMob;
+using Velmora.Advertisements.Selectors;
+using Velmora.BusinessLogic;
+using Velmora.CrossPromo;
+using Velmora.Firebase;
+using Velmora.Privacy;
+using Velmora.Tests.BusinessLogic.Fixtures;
+using Velmora.Tests.Fixtures;
+using Velmora.Tests.PatternSelector.Fixtures;
+
+namespace Velmora.Tests.PatternSelector;
+
+/// <summary>
+/// The rewarded unit over ten shows with the AdMob provider on the mobile ads stand-in's scripted test ads and a
+/// cross-promotion provider, from the pattern selector through the business logic into the analytics recording.
+/// </summary>
+public sealed class PatternAdMobPlayThroughTests : IDisposable
+{
+    private const string Config = """
+        {"servicesFacade":{"initializeCoreAutomatically":false},
+         "AdvertisementsConfigNode":{"mediationProviderSource":"Velmora.Advertisements.AdMob.AdMobMediationProviderSource","adUnitConfigs":[
+           {"adUnitResultType":"IRewardedAdResult","selectorType":"Velmora.Advertisements.Selectors.PatternSelector`1"}]},
+         "AdMobConfigNode":{"adMobAppId":"app-1","adUnitsConfiguration":{"rewardedIds":"unit-rewarded"}}}
+        """;
+
+    private readonly AdsClock previousClock = AdsClock.Current;
+    private readonly ManualAdsClock clock = new();
+
+    public PatternAdMobPlayThroughTests()
+    {
+        AdMobInitializer.Reset();
+        AdsClock.Current = clock;
+        ParametersLoader.RemoteSource = (_, _) => Task.FromResult<SelectorData?>(new SelectorData { defaultPattern = "mmc", timeoutMs = 5000 });
+        PatternSelectorBase.ParameterDict.Clear();
+        TemplateConsentService.AtStart[DesktopFirebase.UsercentricsID] = ConsentStatus.Granted;
+        TemplateConsentService.AtStart[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
+        TemplateConsentService.AdvertisingIdAtStart = ConsentStatus.Granted;
+    }
+
+    public void Dispose()
+    {
+        TemplateConsentService.AtStart.Clear();
+        TemplateConsentService.AdvertisingIdAtStart = ConsentStatus.Unknown;
+        ParametersLoader.RemoteSource = null;
+        PatternSelectorBase.ParameterDict.Clear();
+        AdsClock.Current = previousClock;
+        AdMobInitializer.Reset();
+    }
+
+    [Fact]
+    public void Ten_rewarded_shows_mix_admob_test_ads_and_cross_promotion_by_the_pattern_and_record_revenue_and_funnel_in_order()
+    {
+        using var sdk = new SdkFixture(Config, typeof(IFrameHostService), typeof(FrameHostService), typeof(TemplateConsentService), typeof(FirebaseService), typeof(RecordingAttributionService), typeof(AdvertisementsService), typeof(BusinessLogicService));
+        StandInSettings.Use(new StandInSettings { Ads = new TestAdSettings { Micros = new(StringComparer.OrdinalIgnoreCase) { ["rewarded"] = 60000 } } });
+        bool? started = null;
+        Core.Initialize(ok => started = ok);
+        void Advance(int milliseconds) => clock.Advance(milliseconds, () => sdk.Host.Step(2));
+        sdk.Host.StepUntil(() => started is not null, 600, "the SDK starts");
+        var rewarded = Core.GetService<IAdvertisementsService>()!.GetRewardedController()!;
+        var admob = Assert.Single(rewarded.Providers.OfType<AdMobRewardedProvider>());
+        var crossPromo = RewardedShows.CrossPromotion();
+        rewarded.Initialize([admob, crossPromo], Assert.IsType<PatternSelector<IRewardedAdResult>>(((AdUnitController<IRewardedAdResult>)rewarded).Selector));
+        for (var i = 0; i < 30 && !rewarded.IsReady; i++)
+        {
+            Advance(100);
+        }
+
+        var served = RewardedShows.Play(rewarded, 10, Advance);
+
+        Assert.Equal(["m", "m", "c", "m", "m", "c", "m", "m", "c", "m"], served);
+        Assert.Equal(Enumerable.Repeat("pattern-fill", 3), crossPromo.Tracking.Select(t => t.Value));
+        var recorded = Analytics.Recorded.Select(e => e.Name).Where(n => n == "ad" || n.StartsWith("ad_revenue_over_", StringComparison.Ordinal)).ToList();
+        Assert.Equal(
+            ["ad", "ad_revenue_over_0_1", "ad", "ad", "ad", "ad_revenue_over_0_2", "ad", "ad", "ad", "ad_revenue_over_0_3", "ad", "ad", "ad_revenue_over_0_4", "ad"],
+            recorded);
+        Assert.DoesNotContain("ad_impression", Analytics.Recorded.Select(e => e.Name));
+        Assert.Equal(7, ((RecordingAttributionService)Core.GetService<Velmora.Attribution.IAttributionService>()!).Revenues.Count(r => r.Mediation == Velmora.Attribution.AdRevenueMediation.AdMob));
+    }
+}
