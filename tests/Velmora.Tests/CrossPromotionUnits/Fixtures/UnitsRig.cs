@@ -14,6 +14,7 @@ public sealed class UnitsRig : IDisposable
 {
     private readonly ResourceFolder resources = new();
     private readonly Func<Type, IEnumerable<Type>> previousScan = CrossPromoService.ImplementationScan;
+    private readonly SynchronizationContext? hostContext;
 
     public UnitsRig(string crossPromo = "")
     {
@@ -26,6 +27,7 @@ public sealed class UnitsRig : IDisposable
             + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
         Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
+        hostContext = SynchronizationContext.Current;
         Log = new LogCapture();
 
         // Only the module's own targets and filter: the tests' probe classes must not join them.
@@ -44,7 +46,14 @@ public sealed class UnitsRig : IDisposable
 
     public string DataDirectory { get; }
 
-    public CrossPromoService Service => Core.GetService<CrossPromoService>()!;
+    public CrossPromoService Service
+    {
+        get
+        {
+            EnterHostContext();
+            return Core.GetService<CrossPromoService>()!;
+        }
+    }
 
     public T Controller<T>(AdUnit unit)
         where T : class => (T)Service.GetAdUnitController(unit);
@@ -52,6 +61,7 @@ public sealed class UnitsRig : IDisposable
     /// <summary>Serves an HTML page at <paramref name="path"/>.</summary>
     public string Page(string path, string html)
     {
+        EnterHostContext();
         Server.Answer(path, ServerAnswer.Ok(html, "text/html; charset=utf-8"));
         return Server.Url(path);
     }
@@ -66,11 +76,18 @@ public sealed class UnitsRig : IDisposable
     public IReadOnlyList<string> Tracked => Server.Requests.Where(r => r.Path.StartsWith("/t/", StringComparison.Ordinal)).Select(r => r.Path + r.Query).ToList();
 
     /// <summary>Steps frames while real time passes until <paramref name="done"/>.</summary>
-    public void WaitUntil(Func<bool> done, string because, double seconds = 10) =>
+    public void WaitUntil(Func<bool> done, string because, double seconds = 10)
+    {
+        EnterHostContext();
         Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because + "\n" + string.Join("\n", Log.Lines.Select(l => l.Text)));
+    }
 
     /// <summary>Steps a while so that anything that would happen has had the time to.</summary>
-    public void Idle(double seconds = 0.3) => RealTime.Idle(Host, seconds);
+    public void Idle(double seconds = 0.3)
+    {
+        EnterHostContext();
+        RealTime.Idle(Host, seconds);
+    }
 
     /// <summary>One entry of <paramref name="unit"/> for the "default" placement, with a host page, a creative and tracking links.</summary>
     public WaterfallEntry Entry(AdUnit unit, string id, string hostUrl, string? videoUrl, bool split = false) => new()
@@ -109,6 +126,19 @@ public sealed class UnitsRig : IDisposable
         DesktopWebViewHost.Close();
         WebViewBanner.UnloadBanner();
         Idle(0.2);
+    }
+
+    /// <summary>
+    /// The test framework wraps the host's main-thread context in its own for each test and, after a test, waits
+    /// for everything posted to its wrapper, which only the host's frames would run: a continuation posted after a
+    /// test's last frame would hang the run. Tests post to the host's context directly instead.
+    /// </summary>
+    private void EnterHostContext()
+    {
+        if (SynchronizationContext.Current != hostContext)
+        {
+            SynchronizationContext.SetSynchronizationContext(hostContext);
+        }
     }
 
     public void Dispose()
