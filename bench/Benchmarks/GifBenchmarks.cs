@@ -15,7 +15,7 @@ public class GifBenchmarks
     private byte[] file = [];
     private readonly GifDecoder decoder = new();
 
-    [Params("Icon64x64x8", "Animation512x512x60")]
+    [Params("Icon32x32x1", "Icon64x64x8", "Animation512x512x60")]
     public string File { get; set; } = "Icon64x64x8";
 
     [GlobalSetup]

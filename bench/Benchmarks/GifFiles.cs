@@ -9,6 +9,7 @@ public static class GifFiles
 {
     public static byte[] Make(string name) => name switch
     {
+        "Icon32x32x1" => Encode(32, 32, 1),
         "Icon64x64x8" => Encode(64, 64, 8),
         "Animation512x512x60" => Encode(512, 512, 60),
         _ => throw new ArgumentException("Unknown GIF: " + name, nameof(name)),

@@ -53,21 +53,88 @@ public sealed class GifDecoderTests
         Assert.Equal([Red, Blue, Red], frames[1].rawImage);
     }
 
-    [Fact]
-    public void Disposal_two_draws_on_a_cleared_canvas_and_three_on_a_copy_of_the_saved_one()
+    // A full red row, then a blue image over columns [left, left + width) with the given disposal, then a green
+    // pixel at column 2. Disposal acts after its frame is shown and over that frame's rectangle only.
+    [Theory]
+    [InlineData(0, 1, 1, "RBR", "RBG")]
+    [InlineData(1, 1, 1, "RBR", "RBG")]
+    [InlineData(2, 1, 1, "RBR", "RCG")]
+    [InlineData(3, 1, 1, "RBR", "RRG")]
+    [InlineData(2, 1, 3, "RBB", "RCG")]
+    [InlineData(3, 1, 3, "RBB", "RRG")]
+    [InlineData(6, 1, 1, "RBR", "RCG")]
+    [InlineData(7, 1, 1, "RBR", "RRG")]
+    public void Disposal_acts_after_the_frame_over_its_own_rectangle(int disposal, int left, int width, string shown, string next)
     {
-        var file = new GifWriter(2, 1, Palette)
-            .Control().Image(0, 0, 2, 1, Fill(2, 0))
-            .Control(disposal: 2).Image(0, 0, 1, 1, [2])
-            .Control(disposal: 3).Image(1, 0, 1, 1, [1])
+        var file = new GifWriter(3, 1, Palette)
+            .Control().Image(0, 0, 3, 1, Fill(3, 0))
+            .Control(disposal: disposal).Image(left, 0, width, 1, Fill(width, 2))
+            .Control().Image(2, 0, 1, 1, [1])
             .ToArray();
 
         var frames = DecodeAll(file);
 
-        Assert.Equal([Red, Red], frames[0].rawImage);
-        Assert.Equal([Blue, Clear], frames[1].rawImage);
-        Assert.Equal([Red, Green], frames[2].rawImage);
+        Assert.Equal(Row(shown), frames[1].rawImage);
+        Assert.Equal(Row(next), frames[2].rawImage);
     }
+
+    [Fact]
+    public void A_full_picture_followed_by_small_frames_with_disposal_two_keeps_the_picture_around_them()
+    {
+        // A white face with red eyes, then a hand waving in the 2 x 2 square at its right, cleared after each wave.
+        var face = new byte[]
+        {
+            3, 3, 3, 3, 3,
+            3, 0, 3, 0, 3,
+            3, 3, 3, 3, 3,
+            3, 3, 3, 3, 3,
+        };
+        var file = new GifWriter(5, 4, Palette)
+            .Control(disposal: 1).Image(0, 0, 5, 4, face)
+            .Control(disposal: 2, transparentIndex: 3).Image(3, 2, 2, 2, [2, 3, 2, 2])
+            .Control(disposal: 2, transparentIndex: 3).Image(3, 2, 2, 2, [3, 1, 1, 1])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal(3, frames.Count);
+        foreach (var frame in frames)
+        {
+            Assert.Equal([Red, White, Red], new[] { At(frame, 1, 1), At(frame, 2, 1), At(frame, 3, 1) });
+            Assert.Equal([White, White, White], new[] { At(frame, 0, 3), At(frame, 1, 3), At(frame, 2, 3) });
+        }
+        Assert.Equal([Blue, White, Blue, Blue], Square(frames[1]));
+        Assert.Equal([Clear, Green, Green, Green], Square(frames[2]));
+    }
+
+    [Fact]
+    public void Full_canvas_opaque_frames_show_their_own_pixels_whatever_their_disposal()
+    {
+        var file = new GifWriter(2, 2, Palette)
+            .Control(disposal: 2).Image(0, 0, 2, 2, [0, 1, 2, 3])
+            .Control(disposal: 3).Image(0, 0, 2, 2, [3, 2, 1, 0])
+            .Control(disposal: 1).Image(0, 0, 2, 2, Fill(4, 1))
+            .Control(disposal: 2).Image(0, 0, 2, 2, [2, 2, 0, 0])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal([Blue, White, Red, Green], frames[0].rawImage);
+        Assert.Equal([Green, Red, White, Blue], frames[1].rawImage);
+        Assert.Equal(Fill(4, 1).Select(_ => Green), frames[2].rawImage);
+        Assert.Equal([Red, Red, Blue, Blue], frames[3].rawImage);
+    }
+
+    private static GifColor[] Square(GifImage frame) => [At(frame, 3, 2), At(frame, 4, 2), At(frame, 3, 3), At(frame, 4, 3)];
+
+    private static GifColor[] Row(string colours) => colours.Select(c => c switch
+    {
+        'R' => Red,
+        'G' => Green,
+        'B' => Blue,
+        'W' => White,
+        _ => Clear,
+    }).ToArray();
 
     [Fact]
     public void A_ten_row_interlaced_image_comes_out_in_display_order()

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 
 namespace Velmora.CrossPromo.Codecs;
@@ -6,6 +7,10 @@ public sealed partial class GifDecoder
 {
     private static readonly int[] interlaceStart = [0, 4, 2, 1];
     private static readonly int[] interlaceStep = [8, 8, 4, 2];
+
+    // The string table, rented for one image: a small icon must not pay for allocating and clearing it.
+    private int[] indices = [];
+    private ushort[] codes = [];
 
     // The current data sub-block, with room for the cleared bytes of its last 32-bit word.
     private readonly byte[] curBlock = new byte[256 + 4];
@@ -26,6 +31,23 @@ public sealed partial class GifDecoder
     private bool imageEnded;
 
     private void DecodeImageData(GifColor[] target, bool isInterlaced)
+    {
+        indices = ArrayPool<int>.Shared.Rent(MaxCodes);
+        codes = ArrayPool<ushort>.Shared.Rent(InitialCodesLength);
+        try
+        {
+            DecodeCodes(target, isInterlaced);
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(indices);
+            ArrayPool<ushort>.Shared.Return(codes);
+            indices = [];
+            codes = [];
+        }
+    }
+
+    private void DecodeCodes(GifColor[] target, bool isInterlaced)
     {
         int minimumCodeSize = ReadByte();
         if (minimumCodeSize >= 11)
@@ -115,7 +137,10 @@ public sealed partial class GifDecoder
             var length = codes.Length;
             while (length < needed)
                 length *= 2;
-            Array.Resize(ref codes, length);
+            var larger = ArrayPool<ushort>.Shared.Rent(length);
+            codes.AsSpan(0, tablePosition).CopyTo(larger);
+            ArrayPool<ushort>.Shared.Return(codes);
+            codes = larger;
         }
         codes[tablePosition] = (ushort)(previousLength + 1);
         codes.AsSpan(previousOffset + 1, previousLength).CopyTo(codes.AsSpan(tablePosition + 1));

@@ -8,9 +8,9 @@ namespace Velmora.CrossPromo.Codecs;
 /// reference, meant for a worker thread. One decoder reads one file at a time; <see cref="Load"/> starts over.
 /// </summary>
 /// <remarks>
-/// Disposal is applied when the graphic control block is read, over the whole canvas, not after the frame as the
-/// standard has it. Interlaced rows are written straight to their display rows, so transparent pixels of an
-/// interlaced frame show the right rows of the canvas underneath.
+/// A frame's disposal is applied after it was handed out, over its own rectangle only: 2 clears the rectangle to
+/// transparent, 3 puts back what the rectangle held before the frame. Interlaced rows are written straight to their
+/// display rows, so transparent pixels of an interlaced frame show the right rows of the canvas underneath.
 /// </remarks>
 public sealed partial class GifDecoder
 {
@@ -43,10 +43,11 @@ public sealed partial class GifDecoder
     private ushort imageWidth;
     private ushort imageHeight;
     private GifColor[]? output;
-    private GifColor[]? previousImage;
 
-    private readonly int[] indices = new int[MaxCodes];
-    private ushort[] codes = new ushort[InitialCodesLength];
+    // Disposal of the next image (from its control block) and of the last image handed out.
+    private int nextDisposal;
+    private int shownDisposal;
+    private GifColor[]? savedRectangle;
 
     private int framesHandedOut;
     private long frameBytesHandedOut;
@@ -80,7 +81,8 @@ public sealed partial class GifDecoder
         activeColorTable = globalColorTable;
         transparentIndex = NoTransparency;
         output = null;
-        previousImage = null;
+        nextDisposal = 0;
+        shownDisposal = 0;
         gifImage.delayInMilliseconds = 0;
         gifImage.rawImage = [];
         framesHandedOut = 0;
@@ -165,25 +167,15 @@ public sealed partial class GifDecoder
         var flags = block[1];
         gifImage.delayInMilliseconds = BinaryPrimitives.ReadUInt16LittleEndian(block[2..]) * 10;
         transparentIndex = (flags & 1) != 0 ? block[4] : NoTransparency;
-
-        switch ((flags >> 2) & 7)
-        {
-            case 2:
-            case 6:
-                output = new GifColor[width * height];
-                break;
-            case 3:
-            case 7:
-                output = previousImage != null ? (GifColor[])previousImage.Clone() : new GifColor[width * height];
-                break;
-            default:
-                previousImage = output;
-                break;
-        }
+        // Methods 4 to 7 are undefined; their low two bits are read as 0 to 3.
+        nextDisposal = (flags >> 2) & 3;
     }
 
     private bool ReadImage()
     {
+        if (output != null)
+            DisposeShownImage(output);
+
         var descriptor = Take(9);
         imageLeft = BinaryPrimitives.ReadUInt16LittleEndian(descriptor);
         imageTop = BinaryPrimitives.ReadUInt16LittleEndian(descriptor[2..]);
@@ -191,6 +183,8 @@ public sealed partial class GifDecoder
         imageHeight = BinaryPrimitives.ReadUInt16LittleEndian(descriptor[6..]);
         var flags = descriptor[8];
         var hasLocalTable = (flags & 0x80) != 0;
+        var disposal = nextDisposal;
+        nextDisposal = 0;
 
         if (imageWidth == 0 || imageHeight == 0)
         {
@@ -216,19 +210,57 @@ public sealed partial class GifDecoder
             activeColorTable = globalColorTable;
         }
 
-        if (output == null)
-        {
-            output = new GifColor[width * height];
-            previousImage = output;
-        }
+        output ??= new GifColor[width * height];
+        if (disposal == 3)
+            SaveRectangle(output);
 
         DecodeImageData(output, (flags & 0x40) != 0);
+        shownDisposal = disposal;
 
         framesHandedOut++;
         frameBytesHandedOut += frameBytes;
         gifImage.rawImage = output;
         return true;
     }
+
+    // Runs before the next image's descriptor is read, while the rectangle is still the shown image's.
+    private void DisposeShownImage(GifColor[] canvas)
+    {
+        if (shownDisposal is 2 or 3)
+        {
+            var (columns, rows) = VisibleRectangle();
+            for (var y = 0; y < rows; y++)
+            {
+                var row = CanvasRow(canvas, y, columns);
+                if (shownDisposal == 2)
+                    row.Clear();
+                else
+                    savedRectangle.AsSpan(y * columns, columns).CopyTo(row);
+            }
+        }
+        shownDisposal = 0;
+    }
+
+    private void SaveRectangle(GifColor[] canvas)
+    {
+        var (columns, rows) = VisibleRectangle();
+        if (savedRectangle == null || savedRectangle.Length < columns * rows)
+            savedRectangle = new GifColor[columns * rows];
+        for (var y = 0; y < rows; y++)
+            CanvasRow(canvas, y, columns).CopyTo(savedRectangle.AsSpan(y * columns));
+    }
+
+    // The part of the current image's rectangle that lies on the canvas.
+    private (int Columns, int Rows) VisibleRectangle()
+    {
+        var columns = Math.Clamp(width - imageLeft, 0, (int)imageWidth);
+        var rows = Math.Clamp(height - imageTop, 0, (int)imageHeight);
+        return columns == 0 || rows == 0 ? (0, 0) : (columns, rows);
+    }
+
+    // Row y of the current image's rectangle, counted from its top, on the bottom-up canvas.
+    private Span<GifColor> CanvasRow(GifColor[] canvas, int y, int columns) =>
+        canvas.AsSpan((height - 1 - imageTop - y) * width + imageLeft, columns);
 
     private byte ReadByte()
     {
