@@ -1,5 +1,6 @@
 using Engine.Hosting;
 using Engine.Runtime;
+using Engine.Storage;
 using Tolvane.Scenes;
 
 namespace Tolvane;
@@ -18,8 +19,8 @@ public static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(Usage);
+            ReportError(e.Message);
+            ReportError(Usage);
             return ExitCode.Usage;
         }
 
@@ -61,7 +62,7 @@ public static class Program
     {
         if (!WindowHost.HasDisplay())
         {
-            Console.Error.WriteLine(GameIdentity.NoDisplayMessage);
+            ReportError(GameIdentity.NoDisplayMessage);
             return ExitCode.NoDisplay;
         }
 
@@ -83,7 +84,7 @@ public static class Program
             return null;
         }
 
-        Console.Error.WriteLine($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", Engine.Scenes.SceneManager.RegisteredNames)}.");
+        ReportError($"There is no scene '{options.Scene}'. Scenes: {string.Join(", ", Engine.Scenes.SceneManager.RegisteredNames)}.");
         return ExitCode.Usage;
     }
 
@@ -100,7 +101,7 @@ public static class Program
 
         if (File.Exists(folder))
         {
-            Console.Error.WriteLine($"The data folder '{folder}' is a file; give a folder with --data-dir or {Application.DataDirectoryVariable}.");
+            ReportError($"The data folder '{folder}' is a file; give a folder with --data-dir or {Application.DataDirectoryVariable}.");
             return ExitCode.Usage;
         }
 
@@ -108,14 +109,22 @@ public static class Program
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(probe, string.Empty);
+            AtomicFile.WriteAllText(probe, string.Empty);
             File.Delete(probe);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The data folder '{folder}' cannot be written: {e.Message}");
+            ReportError($"The data folder '{folder}' cannot be written: {e.Message}");
             return ExitCode.CannotWrite;
         }
+    }
+
+    // What stops the game before it starts is said on the console, where the command was typed.
+    private static void ReportError(string message)
+    {
+#pragma warning disable RS0030 // The program's entry owns the console.
+        Console.Error.WriteLine(message);
+#pragma warning restore RS0030
     }
 }

@@ -114,6 +114,8 @@ public sealed class HeadlessHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
+        // A clock a test has set ends with its host.
+        WallClock.UseSystemClock();
         if (ownedDataDirectory is not null)
         {
             try

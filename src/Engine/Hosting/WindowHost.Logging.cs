@@ -36,7 +36,9 @@ public sealed partial class WindowHost
         catch (Exception e)
         {
             // An exception must not cross back into native code.
+#pragma warning disable RS0030 // The log itself failed: the console is all that is left.
             Console.Error.WriteLine($"raylib log message lost: {e.Message}");
+#pragma warning restore RS0030
         }
     }
 }

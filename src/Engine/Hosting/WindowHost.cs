@@ -178,11 +178,11 @@ public sealed partial class WindowHost : EngineHost
                 return true;
             }
 
-            Console.Error.WriteLine($"The screenshot could not be written to '{path}'.");
+            ReportScreenshotFailure($"The screenshot could not be written to '{path}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"The screenshot could not be written to '{path}': {e.Message}");
+            ReportScreenshotFailure($"The screenshot could not be written to '{path}': {e.Message}");
         }
         finally
         {
@@ -199,5 +199,13 @@ public sealed partial class WindowHost : EngineHost
         GraphicsDevice.Reset();
         Screen.SetWindowSize(null);
         Raylib.CloseWindow();
+    }
+
+    // The player asked for the file on the command line, so the answer goes to the console, not only to the log.
+    private static void ReportScreenshotFailure(string message)
+    {
+#pragma warning disable RS0030 // The host owns the console.
+        Console.Error.WriteLine(message);
+#pragma warning restore RS0030
     }
 }

@@ -50,7 +50,9 @@ public static class Debug
             var line = context is null ? text : $"{text} [{context.Name}]";
             lock (WriteLock)
             {
+#pragma warning disable RS0030 // The engine's log is one of the console's owners.
                 var writer = type is LogType.Error or LogType.Exception or LogType.Assert ? Console.Error : Console.Out;
+#pragma warning restore RS0030
                 writer.WriteLine(line);
                 if (stackTrace.Length > 0)
                 {

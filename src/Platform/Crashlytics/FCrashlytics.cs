@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine.Runtime;
+using Engine.Storage;
 using Platform.StandIns;
 
 namespace Platform.Crashlytics;
@@ -113,11 +114,11 @@ public static class FCrashlytics
         }
 
         var path = Path.Combine(Application.PersistentDataPath, StandInRecorder.FolderName, ReportFolder,
-            DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture) + ".json");
+            WallClock.UtcNow.ToString("yyyyMMdd-HHmmss-fffffff", CultureInfo.InvariantCulture) + ".json");
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, JsonSerializer.Serialize(report));
+            AtomicFile.WriteAllText(path, JsonSerializer.Serialize(report));
             lock (current.Reports)
             {
                 current.Reports.Add(path);

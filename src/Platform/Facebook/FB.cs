@@ -126,7 +126,7 @@ public static class FB
             FBLoginResult result;
             if (accepted)
             {
-                var token = new AccessToken(Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), DateTime.UtcNow.AddDays(60), asked, TestUserId);
+                var token = new AccessToken(Convert.ToHexString(RandomNumberGenerator.GetBytes(24)), Engine.Runtime.WallClock.UtcNow.AddDays(60), asked, TestUserId);
                 var authentication = new AuthenticationToken(Convert.ToHexString(RandomNumberGenerator.GetBytes(24)));
                 state.Value.Login = token;
                 result = new FBLoginResult

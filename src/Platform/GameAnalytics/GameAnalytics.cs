@@ -45,7 +45,7 @@ public static class GameAnalytics
     private static void Record(string kind, string id)
     {
         var current = state.Value;
-        var entry = new GameAnalyticsEvent(DateTime.UtcNow, kind, id, current.Initialized && current.Submission);
+        var entry = new GameAnalyticsEvent(WallClock.UtcNow, kind, id, current.Initialized && current.Submission);
         current.Events.Add(entry);
         if (!current.WriteToFile)
         {

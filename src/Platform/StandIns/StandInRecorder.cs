@@ -23,7 +23,7 @@ public static class StandInRecorder
     {
         var line = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
-            ["time"] = DateTime.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
+            ["time"] = WallClock.UtcNow.ToString("o", System.Globalization.CultureInfo.InvariantCulture),
             ["frame"] = Time.FrameCount,
             ["call"] = call,
         };

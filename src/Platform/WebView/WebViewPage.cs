@@ -2,6 +2,7 @@ using System.Net;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Engine.Runtime;
+using Engine.Storage;
 
 namespace Platform.WebView;
 
@@ -145,7 +146,7 @@ public sealed partial class WebViewPage
     {
         try
         {
-            File.WriteAllText(path + RenderedSuffix, text);
+            AtomicFile.WriteAllText(path + RenderedSuffix, text);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

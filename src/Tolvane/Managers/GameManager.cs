@@ -314,7 +314,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             return;
         }
 
-        var away = DateTime.Now - saver.GetLastCloseTime();
+        var away = WallClock.Now - saver.GetLastCloseTime();
         if ((long)away.TotalSeconds < MinimumSecondsAway)
         {
             return;

@@ -61,7 +61,7 @@ public sealed partial class PlayerManager
     public bool CheckIfCanShowIncomeBoost()
     {
         var end = Saver?.GetIncomeBonusData().BonusEndDate ?? DateTime.MinValue;
-        return end == DateTime.MinValue || DateTime.Now - end >= OfferInterval;
+        return end == DateTime.MinValue || WallClock.Now - end >= OfferInterval;
     }
 
     public int GetPremiumIncomeBoostCost() => PremiumIncomeBoostCost;

@@ -85,11 +85,11 @@ public sealed partial class DataSaver
             }
         }
 
-        return DateTime.Now;
+        return WallClock.Now;
     }
 
     /// <summary>Stores now in the reversible 64-bit form (UTC ticks marked local), so any time zone reads the same instant.</summary>
-    public void SaveExitTime() => SetPlayer(LastCloseTime, DateTime.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
+    public void SaveExitTime() => SetPlayer(LastCloseTime, WallClock.Now.ToBinary().ToString(CultureInfo.InvariantCulture));
 
     public string? GetVersion() => data.TryRead<string>(PlayerTable, PlayerEntry, SaveVersion, out var version) ? version : null;
 

@@ -122,7 +122,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
 
         SetCurrentVersion();
-        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(DateTime.UtcNow, CurrentUserId(), NextSaveCounter()));
+        data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(WallClock.UtcNow, CurrentUserId(), NextSaveCounter()));
         if (SaveValidator.FindProblem(data) is { } problem)
         {
             // Writing it would carry the damage into the next slot, and in four saves into all of them.

@@ -1,4 +1,5 @@
 using Engine.Input;
+using Engine.Runtime;
 using Tolvane.Managers;
 using Tolvane.UI.Screens.IncomeBonus;
 
@@ -80,6 +81,20 @@ public class IncomeBonusTests
         {
             Assert.InRange((bonus.BonusEndDate - before).TotalSeconds, seconds - 1, seconds + 1);
         }
+    }
+
+    [Fact]
+    public void A_bonus_counts_until_its_end_on_the_wall_clock_and_not_a_second_longer()
+    {
+        WallClock.Set(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        using var world = new SkillsWorld();
+        world.Player.EnableIncomeBonus(600, 10f);
+
+        WallClock.Advance(TimeSpan.FromSeconds(599));
+        Assert.Equal(10f, world.Player.GetIncomeBonusPercentage());
+
+        WallClock.Advance(TimeSpan.FromSeconds(1));
+        Assert.Equal(0f, world.Player.GetIncomeBonusPercentage());
     }
 
     [Fact]

@@ -106,7 +106,7 @@ public sealed class CurrencyCounters : Component
         if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
         {
             timed = player.GetIncomeBonusPercentage();
-            left = saver.GetIncomeBonusData().BonusEndDate - DateTime.Now;
+            left = saver.GetIncomeBonusData().BonusEndDate - WallClock.Now;
         }
 
         var text = BonusLine(timed, left, _skillBonusIncomeLastValue);

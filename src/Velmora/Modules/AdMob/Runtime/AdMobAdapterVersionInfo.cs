@@ -1,4 +1,5 @@
 using Engine.Runtime;
+using Engine.Storage;
 using Velmora.Serialization.Json;
 
 namespace Velmora.Advertisements.AdMob;
@@ -28,7 +29,7 @@ public class AdMobAdapterVersionInfo
         {
             var ordered = value.OrderBy(a => a.name, StringComparer.Ordinal).ToList();
             Directory.CreateDirectory(Path.GetDirectoryName(FullFilePath)!);
-            File.WriteAllText(FullFilePath, Json.SerializeToString(ordered, true));
+            AtomicFile.WriteAllText(FullFilePath, Json.SerializeToString(ordered, true));
         }
     }
 }

@@ -62,7 +62,7 @@ public partial class PatternSelector<T>
                 return mediation;
             }
 
-            if (biddingTask is { IsCompletedSuccessfully: true, Result: true })
+            if (biddingTask.IsCompletedSuccessfully && await biddingTask)
             {
                 return bidding;
             }

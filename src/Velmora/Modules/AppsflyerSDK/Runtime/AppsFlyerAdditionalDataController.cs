@@ -177,7 +177,7 @@ public class AppsFlyerAdditionalDataController
         if (answer is { IsCompletedSuccessfully: true })
         {
             Log.InfoFormat("{0} additional data retrieved successfully from '{1}'", Name, source);
-            ApplySourceAdditionalData(answer.Result, result);
+            ApplySourceAdditionalData(await answer.ConfigureAwait(false), result);
             return;
         }
 

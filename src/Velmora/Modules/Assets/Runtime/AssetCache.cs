@@ -119,7 +119,7 @@ internal static class AssetCache
     {
         try
         {
-            File.SetLastAccessTimeUtc(fullPath, DateTime.UtcNow);
+            File.SetLastAccessTimeUtc(fullPath, Engine.Runtime.WallClock.UtcNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,3 +1,4 @@
+using Engine.Storage;
 using Velmora.Serialization.Json;
 using Velmora.Utility;
 using Velmora.Web;
@@ -164,7 +165,7 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
         }
 
         var meta = new AssetMetadata { fileVersion = version, mimeType = contentType, fileExtension = extension };
-        File.WriteAllText(sidecar, Json.SerializeToString(meta));
+        AtomicFile.WriteAllText(sidecar, Json.SerializeToString(meta));
         if (extension.Length > 0)
         {
             File.Move(saved, final, overwrite: true);

@@ -127,9 +127,13 @@ public static class AssetsResourcesLoader
     private static void LoadBundle(BundleRequest request, string fullPath)
     {
         request.Progress = 0;
-        AssetBundle.ReadFromFileAsync(fullPath).ContinueWith(
-            read => ThreadUtility.ExecuteOnMainThread(() => FinishBundle(request, read.Result, fullPath)),
-            TaskScheduler.Default);
+        _ = ReadBundleAsync(request, fullPath);
+    }
+
+    private static async Task ReadBundleAsync(BundleRequest request, string fullPath)
+    {
+        var read = await AssetBundle.ReadFromFileAsync(fullPath).ConfigureAwait(false);
+        ThreadUtility.ExecuteOnMainThread(() => FinishBundle(request, read, fullPath));
     }
 
     private static void FinishBundle(BundleRequest request, AssetBundle? read, string fullPath)

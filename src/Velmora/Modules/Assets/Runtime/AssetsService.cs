@@ -246,7 +246,7 @@ public class AssetsService : CoreService, IAssetsService
             }
         }
 
-        var oldest = DateTime.UtcNow - Node.TemporaryResourcesRetentionTimeSpan;
+        var oldest = Engine.Runtime.WallClock.UtcNow - Node.TemporaryResourcesRetentionTimeSpan;
         foreach (var (basePath, file) in ListCached(AssetCachePaths.TemporaryFolder))
         {
             if (AssetCachePaths.Full(file) is { } full && File.Exists(full) && File.GetLastAccessTimeUtc(full) < oldest)

@@ -76,7 +76,7 @@ public class EventHistory
             lock (gate)
             {
                 eventHistory.Add(eventToLog);
-                timeStamps.Add(DateTime.Now.Ticks);
+                timeStamps.Add(Engine.Runtime.WallClock.Now.Ticks);
                 totalEvents++;
                 while (eventHistory.Count > HistoryLength)
                 {

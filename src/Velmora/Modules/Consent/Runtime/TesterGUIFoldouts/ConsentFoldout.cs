@@ -183,7 +183,7 @@ public class ConsentFoldout : ITesterGUIFoldout
         RefreshConsents();
         var legal = SortedLegal();
         var text = new StringBuilder();
-        text.Append(string.Format(CultureInfo.InvariantCulture, "Legal consents ({0}) @ {1:yyyy-MM-dd HH:mm:ss}", legal.Count, DateTime.Now)).Append('\n');
+        text.Append(string.Format(CultureInfo.InvariantCulture, "Legal consents ({0}) @ {1:yyyy-MM-dd HH:mm:ss}", legal.Count, WallClock.Now)).Append('\n');
         var unnamed = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var consent in legal)
         {
@@ -205,7 +205,7 @@ public class ConsentFoldout : ITesterGUIFoldout
         }
 
         Clipboard.Text = text.ToString();
-        SetStatus(string.Format(CultureInfo.InvariantCulture, "Copied Legal list: {0:HH:mm:ss}", DateTime.Now));
+        SetStatus(string.Format(CultureInfo.InvariantCulture, "Copied Legal list: {0:HH:mm:ss}", WallClock.Now));
     }
 
     private void SetStatus(string text)
@@ -312,7 +312,7 @@ public class ConsentFoldout : ITesterGUIFoldout
             section.AddLabel(NoLegalConsents);
         }
 
-        SetStatus(string.Format(CultureInfo.InvariantCulture, "Last refresh: {0:HH:mm:ss}", DateTime.Now));
+        SetStatus(string.Format(CultureInfo.InvariantCulture, "Last refresh: {0:HH:mm:ss}", WallClock.Now));
     }
 
     private void RefreshDiagnostics()

@@ -90,7 +90,9 @@ public sealed class IconDisplay : IDisposable
             yield break;
         }
 
+#pragma warning disable RS0030 // The routine waited for the task to end: its result is there.
         var texture = load.IsCompletedSuccessfully ? load.Result : null;
+#pragma warning restore RS0030
         if (texture is not null)
         {
             Tex ??= texture;
@@ -108,7 +110,9 @@ public sealed class IconDisplay : IDisposable
             yield break;
         }
 
+#pragma warning disable RS0030 // The routine waited for the task to end: its result is there.
         var decoding = LoadFrames(read.Result);
+#pragma warning restore RS0030
         yield return new WaitUntil(() => decoding.IsCompleted);
         if (disposed)
         {

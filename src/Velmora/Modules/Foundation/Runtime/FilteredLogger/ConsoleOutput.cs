@@ -11,7 +11,9 @@ public sealed class ConsoleOutput : ILoggerOutput
     {
         if (severity is Severity.Info or Severity.Warning or Severity.Error)
         {
+#pragma warning disable RS0030 // This output is the SDK log's way to the console.
             Console.Out.WriteLine(message);
+#pragma warning restore RS0030
         }
     }
 }

@@ -181,7 +181,9 @@ public sealed class Logger
         }
         catch (Exception e)
         {
+#pragma warning disable RS0030 // An output of the log failed: the console is all that is left to say so.
             Console.Error.WriteLine($"Log output {output.GetType().FullName} failed: {e.Message}");
+#pragma warning restore RS0030
         }
     }
 

@@ -1,11 +1,13 @@
+using System.Diagnostics;
+
 namespace Velmora.Utility;
 
 /// <summary>A stopwatch started at construction, in whole milliseconds.</summary>
 public sealed class TimeTracker
 {
-    private readonly DateTime startTime = DateTime.Now;
+    private readonly long startTimestamp = Stopwatch.GetTimestamp();
 
-    public int Millis => (int)(DateTime.Now - startTime).TotalMilliseconds;
+    public int Millis => (int)Stopwatch.GetElapsedTime(startTimestamp).TotalMilliseconds;
 
     public string ElapsedMs => ToString();
 

@@ -16,6 +16,7 @@ public class FileDownloadRequest
 
     private readonly CoreWebClient client;
     private int roundsWithoutProgress;
+    private readonly ManualResetEventSlim clientDone = new();
     private int finished;
 
     public FileDownloadRequest(string fileUrl, string destinationPath, int timeout = CoreWebClient.DefaultTimeout)
@@ -129,11 +130,15 @@ public class FileDownloadRequest
             var maxRounds = client.Timeout / WatchdogRoundMilliseconds;
             while (client.IsBusy && Volatile.Read(ref roundsWithoutProgress) <= maxRounds)
             {
-                Thread.Sleep(WatchdogRoundMilliseconds);
+                if (clientDone.Wait(WatchdogRoundMilliseconds))
+                {
+                    break;
+                }
+
                 Interlocked.Increment(ref roundsWithoutProgress);
             }
 
-            if (client.IsBusy)
+            if (!clientDone.IsSet && client.IsBusy)
             {
                 client.DownloadFileCompleted -= OnCompleted;
                 client.CancelAsync();
@@ -169,6 +174,7 @@ public class FileDownloadRequest
 
     private void OnCompleted(Exception? error, bool cancelled)
     {
+        clientDone.Set();
         if (error is TimeoutException)
         {
             // The client's own read time-out is the same inactivity the watchdog looks for.

@@ -12,7 +12,7 @@ public sealed partial class OutputPanel
     private StreamWriter? logWriter;
 
     /// <summary>Local time for the file names; tests fix it.</summary>
-    internal static Func<DateTime> Now { get; set; } = static () => DateTime.Now;
+    internal static Func<DateTime> Now { get; set; } = static () => Engine.Runtime.WallClock.Now;
 
     public bool IsRecording => logWriter is not null;
 

@@ -42,7 +42,7 @@ public sealed class ConsoleLogReplayFoldout : ITesterGUIFoldout
         });
         record = factory.GetButton(RecordButtonLabel, () => Start(false));
         marker = factory.GetButton(LogMarkerButtonLabel, () =>
-            EngineDebug.Log(string.Format(CultureInfo.CurrentCulture, "[Manual log marker placed] {0}", DateTime.Now)));
+            EngineDebug.Log(string.Format(CultureInfo.CurrentCulture, "[Manual log marker placed] {0}", Engine.Runtime.WallClock.Now)));
         recordAll.AddToClassList(UIStyles.confirmButton);
         record.AddToClassList(UIStyles.confirmButton);
         live.AddToClassList(UIStyles.cancelButton);

@@ -23,7 +23,7 @@ public class RemoteConfigTesterGui : ITesterGUIFoldout
     public string Name => "Web Configurator";
 
     /// <summary>The local time of day in the device culture's long form.</summary>
-    public static string TimeNow => DateTime.Now.ToString("T", CultureInfo.CurrentCulture);
+    public static string TimeNow => Engine.Runtime.WallClock.Now.ToString("T", CultureInfo.CurrentCulture);
 
     /// <summary>How many event subscriptions the latest fill holds.</summary>
     internal int SubscriptionCount => subscriptions.Count;
