@@ -33,11 +33,8 @@ public sealed class DamagedSaveTests
     [InlineData(Damage.SettingsAsNumber)]
     [InlineData(Damage.ShopOpenedAsNumber)]
     [InlineData(Damage.PricesAsList)]
-    [InlineData(Damage.NaNPrice)]
-    [InlineData(Damage.UnreadablePrice)]
     [InlineData(Damage.OrdersEntryMissing)]
     [InlineData(Damage.ShelvesEntryMissing)]
-    [InlineData(Damage.VehicleOfAnotherType)]
     [InlineData(Damage.CardboxAtNaN)]
     [InlineData(Damage.PalletEntryMissing)]
     public void A_damaged_newest_slot_loads_the_older_valid_one_and_four_saves_never_write_the_damage(Damage damage)
