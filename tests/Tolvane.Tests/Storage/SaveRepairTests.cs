@@ -66,18 +66,11 @@ public sealed class SaveRepairTests
         Assert.Contains(world.Logs, l => l.Type == Engine.Runtime.LogType.Warning && l.Message.Contains("repaired", StringComparison.Ordinal) && l.Message.Contains(named, StringComparison.Ordinal));
         AssertRepaired(world.Saver, damage);
 
-        for (var i = 0; i < 4; i++)
+        Assert.All(SaveFiles.SaveIntoEverySlot(world.Saver), saved =>
         {
-            world.Saver.IncreaseDollars(1f);
-        }
-
-        for (var slot = 0; slot < 4; slot++)
-        {
-            var saved = new KeyValueDatabase();
-            saved.FromJson(File.ReadAllText(SaveFiles.SlotPath(slot)), "1.0");
             Assert.Null(SaveValidator.FindProblem(saved));
             Assert.Empty(SaveRepair.Repair(saved));
-        }
+        });
     }
 
     [Theory]
