@@ -92,7 +92,14 @@ public sealed partial class WindowHost : EngineHost
             }
         }
 
+        var ended = Time.FrameCount;
         RaiseQuit();
+        foreach (var (frame, path) in Options.ScreenshotsAt.Where(s => s.Key > ended).OrderBy(s => s.Key))
+        {
+            Console.Error.WriteLine($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
+            screenshotFailed = true;
+        }
+
         return screenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 
