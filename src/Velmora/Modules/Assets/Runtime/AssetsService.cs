@@ -1,4 +1,5 @@
 using Velmora.Utility;
+using Velmora.Web;
 
 namespace Velmora.Assets;
 
@@ -31,8 +32,7 @@ public class AssetsService : CoreService, IAssetsService
     }
 
     /// <summary>https, or http to the loopback address.</summary>
-    public static bool IsAllowedUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+    public static bool IsAllowedUrl(string url) => SecureAddress.IsAllowed(url);
 
     /// <summary>"AssetBundles/" + resource [+ "/" + variant], or null when a part is refused.</summary>
     public static string? VariantPath(AssetsResource resource, AssetsResourceVariant variant) =>
