@@ -422,18 +422,27 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
         }
     }
 
-    /// <summary>The answer as a queue answer, or null (logged) when it is not one. Any thread.</summary>
+    /// <summary>The answer as a queue answer, or null (logged) when it is not a JSON object of that shape. Any thread.</summary>
     private static CrossPromoWaterfallResponse? Parse(string queueName, string text)
     {
+        string problem;
         try
         {
-            return Json.DeserializeFromString<CrossPromoWaterfallResponse>(text);
+            var tree = Json.GetPropertyTreeFromJson(text);
+            if (!string.IsNullOrWhiteSpace(text) && !tree.HasSequentialLayout)
+            {
+                return Json.DeserializeFromPropertyTree<CrossPromoWaterfallResponse>(tree);
+            }
+
+            problem = "it is not a JSON object";
         }
-        catch (InvalidJsonFormatException e)
+        catch (Exception e)
         {
-            Log.WarningFormat("{0} The answer for queue {1} is not valid JSON and is not used: {2}", LogPreamble, queueName, e.Message);
-            return null;
+            problem = e.Message;
         }
+
+        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, problem);
+        return null;
     }
 
     private TaskCompletionSource<CrossPromoWaterfallResponse?> Arrival(string queueName) =>
