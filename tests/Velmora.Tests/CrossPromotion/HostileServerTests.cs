@@ -45,15 +45,8 @@ public class HostileServerTests(ITestOutputHelper output)
     [InlineData(Hostile.Array)]
     [InlineData(Hostile.Empty)]
     [InlineData(Hostile.Flood)]
-    public void A_hostile_queue_answer_keeps_the_last_good_answer_file_and_the_frames_short(Hostile kind)
-    {
-        // A run against a good server first: it pays the process's one-time costs and gives the comparison.
-        var baseline = Run(Hostile.None);
-        var hostile = Run(kind);
-
-        output.WriteLine($"longest frame: good server {baseline.TotalMilliseconds:F1} ms, {kind} {hostile.TotalMilliseconds:F1} ms");
-        Assert.True(hostile < TimeSpan.FromMilliseconds(100), $"a frame took {hostile.TotalMilliseconds:F0} ms");
-    }
+    public void A_hostile_queue_answer_keeps_the_last_good_answer_file_and_the_frames_short(Hostile kind) =>
+        FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
 
     [Fact]
     public void The_answer_limit_is_a_setting_of_the_waterfall_node()

@@ -2,17 +2,12 @@ using Velmora.Tests.Fixtures;
 using Velmora.Utility;
 using Velmora.WebConfigurator;
 using Xunit.Abstractions;
-using ProbeShopNode = Velmora.Tests.RemoteConfig.RemoteConfigStartUpTests.ProbeShopNode;
+using static Velmora.Tests.RemoteConfig.RemoteConfigStartUpTests;
 
 namespace Velmora.Tests.RemoteConfig;
 
 public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
 {
-    private const string ProbeNode = """, "probeShop": {"greeting": "hello", "price": 10}""";
-    private const string GoodDiff = """{"diffInfo":{"diffUuid":"g-1","groupName":"everyone"},"probeShop":{"price":25}}""";
-    private const string CachedDiff = """{"probeShop":{"price":7}}""";
-    private const string DiffPath = "api/v1/runtime/get-diff-by-name";
-
     private readonly LoopbackServer server = new();
 
     public enum Hostile
@@ -33,20 +28,13 @@ public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
     [InlineData(Hostile.Array)]
     [InlineData(Hostile.RepeatedKey)]
     [InlineData(Hostile.Flood)]
-    public void A_hostile_diff_answer_leaves_the_last_good_cached_diff_in_force_and_the_frames_short(Hostile kind)
-    {
-        // A run against a good server first: it pays the process's one-time costs and gives the comparison.
-        var baseline = Run(Hostile.None);
-        var hostile = Run(kind);
-
-        output.WriteLine($"longest frame: good server {baseline.TotalMilliseconds:F1} ms, {kind} {hostile.TotalMilliseconds:F1} ms");
-        Assert.True(hostile < TimeSpan.FromMilliseconds(100), $"a frame took {hostile.TotalMilliseconds:F0} ms");
-    }
+    public void A_hostile_diff_answer_leaves_the_last_good_cached_diff_in_force_and_the_frames_short(Hostile kind) =>
+        FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
 
     [Fact]
     public void The_answer_limit_is_a_setting_of_the_service_node()
     {
-        server.Answer(DiffPath, ServerAnswer.Ok(GoodDiff, "application/json"));
+        server.Answer(DiffPath, ServerAnswer.Ok(GroupDiff, "application/json"));
         var config = RemoteConfigRig.Config(server.Url("api/v1/"), ProbeNode).Replace("\"timeoutSeconds\": 5", "\"timeoutSeconds\": 5, \"maximumAnswerBytes\": 20", StringComparison.Ordinal);
         using var rig = new RemoteConfigRig(config, typeof(FakeFirebaseService));
 
@@ -64,9 +52,9 @@ public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
         using var answering = new LoopbackServer();
         answering.Answer(DiffPath, kind switch
         {
-            Hostile.None => ServerAnswer.Ok(GoodDiff, "application/json"),
+            Hostile.None => ServerAnswer.Ok(GroupDiff, "application/json"),
             Hostile.Garbage => ServerAnswer.Ok("<html>502 Bad Gateway</html>", "text/html"),
-            Hostile.Truncated => ServerAnswer.Ok(GoodDiff[..(GoodDiff.Length / 2)], "application/json"),
+            Hostile.Truncated => ServerAnswer.Ok(GroupDiff[..(GroupDiff.Length / 2)], "application/json"),
             Hostile.Array => ServerAnswer.Ok("[1, 2, 3]", "application/json"),
             Hostile.RepeatedKey => ServerAnswer.Ok("""{"probeShop":{"price":1,"price":2}}""", "application/json"),
             _ => ServerAnswer.Flood(100L * 1024 * 1024),
@@ -82,7 +70,7 @@ public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
 
         var good = kind == Hostile.None;
         Assert.Equal(good ? 25 : 7, Core.Config!.GetConfigNode<ProbeShopNode>(ProbeShopNode.ConfigKey)!.price);
-        Assert.Equal(good ? GoodDiff : CachedDiff, Core.GetService<WebConfiguratorService>()!.GetLastDownloadedConfigDiff());
+        Assert.Equal(good ? GroupDiff : CachedDiff, Core.GetService<WebConfiguratorService>()!.GetLastDownloadedConfigDiff());
         var failure = rig.Log.Errors.SingleOrDefault(e => e.StartsWith("Failure during fetching config from", StringComparison.Ordinal));
         switch (kind)
         {
