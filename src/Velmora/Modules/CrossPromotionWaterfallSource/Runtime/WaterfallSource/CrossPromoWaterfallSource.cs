@@ -410,7 +410,8 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
                 return;
             }
 
-            CachedWaterfallsResponsesDict[queueName] = text;
+            // The query has ended without a usable answer; an unusable one still ends the waits for it.
+            CachedWaterfallsResponsesDict[queueName] = null;
             if (text is not null)
             {
                 ProcessQueueResponse(queueName, null);
