@@ -9,11 +9,11 @@ namespace Velmora.Tests.RemoteConfig;
 
 public sealed class RemoteConfigStartUpTests : IDisposable
 {
-    private const string ProbeNode = """, "probeShop": {"greeting": "hello", "price": 10}""";
-    private const string GroupDiff = """{"diffInfo":{"diffUuid":"g-1","groupName":"everyone"},"probeShop":{"price":25}}""";
+    internal const string ProbeNode = """, "probeShop": {"greeting": "hello", "price": 10}""";
+    internal const string GroupDiff = """{"diffInfo":{"diffUuid":"g-1","groupName":"everyone"},"probeShop":{"price":25}}""";
     private const string ExperimentDiff = """{"diffInfo":{"experimentUuid":"e-1","diffUuid":"d-1","experimentDiffShortId":"s1"},"probeShop":{"price":30}}""";
-    private const string CachedDiff = """{"probeShop":{"price":7}}""";
-    private const string DiffPath = "api/v1/runtime/get-diff-by-name";
+    internal const string CachedDiff = """{"probeShop":{"price":7}}""";
+    internal const string DiffPath = "api/v1/runtime/get-diff-by-name";
 
     private readonly LoopbackServer server = new();
 
