@@ -59,7 +59,7 @@ public static class RepairHintWindow
         var repair = counter.RepairSequence!;
         yield return ScriptedPlayer.Until(() => repair.AwaitedPart == phone.BrokenGlass && Showing(InitialIteractionHint.PhoneRepairRemove), 20f, "the hint over the cracked glass");
         yield return ScriptedPlayer.Wait(0.5f);
-        yield return Shoot(options, Path.Combine(shots, RemoveShot));
+        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, RemoveShot));
         day.Log.Add(Where("remove", phone.BrokenGlass!.Transform.Position));
         yield return play.ClickAt(phone.BrokenGlass.Transform.Position + new Vector3(0f, 0.004f, 0f));
 
@@ -67,10 +67,10 @@ public static class RepairHintWindow
         yield return ScriptedPlayer.Until(() => repair.AwaitedPart == glass && glass.CanInteract && Showing(InitialIteractionHint.PhoneRepairPut), 20f, "the hint to put the new glass on");
         day.Log.Add("put state " + Hints.HandState.ToString(CultureInfo.InvariantCulture));
         yield return ScriptedPlayer.Until(() => Progress() < 0.05f, 10f, "the drag to start over");
-        yield return Shoot(options, Path.Combine(shots, PutStartShot));
+        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, PutStartShot));
         day.Log.Add(Where("put start", glass.Transform.Position));
         yield return ScriptedPlayer.Until(() => Progress() > 0.95f, 10f, "the drag to reach the phone");
-        yield return Shoot(options, Path.Combine(shots, PutEndShot));
+        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, PutEndShot));
         day.Log.Add(Where("put end", phone.Transform.Position));
 
         yield return play.DragTo(glass, phone.Transform.Position);
@@ -89,14 +89,5 @@ public static class RepairHintWindow
         var rect = Hints.hand!.ScreenRect;
         var pixel = RepairPlay.Pixel(target);
         return string.Create(CultureInfo.InvariantCulture, $"{name}: hand {rect.Center.X:0} {rect.YMin:0} object {pixel.X:0} {pixel.Y:0}");
-    }
-
-    private static IEnumerator Shoot(HostOptions options, string path)
-    {
-        options.ScreenshotsAt[Time.FrameCount + 2] = path;
-        yield return null;
-        yield return null;
-        yield return null;
-        Console.WriteLine("shot " + path);
     }
 }
