@@ -29,6 +29,11 @@ public static class WindowedPlay
             return Ads.RewardedAdWindow.Run(adShots, adOptions);
         }
 
+        if (args is [Skills.RepairHintWindow.Command, var repairShots, .. var repairOptions])
+        {
+            return Skills.RepairHintWindow.Run(repairShots, repairOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

@@ -245,6 +245,28 @@ public sealed class VehicleTests
         Assert.True(car.GetVehicleController()!.Body!.Velocity.Length() < 0.5f);
     }
 
+    [Fact]
+    public void Getting_into_the_car_while_aiming_at_something_loses_the_focus()
+    {
+        using var folder = new TownFolder();
+        using var town = new TownStore(folder.Path, dollars: 5000f);
+        var car = BuyThroughScreen(town, 1);
+        var system = Systems.Interaction.InteractionSystem.Instance!;
+        var eye = PlayerManager.Instance!.PlayerObject!.CameraTransform!;
+        var probe = Player.PlayerRoom.Aimable<Player.Probe>(eye.Position + (eye.Forward * 1.5f));
+        town.Host.StepUntil(() => system.ToInteract == probe, 10, "the probe to be aimed at");
+        var changes = new List<Entities.Interactables.Interactable?>();
+        system.OnInteractableChanged += changes.Add;
+
+        Cars.EnterVehicle(car);
+        town.Host.Step(2);
+
+        Assert.Same(car, Cars.CurrentVehicle);
+        Assert.Null(system.ToInteract);
+        Assert.Equal([null], changes);
+        Cars.ExitVehicle();
+    }
+
     private static GameObject Crate(Vector3 at)
     {
         var crate = new GameObject("Crate");

@@ -14,10 +14,12 @@ public sealed class ActionKeys : Component
     /// <summary>The keys of the shown actions, first action first.</summary>
     public static readonly Key[] ShownActionKeys = [Key.E, Key.Q, Key.R];
 
+    public const Key ThrowKey = Key.G;
+
     /// <summary>The action a key stands for now, or null.</summary>
     public static ActionType? ActionFor(Key key, InteractionSystem system)
     {
-        if (key == Key.G)
+        if (key == ThrowKey)
         {
             return system.CurrentGrabbedObject is not null ? ActionType.THROW : null;
         }
@@ -33,7 +35,7 @@ public sealed class ActionKeys : Component
             return;
         }
 
-        foreach (var key in (ReadOnlySpan<Key>)[Key.E, Key.Q, Key.R, Key.G])
+        foreach (var key in (ReadOnlySpan<Key>)[Key.E, Key.Q, Key.R, ThrowKey])
         {
             if (Input.GetKeyDown(key) && ActionFor(key, system) is { } action)
             {

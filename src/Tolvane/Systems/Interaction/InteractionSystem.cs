@@ -169,14 +169,22 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
     protected override void Update()
     {
-        if (InputLocked || (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle()))
+        if (InputLocked)
         {
             return;
         }
 
         if (aimShowing)
         {
-            CheckAim();
+            // From the driver's seat nothing in the store is in reach: the aim hits nothing, so an earlier focus is lost.
+            if (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle())
+            {
+                LoseAim();
+            }
+            else
+            {
+                CheckAim();
+            }
         }
 
         CheckTap();

@@ -6,6 +6,7 @@ using Tolvane.DataAssets;
 using Tolvane.Interfaces;
 using Tolvane.Managers;
 using Tolvane.Storage;
+using Tolvane.StoreAchievements;
 using Color = Engine.Rendering.Color;
 using StoreEnvironment = Tolvane.Store.Environment;
 
@@ -92,6 +93,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         saver.IncreaseStoreEnlargements();
         StoreEnvironment.Instance?.Tolvane?.UpdateSize(immediate: false, rebuildMesh: true);
         UpdateState();
+        StoreAchievementsService.Instance?.NotifyShopExpanded();
     }
 
     protected override void OnEnable() => LocalizationSettings.SelectedLocaleChanged += OnLocaleChanged;

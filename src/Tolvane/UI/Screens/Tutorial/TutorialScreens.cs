@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Art;
+using Tolvane.Store;
 using Tolvane.Tutorial;
 using Tolvane.UI.Screens.Store;
 
@@ -26,6 +27,7 @@ public static class TutorialScreens
         ui.TutorialScreen = TutorialMessageScreen.Create(ui, layers.Hud);
         ui.ObjectiveIndicator = Indicator(ui, layers.Hud);
         ui.WaitingView = Waiting(layers.Overlay);
+        ExtendedHintController.Create(layers.Hud.ParentRect ?? layers.Hud);
         if (TutorialManager.Instance is { } tutorial && tutorial)
         {
             tutorial.GuiHand = TutorialArt.Hand(layers.Popups);
