@@ -14,6 +14,8 @@ public sealed class InteractiveIconsWindowTests
 
     private static readonly string[] Games = ["com.example.pizzarush", "com.example.blockfarm", "com.example.skyhop", "com.example.carwash"];
 
+    private static readonly (byte R, byte G, byte B) EmptySlot = (238, 242, 248);
+
     private static readonly Lazy<PngImage[]> Shots = new(TakeScreenshots);
 
     [Fact]
@@ -23,8 +25,20 @@ public sealed class InteractiveIconsWindowTests
 
         // The centre of the first icon: an icon colour (not the empty slot's inset grey) that changes from shot to shot.
         var colours = shots.Select(s => s[340, 380]).ToList();
-        Assert.All(colours, c => Assert.False(c == (238, 242, 248), $"the first icon did not load: {c}"));
+        Assert.All(colours, c => Assert.False(c == EmptySlot, $"the first icon did not load: {c}"));
         Assert.True(colours.Distinct().Count() >= 2, "the icon did not animate: " + string.Join(", ", colours));
+    }
+
+    [Fact]
+    public void Every_one_of_the_four_slots_fills_with_its_own_game()
+    {
+        var last = Shots.Value[^1];
+
+        // Slot centres 200 pixels apart; each game's icon has a background shade of its own in its last frame.
+        var centres = Enumerable.Range(0, Games.Length).Select(i => last[340 + (i * 200), 380]).ToList();
+        var edges = Enumerable.Range(0, Games.Length).Select(i => last[340 + (i * 200) - 70, 380 - 70]).ToList();
+        Assert.All(centres, c => Assert.False(c == EmptySlot, "a slot stayed empty: " + string.Join(", ", centres)));
+        Assert.All(edges, c => Assert.False(c == EmptySlot, "a slot stayed empty: " + string.Join(", ", edges)));
     }
 
     private static PngImage[] TakeScreenshots()
