@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using EndToEnd.Tests.Fixtures;
+using Velmora.Tests.Fixtures;
 
 namespace EndToEnd.Tests.MoreGames;
 

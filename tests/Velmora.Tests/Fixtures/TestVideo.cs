@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace EndToEnd.Tests.MoreGames;
+namespace Velmora.Tests.Fixtures;
 
 /// <summary>Short MP4 files made by ffmpeg from its own generated sources, for the video square.</summary>
 public static class TestVideo
