@@ -202,7 +202,7 @@ public sealed class FfmpegVideoStream : IDisposable
     {
         var start = new ProcessStartInfo(ffmpeg) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var fit = string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height}:force_original_aspect_ratio=decrease,pad={width}:{height}:(ow-iw)/2:(oh-ih)/2:color=black");
-        foreach (var argument in new[] { "-v", "error", "-nostdin", "-i", InputOf(path), "-an", "-sn", "-vf", fit, "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1" })
+        foreach (var argument in new[] { "-v", "error", "-nostdin", "-threads", "1", "-i", InputOf(path), "-an", "-sn", "-vf", fit, "-filter_threads", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1" })
         {
             start.ArgumentList.Add(argument);
         }
