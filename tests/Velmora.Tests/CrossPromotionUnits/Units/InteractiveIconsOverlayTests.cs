@@ -2,7 +2,6 @@ using Engine.Rendering;
 using Engine.UI;
 using Velmora.CrossPromo;
 using Velmora.Tests.CrossPromotionUnits.Fixtures;
-using Velmora.Tests.CrossPromotionUnits.Gif;
 using static Velmora.Tests.CrossPromotionUnits.Gif.GifFixtures;
 
 namespace Velmora.Tests.CrossPromotionUnits.Units;
@@ -17,7 +16,7 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     [Fact]
     public void Each_slot_gets_its_own_games_image_extra_slots_stay_empty_and_the_overlay_shows_and_hides()
     {
-        Serve("red", "blue");
+        rig.ServeIcons("red", "blue");
         var (overlay, slots, other) = Overlay(slotCount: 3);
 
         overlay.ShowAll();
@@ -53,7 +52,7 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     [Fact]
     public void A_layout_without_icon_slots_fetches_nothing_and_stays_hidden()
     {
-        Serve("red");
+        rig.ServeIcons("red");
         var (overlay, slots, _) = Overlay(slotCount: 0);
 
         overlay.ShowAll();
@@ -68,25 +67,6 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     private static (byte, byte, byte) Rgb(Velmora.CrossPromo.Codecs.GifColor c) => (c.R, c.G, c.B);
 
     private static (byte, byte, byte) Rgb(Color c) => ((byte)Math.Round(c.R * 255f), (byte)Math.Round(c.G * 255f), (byte)Math.Round(c.B * 255f));
-
-    private void Serve(params string[] games)
-    {
-        var page = rig.Page("icons.html", "<html></html>");
-        var entries = games.Select((game, i) =>
-        {
-            var gif = new GifWriter(8, 8, Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, Fill(64, game == "red" ? (byte)0 : (byte)2)).ToArray();
-            return rig.Entry(AdUnit.InteractiveIcon, game, page, rig.File($"cr/{game}.gif", "image/gif", gif));
-        }).ToList();
-        var controller = rig.Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
-        controller.SetWaterfallsData(entries);
-
-        // The queue downloads one icon ahead: it is moved on until every game's icon is in, so one fetch can fill every slot.
-        foreach (var game in games)
-        {
-            rig.WaitUntil(() => rig.Log.Contains($"[CP] Received asset {rig.Server.Url($"cr/{game}.gif")} "), game + "'s icon was downloaded");
-            controller.AdvanceQueue("default");
-        }
-    }
 
     private static (InteractiveIconsUiOverlay Overlay, List<Image> Slots, Image Other) Overlay(int slotCount)
     {
