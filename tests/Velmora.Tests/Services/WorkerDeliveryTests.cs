@@ -1,9 +1,7 @@
 using Engine.Hosting;
 using Platform.StandIns;
 using Platform.TikTok;
-using Velmora.Privacy;
 using Velmora.Tests.AppEvents;
-using Velmora.Tests.Attribution;
 using Velmora.Tests.Fixtures;
 using Velmora.TikTok;
 
@@ -32,16 +30,7 @@ public sealed class WorkerDeliveryTests
     [Fact]
     public void App_events_started_by_a_worker_callback_are_announced_on_the_main_thread()
     {
-        FakeAttributionService.Preset = null;
-        using var rig = new AttributionRig(
-            "\"TikTokAppEventsConfigNode\":{\"androidAppId\":\"com.example.shop\",\"androidAccessToken\":\"node-token\",\"androidTiktokAppId\":\"node-app\"}",
-            c =>
-            {
-                PrivacyConsents.GrantAll(c);
-                c.Statuses[TikTokAppEventsService.UsercentricsServiceId] = ConsentStatus.Granted;
-            },
-            typeof(FakeAttributionService),
-            typeof(DesktopTikTokAppEventsService));
+        using var rig = AppEventsRig.Create();
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, AppEvents = new() { Delivery = StandInDelivery.Worker } });
         rig.Start();
         var service = Core.GetService<ITikTokAppEventsService>()!;
