@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using EndToEnd.Tests.Fixtures;
 using Velmora.Tests.Fixtures;
@@ -36,20 +35,7 @@ public sealed class EmbeddedSquareWindowTests
         using var folder = new TempFolder();
         var resources = folder.File("resources");
         CrossPromoResources.Write(resources, server.BaseUrl, new JsonObject { ["queryForEmbeddedSquare"] = true }, new JsonObject { ["embeddedSquareConfiguration"] = new JsonObject { ["defaultPlacementIdentifier"] = "offline" } });
-        var shots = ShotFrames.Select(f => folder.File($"square-{f}.png")).ToArray();
-        var args = new List<string>
-        {
-            "--frames", (ShotFrames[^1] + 2).ToString(CultureInfo.InvariantCulture),
-            "--data-dir", folder.File("data"),
-            "--resources-dir", resources,
-            "--scene", "cross-promo-square",
-        };
-        for (var i = 0; i < shots.Length; i++)
-        {
-            args.AddRange(["--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{ShotFrames[i]}:{shots[i]}")]);
-        }
-
-        var result = GameProcess.RunUnderXvfb([.. args]);
+        var (result, shots) = CrossPromoWindow.Run(folder, resources, "cross-promo-square", ShotFrames);
         var report = $"exit {result.ExitCode}\n{result.Output}\n{result.Error}\n{string.Join("\n", server.Requests)}";
         Assert.True(result.ExitCode == 0, report);
         Assert.True(shots.All(File.Exists), "no screenshots\n" + report);
