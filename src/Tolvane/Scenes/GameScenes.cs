@@ -42,6 +42,9 @@ public static class GameScenes
     /// <summary>The publisher's interactive icons, filled from the cross-promotion server.</summary>
     public const string CrossPromoIcons = "cross-promo-icons";
 
+    /// <summary>The publisher's embedded video square, playing the server's square creatives one after another.</summary>
+    public const string CrossPromoSquare = "cross-promo-square";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -58,6 +61,7 @@ public static class GameScenes
         SceneManager.Register(TownDrive, TownDemo.BuildDrive);
         SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
         SceneManager.Register(CrossPromoIcons, CrossPromoIconsScene.Build);
+        SceneManager.Register(CrossPromoSquare, CrossPromoSquareScene.Build);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Platform.WebView;
 using Velmora.Assets;
 using Velmora.CrossPromo;
+using Velmora.Tests.CrossPromotionUnits.Gif;
 using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.CrossPromotionUnits.Fixtures;
@@ -118,6 +119,30 @@ public sealed class UnitsRig : IDisposable
         var queue = controller.Queues[entry.targetPlacement];
         WaitUntil(() => queue.IsNextAdAvailable(requireHostContent: true, requireAssetContent: true), "the ad's files were downloaded");
         return Assert.IsType<T>(Service.GetAd(entry.adUnit, entry.targetPlacement));
+    }
+
+    /// <summary>
+    /// Gives the icon unit one game per name in <paramref name="games"/> (a one-frame GIF each, red for "red", else
+    /// blue) and waits until every icon file is in: the queue downloads one ahead, so it is moved on after each but the last.
+    /// </summary>
+    public void ServeIcons(params string[] games)
+    {
+        var page = Page("icons.html", "<html></html>");
+        var entries = games.Select(game =>
+        {
+            var gif = new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, game == "red" ? (byte)0 : (byte)2)).ToArray();
+            return Entry(AdUnit.InteractiveIcon, game, page, File($"cr/{game}.gif", "image/gif", gif));
+        }).ToList();
+        var controller = Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
+        controller.SetWaterfallsData(entries);
+        foreach (var game in games)
+        {
+            WaitUntil(() => Log.Contains($"[CP] Received asset {Server.Url($"cr/{game}.gif")} "), game + "'s icon was downloaded");
+            if (game != games[^1])
+            {
+                controller.AdvanceQueue("default");
+            }
+        }
     }
 
     /// <summary>Closes the web views still open and lets their events arrive, so that nothing is left pending when a test ends.</summary>
