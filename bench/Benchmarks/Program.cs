@@ -11,7 +11,6 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "allocs") { AllocProbe.Run(); return 0; }
         if (args.Length > 0 && args[0] == "memory")
         {
             WindowMemoryRun.Run(args.Length > 1 && int.TryParse(args[1], out var frames) ? frames : 60_000);
