@@ -10,6 +10,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The build writes the made sounds into the packaged resources, so that a start reads them instead.
+        if (args is ["--bake-sounds", var soundFile])
+        {
+            Art.SoundArt.Bake(soundFile);
+            return ExitCode.Success;
+        }
+
         GameIdentity.Apply();
         HostOptions options;
         try
