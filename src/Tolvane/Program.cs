@@ -76,6 +76,7 @@ public static class Program
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
+        Engine.Scenes.SceneLoading.Report(1f);
         return host.Run();
     }
 

@@ -21,11 +21,14 @@ public sealed partial class WindowHost : EngineHost
     private string? screenshotThisFrame;
     private bool screenshotFailed;
     private readonly Action drawFrame;
+    private readonly Action<float> drawLoading;
+    private bool loading = true;
 
     public WindowHost(HostOptions options)
         : base(options)
     {
         drawFrame = DrawFrame;
+        drawLoading = DrawLoading;
         if (!HasDisplay())
         {
             throw new InvalidOperationException(NoDisplayMessage);
@@ -43,6 +46,9 @@ public sealed partial class WindowHost : EngineHost
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
+        // Something is on the screen at once; the scene's build moves the bar until the first frame runs.
+        DrawLoading(0f);
+        Scenes.SceneLoading.Progressed += drawLoading;
         GraphicsDevice.Detect();
         Debug.Log($"Graphics device: {GraphicsDevice.Name}");
         AudioDevice.Open();
@@ -99,6 +105,12 @@ public sealed partial class WindowHost : EngineHost
     /// <summary>Runs and draws one frame; <paramref name="lastFrame"/> takes the screenshot when one was asked for.</summary>
     internal void StepFrame(bool lastFrame = false)
     {
+        if (loading)
+        {
+            loading = false;
+            Scenes.SceneLoading.Progressed -= drawLoading;
+        }
+
         if (Application.TargetFrameRate != appliedFrameRate)
         {
             appliedFrameRate = Application.TargetFrameRate;
@@ -166,6 +178,23 @@ public sealed partial class WindowHost : EngineHost
         Raylib.EndDrawing();
     }
 
+    /// <summary>The loading screen: the product's name over a bar filled to <paramref name="fraction"/>.</summary>
+    private static void DrawLoading(float fraction)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var barWidth = Math.Min(width * 0.5f, 480f);
+        var bar = new Rectangle((width - barWidth) * 0.5f, height * 0.6f, barWidth, Math.Max(6f, height * 0.012f));
+        const int titleSize = 40;
+        var title = Application.ProductName;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
+        Raylib.DrawText(title, (width - Raylib.MeasureText(title, titleSize)) / 2, (int)(height * 0.6f) - titleSize - 24, titleSize, new Raylib_cs.Color(236, 239, 244, 255));
+        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(58, 64, 74, 255));
+        Raylib.DrawRectangleRec(bar with { Width = bar.Width * fraction }, new Raylib_cs.Color(249, 115, 22, 255));
+        Raylib.EndDrawing();
+    }
+
     private static bool SaveScreenshot(string path)
     {
         // TakeScreenshot ignores folders, so read the screen back and export it where asked.
@@ -194,6 +223,7 @@ public sealed partial class WindowHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
+        Scenes.SceneLoading.Progressed -= drawLoading;
         // The systems have already unloaded what they loaded, while the window and the sound device still existed.
         AudioDevice.Close();
         GraphicsDevice.Reset();
