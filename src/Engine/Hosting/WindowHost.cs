@@ -29,31 +29,41 @@ public sealed partial class WindowHost : EngineHost
     {
         drawFrame = DrawFrame;
         drawLoading = DrawLoading;
-        if (!HasDisplay())
+        try
         {
-            throw new InvalidOperationException(NoDisplayMessage);
-        }
+            if (!HasDisplay())
+            {
+                throw new InvalidOperationException(NoDisplayMessage);
+            }
 
-        EngineClock.UseStopwatch();
-        RouteLibraryLog(options.Developer);
-        // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
+            EngineClock.UseStopwatch();
+            RouteLibraryLog(options.Developer);
+            // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException(NoDisplayMessage);
+            }
+
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            // Something is on the screen at once; the scene's build moves the bar until the first frame runs.
+            DrawLoading(0f);
+            Scenes.SceneLoading.Progressed += drawLoading;
+            GraphicsDevice.Detect();
+            Debug.Log($"Graphics device: {GraphicsDevice.Name}");
+            AudioDevice.Open();
+            UpdateScreen();
+            lastFrameTime = EngineClock.RealSeconds;
+        }
+        catch
         {
-            throw new InvalidOperationException(NoDisplayMessage);
+            // A window that failed to start must not keep the next host from starting.
+            Scenes.SceneLoading.Progressed -= drawLoading;
+            Abandon();
+            throw;
         }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        // Something is on the screen at once; the scene's build moves the bar until the first frame runs.
-        DrawLoading(0f);
-        Scenes.SceneLoading.Progressed += drawLoading;
-        GraphicsDevice.Detect();
-        Debug.Log($"Graphics device: {GraphicsDevice.Name}");
-        AudioDevice.Open();
-        UpdateScreen();
-        lastFrameTime = EngineClock.RealSeconds;
     }
 
     /// <summary>
