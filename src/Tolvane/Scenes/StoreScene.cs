@@ -92,9 +92,12 @@ public static class StoreScene
     public static void Build(Scene scene)
     {
         GameManagers.Create();
+        SceneLoading.Report(0.15f);
         GameScreens.Create(GameManager.Instance!.MainUIManager!);
+        SceneLoading.Report(0.3f);
         RegisterTemplates();
         CardboxTemplates.RegisterAll();
+        SceneLoading.Report(0.45f);
         var root = new GameObject("Store");
         root.SetActive(false);
         var environment = root.AddComponent<Environment>();
@@ -108,7 +111,9 @@ public static class StoreScene
         store.NavMesh = AddWalkingArea(root);
         environment.MainLight = AddLights(root.Transform);
         BuildFittings(root.Transform, environment, store);
+        SceneLoading.Report(0.5f);
         TownWorld.Build(root.Transform, environment.MainLight);
+        SceneLoading.Report(0.65f);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
 
         // A new store has no counter: the save shows it once the tutorial has reached the computer, or the counter is bought.
@@ -119,6 +124,7 @@ public static class StoreScene
 
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
         Tutorial.TutorialSteps.Build(root.Transform, environment, store);
+        SceneLoading.Report(0.75f);
     }
 
     /// <summary>The store at its largest, filled once the save has loaded, with the frame rate logged at the end.</summary>
