@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -16,7 +15,7 @@ namespace Tolvane.Systems.TouchInput;
 /// <summary>
 /// The look area over the screen: drags turn the view (scaled by the screen height, so the speed does not
 /// depend on the resolution), and taps and upward swipes that start on the carried cardbox place, open,
-/// close or throw it. On the desktop the captured pointer is a finger resting on the area: its movement turns the view.
+/// close or throw it. The captured mouse does not look through here: it turns the player itself.
 /// </summary>
 public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -61,7 +60,9 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     {
         dragged = true;
         lastDelta = new Vector2(eventData.Delta.X, -eventData.Delta.Y);
-        if (!GuestureOnly && !IsGuesture)
+
+        // The captured mouse's finger rests on the crosshair; its jump there from the click is no drag.
+        if (!GuestureOnly && !IsGuesture && !(eventData.PointerId == 0 && Screen.CursorLocked))
         {
             Look(lastDelta);
         }
@@ -100,14 +101,6 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     }
 
     protected override void Start() => RectHeight = Screen.Height > 0 ? Screen.Height : FallbackHeight;
-
-    protected override void Update()
-    {
-        if (Screen.CursorLocked && !GuestureOnly && Input.MouseDelta != Vector2.Zero)
-        {
-            Look(new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y));
-        }
-    }
 
     private static CardboxGeneral? CarriedBox() => InteractionSystem.Instance is { } system && system ? system.GetGrabbedCardbox() : null;
 
