@@ -29,6 +29,11 @@ public static class WindowedPlay
             return Ads.RewardedAdWindow.Run(adShots, adOptions);
         }
 
+        if (args is [CounterWindow.Command, var counterShot, .. var counterOptions])
+        {
+            return CounterWindow.Run(counterShot, counterOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

@@ -7,11 +7,15 @@ using Engine.UI;
 
 namespace Tolvane.UI;
 
-/// <summary>The banner at the top of the screen: it shows a text for 5 s of game time; a request while it shows is dropped.</summary>
+/// <summary>
+/// The banner at the top of the screen: it shows a text for 5 s of game time. Requests queue: each waits for the
+/// one before it, and none shows while a popup card is up, so a banner never lies on a card or on another banner.
+/// </summary>
 public sealed class TopNotificationPopupUI : Component
 {
     public const float ShowSeconds = 5f;
 
+    private readonly Queue<string> waiting = new();
     private bool _isPopupEnabled;
 
     public UIContainer? NotificationElement { get; set; }
@@ -19,6 +23,12 @@ public sealed class TopNotificationPopupUI : Component
     public Label? NotificationText { get; set; }
 
     public bool IsShowingNotification => _isPopupEnabled;
+
+    /// <summary>The screens whose popup cards a banner waits for.</summary>
+    public MainUIManager? Screens { get; set; }
+
+    /// <summary>The texts waiting for their turn.</summary>
+    public int Waiting => waiting.Count;
 
     public static TopNotificationPopupUI Create(RectTransform parent)
     {
@@ -44,7 +54,15 @@ public sealed class TopNotificationPopupUI : Component
 
     public void ShowNotificationPopup(string text)
     {
-        if (_isPopupEnabled)
+        if (!waiting.Contains(text))
+        {
+            waiting.Enqueue(text);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (_isPopupEnabled || waiting.Count == 0 || CardShown())
         {
             return;
         }
@@ -52,17 +70,22 @@ public sealed class TopNotificationPopupUI : Component
         _isPopupEnabled = true;
         if (NotificationText is { } label)
         {
-            ScreenKit.SetText(label, text);
+            ScreenKit.SetText(label, waiting.Dequeue());
         }
 
         NotificationElement?.Show();
         StartRoutine(HideLater());
     }
 
+    private bool CardShown() => Screens is { } ui && ui && ui.CardShown;
+
     private IEnumerator HideLater()
     {
         yield return new WaitForSeconds(ShowSeconds);
         NotificationElement?.Hide();
+
+        // The hide animation ends before the next banner comes in.
+        yield return new WaitForSecondsRealtime(0.3f);
         _isPopupEnabled = false;
     }
 }
