@@ -2,10 +2,8 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Systems.Interaction;
 
 namespace EndToEnd.Tests.PlayThrough;
@@ -22,16 +20,7 @@ public static class CounterWindow
     public static int Run(string shot, string[] gameOptions)
     {
         var options = HostOptions.Parse(gameOptions);
-        using var host = new WindowHost(options);
-        var player = new ScriptedPlayer(ScriptedInput.Install());
-        var day = new DayScript(player);
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(SkillTreeBehindTheCounter(day, player, options, shot));
-        var code = host.Run();
-        Console.WriteLine(string.Join("\n", day.Log));
-        return code;
+        return WindowedPlay.PlayInWindow(options, (day, player) => SkillTreeBehindTheCounter(day, player, options, shot)).Code;
     }
 
     private static IEnumerator SkillTreeBehindTheCounter(DayScript day, ScriptedPlayer player, HostOptions options, string shot)
