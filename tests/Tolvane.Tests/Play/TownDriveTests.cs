@@ -43,6 +43,16 @@ public sealed class TownDriveTests
         world.Settle();
         Assert.True(sign.ActiveSelf);
         Assert.True(banner.IsShowingNotification);
+
+        // A card coming up over a banner puts the banner off until the card has gone.
+        card.Show();
+        world.Settle();
+        Assert.False(banner.IsShowingNotification);
+        Assert.False(banner.NotificationElement!.GameObject.ActiveInHierarchy);
+        card.Hide();
+        world.Settle();
+        Assert.True(banner.IsShowingNotification);
+        Assert.Equal("Your new car is waiting", banner.NotificationText!.Text);
     }
 
     [Theory]

@@ -15,8 +15,10 @@ public sealed class TopNotificationPopupUI : Component
 {
     public const float ShowSeconds = 5f;
 
-    private readonly Queue<string> waiting = new();
+    private readonly List<string> waiting = [];
     private bool _isPopupEnabled;
+    private string? shown;
+    private Routine? hiding;
 
     public UIContainer? NotificationElement { get; set; }
 
@@ -54,27 +56,44 @@ public sealed class TopNotificationPopupUI : Component
 
     public void ShowNotificationPopup(string text)
     {
-        if (!waiting.Contains(text))
+        if (!waiting.Contains(text) && text != shown)
         {
-            waiting.Enqueue(text);
+            waiting.Add(text);
         }
     }
 
     protected override void Update()
     {
-        if (_isPopupEnabled || waiting.Count == 0 || CardShown())
+        if (CardShown())
+        {
+            // A card that comes up over a banner sends it back to the head of the line, to show in full later.
+            if (shown is { } text)
+            {
+                StopRoutine(hiding);
+                NotificationElement?.Hide(instant: true);
+                waiting.Insert(0, text);
+                shown = null;
+                _isPopupEnabled = false;
+            }
+
+            return;
+        }
+
+        if (_isPopupEnabled || waiting.Count == 0)
         {
             return;
         }
 
         _isPopupEnabled = true;
+        shown = waiting[0];
+        waiting.RemoveAt(0);
         if (NotificationText is { } label)
         {
-            ScreenKit.SetText(label, waiting.Dequeue());
+            ScreenKit.SetText(label, shown);
         }
 
         NotificationElement?.Show();
-        StartRoutine(HideLater());
+        hiding = StartRoutine(HideLater());
     }
 
     private bool CardShown() => Screens is { } ui && ui && ui.CardShown;
@@ -82,6 +101,7 @@ public sealed class TopNotificationPopupUI : Component
     private IEnumerator HideLater()
     {
         yield return new WaitForSeconds(ShowSeconds);
+        shown = null;
         NotificationElement?.Hide();
 
         // The hide animation ends before the next banner comes in.
