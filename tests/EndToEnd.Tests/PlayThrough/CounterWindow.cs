@@ -31,7 +31,9 @@ public static class CounterWindow
         var tree = ui.SkillTreeScreen!;
         yield return player.Click(DayScript.Named(ui.HudView!.Transform, "SkillTreeButton"));
         yield return ScriptedPlayer.Until(() => tree.IsVisible, 5f, "the skill tree to open");
-        yield return ScriptedPlayer.Wait(0.5f);
+
+        // The tree stops the game clock: this wait is in real seconds.
+        yield return new WaitForSecondsRealtime(0.5f);
         yield return player.Click(DayScript.Named(tree.Transform, "CloseSkillTree"));
         yield return ScriptedPlayer.Until(() => !tree.IsVisible, 5f, "the skill tree to close");
         yield return ScriptedPlayer.Wait(0.5f);
