@@ -27,7 +27,12 @@ public sealed class CounterWindowTests
             File.Copy(shot, keep, overwrite: true);
         }
 
+        // The Leave button at the right: its blue E key cap and its white card.
         var image = PngImage.Read(shot);
         Assert.Equal((1280, 720), (image.Width, image.Height));
+        var (r, g, b) = image[1015, 445];
+        Assert.True(Math.Abs(r - 0x3B) < 24 && Math.Abs(g - 0x82) < 24 && Math.Abs(b - 0xF6) < 24, $"({r}, {g}, {b}) at (1015, 445) is not the E key cap");
+        var (cr, cg, cb) = image[1200, 420];
+        Assert.True(cr > 230 && cg > 230 && cb > 230, $"({cr}, {cg}, {cb}) at (1200, 420) is not the Leave button's card");
     }
 }
