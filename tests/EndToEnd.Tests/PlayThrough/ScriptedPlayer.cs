@@ -190,7 +190,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
     /// bigger step swings past the target.
     /// </summary>
     private static Vector2 Correction(float yawError, float pitchError) =>
-        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.LookDegreesPerPixel;
+        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.CurrentDegreesPerPixel;
 
     private static (float Yaw, float Pitch) AimError(Vector3 point)
     {

@@ -49,7 +49,7 @@ public sealed class VehicleTests
         using var town = new TownStore(folder.Path, dollars: 5000f);
         var screen = Ui.VehicleBuyScreen!;
         screen.InitializeVehicleBuyScreen(1);
-        Assert.Equal("5000 $", screen.PriceText);
+        Assert.Equal("$5000.00", screen.PriceText);
         Assert.True(screen.BuyButton!.Interactable);
         Assert.False(screen.IsBlockedNoticeShown);
 

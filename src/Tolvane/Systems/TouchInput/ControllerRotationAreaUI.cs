@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -18,8 +17,8 @@ namespace Tolvane.Systems.TouchInput;
 /// <summary>
 /// The look area over the screen: drags turn the view (scaled by the screen height, so the speed does not
 /// depend on the resolution), and taps and upward swipes that start on the carried cardbox place, open,
-/// close or throw it, and the tutorial's gesture hints show over the carried box. On the desktop the captured pointer
-/// is a finger resting on the area: its movement turns the view.
+/// close or throw it, and the tutorial's gesture hints show over the carried box. The captured mouse does not look
+/// through here: it turns the player itself.
 /// </summary>
 public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -68,7 +67,9 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     {
         dragged = true;
         lastDelta = new Vector2(eventData.Delta.X, -eventData.Delta.Y);
-        if (!GuestureOnly && !IsGuesture)
+
+        // The captured mouse's finger rests on the crosshair; its jump there from the click is no drag.
+        if (!GuestureOnly && !IsGuesture && !(eventData.PointerId == 0 && Screen.CursorLocked))
         {
             Look(lastDelta);
         }
@@ -126,14 +127,6 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
             system.OnInteractableChanged -= OnInteractableChanged;
             system.OnObjectGrabbed -= OnObjectGrabbed;
             subscribed = null;
-        }
-    }
-
-    protected override void Update()
-    {
-        if (Screen.CursorLocked && !GuestureOnly && Input.MouseDelta != Vector2.Zero)
-        {
-            Look(new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y));
         }
     }
 

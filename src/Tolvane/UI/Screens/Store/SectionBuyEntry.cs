@@ -112,7 +112,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         StoreTexts.Show(SectionName, StoreTexts.WithNumber("UI_SECTION", currentSection.SectionId + 1));
         StoreTexts.Show(RequiredLevel, StoreTexts.WithNumber("UI_REQUIRED_STORE_LEVEL", currentSection.RequiredStoreLevel + 1));
         StoreTexts.Show(RequiredSection, currentSection.SectionId > 0 ? StoreTexts.WithNumber("UI_REQUIRED_SECTION", currentSection.SectionId) : string.Empty);
-        StoreTexts.ShowNumber(Price, StoreTexts.Dollars(currentSection.GetPrice()));
+        StoreTexts.ShowNumber(Price, StoreTexts.Money(currentSection.GetPrice()));
     }
 
     private static void Build(GameObject root)
