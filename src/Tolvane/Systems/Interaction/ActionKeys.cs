@@ -19,8 +19,6 @@ public sealed class ActionKeys : Component
     /// <summary>The keys of the shown actions, first action first.</summary>
     public static readonly Key[] ShownActionKeys = [Key.E, Key.Q, Key.R];
 
-    public const Key ThrowKey = Key.G;
-
     /// <summary>The action a key stands for now, or null.</summary>
     public static ActionType? ActionFor(Key key, InteractionSystem system)
     {
