@@ -87,6 +87,9 @@ public static class StoreScene
 
     public static readonly Vector3 TrashBinSpot = new(-15f, FloorHeight, -4.5f);
 
+    /// <summary>The variable the desktop stand-ins of the phone's privacy services read their mode from.</summary>
+    private const string StandInModeVariable = "VELMORA_STANDIN_MODE";
+
     public static readonly Vector3 SignSpot = new(-11.7f, FloorHeight + 1.45f, FrontZ - 0.04f);
 
     public static void Build(Scene scene)
@@ -121,9 +124,17 @@ public static class StoreScene
         Tutorial.TutorialSteps.Build(root.Transform, environment, store);
     }
 
-    /// <summary>The store at its largest, filled once the save has loaded, with the frame rate logged at the end.</summary>
+    /// <summary>
+    /// The store at its largest, filled once the save has loaded, with the frame rate logged at the end. The
+    /// desktop stand-ins answer the consent questions themselves unless told otherwise, so no dialog covers it.
+    /// </summary>
     public static void BuildStocked(Scene scene)
     {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable(StandInModeVariable)))
+        {
+            System.Environment.SetEnvironmentVariable(StandInModeVariable, "Scripted");
+        }
+
         Build(scene);
         var bench = new GameObject("StoreBench");
         bench.AddComponent<FullStoreStocker>();
@@ -152,12 +163,25 @@ public static class StoreScene
     {
         var shell = GameObject.Create("Building", root, Vector3.Zero).Transform;
         BuildingArt.Build(shell);
+        AddRoom(shell);
         store._shopNameText = BuildingArt.BuildSign(shell);
         var wall = BuildingArt.BuildMovableWall(shell);
         store.MovableWall = wall;
         store.BaseWallPos = new Vector3(SectionWallX[0], FloorHeight, (BackZ + FrontZ) * 0.5f);
         store.NextMovePos = new Vector3(SectionWallX[1], FloorHeight, (BackZ + FrontZ) * 0.5f);
         wall.Position = store.BaseWallPos;
+    }
+
+    /// <summary>From inside, the town shows only through the front's doors and windows: the rest of it is not drawn.</summary>
+    private static void AddRoom(Transform shell)
+    {
+        // From a little under the floor's face, so that the floor itself counts as inside.
+        const float below = 0.2f;
+        var height = CeilingHeight + 0.3f + below;
+        var room = GameObject.Create("StoreRoom", shell, new Vector3((LeftX + RightX) * 0.5f, FloorHeight - below + (height * 0.5f), (BackZ + FrontZ) * 0.5f)).AddComponent<CullingRoom>();
+        room.Size = new Vector3(RightX - LeftX, height, FrontZ - BackZ);
+        var half = WindowTop * 0.5f;
+        room.AddOpening(new Vector3((LeftX + RightX) * 0.5f, FloorHeight + half, FrontZ), new Vector3((RightX - LeftX) * 0.5f, 0f, 0f), new Vector3(0f, half, 0f));
     }
 
     /// <summary>Litter on the floor of the first day.</summary>
