@@ -211,7 +211,7 @@ public static class BuildingArt
         var texture = new Texture2D(width, height, "StoreSign") { MipMaps = true };
         Sign.MainTexture = texture;
         var kit = new MeshKit();
-        kit.Panel(Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, Color.White, new UvRect(1f, 0f, 0f, 1f));
+        kit.Print(Vector3.Zero, 4f, 0.5f, Vector3.UnitZ, UvRect.Full);
         var centre = new Vector3((StoreScene.DoorLeft + StoreScene.DoorRight) * 0.5f, F + StoreScene.CeilingHeight + 0.35f, StoreScene.FacadeZ + 0.17f);
         Draw("ShopSign", parent, kit.Build("ShopSign"), Sign, centre);
         return (name, icon) =>
