@@ -164,6 +164,12 @@ public sealed partial class WindowHost : EngineHost
             screenshotFailed |= !SaveScreenshot(path);
         }
 
+        if (ScreenCapture.TakePending() is { } asked)
+        {
+            Rlgl.DrawRenderBatchActive();
+            screenshotFailed |= !SaveScreenshot(asked);
+        }
+
         Raylib.EndDrawing();
     }
 

@@ -6,8 +6,6 @@ using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Managers;
 using Tolvane.Storage;
-using Tolvane.Tutorial;
-using Tolvane.UI;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;
@@ -43,9 +41,7 @@ public sealed class FullStoreStocker : Component
         }
 
         done = true;
-        saver.SetTutorialStep((int)DefinedSteps.NO_MORE_OBJECTIVES);
-        TutorialManager.Instance?.SetCurrentObjective((int)DefinedSteps.NO_MORE_OBJECTIVES);
-        store.CheckoutsParent?.GameObject.SetActive(true);
+        QuietStart.FinishTutorial(saver, store);
         foreach (var cupboard in store.Cupboards)
         {
             if (ProductManager.Instance!.GetAllProducts().Where(p => p.StorageType == cupboard.FurnitureData?.StorageType).ToList() is { Count: > 0 } fitting)
@@ -84,7 +80,6 @@ public sealed class FullStoreStocker : Component
         store.UpdateNavmesh();
     }
 
-    /// <summary>Confirms the first run's welcome and closes the controls lesson, which starts the (finished) tutorial.</summary>
     private void CloseStartScreens()
     {
         if (watchedSeconds > ScreenWatchSeconds)
@@ -93,15 +88,8 @@ public sealed class FullStoreStocker : Component
         }
 
         watchedSeconds += Time.UnscaledDeltaTime;
-        if (FindObjectOfType<WelcomeScreenUI>() is { IsVisible: true, ConfirmButton: { } letsGo })
+        if (QuietStart.CloseStartScreens())
         {
-            letsGo.OnClick.Invoke();
-        }
-
-        if (GameManager.Instance?.MainUIManager?.ControlsTutorialScreen is { IsVisible: true } lesson)
-        {
-            lesson.Hide();
-            lesson.Finished?.Invoke();
             watchedSeconds = float.MaxValue;
         }
     }

@@ -87,9 +87,6 @@ public static class StoreScene
 
     public static readonly Vector3 TrashBinSpot = new(-15f, FloorHeight, -4.5f);
 
-    /// <summary>The variable the desktop stand-ins of the phone's privacy services read their mode from.</summary>
-    private const string StandInModeVariable = "VELMORA_STANDIN_MODE";
-
     public static readonly Vector3 SignSpot = new(-11.7f, FloorHeight + 1.45f, FrontZ - 0.04f);
 
     public static void Build(Scene scene)
@@ -130,11 +127,7 @@ public static class StoreScene
     /// </summary>
     public static void BuildStocked(Scene scene)
     {
-        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable(StandInModeVariable)))
-        {
-            System.Environment.SetEnvironmentVariable(StandInModeVariable, "Scripted");
-        }
-
+        QuietStart.AnswerConsentQuietly();
         Build(scene);
         var bench = new GameObject("StoreBench");
         bench.AddComponent<FullStoreStocker>();
