@@ -3,11 +3,14 @@ using Tolvane.Scenes;
 
 namespace EndToEnd.Tests;
 
-/// <summary>The window's pictures of a priced shelf's tag and of the door sign from inside: both read the right way.</summary>
+/// <summary>
+/// The window's pictures of a priced shelf's tag and of the door sign from inside, both reading the right way, and
+/// of the outlined counter, outlined round its silhouette only.
+/// </summary>
 public sealed class PrintedTextPhotoTests
 {
     [Fact]
-    public void A_priced_shelf_shows_its_tag_upright_and_the_door_sign_shows_from_inside()
+    public void A_priced_shelf_shows_its_tag_upright_the_door_sign_shows_from_inside_and_the_counter_is_outlined_round_its_edge()
     {
         using var folder = new TempFolder();
         var data = folder.File("data");
@@ -31,6 +34,23 @@ public sealed class PrintedTextPhotoTests
         var sign = PngImage.Read(Path.Combine(data, PhotoDemo.SignPhoto));
         var red = Centroid(sign, static (r, g, b) => r > 170 && g < 110 && b < 110);
         Assert.True(red.Count > 300, $"the door sign's print is not seen from inside ({red.Count} red pixels)");
+
+        // The outline is a rim round the whole counter: plenty of it in the picture, none across the counter's front.
+        Assert.Contains("PHOTO DEMO: counter outlined", result.Output, StringComparison.Ordinal);
+        var counter = PngImage.Read(Path.Combine(data, PhotoDemo.CounterPhoto));
+        static bool Outline(byte r, byte g, byte b) => g > 200 && r < 80 && b < 80;
+        var rim = 0;
+        for (var y = 0; y < counter.Height; y++)
+        {
+            for (var x = 0; x < counter.Width; x++)
+            {
+                var (r, g, b) = counter[x, y];
+                rim += Outline(r, g, b) ? 1 : 0;
+            }
+        }
+
+        Assert.True(rim > 500, $"the counter is not outlined ({rim} outline pixels)");
+        Assert.Equal(0, Centroid(counter, Outline).Count);
     }
 
     /// <summary>Mean position of the pixels that <paramref name="match"/> within 120 x 60 pixels of the picture's centre (optionally between two rows).</summary>

@@ -10,15 +10,18 @@ using Environment = Tolvane.Store.Environment;
 namespace Tolvane.Scenes;
 
 /// <summary>
-/// Photographs the store's printed texts as the player sees them: a stocked shelf with its price tag close up,
-/// then the door sign from inside. The pictures are saved in the data folder as <see cref="TagPhoto"/> and
-/// <see cref="SignPhoto"/>, each step logged with the prefix "PHOTO DEMO: ", and the game quits when done.
+/// Photographs the store as the player sees it: a stocked shelf with its price tag close up, the door sign from
+/// inside, and the checkout counter outlined as when it is aimed at. The pictures are saved in the data folder as
+/// <see cref="TagPhoto"/>, <see cref="SignPhoto"/> and <see cref="CounterPhoto"/>, each step logged with the prefix
+/// "PHOTO DEMO: ", and the game quits when done.
 /// </summary>
 public sealed class PhotoDemo : Component
 {
     public const string TagPhoto = "photo-tag.png";
 
     public const string SignPhoto = "photo-sign.png";
+
+    public const string CounterPhoto = "photo-counter.png";
 
     public const int ProductId = 1;
 
@@ -66,6 +69,12 @@ public sealed class PhotoDemo : Component
         var sign = environment.Tolvane.OpenBadge!.Transform;
         Aim(camera, sign.Position - (sign.Forward * 0.7f), sign.Position);
         yield return Photograph(SignPhoto, "sign from inside");
+
+        var counter = environment.Tolvane.GetCheckouts()[0];
+        counter.ShowOutline(true);
+        var centre = counter.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        Aim(camera, centre + (counter.Transform.Forward * 2.6f) + new Vector3(0f, 1.2f, 0f), centre);
+        yield return Photograph(CounterPhoto, "counter outlined");
         Application.Quit();
     }
 

@@ -131,7 +131,11 @@ public static class StoreScene
         Build(scene);
         var bench = new GameObject("StoreBench");
         bench.AddComponent<FullStoreStocker>();
-        bench.AddComponent<FrameRateProbe>();
+        if (!Engine.Runtime.Application.IsDeveloperMode)
+        {
+            // With developer options every store logs its frame rate already.
+            bench.AddComponent<FrameRateProbe>();
+        }
     }
 
     /// <summary>The store played by <see cref="StockDemo"/>.</summary>

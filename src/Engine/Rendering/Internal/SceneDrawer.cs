@@ -22,6 +22,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuCache<Texture2D, GpuTexture> textures = new(static texture => new GpuTexture(texture));
     private readonly ShadowCasters shadowCasters = new();
     private readonly RoomCulling roomCulling = new();
+    private static readonly IComparer<DrawBatch> NearFirst = Comparer<DrawBatch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
     private readonly List<DrawBatch> frameBatches = new();
     private readonly List<Camera> cameras = new();
@@ -163,7 +165,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            var mesh = near.ForDistance(Vector3.DistanceSquared(eye, renderer.Bounds.Center));
+            var distance = Vector3.DistanceSquared(eye, renderer.Bounds.Center);
+            var mesh = near.ForDistance(distance);
             var overlay = renderer.GameObject.Layer == Layers.HoldInHands;
             var matrix = renderer.LibraryMatrix;
             foreach (var material in renderer.DrawMaterials)
@@ -180,9 +183,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     frameBatches.Add(batch);
                 }
 
-                batch.Add(matrix);
+                batch.Add(matrix, distance);
             }
         }
+
+        // Near things first: the software renderer then skips shading most of what they hide (the floor and walls
+        // behind the shelves), where drawing the big building first shaded it all and then covered it.
+        frameBatches.Sort(NearFirst);
     }
 
     /// <summary>
@@ -235,7 +242,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>
     /// A shell pushed out along smoothed normals, with only its back faces drawn, shows as a rim
     /// around the object. For <see cref="OutlineMode.OutlineAll"/> the depth buffer holds only the
-    /// object itself, so the rim shows through walls but not over the object.
+    /// object itself and the shell is drawn at the far plane, so the rim shows through walls, round the
+    /// object's silhouette, never over the object.
     /// </summary>
     private void DrawOutlines(RenderSystem system, Camera camera, OutlineMode mode)
     {
@@ -264,6 +272,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             var scale = new Vector2(item.OutlineWidth * 2f / Math.Max(1, Screen.Width), item.OutlineWidth * 2f / Math.Max(1, Screen.Height));
             outline.Set("outlineScale", scale, ShaderUniformDataType.Vec2);
+            outline.Set("behindAll", mode == OutlineMode.OutlineAll ? 1f : 0f, ShaderUniformDataType.Float);
             outline.SetSurface(RaylibMath.ToRaylib(item.OutlineColor), outline.DefaultTexture);
             Rlgl.SetCullFace(0);
             foreach (var renderer in renderers)

@@ -172,6 +172,7 @@ internal static class ShaderSources
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 outlineScale;
+        uniform float behindAll;
 
         {{NormalToWorld}}
 
@@ -184,6 +185,13 @@ internal static class ShaderSources
             if (dot(direction, direction) > 1e-10)
             {
                 clip.xy += normalize(direction) * outlineScale * clip.w;
+            }
+
+            // At the far plane the shell shows only where the object itself is not drawn: its silhouette, with
+            // no rims round the parts of a merged mesh that stand proud of each other.
+            if (behindAll > 0.5)
+            {
+                clip.z = clip.w * 0.99999;
             }
 
             gl_Position = clip;
