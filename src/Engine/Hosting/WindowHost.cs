@@ -182,6 +182,7 @@ public sealed partial class WindowHost : EngineHost
         if (Options.Developer)
         {
             Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
+            Raylib.DrawText(RenderStatistics.Summary(), 110, Raylib.GetScreenHeight() - 28, 16, Raylib_cs.Color.Lime);
         }
 
         // Read back before the buffers swap: after the swap the back buffer is undefined. A game that quits
@@ -190,6 +191,12 @@ public sealed partial class WindowHost : EngineHost
         {
             Rlgl.DrawRenderBatchActive();
             screenshotFailed |= !SaveScreenshot(path);
+        }
+
+        if (ScreenCapture.TakePending() is { } asked)
+        {
+            Rlgl.DrawRenderBatchActive();
+            screenshotFailed |= !SaveScreenshot(asked);
         }
 
         Raylib.EndDrawing();
