@@ -18,6 +18,9 @@ public sealed class EmbeddedSquareTests
     private static readonly Lazy<byte[]> Red = new(() => TestVideo.Solid("0xE02020", 1));
     private static readonly Lazy<byte[]> Blue = new(() => TestVideo.Solid("0x2040E0", 1));
 
+    // Long enough that its end cannot come while a test looks at what a click did.
+    private static readonly Lazy<byte[]> LongRed = new(() => TestVideo.Solid("0xE02020", 30));
+
     [Fact]
     public void The_square_plays_the_decoded_video_and_moves_on_to_the_next_creative_at_its_end()
     {
@@ -41,7 +44,7 @@ public sealed class EmbeddedSquareTests
     public void A_click_is_tracked_once_and_then_does_what_the_configuration_says(EmbeddedSquareBehaviourOnClick behaviour, string[] expected, string showing)
     {
         using var rig = new UnitsRig(", \"embeddedSquareConfiguration\": {\"behaviourOnClick\": \"" + behaviour + "\", \"nextVideoDelay\": 0}");
-        var (square, _, events, hidden) = Started(rig);
+        var (square, _, events, hidden) = Started(rig, first: LongRed);
         rig.WaitUntil(() => square.VideoPlayer is { FramesShown: > 0 }, "the first frame", VideoWait);
 
         square.Click();
@@ -101,11 +104,11 @@ public sealed class EmbeddedSquareTests
         Assert.Null(square.VideoPlayer);
     }
 
-    private static (EmbeddedSquare Square, Texture2D Texture, AdEvents Events, List<EmbeddedSquare> Hidden) Started(UnitsRig rig, Action<EmbeddedSquare>? setUp = null)
+    private static (EmbeddedSquare Square, Texture2D Texture, AdEvents Events, List<EmbeddedSquare> Hidden) Started(UnitsRig rig, Action<EmbeddedSquare>? setUp = null, Lazy<byte[]>? first = null)
     {
         var controller = (AdUnitControllerBase)rig.Service.GetAdUnitController(AdUnit.EmbeddedSquare);
         var page = rig.Page("square.html", "<html></html>");
-        controller.SetWaterfallsData([Entry(rig, "red", page, Red.Value), Entry(rig, "blue", page, Blue.Value)]);
+        controller.SetWaterfallsData([Entry(rig, "red", page, (first ?? Red).Value), Entry(rig, "blue", page, Blue.Value)]);
         var queue = controller.Queues["default"];
         rig.WaitUntil(() => queue.Ads.Count == 2 && queue.Ads.All(a => a.localContentAssetUrl is not null) && queue.IsNextAdAvailable(requireHostContent: false, requireAssetContent: true), "both videos were downloaded");
         var square = Assert.IsType<EmbeddedSquare>(rig.Service.GetAd(AdUnit.EmbeddedSquare, "default"));

@@ -34,6 +34,7 @@ public sealed class EventBridgeTests
     {
         using var host = new HeadlessHost(dataDirectory: Directory.CreateTempSubdirectory().FullName);
         using var log = new LogCapture();
+        ForgetControllers();
         var bridge = new AndroidCallbackHandler(Handler(unit));
 
         bridge.OnAdEventReceived("ad-1", "shown", "true");
@@ -56,6 +57,15 @@ public sealed class EventBridgeTests
 
         Assert.False(WebEventReader.TryParse<WebEventData>("not json", out _));
         Assert.False(WebEventReader.TryParse<WebAppImpressEvent>(string.Empty, out _));
+    }
+
+    // Each unit keeps its last controller class-wide; an earlier test's must not answer here.
+    private static void ForgetControllers()
+    {
+        BannerController.controller = null;
+        InterstitialController.controller = null;
+        RewardedController.controller = null;
+        MoreGamesController.controller = null;
     }
 
     private static AndroidAdEventReceivedDelegate Handler(AdUnit unit) => unit switch
