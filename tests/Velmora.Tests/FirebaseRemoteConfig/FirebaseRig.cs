@@ -41,7 +41,7 @@ public sealed class FirebaseRig : IDisposable
         return this;
     }
 
-    public void StepUntil(Func<bool> done, string what) => Assert.True(RealTime.StepUntil(Host, done, 10), what);
+    public void StepUntil(Func<bool> done, string what) => Assert.True(RealTime.StepUntil(Host, done), what);
 
     public void Dispose() => sdk.Dispose();
 }

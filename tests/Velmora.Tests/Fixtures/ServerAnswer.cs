@@ -30,6 +30,9 @@ public sealed record ServerAnswer
     /// <summary>After this many body bytes, stop sending without closing; -1 sends everything.</summary>
     public int StallAfterBytes { get; init; } = -1;
 
+    /// <summary>Completed once the bytes before <see cref="StallAfterBytes"/> are sent and the answer stalls.</summary>
+    public ManualResetEventSlim? Stalling { get; init; }
+
     public string BodyText => Encoding.UTF8.GetString(Body);
 
     public static ServerAnswer Ok(string text, string contentType = "text/plain; charset=utf-8") =>
@@ -83,6 +86,7 @@ public sealed record ServerAnswer
 
         if (StallAfterBytes >= 0)
         {
+            Stalling?.Set();
             await Task.Delay(Timeout.Infinite, stopping).ConfigureAwait(false);
         }
 

@@ -84,11 +84,11 @@ public sealed class CrossPromoRig : IDisposable
     }
 
     /// <summary>Steps frames in real time until <paramref name="done"/>; fails with <paramref name="because"/> after the time.</summary>
-    public void WaitUntil(Func<bool> done, string because, double seconds = 10) =>
+    public void WaitUntil(Func<bool> done, string because, double seconds = RealTime.Patience) =>
         Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because);
 
     /// <summary>Steps in real time until the task has finished and gives its result.</summary>
-    public T Await<T>(Task<T> task, string because = "the task finished", double seconds = 10)
+    public T Await<T>(Task<T> task, string because = "the task finished", double seconds = RealTime.Patience)
     {
         WaitUntil(() => task.IsCompleted, because, seconds);
         return task.Result;
