@@ -38,6 +38,7 @@ public sealed class CrossPromoRig : IDisposable
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
         Log = new LogCapture();
         ResetModuleState();
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(Privacy.ConsentStatus.Unknown);
         NetworkHandler.Clock = Clock;
         NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(2);
         Core.Reset(() => new[] { typeof(AssetsService), typeof(FrameHostService), typeof(CrossPromoService) }.Concat(moreServices));
@@ -71,7 +72,7 @@ public sealed class CrossPromoRig : IDisposable
         CrossPromoWaterfallSourceUtils.AllowStoreEmulation = false;
         CrossPromoService.ImplementationScan = CrossPromoService.DefaultImplementationScan;
         WebRequestImpressionTarget.TimeoutMilliseconds = 10000;
-        AdIdConsentService.InitialStatus = Privacy.ConsentStatus.Unknown;
+        FakeConsentService.Preset = null;
         FixedAdvertisingIdService.Error = string.Empty;
         LogMask.Reset();
     }
