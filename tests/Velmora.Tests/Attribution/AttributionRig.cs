@@ -50,6 +50,7 @@ public sealed class AttributionRig : IDisposable
     {
         Core.Reset();
         FakeConsentService.Preset = null;
+        FakeAttributionService.Preset = null;
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

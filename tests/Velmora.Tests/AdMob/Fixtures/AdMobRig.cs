@@ -68,5 +68,6 @@ public sealed class AdMobRig : IDisposable
         AdMobPreloadCapacityTracker.Reset();
         AdSettings.SimulateMissingClass = false;
         FakeConsentService.Preset = null;
+        FakeAttributionService.Preset = null;
     }
 }
