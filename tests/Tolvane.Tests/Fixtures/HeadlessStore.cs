@@ -15,6 +15,8 @@ namespace Tolvane.Tests.Fixtures;
 /// </summary>
 internal sealed class HeadlessStore : IDisposable
 {
+    private readonly LogCapture log;
+
     /// <summary>A minute of frames: a load on a busy machine takes a few hundred.</summary>
     public const int LoadFrames = 60 * 60;
 
@@ -33,8 +35,8 @@ internal sealed class HeadlessStore : IDisposable
         int settleFrames = 5)
     {
         Host = new HeadlessHost(new HostOptions { Headless = true, Strict = strict, Developer = developer, DataDirectory = dataDirectory });
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
+        // The host starts the engine afresh, listeners of the log included: listen once it is there.
+        log = new LogCapture();
         Input = ScriptedInput.Install();
         if (offline)
         {
@@ -52,7 +54,7 @@ internal sealed class HeadlessStore : IDisposable
 
     public ScriptedInput Input { get; }
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    public List<(string Message, LogType Type)> Logs => log.Logs;
 
     /// <summary>The game has built its world from the save.</summary>
     public static bool WorldReady() => GameManager.Instance is { IsWorldReady: true };
@@ -70,14 +72,11 @@ internal sealed class HeadlessStore : IDisposable
         File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
     }
 
-    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => log.Logged(text);
 
     public void Dispose()
     {
-        Debug.LogMessageReceived -= Collect;
         Host.Dispose();
-        Debug.WriteToConsole = true;
+        log.Dispose();
     }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
 }
