@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using EndToEnd.Tests.Fixtures;
 using Tolvane.Storage;
 
@@ -150,22 +149,8 @@ public sealed class StartUpInputTests
     /// <summary>A virtual display whose server offers no OpenGL (GLX turned off).</summary>
     private static GameProcess.Result RunWithoutGlx(params string[] args)
     {
-        var info = new ProcessStartInfo(GameProcess.XvfbRun) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])["-a", "-s", "-extension GLX " + GameProcess.XvfbScreen, "dotnet", GameProcess.GameDll, .. args])
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail("The run without GLX did not finish within 2 minutes.");
-        }
-
-        return new GameProcess.Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());
+        using var display = VirtualDisplay.Start("-extension", "GLX");
+        return GameProcess.RunGame(display.Apply, args);
     }
 
     private static void CopyFolder(string from, string to)

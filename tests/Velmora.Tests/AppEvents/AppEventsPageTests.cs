@@ -1,4 +1,5 @@
 using Platform.TikTok;
+using Velmora.Tests.Fixtures;
 using Velmora.Tests.TesterPages;
 using Velmora.TikTok;
 

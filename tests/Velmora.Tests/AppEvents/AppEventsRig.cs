@@ -1,5 +1,6 @@
 using Velmora.Privacy;
 using Velmora.Tests.Attribution;
+using Velmora.Tests.Fixtures;
 using Velmora.TikTok;
 
 namespace Velmora.Tests.AppEvents;
@@ -16,7 +17,7 @@ public static class AppEventsRig
             Node,
             c =>
             {
-                PrivacyConsents.GrantAll(c);
+                FakeConsentService.GrantAll(c);
                 c.Statuses[TikTokAppEventsService.UsercentricsServiceId] = ConsentStatus.Granted;
             },
             typeof(FakeAttributionService),

@@ -33,6 +33,9 @@ public sealed record ServerAnswer
     /// <summary>Send the body over and over, chunked and with no declared length, until this many bytes went; 0 sends it once.</summary>
     public long RepeatedLength { get; init; }
 
+    /// <summary>Completed once the bytes before <see cref="StallAfterBytes"/> are sent and the answer stalls.</summary>
+    public ManualResetEventSlim? Stalling { get; init; }
+
     public string BodyText => Encoding.UTF8.GetString(Body);
 
     public static ServerAnswer Ok(string text, string contentType = "text/plain; charset=utf-8") =>
@@ -102,6 +105,7 @@ public sealed record ServerAnswer
 
         if (StallAfterBytes >= 0)
         {
+            Stalling?.Set();
             await Task.Delay(Timeout.Infinite, stopping).ConfigureAwait(false);
         }
 

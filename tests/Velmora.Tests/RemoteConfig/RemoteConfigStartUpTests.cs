@@ -145,8 +145,8 @@ public sealed class RemoteConfigStartUpTests : IDisposable
         server.Answer(DiffPath, ServerAnswer.Ok(GroupDiff));
         using var rig = new RemoteConfigRig(RemoteConfigRig.Config(server.Url("api/v1/"), ProbeNode), typeof(FakeConsentService));
         Core.Initialize();
+        Assert.True(RealTime.StepUntil(rig.Host, () => Core.IsInitialized), "the SDK did not start");
         RealTime.Idle(rig.Host);
-        Assert.True(Core.IsInitialized);
         Assert.Empty(server.Requests);
 
         Core.GetService<FakeConsentService>()!.Report(ConsentType.Legal);

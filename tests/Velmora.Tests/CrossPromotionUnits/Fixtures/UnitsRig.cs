@@ -77,17 +77,17 @@ public sealed class UnitsRig : IDisposable
     public IReadOnlyList<string> Tracked => Server.Requests.Where(r => r.Path.StartsWith("/t/", StringComparison.Ordinal)).Select(r => r.Path + r.Query).ToList();
 
     /// <summary>Steps frames while real time passes until <paramref name="done"/>.</summary>
-    public void WaitUntil(Func<bool> done, string because, double seconds = 10)
+    public void WaitUntil(Func<bool> done, string because, double seconds = RealTime.Patience)
     {
         EnterHostContext();
         Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because + "\n" + string.Join("\n", Log.Lines.Select(l => l.Text)));
     }
 
-    /// <summary>Steps a while so that anything that would happen has had the time to.</summary>
-    public void Idle(double seconds = 0.3)
+    /// <summary>Runs the frames in which whatever the main thread would do next is done.</summary>
+    public void Idle()
     {
         EnterHostContext();
-        RealTime.Idle(Host, seconds);
+        RealTime.Idle(Host);
     }
 
     /// <summary>One entry of <paramref name="unit"/> for the "default" placement, with a host page, a creative and tracking links.</summary>
@@ -150,7 +150,7 @@ public sealed class UnitsRig : IDisposable
     {
         DesktopWebViewHost.Close();
         WebViewBanner.UnloadBanner();
-        Idle(0.2);
+        Idle();
     }
 
     /// <summary>

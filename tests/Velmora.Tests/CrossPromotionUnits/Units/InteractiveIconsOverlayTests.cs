@@ -56,7 +56,7 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
         var (overlay, slots, _) = Overlay(slotCount: 0);
 
         overlay.ShowAll();
-        rig.Idle(0.5);
+        rig.Idle();
 
         Assert.Empty(slots);
         Assert.False(overlay.IsShown);
