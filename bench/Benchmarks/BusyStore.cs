@@ -47,7 +47,9 @@ internal static class BusyStore
         store.UpdateNavmesh();
         environment.SetTolvaneOpen(true);
 
-        var counters = new List<Checkout> { EngineObject.FindObjectOfType<Checkout>()! };
+        // A new game's counter waits for the litter to be cleared; the busiest store has it standing, as a bought one would.
+        store.CheckoutsParent!.GameObject.SetActive(true);
+        var counters = new List<Checkout> { store.GetCheckouts()[0] };
         for (var i = 1; i < Checkouts; i++)
         {
             counters.Add(CheckoutBuilder.Build(store.CheckoutsParent!, StoreScene.CheckoutSpot + new Vector3(0f, 0f, -2.6f * i), StoreScene.CheckoutYaw, null));

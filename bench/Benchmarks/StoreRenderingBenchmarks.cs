@@ -10,7 +10,8 @@ namespace Benchmarks;
 /// <summary>
 /// One rendered frame of the store at its largest (every section open, cupboards of every type, every shelf
 /// full) in a 1280x720 window at each quality level; run under xvfb-run -a -s "-screen 0 1280x720x24" for
-/// software GL. Frames per second = 1,000 / mean milliseconds.
+/// software GL. Frames per second = 1,000 / mean milliseconds. The last frame's draw calls, batches and
+/// shadow-pass calls are written to the log at the end of each level.
 /// </summary>
 [MemoryDiagnoser]
 public class StoreRenderingBenchmarks
@@ -45,7 +46,12 @@ public class StoreRenderingBenchmarks
     }
 
     [GlobalCleanup]
-    public void CleanUp() => host.Dispose();
+    public void CleanUp()
+    {
+        // The last frame's draw figures, in the benchmark's log next to its times.
+        Console.WriteLine($"Quality level {QualityLevel}: {RenderStatistics.Summary()}");
+        host.Dispose();
+    }
 
     [Benchmark]
     public void RenderedFrameOfTheFullStore() => host.StepFrame();

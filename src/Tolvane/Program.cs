@@ -11,6 +11,13 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The build writes the made sounds into the packaged resources, so that a start reads them instead.
+        if (args is ["--bake-sounds", var soundFile])
+        {
+            Art.SoundArt.Bake(soundFile);
+            return ExitCode.Success;
+        }
+
         GameIdentity.Apply();
         HostOptions options;
         try
@@ -44,7 +51,9 @@ public static class Program
 
     private static int RunHeadless(HostOptions options)
     {
+        ReadCatalogueAhead();
         using var host = new HeadlessHost(options);
+        ReadSoundsAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
@@ -66,12 +75,24 @@ public static class Program
             return ExitCode.NoDisplay;
         }
 
+        ReadCatalogueAhead();
         using var host = new WindowHost(options);
+        ReadSoundsAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
+        Engine.Scenes.SceneLoading.Report(1f);
         return host.Run();
     }
+
+    /// <summary>
+    /// Reads the catalogue once on a worker thread while the host starts, so that the scene's own read finds
+    /// its code compiled; the result is dropped, and a faulty catalogue is reported by the scene's read.
+    /// </summary>
+    private static void ReadCatalogueAhead() => _ = Task.Run(static () => DataAssets.GameCatalogue.Load(DataAssets.GameCatalogue.DefaultFolder));
+
+    /// <summary>Reads (or makes) the sounds on a worker thread once the data folder is known; the scene's build waits for them if it gets there first.</summary>
+    private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.SoundArt.BankSamples);
 
     /// <summary>Puts the registered spelling of the scene's name into the options; an unknown name lists the scenes.</summary>
     private static int? CheckScene(HostOptions options)

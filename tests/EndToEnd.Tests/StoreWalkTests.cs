@@ -7,6 +7,7 @@ using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Player;
 using Tolvane.Scenes;
+using Tolvane.Systems.Interaction;
 
 namespace EndToEnd.Tests;
 
@@ -37,11 +38,11 @@ public class StoreWalkTests
     public void Moving_the_mouse_right_turns_right_and_w_then_walks_that_way()
     {
         using var host = OpenStore(out var input, out var player);
-        host.Step();
+        host.StepUntil(() => PointerCapture.TurnsWithMouse, 60, "the captured pointer to settle");
 
-        // 750 pixels at 0.12 degrees each: a quarter turn to the right, from facing -Z to facing -X.
+        // 400 pixels at the default look sensitivity: a quarter turn to the right, from facing -Z to facing -X.
         var start = player.Transform.Position;
-        input.MoveMouse(new Vector2(750f, 0f));
+        input.MoveMouse(Input.MousePosition + new Vector2(400f, 0f));
         host.Step();
         input.Press(Key.W);
         host.StepFor(TimeSpan.FromSeconds(0.5));

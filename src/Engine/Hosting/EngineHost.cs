@@ -42,9 +42,7 @@ public abstract class EngineHost : IDisposable
         }
         catch
         {
-            // A host that never started must not keep the next one from starting.
-            ResetStatics();
-            current = null;
+            Abandon();
             throw;
         }
 
@@ -55,6 +53,16 @@ public abstract class EngineHost : IDisposable
     }
 
     public static EngineHost? Current => current;
+
+    /// <summary>Gives up a host whose start failed: a host that never started must not keep the next one from starting.</summary>
+    protected void Abandon()
+    {
+        ResetStatics();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
 
     public HostOptions Options { get; }
 

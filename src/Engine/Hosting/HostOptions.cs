@@ -3,6 +3,9 @@ namespace Engine.Hosting;
 /// <summary>What a host is started with; <see cref="Parse"/> reads the executable's command line.</summary>
 public sealed class HostOptions
 {
+    /// <summary>The longest input script read; a longer one (or an endless device such as /dev/zero) is refused.</summary>
+    public const int MaxScriptBytes = 4 * 1024 * 1024;
+
     /// <summary>--headless: run the same scene without a window.</summary>
     public bool Headless { get; set; }
 
@@ -76,7 +79,7 @@ public sealed class HostOptions
                     options.Scene = Value(args, ref i, arg);
                     break;
                 case "--resources-dir":
-                    options.ResourcesDirectory = Path.GetFullPath(Value(args, ref i, arg));
+                    options.ResourcesDirectory = ExistingFolder(Value(args, ref i, arg), arg);
                     break;
                 case "--input-script":
                     options.InputScript = ReadScript(Value(args, ref i, arg));
@@ -94,16 +97,42 @@ public sealed class HostOptions
         return options;
     }
 
+    private static string ExistingFolder(string path, string option)
+    {
+        var full = Path.GetFullPath(path);
+        return Directory.Exists(full) ? full : throw new ArgumentException($"{option} '{path}' is not a folder.");
+    }
+
     private static Input.InputScript ReadScript(string path)
     {
         try
         {
-            return Input.InputScript.Parse(File.ReadAllText(path));
+            return Input.InputScript.Parse(ReadLimited(path));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
         {
             throw new ArgumentException($"--input-script '{path}': {e.Message}", e);
         }
+    }
+
+    /// <summary>The file's text, read no further than the limit: a device's length says nothing of how much it holds.</summary>
+    private static string ReadLimited(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read);
+        var bytes = new byte[MaxScriptBytes + 1];
+        var read = 0;
+        int got;
+        while (read < bytes.Length && (got = stream.Read(bytes, read, bytes.Length - read)) > 0)
+        {
+            read += got;
+        }
+
+        if (read > MaxScriptBytes)
+        {
+            throw new IOException($"the script is longer than {MaxScriptBytes / (1024 * 1024)} MB");
+        }
+
+        return System.Text.Encoding.UTF8.GetString(bytes, 0, read);
     }
 
     private static (int Frame, string Path) FrameAndPath(string text)

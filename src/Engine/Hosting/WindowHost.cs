@@ -21,33 +21,49 @@ public sealed partial class WindowHost : EngineHost
     private string? screenshotThisFrame;
     private bool screenshotFailed;
     private readonly Action drawFrame;
+    private readonly Action<float> drawLoading;
+    private bool loading = true;
 
     public WindowHost(HostOptions options)
         : base(options)
     {
         drawFrame = DrawFrame;
-        if (!HasDisplay())
+        drawLoading = DrawLoading;
+        try
         {
-            throw new InvalidOperationException(NoDisplayMessage);
-        }
+            if (!HasDisplay())
+            {
+                throw new InvalidOperationException(NoDisplayMessage);
+            }
 
-        EngineClock.UseStopwatch();
-        RouteLibraryLog(options.Developer);
-        // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
-        if (!Raylib.IsWindowReady())
+            EngineClock.UseStopwatch();
+            RouteLibraryLog(options.Developer);
+            // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+            if (!Raylib.IsWindowReady())
+            {
+                throw new InvalidOperationException(NoDisplayMessage);
+            }
+
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            // Something is on the screen at once; the scene's build moves the bar until the first frame runs.
+            DrawLoading(0f);
+            Scenes.SceneLoading.Progressed += drawLoading;
+            GraphicsDevice.Detect();
+            Debug.Log($"Graphics device: {GraphicsDevice.Name}");
+            AudioDevice.Open();
+            UpdateScreen();
+            lastFrameTime = EngineClock.RealSeconds;
+        }
+        catch
         {
-            throw new InvalidOperationException(NoDisplayMessage);
+            // A window that failed to start must not keep the next host from starting.
+            Scenes.SceneLoading.Progressed -= drawLoading;
+            Abandon();
+            throw;
         }
-
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(320, 180);
-        GraphicsDevice.Detect();
-        Debug.Log($"Graphics device: {GraphicsDevice.Name}");
-        AudioDevice.Open();
-        UpdateScreen();
-        lastFrameTime = EngineClock.RealSeconds;
     }
 
     /// <summary>
@@ -92,13 +108,26 @@ public sealed partial class WindowHost : EngineHost
             }
         }
 
+        var ended = Time.FrameCount;
         RaiseQuit();
+        foreach (var (frame, path) in Options.ScreenshotsAt.Where(s => s.Key > ended).OrderBy(s => s.Key))
+        {
+            Console.Error.WriteLine($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
+            screenshotFailed = true;
+        }
+
         return screenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 
     /// <summary>Runs and draws one frame; <paramref name="lastFrame"/> takes the screenshot when one was asked for.</summary>
     internal void StepFrame(bool lastFrame = false)
     {
+        if (loading)
+        {
+            loading = false;
+            Scenes.SceneLoading.Progressed -= drawLoading;
+        }
+
         if (Application.TargetFrameRate != appliedFrameRate)
         {
             appliedFrameRate = Application.TargetFrameRate;
@@ -153,6 +182,7 @@ public sealed partial class WindowHost : EngineHost
         if (Options.Developer)
         {
             Raylib.DrawFPS(10, Raylib.GetScreenHeight() - 30);
+            Raylib.DrawText(RenderStatistics.Summary(), 110, Raylib.GetScreenHeight() - 28, 16, Raylib_cs.Color.Lime);
         }
 
         // Read back before the buffers swap: after the swap the back buffer is undefined. A game that quits
@@ -163,6 +193,29 @@ public sealed partial class WindowHost : EngineHost
             screenshotFailed |= !SaveScreenshot(path);
         }
 
+        if (ScreenCapture.TakePending() is { } asked)
+        {
+            Rlgl.DrawRenderBatchActive();
+            screenshotFailed |= !SaveScreenshot(asked);
+        }
+
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The loading screen: the product's name over a bar filled to <paramref name="fraction"/>.</summary>
+    private static void DrawLoading(float fraction)
+    {
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var barWidth = Math.Min(width * 0.5f, 480f);
+        var bar = new Rectangle((width - barWidth) * 0.5f, height * 0.6f, barWidth, Math.Max(6f, height * 0.012f));
+        const int titleSize = 40;
+        var title = Application.ProductName;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
+        Raylib.DrawText(title, (width - Raylib.MeasureText(title, titleSize)) / 2, (int)(height * 0.6f) - titleSize - 24, titleSize, new Raylib_cs.Color(236, 239, 244, 255));
+        Raylib.DrawRectangleRec(bar, new Raylib_cs.Color(58, 64, 74, 255));
+        Raylib.DrawRectangleRec(bar with { Width = bar.Width * fraction }, new Raylib_cs.Color(249, 115, 22, 255));
         Raylib.EndDrawing();
     }
 
@@ -194,6 +247,7 @@ public sealed partial class WindowHost : EngineHost
 
     protected override void Dispose(bool disposing)
     {
+        Scenes.SceneLoading.Progressed -= drawLoading;
         // The systems have already unloaded what they loaded, while the window and the sound device still existed.
         AudioDevice.Close();
         GraphicsDevice.Reset();

@@ -3,12 +3,12 @@ using System.Runtime.InteropServices;
 namespace Engine.Hosting;
 
 /// <summary>
-/// Asks the X server named by DISPLAY whether it answers. Raylib crashes when the display it is given has
-/// no server, so the window host asks first.
+/// Asks the X server named by DISPLAY whether it answers and offers GLX. Raylib crashes when the display it
+/// is given has no server, or a server without OpenGL, so the window host asks first.
 /// </summary>
 internal static partial class X11Display
 {
-    /// <summary>False when the named display does not answer; null when the X library is not there to ask.</summary>
+    /// <summary>False when the named display does not answer or has no GLX; null when the X library is not there to ask.</summary>
     public static bool? Answers(string name)
     {
         try
@@ -19,8 +19,9 @@ internal static partial class X11Display
                 return false;
             }
 
+            var glx = XQueryExtension(display, "GLX", out _, out _, out _);
             _ = XCloseDisplay(display);
-            return true;
+            return glx != 0;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -33,4 +34,7 @@ internal static partial class X11Display
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -13,6 +13,17 @@ public static class Input
 
     private static InputState Before => InputSystem.Instance.Previous;
 
+    /// <summary>
+    /// Set while a panel over the game takes the typing: keyboard bindings ("&lt;Keyboard&gt;/w" and the like) read
+    /// as released, so the game does not act on keys typed into the panel. The direct key queries stay as they are,
+    /// for the panel itself.
+    /// </summary>
+    public static bool KeyboardClaimed
+    {
+        get => InputSystem.Instance.KeyboardClaimed;
+        set => InputSystem.Instance.KeyboardClaimed = value;
+    }
+
     public static bool GetKey(Key key) => Now.Keys[(int)key];
 
     public static bool GetKeyDown(Key key) => Now.Keys[(int)key] && !Before.Keys[(int)key];

@@ -12,6 +12,8 @@ internal static class InputControls
     public const string LeftStickPath = "<Gamepad>/leftStick";
     public const string RightStickPath = "<Gamepad>/rightStick";
 
+    private const string KeyboardPrefix = "<keyboard>/";
+
     private static readonly Dictionary<string, Func<InputState, Vector2>> Controls = Build();
 
     private static readonly Dictionary<string, string> Normalized = new(StringComparer.Ordinal);
@@ -23,7 +25,8 @@ internal static class InputControls
     {
         var system = InputSystem.Instance;
         var key = Normalize(path);
-        var device = Controls.TryGetValue(key, out var read) ? read(system.Current) : Vector2.Zero;
+        var claimed = system.KeyboardClaimed && key.StartsWith(KeyboardPrefix, StringComparison.Ordinal);
+        var device = !claimed && Controls.TryGetValue(key, out var read) ? read(system.Current) : Vector2.Zero;
         var written = system.ReadVirtual(key);
         return written.LengthSquared() > device.LengthSquared() ? written : device;
     }

@@ -38,7 +38,7 @@ public sealed class InputScript : IInputSource
             {
                 steps.Add(script.ParseLine(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)));
             }
-            catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException)
+            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException)
             {
                 throw new FormatException($"Input script line {i + 1} ('{line}') is not a step: {e.Message}", e);
             }
@@ -147,7 +147,12 @@ public sealed class InputScript : IInputSource
         };
     }
 
-    private static Vector2 Point(string[] args, int first) => new(
-        float.Parse(args[first], NumberStyles.Float, CultureInfo.InvariantCulture),
-        float.Parse(args[first + 1], NumberStyles.Float, CultureInfo.InvariantCulture));
+    private static Vector2 Point(string[] args, int first) => new(Coordinate(args[first]), Coordinate(args[first + 1]));
+
+    /// <summary>A pixel coordinate; "NaN" and numbers too large for a float parse, but would reach the physics through the pointer.</summary>
+    private static float Coordinate(string text)
+    {
+        var value = float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
+        return float.IsFinite(value) ? value : throw new FormatException($"'{text}' is not a finite coordinate");
+    }
 }

@@ -39,6 +39,8 @@ internal sealed class InputSystem : EngineSystem
 
     public bool EnhancedTouchEnabled { get; set; }
 
+    public bool KeyboardClaimed { get; set; }
+
     public event Action<Touch>? FingerDown;
 
     public event Action<Touch>? FingerUp;

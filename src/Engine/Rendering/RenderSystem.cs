@@ -22,6 +22,8 @@ internal sealed class RenderSystem : EngineSystem
 
     public HashSet<Outline> Outlines { get; } = new();
 
+    public List<CullingRoom> Rooms { get; } = new();
+
     /// <summary>Instanced draws in the last drawn frame.</summary>
     public int DrawCalls => drawer?.DrawCalls ?? 0;
 

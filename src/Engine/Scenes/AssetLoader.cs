@@ -19,6 +19,9 @@ public static class AssetLoader
 
     public static bool Contains(string key) => templates.ContainsKey(key);
 
+    /// <summary>The template under <paramref name="key"/> at once, or null; for holders that cannot wait a frame.</summary>
+    public static Prefab? Find(string? key) => templates.GetValueOrDefault(key ?? string.Empty);
+
     /// <summary>The template under <paramref name="key"/>, on a later frame; a <see cref="KeyNotFoundException"/> when there is none.</summary>
     public static Task<Prefab> LoadAssetAsync(string key)
     {

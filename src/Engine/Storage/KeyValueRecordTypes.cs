@@ -33,6 +33,18 @@ public static class KeyValueRecordTypes
         }
     }
 
+    /// <summary>The member values the JSON of <paramref name="value"/> holds, read as the serializer reads them, whatever their visibility.</summary>
+    public static IEnumerable<object?> SavedValues(object value)
+    {
+        foreach (var member in KeyValueValues.RecordOptions.GetTypeInfo(value.GetType()).Properties)
+        {
+            if (member.Get is { } read)
+            {
+                yield return read(value);
+            }
+        }
+    }
+
     internal static bool TryGetName(Type type, out string name)
     {
         lock (Gate)

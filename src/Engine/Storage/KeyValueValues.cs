@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine.Storage;
 
@@ -31,6 +32,9 @@ internal static class KeyValueValues
         RespectNullableAnnotations = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         Converters = { Vector3Converter, QuaternionConverter },
+
+        // Set here rather than on first use, so the members of a record can be listed before anything is written.
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>The stored type name of <paramref name="type"/>.</summary>

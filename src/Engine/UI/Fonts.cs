@@ -9,13 +9,20 @@ internal static class Fonts
 
     public static FontFace Bold { get; } = new(Path.Combine(Folder, "DejaVuSans-Bold.ttf"));
 
-    /// <summary>The bold face lacks Arabic, so Arabic text is always drawn with the regular one.</summary>
-    public static FontFace For(bool bold, int codePoint) => bold && !ArabicShaper.IsArabic(codePoint) ? Bold : Regular;
+    public static FontFace Italic { get; } = new(Path.Combine(Folder, "DejaVuSans-Oblique.ttf"));
+
+    /// <summary>
+    /// The bold and oblique faces lack Arabic, so Arabic text is always drawn with the regular one; bold italic is
+    /// drawn bold (no bold oblique face is shipped).
+    /// </summary>
+    public static FontFace For(bool bold, int codePoint, bool italic = false) =>
+        ArabicShaper.IsArabic(codePoint) ? Regular : bold ? Bold : italic ? Italic : Regular;
 
     /// <summary>Frees the glyph atlases; they must go before the window closes.</summary>
     public static void UnloadAtlases()
     {
         Regular.Unload();
         Bold.Unload();
+        Italic.Unload();
     }
 }

@@ -21,10 +21,10 @@ internal sealed class TextLayout
 
     public float Height { get; private set; }
 
-    public static TextLayout Build(string text, float size, bool bold, float lineSpacing, bool wrap, float maxWidth, bool rightToLeft)
+    public static TextLayout Build(string text, float size, bool bold, float lineSpacing, bool wrap, float maxWidth, bool rightToLeft, bool italic = false)
     {
         var layout = new TextLayout();
-        var items = Flatten(RichTextParser.Parse(text, size), size, bold);
+        var items = Flatten(RichTextParser.Parse(text, size), size, bold, italic);
         var paragraph = new List<Glyph>();
         foreach (var glyph in items.Append(new Glyph('\n', size, null, false, -1)))
         {
@@ -42,7 +42,7 @@ internal sealed class TextLayout
         return layout;
     }
 
-    private static List<Glyph> Flatten(List<RichTextRun> runs, float size, bool bold)
+    private static List<Glyph> Flatten(List<RichTextRun> runs, float size, bool bold, bool italic)
     {
         var glyphs = new List<Glyph>();
         foreach (var run in runs)
@@ -51,7 +51,7 @@ internal sealed class TextLayout
             var runBold = bold || run.Bold;
             if (run.IsSprite)
             {
-                glyphs.Add(new Glyph(SpriteCodePoint, runSize, run.Color, runBold, run.SpriteIndex));
+                glyphs.Add(new Glyph(SpriteCodePoint, runSize, run.Color, runBold, run.SpriteIndex, italic));
                 continue;
             }
 
@@ -65,7 +65,7 @@ internal sealed class TextLayout
 
                 if (c != '\r')
                 {
-                    glyphs.Add(new Glyph(c, runSize, run.Color, runBold, -1));
+                    glyphs.Add(new Glyph(c, runSize, run.Color, runBold, -1, italic));
                 }
             }
         }
@@ -111,7 +111,7 @@ internal sealed class TextLayout
             return glyph.Size * SpriteAdvance;
         }
 
-        var face = Fonts.For(glyph.Bold, glyph.CodePoint);
+        var face = Fonts.For(glyph.Bold, glyph.CodePoint, glyph.Italic);
         face.Require([glyph.CodePoint]);
         return face.Advance(glyph.CodePoint, glyph.Size);
     }
@@ -178,7 +178,7 @@ internal sealed class TextLayout
         {
             var glyph = logical[index];
             var codePoint = rightToLeft ? BidiReorder.Mirror(glyph.CodePoint) : glyph.CodePoint;
-            line.Glyphs.Add(new PlacedGlyph(codePoint, x, glyph.Size, glyph.Color, glyph.Bold, glyph.Sprite));
+            line.Glyphs.Add(new PlacedGlyph(codePoint, x, glyph.Size, glyph.Color, glyph.Bold, glyph.Sprite, glyph.Italic));
             x += advances[start + index];
             tallest = MathF.Max(tallest, glyph.Size);
         }
@@ -191,5 +191,5 @@ internal sealed class TextLayout
         Lines.Add(line);
     }
 
-    internal readonly record struct Glyph(int CodePoint, float Size, Color? Color, bool Bold, int Sprite);
+    internal readonly record struct Glyph(int CodePoint, float Size, Color? Color, bool Bold, int Sprite, bool Italic = false);
 }

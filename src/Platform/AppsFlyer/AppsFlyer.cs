@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Engine.Runtime;
 using Platform.AdvertisingId;
 using Platform.StandIns;
 
@@ -88,7 +87,7 @@ public static class AppsFlyer
             return;
         }
 
-        MainThreadScheduler.PostDelayed(() => Answer(listener, settings), Math.Max(0f, settings.AnswerSeconds), unscaled: true);
+        StandInDispatch.DeliverAfter(settings.Delivery, Math.Max(0f, settings.AnswerSeconds), () => Answer(listener, settings));
     }
 
     /// <summary>The SDK's parser of its callback texts: a JSON object to a map; throws on anything else.</summary>

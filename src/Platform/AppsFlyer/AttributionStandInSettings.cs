@@ -16,4 +16,7 @@ public sealed class AttributionStandInSettings
 
     /// <summary>Seconds of real time between the start and the conversion data.</summary>
     public float AnswerSeconds { get; init; } = 1f;
+
+    /// <summary>The thread its answers are delivered on.</summary>
+    public StandIns.StandInDelivery Delivery { get; init; }
 }

@@ -21,6 +21,8 @@ public static class FB
 
     private static readonly PerHost<State> state = new(static _ => new State());
 
+    private static StandInDelivery Delivery => StandInSettings.Current.Facebook.Delivery;
+
     public static StandInTrace Trace => state.Value.Trace;
 
     public static bool IsInitialized => state.Value.Initialized;
@@ -55,7 +57,7 @@ public static class FB
 
         var current = state.Value;
         current.OnHide = onHideUnity;
-        StandInDispatch.Deliver(() =>
+        StandInDispatch.Deliver(Delivery, () =>
         {
             current.Initialized = true;
             onInitComplete?.Invoke();
@@ -114,7 +116,7 @@ public static class FB
         var requestId = NextId();
         Trace.Record("AppRequest", new() { ["message"] = message, ["requestId"] = requestId });
         var result = new FBAppRequestResult { RequestID = requestId, To = to?.ToList() ?? [], RawResult = "{\"request\":\"" + requestId + "\"}" };
-        StandInDispatch.Deliver(() => callback?.Invoke(result));
+        StandInDispatch.Deliver(Delivery, () => callback?.Invoke(result));
     }
 
     private static void LogIn(string call, IEnumerable<string>? permissions, Action<FBLoginResult>? callback)
@@ -170,7 +172,7 @@ public static class FB
             result = new FBGraphResult { Error = GraphUnavailable };
         }
 
-        StandInDispatch.Deliver(() => callback?.Invoke(result));
+        StandInDispatch.Deliver(Delivery, () => callback?.Invoke(result));
     }
 
     /// <summary>Asks in a dialog in the window, or answers <paramref name="scripted"/> at once when scripted; the game is told it is covered meanwhile.</summary>
@@ -178,13 +180,13 @@ public static class FB
     {
         if (StandInSettings.Current.IsScripted)
         {
-            StandInDispatch.Deliver(() => answered(scripted));
+            StandInDispatch.Deliver(Delivery, () => answered(scripted));
             return;
         }
 
         var hide = state.Value.OnHide;
         hide?.Invoke(true);
-        FacebookDialog.Ask(title, text, yes, chosen => StandInDispatch.Deliver(() =>
+        FacebookDialog.Ask(title, text, yes, chosen => StandInDispatch.Deliver(Delivery, () =>
         {
             hide?.Invoke(false);
             answered(chosen);

@@ -9,6 +9,9 @@ public sealed class FacebookStandInSettings
     /// <summary>A share is posted; false cancels it.</summary>
     public bool Share { get; init; } = true;
 
+    /// <summary>The thread its answers are delivered on.</summary>
+    public StandIns.StandInDelivery Delivery { get; init; }
+
     /// <summary>"NotSupported" or "Unexpected": the start throws that kind of error (an empty app id throws an argument error).</summary>
     public string InitError { get; init; } = string.Empty;
 

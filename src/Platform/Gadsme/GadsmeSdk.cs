@@ -14,6 +14,8 @@ public static class GadsmeSdk
 
     private static readonly PerHost<State> state = new(static _ => new State());
 
+    private static StandInDelivery Delivery => StandInSettings.Current.Gadsme.Delivery;
+
     /// <summary>A billboard impression: the placement id and the net revenue in dollars. Raised on the main thread; subscribers are kept per host.</summary>
     public static event Action<string, double>? ImpressionReceived
     {
@@ -62,7 +64,7 @@ public static class GadsmeSdk
     {
         Record("impression", new() { ["placement"] = TestPlacementId, ["netRevenue"] = TestNetRevenue });
         var current = state.Value;
-        StandInDispatch.Deliver(() => current.Impression?.Invoke(TestPlacementId, TestNetRevenue));
+        StandInDispatch.Deliver(Delivery, () => current.Impression?.Invoke(TestPlacementId, TestNetRevenue));
     }
 
     private static void Record(string call, Dictionary<string, object?> fields) => StandInRecorder.Record("gadsme", call, fields);

@@ -59,7 +59,7 @@ public sealed class AdInspectorWindow : Component
         Dialog.Close();
         if (callback is not null)
         {
-            StandInDispatch.Deliver(callback);
+            StandInMobileAds.Deliver(callback);
         }
     }
 }

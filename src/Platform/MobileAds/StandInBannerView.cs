@@ -1,5 +1,3 @@
-using Platform.StandIns;
-
 namespace Platform.MobileAds;
 
 /// <summary>
@@ -78,7 +76,7 @@ public sealed class StandInBannerView : IBannerView
             strip = TestBannerStrip.Create(this);
         }
 
-        StandInDispatch.Deliver(PayWhenSeen);
+        StandInMobileAds.Deliver(PayWhenSeen);
     }
 
     public void Hide()
@@ -96,7 +94,7 @@ public sealed class StandInBannerView : IBannerView
 
     public ResponseInfo? GetResponseInfo() => responseInfo;
 
-    internal void Clicked() => StandInDispatch.Deliver(() => OnAdClicked?.Invoke());
+    internal void Clicked() => StandInMobileAds.Deliver(() => OnAdClicked?.Invoke());
 
     /// <summary>One paid event per loaded ad, once it is on the screen.</summary>
     private void PayWhenSeen()

@@ -1,5 +1,3 @@
-using Platform.StandIns;
-
 namespace Platform.MobileAds;
 
 /// <summary>
@@ -49,7 +47,7 @@ public sealed class StandInFullScreenAd : IInterstitialAd, IRewardedAd, IAppOpen
         StandInMobileAds.Record("show", new() { ["format"] = Format, ["adUnitId"] = AdUnitId });
         if (!CanShowAd())
         {
-            StandInDispatch.Deliver(() => OnAdFullScreenContentFailed?.Invoke(new AdError(1, AlreadyShownMessage)));
+            StandInMobileAds.Deliver(() => OnAdFullScreenContentFailed?.Invoke(new AdError(1, AlreadyShownMessage)));
             return;
         }
 
@@ -62,13 +60,13 @@ public sealed class StandInFullScreenAd : IInterstitialAd, IRewardedAd, IAppOpen
             return;
         }
 
-        StandInDispatch.Deliver(Opened);
+        StandInMobileAds.Deliver(Opened);
         if (reward is not null)
         {
-            StandInDispatch.Deliver(reward);
+            StandInMobileAds.Deliver(reward);
         }
 
-        StandInDispatch.Deliver(Closed);
+        StandInMobileAds.Deliver(Closed);
     }
 
     public void Destroy() => IsDestroyed = true;

@@ -94,24 +94,27 @@ public sealed class StandInMobileAds : IMobileAdsSdk
         }
         else
         {
-            StandInDispatch.Deliver(() => onClosed(null));
+            Deliver(() => onClosed(null));
         }
     }
 
     internal static void Record(string call, Dictionary<string, object?> fields) => StandInRecorder.Record(RecorderName, call, fields);
 
-    /// <summary>Runs <paramref name="answer"/> on the main thread: after <paramref name="milliseconds"/> of real time when interactive, else at the next drain.</summary>
+    /// <summary>Delivers <paramref name="answer"/>: after <paramref name="milliseconds"/> of real time when interactive, else at the next drain.</summary>
     internal static void After(int milliseconds, Action answer)
     {
         if (Interactive && milliseconds > 0)
         {
-            MainThreadScheduler.PostDelayed(answer, milliseconds / 1000f, unscaled: true);
+            StandInDispatch.DeliverAfter(Settings.Delivery, milliseconds / 1000f, answer);
         }
         else
         {
-            StandInDispatch.Deliver(answer);
+            Deliver(answer);
         }
     }
+
+    /// <summary>Delivers an answer on the thread the settings name.</summary>
+    internal static void Deliver(Action answer) => StandInDispatch.Deliver(Settings.Delivery, answer);
 
     /// <summary>Throws the engine's activity-bridge error while the settings ask for more of them.</summary>
     internal void ThrowActivityErrorIfDue()

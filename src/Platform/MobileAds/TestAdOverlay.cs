@@ -67,7 +67,7 @@ public sealed class TestAdOverlay : Component
         overlay.Build(canvas.RectTransform);
         OpenOverlays.Value.Add(overlay);
         Debug.Log($"Test ad shown: {testAd.Format} {testAd.AdUnitId}");
-        StandInDispatch.Deliver(testAd.Opened);
+        StandInMobileAds.Deliver(testAd.Opened);
         return overlay;
     }
 
@@ -82,7 +82,7 @@ public sealed class TestAdOverlay : Component
         GrantRewardOnce();
         OpenOverlays.Value.Remove(this);
         Destroy(GameObject);
-        StandInDispatch.Deliver(ad.Closed);
+        StandInMobileAds.Deliver(ad.Closed);
         return true;
     }
 
@@ -121,7 +121,7 @@ public sealed class TestAdOverlay : Component
         }
 
         RewardGranted = true;
-        StandInDispatch.Deliver(reward);
+        StandInMobileAds.Deliver(reward);
     }
 
     private string CountdownText(double left)
@@ -187,7 +187,7 @@ public sealed class TestAdOverlay : Component
 
         VisitButton = UiFactory.Button(body, VisitText, theme.Primary, theme, 520f);
         VisitButton.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(520f, theme.ControlHeight));
-        VisitButton.OnClick.AddListener(() => StandInDispatch.Deliver(ad.Clicked));
+        VisitButton.OnClick.AddListener(() => StandInMobileAds.Deliver(ad.Clicked));
 
         var track = UiFactory.Panel(body, "Progress", theme.PanelInset, 12f, shadow: false);
         track.RectTransform.Place(new Vector2(0f, 0f), new Vector2(60f, 62f), new Vector2(640f, 24f));

@@ -15,6 +15,9 @@ public sealed class TestAdSettings
 
     public int InitDelayMs { get; init; } = 300;
 
+    /// <summary>The thread its answers are delivered on.</summary>
+    public StandIns.StandInDelivery Delivery { get; init; }
+
     public int LoadMs { get; init; } = 500;
 
     /// <summary>Per format ("interstitial", "rewarded", "app_open", "banner"), the share of loads that fill (default 1).</summary>

@@ -74,6 +74,9 @@ public sealed class StandInSettings
     /// <summary>How the Facebook SDK answers without its dialogs.</summary>
     public FacebookStandInSettings Facebook { get; init; } = new();
 
+    /// <summary>How the billboard-ads SDK answers.</summary>
+    public Gadsme.GadsmeStandInSettings Gadsme { get; init; } = new();
+
     /// <summary>The package names the package manager reports as installed (they have a launch activity).</summary>
     public List<string> InstalledPackages { get; init; } = new();
 

@@ -5,4 +5,7 @@ public sealed class AppEventsStandInSettings
 {
     /// <summary>Fails every start of the SDK.</summary>
     public bool InitFails { get; init; }
+
+    /// <summary>The thread its answers are delivered on.</summary>
+    public StandIns.StandInDelivery Delivery { get; init; }
 }

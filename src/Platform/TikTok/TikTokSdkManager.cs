@@ -15,6 +15,8 @@ public static class TikTokSdkManager
 
     private static readonly PerHost<State> state = new(static _ => new State());
 
+    private static StandInDelivery Delivery => StandInSettings.Current.AppEvents.Delivery;
+
     public static StandInTrace Trace => state.Value.Trace;
 
     public static bool IsTracking => state.Value.Tracking;
@@ -40,11 +42,11 @@ public static class TikTokSdkManager
         Trace.Record("initializeSdk");
         if (!current.HasCredentials || StandInSettings.Current.AppEvents.InitFails)
         {
-            StandInDispatch.Deliver(() => proxy.OnSDKInitializeFailed(MissingCredentials, "missing credentials"));
+            StandInDispatch.Deliver(Delivery, () => proxy.OnSDKInitializeFailed(MissingCredentials, "missing credentials"));
             return;
         }
 
-        StandInDispatch.Deliver(() =>
+        StandInDispatch.Deliver(Delivery, () =>
         {
             current.Initialized = true;
             proxy.OnSDKInitializeSucceeded();

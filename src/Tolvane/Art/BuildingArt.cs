@@ -21,7 +21,7 @@ public static class BuildingArt
     public static readonly Material Window = new("StoreWindow", new Color(0.7f, 0.86f, 0.95f, 0.28f));
 
     /// <summary>The ceiling glows a little, as a ceiling lit by its panels does.</summary>
-    public static readonly Material Ceiling = new("StoreCeiling", Color.White) { MainTexture = Textures.Plaster, Emission = 0.35f };
+    public static readonly Material Ceiling = new("StoreCeiling", Color.White) { MainTexture = Textures.CeilingTiles, Emission = 0.35f };
 
     /// <summary>What the sign says before the shop has a name.</summary>
     public const string UnnamedSign = "24/7";
@@ -65,7 +65,7 @@ public static class BuildingArt
         var midX = (left + right) * 0.5f;
         var midZ = (back + front) * 0.5f;
 
-        floor.Panel(new Vector3(midX, F, midZ), new Vector3(width * 0.5f, 0f, 0f), new Vector3(0f, 0f, depth * 0.5f), Vector3.UnitY, Color.White, Tiled(width, depth, Textures.FloorTilesRepeat));
+        LitFloor(floor);
         Solid("Floor", parent, new Vector3(midX, F * 0.5f, midZ), new Vector3(width + (2f * t), F, depth + (2f * t)), StoreScene.FloorLayer);
 
         // The pavement runs the whole front and a little past the sides; the kerb drops to the street.
@@ -89,15 +89,12 @@ public static class BuildingArt
 
         BuildFront(plaster, brick, frame, glass, parent);
 
-        // Ceiling with a grid of light panels, and a flat roof edge.
-        ceiling.Box(new Vector3(midX, F + height + 0.06f, midZ), new Vector3(width + (2f * t), 0.12f, depth + (2f * t)), CeilingColor);
-        for (var x = left + 3f; x < right - 1f; x += 4f)
+        // Suspended ceiling tiles with a grid of light panels, and a flat roof edge.
+        ceiling.TiledBox(new Vector3(midX, F + height + 0.06f, midZ), new Vector3(width + (2f * t), 0.12f, depth + (2f * t)), CeilingColor, Textures.CeilingTilesRepeat);
+        foreach (var spot in LightPanelSpots)
         {
-            for (var z = back + 2.5f; z < front - 1f; z += 3.5f)
-            {
-                panels.Box(new Vector3(x, F + height - 0.005f, z), new Vector3(1.2f, 0.01f, 0.6f), Color.White);
-                frame.Box(new Vector3(x, F + height - 0.004f, z), new Vector3(1.28f, 0.006f, 0.68f), Palette.Hex("#E2E8F0"));
-            }
+            panels.Box(new Vector3(spot.X, F + height - 0.005f, spot.Y), new Vector3(1.2f, 0.01f, 0.6f), Color.White);
+            frame.Box(new Vector3(spot.X, F + height - 0.004f, spot.Y), new Vector3(1.28f, 0.006f, 0.68f), Palette.Hex("#E2E8F0"));
         }
 
         plaster.BakeShadow(F, F + 0.8f, 0.8f);
@@ -128,6 +125,72 @@ public static class BuildingArt
         collider.Center = new Vector3(0f, StoreScene.CeilingHeight * 0.5f, 0f);
         collider.Size = new Vector3(0.2f, StoreScene.CeilingHeight, depth);
         return wall.Transform;
+    }
+
+    /// <summary>The centres (x, z) of the ceiling's light panels.</summary>
+    public static IReadOnlyList<Vector2> LightPanelSpots { get; } = PanelSpots();
+
+    /// <summary>
+    /// How much light reaches the floor at (x, z), baked into its vertex colours, as no lamp could afford it per
+    /// pixel here: pools under the ceiling panels, daylight falling off from the shop windows, and darker corners
+    /// along the walls.
+    /// </summary>
+    public static float FloorLight(float x, float z)
+    {
+        var pools = 0f;
+        foreach (var spot in LightPanelSpots)
+        {
+            pools += MathF.Exp(-Vector2.DistanceSquared(spot, new Vector2(x, z)) / 2.4f);
+        }
+
+        var daylight = MathF.Exp(-(StoreScene.FrontZ - z) / 2f);
+        // The front is mostly glass: only the other walls shade the floor beside them.
+        var wall = MathF.Min(MathF.Min(x - StoreScene.LeftX, StoreScene.RightX - x), z - StoreScene.BackZ);
+        var corner = 1f - (0.25f * MathF.Exp(-MathF.Max(wall, 0f) / 0.45f));
+        return Math.Clamp((0.84f + (0.13f * MathF.Min(pools, 1.2f)) + (0.14f * daylight)) * corner, 0f, 1f);
+    }
+
+    private static List<Vector2> PanelSpots()
+    {
+        var spots = new List<Vector2>();
+        for (var x = StoreScene.LeftX + 3f; x < StoreScene.RightX - 1f; x += 4f)
+        {
+            for (var z = StoreScene.BackZ + 2.5f; z < StoreScene.FrontZ - 1f; z += 3.5f)
+            {
+                spots.Add(new Vector2(x, z));
+            }
+        }
+
+        return spots;
+    }
+
+    /// <summary>The floor in half-metre cells, tiled from its back-left corner, its light from <see cref="FloorLight"/>.</summary>
+    private static void LitFloor(MeshKit kit)
+    {
+        const float cell = 0.5f;
+        const int across = (int)((StoreScene.RightX - StoreScene.LeftX) / cell);
+        const int deep = (int)((StoreScene.FrontZ - StoreScene.BackZ) / cell);
+        var first = kit.VertexCount;
+        for (var j = 0; j <= deep; j++)
+        {
+            for (var i = 0; i <= across; i++)
+            {
+                var x = StoreScene.LeftX + (i * cell);
+                var z = StoreScene.BackZ + (j * cell);
+                var light = FloorLight(x, z);
+                var uv = new Vector2((x - StoreScene.LeftX) / Textures.FloorTilesRepeat, (z - StoreScene.BackZ) / Textures.FloorTilesRepeat);
+                kit.Vertex(new Vector3(x, F, z), Vector3.UnitY, uv, new Color(light, light, light));
+            }
+        }
+
+        for (var j = 0; j < deep; j++)
+        {
+            for (var i = 0; i < across; i++)
+            {
+                var a = first + (j * (across + 1)) + i;
+                kit.Quad(a, a + 1, a + across + 2, a + across + 1);
+            }
+        }
     }
 
     private static void Skirting(MeshKit kit, Vector3 centre, Vector3 size) => kit.Box(centre, size, SkirtingColor);
@@ -211,7 +274,7 @@ public static class BuildingArt
         var texture = new Texture2D(width, height, "StoreSign") { MipMaps = true };
         Sign.MainTexture = texture;
         var kit = new MeshKit();
-        kit.Panel(Vector3.Zero, new Vector3(4f, 0f, 0f), new Vector3(0f, 0.5f, 0f), Vector3.UnitZ, Color.White, new UvRect(1f, 0f, 0f, 1f));
+        kit.Print(Vector3.Zero, 4f, 0.5f, Vector3.UnitZ, UvRect.Full);
         var centre = new Vector3((StoreScene.DoorLeft + StoreScene.DoorRight) * 0.5f, F + StoreScene.CeilingHeight + 0.35f, StoreScene.FacadeZ + 0.17f);
         Draw("ShopSign", parent, kit.Build("ShopSign"), Sign, centre);
         return (name, icon) =>

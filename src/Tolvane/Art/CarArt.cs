@@ -28,6 +28,13 @@ public static class CarArt
         [4] = new("Estate", 4.7f, 1.88f, 1.0f, 1.72f, 0.7f, -2.0f, 0.35f, 2.85f, false),
     };
 
+    /// <summary>
+    /// The first-person eye of model <paramref name="modelId"/> in the car's axes: over the bonnet just ahead of the
+    /// windscreen, so the view sees the road with the bonnet's edge below it instead of the inside of the body.
+    /// </summary>
+    public static Vector3 DriverEye(int modelId) =>
+        Models.TryGetValue(modelId, out var m) ? new Vector3(0f, m.BodyTop + 0.45f, m.CabinFront + 0.3f) : new Vector3(0f, 1.4f, 1.1f);
+
     public static readonly IReadOnlyDictionary<int, int> Prices = new Dictionary<int, int> { [1] = 5000, [2] = 8500, [3] = 12000, [4] = 16500 };
 
     /// <summary>Paints of the lot and of the purchase screen, in its order.</summary>

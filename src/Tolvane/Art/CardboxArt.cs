@@ -202,7 +202,7 @@ public static class CardboxArt
         foreach (var side in new[] { 1f, -1f })
         {
             var centre = new Vector3(0f, -h.Y * 0.12f, side * (h.Z + 0.0015f));
-            kit.Panel(centre, new Vector3(-side * printHalf.X, 0f, 0f), new Vector3(0f, printHalf.Y, 0f), Vector3.UnitZ * side, Color.White, UvRect.Full);
+            kit.Print(centre, printHalf.X, printHalf.Y, Vector3.UnitZ * side, UvRect.Full);
         }
 
         return kit.Build($"CardboxPrint {size}");

@@ -18,6 +18,11 @@ public static class CheckoutArt
     /// <summary>Height of the worktop surface.</summary>
     public const float TopHeight = Height;
 
+    private static readonly Lazy<Mesh> CounterBody = new(BuildBody);
+
+    /// <summary>The merged body's material: its parts' colours are in its vertices.</summary>
+    private static readonly Material BodyMaterial = new("CounterBody", Color.White);
+
     private static readonly Material Panel = new("CounterPanel", Color.FromBytes(0xF2, 0xEF, 0xE9));
     private static readonly Material Accent = new("CounterAccent", Color.FromBytes(0x3B, 0x82, 0xF6));
     private static readonly Material Kick = new("CounterKick", Color.FromBytes(0x8C, 0x7B, 0x6B));
@@ -44,30 +49,10 @@ public static class CheckoutArt
         var halfLength = Length * 0.5f;
         var halfDepth = Depth * 0.5f;
 
-        // Body: light panels over a darker kick plate, a blue band on the customer's face.
-        Part("Kick", counter, PrimitiveType.Box, new Vector3(0f, 0.05f, 0.02f), new Vector3(Length - 0.04f, 0.1f, Depth - 0.1f), Kick);
-        Part("Body", counter, PrimitiveType.Box, new Vector3(0f, 0.1f + ((Height - 0.14f) * 0.5f), 0f), new Vector3(Length, Height - 0.14f, Depth - 0.02f), Panel);
-        Part("Band", counter, PrimitiveType.Box, new Vector3(0f, 0.62f, halfDepth - 0.005f), new Vector3(Length + 0.005f, 0.08f, 0.02f), Accent);
-        Part("Worktop", counter, PrimitiveType.Box, new Vector3(0f, Height - 0.02f, 0f), new Vector3(Length + 0.04f, 0.04f, Depth + 0.02f), Top);
-
-        // Belt on the customer's end, between two rails.
-        var beltCentre = halfLength - 0.45f;
-        Part("Belt", counter, PrimitiveType.Box, new Vector3(beltCentre, Height + 0.008f, 0.08f), new Vector3(0.8f, 0.016f, 0.44f), Belt);
-        foreach (var z in new[] { -0.16f, 0.32f })
-        {
-            Part("BeltRail", counter, PrimitiveType.Box, new Vector3(beltCentre, Height + 0.02f, z), new Vector3(0.84f, 0.04f, 0.03f), Metal);
-        }
-
-        foreach (var x in new[] { beltCentre - 0.4f, beltCentre + 0.4f })
-        {
-            var roller = Part("BeltRoller", counter, PrimitiveType.Cylinder, new Vector3(x, Height + 0.01f, 0.08f), new Vector3(0.04f, 0.22f, 0.04f), Roller);
-            roller.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        }
-
-        // Scanner: a glass window in the top and a small tower with a red eye.
-        Part("ScannerPlate", counter, PrimitiveType.Box, new Vector3(-0.12f, Height + 0.004f, 0.06f), new Vector3(0.3f, 0.008f, 0.3f), Glass);
-        Part("ScannerTower", counter, PrimitiveType.Box, new Vector3(-0.12f, Height + 0.11f, -0.14f), new Vector3(0.3f, 0.22f, 0.06f), Device);
-        Part("ScannerWindow", counter, PrimitiveType.Box, new Vector3(-0.12f, Height + 0.12f, -0.108f), new Vector3(0.24f, 0.12f, 0.006f), Glass);
+        var body = GameObject.Create("Body", counter, Vector3.Zero);
+        var renderer = body.AddComponent<MeshRenderer>();
+        renderer.Mesh = CounterBody.Value;
+        renderer.SharedMaterial = BodyMaterial;
         Part("ScannerEye", counter, PrimitiveType.Sphere, new Vector3(-0.12f, Height + 0.2f, -0.105f), new Vector3(0.025f), ScannerLight);
 
         BuildBagStand(counter, -halfLength + 0.25f);
@@ -142,6 +127,44 @@ public static class CheckoutArt
         screen.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
         var glow = Part("TillGlow", screen.Transform, PrimitiveType.Box, new Vector3(0f, 0f, -0.55f), new Vector3(0.88f, 0.8f, 0.1f), Glass);
         glow.Transform.LocalEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>
+    /// One merged body (kick plate, panels, the blue band, worktop, belt with rails and rollers, scanner): one
+    /// draw, and one silhouette when the counter is outlined.
+    /// </summary>
+    private static Mesh BuildBody()
+    {
+        const float halfLength = Length * 0.5f;
+        const float halfDepth = Depth * 0.5f;
+        var kit = new MeshKit();
+        kit.Box(new Vector3(0f, 0.05f, 0.02f), new Vector3(Length - 0.04f, 0.1f, Depth - 0.1f), Kick.Color);
+        kit.Box(new Vector3(0f, 0.1f + ((Height - 0.14f) * 0.5f), 0f), new Vector3(Length, Height - 0.14f, Depth - 0.02f), Panel.Color);
+        kit.Box(new Vector3(0f, 0.62f, halfDepth - 0.005f), new Vector3(Length + 0.005f, 0.08f, 0.02f), Accent.Color);
+        kit.Box(new Vector3(0f, Height - 0.02f, 0f), new Vector3(Length + 0.04f, 0.04f, Depth + 0.02f), Top.Color);
+
+        // Belt on the customer's end, between two rails.
+        var beltCentre = halfLength - 0.45f;
+        kit.Box(new Vector3(beltCentre, Height + 0.008f, 0.08f), new Vector3(0.8f, 0.016f, 0.44f), Belt.Color);
+        foreach (var z in new[] { -0.16f, 0.32f })
+        {
+            kit.Box(new Vector3(beltCentre, Height + 0.02f, z), new Vector3(0.84f, 0.04f, 0.03f), Metal.Color);
+        }
+
+        foreach (var x in new[] { beltCentre - 0.4f, beltCentre + 0.4f })
+        {
+            using (kit.Place(new Vector3(x, Height + 0.01f, 0.08f), new Vector3(90f, 0f, 0f)))
+            {
+                kit.Cylinder(new Vector3(0f, -0.22f, 0f), 0.02f, 0.44f, Roller.Color, 10);
+            }
+        }
+
+        // Scanner: a glass window in the top and a small tower with a red eye.
+        kit.Box(new Vector3(-0.12f, Height + 0.004f, 0.06f), new Vector3(0.3f, 0.008f, 0.3f), Glass.Color);
+        kit.Box(new Vector3(-0.12f, Height + 0.11f, -0.14f), new Vector3(0.3f, 0.22f, 0.06f), Device.Color);
+        kit.Box(new Vector3(-0.12f, Height + 0.12f, -0.108f), new Vector3(0.24f, 0.12f, 0.006f), Glass.Color);
+        kit.BakeShadow(0f, 0.5f, 0.85f);
+        return kit.Build("CounterBody");
     }
 
     private static GameObject Part(string name, Transform parent, PrimitiveType shape, Vector3 position, Vector3 size, Material material)

@@ -358,6 +358,17 @@ public sealed class MeshKit
             Vertex(centre - right + up, normal, r.At(0f, 1f), color));
     }
 
+    /// <summary>
+    /// A printed rectangle facing <paramref name="normal"/> (a level direction), <paramref name="uv"/> spread over it so
+    /// that it reads the right way, not mirrored, from the side it faces: the texture's left edge on the viewer's left.
+    /// </summary>
+    public void Print(Vector3 centre, float halfWidth, float halfHeight, Vector3 normal, UvRect uv)
+    {
+        // Seen from the front a viewer's right is the normal crossed with up: +x for a face towards -z.
+        var right = Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitY)) * halfWidth;
+        Panel(centre, right, new Vector3(0f, halfHeight, 0f), normal, Color.White, uv);
+    }
+
     /// <summary>Copies <paramref name="mesh"/> in the current placement, its colours (white when it has none) times <paramref name="tint"/>.</summary>
     public void Merge(Mesh mesh, Color tint)
     {

@@ -120,6 +120,12 @@ public sealed class PeopleBodies
             new(neckTop, 0.056f * s, 0.058f * s, look.Skin),
         ], BodySides);
 
+        if (look.Badged)
+        {
+            // Pinned on the left breast, just proud of the shirt.
+            b.Box(new Vector3(0.075f * w, shoulder - (0.1f * s), (0.113f * d) + (0.006f * s)), new Vector3(0.07f * s, 0.035f * s, 0.012f * s), look.Badge);
+        }
+
         if (look.Bag == BagStyle.Backpack)
         {
             var top = shoulder - (0.02f * s);

@@ -4,7 +4,7 @@ namespace Tolvane.Art;
 
 /// <summary>
 /// Everything that makes one person look like themselves: height in metres, build (1 is average, more is broader),
-/// the width of shoulders and hips, skin, hair, clothes, hat and bag.
+/// the width of shoulders and hips, skin, hair, clothes, hat, bag and a name badge.
 /// </summary>
 public sealed record PersonLook(
     string Name,
@@ -24,10 +24,14 @@ public sealed record PersonLook(
     Color HatColor = default,
     BagStyle Bag = BagStyle.None,
     Color BagColor = default,
-    Color ShirtStripe = default)
+    Color ShirtStripe = default,
+    Color Badge = default)
 {
     public const float MinHeight = 1.55f;
     public const float MaxHeight = 1.95f;
+
+    /// <summary>Whether a name badge of <see cref="Badge"/> is pinned on the chest.</summary>
+    public bool Badged => Badge.A > 0f;
 
     /// <summary>Whether the shirt has two bands of <see cref="ShirtStripe"/> across it.</summary>
     public bool Striped => ShirtStripe.A > 0f;

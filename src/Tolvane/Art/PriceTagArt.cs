@@ -58,7 +58,7 @@ public static class PriceTagArt
     private static Mesh BuildCard()
     {
         var kit = new MeshKit();
-        kit.Box(Vector3.Zero, new Vector3(Width, Height, 0.003f), Color.White, front: new UvRect(0f, 1f, 1f, 0f));
+        kit.Box(Vector3.Zero, new Vector3(Width, Height, 0.003f), Color.White, front: UvRect.Full);
         return kit.Build("PriceTagCard");
     }
 }

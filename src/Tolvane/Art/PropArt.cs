@@ -26,7 +26,7 @@ public static class PropArt
     private static readonly Lazy<Mesh> ScreenMesh = new(() => Plate(0.5f, 0.3f));
     private static readonly Lazy<Mesh> DoorFrameMesh = new(BuildDoorFrame);
     private static readonly Lazy<Mesh> DoorGlassMesh = new(() => Slab(new Vector3(0.86f, 1.96f, 0.012f), new Vector3(0.5f, 1.05f, 0f)));
-    private static readonly Lazy<Mesh> SignFaceMesh = new(() => Plate(0.34f, 0.16f));
+    private static readonly Lazy<Mesh> SignFaceMesh = new(BuildSignFace);
     private static readonly Lazy<Mesh> SignHolderMesh = new(BuildSignHolder);
     private static readonly Lazy<Mesh> PaperMesh = new(BuildPaper);
     private static readonly Lazy<Mesh> CanMesh = new(BuildCan);
@@ -59,8 +59,17 @@ public static class PropArt
     private static Mesh Plate(float width, float height)
     {
         var kit = new MeshKit();
-        kit.Panel(Vector3.Zero, new Vector3(width * 0.5f, 0f, 0f), new Vector3(0f, height * 0.5f, 0f), -Vector3.UnitZ, Color.White, new UvRect(0f, 1f, 1f, 0f));
+        kit.Print(Vector3.Zero, width * 0.5f, height * 0.5f, -Vector3.UnitZ, UvRect.Full);
         return kit.Build("Plate");
+    }
+
+    /// <summary>The sign's face printed on both sides of its holder, so that it reads from the shop and from the street.</summary>
+    private static Mesh BuildSignFace()
+    {
+        var kit = new MeshKit();
+        kit.Print(Vector3.Zero, 0.17f, 0.08f, -Vector3.UnitZ, UvRect.Full);
+        kit.Print(new Vector3(0f, 0f, 0.021f), 0.17f, 0.08f, Vector3.UnitZ, UvRect.Full);
+        return kit.Build("SignFace");
     }
 
     private static Mesh Slab(Vector3 size, Vector3 centre)

@@ -10,11 +10,12 @@ namespace Tolvane.Art;
 
 /// <summary>
 /// The game's sounds: every clip of every bank, in enumeration order, made here in code, partly from
-/// the short WAV files in Assets/Audio. The samples are computed once per process.
+/// the short WAV files in Assets/Audio. The samples are read once per process from the packaged or the data
+/// folder's <see cref="SoundCache"/>, and made (and kept in the data folder) only when neither holds them.
 /// </summary>
 public static class SoundArt
 {
-    private static readonly Lazy<Dictionary<ClipType, float[][]>> Samples = new(BuildAll);
+    private static readonly Lazy<Dictionary<ClipType, float[][]>> Samples = new(LoadOrMake);
 
     /// <summary>The samples of each bank's clips, in enumeration order (22,050 Hz mono).</summary>
     internal static IReadOnlyDictionary<ClipType, float[][]> BankSamples => Samples.Value;
@@ -33,6 +34,38 @@ public static class SoundArt
         }
 
         return root.AddComponent<SoundEngine>();
+    }
+
+    /// <summary>Makes every bank's samples and writes them to <paramref name="path"/>, as the build does for the packaged resources.</summary>
+    public static void Bake(string path) => SoundCache.Write(path, SoundCache.RecipeKey(AudioFolder), BuildAll());
+
+    private static string AudioFolder => Path.Combine(Application.DataPath, "Assets", "Audio");
+
+    private static Dictionary<ClipType, float[][]> LoadOrMake()
+    {
+        var key = SoundCache.RecipeKey(AudioFolder);
+        if (SoundCache.Read(Path.Combine(Application.DataPath, SoundCache.FileName), key) is { } packaged)
+        {
+            return packaged;
+        }
+
+        var kept = Path.Combine(Application.PersistentDataPath, SoundCache.DataFileName);
+        if (SoundCache.Read(kept, key) is { } cached)
+        {
+            return cached;
+        }
+
+        var made = BuildAll();
+        try
+        {
+            SoundCache.Write(kept, key, made);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Only a cache: the next start makes the sounds again.
+        }
+
+        return made;
     }
 
     private static Dictionary<ClipType, float[][]> BuildAll() => new()
@@ -252,7 +285,7 @@ public static class SoundArt
     /// <summary>A 16-bit PCM mono WAV of Assets/Audio at the synth's rate; null when it is missing or of another form.</summary>
     private static float[]? Packaged(string name)
     {
-        var path = Path.Combine(Application.DataPath, "Assets", "Audio", name + ".wav");
+        var path = Path.Combine(AudioFolder, name + ".wav");
         if (!File.Exists(path))
         {
             return null;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Rendering;
 
 namespace Tolvane.Art;
@@ -26,6 +27,7 @@ public static class Textures
 
     private static readonly Lazy<Texture2D> FloorTilesTexture = new(DrawFloorTiles);
     private static readonly Lazy<Texture2D> PlasterTexture = new(DrawPlaster);
+    private static readonly Lazy<Texture2D> CeilingTilesTexture = new(DrawCeilingTiles);
     private static readonly Lazy<Texture2D> WoodTexture = new(DrawWood);
     private static readonly Lazy<Texture2D> MetalTexture = new(DrawMetal);
     private static readonly Lazy<Texture2D> CardboardTexture = new(() => DrawCardboard(tape: true));
@@ -36,6 +38,11 @@ public static class Textures
 
     /// <summary>Light floor tiles #D9D9D9 with #C4C4C4 grout, 256 px, 2 x 2 tiles.</summary>
     public static Texture2D FloorTiles => FloorTilesTexture.Value;
+
+    /// <summary>Suspended ceiling tiles in their grid, 128 px, 2 x 2 tiles; one repeat covers <see cref="CeilingTilesRepeat"/> metres.</summary>
+    public static Texture2D CeilingTiles => CeilingTilesTexture.Value;
+
+    public const float CeilingTilesRepeat = 1.2f;
 
     /// <summary>Painted plaster, near white with faint noise, 128 px; tint it with the material colour.</summary>
     public static Texture2D Plaster => PlasterTexture.Value;
@@ -63,7 +70,7 @@ public static class Textures
 
     /// <summary>Every shared surface texture, for tests and warming up.</summary>
     public static IReadOnlyList<Texture2D> All =>
-        [FloorTiles, Plaster, Wood, Metal, Cardboard, CardboardPlain, Asphalt, Pavement, Brick];
+        [FloorTiles, CeilingTiles, Plaster, Wood, Metal, Cardboard, CardboardPlain, Asphalt, Pavement, Brick];
 
     /// <summary>A new shelf price tag of <see cref="PriceTagWidth"/> x <see cref="PriceTagHeight"/> showing <paramref name="price"/> (e.g. "$4.99").</summary>
     public static Texture2D CreatePriceTag(string price)
@@ -99,11 +106,43 @@ public static class Textures
                 var shade = 0.985f + (0.03f * TexturePainter.Hash(tx, ty, 11));
                 var c = Palette.Hex("#D9D9D9");
                 canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, tile - 4f, new Color(c.R * shade, c.G * shade, c.B * shade), 2f);
+
+                // Wear: grime settled along the grout, and a few faint scuffs away from the middle.
+                var grime = new Color(0.45f, 0.45f, 0.47f, 0.08f);
+                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, 5f, grime);
+                canvas.FillRect((tx * tile) + 2f, (ty * tile) + tile - 7f, tile - 4f, 5f, grime);
+                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 7f, 5f, tile - 14f, grime);
+                canvas.FillRect((tx * tile) + tile - 7f, (ty * tile) + 7f, 5f, tile - 14f, grime);
+                for (var i = 0; i < 3; i++)
+                {
+                    var sx = (tx * tile) + 14f + (TexturePainter.Hash(tx + i, ty, 23) * (tile * 0.35f));
+                    var sy = (ty * tile) + 80f + (TexturePainter.Hash(tx, ty + i, 29) * 30f);
+                    canvas.Line(new Vector2(sx, sy), new Vector2(sx + 18f + (i * 6f), sy + 3f - (i * 4f)), 2f, new Color(0.35f, 0.35f, 0.38f, 0.1f));
+                }
             }
         }
 
         canvas.Noise(0.025f, 32, 3);
         return canvas.ToTexture("FloorTiles");
+    }
+
+    /// <summary>Suspended ceiling tiles: 2 x 2 tiles off-white in a light metal grid, 128 px.</summary>
+    private static Texture2D DrawCeilingTiles()
+    {
+        const int size = 128;
+        const int tile = size / 2;
+        var canvas = new TexturePainter(size, size);
+        canvas.Fill(Palette.Hex("#D5D8DC"));
+        for (var ty = 0; ty < 2; ty++)
+        {
+            for (var tx = 0; tx < 2; tx++)
+            {
+                canvas.FillRect((tx * tile) + 1.5f, (ty * tile) + 1.5f, tile - 3f, tile - 3f, Palette.Hex("#FAFAF7"));
+            }
+        }
+
+        canvas.Noise(0.03f, 32, 8);
+        return canvas.ToTexture("CeilingTiles");
     }
 
     private static Texture2D DrawPlaster()

@@ -119,7 +119,7 @@ public static class TownProps
         using (k.Place(new Vector3(0f, 0.55f, 0.12f), new Vector3(-12f, 0f, 0f)))
         {
             k.Box(new Vector3(0f, 0f, -0.02f), new Vector3(0.66f, 0.9f, 0.03f), wood);
-            k.Panel(new Vector3(0f, 0f, 0.001f), new Vector3(0.3f, 0f, 0f), new Vector3(0f, 0.4f, 0f), Vector3.UnitZ, Color.White, new UvRect(0f, 0f, 1f, 1f));
+            k.Print(new Vector3(0f, 0f, 0.001f), 0.3f, 0.4f, Vector3.UnitZ, UvRect.Full);
         }
 
         using (k.Place(new Vector3(0f, 0.55f, -0.12f), new Vector3(12f, 0f, 0f)))
@@ -158,7 +158,7 @@ public static class TownProps
 
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            k.Panel(new Vector3(0f, 0f, side * 0.032f), new Vector3(side * 0.24f, 0f, 0f), new Vector3(0f, 0.24f, 0f), new Vector3(0f, 0f, side), Color.White, new UvRect(0f, 0f, 1f, 1f));
+            k.Print(new Vector3(0f, 0f, side * 0.032f), 0.24f, 0.24f, new Vector3(0f, 0f, side), UvRect.Full);
         }
 
         return k.Build("DollarCoin");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Rendering;
 using Tolvane.UI;
 using Engine.Scenes;
@@ -22,6 +23,10 @@ public static class TutorialArt
 
     /// <summary>Canvas units of the hand picture, and of the gap between its fingertip and the control.</summary>
     public const float HandSize = 150f;
+
+    /// <summary>The hand hint's integer animation parameter, and the object its motions drive.</summary>
+    public const string HandHintState = "State";
+    public const string HandMotion = "Motion";
 
     private static readonly Lazy<Mesh> ArrowMesh = new(BuildArrow);
     private static readonly Material Glow = new("TutorialGlow", Color.White) { Emission = 0.55f };
@@ -63,6 +68,42 @@ public static class TutorialArt
         picture.GameObject.AddComponent<Bobbing>().Pixels = true;
         hand.GameObject.SetActive(false);
         return hand;
+    }
+
+    /// <summary>
+    /// The hand hint's motions on a plain "Motion" object under the animated one, switched by the integer "State":
+    /// 0 still, 1 a tap (the press shrinks it), 2 a drag (x runs 0 to 1 from the part to where it goes), 3 a swipe
+    /// (y runs 0 to 1 upwards). The hint reads the object and moves and scales the hand on the interface.
+    /// </summary>
+    public static AnimatorController HandHintMotions()
+    {
+        var still = new AnimationClip("Still", WrapMode.Loop)
+            .AddTrack(HandMotion, AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero))
+            .AddTrack(HandMotion, AnimatedProperty.LocalScale, new AnimationKey(0f, Vector3.One));
+        var tap = new AnimationClip("Tap", WrapMode.Loop)
+            .AddTrack(HandMotion, AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero))
+            .AddTrack(HandMotion, AnimatedProperty.LocalScale, Key(0f, 1f), Key(0.25f, 0.8f), Key(0.45f, 0.8f), Key(0.7f, 1f), Key(1.2f, 1f));
+        var drag = new AnimationClip("Drag", WrapMode.Loop)
+            .AddTrack(HandMotion, AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero), new AnimationKey(0.3f, Vector3.Zero), new AnimationKey(1.3f, Vector3.UnitX), new AnimationKey(1.7f, Vector3.UnitX), new AnimationKey(1.8f, Vector3.Zero))
+            .AddTrack(HandMotion, AnimatedProperty.LocalScale, Key(0f, 1f), Key(0.3f, 0.85f), Key(1.3f, 0.85f), Key(1.5f, 1f), Key(1.8f, 1f));
+        var swipe = new AnimationClip("Swipe", WrapMode.Loop)
+            .AddTrack(HandMotion, AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero), new AnimationKey(0.25f, Vector3.Zero), new AnimationKey(0.6f, Vector3.UnitY), new AnimationKey(1f, Vector3.UnitY), new AnimationKey(1.05f, Vector3.Zero))
+            .AddTrack(HandMotion, AnimatedProperty.LocalScale, Key(0f, 1f), Key(0.25f, 0.85f), Key(0.6f, 0.85f), Key(0.8f, 1f), Key(1.05f, 1f));
+        var machine = new AnimatorController()
+            .AddState(still.Name, still)
+            .AddState(tap.Name, tap)
+            .AddState(drag.Name, drag)
+            .AddState(swipe.Name, swipe)
+            .AddParameter(HandHintState);
+        string[] byState = [still.Name, tap.Name, drag.Name, swipe.Name];
+        for (var state = 0; state < byState.Length; state++)
+        {
+            machine.AddTransition(null, byState[state], HandHintState, AnimatorConditionMode.Equals, state, 0f);
+        }
+
+        return machine;
+
+        static AnimationKey Key(float time, float scale) => new(time, new Vector3(scale));
     }
 
     private static Image Part(RectTransform picture, string name, Vector2 topLeftFromTop, Vector2 size, float radius, Color outline, Color? fill = null)

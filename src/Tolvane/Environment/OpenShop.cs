@@ -24,7 +24,17 @@ public sealed class OpenShop : Interactable
     public override ActionData? GetDefaultAction(InteractionSystem source) =>
         shopOpen ? source.GetAction(closeAction) : base.GetDefaultAction(source);
 
-    public override void OnInteractionAction(InteractionSystem source) => ShowOpened(!shopOpen);
+    /// <summary>Turns the sign; at night a closed store stays closed and the bottom line says why.</summary>
+    public override void OnInteractionAction(InteractionSystem source)
+    {
+        if (!shopOpen && Managers.GameTimeManager.Instance is { CurrentDayState: Managers.DayStateType.Night } clock && clock)
+        {
+            Managers.GameManager.Instance?.ShowErrorMessage(Localized(Managers.GameManager.HintNoNewCustomers), false, 3f);
+            return;
+        }
+
+        ShowOpened(!shopOpen);
+    }
 
     /// <summary>Turns the sign to <paramref name="open"/> and makes the store follow.</summary>
     public void ShowOpened(bool open)
@@ -54,4 +64,6 @@ public sealed class OpenShop : Interactable
 
         Environment.Instance?.SetTolvaneOpen(open);
     }
+
+    private static string Localized(string key) => Engine.Localization.LocalizationSettings.GetLocalizedString(key) ?? key;
 }

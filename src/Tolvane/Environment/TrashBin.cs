@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
+using Tolvane.StoreAchievements;
 using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Store;
@@ -28,6 +29,7 @@ public sealed class TrashBin : Interactable
         if (source.TryTrashEmptyBox())
         {
             onActionDone(ActionType.TRASH);
+            StoreAchievementsService.Instance?.NotifyTrashThrown();
         }
     }
 

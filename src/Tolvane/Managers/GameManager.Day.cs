@@ -65,6 +65,12 @@ public sealed partial class GameManager
         Flow(state == DayStateType.Night ? "night falls on day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) : "day " + CurrentDayNumber().ToString(System.Globalization.CultureInfo.InvariantCulture) + " begins");
         if (state == DayStateType.Night)
         {
+            // No customer comes at night: the door sign and the pill under the clock say closed, as the message does.
+            if (Store.Environment.Instance is { Tolvane: { } store } && store && store.IsOpen())
+            {
+                store.Close();
+            }
+
             if (!HasShoppingClients())
             {
                 SetEndDayButton(true);

@@ -34,7 +34,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Shows the cross-promotion more-games page; nothing happens while the service has no page for it.</summary>
-    public void ShowMoreGames() => Core.GetService<CrossPromoService>()?.GetAd(AdUnit.MoreGames)?.Show();
+    public bool ShowMoreGames()
+    {
+        if (Core.GetService<CrossPromoService>()?.GetAd(AdUnit.MoreGames) is not { } page)
+        {
+            return false;
+        }
+
+        page.Show();
+        return true;
+    }
 
     /// <summary>Developer option: asks first, then starts from a fresh save, saves it and quits.</summary>
     public void NewGame()

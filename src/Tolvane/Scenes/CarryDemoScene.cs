@@ -254,7 +254,7 @@ public static class CarryDemoScene
             var pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * 180f / MathF.PI;
             var yawError = Wrap(yaw - player.Transform.EulerAngles.Y);
             var pitchError = Wrap(pitch) - Wrap(player.CameraTransform.LocalEulerAngles.X);
-            var move = new Vector2(Math.Clamp(yawError * 0.35f, -6f, 6f), Math.Clamp(pitchError * 0.35f, -6f, 6f)) / PointerCapture.LookDegreesPerPixel;
+            var move = new Vector2(Math.Clamp(yawError * 0.35f, -6f, 6f), Math.Clamp(pitchError * 0.35f, -6f, 6f)) / PointerCapture.CurrentDegreesPerPixel;
             mouse += move;
             input!.MoveMouse(mouse);
             return MathF.Abs(yawError) < 1.5f && MathF.Abs(pitchError) < 1.5f;

@@ -17,18 +17,7 @@ public static class CrossPromoIconsScene
     public static void Build(Scene scene)
     {
         var theme = UiTheme.Default;
-        if (EventSystem.Current is null)
-        {
-            new GameObject("Event System").AddComponent<EventSystem>();
-        }
-
-        var canvas = Canvas.Create("Icons Canvas");
-        UiFactory.Panel(canvas.RectTransform, "Backdrop", theme.Backdrop, 0f, shadow: false).RectTransform.Stretch();
-        var card = UiFactory.Panel(canvas.RectTransform, "Card", theme.Panel, theme.PanelRadius, shadow: true);
-        card.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1280f, 560f));
-        var title = UiFactory.Label(card.RectTransform, "Games you may like", theme.TitleSize, theme.Text);
-        title.Bold = true;
-        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1100f, 70f));
+        var card = CrossPromoCard.Build("Icons Canvas", new Vector2(1280f, 560f), "Tap a game to open its store page");
 
         var row = RectTransform.Create("Icons", card.RectTransform);
         row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(1160f, 280f));
@@ -44,8 +33,5 @@ public static class CrossPromoIconsScene
             display.image = icon;
             display.priority = i + 1;
         }
-
-        var hint = UiFactory.Label(card.RectTransform, "Tap a game to open its store page", theme.SmallSize, theme.MutedText);
-        hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1100f, 50f));
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.DataAssets;
@@ -11,23 +12,44 @@ namespace Tolvane.Scenes;
 
 /// <summary>
 /// Once the save has loaded, opens every section and fills the store with cupboards of every storage type,
-/// every shelf full of a product of its type: the drawing load of a store at its largest.
+/// every shelf full of a product of its type, the cupboards a new game starts with included: the drawing load
+/// of a store at its largest. The tutorial is taken as finished and the welcome and the controls lesson are
+/// closed as they come, so nothing covers the store.
 /// </summary>
 public sealed class FullStoreStocker : Component
 {
+    /// <summary>How long the start-up screens are watched for, in real seconds.</summary>
+    private const float ScreenWatchSeconds = 20f;
+
     private bool done;
+    private float watchedSeconds;
 
     /// <summary>Cupboards placed, in rows across the whole store.</summary>
     public int CupboardCount { get; private set; }
 
     protected override void Update()
     {
-        if (done || DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || Environment.Instance?.Tolvane is not { } store)
+        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || Environment.Instance?.Tolvane is not { Cupboards.Count: > 0 } store)
         {
             return;
         }
 
+        if (done)
+        {
+            CloseStartScreens();
+            return;
+        }
+
         done = true;
+        QuietStart.FinishTutorial(saver, store);
+        foreach (var cupboard in store.Cupboards)
+        {
+            if (ProductManager.Instance!.GetAllProducts().Where(p => p.StorageType == cupboard.FurnitureData?.StorageType).ToList() is { Count: > 0 } fitting)
+            {
+                Stock(cupboard, fitting);
+            }
+        }
+
         while (saver.GetStoreEnlargements() < Tolvane.Store.Tolvane.MaxSections)
         {
             saver.IncreaseStoreEnlargements();
@@ -56,6 +78,20 @@ public sealed class FullStoreStocker : Component
         }
 
         store.UpdateNavmesh();
+    }
+
+    private void CloseStartScreens()
+    {
+        if (watchedSeconds > ScreenWatchSeconds)
+        {
+            return;
+        }
+
+        watchedSeconds += Time.UnscaledDeltaTime;
+        if (QuietStart.CloseStartScreens())
+        {
+            watchedSeconds = float.MaxValue;
+        }
     }
 
     private static void Stock(Cupboard cupboard, List<ProductData> products)

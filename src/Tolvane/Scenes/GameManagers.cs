@@ -58,6 +58,7 @@ public static class GameManagers
         {
             Add<DeveloperMoney>(root);
             Add<DevDebugger>(root);
+            Add<FrameRateProbe>(root);
         }
     }
 

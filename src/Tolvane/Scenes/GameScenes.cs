@@ -14,6 +14,9 @@ public static class GameScenes
     /// <summary>The store played by a script: a shelf stocked from a delivered box and priced, then the night.</summary>
     public const string StockDemo = "stock-demo";
 
+    /// <summary>A priced shelf's tag and the door sign photographed from inside, saved in the data folder.</summary>
+    public const string PhotoDemo = "photo-demo";
+
     /// <summary>The store at its largest: every section open, cupboards of every type, every shelf full.</summary>
     public const string StoreBench = "bench-store";
 
@@ -42,6 +45,9 @@ public static class GameScenes
     /// <summary>The publisher's interactive icons, filled from the cross-promotion server.</summary>
     public const string CrossPromoIcons = "cross-promo-icons";
 
+    /// <summary>The publisher's embedded video square, playing the server's square creatives one after another.</summary>
+    public const string CrossPromoSquare = "cross-promo-square";
+
     public static void RegisterAll()
     {
         SceneManager.Register(Store, StoreScene.Build);
@@ -49,6 +55,7 @@ public static class GameScenes
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
         SceneManager.Register(StoreBench, StoreScene.BuildStocked);
         SceneManager.Register(StockDemo, StoreScene.BuildStockDemo);
+        SceneManager.Register(PhotoDemo, Scenes.PhotoDemo.Build);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
@@ -58,6 +65,7 @@ public static class GameScenes
         SceneManager.Register(TownDrive, TownDemo.BuildDrive);
         SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
         SceneManager.Register(CrossPromoIcons, CrossPromoIconsScene.Build);
+        SceneManager.Register(CrossPromoSquare, CrossPromoSquareScene.Build);
     }
 
     /// <summary>

@@ -55,6 +55,7 @@ public static class GameScreens
         ui.SettingsScreen = SettingsScreen.Create(ui, layers.Popups);
         SettingsButton.Create(ui, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         ui.TopNotificationPopup = TopNotificationPopupUI.Create(layers.Popups);
+        ui.TopNotificationPopup.Screens = ui;
         ui.VehicleBuyScreen = VehicleBuyScreenUI.Create(ui, layers.Popups);
         DrivingControls.Create(ui, layers.Hud);
 

@@ -92,9 +92,12 @@ public static class StoreScene
     public static void Build(Scene scene)
     {
         GameManagers.Create();
+        SceneLoading.Report(0.15f);
         GameScreens.Create(GameManager.Instance!.MainUIManager!);
+        SceneLoading.Report(0.3f);
         RegisterTemplates();
         CardboxTemplates.RegisterAll();
+        SceneLoading.Report(0.45f);
         var root = new GameObject("Store");
         root.SetActive(false);
         var environment = root.AddComponent<Environment>();
@@ -108,7 +111,9 @@ public static class StoreScene
         store.NavMesh = AddWalkingArea(root);
         environment.MainLight = AddLights(root.Transform);
         BuildFittings(root.Transform, environment, store);
+        SceneLoading.Report(0.5f);
         TownWorld.Build(root.Transform, environment.MainLight);
+        SceneLoading.Report(0.65f);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
 
         // A new store has no counter: the save shows it once the tutorial has reached the computer, or the counter is bought.
@@ -119,15 +124,24 @@ public static class StoreScene
 
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
         Tutorial.TutorialSteps.Build(root.Transform, environment, store);
+        SceneLoading.Report(0.75f);
     }
 
-    /// <summary>The store at its largest, filled once the save has loaded, with the frame rate logged at the end.</summary>
+    /// <summary>
+    /// The store at its largest, filled once the save has loaded, with the frame rate logged at the end. The
+    /// desktop stand-ins answer the consent questions themselves unless told otherwise, so no dialog covers it.
+    /// </summary>
     public static void BuildStocked(Scene scene)
     {
+        QuietStart.AnswerConsentQuietly();
         Build(scene);
         var bench = new GameObject("StoreBench");
         bench.AddComponent<FullStoreStocker>();
-        bench.AddComponent<FrameRateProbe>();
+        if (!Engine.Runtime.Application.IsDeveloperMode)
+        {
+            // With developer options every store logs its frame rate already.
+            bench.AddComponent<FrameRateProbe>();
+        }
     }
 
     /// <summary>The store played by <see cref="StockDemo"/>.</summary>
@@ -152,12 +166,25 @@ public static class StoreScene
     {
         var shell = GameObject.Create("Building", root, Vector3.Zero).Transform;
         BuildingArt.Build(shell);
+        AddRoom(shell);
         store._shopNameText = BuildingArt.BuildSign(shell);
         var wall = BuildingArt.BuildMovableWall(shell);
         store.MovableWall = wall;
         store.BaseWallPos = new Vector3(SectionWallX[0], FloorHeight, (BackZ + FrontZ) * 0.5f);
         store.NextMovePos = new Vector3(SectionWallX[1], FloorHeight, (BackZ + FrontZ) * 0.5f);
         wall.Position = store.BaseWallPos;
+    }
+
+    /// <summary>From inside, the town shows only through the front's doors and windows: the rest of it is not drawn.</summary>
+    private static void AddRoom(Transform shell)
+    {
+        // From a little under the floor's face, so that the floor itself counts as inside.
+        const float below = 0.2f;
+        var height = CeilingHeight + 0.3f + below;
+        var room = GameObject.Create("StoreRoom", shell, new Vector3((LeftX + RightX) * 0.5f, FloorHeight - below + (height * 0.5f), (BackZ + FrontZ) * 0.5f)).AddComponent<CullingRoom>();
+        room.Size = new Vector3(RightX - LeftX, height, FrontZ - BackZ);
+        var half = WindowTop * 0.5f;
+        room.AddOpening(new Vector3((LeftX + RightX) * 0.5f, FloorHeight + half, FrontZ), new Vector3((RightX - LeftX) * 0.5f, 0f, 0f), new Vector3(0f, half, 0f));
     }
 
     /// <summary>Litter on the floor of the first day.</summary>

@@ -107,7 +107,7 @@ public static class TownWorld
             buyable._customOutline = CarArt.Outlined(body);
         }
 
-        var dealer = Character(lot.Transform, "Dealer", TownMap.DealerSpot, 180f, 5);
+        var dealer = Character(lot.Transform, "Dealer", TownMap.DealerSpot, 180f, PeopleLooks.Get(5));
         var npc = dealer.Root.AddComponent<CarDealerNpc>();
         npc.ToOutline = dealer.Outline;
         npc._customOutline = CarArt.Outlined(dealer.Figure);
@@ -173,7 +173,7 @@ public static class TownWorld
 
             var closed = GameObject.Create("DoorsClosed", shop.Transform, Vector3.Zero);
             TownProps.Shutter(closed.Transform, TownMap.FranchiseWidth);
-            var seller = Character(closed.Transform, "Seller", Vector3.Zero, 0f, spot.Id + 8);
+            var seller = Character(closed.Transform, "Seller", Vector3.Zero, 0f, PeopleLooks.Get(spot.Id + 8));
             seller.Root.Transform.LocalPosition = new Vector3(2.6f, 0f, 1.4f);
             var sellerNpc = seller.Root.AddComponent<FranchiseSellerNpc>();
             sellerNpc._targetFranchise = franchise;
@@ -184,7 +184,7 @@ public static class TownWorld
 
             var opened = GameObject.Create("DoorsOpened", shop.Transform, Vector3.Zero);
             TownProps.OpenFront(opened.Transform, TownMap.FranchiseWidth);
-            var worker = Character(opened.Transform, "Worker", Vector3.Zero, 0f, spot.Id + 16);
+            var worker = Character(opened.Transform, "Worker", Vector3.Zero, 0f, PeopleLooks.Get(spot.Id + 16));
             worker.Root.Transform.LocalPosition = new Vector3(-1.8f, 0f, 1.2f);
             var workerNpc = worker.Root.AddComponent<FranchiseWorkerNpc>();
             workerNpc._targetFranchise = franchise;
@@ -202,14 +202,14 @@ public static class TownWorld
 
     private static void BuildTutorialCharacters(Transform root, MainUIManager? ui)
     {
-        var agent = Character(root, "EstateAgent", EstateAgentSpot, EstateAgentYaw, 3);
+        var agent = Character(root, "EstateAgent", EstateAgentSpot, EstateAgentYaw, PeopleLooks.EstateAgent);
         var agentNpc = agent.Root.AddComponent<TutorialNpc>();
         agentNpc._tutorialObjectiveId = EstateAgentStep;
         agentNpc._shopBuyScreen = ui?.StoreBuyScreen;
         agentNpc.ToOutline = agent.Outline;
         agentNpc._customOutline = CarArt.Outlined(agent.Figure);
 
-        var seller = Character(root, "FurnitureSeller", FurnitureSellerSpot, 90f, 6);
+        var seller = Character(root, "FurnitureSeller", FurnitureSellerSpot, 90f, PeopleLooks.Get(6));
         var sellerNpc = seller.Root.AddComponent<TutorialNpc>();
         sellerNpc._tutorialObjectiveId = FurnitureSellerStep;
         sellerNpc._furnitureBuyScreen = ui?.FurnitureBuyScreen;
@@ -217,12 +217,12 @@ public static class TownWorld
         sellerNpc._customOutline = CarArt.Outlined(seller.Figure);
     }
 
-    /// <summary>A standing person of cast member <paramref name="cast"/>, aimable, with the renderer that marks it as outlined and the figure the outline goes round.</summary>
-    private static (GameObject Root, Renderer Outline, GameObject Figure) Character(Transform parent, string name, Vector3 at, float yaw, int cast)
+    /// <summary>A standing person of <paramref name="look"/>, aimable, with the renderer that marks it as outlined and the figure the outline goes round.</summary>
+    private static (GameObject Root, Renderer Outline, GameObject Figure) Character(Transform parent, string name, Vector3 at, float yaw, PersonLook look)
     {
         var root = GameObject.Create(name, parent, at);
         root.Transform.LocalRotation = Yaw(yaw);
-        var person = PeopleArt.CreatePerson(cast, root.Transform);
+        var person = PeopleArt.CreatePerson(look, root.Transform);
         root.Layer = InteractionSystem.InteractionLayer;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.7f, 1.8f, 0.5f);

@@ -149,8 +149,11 @@ public sealed partial class DataSaver
         SetAndSave(Licenses, licenses);
     }
 
+    /// <summary>The saved bonus; with none saved, one shared record that never ended (the interface reads it every second).</summary>
     public IncomeBonusRecord GetIncomeBonusData() =>
-        data.TryRead<IncomeBonusRecord>(PlayerTable, PlayerEntry, IncomeBonus, out var bonus) ? bonus : new IncomeBonusRecord(DateTime.MinValue, 0f);
+        data.TryRead<IncomeBonusRecord>(PlayerTable, PlayerEntry, IncomeBonus, out var bonus) ? bonus : NoIncomeBonus;
+
+    private static readonly IncomeBonusRecord NoIncomeBonus = new(DateTime.MinValue, 0f);
 
     public void SetIncomeBonus(DateTime end, float percentage) => SetPlayer(IncomeBonus, new IncomeBonusRecord(end, percentage));
 

@@ -22,6 +22,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private const string FormatVersion = KeyValueDatabase.FormatVersion;
     private const float CloudRetryDelay = 600f;
 
+    /// <summary>What slot files are copied to before a new game replaces them: refused by the load, or started over.</summary>
+    internal const string RefusedSuffix = ".refused";
+
+    internal const string ClearedSuffix = ".cleared";
+
     /// <summary>Minimum game seconds between timed saves.</summary>
     private const float SaveTimeout = 30f;
 
@@ -150,9 +155,17 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         SaveToCloud();
     }
 
-    /// <summary>Starts over from the template in slot 0 without raising the loaded events again; removes the cloud copy when it is on.</summary>
+    /// <summary>
+    /// Starts over from the template in slot 0 without raising the loaded events again; removes the cloud copy
+    /// when it is on. The slot loaded is kept aside first: starting over must not be the end of a save.
+    /// </summary>
     public void ClearData()
     {
+        if (data.IsLoaded && data.FileName.Length > 0)
+        {
+            KeepAside([data.FilePath], ClearedSuffix);
+        }
+
         CreateInitialSave(withCompletion: false);
         if (cloudOn)
         {
@@ -176,7 +189,8 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
     }
 
-    public static int GetLastSaveIndex() => PlayerPrefs.GetInt(LastSaveIndexKey, 0);
+    /// <summary>The slot written last; 0 when none is stored or the stored value is no slot index.</summary>
+    public static int GetLastSaveIndex() => Math.Max(GetStoredSaveIndex(), 0);
 
     public static void SetLastSaveIndex(int index)
     {
@@ -208,38 +222,68 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return true;
         }
 
-        if (!PlayerPrefs.HasKey(LastSaveIndexKey) && paths.Any(File.Exists))
-        {
-            SetLastSaveIndex(NewestStampedSlot(paths));
-        }
-
-        var last = GetLastSaveIndex();
-        loadTryIndex = last >= 0 && last < saveNames.Count ? last : 0;
+        var preferred = PreferredSlot(paths);
+        var order = Enumerable.Range(0, saveNames.Count).Select(i => (preferred - i + saveNames.Count) % saveNames.Count).ToList();
+        var counters = order.ToDictionary(i => i, i => InspectSlot(i, paths[i]));
         invalidPathIndices.Clear();
-        while (!TryLoadSlot(loadTryIndex, paths[loadTryIndex]))
+
+        // Newest first by save counter (a kill between a slot's rename and the preference write leaves the
+        // preference one save behind); among equal counters, from the preferred slot back to the oldest.
+        foreach (var index in order.Where(i => counters[i] is not null).OrderByDescending(i => counters[i]!.Value))
         {
-            invalidPathIndices.Add(loadTryIndex);
-            if (invalidPathIndices.Count == saveNames.Count)
+            loadTryIndex = index;
+            if (TryLoadSlot(index, paths[index]))
             {
-                if (cloudUsable)
+                invalidPathIndices.AddRange(order.TakeWhile(i => i != index).Where(i => counters[i] is null));
+                if (index != preferred && counters[preferred] is { } behind)
                 {
-                    return false;
+                    Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot {0} has a higher save counter ({1}) than slot {2} of the last save index ({3}): it is loaded and becomes the last save index.", index, counters[index], preferred, behind));
+                    SetLastSaveIndex(index);
+                }
+                else if (GetStoredSaveIndex() != preferred)
+                {
+                    SetLastSaveIndex(index);
                 }
 
-                CreateInitialSave(withCompletion: true);
                 return true;
             }
 
-            loadTryIndex = loadTryIndex == 0 ? saveNames.Count - 1 : loadTryIndex - 1;
+            counters[index] = null;
         }
 
+        invalidPathIndices.AddRange(order);
+        if (cloudUsable)
+        {
+            return false;
+        }
+
+        KeepAside(order.Select(i => paths[i]), RefusedSuffix);
+        CreateInitialSave(withCompletion: true);
         return true;
     }
 
+    /// <summary>The stored last save index, or -1 when none is stored or it is no slot index.</summary>
+    private static int GetStoredSaveIndex() =>
+        PlayerPrefs.HasKey(LastSaveIndexKey) && PlayerPrefs.GetInt(LastSaveIndexKey, -1) is var index && index >= 0 && index < saveNames.Count ? index : -1;
+
+    /// <summary>The stored last save index; when it is missing or no slot index, the slot with the newest stamp, with a warning.</summary>
+    private static int PreferredSlot(string[] paths)
+    {
+        if (GetStoredSaveIndex() is >= 0 and var stored)
+        {
+            return stored;
+        }
+
+        var newest = NewestStampedSlot(paths);
+        Debug.LogWarning(PlayerPrefs.HasKey(LastSaveIndexKey)
+            ? string.Format(CultureInfo.InvariantCulture, "[DataSave] The last save index in {0} is not a slot from 0 to 3; loading from slot {1}, the one saved last.", PlayerPrefs.FileName, newest)
+            : string.Format(CultureInfo.InvariantCulture, "[DataSave] No last save index stored; loading from slot {0}, the one saved last.", newest));
+        return newest;
+    }
+
     /// <summary>
-    /// With the preference lost, the slot with the highest save counter, then the latest save time (slot
-    /// 0 when none carries either), so that the next save does not overwrite the newest slot even when
-    /// the clock has gone back.
+    /// The slot with the highest save counter, then the latest save time (slot 0 when none carries either),
+    /// so that the next save does not overwrite the newest slot even when the clock has gone back.
     /// </summary>
     private static int NewestStampedSlot(string[] paths)
     {
@@ -253,33 +297,84 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             }
         }
 
-        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] No last save index stored; loading from slot {0}, the one saved last.", newest));
         return newest;
     }
 
-    private static (long Counter, DateTime Time)? ReadSaveStamp(string path)
+    private static (long Counter, DateTime Time)? ReadSaveStamp(string path) =>
+        ReadSlot(path) is { } slot && slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter, SaveTimeOf(slot)) : null;
+
+    /// <summary>The slot's database as stored, or null when it is missing or unreadable.</summary>
+    private static KeyValueDatabase? ReadSlot(string path)
     {
         if (!File.Exists(path))
         {
             return null;
         }
 
-        var slot = new KeyValueDatabase();
+        var slot = new KeyValueDatabase { FileName = Path.GetFileName(path) };
         try
         {
             slot.FromJson(File.ReadAllText(path), FormatVersion);
+            return slot;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e.Message));
+            return null;
+        }
+    }
+
+    /// <summary>The save counter of a slot that can be played once repaired, or null (the reason logged) when it cannot.</summary>
+    private static long? InspectSlot(int index, string path)
+    {
+        if (ReadSlot(path) is not { } slot)
         {
             return null;
         }
 
-        return slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter, SaveTimeOf(slot)) : null;
+        SaveRepair.Repair(slot);
+        return IsValid(slot) ? (slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0) : null;
     }
 
-    /// <summary>One more than the counter of the save in memory.</summary>
+    /// <summary>
+    /// Copies each file beside itself under <paramref name="suffix"/> before a new game can overwrite it; an
+    /// earlier copy is never overwritten (the next free number is taken) and an identical one is not made again.
+    /// </summary>
+    internal static void KeepAside(IEnumerable<string> paths, string suffix)
+    {
+        foreach (var path in paths.Where(File.Exists))
+        {
+            try
+            {
+                var bytes = File.ReadAllBytes(path);
+                var aside = path + suffix;
+                for (var n = 2; File.Exists(aside); n++)
+                {
+                    if (File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes))
+                    {
+                        aside = null;
+                        break;
+                    }
+
+                    aside = path + suffix + "." + n.ToString(CultureInfo.InvariantCulture);
+                }
+
+                if (aside is not null)
+                {
+                    File.Copy(path, aside, overwrite: false);
+                    Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' is kept aside as '{1}'.", Path.GetFileName(path), Path.GetFileName(aside)));
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' could not be kept aside: {1}", path, e.Message));
+            }
+        }
+    }
+
+    /// <summary>One more than the counter of the save in memory; at the maximum it stays there rather than wrap below the older slots.</summary>
     private long NextSaveCounter() =>
-        data.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter + 1 : 1;
+        data.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter == long.MaxValue ? long.MaxValue : info.SaveCounter + 1) : 1;
 
     private bool TryLoadSlot(int index, string path)
     {
@@ -306,6 +401,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
 
     private void OnSlotLoaded()
     {
+        foreach (var repair in SaveRepair.Repair(data))
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' repaired: {1}.", data.FileName, repair));
+        }
+
         slotValid = IsValid(data);
         if (slotValid)
         {
@@ -344,11 +444,17 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save ignored, unreadable: {0}", e.Message));
         }
 
+        foreach (var repair in SaveRepair.Repair(cloud))
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save repaired: {0}.", repair));
+        }
+
         if (!IsValid(cloud))
         {
             Debug.LogWarning("[DataSave] Cloud save ignored: it holds no player data.");
             if (!localLoaded)
             {
+                KeepAside(SaveFilePaths, RefusedSuffix);
                 CreateInitialSave(withCompletion: true);
             }
 

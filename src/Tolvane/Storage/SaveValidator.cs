@@ -1,7 +1,5 @@
 using System.Collections;
-using System.Collections.Concurrent;
 using System.Numerics;
-using System.Reflection;
 using Engine.Storage;
 using static Tolvane.Storage.SaveKeys;
 
@@ -14,9 +12,6 @@ namespace Tolvane.Storage;
 /// </summary>
 internal static class SaveValidator
 {
-    // Every save is checked, so the fields of each record type are looked up once.
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> PublicFields = new();
-
     private static readonly (string Table, string Entry)[] RequiredEntries =
     [
         (PlayerTable, PlayerEntry),
@@ -76,6 +71,13 @@ internal static class SaveValidator
             return $"the entry {WarehouseTable}/{WarehousePalletEntry} is missing";
         }
 
+        // Every save this game writes carries both; a stamp without a version is damage, not a save older than versions.
+        if (database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out _)
+            && !(database.TryRead<string>(PlayerTable, PlayerEntry, SaveVersion, out var version) && version.Length > 0))
+        {
+            return $"it carries a save stamp but no {SaveVersion}";
+        }
+
         if (database.GetValues(VehiclesTable, PlayerVehiclesEntry).FirstOrDefault(v => v.Value is not VehicleRecord) is { Key: { } vehicle })
         {
             return $"{VehiclesTable}/{PlayerVehiclesEntry}/{vehicle} is not a vehicle";
@@ -125,15 +127,16 @@ internal static class SaveValidator
                 return items.Cast<object?>().All(v => IsFinite(v, depth + 1));
         }
 
-        // Records are plain field classes a few levels deep; anything deeper is not ours to judge.
+        // Records are plain classes a few levels deep; anything deeper is not ours to judge.
         if (depth > 4)
         {
             return true;
         }
 
-        foreach (var field in PublicFields.GetOrAdd(value.GetType(), static type => type.GetFields(BindingFlags.Public | BindingFlags.Instance)))
+        // What the file holds, private fields of records such as orders included.
+        foreach (var member in KeyValueRecordTypes.SavedValues(value))
         {
-            if (!IsFinite(field.GetValue(value), depth + 1))
+            if (!IsFinite(member, depth + 1))
             {
                 return false;
             }

@@ -124,8 +124,9 @@ public static class TutorialSteps
             o.valueInput = editor?.priceInputField;
             o.confirmButton = editor?.ConfirmButton;
             o.HandTransform = editor?.Slider?.RectTransform;
-            o.HandShift = new Vector3(-160f, 0f, 0f);
-            o.HandShiftEnd = new Vector3(160f, 0f, 0f);
+            // The sweep keeps to the slider's left part: the price value sits under its middle.
+            o.HandShift = new Vector3(-320f, 0f, 0f);
+            o.HandShiftEnd = new Vector3(-170f, 0f, 0f);
         });
 
         // The lesson is about the product the order lesson chose, once the shop has made its entries.

@@ -73,6 +73,9 @@ public sealed partial class MainUIManager : Component
 
     public IReadOnlyList<ActionData>? ShownActions { get; private set; }
 
+    /// <summary>A popup card or the move-and-look lesson is up: they own the top of the screen, banners and labels wait.</summary>
+    public bool CardShown => visibleViewsPopups.Count > 0 || ControlsTutorialScreen is { IsVisible: true };
+
     /// <summary>Makes <paramref name="screen"/> the current full screen, hiding the one before.</summary>
     public void ShowScreenOverlap(BaseUIScreen? screen)
     {

@@ -1,11 +1,24 @@
 using System.Globalization;
+using System.Numerics;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 
 namespace Tolvane.Utility;
 
 /// <summary>Small shared helpers: time texts, angle wrap, random draws.</summary>
 public static class Utils
 {
+    /// <summary>
+    /// Where <paramref name="world"/> shows on <paramref name="canvas"/> to the main camera, in canvas units from the
+    /// rectangle's centre, y up (the camera's viewport counts y downwards).
+    /// </summary>
+    public static Vector2 GetPositionInUI(Vector3 world, RectTransform canvas)
+    {
+        var viewport = Camera.Main is { } camera && camera ? camera.WorldToViewportPoint(world) : new Vector3(0.5f, 0.5f, 1f);
+        return new Vector2((viewport.X * canvas.Width) - (canvas.Width / 2f), ((1f - viewport.Y) * canvas.Height) - (canvas.Height / 2f));
+    }
+
     public static float NormalizeValue(float value, float max, float min) => Math.Clamp((value - min) / (max - min), 0f, 1f);
 
     /// <summary>"m:ss" of whole seconds (125.7 gives "2:05").</summary>

@@ -5,7 +5,8 @@ namespace EndToEnd.Tests.Fixtures;
 /// <summary>Starts the built game (Tolvane.dll beside this test assembly) as a separate process.</summary>
 public static class GameProcess
 {
-    public const string XvfbScreen = "-screen 0 1280x720x24";
+    private const int NoDisplayExitCode = Tolvane.ExitCode.NoDisplay;
+    private const int WindowAttempts = 4;
 
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(2);
 
@@ -21,44 +22,50 @@ public static class GameProcess
         }
     }
 
-    /// <summary>The full path of xvfb-run; fails the test with a clear message when it is not installed.</summary>
-    public static string XvfbRun
-    {
-        get
-        {
-            var found = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
-                .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-                .Select(folder => Path.Combine(folder, "xvfb-run"))
-                .FirstOrDefault(File.Exists);
-            Assert.True(found is not null, "xvfb-run was not found on PATH. Install it (Debian/Ubuntu: apt-get install xvfb xauth) to run the window tests.");
-            return found;
-        }
-    }
-
-    /// <summary>Runs the game in a virtual X display.</summary>
+    /// <summary>Runs the game in a virtual X display of its own.</summary>
     public static Result RunUnderXvfb(params string[] gameArgs) => RunUnderXvfb(Timeout, gameArgs);
 
-    /// <summary>
-    /// Runs the game in a virtual X display within <paramref name="timeout"/>. Virtual displays started at the
-    /// same moment by other runs can collide before the game begins; such a run is tried again.
-    /// </summary>
-    public static Result RunUnderXvfb(TimeSpan timeout, string[] gameArgs) => RunUnderXvfb(GameDll, timeout, gameArgs);
+    /// <summary>Runs the game in a virtual X display of its own within <paramref name="timeout"/>.</summary>
+    public static Result RunUnderXvfb(TimeSpan timeout, string[] gameArgs) => RunInWindow(GameDll, timeout, gameArgs);
 
     /// <summary>Runs this test assembly's own entry point (a scripted play in a window) in a virtual X display.</summary>
     public static Result RunScriptUnderXvfb(TimeSpan timeout, params string[] scriptArgs) =>
-        RunUnderXvfb(Path.Combine(AppContext.BaseDirectory, "EndToEnd.Tests.dll"), timeout, scriptArgs);
+        RunInWindow(Path.Combine(AppContext.BaseDirectory, "EndToEnd.Tests.dll"), timeout, scriptArgs);
 
-    private static Result RunUnderXvfb(string dll, TimeSpan timeout, string[] args)
+    /// <summary>
+    /// Starts an X server for the run and ends it afterwards. A run that found no display (the game's exit code
+    /// 2, or raylib failing to open it) never began playing, so it is tried again on a new server after a pause.
+    /// </summary>
+    private static Result RunInWindow(string dll, TimeSpan timeout, string[] args)
     {
         for (var attempt = 1; ; attempt++)
         {
-            var result = Run(XvfbRun, ["-a", "-s", XvfbScreen, "dotnet", dll, .. args], _ => { }, timeout);
-            if (attempt == 3 || !(result.Output + result.Error).Contains("Failed to open display", StringComparison.Ordinal))
+            Result result;
+            string serverLog;
+            using (var display = VirtualDisplay.Start())
+            {
+                result = Run("dotnet", [dll, .. args], display.Apply, timeout);
+                serverLog = display.Log;
+            }
+
+            if (!FoundNoDisplay(result))
             {
                 return result;
             }
+
+            if (attempt == WindowAttempts)
+            {
+                return result with { Error = $"{result.Error}\n(no display in {attempt} attempts; the last X server said:\n{serverLog})" };
+            }
+
+            VirtualDisplay.PauseBeforeRetry();
         }
     }
+
+    private static bool FoundNoDisplay(Result result) =>
+        result.ExitCode == NoDisplayExitCode
+        || result.Error.Contains(Engine.Hosting.WindowHost.NoDisplayMessage, StringComparison.Ordinal)
+        || (result.Output + result.Error).Contains("Failed to open display", StringComparison.Ordinal);
 
     /// <summary>Runs the game directly, after <paramref name="environment"/> has adjusted its environment.</summary>
     public static Result RunGame(Action<IDictionary<string, string?>> environment, params string[] gameArgs) =>
@@ -84,7 +91,7 @@ public static class GameProcess
         if (!process.WaitForExit(timeout))
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s:\n{output.GetAwaiter().GetResult()}");
+            Assert.Fail($"{program} {string.Join(' ', args)} did not finish within {timeout.TotalSeconds} s:\n{output.GetAwaiter().GetResult()}\n{error.GetAwaiter().GetResult()}");
         }
 
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), error.GetAwaiter().GetResult());

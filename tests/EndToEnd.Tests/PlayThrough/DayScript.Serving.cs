@@ -41,15 +41,16 @@ internal sealed partial class DayScript
         var counter = Counter;
         var saver = DataSaver.Instance!;
         var (dollars, checkouts) = (saver.GetDollars(), saver.GetCheckouts());
-        for (var taps = 0; counter.CheckoutedProducts.Count > 0; taps++)
+        while (counter.CheckoutedProducts.Count > 0)
         {
-            if (taps > 40)
-            {
-                throw new InvalidOperationException($"{counter.CheckoutedProducts.Count} products stayed on the counter after {taps} taps.");
-            }
-
-            yield return player.ClickOnScreenAt(Middle(counter.CheckoutedProducts[0]));
-            yield return ScriptedPlayer.Wait(0.1f);
+            // A product takes taps once it has landed on the belt; until then a tap does nothing, so tap again.
+            var product = counter.CheckoutedProducts[0];
+            yield return ScriptedPlayer.Repeat(
+                () => player.ClickOnScreenAndPause(Middle(product), 0.1f),
+                () => !counter.CheckoutedProducts.Contains(product),
+                20f,
+                $"{product.Name} to be scanned",
+                () => $"{counter.CheckoutedProducts.Count} products on the counter, this one tappable {product.CanInteract}, player behind the counter {counter.PlayerInCheckout}, {ScriptedPlayer.Describe()}");
         }
 
         // The customer holds out the cash or the card; a tap on it takes the payment.
@@ -57,11 +58,12 @@ internal sealed partial class DayScript
         var ui = GameManager.Instance!.MainUIManager!;
         yield return ScriptedPlayer.Until(() => customer.OfferedPayment is not null, 5f, "the customer to hold out the payment");
         yield return ScriptedPlayer.Wait(0.5f);
-        for (var taps = 0; customer.OfferedPayment is { } offered && taps < 10; taps++)
-        {
-            yield return player.ClickOnScreenAt(Middle(offered));
-            yield return ScriptedPlayer.Wait(0.2f);
-        }
+        yield return ScriptedPlayer.Repeat(
+            () => customer.OfferedPayment is { } offered ? player.ClickOnScreenAndPause(Middle(offered), 0.2f) : Nothing(),
+            () => customer.OfferedPayment is null,
+            10f,
+            "the customer's payment to be taken",
+            ScriptedPlayer.Describe);
 
         yield return ScriptedPlayer.Until(() => ui.GiveChangeScreen!.IsVisible || ui.TerminalScreen!.IsVisible, 5f, "the change screen or the terminal");
         yield return ScriptedPlayer.Wait(0.4f);
@@ -151,6 +153,11 @@ internal sealed partial class DayScript
         yield return player.Click(Named(screen.Transform, "ConfirmPaymentButton"));
         yield return ScriptedPlayer.Until(() => !screen.IsVisible, 3f, "the terminal to close");
         ServedByCard++;
+    }
+
+    private static IEnumerator Nothing()
+    {
+        yield break;
     }
 
     /// <summary>The middle of what can be tapped on <paramref name="item"/>: its collider, else its position.</summary>

@@ -82,24 +82,12 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return player.WalkTo(board.Transform.Position - (board.Transform.Forward * 1.6f), 0.4f);
         var aim = board.Transform.Position + new Vector3(0f, 0.12f, 0f);
         yield return player.LookAt(aim);
-        for (var tries = 0; box.HasProducts() && tries < 120; tries++)
-        {
-            if (system.CurrentShelf == board && system.ShownActions is [{ ActionType: Tolvane.DataAssets.ActionType.PLACE }, ..])
-            {
-                yield return player.PressKey(Engine.Input.Key.E);
-                yield return ScriptedPlayer.Wait(0.2f);
-            }
-            else
-            {
-                yield return player.LookAt(aim);
-                yield return null;
-            }
-        }
-
-        if (box.HasProducts())
-        {
-            throw new InvalidOperationException($"The box still holds {box.GetProductsNumber()} items; the board at {board.Transform.Position} holds {board.Products.Count}; the player is at {ScriptedPlayer.Player.Transform.Position}, aiming at {system.CurrentShelf?.Transform.Position}, shown {string.Join(",", system.ShownActions.Select(a => a.ActionType))}.");
-        }
+        yield return ScriptedPlayer.Repeat(
+            () => player.PlaceOrAim(board, aim),
+            () => !box.HasProducts(),
+            60f,
+            "the box to be emptied onto the board",
+            () => $"the box still holds {box.GetProductsNumber()} items; the board at {board.Transform.Position} holds {board.Products.Count}; the player is at {ScriptedPlayer.Player.Transform.Position}, aiming at {system.CurrentShelf?.Transform.Position}, shown {string.Join(",", system.ShownActions.Select(a => a.ActionType))}");
 
         Log.Add($"filled a shelf with {board.Products.Count} items");
 
@@ -117,13 +105,7 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         var screen = GameManager.Instance!.MainUIManager!.PriceScreen!;
         yield return ScriptedPlayer.Until(() => board.PriceLabel is not null, 3f, "the board's price tag");
         // The tag is a small card: aim closer than for anything else, and tap again if the first tap missed it.
-        for (var tries = 0; tries < 3 && !screen.IsVisible; tries++)
-        {
-            yield return player.TapAt(board.PriceLabel!.Transform.Position, 0.2f);
-            yield return ScriptedPlayer.Wait(0.3f);
-        }
-
-        yield return ScriptedPlayer.Until(() => screen.IsVisible, 3f, "the price editor to open");
+        yield return ScriptedPlayer.Repeat(() => player.TapAndPause(board.PriceLabel!.Transform.Position, 0.2f, 0.3f), () => screen.IsVisible, 10f, "the price editor to open", ScriptedPlayer.Describe);
         yield return ScriptedPlayer.Wait(0.4f);
         yield return player.Click(Named(screen.Transform, "ConfirmPriceButton"));
         yield return ScriptedPlayer.Until(() => product.HasPriceSet && !screen.IsVisible, 3f, "the price to be set");
@@ -171,4 +153,5 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return ScriptedPlayer.Wait(0.6f);
         Log.Add(AtTheCounter);
     }
+
 }

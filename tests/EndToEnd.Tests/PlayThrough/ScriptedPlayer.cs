@@ -40,10 +40,38 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         }
     }
 
+    /// <summary>
+    /// Plays <paramref name="attempt"/> again and again until <paramref name="done"/> holds, failing after
+    /// <paramref name="seconds"/> of the real game clock with the state waited for and what <paramref name="state"/> tells.
+    /// </summary>
+    public static IEnumerator Repeat(Func<IEnumerator> attempt, Func<bool> done, float seconds, string what, Func<string>? state = null)
+    {
+        var end = Time.UnscaledTime + seconds;
+        while (!done())
+        {
+            if (Time.UnscaledTime > end)
+            {
+                throw new TimeoutException($"Waited {seconds} s for {what}" + (state is null ? "." : $": {state()}."));
+            }
+
+            yield return attempt();
+        }
+    }
+
     public static IEnumerator Wait(float seconds)
     {
         yield return new WaitForSeconds(seconds);
     }
+
+    /// <summary>Waits on the real game clock, which runs on while a popup stops game time.</summary>
+    public static IEnumerator Pause(float seconds)
+    {
+        yield return new WaitForSecondsRealtime(seconds);
+    }
+
+    /// <summary>What stands between a tap and the game: the pointer, the player's controls, the time scale and the open views.</summary>
+    public static string Describe() =>
+        $"pointer captured {Screen.CursorLocked}, controls locked {Player.InputLocked}, time scale {Time.TimeScale}, views {string.Join(",", Tolvane.Managers.GameManager.Instance!.MainUIManager!.VisibleViews.Select(v => v.Name))}";
 
     /// <summary>Turns the view with the mouse until the crosshair points at <paramref name="point"/>.</summary>
     public IEnumerator LookAt(Vector3 point, float toleranceDegrees = 0.8f)
@@ -62,7 +90,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
             yield return null;
         }
 
-        throw new InvalidOperationException($"Could not turn to look at {point}; still off by {AimError(point)} (pointer captured {Screen.CursorLocked}, controls locked {Player.InputLocked}, time scale {Time.TimeScale}, views {string.Join(",", Tolvane.Managers.GameManager.Instance!.MainUIManager!.VisibleViews.Select(v => v.Name))}).");
+        throw new InvalidOperationException($"Could not turn to look at {point}; still off by {AimError(point)} ({Describe()}).");
     }
 
     /// <summary>Walks with W, steering with the mouse, until the player stands within <paramref name="within"/> metres of <paramref name="point"/> (across).</summary>
@@ -113,6 +141,29 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return TapCrosshair();
     }
 
+    /// <summary>Taps <paramref name="point"/> with the crosshair and gives the game <paramref name="seconds"/> of the real game clock to answer.</summary>
+    public IEnumerator TapAndPause(Vector3 point, float toleranceDegrees, float seconds)
+    {
+        yield return TapAt(point, toleranceDegrees);
+        yield return Pause(seconds);
+    }
+
+    /// <summary>Puts the next carried item down when <paramref name="board"/> offers it, else turns to <paramref name="aim"/> again.</summary>
+    public IEnumerator PlaceOrAim(Tolvane.Entities.Cupboards.Shelf board, Vector3 aim)
+    {
+        var hands = InteractionSystem.Instance!;
+        if (hands.CurrentShelf == board && hands.ShownActions is [{ ActionType: Tolvane.DataAssets.ActionType.PLACE }, ..])
+        {
+            yield return PressKey(Key.E);
+            yield return Wait(0.2f);
+        }
+        else
+        {
+            yield return LookAt(aim);
+            yield return null;
+        }
+    }
+
     public IEnumerator TapCrosshair()
     {
         Input.PressMouse();
@@ -148,6 +199,13 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         Input.MoveMouse(mouse);
         yield return null;
         yield return TapCrosshair();
+    }
+
+    /// <summary>Clicks where <paramref name="point"/> shows and gives the game <paramref name="seconds"/> of the real game clock to answer.</summary>
+    public IEnumerator ClickOnScreenAndPause(Vector3 point, float seconds)
+    {
+        yield return ClickOnScreenAt(point);
+        yield return Pause(seconds);
     }
 
     /// <summary>Clicks the middle of an interface element with the free pointer.</summary>
@@ -190,7 +248,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
     /// bigger step swings past the target.
     /// </summary>
     private static Vector2 Correction(float yawError, float pitchError) =>
-        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.LookDegreesPerPixel;
+        new Vector2(Math.Clamp(yawError / 3f, -6f, 6f), Math.Clamp(pitchError / 3f, -6f, 6f)) / PointerCapture.CurrentDegreesPerPixel;
 
     private static (float Yaw, float Pitch) AimError(Vector3 point)
     {

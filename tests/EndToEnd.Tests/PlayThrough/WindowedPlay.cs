@@ -29,23 +29,39 @@ public static class WindowedPlay
             return Ads.RewardedAdWindow.Run(adShots, adOptions);
         }
 
+        if (args is [Skills.RepairHintWindow.Command, var repairShots, .. var repairOptions])
+        {
+            return Skills.RepairHintWindow.Run(repairShots, repairOptions);
+        }
+
+        if (args is [CounterWindow.Command, var counterShot, .. var counterOptions])
+        {
+            return CounterWindow.Run(counterShot, counterOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
             return 64;
         }
 
-        var options = HostOptions.Parse(args[1..]);
+        var (code, day) = PlayInWindow(HostOptions.Parse(args[1..]), (day, _) => ServeAndQuit(day));
+        return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
+    }
+
+    /// <summary>Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit code.</summary>
+    internal static (int Code, DayScript Day) PlayInWindow(HostOptions options, Func<DayScript, ScriptedPlayer, IEnumerator> script)
+    {
         using var host = new WindowHost(options);
         var player = new ScriptedPlayer(ScriptedInput.Install());
         var day = new DayScript(player);
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(ServeAndQuit(day));
+        new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player));
         var code = host.Run();
         Console.WriteLine(string.Join("\n", day.Log));
-        return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
+        return (code, day);
     }
 
     private static IEnumerator ServeAndQuit(DayScript day)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using EndToEnd.Tests.Fixtures;
 
 namespace EndToEnd.Tests.PlayThrough;
@@ -19,7 +18,7 @@ public class WindowedServeTests
         FinishedTutorialSave.WriteTo(data);
         var shot = folder.File("checkout.png");
 
-        string[] args = [WindowedPlay.ServeCommand, "--screenshot", shot, "--data-dir", data, "--frames", "20000"];
+        string[] args = ["--screenshot", shot, "--data-dir", data, "--frames", "20000"];
         var (code, output) = RunWindow(args);
         if (code == Crashed && !output.Contains("welcome confirmed", StringComparison.Ordinal))
         {
@@ -43,26 +42,7 @@ public class WindowedServeTests
 
     private static (int Code, string Output) RunWindow(params string[] args)
     {
-        var info = new ProcessStartInfo(GameProcess.XvfbRun)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (var arg in (string[])["-a", "-s", GameProcess.XvfbScreen, "dotnet", Path.Combine(AppContext.BaseDirectory, "EndToEnd.Tests.dll"), .. args])
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(info)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The windowed play did not finish within {Timeout.TotalMinutes} minutes.");
-        }
-
-        return (process.ExitCode, output.GetAwaiter().GetResult() + error.GetAwaiter().GetResult());
+        var result = GameProcess.RunScriptUnderXvfb(Timeout, [WindowedPlay.ServeCommand, .. args]);
+        return (result.ExitCode, result.Output + result.Error);
     }
 }

@@ -164,7 +164,7 @@ public sealed class RepairPlay
     }
 
     /// <summary>Clicks the pixel that shows <paramref name="point"/>.</summary>
-    private IEnumerator ClickAt(Vector3 point)
+    public IEnumerator ClickAt(Vector3 point)
     {
         var pixel = Pixel(point);
         player.Input.MoveMouse(pixel);
@@ -176,7 +176,7 @@ public sealed class RepairPlay
     }
 
     /// <summary>Presses on the part, draws it over the frames onto <paramref name="target"/> and lets go.</summary>
-    private IEnumerator DragTo(Tolvane.Entities.PhoneRepair.PhonePart part, Vector3 target)
+    public IEnumerator DragTo(Tolvane.Entities.PhoneRepair.PhonePart part, Vector3 target)
     {
         var from = Pixel(part.Transform.Position);
         var to = Pixel(target);
@@ -201,7 +201,7 @@ public sealed class RepairPlay
         yield return null;
     }
 
-    private static Vector2 Pixel(Vector3 point)
+    public static Vector2 Pixel(Vector3 point)
     {
         var screen = View.WorldToScreenPoint(point);
         return new Vector2(screen.X, screen.Y);

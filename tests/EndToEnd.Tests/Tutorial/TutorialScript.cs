@@ -60,14 +60,7 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         var face = agent.Transform.Position + new Vector3(0f, 1.2f, 0f);
         yield return player.WalkTo(agent.Transform.Position + new Vector3(0f, 0f, 1.5f), 0.4f);
         var offer = Ui.StoreBuyScreen!;
-        for (var tries = 0; tries < 4 && !offer.IsVisible; tries++)
-        {
-            yield return player.TapAt(face, 1f);
-            for (var frame = 0; frame < 20 && !offer.IsVisible; frame++)
-            {
-                yield return null;
-            }
-        }
+        yield return ScriptedPlayer.Repeat(() => player.TapAndPause(face, 1f, 0.3f), () => offer.IsVisible, 10f, "the estate agent's offer", ScriptedPlayer.Describe);
 
         yield return player.Click(offer.BuyButton!.RectTransform);
         var naming = Ui.StoreNameChangePopup!;
@@ -88,11 +81,7 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         foreach (var spot in StoreScene.LitterSpots.OrderBy(s => Vector3.Distance(s, ScriptedPlayer.Player.Transform.Position)))
         {
             yield return player.WalkTo(spot, 1.1f);
-            for (var tries = 0; tries < 4 && LitterAt(spot); tries++)
-            {
-                yield return player.TapAt(spot + new Vector3(0f, 0.05f, 0f), 0.4f);
-                yield return ScriptedPlayer.Wait(0.2f);
-            }
+            yield return ScriptedPlayer.Repeat(() => player.TapAndPause(spot + new Vector3(0f, 0.05f, 0f), 0.4f, 0.2f), () => !LitterAt(spot), 10f, $"the litter at {spot} to be picked up", ScriptedPlayer.Describe);
         }
 
         yield return At(DefinedSteps.ComputerInteract, 3f);
@@ -148,31 +137,26 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         var board = BoardFor(box);
         yield return player.WalkTo(board.Transform.Position - (board.Transform.Forward * 1.6f), 0.4f);
         var aim = board.Transform.Position + new Vector3(0f, 0.12f, 0f);
-        for (var tries = 0; box.HasProducts() && tries < 160; tries++)
-        {
-            if (Hands.CurrentShelf == board && Hands.ShownActions is [{ ActionType: ActionType.PLACE }, ..])
-            {
-                yield return player.PressKey(Key.E);
-                yield return ScriptedPlayer.Wait(0.2f);
-            }
-            else
-            {
-                yield return player.LookAt(aim);
-                yield return null;
-            }
-        }
+        yield return ScriptedPlayer.Repeat(
+            () => player.PlaceOrAim(board, aim),
+            () => !box.HasProducts(),
+            60f,
+            "the box to be emptied onto the board",
+            () => $"the box still holds {box.GetProductsNumber()} items, the board {board.Products.Count}; aiming at {Hands.CurrentShelf?.Transform.Position}");
 
         yield return At(pickUpStep + 2);
         var bin = EngineObject.FindObjectOfType<TrashBin>()!;
         yield return player.WalkTo(bin.Transform.Position, 1.3f);
         // Thrown while the bin is aimed at, the box goes into it.
-        for (var tries = 0; tries < 4 && Hands.CurrentGrabbedObject is not null; tries++)
+        IEnumerator ThrowAtTheBin()
         {
             yield return player.LookAt(bin.Transform.Position + new Vector3(0f, 0.5f, 0f), 1f);
             yield return ScriptedPlayer.Wait(0.2f);
             yield return player.PressKey(Key.G);
             yield return ScriptedPlayer.Wait(0.3f);
         }
+
+        yield return ScriptedPlayer.Repeat(ThrowAtTheBin, () => Hands.CurrentGrabbedObject is null, 15f, "the empty box to leave the player's hands", ScriptedPlayer.Describe);
 
         yield return At(pickUpStep + 3);
         Log.Add($"stocked {board.Products.Count} items and trashed the box");
@@ -185,11 +169,7 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         var board = Environment.Instance!.Tolvane!.Cupboards.SelectMany(static c => c.Shelves).Where(static s => s.Products.Count > 0 && s.CurrentProductType is { HasPriceSet: false }).First();
         var screen = Ui.PriceScreen!;
         yield return player.WalkTo(board.Transform.Position - (board.Transform.Forward * 1.4f), 0.4f);
-        for (var tries = 0; tries < 4 && !screen.IsVisible; tries++)
-        {
-            yield return player.TapAt(board.PriceLabel!.Transform.Position, 0.2f);
-            yield return ScriptedPlayer.Wait(0.3f);
-        }
+        yield return ScriptedPlayer.Repeat(() => player.TapAndPause(board.PriceLabel!.Transform.Position, 0.2f, 0.3f), () => screen.IsVisible, 10f, "the price editor to open", ScriptedPlayer.Describe);
 
         yield return At(tagStep + 1);
         yield return player.Click(DayScript.Named(screen.Transform, "PlusButton"));
@@ -266,19 +246,22 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
     {
         yield return player.WalkTo(new Vector3(-8.4f, StoreScene.FloorHeight, -8.2f), 0.6f);
         Key[] keys = [Key.E, Key.Q, Key.R];
-        for (var tries = 0; tries < 200 && Step == (int)DefinedSteps.BuyNewShelf; tries++)
+        var tries = 0;
+        IEnumerator PlaceOrTurn()
         {
             var place = Hands.ShownActions.ToList().FindIndex(static a => a.ActionType == ActionType.PLACE);
             if (place >= 0 && place < keys.Length)
             {
                 yield return player.PressKey(keys[place]);
                 yield return ScriptedPlayer.Wait(0.3f);
-                continue;
+                yield break;
             }
 
-            yield return player.LookAt(ScriptedPlayer.Eye.Position + new Vector3(MathF.Sin(tries * 0.3f) * 2f, -1.4f, -2.5f), 3f);
+            yield return player.LookAt(ScriptedPlayer.Eye.Position + new Vector3(MathF.Sin(tries++ * 0.3f) * 2f, -1.4f, -2.5f), 3f);
             yield return ScriptedPlayer.Wait(0.1f);
         }
+
+        yield return ScriptedPlayer.Repeat(PlaceOrTurn, () => Step != (int)DefinedSteps.BuyNewShelf, 90f, "the new shelf to be set down", () => $"shown {string.Join(",", Hands.ShownActions.Select(a => a.ActionType))}");
     }
 
     /// <summary>Waits for the action's button among the shown ones and clicks it.</summary>

@@ -53,7 +53,8 @@ public static class TutorialWindow
         Application.Quit();
     }
 
-    private static IEnumerator Shoot(HostOptions options, string path)
+    /// <summary>Saves the frame two frames on to <paramref name="path"/> and says so.</summary>
+    internal static IEnumerator Shoot(HostOptions options, string path)
     {
         options.ScreenshotsAt[Time.FrameCount + 2] = path;
         yield return null;

@@ -35,19 +35,34 @@ public class HostOptionsTests
         Assert.Throws<InvalidOperationException>(() => new HeadlessHost());
     }
 
-    [Fact]
-    public void A_host_that_fails_to_start_does_not_block_the_next_one()
+    [Theory]
+    [InlineData("a data folder under a file")]
+    [InlineData("a window without a display")]
+    public void A_host_that_fails_to_start_does_not_block_the_next_one(string failure)
     {
         var file = Path.GetTempFileName();
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Assert.ThrowsAny<IOException>(() => new HeadlessHost(dataDirectory: Path.Combine(file, "data")));
+            if (failure == "a data folder under a file")
+            {
+                Assert.ThrowsAny<IOException>(() => new HeadlessHost(dataDirectory: Path.Combine(file, "data")));
+            }
+            else
+            {
+                Environment.SetEnvironmentVariable("DISPLAY", null);
+                Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+                Assert.Throws<InvalidOperationException>(() => new WindowHost(new HostOptions()));
+            }
 
             using var host = new HeadlessHost();
             host.Step();
         }
         finally
         {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
             File.Delete(file);
         }
     }

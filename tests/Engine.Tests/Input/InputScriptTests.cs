@@ -55,6 +55,11 @@ public class InputScriptTests
     [InlineData("\n5 key NoSuchKey", "line 2")]
     [InlineData("x tap 1 2", "line 1")]
     [InlineData("7 drag 1 2 3", "line 1")]
+    [InlineData("1 key W\n99999999999 key W", "line 2")]
+    [InlineData("3 drag 1 2 3 4 99999999999", "line 1")]
+    [InlineData("4 move 1e999 5", "line 1")]
+    [InlineData("4 move NaN NaN", "line 1")]
+    [InlineData("4 tap 1 -Infinity", "line 1")]
     public void A_bad_line_is_refused_with_its_number(string text, string where)
     {
         var error = Assert.Throws<FormatException>(() => InputScript.Parse(text));
@@ -68,6 +73,40 @@ public class InputScriptTests
         var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--input-script", "/no/such/script.txt"]));
 
         Assert.Contains("--input-script", error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("/dev/zero")]
+    [InlineData(null)]
+    public void A_script_beyond_the_size_limit_is_refused(string? path)
+    {
+        var file = path ?? Path.GetTempFileName();
+        try
+        {
+            if (path is null)
+            {
+                File.WriteAllText(file, string.Concat(Enumerable.Repeat("1 key W\n", (HostOptions.MaxScriptBytes / 8) + 1)));
+            }
+
+            var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--input-script", file]));
+
+            Assert.Contains("longer than", error.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (path is null)
+            {
+                File.Delete(file);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_resources_folder_that_does_not_exist_is_refused()
+    {
+        var error = Assert.Throws<ArgumentException>(() => HostOptions.Parse(["--resources-dir", "/no/such/folder"]));
+
+        Assert.Contains("--resources-dir", error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -213,6 +213,26 @@ public class InputTests
         Assert.Equal(Vector2.Zero, stick.RectTransform.AnchoredPosition);
     }
 
+    [Fact]
+    public void A_claimed_keyboard_leaves_keyboard_bindings_released_while_the_keys_still_read_directly()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        var move = LoadPlayer().FindAction("Move", throwIfNotFound: true)!;
+        input.Press(Key.W);
+        host.Step();
+        Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
+
+        InputApi.KeyboardClaimed = true;
+        host.Step();
+        Assert.Equal(Vector2.Zero, move.ReadValue<Vector2>());
+        Assert.True(InputApi.GetKey(Key.W));
+
+        InputApi.KeyboardClaimed = false;
+        host.Step();
+        Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
+    }
+
     private static InputActionMap LoadPlayer()
     {
         var player = InputActionAsset.FromJson(PlayerActionsFixture.Json).FindActionMap("Player", throwIfNotFound: true)!;

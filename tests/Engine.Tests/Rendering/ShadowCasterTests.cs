@@ -20,19 +20,52 @@ public class ShadowCasterTests
         var casters = new ShadowCasters();
         var renderers = Renderers();
 
-        Assert.True(casters.Collect(renderers, SunView), "the first map is always drawn");
-        Assert.False(casters.Collect(renderers, SunView), "nothing changed");
+        Assert.Equal((true, true), casters.Collect(renderers, SunView));
+        Assert.False(casters.Collect(renderers, SunView).Map, "nothing changed");
 
         box.Transform.Rotate(new Vector3(0f, 5f, 0f));
-        Assert.True(casters.Collect(renderers, SunView), "a caster turned");
-        Assert.False(casters.Collect(renderers, SunView));
+        Assert.True(casters.Collect(renderers, SunView).Map, "a caster turned");
+        Assert.False(casters.Collect(renderers, SunView).Map);
 
         other.SetActive(false);
-        Assert.True(casters.Collect(Renderers(), SunView), "a caster went");
-        Assert.True(casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)), "the sun moved");
+        Assert.True(casters.Collect(Renderers(), SunView).Map, "a caster went");
+        Assert.Equal((true, true), casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)));
 
         casters.Invalidate();
-        Assert.True(casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)), "the map was remade");
+        Assert.Equal((true, true), casters.Collect(Renderers(), Matrix4x4.CreateScale(0.04f)));
+    }
+
+    [Fact]
+    public void A_moving_caster_is_drawn_over_the_kept_depth_until_it_has_stood_still_for_a_while()
+    {
+        using var host = new HeadlessHost();
+        var walker = Primitives.Create(PrimitiveType.Box);
+        Primitives.Create(PrimitiveType.Sphere).Transform.Position = new Vector3(2f, 0f, 0f);
+        var casters = new ShadowCasters();
+        var renderers = Renderers();
+        for (var i = 0; i <= ShadowCasters.SettleFrames; i++)
+        {
+            casters.Collect(renderers, SunView);
+        }
+
+        Assert.Equal(2, casters.Still.Count);
+        Assert.Empty(casters.Moving);
+
+        walker.Transform.Position += Vector3.UnitX * 0.1f;
+        Assert.Equal((true, true), casters.Collect(renderers, SunView));
+        for (var i = 0; i < 5; i++)
+        {
+            walker.Transform.Position += Vector3.UnitX * 0.1f;
+            Assert.Equal((false, true), casters.Collect(renderers, SunView));
+            Assert.Same(Primitives.GetMesh(PrimitiveType.Box).ShadowCaster, Assert.Single(casters.Moving).Mesh);
+            Assert.Single(casters.Still);
+        }
+
+        var settled = Enumerable.Range(0, ShadowCasters.SettleFrames + 1).Select(_ => casters.Collect(renderers, SunView)).ToList();
+        Assert.Equal(1, settled.Count(c => c.Still));
+        Assert.Equal(1, settled.Count(c => c.Map));
+        Assert.Empty(casters.Moving);
+        Assert.Equal(2, casters.Still.Count);
     }
 
     [Fact]
@@ -48,7 +81,8 @@ public class ShadowCasterTests
 
         casters.Collect(Renderers(), SunView);
 
-        var batch = Assert.Single(casters.Batches);
+        Assert.Empty(casters.Still);
+        var batch = Assert.Single(casters.Moving);
         var cylinder = Primitives.GetMesh(PrimitiveType.Cylinder);
         Assert.Same(cylinder.ShadowCaster, batch.Mesh);
         Assert.Equal(2, batch.Count);

@@ -35,4 +35,25 @@ public sealed class TypefaceTests
             File.Delete(damaged);
         }
     }
+
+    [Theory]
+    [InlineData(false, false, 'a', "Regular")]
+    [InlineData(true, false, 'a', "Bold")]
+    [InlineData(false, true, 'a', "Italic")]
+    [InlineData(true, true, 'a', "Bold")]
+    [InlineData(false, true, 0x0628, "Regular")]
+    public void Italic_text_takes_the_shipped_oblique_face_bold_wins_and_arabic_stays_regular(bool bold, bool italic, int codePoint, string face)
+    {
+        var expected = face switch
+        {
+            "Bold" => Fonts.Bold,
+            "Italic" => Fonts.Italic,
+            _ => Fonts.Regular,
+        };
+
+        Assert.Same(expected, Fonts.For(bold, codePoint, italic));
+        var oblique = new Typeface(Path.Combine(Path.GetDirectoryName(DejaVu)!, "DejaVuSans-Oblique.ttf"));
+        Assert.Equal("DejaVuSans-Oblique", oblique.Name);
+        Assert.True(oblique.HasGlyph('A'));
+    }
 }

@@ -1,12 +1,9 @@
 using Engine.Hosting;
-using Engine.Input;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Clients;
 using Tolvane.Managers;
-using Tolvane.Scenes;
-using Tolvane.Storage;
+using Tolvane.Tests.Fixtures;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Tests.Clients;
@@ -14,15 +11,10 @@ namespace Tolvane.Tests.Clients;
 /// <summary>The store scene loaded from a new save, with its shelves stocked with one priced product.</summary>
 internal sealed class StoreWithCustomers : IDisposable
 {
+    private readonly HeadlessStore store = new();
+
     public StoreWithCustomers(bool open = true, float priceFactor = 1f)
     {
-        Host = new HeadlessHost();
-        Debug.WriteToConsole = false;
-        ScriptedInput.Install();
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), 600, "the new save to load");
-        Host.Step(5);
         Fixtures.FinishedTutorial.Apply(Host);
         Product = ProductManager.Instance!.GetAllProducts().First(static p => p.StorageType == StorageType.Shelf && !p.IsPhonePart);
         Product.MyStorePrice = Product.MarketPrice * priceFactor;
@@ -34,7 +26,7 @@ internal sealed class StoreWithCustomers : IDisposable
         Store.SetTolvaneOpen(open);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => store.Host;
 
     public ProductData Product { get; }
 
@@ -44,9 +36,5 @@ internal sealed class StoreWithCustomers : IDisposable
 
     public static Entities.Checkouts.Checkout Counter => EngineObject.FindObjectOfType<Entities.Checkouts.Checkout>()!;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
+    public void Dispose() => store.Dispose();
 }

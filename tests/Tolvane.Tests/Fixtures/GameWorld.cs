@@ -16,13 +16,15 @@ namespace Tolvane.Tests.Fixtures;
 /// </summary>
 internal sealed class GameWorld : IDisposable
 {
+    private readonly LogCapture log;
+
     public const int LoadFrames = 240;
 
     public GameWorld(Action? prepare = null, bool online = false, string? resourcesDirectory = null, bool start = true, string? dataDirectory = null)
     {
         Host = new HeadlessHost(dataDirectory: dataDirectory, resourcesDirectory: resourcesDirectory);
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
+        // The host starts the engine afresh, listeners of the log included: listen once it is there.
+        log = new LogCapture();
         Application.OverrideInternetReachability(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
         prepare?.Invoke();
         if (start)
@@ -33,7 +35,7 @@ internal sealed class GameWorld : IDisposable
 
     public HeadlessHost Host { get; }
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    public List<(string Message, LogType Type)> Logs => log.Logs;
 
     public DataSaver Saver => DataSaver.Instance!;
 
@@ -58,14 +60,11 @@ internal sealed class GameWorld : IDisposable
 
     public static int LastSaveIndex => PlayerPrefs.GetInt(DataSaver.LastSaveIndexKey);
 
-    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => log.Logged(text);
 
     public void Dispose()
     {
-        Debug.LogMessageReceived -= Collect;
         Host.Dispose();
-        Debug.WriteToConsole = true;
+        log.Dispose();
     }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
 }

@@ -30,6 +30,22 @@ internal static class SaveFiles
 
     public static void WriteSlotText(int slot, string text) => File.WriteAllText(SlotPath(slot), text);
 
+    /// <summary>Saves four times, so that every slot is written once, and reads the four slots back.</summary>
+    public static List<KeyValueDatabase> SaveIntoEverySlot(DataSaver saver)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            saver.IncreaseDollars(1f);
+        }
+
+        return Enumerable.Range(0, 4).Select(slot =>
+        {
+            var saved = new KeyValueDatabase();
+            saved.FromJson(File.ReadAllText(SlotPath(slot)), "1.0");
+            return saved;
+        }).ToList();
+    }
+
     public static float DollarsInSlot(int slot)
     {
         var db = new KeyValueDatabase();

@@ -143,7 +143,7 @@ public sealed class PaymentScreensTests
 
         labels.UpdateGiving(given);
 
-        Assert.Equal(("20.00", "5.00"), (labels.Received!.Text, labels.Change!.Text));
+        Assert.Equal(("$20.00", "$5.00"), (labels.Received!.Text, labels.Change!.Text));
         Assert.Equal(ok ? labels.okColor : labels.wrongColor, labels.Giving!.Color);
     }
 

@@ -35,7 +35,7 @@ public sealed class ShopScreenTests
         entry.OnMinus();
         entry.AddToCart();
 
-        Assert.Equal((0, "0", "$0"), (entry.Amount, entry.CurrentAmount!.Text, entry.TotalPrice!.Text));
+        Assert.Equal((0, "0", "$0.00"), (entry.Amount, entry.CurrentAmount!.Text, entry.TotalPrice!.Text));
         Assert.Equal(0, world.Products.GetStoreCart().GetProductsCount());
     }
 

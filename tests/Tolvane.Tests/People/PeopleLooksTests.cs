@@ -25,6 +25,21 @@ public class PeopleLooksTests
     }
 
     [Fact]
+    public void The_estate_agent_wears_a_dark_suit_and_a_badge_that_no_customer_wears()
+    {
+        using var host = new HeadlessHost();
+        var agent = PeopleLooks.EstateAgent;
+        var customers = PeopleLooks.Cast.Concat(Enumerable.Range(0, 200).Select(PeopleLooks.FromSeed)).ToList();
+
+        Assert.Equal(agent.Shirt, agent.Legs);
+        Assert.True(agent.LongSleeves && agent.Shirt.R + agent.Shirt.G + agent.Shirt.B < 0.8f, "a dark suit");
+        Assert.True(agent.Badged);
+        Assert.DoesNotContain(customers, l => l.Badged || (l.Shirt == agent.Shirt && l.Legs == agent.Legs));
+        var parts = PeopleArt.CreatePerson(agent).GetComponentsInChildren<MeshRenderer>();
+        Assert.Single(parts, r => r.Mesh?.Colors?.Contains(agent.Badge) == true);
+    }
+
+    [Fact]
     public void Looks_from_a_seed_are_repeatable_and_vary()
     {
         Assert.Equal(PeopleLooks.FromSeed(7), PeopleLooks.FromSeed(7));

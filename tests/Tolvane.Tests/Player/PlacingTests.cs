@@ -88,7 +88,7 @@ public class PlacingTests
 
         Assert.False(box.HasProducts());
         Assert.Equal(StoreRoom.Text("HINT_THROW_THE_BOX_TO_TRASH"), box.GetInfo(room.System));
-        Assert.Equal(StoreRoom.Text("HINT_ACTION_THROW"), room.System.InteractionInfo);
+        Assert.Equal("[G] " + StoreRoom.Text("HINT_ACTION_THROW"), room.System.InteractionInfo);
         Assert.DoesNotContain(ActionType.PLACE, box.GetAvailableActions(room.System).Select(a => a.ActionType));
     }
 
@@ -106,7 +106,7 @@ public class PlacingTests
         Assert.Equal(product.AmountInBox, box.Spots.Length);
         Assert.Equal([ActionType.OPEN, ActionType.THROW], room.System.ShownActions.Select(a => a.ActionType));
         Assert.Equal(StoreRoom.Text("HINT_OPEN_THE_BOX"), box.GetInfo(room.System));
-        Assert.Equal(StoreRoom.Text("HINT_ACTION_OPEN"), room.System.InteractionInfo);
+        Assert.Equal("[E] " + StoreRoom.Text("HINT_ACTION_OPEN"), room.System.InteractionInfo);
     }
 
     private static void AimAt(StoreRoom room, Vector3 point)

@@ -1,9 +1,7 @@
-using Engine.Hosting;
 using Engine.Physics;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Entities.Cardboxes;
-using Tolvane.Scenes;
+using Tolvane.Tests.Fixtures;
 
 namespace Tolvane.Tests.Player;
 
@@ -16,25 +14,15 @@ public class StoreHeightsTests
     [Fact]
     public void Every_floor_top_and_every_resting_body_of_the_store_stands_above_height_0()
     {
-        using var host = new HeadlessHost();
-        Debug.WriteToConsole = false;
-        try
-        {
-            GameScenes.RegisterAll();
-            GameScenes.Open(GameScenes.Store);
-            host.StepFor(TimeSpan.FromSeconds(4));
+        using var store = new HeadlessStore();
+        store.Host.StepFor(TimeSpan.FromSeconds(4));
 
-            var floors = EngineObject.FindObjectsOfType<Collider>().Where(c => c.GameObject.Layer == FloorLayer).ToList();
-            Assert.NotEmpty(floors);
-            Assert.All(floors, f => Assert.True(f.Bounds.Max.Y >= 0f, $"{f.Name} has its top at {f.Bounds.Max.Y}"));
-            var bodies = EngineObject.FindObjectsOfType<Rigidbody>().Select(b => b.GameObject)
-                .Concat(EngineObject.FindObjectsOfType<CardboxGeneral>().Select(b => b.GameObject))
-                .Distinct();
-            Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > 0f, $"{b.Name} rests at {b.Transform.Position}"));
-        }
-        finally
-        {
-            Debug.WriteToConsole = true;
-        }
+        var floors = EngineObject.FindObjectsOfType<Collider>().Where(c => c.GameObject.Layer == FloorLayer).ToList();
+        Assert.NotEmpty(floors);
+        Assert.All(floors, f => Assert.True(f.Bounds.Max.Y >= 0f, $"{f.Name} has its top at {f.Bounds.Max.Y}"));
+        var bodies = EngineObject.FindObjectsOfType<Rigidbody>().Select(b => b.GameObject)
+            .Concat(EngineObject.FindObjectsOfType<CardboxGeneral>().Select(b => b.GameObject))
+            .Distinct();
+        Assert.All(bodies, b => Assert.True(b.Transform.Position.Y > 0f, $"{b.Name} rests at {b.Transform.Position}"));
     }
 }

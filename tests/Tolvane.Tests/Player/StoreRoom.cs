@@ -2,37 +2,27 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Localization;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
-using Tolvane.Scenes;
-using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
+using Tolvane.Tests.Fixtures;
 
 namespace Tolvane.Tests.Player;
 
 /// <summary>The store scene of a new game, loaded headless, with scripted input and helpers to hand the player a box.</summary>
 internal sealed class StoreRoom : IDisposable
 {
-    public StoreRoom()
-    {
-        Host = new HeadlessHost();
-        Debug.WriteToConsole = false;
-        Input = ScriptedInput.Install();
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), 600, "the save to load");
-        Host.Step(30);
-        Player = GameObject.Find("Player")!.GetComponent<PlayerObject>()!;
-    }
+    private readonly HeadlessStore store = new(settleFrames: 30);
 
-    public HeadlessHost Host { get; }
+    public StoreRoom() => Player = GameObject.Find("Player")!.GetComponent<PlayerObject>()!;
 
-    public ScriptedInput Input { get; }
+    public HeadlessHost Host => store.Host;
+
+    public ScriptedInput Input => store.Input;
 
     public PlayerObject Player { get; }
 
@@ -64,9 +54,5 @@ internal sealed class StoreRoom : IDisposable
         return box;
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
+    public void Dispose() => store.Dispose();
 }

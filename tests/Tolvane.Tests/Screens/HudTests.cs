@@ -109,21 +109,18 @@ public class HudTests
     }
 
     [Fact]
-    public void No_action_button_shows_without_actions_or_while_a_cardbox_is_carried()
+    public void No_action_button_shows_without_actions()
     {
         using var world = new ScreenWorld();
         var screen = world.Ui.ActionsScreen!;
-        var carrying = false;
-        screen.CarriesCardbox = () => carrying;
         ActionData[] actions = [new(ActionType.PICK_UP, "ACTION_PICK_UP")];
 
         world.Ui.ShowAvailableActions(actions);
         Assert.True(screen.ActionContainer!.ActiveSelf);
         world.Ui.ShowAvailableActions(null);
         Assert.False(screen.ActionContainer.ActiveSelf);
-        carrying = true;
-        world.Ui.ShowAvailableActions(actions);
-        Assert.False(screen.ActionContainer.ActiveSelf);
+        world.Ui.ShowAvailableActions([]);
+        Assert.True(screen.ActionButtons.TrueForAll(b => !b.GameObject.ActiveSelf));
     }
 
     [Fact]

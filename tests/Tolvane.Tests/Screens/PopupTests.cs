@@ -26,19 +26,22 @@ public class PopupTests
     }
 
     [Fact]
-    public void The_top_banner_lasts_5_s_and_drops_a_second_text_sent_meanwhile()
+    public void The_top_banner_lasts_5_s_and_a_second_text_sent_meanwhile_waits_its_turn()
     {
         using var world = new ScreenWorld();
         var banner = world.Ui.TopNotificationPopup!;
 
         banner.ShowNotificationPopup("Your car is on its way");
+        world.Host.Step();
         world.Host.StepFor(TimeSpan.FromSeconds(2));
         banner.ShowNotificationPopup("Franchise cash collected");
         Assert.Equal("Your car is on its way", banner.NotificationText!.Text);
+        Assert.Equal(1, banner.Waiting);
 
-        world.Host.StepFor(TimeSpan.FromSeconds(3.1));
+        world.Host.StepUntil(() => banner.NotificationText.Text == "Franchise cash collected", 60 * 8, "the second banner");
+        Assert.True(banner.IsShowingNotification);
+        world.Host.StepFor(TimeSpan.FromSeconds(5.5));
         Assert.False(banner.IsShowingNotification);
-        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
         Assert.False(banner.NotificationElement!.GameObject.ActiveSelf);
     }
 

@@ -14,6 +14,7 @@ public class TouchInputTests
         using var world = new ScreenWorld();
         var input = PlayerInputSystem.Instance!;
         input.ChangeControllerType(true);
+        input.ChangeRotationSensitivity(1f);
 
         input.AddDrag(ControllerRotationAreaUI.LookStep(new Vector2(100f, 0f), ControllerRotationAreaUI.DefaultScaleFactor, 1000f));
 
@@ -36,9 +37,10 @@ public class TouchInputTests
 
         Assert.Equal(Vector2.Normalize(Vector2.One), input.GetPlayerMovementInput());
         Assert.Equal(new Vector2(0f, 0.5f), input.GetPlayerRotationInput());
-        Assert.Equal(120f, input.RotationInputSensitivity);
-        input.ChangeRotationSensitivity(0.5f);
+        // Before any save has loaded the look runs at the settings' default sensitivity.
         Assert.Equal(60f, input.RotationInputSensitivity);
+        input.ChangeRotationSensitivity(1f);
+        Assert.Equal(120f, input.RotationInputSensitivity);
     }
 
     [Fact]

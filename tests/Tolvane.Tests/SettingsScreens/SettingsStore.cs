@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Storage;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using Tolvane.UI;
@@ -18,39 +17,33 @@ namespace Tolvane.Tests.SettingsScreens;
 /// </summary>
 internal sealed class SettingsStore : IDisposable
 {
+    private readonly HeadlessStore store;
+
     public SettingsStore(int tutorialStep = 30, float dollars = 100f, SettingsRecord? settings = null, bool developer = false, bool benchmarkDone = true, Action<KeyValueDatabase>? edit = null)
     {
-        Host = new HeadlessHost(new HostOptions { Headless = true, Developer = developer });
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
-        Input = ScriptedInput.Install();
-        Application.OverrideInternetReachability(NetworkReachability.NotReachable);
-        var save = SaveFiles.Save(dollars);
-        save.ReplaceOrAdd(PlayerTable, PlayerEntry, GameRuns, 3);
-        save.ReplaceOrAdd(PlayerTable, PlayerEntry, TutorialStep, tutorialStep);
-        if (settings is not null)
+        store = new HeadlessStore(developer: developer, strict: false, offline: true, ready: HeadlessStore.WorldReady, prepare: () =>
         {
-            save.ReplaceOrAdd(PlayerTable, PlayerEntry, Settings, settings);
-        }
+            HeadlessStore.WriteEarlierRun(dollars, tutorialStep, save =>
+            {
+                if (settings is not null)
+                {
+                    save.ReplaceOrAdd(PlayerTable, PlayerEntry, Settings, settings);
+                }
 
-        edit?.Invoke(save);
-        File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
-        if (benchmarkDone)
-        {
-            PlayerPrefs.SetInt(DevicePerformanceBenchmark._BENCHMARK_RESULT_PREFS_KEY, 3);
-        }
-
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => GameManager.Instance is { IsWorldReady: true }, 600, "the save to load");
-        Host.Step(5);
+                edit?.Invoke(save);
+            });
+            if (benchmarkDone)
+            {
+                PlayerPrefs.SetInt(DevicePerformanceBenchmark._BENCHMARK_RESULT_PREFS_KEY, 3);
+            }
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => store.Host;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => store.Input;
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    public List<(string Message, LogType Type)> Logs => store.Logs;
 
     public static DataSaver Saver => DataSaver.Instance!;
 
@@ -81,14 +74,7 @@ internal sealed class SettingsStore : IDisposable
 
     public static SettingsScreen SettingsScreen => (SettingsScreen)Ui.SettingsScreen!;
 
-    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => store.Logged(text);
 
-    public void Dispose()
-    {
-        Debug.LogMessageReceived -= Collect;
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
+    public void Dispose() => store.Dispose();
 }

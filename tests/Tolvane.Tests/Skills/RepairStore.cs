@@ -2,15 +2,13 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Rendering;
-using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Clients;
 using Tolvane.Entities.PhoneRepair;
 using Tolvane.Managers;
-using Tolvane.Scenes;
-using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
+using Tolvane.Tests.Fixtures;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Tests.Skills;
@@ -18,16 +16,11 @@ namespace Tolvane.Tests.Skills;
 /// <summary>The store scene from a new save with the tutorial done, open, with phone parts of the asked kinds on its shelves and every customer a repair customer.</summary>
 internal sealed class RepairStore : IDisposable
 {
+    private readonly HeadlessStore store;
+
     public RepairStore(params PhoneRepairType[] parts)
     {
-        Host = new HeadlessHost();
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
-        Input = ScriptedInput.Install();
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 60 * 60, "the new save to load");
-        Host.Step(5);
+        store = new HeadlessStore(ready: HeadlessStore.WorldReady);
         Fixtures.FinishedTutorial.Apply(Host);
         var shelves = Store.Tolvane!.Cupboards.Where(static c => c.GetStoredType() == StorageType.Shelf).ToList();
         for (var i = 0; i < parts.Length; i++)
@@ -41,11 +34,9 @@ internal sealed class RepairStore : IDisposable
         Store.SetTolvaneOpen(parts.Length > 0);
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => store.Host;
 
-    public ScriptedInput Input { get; }
-
-    public List<string> Logs { get; } = [];
+    public ScriptedInput Input => store.Input;
 
     public static Environment Store => Environment.Instance!;
 
@@ -112,14 +103,7 @@ internal sealed class RepairStore : IDisposable
         return new Vector2(screen.X, screen.Y);
     }
 
-    public bool Logged(string text) => Logs.Exists(l => l.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => store.Logged(text);
 
-    public void Dispose()
-    {
-        Debug.LogMessageReceived -= Collect;
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add(message);
+    public void Dispose() => store.Dispose();
 }

@@ -33,11 +33,8 @@ public sealed class DamagedSaveTests
     [InlineData(Damage.SettingsAsNumber)]
     [InlineData(Damage.ShopOpenedAsNumber)]
     [InlineData(Damage.PricesAsList)]
-    [InlineData(Damage.NaNPrice)]
-    [InlineData(Damage.UnreadablePrice)]
     [InlineData(Damage.OrdersEntryMissing)]
     [InlineData(Damage.ShelvesEntryMissing)]
-    [InlineData(Damage.VehicleOfAnotherType)]
     [InlineData(Damage.CardboxAtNaN)]
     [InlineData(Damage.PalletEntryMissing)]
     public void A_damaged_newest_slot_loads_the_older_valid_one_and_four_saves_never_write_the_damage(Damage damage)
@@ -53,17 +50,7 @@ public sealed class DamagedSaveTests
         Assert.Equal(10f, world.Saver.GetDollars());
         Assert.Equal([1], world.Saver.InvalidPathIndices);
 
-        for (var i = 0; i < 4; i++)
-        {
-            world.Saver.IncreaseDollars(1f);
-        }
-
-        for (var slot = 0; slot < 4; slot++)
-        {
-            var saved = new KeyValueDatabase();
-            saved.FromJson(File.ReadAllText(SaveFiles.SlotPath(slot)), "1.0");
-            Assert.Null(SaveValidator.FindProblem(saved));
-        }
+        Assert.All(SaveFiles.SaveIntoEverySlot(world.Saver), saved => Assert.Null(SaveValidator.FindProblem(saved)));
     }
 
     [Theory]

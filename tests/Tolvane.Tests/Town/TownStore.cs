@@ -3,7 +3,6 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Storage;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using Tolvane.UI;
@@ -22,34 +21,25 @@ internal sealed class TownStore : IDisposable
     /// <summary>The day's end: a save written then opens at night.</summary>
     public const float Night = 79200f;
 
+    private readonly HeadlessStore store;
+
     public TownStore(string folder, float dollars = 100f, float dayTime = Morning, bool keepSave = false)
     {
-        Host = new HeadlessHost(new HostOptions { Headless = true, DataDirectory = folder });
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
-        Input = ScriptedInput.Install();
-        Application.OverrideInternetReachability(NetworkReachability.NotReachable);
-        if (!keepSave)
+        store = new HeadlessStore(folder, strict: false, offline: true, ready: () => HeadlessStore.WorldReady() && VehicleManager.Instance is { IsRestoringVehicles: false }, prepare: () =>
         {
-            var save = SaveFiles.Save(dollars);
-            save.ReplaceOrAdd(PlayerTable, PlayerEntry, GameRuns, 3);
-            save.ReplaceOrAdd(PlayerTable, PlayerEntry, TutorialStep, 30);
-            save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayTime, dayTime);
-            File.WriteAllText(SaveFiles.SlotPath(0), save.ToJson("1.0"));
-            PlayerPrefs.SetInt(DataSaver.LastSaveIndexKey, 0);
-        }
-
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => GameManager.Instance is { IsWorldReady: true } && VehicleManager.Instance is { IsRestoringVehicles: false }, 600, "the save to load");
-        Host.Step(5);
+            if (!keepSave)
+            {
+                HeadlessStore.WriteEarlierRun(dollars, 30, save => save.ReplaceOrAdd(PlayerTable, PlayerEntry, DayTime, dayTime));
+                PlayerPrefs.SetInt(DataSaver.LastSaveIndexKey, 0);
+            }
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => store.Host;
 
-    public ScriptedInput Input { get; }
+    public ScriptedInput Input => store.Input;
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    public List<(string Message, LogType Type)> Logs => store.Logs;
 
     public static DataSaver Saver => DataSaver.Instance!;
 
@@ -62,14 +52,7 @@ internal sealed class TownStore : IDisposable
     /// <summary>The text of the newest save file.</summary>
     public static string SavedFile() => File.ReadAllText(SaveFiles.SlotPath(DataSaver.GetLastSaveIndex()));
 
-    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => store.Logged(text);
 
-    public void Dispose()
-    {
-        Debug.LogMessageReceived -= Collect;
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
+    public void Dispose() => store.Dispose();
 }

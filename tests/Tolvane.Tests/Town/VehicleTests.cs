@@ -49,7 +49,7 @@ public sealed class VehicleTests
         using var town = new TownStore(folder.Path, dollars: 5000f);
         var screen = Ui.VehicleBuyScreen!;
         screen.InitializeVehicleBuyScreen(1);
-        Assert.Equal("5000 $", screen.PriceText);
+        Assert.Equal("$5000.00", screen.PriceText);
         Assert.True(screen.BuyButton!.Interactable);
         Assert.False(screen.IsBlockedNoticeShown);
 
@@ -243,6 +243,28 @@ public sealed class VehicleTests
 
         Assert.True(Vector3.Distance(TownMap.ParkingSpot, car.Transform.Position) < 0.3f, $"at {car.Transform.Position}");
         Assert.True(car.GetVehicleController()!.Body!.Velocity.Length() < 0.5f);
+    }
+
+    [Fact]
+    public void Getting_into_the_car_while_aiming_at_something_loses_the_focus()
+    {
+        using var folder = new TownFolder();
+        using var town = new TownStore(folder.Path, dollars: 5000f);
+        var car = BuyThroughScreen(town, 1);
+        var system = Systems.Interaction.InteractionSystem.Instance!;
+        var eye = PlayerManager.Instance!.PlayerObject!.CameraTransform!;
+        var probe = Player.PlayerRoom.Aimable<Player.Probe>(eye.Position + (eye.Forward * 1.5f));
+        town.Host.StepUntil(() => system.ToInteract == probe, 10, "the probe to be aimed at");
+        var changes = new List<Entities.Interactables.Interactable?>();
+        system.OnInteractableChanged += changes.Add;
+
+        Cars.EnterVehicle(car);
+        town.Host.Step(2);
+
+        Assert.Same(car, Cars.CurrentVehicle);
+        Assert.Null(system.ToInteract);
+        Assert.Equal([null], changes);
+        Cars.ExitVehicle();
     }
 
     private static GameObject Crate(Vector3 at)

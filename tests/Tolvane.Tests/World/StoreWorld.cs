@@ -1,34 +1,23 @@
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.Storage;
+using Tolvane.Tests.Fixtures;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Tests.World;
 
 /// <summary>The store scene opened headless on a new save (or on the save in a given data folder), loaded and settled.</summary>
-internal sealed class StoreWorld : IDisposable
+internal sealed class StoreWorld(string? dataDirectory = null) : IDisposable
 {
-    public StoreWorld(string? dataDirectory = null)
-    {
-        Host = new HeadlessHost(dataDirectory: dataDirectory);
-        Debug.WriteToConsole = false;
-        Debug.LogMessageReceived += Collect;
-        ScriptedInput.Install();
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Host.StepUntil(() => DataSaver.Instance is { } s && s.IsDataLoaded(), 600, "the save to load");
-        Host.Step(5);
-    }
+    private readonly HeadlessStore store = new(dataDirectory);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => store.Host;
 
-    public List<(string Message, LogType Type)> Logs { get; } = [];
+    public List<(string Message, LogType Type)> Logs => store.Logs;
 
     public static Environment Environment => Environment.Instance!;
 
@@ -52,14 +41,7 @@ internal sealed class StoreWorld : IDisposable
         return cupboard;
     }
 
-    public bool Logged(string text) => Logs.Exists(l => l.Message.Contains(text, StringComparison.Ordinal));
+    public bool Logged(string text) => store.Logged(text);
 
-    public void Dispose()
-    {
-        Debug.LogMessageReceived -= Collect;
-        Host.Dispose();
-        Debug.WriteToConsole = true;
-    }
-
-    private void Collect(string message, string stack, LogType type) => Logs.Add((message, type));
+    public void Dispose() => store.Dispose();
 }

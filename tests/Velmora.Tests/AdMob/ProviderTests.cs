@@ -81,7 +81,7 @@ public sealed class ProviderTests
     [Fact]
     public void A_show_before_the_gate_has_started_waits_for_it_and_only_the_last_prepare_loads()
     {
-        using var rig = new AdMobRig(Units, services: [typeof(GateConsentService)]);
+        using var rig = new AdMobRig(Units, services: [typeof(FakeConsentService)]);
         var provider = Initialized<AdMobRewardedProvider>();
 
         provider.Show("bonus");
@@ -89,8 +89,8 @@ public sealed class ProviderTests
         rig.Pump();
         Assert.Equal(AdState.Preparing, provider.State);
 
-        rig.Consent!.MobileAds = ConsentStatus.Granted;
-        rig.Consent.DecideAdvertisingId(ConsentStatus.Granted);
+        rig.Consent!.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
+        rig.Consent.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
         rig.Pump();
         Assert.Single(rig.Ads.Preloader.Starts);
         rig.Ads.Preloader.Fill("r1");
@@ -101,13 +101,13 @@ public sealed class ProviderTests
     [Fact]
     public void A_show_waiting_for_a_gate_that_fails_ends_in_ShowFailed_with_the_gates_text()
     {
-        using var rig = new AdMobRig(Units, services: [typeof(GateConsentService)]);
+        using var rig = new AdMobRig(Units, services: [typeof(FakeConsentService)]);
         rig.Ads.Answer = () => null;
         var provider = Initialized<AdMobRewardedProvider>();
 
         provider.Show("bonus");
-        rig.Consent!.MobileAds = ConsentStatus.Denied;
-        rig.Consent.DecideAdvertisingId(ConsentStatus.Granted);
+        rig.Consent!.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Denied;
+        rig.Consent.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
         rig.Pump();
 
         Assert.Equal(AdState.ShowFailed, provider.State);
@@ -225,9 +225,9 @@ public sealed class ProviderTests
     [InlineData(ConsentStatus.Granted, "")]
     public void Requests_carry_the_non_personalised_extra_while_the_gate_says_so(ConsentStatus mobileAds, string extras)
     {
-        using var rig = new AdMobRig(Units, services: [typeof(GateConsentService)]);
-        rig.Consent!.AdvertisingId = ConsentStatus.Granted;
-        rig.Consent.MobileAds = mobileAds;
+        using var rig = new AdMobRig(Units, services: [typeof(FakeConsentService)]);
+        rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
+        rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = mobileAds;
         var provider = Initialized<AdMobRewardedProvider>();
         rig.Pump();
 

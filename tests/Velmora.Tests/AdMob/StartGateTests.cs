@@ -4,6 +4,7 @@ using Platform.MobileAds;
 using Velmora.Advertisements.AdMob;
 using Velmora.Privacy;
 using Velmora.Tests.AdMob.Fixtures;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.AdMob;
 
@@ -38,10 +39,10 @@ public sealed class StartGateTests
     public void The_gate_starts_the_sdk_once_the_advertising_id_the_legal_consent_and_attribution_are_known(
         ConsentStatus advertisingId, ConsentStatus mobileAds, bool legalAsked, bool attributionStarted, Then then, bool starts, PublisherPrivacyPersonalizationState? personalization)
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService), typeof(FakeAttributionService)]);
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService), typeof(FakeAttributionService)]);
         var consent = rig.Consent!;
-        consent.AdvertisingId = advertisingId;
-        consent.MobileAds = mobileAds;
+        consent.Types[ConsentType.AdvertisingIdentifier] = advertisingId;
+        consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = mobileAds;
         consent.Asked = legalAsked ? ConsentType.Legal : ConsentType.None;
         if (attributionStarted)
         {
@@ -52,16 +53,17 @@ public sealed class StartGateTests
         switch (then)
         {
             case Then.DecideAdvertisingId:
-                consent.DecideAdvertisingId(ConsentStatus.Granted);
+                consent.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
                 break;
             case Then.GrantMobileAds:
-                consent.DecideMobileAds(ConsentStatus.Granted);
+                consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Granted);
                 break;
             case Then.FailUnaskedLegal:
-                consent.FailAsk(legalAsked: false);
+                consent.Fail("view failed");
                 break;
             case Then.FailAskedLegal:
-                consent.FailAsk(legalAsked: true);
+                consent.Asked |= ConsentType.Legal;
+                consent.Fail("view failed");
                 break;
             case Then.StartAttribution:
                 rig.Attribution!.Start();
@@ -99,12 +101,12 @@ public sealed class StartGateTests
     [Fact]
     public void A_granted_legal_consent_sets_the_audience_network_options_and_a_missing_audience_network_is_only_logged()
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService)]);
-        rig.Consent!.AdvertisingId = ConsentStatus.Granted;
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService)]);
+        rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
         AdSettings.SimulateMissingClass = true;
 
         var answers = rig.Ensure();
-        rig.Consent.DecideMobileAds(ConsentStatus.Granted);
+        rig.Consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Granted);
         rig.Pump();
 
         Assert.Equal(One(true, string.Empty), answers);
@@ -115,17 +117,17 @@ public sealed class StartGateTests
     [Fact]
     public void Callers_queued_while_the_gate_waits_are_answered_in_order_once_each_even_when_one_of_them_throws()
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService)]);
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService)]);
         var order = new List<string>();
         AdMobInitializer.EnsureInitialized((ok, _) => order.Add("first " + ok));
         AdMobInitializer.EnsureInitialized((_, _) => throw new InvalidOperationException("boom"));
         AdMobInitializer.EnsureInitialized((ok, _) => order.Add("third " + ok));
         Assert.Empty(order);
 
-        rig.Consent!.DecideAdvertisingId(ConsentStatus.Granted);
-        rig.Consent.DecideMobileAds(ConsentStatus.Denied);
+        rig.Consent!.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
+        rig.Consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Denied);
         rig.Pump();
-        rig.Consent.DecideMobileAds(ConsentStatus.Granted);
+        rig.Consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Granted);
         rig.Pump();
 
         Assert.Equal(["first True", "third True"], order);
@@ -146,9 +148,9 @@ public sealed class StartGateTests
     [InlineData("NoStatus", "[AdMobInitializer] Initialization returned no status.")]
     public void A_failed_start_reaches_the_callers_and_the_next_caller_retries_with_a_fresh_consent_check(string failure, string error)
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService)]);
-        rig.Consent!.AdvertisingId = ConsentStatus.Granted;
-        rig.Consent.MobileAds = ConsentStatus.Granted;
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService)]);
+        rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
+        rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
         rig.Ads.Answer = failure switch
         {
             "AdapterWithoutStatus" => () => new InitializationStatus([new("TestAdapter", null)]),
@@ -164,7 +166,7 @@ public sealed class StartGateTests
         Assert.False(AdMobInitializer.IsInitialized);
 
         rig.Ads.Answer = () => new InitializationStatus([new("TestAdapter", new AdapterStatus(AdapterState.NotReady, "later"))]);
-        rig.Consent.MobileAds = ConsentStatus.Denied;
+        rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Denied;
         var second = rig.Ensure();
         rig.Pump();
 
@@ -178,7 +180,7 @@ public sealed class StartGateTests
     [Fact]
     public void A_missing_app_id_fails_at_once_and_subscribes_nothing()
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService)]);
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService)]);
         rig.Node.adMobAppId = " ";
 
         var answers = rig.Ensure();
@@ -190,10 +192,10 @@ public sealed class StartGateTests
     [Fact]
     public void A_denied_age_check_starts_the_sdk_with_the_child_treatment()
     {
-        using var rig = new AdMobRig(services: [typeof(GateConsentService)]);
-        rig.Consent!.AdvertisingId = ConsentStatus.Granted;
-        rig.Consent.MobileAds = ConsentStatus.Denied;
-        rig.Consent.Age = ConsentStatus.Denied;
+        using var rig = new AdMobRig(services: [typeof(FakeConsentService)]);
+        rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
+        rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Denied;
+        rig.Consent.Types[ConsentType.AgeCompliance] = ConsentStatus.Denied;
 
         rig.Ensure();
         rig.Pump();

@@ -4,12 +4,13 @@ using Velmora.Advertisements.AdMob;
 using Velmora.GoogleMobileAds;
 using Velmora.Privacy;
 using Velmora.Tests.AdMob.Fixtures;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.AdMob;
 
 public sealed class StartServiceTests
 {
-    private static readonly Type[] Consent = [typeof(GateConsentService)];
+    private static readonly Type[] Consent = [typeof(FakeConsentService)];
 
     /// <summary>What the legal decision of the mobile ads template makes the service write and whether it starts the SDK.</summary>
     [Theory]
@@ -22,7 +23,7 @@ public sealed class StartServiceTests
     public void The_legal_decision_sets_the_personalisation_and_starts_the_sdk_unless_it_is_undecided(ConsentStatus status, bool asked, PublisherPrivacyPersonalizationState? written, bool starts)
     {
         using var rig = new AdMobRig(services: Consent);
-        rig.Consent!.MobileAds = status;
+        rig.Consent!.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = status;
         rig.Consent.Asked = asked ? ConsentType.Legal : ConsentType.None;
         var service = new GoogleMobileAdsService();
         var raised = 0;
@@ -48,10 +49,10 @@ public sealed class StartServiceTests
         rig.Pump();
         Assert.Equal(0, rig.Ads.Initializations);
 
-        rig.Consent!.DecideMobileAds(ConsentStatus.Denied);
+        rig.Consent!.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Denied);
         rig.Pump();
         Assert.Equal((1, PublisherPrivacyPersonalizationState.Disabled), (rig.Ads.Initializations, rig.Ads.GetRequestConfiguration()!.PublisherPrivacyPersonalizationState));
-        rig.Consent.DecideMobileAds(ConsentStatus.Granted);
+        rig.Consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Granted);
         rig.Pump();
 
         Assert.Equal((1, PublisherPrivacyPersonalizationState.Enabled), (rig.Ads.Initializations, rig.Ads.GetRequestConfiguration()!.PublisherPrivacyPersonalizationState));
@@ -62,7 +63,7 @@ public sealed class StartServiceTests
         again.Initialize();
         Assert.True(again.IsInitialized);
         Assert.Contains("Google Mobile Ads SDK is already initialized.", rig.Log.Infos);
-        rig.Consent.DecideMobileAds(ConsentStatus.Denied);
+        rig.Consent.ReportLegal(AdMobInitializer.AdMobUsercentricsTemplateId, ConsentStatus.Denied);
         Assert.Equal(PublisherPrivacyPersonalizationState.Enabled, rig.Ads.GetRequestConfiguration()!.PublisherPrivacyPersonalizationState);
     }
 
@@ -101,8 +102,8 @@ public sealed class StartServiceTests
         var sdk = new StandInMobileAds();
         MobileAds.Use(sdk);
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted });
-        rig.Consent!.AdvertisingId = ConsentStatus.Granted;
-        rig.Consent.MobileAds = ConsentStatus.Granted;
+        rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
+        rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
         var service = new GoogleMobileAdsService();
 
         service.Initialize();

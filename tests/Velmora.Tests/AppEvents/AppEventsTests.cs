@@ -2,6 +2,7 @@ using Platform.StandIns;
 using Platform.TikTok;
 using Velmora.Privacy;
 using Velmora.Tests.Attribution;
+using Velmora.Tests.Fixtures;
 using Velmora.TikTok;
 
 namespace Velmora.Tests.AppEvents;
@@ -18,7 +19,7 @@ public class AppEventsTests
     private static IReadOnlyList<string> SdkCalls => TikTokSdkManager.Trace.Names.Where(n => !n.StartsWith("track", StringComparison.Ordinal)).ToList();
 
     /// <summary>App events over a fake attribution, with everything asked and granted unless <paramref name="consents"/> says otherwise.</summary>
-    private static AttributionRig Rig(Action<PrivacyConsents>? consents = null, Action<FakeAttributionService>? attribution = null, bool remoteConfig = false, string node = Node)
+    private static AttributionRig Rig(Action<FakeConsentService>? consents = null, Action<FakeAttributionService>? attribution = null, bool remoteConfig = false, string node = Node)
     {
         FakeAttributionService.Preset = attribution;
         Type[] services = remoteConfig
@@ -26,7 +27,7 @@ public class AppEventsTests
             : [typeof(FakeAttributionService), typeof(DesktopTikTokAppEventsService)];
         return new AttributionRig(node, consents ?? (c =>
         {
-            PrivacyConsents.GrantAll(c);
+            FakeConsentService.GrantAll(c);
             c.Statuses[Legal] = ConsentStatus.Granted;
         }), services);
     }
@@ -60,7 +61,7 @@ public class AppEventsTests
         using var rig = Rig(
             c =>
             {
-                PrivacyConsents.GrantAll(c);
+                FakeConsentService.GrantAll(c);
                 c.Statuses[Legal] = legal;
             },
             a =>

@@ -56,7 +56,7 @@ public sealed class AssetsRig : IDisposable
     /// <summary>Steps until the request is done (both finishes of a cancelled one, when asked).</summary>
     public void WaitFor(IAssetRequest request, Func<bool>? also = null)
     {
-        Assert.True(RealTime.StepUntil(Host, () => request.IsDone && (also?.Invoke() ?? true), 15), "the request did not finish");
+        Assert.True(RealTime.StepUntil(Host, () => request.IsDone && (also?.Invoke() ?? true)), "the request did not finish");
     }
 
     /// <summary>Writes a cached file and its sidecar as a download would.</summary>

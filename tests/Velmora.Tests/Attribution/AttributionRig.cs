@@ -14,14 +14,14 @@ public sealed class AttributionRig : IDisposable
 {
     private readonly ResourceFolder resources = new();
 
-    public AttributionRig(string nodes, Action<PrivacyConsents>? consents, params Type[] services)
+    public AttributionRig(string nodes, Action<FakeConsentService>? consents, params Type[] services)
     {
         resources.WithText("Core/config.json", ConsentRig.Config(nodes));
         Host = new HeadlessHost(resourcesDirectory: resources.Path);
         Log = new LogCapture();
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Attribution = new() { AnswerSeconds = 0f } });
-        PrivacyConsents.Preset = consents;
-        Type[] required = [typeof(PrivacyConsents), typeof(FakeAdvertisingIdService), typeof(ApplicationMetadataService), typeof(FrameHostService)];
+        FakeConsentService.Preset = consents;
+        Type[] required = [typeof(FakeConsentService), typeof(FakeAdvertisingIdService), typeof(ApplicationMetadataService), typeof(FrameHostService)];
         Core.Reset(() => required.Concat(services));
     }
 
@@ -29,7 +29,7 @@ public sealed class AttributionRig : IDisposable
 
     public LogCapture Log { get; }
 
-    public static PrivacyConsents Consents => Core.GetService<PrivacyConsents>()!;
+    public static FakeConsentService Consents => Core.GetService<FakeConsentService>()!;
 
     /// <summary>The "appsFlyer" node with <paramref name="fields"/> (JSON members).</summary>
     public static string AppsFlyerNode(string fields = "") => "\"appsFlyer\":{\"devKey\":\"rig-dev-key\"" + (fields.Length > 0 ? "," + fields : string.Empty) + "}";
@@ -49,7 +49,8 @@ public sealed class AttributionRig : IDisposable
     public void Dispose()
     {
         Core.Reset();
-        PrivacyConsents.Preset = null;
+        FakeConsentService.Preset = null;
+        FakeAttributionService.Preset = null;
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

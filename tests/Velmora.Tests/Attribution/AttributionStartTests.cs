@@ -2,6 +2,7 @@ using Platform.AppsFlyer;
 using Platform.StandIns;
 using Velmora.Attribution;
 using Velmora.Privacy;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.Attribution;
 
@@ -11,7 +12,7 @@ public class AttributionStartTests
 
     private static IAttributionService Service => Core.GetService<IAttributionService>()!;
 
-    private static AttributionRig Rig(Action<PrivacyConsents>? consents, string fields = "") =>
+    private static AttributionRig Rig(Action<FakeConsentService>? consents, string fields = "") =>
         new AttributionRig(AttributionRig.AppsFlyerNode(fields), consents, typeof(AppsFlyerService));
 
     [Theory]
@@ -79,7 +80,7 @@ public class AttributionStartTests
         {
             if (decidedBeforeTheStart)
             {
-                PrivacyConsents.GrantAll(c);
+                FakeConsentService.GrantAll(c);
                 c.Types[ConsentType.AgeCompliance] = age;
             }
         }).Start();
@@ -107,7 +108,7 @@ public class AttributionStartTests
     [Fact]
     public void A_developer_provided_id_initialises_the_sdk_once_and_a_later_one_is_refused()
     {
-        using var rig = Rig(PrivacyConsents.GrantAll, "\"customerUserIdSource\":1,\"customerUserIdSourceMigrationCompleted\":true").Start();
+        using var rig = Rig(FakeConsentService.GrantAll, "\"customerUserIdSource\":1,\"customerUserIdSourceMigrationCompleted\":true").Start();
         Assert.Empty(AppsFlyer.Trace.Names);
         Assert.True(rig.Log.Contains("Waiting for developer-provided Customer User ID."));
 
@@ -139,7 +140,7 @@ public class AttributionStartTests
     public void A_deinitialisation_while_the_additional_data_is_gathered_cancels_the_start()
     {
         using var held = HeldDataSource.Hold();
-        using var rig = Rig(PrivacyConsents.GrantAll).Start();
+        using var rig = Rig(FakeConsentService.GrantAll).Start();
         rig.Idle();
         Assert.DoesNotContain("startSDK", AppsFlyer.Trace.Names);
 
@@ -187,7 +188,7 @@ public class AttributionStartTests
     [InlineData("", "network down", ConversionStatus.Failed, "network down")]
     public void Conversion_data_is_kept_when_it_parses_and_reported_as_failed_otherwise(string conversion, string error, ConversionStatus status, string failure)
     {
-        using var rig = Rig(PrivacyConsents.GrantAll);
+        using var rig = Rig(FakeConsentService.GrantAll);
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Attribution = new() { AnswerSeconds = 0f, Conversion = conversion, ConversionError = error } });
         var failures = new List<string>();
         var received = 0;
@@ -209,7 +210,7 @@ public class AttributionStartTests
     [Fact]
     public void A_deep_link_not_found_later_keeps_the_one_found_earlier()
     {
-        using var rig = Rig(PrivacyConsents.GrantAll);
+        using var rig = Rig(FakeConsentService.GrantAll);
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Attribution = new() { AnswerSeconds = 0f, DeepLink = new() { ["deep_link_value"] = "shop" } } });
         rig.Start();
         rig.Until(() => Service.DeepLinkDataStatus == DeepLinkStatus.Found, "the deep link");

@@ -4,6 +4,7 @@ using Platform.FirebaseAnalytics;
 using Platform.StandIns;
 using Velmora.Firebase;
 using Velmora.Privacy;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.ConsentFlow;
 
@@ -13,13 +14,13 @@ public class AnalyticsTests
 
     private static FirebaseService Service => Core.GetService<FirebaseService>()!;
 
-    private static ScriptedConsentService Consents => Core.GetService<ScriptedConsentService>()!;
+    private static FakeConsentService Consents => Core.GetService<FakeConsentService>()!;
 
     /// <summary>The SDK with a scripted consent service preset by <paramref name="preset"/>, and the analytics service, started.</summary>
-    private static ConsentRig Started(Action<ScriptedConsentService>? preset = null, string? data = null)
+    private static ConsentRig Started(Action<FakeConsentService>? preset = null, string? data = null)
     {
-        var rig = new ConsentRig(ConsentRig.Config(), data, typeof(ScriptedConsentService), typeof(FirebaseService));
-        ScriptedConsentService.Preset = preset;
+        var rig = new ConsentRig(ConsentRig.Config(), data, typeof(FakeConsentService), typeof(FirebaseService));
+        FakeConsentService.Preset = preset;
         return rig.Start();
     }
 

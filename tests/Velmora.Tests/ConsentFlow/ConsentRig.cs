@@ -23,7 +23,7 @@ public sealed class ConsentRig : IDisposable
         Log = new LogCapture();
         UsercentricsLocalization.Reset();
         FakeViews.Reset();
-        ScriptedConsentService.Preset = null;
+        FakeConsentService.Preset = null;
         Core.Reset(() => serviceTypes);
     }
 
@@ -88,6 +88,7 @@ public sealed class ConsentRig : IDisposable
     public void Dispose()
     {
         Core.Reset();
+        FakeConsentService.Preset = null;
         foreach (var scope in scopes)
         {
             scope.Dispose();

@@ -69,4 +69,29 @@ public class CrashReportTests
         Assert.True(rig.Log.Contains("DesktopFirebaseCrashlyticsService LogException Exception 'System.InvalidOperationException: object form' not sent. Method obsolete"));
         Assert.DoesNotContain("crash-user-77", File.ReadAllText(StandInRecorder.FilePath(FCrashlytics.Sdk)), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Each_operation_makes_its_own_plugin_call_with_its_arguments_as_given()
+    {
+        using var rig = Rig(ConsentStatus.Granted).Start();
+        var before = FCrashlytics.Trace.Calls.Count;
+
+        Service.SetCustomKey("name", "Corner Shop");
+        Service.SetCustomKey("day", 12);
+        Service.SetCustomKey("rating", 4.5f);
+        Service.SetCustomKey("tutorial", true);
+        Service.LogMessage("paid at the till");
+        Service.SetUserId("crash-user-9");
+        Service.LogException("shelf missing");
+        Service.SetCrashlyticsCollectionEnabled(false);
+
+        var calls = FCrashlytics.Trace.Calls.Skip(before).ToList();
+        Assert.Equal(["setCustomKey", "setCustomKey", "setCustomKey", "setCustomKey", "logMessage", "setUserId", "reportException", "setCrashlyticsCollectionEnabled"], calls.Select(c => c.Name));
+        Assert.Equal<object?>(["Corner Shop", 12, 4.5f, true], calls.Take(4).Select(c => c["value"]));
+        Assert.Equal(["name", "day", "rating", "tutorial"], calls.Take(4).Select(c => (string)c["key"]!));
+        Assert.Equal("paid at the till", calls[4]["message"]);
+        Assert.Equal(true, calls[6]["written"]);
+        Assert.Equal(false, calls[7]["enabled"]);
+        Assert.False(FCrashlytics.CollectionEnabled);
+    }
 }

@@ -148,9 +148,9 @@ public class NetworkHandlerTests
         var handler = new NetworkHandler();
 
         Assert.True(Get(rig, handler, server.Url("t/once")));
-        RealTime.Idle(rig.Host, 0.3);
+        RealTime.Idle(rig.Host);
         rig.Host.AdvanceRealTime(1);
-        RealTime.Idle(rig.Host, 0.3);
+        RealTime.Idle(rig.Host);
 
         Assert.Equal(2, server.CountRequests("t/once"));
         Assert.Equal(0, handler.CachedRequests.Count);

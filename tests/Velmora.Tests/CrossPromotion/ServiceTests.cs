@@ -1,6 +1,7 @@
 using Velmora.CrossPromo;
 using Velmora.Privacy;
 using Velmora.Tests.CrossPromotion.Fixtures;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.CrossPromotion;
 
@@ -76,7 +77,7 @@ public class ServiceTests
     public void An_unknown_consent_holds_back_every_queue_but_offline_until_it_is_granted()
     {
         using var server = new CrossPromoServer();
-        using var rig = new CrossPromoRig(server, "\"additionalQueues\": [\"shop\"]", moreServices: [typeof(AdIdConsentService), typeof(FixedAdvertisingIdService)]);
+        using var rig = new CrossPromoRig(server, "\"additionalQueues\": [\"shop\"]", moreServices: [typeof(FakeConsentService), typeof(FixedAdvertisingIdService)]);
         rig.Start();
         rig.WaitForQueries();
         rig.Source.PrepareQueueByName("default", false);
@@ -86,7 +87,7 @@ public class ServiceTests
         Assert.Equal(CrossPromoService.ZeroAdvertisingId, server.QueueQueries[0].Json().GetProperty("idfa").GetString());
         Assert.Single(rig.Log.Infos, l => l == "[CPWaterfallSource] Deferring queue default request until advertising identifier consent is resolved.");
 
-        Core.GetService<AdIdConsentService>()!.Decide(ConsentStatus.Granted);
+        Core.GetService<FakeConsentService>()!.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
         rig.WaitUntil(() => server.QueueQueries.Count == 3, "the held queues were sent");
         rig.WaitForQueries();
 
@@ -102,8 +103,8 @@ public class ServiceTests
     public void A_refused_consent_sends_the_queues_with_the_zero_identifier(ConsentStatus status)
     {
         using var server = new CrossPromoServer();
-        using var rig = new CrossPromoRig(server, moreServices: [typeof(AdIdConsentService), typeof(FixedAdvertisingIdService)]);
-        AdIdConsentService.InitialStatus = status;
+        using var rig = new CrossPromoRig(server, moreServices: [typeof(FakeConsentService), typeof(FixedAdvertisingIdService)]);
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(status);
         rig.Start();
         rig.WaitUntil(() => server.QueriedQueues.Contains("default"), "default was queried");
 
@@ -114,14 +115,14 @@ public class ServiceTests
     public void The_cached_identifier_and_the_GAID_macro_fall_back_to_zeros_once_the_consent_is_withdrawn()
     {
         using var server = new CrossPromoServer();
-        using var rig = new CrossPromoRig(server, moreServices: [typeof(AdIdConsentService), typeof(FixedAdvertisingIdService)]);
-        AdIdConsentService.InitialStatus = ConsentStatus.Granted;
+        using var rig = new CrossPromoRig(server, moreServices: [typeof(FakeConsentService), typeof(FixedAdvertisingIdService)]);
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(ConsentStatus.Granted);
         var service = rig.Start();
         rig.Host.StepUntilComplete(service.GetAdvertisingId());
         var ad = new AdData { impressionUrlsRaw = ["https://t.example/i?g={GAID}"] };
 
         var granted = new TrackingEventsAndroid(ad).Impressions.Single();
-        Core.GetService<AdIdConsentService>()!.Decide(ConsentStatus.Denied);
+        Core.GetService<FakeConsentService>()!.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Denied);
 
         Assert.Equal("https://t.example/i?g=" + FixedAdvertisingIdService.Identifier, granted);
         Assert.Equal(CrossPromoService.ZeroAdvertisingId, service.CachedAdvertisingId);

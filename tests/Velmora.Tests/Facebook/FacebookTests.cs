@@ -3,6 +3,7 @@ using Platform.StandIns;
 using Velmora.Facebook;
 using Velmora.Privacy;
 using Velmora.Tests.Attribution;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.Facebook;
 
@@ -12,12 +13,12 @@ public class FacebookTests
 
     private static FacebookService Service => (FacebookService)Core.GetService<IFacebookService>()!;
 
-    private static AttributionRig Rig(Action<PrivacyConsents>? consents, string appId = "100000000000002", string fields = "") =>
+    private static AttributionRig Rig(Action<FakeConsentService>? consents, string appId = "100000000000002", string fields = "") =>
         new AttributionRig($"\"facebook\":{{\"appId\":\"{appId}\",\"clientToken\":\"rig-client-token\"{fields}}}", consents, typeof(FacebookService));
 
-    private static void Granted(PrivacyConsents consents)
+    private static void Granted(FakeConsentService consents)
     {
-        PrivacyConsents.GrantAll(consents);
+        FakeConsentService.GrantAll(consents);
         consents.Statuses[Legal] = ConsentStatus.Granted;
     }
 

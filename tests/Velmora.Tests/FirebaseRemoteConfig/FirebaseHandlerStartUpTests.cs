@@ -71,6 +71,7 @@ public sealed class FirebaseHandlerStartUpTests
         Core.Initialize();
         Assert.False(Core.RemoteConfigHandler!.IsAwaitable);
         rig.StepUntil(() => Core.IsInitialized, "the services started");
+        rig.StepUntil(() => rig.Log.Warnings.Contains(FirebaseRig.WaitingForConsent), "the client to wait for the consent");
         RealTime.Idle(rig.Host);
         Assert.Empty(RemoteConfigPlugin.Fetches);
 

@@ -185,9 +185,10 @@ public sealed class FirebaseRemoteConfigTests
         var answered = false;
         rig.Client.FetchRemoteConfig(_ => answered = true, () => { });
 
+        rig.StepUntil(() => rig.Log.Warnings.Contains(FirebaseRig.WaitingForConsent), "the client to wait for the consent");
         RealTime.Idle(rig.Host);
         Assert.Empty(RemoteConfigPlugin.Fetches);
-        Assert.Contains("[FirebaseRemoteConfig] Waiting for consent. Fetch will be started when consent is granted.", rig.Log.Warnings);
+        Assert.Contains(FirebaseRig.WaitingForConsent, rig.Log.Warnings);
 
         rig.Analytics!.Ask(granted);
         rig.StepUntil(() => answered, "the fetch went out after the consent was asked");

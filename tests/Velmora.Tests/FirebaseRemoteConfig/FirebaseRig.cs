@@ -10,6 +10,9 @@ namespace Velmora.Tests.FirebaseRemoteConfig;
 /// </summary>
 public sealed class FirebaseRig : IDisposable
 {
+    /// <summary>The client's warning once a fetch waits for the consent to be asked.</summary>
+    public const string WaitingForConsent = "[FirebaseRemoteConfig] Waiting for consent. Fetch will be started when consent is granted.";
+
     private readonly SdkFixture sdk;
 
     public FirebaseRig(string node = "", string facade = "\"initializeCoreAutomatically\": false", bool withAnalytics = true)
@@ -41,7 +44,7 @@ public sealed class FirebaseRig : IDisposable
         return this;
     }
 
-    public void StepUntil(Func<bool> done, string what) => Assert.True(RealTime.StepUntil(Host, done, 10), what);
+    public void StepUntil(Func<bool> done, string what) => Assert.True(RealTime.StepUntil(Host, done), what);
 
     public void Dispose() => sdk.Dispose();
 }

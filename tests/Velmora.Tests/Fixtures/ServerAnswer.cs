@@ -30,6 +30,12 @@ public sealed record ServerAnswer
     /// <summary>After this many body bytes, stop sending without closing; -1 sends everything.</summary>
     public int StallAfterBytes { get; init; } = -1;
 
+    /// <summary>Send the body over and over, chunked and with no declared length, until this many bytes went; 0 sends it once.</summary>
+    public long RepeatedLength { get; init; }
+
+    /// <summary>Completed once the bytes before <see cref="StallAfterBytes"/> are sent and the answer stalls.</summary>
+    public ManualResetEventSlim? Stalling { get; init; }
+
     public string BodyText => Encoding.UTF8.GetString(Body);
 
     public static ServerAnswer Ok(string text, string contentType = "text/plain; charset=utf-8") =>
@@ -39,6 +45,10 @@ public sealed record ServerAnswer
         new() { StatusCode = code, Body = Encoding.UTF8.GetBytes(body), ContentType = "text/plain; charset=utf-8" };
 
     public static ServerAnswer Stalled() => new() { Stall = true };
+
+    /// <summary>A huge answer streamed from a small buffer: nothing of its size is held in memory.</summary>
+    public static ServerAnswer Flood(long length) =>
+        new() { Body = Encoding.UTF8.GetBytes(new string(' ', 64 * 1024)), ContentType = "application/json", RepeatedLength = length };
 
     public static ServerAnswer File(byte[] data, int chunkSize = 0, TimeSpan chunkDelay = default) =>
         new() { Body = data, ContentType = "application/octet-stream", ChunkSize = chunkSize, ChunkDelay = chunkDelay };
@@ -62,6 +72,18 @@ public sealed record ServerAnswer
             response.ContentType = ContentType;
         }
 
+        if (RepeatedLength > 0)
+        {
+            response.SendChunked = true;
+            for (long sent = 0; sent < RepeatedLength; sent += body.Length)
+            {
+                await response.OutputStream.WriteAsync(body, stopping).ConfigureAwait(false);
+            }
+
+            response.Close();
+            return;
+        }
+
         if (Gzip)
         {
             response.AddHeader("Content-Encoding", "gzip");
@@ -83,6 +105,7 @@ public sealed record ServerAnswer
 
         if (StallAfterBytes >= 0)
         {
+            Stalling?.Set();
             await Task.Delay(Timeout.Infinite, stopping).ConfigureAwait(false);
         }
 

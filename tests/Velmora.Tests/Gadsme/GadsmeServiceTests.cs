@@ -1,7 +1,6 @@
 using Platform.Gadsme;
 using Velmora.Gadsme;
 using Velmora.Privacy;
-using Velmora.Tests.BusinessLogic.Fixtures;
 using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.Gadsme;
@@ -11,18 +10,13 @@ public sealed class GadsmeServiceTests
     private const string Template = GadsmeService.UsercentricsID;
     private const string Warning = "Consent status for b5UwVqnTvXtU4Q is neither Denied nor Granted. Will set Gasdme consent to false.";
 
-    private static SdkFixture Start(out TemplateConsentService consent, ConsentStatus? atStart = null)
+    private static SdkFixture Start(out FakeConsentService consent, ConsentStatus? atStart = null)
     {
-        var sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false}}", typeof(TemplateConsentService), typeof(GadsmeService));
-        TemplateConsentService.AtStart.Clear();
-        if (atStart is { } status)
-        {
-            TemplateConsentService.AtStart[Template] = status;
-        }
-
+        var sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false}}", typeof(FakeConsentService), typeof(GadsmeService));
+        FakeConsentService.Preset = atStart is { } status ? c => c.Statuses[Template] = status : null;
         Core.Initialize(_ => { });
-        TemplateConsentService.AtStart.Clear();
-        consent = (TemplateConsentService)Core.GetService<IConsentService>()!;
+        FakeConsentService.Preset = null;
+        consent = (FakeConsentService)Core.GetService<IConsentService>()!;
         return sdk;
     }
 
@@ -69,6 +63,6 @@ public sealed class GadsmeServiceTests
         Assert.Equal((true, true), (GadsmeSdk.GdprApplies, GadsmeSdk.Started));
         Assert.IsType<Engine.Rendering.Camera>(GadsmeSdk.Camera);
         Assert.Equal([true], GadsmeSdk.ConsentCalls);
-        Assert.Equal(0, consent.Subscribers);
+        Assert.Equal(0, consent.ConsentChangedSubscribers);
     }
 }

@@ -66,6 +66,24 @@ public sealed class JsonSchemaGeneratorTests
         Assert.Equal(2, ((EnumSchemaTypeDefinition)schema.types["Velmora.Serialization.JsonSchema.DisplayFidelityLevel"]).values["Advanced"]);
     }
 
+    [Fact]
+    public void The_editor_marks_give_the_label_the_read_only_flag_and_the_time_span_format_and_keep_their_settings()
+    {
+        var schema = JsonSchemaGenerator.Generate(new Dictionary<string, Type> { ["root"] = typeof(EditorMarked) });
+        var root = (ComplexSchemaTypeDefinition)schema.types[JsonSchemaGenerator.TypeReference(typeof(EditorMarked))];
+
+        Assert.Equal("Provider", root.properties["provider"].title);
+        Assert.Empty(root.properties["provider"].annotations);
+        Assert.Equal([new("readOnly", "true")], root.properties["endpoint"].annotations);
+        Assert.Equal([new("readOnly", "true")], root.properties["shown"].annotations);
+        Assert.Equal([new("format", @"hh\:mm")], root.properties["delay"].annotations);
+        var selector = typeof(EditorMarked).GetField(nameof(EditorMarked.provider))!.GetCustomAttributes(false).OfType<ConfigValueSelectorAttribute>().Single();
+        Assert.Equal(("CoreAssets/resources", "identifier", true, "-"), (selector.Path, selector.FieldName, selector.AllowEmpty, selector.EmptyLabel));
+        var multiple = typeof(EditorMarked).GetField(nameof(EditorMarked.shown))!.GetCustomAttributes(false).OfType<ConfigsMultipleValueSelectorAttribute>().Single();
+        Assert.Equal(["a", "b"], multiple.Paths);
+        Assert.Equal(["x", "y"], multiple.FieldNames);
+    }
+
     [Theory]
     [InlineData(typeof(int), true)]
     [InlineData(typeof(ulong), true)]
@@ -78,6 +96,24 @@ public sealed class JsonSchemaGeneratorTests
         Assert.Equal(fits, new JsonMaximumAttribute(1).Validate(fieldType));
         Assert.True(new JsonMultipleOfAttribute(0.5f).Validate(fieldType));
         Assert.False(new JsonMultipleOfAttribute(0).Validate(fieldType));
+    }
+
+    public sealed class EditorMarked
+    {
+        [ConfigValueSelector("CoreAssets/resources", "identifier", AllowEmpty = true, EmptyLabel = "-", DisplayLabel = "Provider")]
+        public string provider = string.Empty;
+
+        [DisableEdit]
+        [ColoredHeader("Service", "#FF8800")]
+        public string endpoint = string.Empty;
+
+        [DisplayAsLabel]
+        [ConfigsMultipleValueSelector(["a", "b"], ["x", "y"])]
+        public string shown = string.Empty;
+
+        [TimeSpanFormat(@"hh\:mm")]
+        [HighlightIfNullOrEmpty]
+        public string delay = string.Empty;
     }
 
     public sealed class Annotated

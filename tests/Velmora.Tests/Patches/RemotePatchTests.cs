@@ -55,6 +55,57 @@ public class RemotePatchTests
         Assert.Equal("https://safe/", config.GetConfigNode<ProbeRemoteNode>(ProbeRemoteNode.ConfigKey)!.address);
     }
 
+    [Theory]
+    [InlineData("http://evil.example/", false)]
+    [InlineData("http://10.0.0.7:8080/", false)]
+    [InlineData("http://127.0.0.1.evil.example/", false)]
+    [InlineData("ftp://127.0.0.1/", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("not an address", false)]
+    [InlineData("https://other.example/", true)]
+    [InlineData("http://127.0.0.1:5000/", true)]
+    [InlineData("", true)]
+    public void A_patched_server_address_must_pass_the_https_check_or_the_configured_one_stays(string address, bool applied)
+    {
+        using var host = new HeadlessHost();
+        using var log = new LogCapture();
+        Application.CacheRuntimeValues();
+        var store = Json.GetPropertyTreeFromJson("""{"CrossPromoWaterfallSourceConfigNode":{"useProductionServer":true,"customServerUrl":"https://configured.example/"},"CoreAssets":{"serverConfig":{"url":"https://assets.example/"}}}""");
+
+        ConfigPatcher.Apply(
+            store,
+            "hash",
+            "{\"CrossPromoWaterfallSourceConfigNode\":{\"useProductionServer\":false,\"customServerUrl\":\"" + address + "\"},\"CoreAssets\":{\"serverConfig\":{\"url\":\"" + address + "\"}}}",
+            persist: true,
+            RemotePatchFilter.Filter);
+
+        var expected = applied ? address : null;
+        Assert.Equal(expected ?? "https://configured.example/", store.GetProperty("CrossPromoWaterfallSourceConfigNode/customServerUrl")!.Value);
+        Assert.Equal(expected ?? "https://assets.example/", store.GetProperty("CoreAssets/serverConfig/url")!.Value);
+        Assert.Equal("false", store.GetProperty("CrossPromoWaterfallSourceConfigNode/useProductionServer")!.Value);
+        Assert.Equal(
+            applied ? [] : ["CrossPromoWaterfallSourceConfigNode/customServerUrl", "CoreAssets/serverConfig/url"],
+            log.Warnings.Where(w => w.Contains("to an address that is not https", StringComparison.Ordinal)).Select(w => w.Split('\'')[1]));
+    }
+
+    [Fact]
+    public void A_stored_patch_with_a_plain_http_server_address_leaves_the_configured_address_at_the_next_start()
+    {
+        using var resources = new ResourceFolder().WithText("Core/config.json", """{"CrossPromoWaterfallSourceConfigNode":{"useProductionServer":false,"customServerUrl":"https://configured.example/"}}""");
+        using var host = new HeadlessHost(resourcesDirectory: resources.Path);
+        using var log = new LogCapture();
+        Application.CacheRuntimeValues();
+        FileUtility.WriteTextFile(ConfigPatcher.LastPatchFile, """{"CrossPromoWaterfallSourceConfigNode":{"customServerUrl":"http://evil.example/","queryForBanners":false}}""", TargetDirectory.PersistentDataPath);
+        PlayerPrefs.SetString(ConfigPatcher.PatchedConfigHashKey, ConfigTools.GetConfigHash()!);
+
+        var config = ConfigTools.LoadConfigFromFile();
+
+        var node = config.GetDeserializedPropertyTree<CrossPromo.WaterfallSource.CrossPromoWaterfallSourceConfigNode>(CrossPromo.WaterfallSource.CrossPromoWaterfallSourceConfigNode.ConfigNodeKey)!;
+        Assert.Equal("https://configured.example/", node.ServiceUrl);
+        Assert.False(node.queryForBanners);
+        Assert.Contains("Remote config patch cannot set 'CrossPromoWaterfallSourceConfigNode/customServerUrl' to an address that is not https (plain http only on the loopback address); the entry was dropped.", log.Warnings);
+    }
+
     public sealed class ProbeRemoteNode : ConfigNode
     {
         public const string ConfigKey = "probeRemoteNode";

@@ -36,15 +36,17 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
         AdsClock.Current = clock;
         ParametersLoader.RemoteSource = (_, _) => Task.FromResult<SelectorData?>(new SelectorData { defaultPattern = "mmc", timeoutMs = 5000 });
         PatternSelectorBase.ParameterDict.Clear();
-        TemplateConsentService.AtStart[DesktopFirebase.UsercentricsID] = ConsentStatus.Granted;
-        TemplateConsentService.AtStart[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
-        TemplateConsentService.AdvertisingIdAtStart = ConsentStatus.Granted;
+        FakeConsentService.Preset = static c =>
+        {
+            c.Statuses[DesktopFirebase.UsercentricsID] = ConsentStatus.Granted;
+            c.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
+            c.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
+        };
     }
 
     public void Dispose()
     {
-        TemplateConsentService.AtStart.Clear();
-        TemplateConsentService.AdvertisingIdAtStart = ConsentStatus.Unknown;
+        FakeConsentService.Preset = null;
         ParametersLoader.RemoteSource = null;
         PatternSelectorBase.ParameterDict.Clear();
         AdsClock.Current = previousClock;
@@ -54,7 +56,7 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
     [Fact]
     public void Ten_rewarded_shows_mix_admob_test_ads_and_cross_promotion_by_the_pattern_and_record_revenue_and_funnel_in_order()
     {
-        using var sdk = new SdkFixture(Config, typeof(IFrameHostService), typeof(FrameHostService), typeof(TemplateConsentService), typeof(FirebaseService), typeof(RecordingAttributionService), typeof(AdvertisementsService), typeof(BusinessLogicService));
+        using var sdk = new SdkFixture(Config, typeof(IFrameHostService), typeof(FrameHostService), typeof(FakeConsentService), typeof(FirebaseService), typeof(RecordingAttributionService), typeof(AdvertisementsService), typeof(BusinessLogicService));
         StandInSettings.Use(new StandInSettings { Ads = new TestAdSettings { Micros = new(StringComparer.OrdinalIgnoreCase) { ["rewarded"] = 60000 } } });
         bool? started = null;
         Core.Initialize(ok => started = ok);

@@ -6,7 +6,7 @@ using Velmora.CrossPromo;
 using Velmora.Firebase;
 using Velmora.Privacy;
 using Velmora.Tests.Advertising.Fixtures;
-using Velmora.Tests.BusinessLogic.Fixtures;
+using Velmora.Tests.Fixtures;
 using Velmora.Tests.PatternSelector.Fixtures;
 
 namespace Velmora.Tests.PatternSelector;
@@ -24,10 +24,10 @@ public sealed class PatternPlayThroughTests
     {
         ParametersLoader.RemoteSource = (_, _) => Task.FromResult<SelectorData?>(new SelectorData { defaultPattern = "mmc", timeoutMs = 5000 });
         PatternSelectorBase.ParameterDict.Clear();
-        TemplateConsentService.AtStart[DesktopFirebase.UsercentricsID] = ConsentStatus.Granted;
+        FakeConsentService.Preset = static c => c.Statuses[DesktopFirebase.UsercentricsID] = ConsentStatus.Granted;
         try
         {
-            using var rig = new AdsRig(Ads, typeof(IFrameHostService), typeof(FrameHostService), typeof(TemplateConsentService), typeof(FirebaseService), typeof(AdvertisementsService), typeof(BusinessLogicService));
+            using var rig = new AdsRig(Ads, typeof(IFrameHostService), typeof(FrameHostService), typeof(FakeConsentService), typeof(FirebaseService), typeof(AdvertisementsService), typeof(BusinessLogicService));
             rig.Sdk.Host.StepUntil(() => rig.Started is not null, 600, "the SDK starts");
             Assert.True(rig.Started, string.Join("\n", rig.Log.Errors));
             TestDummyProvider<IRewardedAdResult>.Script = new TestDummyScript { ShowDurationMs = 1000, Revenue = 0.06 };
@@ -62,7 +62,7 @@ public sealed class PatternPlayThroughTests
         }
         finally
         {
-            TemplateConsentService.AtStart.Clear();
+            FakeConsentService.Preset = null;
             ParametersLoader.RemoteSource = null;
             PatternSelectorBase.ParameterDict.Clear();
         }

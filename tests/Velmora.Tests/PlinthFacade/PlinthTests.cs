@@ -271,9 +271,9 @@ public sealed class PlinthTests : IDisposable
     [Fact]
     public void Consent_asks_go_to_the_consent_service_and_the_wifi_settings_are_only_logged_here()
     {
-        using var sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false}}", typeof(TemplateConsentService));
+        using var sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false}}", typeof(FakeConsentService));
         Core.Initialize(_ => { });
-        var consent = (TemplateConsentService)Core.GetService<Velmora.Privacy.IConsentService>()!;
+        var consent = (FakeConsentService)Core.GetService<Velmora.Privacy.IConsentService>()!;
 
         sdk.Host.StepUntilComplete(Plinth.ShowConsent());
         Plinth.ShowWifiSettings();

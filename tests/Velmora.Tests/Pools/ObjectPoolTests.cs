@@ -1,6 +1,7 @@
 using Engine.Hosting;
 using Engine.Scenes;
 using Velmora.Native;
+using Velmora.Serialization.Json;
 using Velmora.Pools;
 
 namespace Velmora.Tests.Pools;
@@ -85,6 +86,43 @@ public sealed class ObjectPoolTests : IDisposable
         Assert.Same(parent.Transform, taken.Transform.Parent);
         Assert.Equal(new System.Numerics.Vector3(2, 2, 2), taken.Transform.LocalScale);
         Assert.Equal(2, created.Count);
+    }
+
+    [Fact]
+    public void A_pool_from_a_resource_path_makes_copies_of_the_template_registered_under_it()
+    {
+        AssetLoader.Register("Tests/Pools/Crate", new Prefab("Crate", root => root.AddComponent<Marker>()));
+        var parent = new GameObject("Shelf");
+
+        var pool = new PrefabObjectPool("Tests/Pools/Crate", parent.Transform);
+        var taken = pool.Get();
+
+        Assert.NotNull(taken.GetComponent<Marker>());
+        Assert.Same(parent.Transform, taken.Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, taken.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void A_resource_path_that_loads_nothing_is_reported_and_with_errors_only_logged_the_pool_gives_empty_objects()
+    {
+        const string Expected = "Resource Load Exception. The resource under Tests/Pools/Missing can't be found!";
+        Assert.Equal(Expected, Assert.Throws<InvalidOperationException>(() => new PrefabObjectPool("Tests/Pools/Missing")).Message);
+
+        var reported = new List<Exception>();
+        Exceptions.Initialize(Json.GetPropertyTreeFromJson("""{"throwExceptions":"false"}"""));
+        Exceptions.WouldThrow += reported.Add;
+        try
+        {
+            var pool = new PrefabObjectPool("Tests/Pools/Missing");
+            var taken = pool.Get();
+
+            Assert.Equal(Expected, Assert.Single(reported).Message);
+            Assert.Equal(("Tests/Pools/Missing", 0), (taken.Name, taken.Transform.ChildCount));
+        }
+        finally
+        {
+            Exceptions.Reset();
+        }
     }
 
     [Fact]

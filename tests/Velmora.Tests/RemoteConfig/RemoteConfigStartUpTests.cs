@@ -9,11 +9,11 @@ namespace Velmora.Tests.RemoteConfig;
 
 public sealed class RemoteConfigStartUpTests : IDisposable
 {
-    private const string ProbeNode = """, "probeShop": {"greeting": "hello", "price": 10}""";
-    private const string GroupDiff = """{"diffInfo":{"diffUuid":"g-1","groupName":"everyone"},"probeShop":{"price":25}}""";
+    internal const string ProbeNode = """, "probeShop": {"greeting": "hello", "price": 10}""";
+    internal const string GroupDiff = """{"diffInfo":{"diffUuid":"g-1","groupName":"everyone"},"probeShop":{"price":25}}""";
     private const string ExperimentDiff = """{"diffInfo":{"experimentUuid":"e-1","diffUuid":"d-1","experimentDiffShortId":"s1"},"probeShop":{"price":30}}""";
-    private const string CachedDiff = """{"probeShop":{"price":7}}""";
-    private const string DiffPath = "api/v1/runtime/get-diff-by-name";
+    internal const string CachedDiff = """{"probeShop":{"price":7}}""";
+    internal const string DiffPath = "api/v1/runtime/get-diff-by-name";
 
     private readonly LoopbackServer server = new();
 
@@ -145,8 +145,8 @@ public sealed class RemoteConfigStartUpTests : IDisposable
         server.Answer(DiffPath, ServerAnswer.Ok(GroupDiff));
         using var rig = new RemoteConfigRig(RemoteConfigRig.Config(server.Url("api/v1/"), ProbeNode), typeof(FakeConsentService));
         Core.Initialize();
+        Assert.True(RealTime.StepUntil(rig.Host, () => Core.IsInitialized), "the SDK did not start");
         RealTime.Idle(rig.Host);
-        Assert.True(Core.IsInitialized);
         Assert.Empty(server.Requests);
 
         Core.GetService<FakeConsentService>()!.Report(ConsentType.Legal);

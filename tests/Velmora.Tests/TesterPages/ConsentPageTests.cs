@@ -1,4 +1,5 @@
 using Velmora.Privacy;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.TesterPages;
 
@@ -22,12 +23,12 @@ public sealed class ConsentPageTests
     [Fact]
     public void A_legal_consent_without_an_id_is_listed_as_not_provided_and_copied_once_under_the_ids()
     {
-        using var rig = new PageRig(configJson: Rulesets, services: [typeof(ScriptedConsentService)]);
+        using var rig = new PageRig(configJson: Rulesets, services: [typeof(FakeConsentService)]);
         rig.Resources.WithText(ConsentFoldout.ServiceMapResourcePath + ".map", "c4uscdpKw|Google Mobile Ads\n");
         rig.Start();
-        var service = Core.GetService<ScriptedConsentService>()!;
-        service.Legal.Add(new Consent(ConsentType.Legal, string.Empty, ConsentStatus.Granted));
-        service.Legal.Add(new Consent(ConsentType.Legal, "c4uscdpKw", ConsentStatus.Denied));
+        var service = Core.GetService<FakeConsentService>()!;
+        service.Listed.Add(new Consent(ConsentType.Legal, string.Empty, ConsentStatus.Granted));
+        service.Listed.Add(new Consent(ConsentType.Legal, "c4uscdpKw", ConsentStatus.Denied));
         var factory = PageRig.Fill(new ConsentFoldout());
 
         factory.Content.Button("Open / refresh consents list").Click();
@@ -45,7 +46,7 @@ public sealed class ConsentPageTests
     [Fact]
     public void Copying_while_the_list_is_closed_only_asks_to_expand_it()
     {
-        using var rig = new PageRig(services: [typeof(ScriptedConsentService)]);
+        using var rig = new PageRig(services: [typeof(FakeConsentService)]);
         rig.Start();
         Engine.Runtime.Clipboard.Text = "before";
         var factory = PageRig.Fill(new ConsentFoldout());
@@ -59,9 +60,9 @@ public sealed class ConsentPageTests
     [Fact]
     public void A_failed_ask_shows_in_the_diagnostics_until_the_next_ask_clears_it()
     {
-        using var rig = new PageRig(services: [typeof(ScriptedConsentService)]);
+        using var rig = new PageRig(services: [typeof(FakeConsentService)]);
         rig.Start();
-        var service = Core.GetService<ScriptedConsentService>()!;
+        var service = Core.GetService<FakeConsentService>()!;
         var page = new ConsentFoldout();
         var factory = PageRig.Fill(page);
         factory.Content.Section("Diagnostics").Value = true;
@@ -86,43 +87,5 @@ public sealed class ConsentPageTests
         var map = ConsentServiceMap.Parse(text);
 
         Assert.Equal(expected, string.Join(";", map.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => p.Key + "=" + p.Value)));
-    }
-
-    /// <summary>A consent service whose legal consents and failures the test sets.</summary>
-    public sealed class ScriptedConsentService : CoreService, IConsentService
-    {
-        public event Action<ConsentType>? ConsentChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<ConsentType, string, ConsentStatus>? ConsentStatusChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<string>? AskForConsentFailed
-        {
-            add { }
-            remove { }
-        }
-
-        public List<Consent> Legal { get; } = new();
-
-        public Exception? Failure { get; set; }
-
-        public IReadOnlyCollection<Consent> GetConsents(ConsentType consentType) => consentType == ConsentType.Legal ? Legal : [];
-
-        public ConsentStatus GetConsentStatus(string serviceIdentifier) => ConsentStatus.Unknown;
-
-        public bool DidAskForConsent(ConsentType consentType) => false;
-
-        public Task<ConsentViewResult> AskForConsentAsync(ConsentType consentType) => Answer();
-
-        public Task<ConsentViewResult> OpenConsentManagementAsync() => Answer();
-
-        private Task<ConsentViewResult> Answer() => Failure is { } failure ? Task.FromException<ConsentViewResult>(failure) : Task.FromResult(new ConsentViewResult([]));
     }
 }

@@ -101,13 +101,13 @@ public sealed class FileDownloadRequestTests : IDisposable
     [Fact]
     public void A_cancelled_download_reports_cancellation()
     {
-        server.Answer("slow.bin", ServerAnswer.File(new byte[100_000]) with { StallAfterBytes = 10 });
+        using var stalling = new ManualResetEventSlim();
+        server.Answer("slow.bin", ServerAnswer.File(new byte[100_000]) with { StallAfterBytes = 10, Stalling = stalling });
         var download = new FileDownloadRequest(server.Url("slow.bin"), Path.Combine(folder, "slow.bin"));
         var done = Watch(download, out var events);
 
         download.StartDownload();
-        Assert.True(server.WaitForRequests(1, Patience));
-        Thread.Sleep(100);
+        Assert.True(stalling.Wait(Patience), "the server did not start the body");
         download.CancelDownload();
 
         Assert.True(done.Wait(Patience));

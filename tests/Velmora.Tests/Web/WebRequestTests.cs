@@ -146,8 +146,8 @@ public class WebRequestTests
         request.Executed += () => threads.Add(ThreadUtility.IsMainThread);
 
         request.Send(() => threads.Add(ThreadUtility.IsMainThread));
-        Assert.True(SpinWait.SpinUntil(() => request.HasResponse, Patience));
-        Thread.Sleep(50);
+        // The three events are posted to the main thread's queue, where only a frame runs them.
+        Assert.True(SpinWait.SpinUntil(() => request.HasResponse && Engine.Runtime.MainThreadScheduler.PendingCount >= 3, Patience));
         Assert.Empty(threads);
         host.Step();
 

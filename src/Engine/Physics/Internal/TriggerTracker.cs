@@ -16,6 +16,10 @@ internal sealed class TriggerTracker
     private readonly PhysicsSystem system;
     private readonly List<IDynamicTreeProxy> candidates = new();
     private readonly List<(TriggerEvent Kind, Pair Pair)> events = new();
+
+    // Snapshots the callbacks run over, reused so that a step allocates nothing; a stack, as a callback may step again.
+    private readonly Stack<List<(TriggerEvent Kind, Pair Pair)>> spareEventLists = new();
+    private readonly Stack<List<Component>> spareComponentLists = new();
     private Dictionary<(int, int), Pair> previous = new();
     private Dictionary<(int, int), Pair> current = new();
 
@@ -54,7 +58,9 @@ internal sealed class TriggerTracker
         }
 
         (previous, current) = (current, previous);
-        foreach (var (kind, pair) in events.ToArray())
+        var sending = spareEventLists.Count > 0 ? spareEventLists.Pop() : new List<(TriggerEvent Kind, Pair Pair)>();
+        sending.AddRange(events);
+        foreach (var (kind, pair) in sending)
         {
             // A callback earlier in this list may have switched a collider off.
             if (system.EntryOf(pair.A.Collider) != pair.A || system.EntryOf(pair.B.Collider) != pair.B)
@@ -65,6 +71,9 @@ internal sealed class TriggerTracker
             Send(kind, pair.A, pair.B.Collider);
             Send(kind, pair.B, pair.A.Collider);
         }
+
+        sending.Clear();
+        spareEventLists.Push(sending);
     }
 
     public void Forget(ColliderEntry entry) => Drop(p => p.A == entry || p.B == entry);
@@ -116,7 +125,7 @@ internal sealed class TriggerTracker
         return NarrowPhase.Overlap(a, b, bodyA.Orientation, bodyB.Orientation, bodyA.Position, bodyB.Position);
     }
 
-    private static void Send(TriggerEvent kind, ColliderEntry self, Collider other)
+    private void Send(TriggerEvent kind, ColliderEntry self, Collider other)
     {
         var collider = self.Collider;
         Notify(kind, collider.GameObject, other);
@@ -127,9 +136,11 @@ internal sealed class TriggerTracker
         }
     }
 
-    private static void Notify(TriggerEvent kind, GameObject target, Collider other)
+    private void Notify(TriggerEvent kind, GameObject target, Collider other)
     {
-        foreach (var component in target.Components.ToArray())
+        var receivers = spareComponentLists.Count > 0 ? spareComponentLists.Pop() : new List<Component>();
+        receivers.AddRange(target.Components);
+        foreach (var component in receivers)
         {
             if (component is Transform || !component.IsActiveAndEnabled || component.IsDestroyRequested || component.State == ComponentState.Created)
             {
@@ -156,6 +167,9 @@ internal sealed class TriggerTracker
                 EngineErrors.Report(e, component);
             }
         }
+
+        receivers.Clear();
+        spareComponentLists.Push(receivers);
     }
 
     private sealed record Pair(ColliderEntry A, ColliderEntry B, int BodyA, int BodyB);

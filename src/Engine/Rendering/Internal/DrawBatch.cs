@@ -23,6 +23,9 @@ internal sealed class DrawBatch
 
     public int Count { get; private set; }
 
+    /// <summary>Squared distance from the camera to the nearest placement's centre this frame, for drawing near things first.</summary>
+    public float Nearest { get; private set; } = float.PositiveInfinity;
+
     /// <summary>The library's matrices (already converted); the first <see cref="Count"/> are in use.</summary>
     public Matrix4x4[] Transforms => transforms;
 
@@ -36,5 +39,16 @@ internal sealed class DrawBatch
         transforms[Count++] = libraryMatrix;
     }
 
-    public void Clear() => Count = 0;
+    /// <summary>Adds a placement whose centre is <paramref name="squaredDistance"/> from the camera.</summary>
+    public void Add(Matrix4x4 libraryMatrix, float squaredDistance)
+    {
+        Add(libraryMatrix);
+        Nearest = MathF.Min(Nearest, squaredDistance);
+    }
+
+    public void Clear()
+    {
+        Count = 0;
+        Nearest = float.PositiveInfinity;
+    }
 }

@@ -1,14 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine.Scenes;
 
 namespace Engine.Rendering.Internal;
 
-/// <summary>The six planes of a camera's view volume, for skipping objects that cannot be seen.</summary>
+/// <summary>The six planes of a camera's view volume, for skipping objects that cannot be seen; made every frame without allocating.</summary>
 internal readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    private readonly Planes planes;
 
-    private Frustum(Vector4[] planes) => this.planes = planes;
+    private Frustum(Planes planes) => this.planes = planes;
 
     /// <summary>From a row-vector view-projection matrix with OpenGL clip depth (-w to w).</summary>
     public static Frustum FromViewProjection(Matrix4x4 m)
@@ -17,7 +18,14 @@ internal readonly struct Frustum
         var y = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var z = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var w = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        return new Frustum([w + x, w - x, w + y, w - y, w + z, w - z]);
+        var planes = default(Planes);
+        planes[0] = w + x;
+        planes[1] = w - x;
+        planes[2] = w + y;
+        planes[3] = w - y;
+        planes[4] = w + z;
+        planes[5] = w - z;
+        return new Frustum(planes);
     }
 
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
@@ -34,5 +42,11 @@ internal readonly struct Frustum
         }
 
         return true;
+    }
+
+    [InlineArray(6)]
+    private struct Planes
+    {
+        private Vector4 first;
     }
 }

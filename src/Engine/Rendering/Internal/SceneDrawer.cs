@@ -21,6 +21,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuCache<Mesh, GpuMesh> meshes = new(static mesh => new GpuMesh(mesh));
     private readonly GpuCache<Texture2D, GpuTexture> textures = new(static texture => new GpuTexture(texture));
     private readonly ShadowCasters shadowCasters = new();
+    private readonly RoomCulling roomCulling = new();
+    private static readonly IComparer<DrawBatch> NearFirst = Comparer<DrawBatch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
     private readonly List<DrawBatch> frameBatches = new();
     private readonly List<Camera> cameras = new();
@@ -42,6 +45,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Draw(RenderSystem system)
     {
         DrawCalls = 0;
+        RenderStatistics.Reset();
         if (--framesToSweep <= 0)
         {
             framesToSweep = SweepInterval;
@@ -61,6 +65,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var savedModelView = Rlgl.GetMatrixModelview();
         var sun = system.Lights.Find(static l => l.Type == LightType.Directional && l.Intensity > 0f);
         var shadows = QualitySettings.Current.Shadows && sun is not null;
+        if (shadows)
+        {
+            // Made before the shader is chosen: whether its lookups are filtered is known once a map exists.
+            EnsureShadowMap();
+        }
+
         SetLights(system, sun, shadows);
         if (shadows)
         {
@@ -94,6 +104,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
         Rlgl.SetMatrixProjection(savedProjection);
         Rlgl.SetMatrixModelView(savedModelView);
+        RenderStatistics.DrawCalls = DrawCalls;
     }
 
     public void Dispose()
@@ -119,6 +130,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Collect(system, camera.CullingMask, Frustum.FromViewProjection(camera.ViewMatrix * camera.ProjectionMatrix), camera.Transform.Position);
 
+        RenderStatistics.Batches += frameBatches.Count;
         DrawBatches(lit, overlay: false, transparent: false);
         DrawBatches(lit, overlay: false, transparent: true);
         DrawOutlines(system, camera, OutlineMode.OutlineVisible);
@@ -139,6 +151,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         frameBatches.Clear();
+        roomCulling.Prepare(system.Rooms, eye);
         foreach (var renderer in system.Renderers)
         {
             if (renderer is not MeshRenderer { Mesh: { } near } || !Visible(renderer, cullingMask) || !frustum.Intersects(renderer.Bounds))
@@ -146,7 +159,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            var mesh = near.ForDistance(Vector3.DistanceSquared(eye, renderer.Bounds.Center));
+            if (renderer.GameObject.Layer != Layers.HoldInHands && roomCulling.Hides(renderer.Bounds))
+            {
+                RenderStatistics.CulledByRooms++;
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(eye, renderer.Bounds.Center);
+            var mesh = near.ForDistance(distance);
             var overlay = renderer.GameObject.Layer == Layers.HoldInHands;
             var matrix = renderer.LibraryMatrix;
             foreach (var material in renderer.DrawMaterials)
@@ -163,9 +183,13 @@ internal sealed unsafe class SceneDrawer : IDisposable
                     frameBatches.Add(batch);
                 }
 
-                batch.Add(matrix);
+                batch.Add(matrix, distance);
             }
         }
+
+        // Near things first: the software renderer then skips shading most of what they hide (the floor and walls
+        // behind the shelves), where drawing the big building first shaded it all and then covered it.
+        frameBatches.Sort(NearFirst);
     }
 
     /// <summary>
@@ -218,7 +242,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>
     /// A shell pushed out along smoothed normals, with only its back faces drawn, shows as a rim
     /// around the object. For <see cref="OutlineMode.OutlineAll"/> the depth buffer holds only the
-    /// object itself, so the rim shows through walls but not over the object.
+    /// object itself and the shell is drawn at the far plane, so the rim shows through walls, round the
+    /// object's silhouette, never over the object.
     /// </summary>
     private void DrawOutlines(RenderSystem system, Camera camera, OutlineMode mode)
     {
@@ -247,6 +272,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             var scale = new Vector2(item.OutlineWidth * 2f / Math.Max(1, Screen.Width), item.OutlineWidth * 2f / Math.Max(1, Screen.Height));
             outline.Set("outlineScale", scale, ShaderUniformDataType.Vec2);
+            outline.Set("behindAll", mode == OutlineMode.OutlineAll ? 1f : 0f, ShaderUniformDataType.Float);
             outline.SetSurface(RaylibMath.ToRaylib(item.OutlineColor), outline.DefaultTexture);
             Rlgl.SetCullFace(0);
             foreach (var renderer in renderers)
@@ -302,9 +328,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
     /// <summary>
     /// Draws the world's depth as the sun sees it around the point the camera looks at, and hands it
-    /// to the lit shader. While no caster, the sun or that point has moved, the last map is kept.
+    /// to the lit shader. While no caster, the sun or that point has moved, the last map is kept; while
+    /// only some casters move, the kept depth of the others is copied and only the moving ones are drawn.
     /// </summary>
-    private void DrawShadowMap(RenderSystem system, Light sun, Camera camera)
+    private void EnsureShadowMap()
     {
         var resolution = QualitySettings.Current.ShadowResolution;
         if (shadowMap is null || shadowMap.Resolution != resolution)
@@ -313,12 +340,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
             shadowMap = new ShadowMap(resolution);
             shadowCasters.Invalidate();
         }
+    }
 
+    private void DrawShadowMap(RenderSystem system, Light sun, Camera camera)
+    {
+        var shadowMap = this.shadowMap!;
         var lightMatrix = shadowMap.Aim(ShadowMap.FocusFor(camera.Transform.Position, camera.Transform.Forward), sun.Transform.Forward);
-        if (shadowCasters.Collect(system.Renderers, lightMatrix))
+        var (stillChanged, mapChanged) = shadowCasters.Collect(system.Renderers, lightMatrix);
+        var before = DrawCalls;
+        if (stillChanged)
         {
-            shadowMap.Begin();
-            foreach (var batch in shadowCasters.Batches)
+            shadowMap.BeginStill();
+            foreach (var batch in shadowCasters.Still)
             {
                 DrawInstanced(depthOnly, batch);
             }
@@ -326,12 +359,25 @@ internal sealed unsafe class SceneDrawer : IDisposable
             shadowMap.End();
         }
 
+        if (mapChanged)
+        {
+            shadowMap.BeginMoving();
+            foreach (var batch in shadowCasters.Moving)
+            {
+                DrawInstanced(depthOnly, batch);
+            }
+
+            shadowMap.End();
+        }
+
+        RenderStatistics.ShadowDrawCalls = DrawCalls - before;
+
         lit.SetMatrix("lightMatrix", RaylibMath.ToRaylib(lightMatrix));
         lit.SetShadowMap(shadowMap.DepthTexture);
     }
 
     private GpuShader Variant(int pointLights, bool shadows) =>
-        litVariants[pointLights, shadows ? 1 : 0] ??= new GpuShader(ShaderSources.LitVertex(shadows), ShaderSources.LitFragment(pointLights, shadows));
+        litVariants[pointLights, shadows ? 1 : 0] ??= new GpuShader(ShaderSources.LitVertex(shadows), ShaderSources.LitFragment(pointLights, shadows, shadows && ShadowCompare.Available));
 
     private static void ClearDepth()
     {

@@ -22,7 +22,7 @@ internal static class ShaderSources
         """;
 
     /// <summary>The lit vertex shader; with shadows it also places the vertex in the sun's shadow map.</summary>
-    public static string LitVertex(bool shadows) => Header(0, shadows) + LitVertexBody;
+    public static string LitVertex(bool shadows) => Header(0, shadows, false) + LitVertexBody;
 
     private const string LitVertexBody = $$"""
         in vec3 vertexPosition;
@@ -62,10 +62,10 @@ internal static class ShaderSources
     /// The lit fragment shader for exactly <paramref name="pointLights"/> point lights: a loop of fixed
     /// length is unrolled, where a loop over a uniform count costs the software renderer dearly.
     /// </summary>
-    public static string LitFragment(int pointLights, bool shadows) => Header(pointLights, shadows) + LitFragmentBody;
+    public static string LitFragment(int pointLights, bool shadows, bool filtered) => Header(pointLights, shadows, filtered) + LitFragmentBody;
 
-    private static string Header(int pointLights, bool shadows) =>
-        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SHADOWS {(shadows ? 1 : 0)}\n");
+    private static string Header(int pointLights, bool shadows, bool filtered) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SHADOWS {(shadows ? 1 : 0)}\n#define SHADOW_FILTER {(filtered ? 1 : 0)}\n");
 
     private const string LitFragmentBody = """
         in vec3 fragPosition;
@@ -80,10 +80,15 @@ internal static class ShaderSources
         uniform float emission;
         #if SHADOWS
         in vec4 fragLight;
+        #if SHADOW_FILTER
+        uniform sampler2DShadow shadowMap;
+        #else
         uniform sampler2D shadowMap;
+        #endif
 
-        // 1 when the shadow map holds something nearer the sun than this point. One lookup: four
-        // softened ones halve the frame rate of the software renderer.
+        // How much the shadow map holds something nearer the sun than this point, 0 to 1. The compared
+        // lookup blends the four nearest texels' answers (percentage-closer filtering) in a single lookup:
+        // several separate lookups halve the frame rate of the software renderer.
         float Shadow(float facing)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -93,7 +98,11 @@ internal static class ShaderSources
             }
 
             float bias = mix(0.001, 0.0002, facing);
+            #if SHADOW_FILTER
+            return 1.0 - texture(shadowMap, vec3(p.xy, p.z - bias));
+            #else
             return p.z - bias > texture(shadowMap, p.xy).r ? 1.0 : 0.0;
+            #endif
         }
         #endif
         #if POINT_LIGHTS > 0
@@ -163,6 +172,7 @@ internal static class ShaderSources
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec2 outlineScale;
+        uniform float behindAll;
 
         {{NormalToWorld}}
 
@@ -175,6 +185,13 @@ internal static class ShaderSources
             if (dot(direction, direction) > 1e-10)
             {
                 clip.xy += normalize(direction) * outlineScale * clip.w;
+            }
+
+            // At the far plane the shell shows only where the object itself is not drawn: its silhouette, with
+            // no rims round the parts of a merged mesh that stand proud of each other.
+            if (behindAll > 0.5)
+            {
+                clip.z = clip.w * 0.99999;
             }
 
             gl_Position = clip;

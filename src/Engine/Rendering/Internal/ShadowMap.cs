@@ -6,9 +6,10 @@ namespace Engine.Rendering.Internal;
 
 /// <summary>
 /// Depth of the world as the sun sees it, over a square of <see cref="Reach"/> metres around a point
-/// in front of the camera; surfaces deeper than it from the sun are in shadow.
+/// in front of the camera; surfaces deeper than it from the sun are in shadow. The depth of what stands
+/// still is kept in a second map, so a frame in which only a few things move copies it and draws just those.
 /// </summary>
-internal sealed class ShadowMap : IDisposable
+internal sealed partial class ShadowMap : IDisposable
 {
     /// <summary>Half the side of the shadowed square, in metres.</summary>
     public const float Reach = 20f;
@@ -18,7 +19,12 @@ internal sealed class ShadowMap : IDisposable
 
     private const float Depth = 100f;
 
+    private const int GlReadFramebuffer = 0x8CA8;
+    private const int GlDrawFramebuffer = 0x8CA9;
+    private const int GlDepthBufferBit = 0x100;
+
     private readonly RenderTexture2D target;
+    private readonly RenderTexture2D still;
     private Matrix4x4 view;
     private Matrix4x4 projection;
     private bool disposed;
@@ -26,16 +32,11 @@ internal sealed class ShadowMap : IDisposable
     public ShadowMap(int resolution)
     {
         Resolution = resolution;
-        var depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(resolution, resolution, false), Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Depth = depth, Texture = depth with { Id = 0 } };
-        Rlgl.EnableFramebuffer(target.Id);
-        Rlgl.FramebufferAttach(target.Id, depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(target.Id))
-        {
-            Debug.LogWarning("Shadows: the shadow framebuffer is incomplete; shadows may be missing.");
-        }
+        target = CreateTarget(resolution);
+        still = CreateTarget(resolution);
 
-        Rlgl.DisableFramebuffer();
+        // Linear filtering of a compared depth texture blends the four nearest comparisons: filtered edges from one lookup.
+        ShadowCompare.Enable(target.Depth.Id);
     }
 
     /// <summary>Texels along each side.</summary>
@@ -69,14 +70,21 @@ internal sealed class ShadowMap : IDisposable
         return view * projection;
     }
 
-    /// <summary>Starts drawing depth from the sun as last aimed.</summary>
-    public void Begin()
+    /// <summary>Starts drawing depth from the sun as last aimed into the kept map of what stands still, cleared.</summary>
+    public void BeginStill() => Begin(still, clear: true);
+
+    /// <summary>
+    /// Starts drawing depth from the sun into the map the shader reads, beginning from a copy of the kept map of
+    /// what stands still.
+    /// </summary>
+    public void BeginMoving()
     {
-        Raylib.BeginTextureMode(target);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(projection));
-        Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(view));
-        Rlgl.EnableDepthTest();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, still.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
+        BlitFramebuffer(0, 0, Resolution, Resolution, 0, 0, Resolution, Resolution, GlDepthBufferBit);
+        Rlgl.DisableFramebuffer();
+        Begin(target, clear: false);
     }
 
     public void End() => Raylib.EndTextureMode();
@@ -89,8 +97,43 @@ internal sealed class ShadowMap : IDisposable
         }
 
         disposed = true;
-        Rlgl.UnloadFramebuffer(target.Id);
-        Rlgl.UnloadTexture(target.Depth.Id);
+        foreach (var map in new[] { target, still })
+        {
+            Rlgl.UnloadFramebuffer(map.Id);
+            Rlgl.UnloadTexture(map.Depth.Id);
+        }
+    }
+
+    // The binding of this call takes no arguments; the library's own export takes the rectangles and the mask.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
+    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
+
+    private static RenderTexture2D CreateTarget(int resolution)
+    {
+        var depth = new Raylib_cs.Texture2D { Id = Rlgl.LoadTextureDepth(resolution, resolution, false), Width = resolution, Height = resolution, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        var map = new RenderTexture2D { Id = Rlgl.LoadFramebuffer(), Depth = depth, Texture = depth with { Id = 0 } };
+        Rlgl.EnableFramebuffer(map.Id);
+        Rlgl.FramebufferAttach(map.Id, depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(map.Id))
+        {
+            Debug.LogWarning("Shadows: the shadow framebuffer is incomplete; shadows may be missing.");
+        }
+
+        Rlgl.DisableFramebuffer();
+        return map;
+    }
+
+    private void Begin(RenderTexture2D map, bool clear)
+    {
+        Raylib.BeginTextureMode(map);
+        if (clear)
+        {
+            Rlgl.ClearScreenBuffers();
+        }
+
+        Rlgl.SetMatrixProjection(RaylibMath.ToRaylib(projection));
+        Rlgl.SetMatrixModelView(RaylibMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
     }
 
     private static float Snap(float value) => MathF.Round(value / FocusStep) * FocusStep;

@@ -11,7 +11,7 @@ namespace Engine.UI.Elements;
 /// </summary>
 internal sealed class DocumentSystem : EngineSystem
 {
-    private static readonly Key[] EditingKeys = [Key.Backspace, Key.Enter, Key.Escape, Key.Delete, Key.V, Key.C];
+    private static readonly Key[] EditingKeys = [Key.Backspace, Key.Enter, Key.Escape, Key.Delete, Key.Left, Key.Right, Key.Home, Key.End, Key.V, Key.C];
 
     private static DocumentSystem? instance;
 

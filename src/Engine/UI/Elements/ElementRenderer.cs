@@ -105,9 +105,11 @@ internal static class ElementRenderer
                 break;
             case TextElement text:
                 var end = DrawText(text, inner, scale, painter, alpha);
-                if (text.Parent?.Parent is TextField { IsFocused: true } && (long)(Runtime.Time.UnscaledTime * 2f) % 2 == 0)
+                if (text.Parent?.Parent is TextField { IsFocused: true } field && (long)(Runtime.Time.UnscaledTime * 2f) % 2 == 0)
                 {
-                    painter.Line(new Vector2(end.X + 1f, inner.Y + 1f), new Vector2(end.X + 1f, inner.YMax - 1f), MathF.Max(1f, scale), Faded(s.Color, alpha));
+                    // One line: the caret stands back from the text's end by the width of what follows it.
+                    var x = end.X - ((text.BuildLayout(inner.Width / scale).Width - field.CaretOffset) * scale);
+                    painter.Line(new Vector2(x + 1f, inner.Y + 1f), new Vector2(x + 1f, inner.YMax - 1f), MathF.Max(1f, scale), Faded(s.Color, alpha));
                 }
 
                 break;
@@ -166,7 +168,7 @@ internal static class ElementRenderer
             {
                 var color = glyph.Color is { } tag ? tag with { A = tag.A * s.Color.A } : s.Color;
                 var at = new Vector2(left + (glyph.X * scale), top + ((baseline - (glyph.Size * FontFace.LineEm)) * scale));
-                painter.Glyph(glyph.CodePoint, glyph.Bold, at, glyph.Size * scale, Faded(color, alpha));
+                painter.Glyph(glyph.CodePoint, glyph.Bold, glyph.Italic, at, glyph.Size * scale, Faded(color, alpha));
             }
 
             end = new Vector2(left + (line.Width * scale), top + ((line.Top + line.Height) * scale));

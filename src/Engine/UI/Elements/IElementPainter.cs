@@ -16,5 +16,5 @@ internal interface IElementPainter
 
     void Line(Vector2 from, Vector2 to, float width, Color color);
 
-    void Glyph(int codePoint, bool bold, Vector2 position, float size, Color color);
+    void Glyph(int codePoint, bool bold, bool italic, Vector2 position, float size, Color color);
 }

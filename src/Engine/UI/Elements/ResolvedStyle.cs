@@ -69,6 +69,8 @@ public sealed class ResolvedStyle
 
     public bool Bold => FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
 
+    public bool Italic => FontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
+
     /// <summary>Starts over from the defaults, keeping the text values a parent passes down.</summary>
     internal void Reset(ResolvedStyle? parent)
     {

@@ -7,7 +7,7 @@ public class TextElement : VisualElement
 {
     private string text;
     private TextLayout? layout;
-    private (string Text, float Size, bool Bold, bool Wrap, float Width) layoutKey;
+    private (string Text, float Size, bool Bold, bool Italic, bool Wrap, float Width) layoutKey;
 
     public TextElement(string text = "")
     {
@@ -37,10 +37,10 @@ public class TextElement : VisualElement
     {
         var style = ResolvedStyle;
         width = style.WhiteSpaceWrap ? width : float.PositiveInfinity;
-        var key = (text, style.FontSize, style.Bold, style.WhiteSpaceWrap, width);
+        var key = (text, style.FontSize, style.Bold, style.Italic, style.WhiteSpaceWrap, width);
         if (layout is null || layoutKey != key)
         {
-            layout = TextLayout.Build(text, style.FontSize, style.Bold, 1f, style.WhiteSpaceWrap, width, false);
+            layout = TextLayout.Build(text, style.FontSize, style.Bold, 1f, style.WhiteSpaceWrap, width, false, style.Italic);
             layoutKey = key;
         }
 

@@ -23,6 +23,6 @@ internal sealed class UiElementPainter : IElementPainter
 
     public void Line(Vector2 from, Vector2 to, float width, Color color) => painter.Line(from, to, width, color);
 
-    public void Glyph(int codePoint, bool bold, Vector2 position, float size, Color color) =>
-        painter.Glyph(Fonts.For(bold, codePoint), codePoint, position, size, color);
+    public void Glyph(int codePoint, bool bold, bool italic, Vector2 position, float size, Color color) =>
+        painter.Glyph(Fonts.For(bold, codePoint, italic), codePoint, position, size, color);
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -209,7 +208,7 @@ public sealed partial class Checkout : Interactable, ILeavable
     {
         if (toPayAmount is not null)
         {
-            toPayAmount.Text = "$" + currentPayment.ToString("0.00", CultureInfo.InvariantCulture);
+            toPayAmount.Text = UI.Screens.Store.StoreTexts.Money(currentPayment);
         }
     }
 

@@ -56,6 +56,7 @@ public sealed partial class StoreClient : Component
     private int doneWents;
     private int currentTriess;
     private GameObject? cardObj;
+    private bool facingCounter;
 
     /// <summary>Raised with each complaint the customer shows, as shown (with its colour tags).</summary>
     public event Action<string> OnComplaint = delegate { };
@@ -230,7 +231,12 @@ public sealed partial class StoreClient : Component
     {
         clientModel?.PlayIdle();
         checkout!.StartCheckout(this);
-        TurnTo(checkout.GetCheckoutPosition().Rotation, 0.5f, wantsPhoneRepair ? HandOverPhone : PlaceProducts);
+        Action next = wantsPhoneRepair ? HandOverPhone : PlaceProducts;
+        TurnTo(checkout.GetCheckoutPosition().Rotation, 0.5f, () =>
+        {
+            facingCounter = true;
+            next();
+        });
     }
 
     /// <summary>Hands every product taken to the counter, in the order taken.</summary>
@@ -322,6 +328,7 @@ public sealed partial class StoreClient : Component
         }
 
         cardObj = null;
+        facingCounter = false;
         currentDestination = ClientDestionation.Exit;
         clientModel?.Resume();
         clientModel?.PlayWalk();
@@ -399,6 +406,15 @@ public sealed partial class StoreClient : Component
         }
 
         ScheduleNextAction(0.2f);
+    }
+
+    /// <summary>Once turned to the counter, the customer keeps facing the cashier's side until it walks out, whatever moves it meanwhile.</summary>
+    protected override void LateUpdate()
+    {
+        if (facingCounter && checkout is { } counter && counter)
+        {
+            Transform.Rotation = counter.GetCheckoutPosition().Rotation;
+        }
     }
 
     private void TurnTo(Quaternion rotation, float seconds, Action? done)

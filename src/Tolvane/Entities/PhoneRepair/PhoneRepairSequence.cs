@@ -7,6 +7,7 @@ using Engine.Tweening;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Clients;
 using Tolvane.Managers;
+using Tolvane.Store;
 using Tolvane.Systems.Interaction;
 using Tolvane.Systems.Sound;
 using Tolvane.Tutorial;
@@ -51,6 +52,8 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
 
     private static bool HintsDue => Manager?.ShouldShowHints() ?? false;
 
+    private static ExtendedHintController? Hints => ExtendedHintController.Instance is { } hints && hints ? hints : null;
+
     public IEnumerator Run()
     {
         IsRunning = true;
@@ -80,7 +83,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
 
         // 4. To the repair spot; the new part comes out of the tray.
         phone.SetInteractable(false);
-        RepairHints.Hide();
+        Hints?.HideHint();
         InteractionSystem.Instance?.ClearActions();
         GoToRepairSpot();
         phone.Transform.TweenMove(counter.phoneToRepairPosition2!.Position, 0.5f);
@@ -177,7 +180,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
             return;
         }
 
-        RepairHints.Hide();
+        Hints?.HideHint();
         atRepairSpot = false;
         RestoreView();
         Phone.SetInteractable(false);
@@ -195,7 +198,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         Phone.SetInteractable(true);
         if (HintsDue)
         {
-            RepairHints.Show(HintStart);
+            Hints?.ShowHint(Phone.Transform.Position, HintStart, true, 1f);
         }
     }
 
@@ -206,7 +209,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         if (counter.PlayerInCheckout && AwaitedPart == part)
         {
             part.SetInteractable(true, AwaitedMoveMode);
-            ShowHint(AwaitedMoveMode ? HintPut : HintRemove);
+            ShowHint(part, AwaitedMoveMode ? HintPut : HintRemove);
         }
     }
 
@@ -219,7 +222,7 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         part.SetInteractable(true, moveMode);
         if (counter.PlayerInCheckout)
         {
-            ShowHint(hint);
+            ShowHint(part, hint);
         }
         else
         {
@@ -229,14 +232,14 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
         yield return new WaitUntil(() => !part.IsWaitingForInteractionComplete && !part.IsDragging);
         AwaitedPart = null;
         part.SetInteractable(false, false);
-        RepairHints.Hide();
+        Hints?.HideHint();
     }
 
     /// <summary>The new part went onto the phone: it goes back into the tray's stock, and the phone shows it in place.</summary>
     private void Fitted(PhonePart newPart)
     {
         newPart.SetInteractable(false, false);
-        RepairHints.Hide();
+        Hints?.HideHint();
         SoundEngine.Instance?.PlayPlayerEffect(PlayerEffect.PHONE_REPAIR_CORRECT);
         newPart.GameObject.SetActive(false);
         if (newPartRestingPosition is { } resting)
@@ -249,19 +252,29 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
     {
         if (part is null)
         {
-            RepairHints.Hide();
+            Hints?.HideHint();
         }
         else
         {
-            ShowHint(HintPut);
+            ShowHint(part, HintPut);
         }
     }
 
-    private static void ShowHint(InitialIteractionHint hint)
+    /// <summary>The hand over <paramref name="part"/>: a tap to take it off, or a drag from it onto the phone.</summary>
+    private void ShowHint(PhonePart part, InitialIteractionHint hint)
     {
-        if (HintsDue)
+        if (!HintsDue || Hints is not { } hints)
         {
-            RepairHints.Show(hint);
+            return;
+        }
+
+        if (hint == HintPut)
+        {
+            hints.ShowDragHint(part.Transform.Position, Phone.Transform.Position, hint, true, 1f);
+        }
+        else
+        {
+            hints.ShowHint(part.Transform.Position, hint, true, 1f);
         }
     }
 

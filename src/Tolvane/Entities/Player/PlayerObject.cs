@@ -114,6 +114,28 @@ public sealed class PlayerObject : Component
         }
     }
 
+    /// <summary>
+    /// Turns the view by <paramref name="degrees"/> now: x to the right, y up, the pitch clamped. The mouse turns
+    /// through here directly; the sticks and drags through the look input, by their speed and the frame time.
+    /// Nothing while the controls are locked.
+    /// </summary>
+    public void Turn(Vector2 degrees)
+    {
+        if (InputLocked)
+        {
+            return;
+        }
+
+        if (CameraTransform is { } camera)
+        {
+            var euler = camera.LocalEulerAngles;
+            var pitch = Math.Clamp(Wrap180(euler.X - degrees.Y), -YLookMaxAngle, YLookMaxAngle);
+            camera.LocalEulerAngles = euler with { X = pitch };
+        }
+
+        Transform.Rotate(Vector3.UnitY, degrees.X);
+    }
+
     protected override void Awake() => Controller ??= GetComponent<CharacterController>();
 
     protected override void OnEnable()
@@ -157,15 +179,7 @@ public sealed class PlayerObject : Component
             return;
         }
 
-        var degrees = Input.RotationInputSensitivity * Time.DeltaTime;
-        if (CameraTransform is { } camera)
-        {
-            var euler = camera.LocalEulerAngles;
-            var pitch = Math.Clamp(Wrap180(euler.X - (PlayerRotationInput.Y * degrees)), -YLookMaxAngle, YLookMaxAngle);
-            camera.LocalEulerAngles = euler with { X = pitch };
-        }
-
-        Transform.Rotate(Vector3.UnitY, PlayerRotationInput.X * degrees);
+        Turn(PlayerRotationInput * Input.RotationInputSensitivity * Time.DeltaTime);
     }
 
     private void HeadBob()

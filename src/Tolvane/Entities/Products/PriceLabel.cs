@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Physics;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Interactables;
@@ -22,7 +21,7 @@ public sealed class PriceLabel : Interactable
 
     /// <summary>"$" and the price with two decimals in the current culture; "-" for no price.</summary>
     public static string FormatPrice(float price) =>
-        price > 0f ? "$" + price.ToString("0.00", CultureInfo.CurrentCulture) : "-";
+        price > 0f ? UI.Screens.Store.StoreTexts.Money(price) : "-";
 
     protected override void Awake() => collid = GetComponentInChildren<Collider>(includeInactive: true);
 

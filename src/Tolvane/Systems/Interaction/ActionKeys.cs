@@ -7,17 +7,22 @@ namespace Tolvane.Systems.Interaction;
 
 /// <summary>
 /// The desktop keys of the action buttons: E, Q and R for the first, second and third action shown, G to throw.
+/// E also does what a click on the world does (the aimed-at object's own action with empty hands).
 /// Nothing while play is locked or while a text field takes the keys.
 /// </summary>
 public sealed class ActionKeys : Component
 {
+    public const Key PrimaryKey = Key.E;
+
+    public const Key ThrowKey = Key.G;
+
     /// <summary>The keys of the shown actions, first action first.</summary>
     public static readonly Key[] ShownActionKeys = [Key.E, Key.Q, Key.R];
 
     /// <summary>The action a key stands for now, or null.</summary>
     public static ActionType? ActionFor(Key key, InteractionSystem system)
     {
-        if (key == Key.G)
+        if (key == ThrowKey)
         {
             return system.CurrentGrabbedObject is not null ? ActionType.THROW : null;
         }
@@ -33,9 +38,20 @@ public sealed class ActionKeys : Component
             return;
         }
 
-        foreach (var key in (ReadOnlySpan<Key>)[Key.E, Key.Q, Key.R, Key.G])
+        foreach (var key in (ReadOnlySpan<Key>)[Key.E, Key.Q, Key.R, ThrowKey])
         {
-            if (Input.GetKeyDown(key) && ActionFor(key, system) is { } action)
+            if (!Input.GetKeyDown(key))
+            {
+                continue;
+            }
+
+            if (key == PrimaryKey)
+            {
+                system.UsePrimaryAction();
+                return;
+            }
+
+            if (ActionFor(key, system) is { } action)
             {
                 system.PerformAction(action);
                 return;

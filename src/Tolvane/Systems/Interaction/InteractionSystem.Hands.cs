@@ -37,7 +37,7 @@ public sealed partial class InteractionSystem
             SetGrabbedLayer();
         }
 
-        ShowActions(grabbed.GetAvailableActions(this));
+        ShowActions(CarriedActions(grabbed));
         PlayEffect(PlayerEffect.PICK_UP);
         OnObjectGrabbed(grabbed);
     }
@@ -60,6 +60,10 @@ public sealed partial class InteractionSystem
         {
             Throw(grabbed);
         }
+        else if (type == ActionType.TRASH)
+        {
+            ToInteract?.OnInteraction(this);
+        }
         else if (type is ActionType.OPEN or ActionType.CLOSE && grabbed is IOpenable openable)
         {
             if (type == ActionType.OPEN)
@@ -71,7 +75,7 @@ public sealed partial class InteractionSystem
                 openable.Close();
             }
 
-            ShowActions(grabbed.GetAvailableActions(this));
+            ShowActions(CarriedActions(grabbed));
             PlayEffect(PlayerEffect.OPEN);
         }
         else if (type == ActionType.PLACE && grabbed is Furniture furniture)
@@ -161,7 +165,7 @@ public sealed partial class InteractionSystem
         CurrentShelf = shelf;
         if (CurrentGrabbedObject is { } grabbed && !IsFurniture(grabbed))
         {
-            ShowActions(grabbed.GetAvailableActions(this));
+            ShowActions(CarriedActions(grabbed));
             ShowInteractionInfo(grabbed.GetInfo(this));
             return;
         }
@@ -182,13 +186,13 @@ public sealed partial class InteractionSystem
 
         if (box.HasProducts() && !box.IsOpened())
         {
-            ShowInteractionInfo(Localized("HINT_ACTION_OPEN"));
+            ShowInteractionInfo(WithKey(ActionKeys.PrimaryKey, Localized("HINT_ACTION_OPEN")));
             return true;
         }
 
         if (!box.HasProducts())
         {
-            ShowInteractionInfo(Localized("HINT_ACTION_THROW"));
+            ShowInteractionInfo(WithKey(ActionKeys.ThrowKey, Localized("HINT_ACTION_THROW")));
             return true;
         }
 
@@ -204,6 +208,18 @@ public sealed partial class InteractionSystem
     }
 
     public void ClearActions() => ShowActions([]);
+
+    /// <summary>The carried object's actions; an empty box aimed at the bin offers to trash it first.</summary>
+    private List<ActionData> CarriedActions(GrabbedObject grabbed)
+    {
+        var actions = grabbed.GetAvailableActions(this);
+        if (ToInteract is { DefaultAction: ActionType.TRASH } && grabbed is CardboxGeneral { } box && !box.HasProducts() && GetAction(ActionType.TRASH) is { } trash)
+        {
+            actions.Insert(0, trash);
+        }
+
+        return actions;
+    }
 
     private static void PlayEffect(PlayerEffect effect)
     {

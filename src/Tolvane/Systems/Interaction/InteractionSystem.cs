@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -165,18 +166,49 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         Ui?.HideInteractionInfo();
     }
 
+    /// <summary>
+    /// What a click on the world and E do: with empty hands the aimed-at object's own action (talk, pick up, use,
+    /// serve...), else the first action shown on the buttons. False when there is nothing to do.
+    /// </summary>
+    public bool UsePrimaryAction()
+    {
+        if (CurrentGrabbedObject is null && ToInteract is { } focused)
+        {
+            return UseFocused(focused);
+        }
+
+        if (shownActions.Count == 0)
+        {
+            return false;
+        }
+
+        PerformAction(shownActions[0].ActionType);
+        return true;
+    }
+
+    /// <summary>The desktop <paramref name="key"/> written before a bottom-line <paramref name="text"/> naming what it does; nothing on a touch screen.</summary>
+    public static string WithKey(Key key, string text) => Input.TouchScreenPresent || key == Key.None ? text : "[" + key + "] " + text;
+
     protected override void Start() => PressScope = Screen.Width / 100f;
 
     protected override void Update()
     {
-        if (InputLocked || (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle()))
+        if (InputLocked)
         {
             return;
         }
 
         if (aimShowing)
         {
-            CheckAim();
+            // From the driver's seat nothing in the store is in reach: the aim hits nothing, so an earlier focus is lost.
+            if (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle())
+            {
+                LoseAim();
+            }
+            else
+            {
+                CheckAim();
+            }
         }
 
         CheckTap();
@@ -283,6 +315,10 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         else
         {
             ShowActionName(action);
+            if (CurrentGrabbedObject is { } carried && !IsFurniture(carried))
+            {
+                ShowActions(CarriedActions(carried));
+            }
         }
 
         OnInteractableChanged(target);
@@ -292,7 +328,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     {
         if (action is not null)
         {
-            ShowInteractionInfo(Localized(action.ActionName));
+            ShowInteractionInfo(WithKey(ActionKeys.PrimaryKey, Localized(action.ActionName)));
         }
     }
 
@@ -310,8 +346,20 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
     private void Tap()
     {
-        if (CurrentGrabbedObject is not null || IsInputOverUI() || PlayerCamera is null || PointerCapture.TookThisPress)
+        if (IsInputOverUI() || PlayerCamera is null || PointerCapture.TookThisPress)
         {
+            return;
+        }
+
+        // With the pointer captured the click is at the crosshair: while carrying it does what E does, but
+        // throwing stays with its own key, so a click never sends the carried object flying.
+        if (CurrentGrabbedObject is not null)
+        {
+            if (Screen.CursorLocked && shownActions is [{ ActionType: not ActionType.THROW }, ..])
+            {
+                UsePrimaryAction();
+            }
+
             return;
         }
 
@@ -329,20 +377,9 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
 
         if (ToInteract is { } focused)
         {
-            if (target != focused || !focused.IsReadyForInteraction(this))
+            if (target == focused)
             {
-                return;
-            }
-
-            focused.OnInteraction(this);
-            focused.ShowOutline(false);
-            if (focused.AutoLoseFocusOnInteraction)
-            {
-                ToInteract = null;
-            }
-            else
-            {
-                HideInteractionInfo();
+                UseFocused(focused);
             }
 
             return;
@@ -354,6 +391,28 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
             target.OnInteraction(this);
             target.ShowOutline(false);
         }
+    }
+
+    /// <summary>Uses the aimed-at object, as a click on it does; false while it is not ready.</summary>
+    private bool UseFocused(Interactable focused)
+    {
+        if (!focused.IsReadyForInteraction(this))
+        {
+            return false;
+        }
+
+        focused.OnInteraction(this);
+        focused.ShowOutline(false);
+        if (focused.AutoLoseFocusOnInteraction)
+        {
+            ToInteract = null;
+        }
+        else
+        {
+            HideInteractionInfo();
+        }
+
+        return true;
     }
 
     /// <summary>Only pointers over the interface count; while captured the pointer is the crosshair, which takes no taps.</summary>

@@ -4,28 +4,63 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
-using Tolvane.Entities.Player;
+using Tolvane.StoreAchievements;
+using Tolvane.Systems.TouchInput;
+using Tolvane.UI.Screens.Settings;
 
 namespace Tolvane.Systems.Interaction;
 
 /// <summary>
 /// The desktop's hold on the mouse while playing: the pointer is captured (hidden, the crosshair at the screen
 /// centre, mouse movement looks around) while the window has focus and neither play nor the player's controls are locked. Escape lets it go,
-/// and a click on the world takes it again; that click is not a tap.
+/// and a click on the world takes it again; that click is not a tap and does not turn the view.
+/// The mouse turns the player directly, by degrees per pixel, whatever the frame rate; it never feeds the look stick or the drag look.
 /// </summary>
 public sealed class PointerCapture : Component
 {
-    /// <summary>Degrees the view turns per pixel of mouse movement, at the base look sensitivity.</summary>
-    public const float LookDegreesPerPixel = 0.12f;
+    /// <summary>Degrees per pixel of mouse movement at the default look sensitivity: a quarter turn takes 400 pixels.</summary>
+    public const float DefaultDegreesPerPixel = 90f / 400f;
+
+    /// <summary>How many times slower or faster the look is at the ends of the sensitivity slider than at its default.</summary>
+    public const float SliderEndFactor = 4f;
+
+    /// <summary>
+    /// Frames after a capture whose mouse movement is the pointer's jump to the centre, not a look: the window
+    /// applies the capture at the start of the next frame and reads the jumped position at that frame's end.
+    /// </summary>
+    public const int CaptureSettleFrames = 2;
 
     private static int escapeFrame = -1;
     private static int captureFrame = int.MinValue / 2;
 
     private bool wasFocused;
-    private bool wroteLook;
+
+    /// <summary>Raised with the degrees (x right, y up) each time the mouse turns the player.</summary>
+    public static event Action<Vector2> OnMouseLook = delegate { };
 
     /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
     public static bool TookThisPress => captureFrame == Time.FrameCount;
+
+    /// <summary>
+    /// Degrees of turn per pixel of mouse movement at look <paramref name="sensitivity"/> (the settings slider's value):
+    /// <see cref="DefaultDegreesPerPixel"/> at the default, <see cref="SliderEndFactor"/> times less or more at the
+    /// slider's ends, evenly in between on a log scale on either side of the default.
+    /// </summary>
+    public static float DegreesPerPixel(float sensitivity)
+    {
+        var value = Math.Clamp(sensitivity, SettingsScreen.MinimumSensitivity, SettingsScreen.MaximumSensitivity);
+        var span = value < SettingsScreen.DefaultSensitivity
+            ? SettingsScreen.DefaultSensitivity - SettingsScreen.MinimumSensitivity
+            : SettingsScreen.MaximumSensitivity - SettingsScreen.DefaultSensitivity;
+        return DefaultDegreesPerPixel * MathF.Pow(SliderEndFactor, (value - SettingsScreen.DefaultSensitivity) / span);
+    }
+
+    /// <summary>The pointer is captured and its jump to the centre is over: mouse movement turns the view.</summary>
+    public static bool TurnsWithMouse => Screen.CursorLocked && Time.FrameCount - captureFrame > CaptureSettleFrames;
+
+    /// <summary>Degrees of turn per pixel of mouse movement at the player's look sensitivity now.</summary>
+    public static float CurrentDegreesPerPixel =>
+        DegreesPerPixel(PlayerInputSystem.Instance is { } input && input ? input.InnerRotationFactor : SettingsScreen.DefaultSensitivity);
 
     /// <summary>The crosshair, shown only while the pointer is captured.</summary>
     public GameObject? Crosshair { get; set; }
@@ -57,14 +92,10 @@ public sealed class PointerCapture : Component
         captureFrame = int.MinValue / 2;
         escapeFrame = -1;
         wasFocused = Application.IsFocused;
-        Screen.CursorLocked = wasFocused && !IsLocked();
+        Capture(wasFocused && !IsLocked());
     }
 
-    protected override void OnDisable()
-    {
-        Screen.CursorLocked = false;
-        WriteLook(Vector2.Zero);
-    }
+    protected override void OnDisable() => Screen.CursorLocked = false;
 
     protected override void Update()
     {
@@ -76,15 +107,38 @@ public sealed class PointerCapture : Component
         }
         else if (!Screen.CursorLocked && (!wasFocused || (PrimaryPointer.WentDown && !IsOverInterface())))
         {
-            Screen.CursorLocked = true;
-            captureFrame = Time.FrameCount;
+            Capture(true);
         }
 
         wasFocused = focused;
         Crosshair?.SetActive(Screen.CursorLocked);
+        if (TurnsWithMouse && Input.MouseDelta != Vector2.Zero)
+        {
+            Look(Input.MouseDelta);
+        }
+    }
 
-        // The pointer jumps to the centre when it is captured: that frame's movement is no look.
-        WriteLook(Screen.CursorLocked && captureFrame != Time.FrameCount ? Input.MouseDelta : Vector2.Zero);
+    private static void Capture(bool capture)
+    {
+        Screen.CursorLocked = capture;
+        if (capture)
+        {
+            captureFrame = Time.FrameCount;
+        }
+    }
+
+    /// <summary>Turns the player by the mouse's movement of <paramref name="pixels"/> (y down) at the player's look sensitivity.</summary>
+    private static void Look(Vector2 pixels)
+    {
+        if (Managers.PlayerManager.Instance is not { PlayerObject: { } player } || !player)
+        {
+            return;
+        }
+
+        var degrees = new Vector2(pixels.X, -pixels.Y) * CurrentDegreesPerPixel;
+        player.Turn(degrees);
+        OnMouseLook(degrees);
+        StoreAchievementsService.Instance?.NotifyLookAround();
     }
 
     /// <summary>
@@ -96,20 +150,4 @@ public sealed class PointerCapture : Component
         || (Managers.PlayerManager.Instance is { PlayerObject: { InputLocked: true } player } && player);
 
     private static bool IsOverInterface() => EventSystem.Current is { } events && events.IsPointerOverGameObject();
-
-    /// <summary>
-    /// Feeds the mouse into the look stick, scaled so a pixel turns the view by <see cref="LookDegreesPerPixel"/>
-    /// times the player's look sensitivity setting.
-    /// </summary>
-    private void WriteLook(Vector2 pixels)
-    {
-        if (pixels == Vector2.Zero && !wroteLook)
-        {
-            return;
-        }
-
-        var scale = Time.DeltaTime > 0f ? LookDegreesPerPixel / (KeyboardPlayerInput.BaseRotationAngle * Time.DeltaTime) : 0f;
-        VirtualGamepad.Write(KeyboardPlayerInput.LookStickPath, new Vector2(pixels.X, -pixels.Y) * scale);
-        wroteLook = pixels != Vector2.Zero;
-    }
 }

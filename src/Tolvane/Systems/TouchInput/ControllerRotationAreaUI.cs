@@ -7,8 +7,10 @@ using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Interactables;
+using Tolvane.Store;
 using Tolvane.StoreAchievements;
 using Tolvane.Systems.Interaction;
+using Tolvane.Tutorial;
 using Tolvane.UI;
 
 namespace Tolvane.Systems.TouchInput;
@@ -16,7 +18,8 @@ namespace Tolvane.Systems.TouchInput;
 /// <summary>
 /// The look area over the screen: drags turn the view (scaled by the screen height, so the speed does not
 /// depend on the resolution), and taps and upward swipes that start on the carried cardbox place, open,
-/// close or throw it. On the desktop the captured pointer is a finger resting on the area: its movement turns the view.
+/// close or throw it, and the tutorial's gesture hints show over the carried box. The captured mouse does not look
+/// through here: it turns the player itself.
 /// </summary>
 public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -24,6 +27,10 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     public const float FallbackHeight = 480f;
     public const float SwipeMinimum = 0.3f;
 
+    /// <summary>Size of the gesture hints' hand.</summary>
+    public const float GestureHintScale = 2f;
+
+    private InteractionSystem? subscribed;
     private bool dragged;
     private Vector2 lastDelta;
 
@@ -61,7 +68,9 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     {
         dragged = true;
         lastDelta = new Vector2(eventData.Delta.X, -eventData.Delta.Y);
-        if (!GuestureOnly && !IsGuesture)
+
+        // The captured mouse's finger rests on the crosshair; its jump there from the click is no drag.
+        if (!GuestureOnly && !IsGuesture && !(eventData.PointerId == 0 && Screen.CursorLocked))
         {
             Look(lastDelta);
         }
@@ -99,15 +108,97 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
         }
     }
 
-    protected override void Start() => RectHeight = Screen.Height > 0 ? Screen.Height : FallbackHeight;
-
-    protected override void Update()
+    protected override void Start()
     {
-        if (Screen.CursorLocked && !GuestureOnly && Input.MouseDelta != Vector2.Zero)
+        RectHeight = Screen.Height > 0 ? Screen.Height : FallbackHeight;
+        if (InteractionSystem.Instance is { } system && system)
         {
-            Look(new Vector2(Input.MouseDelta.X, -Input.MouseDelta.Y));
+            subscribed = system;
+            system.OnActionDone += OnActionDone;
+            system.OnInteractableChanged += OnInteractableChanged;
+            system.OnObjectGrabbed += OnObjectGrabbed;
         }
     }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is { } system)
+        {
+            system.OnActionDone -= OnActionDone;
+            system.OnInteractableChanged -= OnInteractableChanged;
+            system.OnObjectGrabbed -= OnObjectGrabbed;
+            subscribed = null;
+        }
+    }
+
+    /// <summary>
+    /// The tutorial's gesture hints over the carried box: tap it to open or place while stocking, swipe it up to throw
+    /// while the bin is aimed at. With the pointer captured on the desktop the hand presses the action's key instead.
+    /// </summary>
+    private static void UpdateGestureHint(Interactable? aimed)
+    {
+        if (ExtendedHintController.Instance is not { } hints || !hints || InteractionSystem.Instance is not { } system || !system)
+        {
+            return;
+        }
+
+        if (system.GetGrabbedCardbox() is not { } box)
+        {
+            hints.HideHint();
+            return;
+        }
+
+        var step = TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : (int)DefinedSteps.NO_MORE_OBJECTIVES;
+        if (step is (int)DefinedSteps.PickUpTheBox or (int)DefinedSteps.PlaceProducts && box.HasProducts())
+        {
+            ActionType? tap = Offers(box, ActionType.OPEN) ? ActionType.OPEN : Offers(box, ActionType.PLACE) ? ActionType.PLACE : null;
+            ShowGestureHint(hints, system, InitialIteractionHint.TapToPlace, tap);
+        }
+        else
+        {
+            ShowGestureHint(hints, system, InitialIteractionHint.SwipeToThrow, step == (int)DefinedSteps.ThrowBoxToTrash && aimed?.DefaultAction == ActionType.TRASH ? ActionType.THROW : null);
+        }
+    }
+
+    private static void ShowGestureHint(ExtendedHintController hints, InteractionSystem system, InitialIteractionHint hint, ActionType? action)
+    {
+        if (action is not { } type || system.GrabPosition is not { } at)
+        {
+            hints.HideHint();
+        }
+        else if (Screen.CursorLocked && KeyOf(system, type) is { } key)
+        {
+            hints.ShowKeyHint(at.Position, hint, key.ToString(), GestureHintScale);
+        }
+        else
+        {
+            hints.ShowHint(at.Position, hint, false, GestureHintScale);
+        }
+    }
+
+    private static Key? KeyOf(InteractionSystem system, ActionType type)
+    {
+        if (type == ActionType.THROW)
+        {
+            return ActionKeys.ThrowKey;
+        }
+
+        for (var index = 0; index < system.ShownActions.Count && index < ActionKeys.ShownActionKeys.Length; index++)
+        {
+            if (system.ShownActions[index].ActionType == type)
+            {
+                return ActionKeys.ShownActionKeys[index];
+            }
+        }
+
+        return null;
+    }
+
+    private static void OnActionDone(ActionType type) => UpdateGestureHint(null);
+
+    private static void OnInteractableChanged(Interactable? aimed) => UpdateGestureHint(aimed);
+
+    private static void OnObjectGrabbed(GrabbedObject grabbed) => UpdateGestureHint(null);
 
     private static CardboxGeneral? CarriedBox() => InteractionSystem.Instance is { } system && system ? system.GetGrabbedCardbox() : null;
 

@@ -3,6 +3,7 @@ using Engine.Input;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
 using Tolvane.Storage;
+using Tolvane.UI.Screens.Settings;
 using Tolvane.Utility;
 
 namespace Tolvane.Systems.TouchInput;
@@ -20,7 +21,7 @@ public sealed class PlayerInputSystem : Singleton<PlayerInputSystem>, IPlayerInp
 
     private readonly InputAction move;
     private readonly InputAction rotate;
-    private float innerRotationFactor = 1f;
+    private float innerRotationFactor = SettingsScreen.DefaultSensitivity;
     private Vector2 customPlayerRotation;
 
     /// <exception cref="KeyNotFoundException">The built-in map lacks the "Player" map or one of its actions.</exception>

@@ -9,7 +9,8 @@ namespace Tolvane.Tutorial.Objectives;
 /// <summary>
 /// Completes after the player has done <see cref="ActionType"/> <see cref="ActionsNumber"/> times: grabs count as
 /// pick-ups, the bin's takes as trashing (at once when there is no empty box to throw away), any other action
-/// as the interaction system reports it.
+/// as the interaction system reports it. Placing from a carried box is done when the box is empty, or when it has
+/// left the hands after enough places, so the step after it never asks to throw away a box that still holds items.
 /// </summary>
 public class ActioneDoneObjective : PlayerObjective
 {
@@ -52,6 +53,7 @@ public class ActioneDoneObjective : PlayerObjective
         else
         {
             interaction.OnActionDone += OnActionDone;
+            interaction.OnGrabbedThrowed += OnLetGo;
         }
     }
 
@@ -79,6 +81,7 @@ public class ActioneDoneObjective : PlayerObjective
         {
             interaction.OnObjectGrabbed -= OnGrabbed;
             interaction.OnActionDone -= OnActionDone;
+            interaction.OnGrabbedThrowed -= OnLetGo;
             listened = null;
         }
     }
@@ -93,6 +96,25 @@ public class ActioneDoneObjective : PlayerObjective
         }
 
         actionsDoneCounter++;
+        if (ActionType == ActionType.PLACE && InteractionSystem.Instance is { } hands && hands && hands.GetGrabbedCardbox() is { } box)
+        {
+            // The box's content decides: an emptied box ends the step, one still holding items keeps it going.
+            if (!box.HasProducts())
+            {
+                Complete();
+            }
+
+            return;
+        }
+
+        TryComplete();
+    }
+
+    /// <summary>A box put down or thrown with items still in it ends the placing once enough were placed.</summary>
+    private void OnLetGo(GrabbedObject grabbed) => TryComplete();
+
+    private void TryComplete()
+    {
         if (actionsDoneCounter >= ActionsNumber)
         {
             Complete();

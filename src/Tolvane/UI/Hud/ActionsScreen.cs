@@ -22,13 +22,10 @@ public sealed class ActionsScreen : BaseUIScreen
 
     public GameObject? EndDayAction { get; set; }
 
-    /// <summary>Whether the player carries a cardbox; while one is carried no action button shows.</summary>
-    public Func<bool> CarriesCardbox { get; set; } = static () => false;
-
     public void ShowActions(IReadOnlyList<ActionData>? actions)
     {
         shownActions = actions;
-        if (actions is null || CarriesCardbox())
+        if (actions is null)
         {
             ActionContainer?.SetActive(false);
             return;

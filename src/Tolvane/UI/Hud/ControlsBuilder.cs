@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Systems.TouchInput;
 
@@ -23,13 +24,13 @@ public static class ControlsBuilder
 
         var standard = RectTransform.Create("Standard Controllers", root).Stretch();
         LookArea(standard, gesturesOnly: true);
-        Joystick(standard, "Move Stick", PlayerInputMap.MoveStickPath, right: false);
-        Joystick(standard, "Look Stick", PlayerInputMap.LookStickPath, right: true);
+        switcher.Sticks.Add(Joystick(standard, "Move Stick", PlayerInputMap.MoveStickPath, right: false));
+        switcher.Sticks.Add(Joystick(standard, "Look Stick", PlayerInputMap.LookStickPath, right: true));
         switcher.StandardControllersGroup = standard.GameObject;
 
         var alternative = RectTransform.Create("Alternative Controllers", root).Stretch();
         LookArea(alternative, gesturesOnly: false);
-        Joystick(alternative, "Move Stick", PlayerInputMap.MoveStickPath, right: false);
+        switcher.Sticks.Add(Joystick(alternative, "Move Stick", PlayerInputMap.MoveStickPath, right: false));
         switcher.AlternativeControllersGroup = alternative.GameObject;
 
         switcher.ShowLayout(PlayerInputSystem.Instance is { } input && input && input.IsAlternativeRotationControllerEnabled);
@@ -45,7 +46,7 @@ public static class ControlsBuilder
         area.GameObject.AddComponent<ControllerRotationAreaUI>().GuestureOnly = gesturesOnly;
     }
 
-    private static void Joystick(RectTransform parent, string name, string controlPath, bool right)
+    private static GameObject Joystick(RectTransform parent, string name, string controlPath, bool right)
     {
         var theme = ScreenKit.Theme;
         var anchor = new Vector2(right ? 1f : 0f, 0f);
@@ -72,5 +73,6 @@ public static class ControlsBuilder
         stick.ControlPath = controlPath;
         stick.MovementRange = StickRadius - 30f;
         joystick.MainJoystickObject = group;
+        return region.GameObject;
     }
 }

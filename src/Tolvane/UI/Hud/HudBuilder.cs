@@ -41,7 +41,6 @@ public static class HudBuilder
             screen.ActionButtons.Add(ActionSlot(container, i));
         }
 
-        screen.CarriesCardbox = static () => InteractionSystem.Instance is { } system && system && system.GetGrabbedCardbox() is not null;
         container.GameObject.SetActive(false);
         var endDay = ScreenKit.Button(root, "UI_END_DAY", Theme.Warning, new Vector2(360f, 96f));
         endDay.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, ActionsBottom + (ActionsScreen.SlotKeys.Length * 112f) + 24f), new Vector2(360f, 96f));

@@ -7,18 +7,30 @@ using Engine.UI;
 
 namespace Tolvane.UI;
 
-/// <summary>The banner at the top of the screen: it shows a text for 5 s of game time; a request while it shows is dropped.</summary>
+/// <summary>
+/// The banner at the top of the screen: it shows a text for 5 s of game time. Requests queue: each waits for the
+/// one before it, and none shows while a popup card is up, so a banner never lies on a card or on another banner.
+/// </summary>
 public sealed class TopNotificationPopupUI : Component
 {
     public const float ShowSeconds = 5f;
 
+    private readonly List<string> waiting = [];
     private bool _isPopupEnabled;
+    private string? shown;
+    private Routine? hiding;
 
     public UIContainer? NotificationElement { get; set; }
 
     public Label? NotificationText { get; set; }
 
     public bool IsShowingNotification => _isPopupEnabled;
+
+    /// <summary>The screens whose popup cards a banner waits for.</summary>
+    public MainUIManager? Screens { get; set; }
+
+    /// <summary>The texts waiting for their turn.</summary>
+    public int Waiting => waiting.Count;
 
     public static TopNotificationPopupUI Create(RectTransform parent)
     {
@@ -44,25 +56,56 @@ public sealed class TopNotificationPopupUI : Component
 
     public void ShowNotificationPopup(string text)
     {
-        if (_isPopupEnabled)
+        if (!waiting.Contains(text) && text != shown)
+        {
+            waiting.Add(text);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (CardShown())
+        {
+            // A card that comes up over a banner sends it back to the head of the line, to show in full later.
+            if (shown is { } text)
+            {
+                StopRoutine(hiding);
+                NotificationElement?.Hide(instant: true);
+                waiting.Insert(0, text);
+                shown = null;
+                _isPopupEnabled = false;
+            }
+
+            return;
+        }
+
+        if (_isPopupEnabled || waiting.Count == 0)
         {
             return;
         }
 
         _isPopupEnabled = true;
+        shown = waiting[0];
+        waiting.RemoveAt(0);
         if (NotificationText is { } label)
         {
-            ScreenKit.SetText(label, text);
+            ScreenKit.SetText(label, shown);
         }
 
         NotificationElement?.Show();
-        StartRoutine(HideLater());
+        hiding = StartRoutine(HideLater());
     }
+
+    private bool CardShown() => Screens is { } ui && ui && ui.CardShown;
 
     private IEnumerator HideLater()
     {
         yield return new WaitForSeconds(ShowSeconds);
+        shown = null;
         NotificationElement?.Hide();
+
+        // The hide animation ends before the next banner comes in.
+        yield return new WaitForSecondsRealtime(0.3f);
         _isPopupEnabled = false;
     }
 }

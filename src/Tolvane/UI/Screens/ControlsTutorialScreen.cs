@@ -5,6 +5,7 @@ using Engine.Runtime;
 using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Systems.Interaction;
 using Tolvane.Systems.TouchInput;
 
 namespace Tolvane.UI;
@@ -124,10 +125,12 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
         if (on && !listening)
         {
             ControllerRotationAreaUI.e_OnPlayerRotationControllerDrag += OnDrag;
+            PointerCapture.OnMouseLook += OnDrag;
         }
         else if (!on && listening)
         {
             ControllerRotationAreaUI.e_OnPlayerRotationControllerDrag -= OnDrag;
+            PointerCapture.OnMouseLook -= OnDrag;
         }
 
         listening = on;

@@ -151,6 +151,60 @@ public sealed class PanelEventTests
         Assert.Null(panel.FocusedElement);
     }
 
+    [Theory]
+    [InlineData("Left Left x", "shoxps", 4)]
+    [InlineData("Home x", "xshops", 1)]
+    [InlineData("Home End x", "shopsx", 6)]
+    [InlineData("Left Left Backspace", "shps", 2)]
+    [InlineData("Left Left Delete", "shos", 3)]
+    [InlineData("Home Delete Delete", "ops", 0)]
+    [InlineData("Home Backspace Left", "shops", 0)]
+    [InlineData("End Delete Right Right", "shops", 5)]
+    [InlineData("Left Left Left Right ee", "shoeeps", 5)]
+    public void Editing_keys_act_at_the_caret_which_the_arrows_home_and_end_move(string keys, string value, int caret)
+    {
+        var (panel, root) = Panel();
+        var field = new TextField("Name:");
+        root.Add(field);
+        panel.Click(field);
+        panel.KeyDown(Key.None, "shops");
+
+        foreach (var step in keys.Split(' '))
+        {
+            if (Enum.TryParse<Key>(step, out var key))
+            {
+                panel.KeyDown(key);
+            }
+            else
+            {
+                panel.KeyDown(Key.None, step);
+            }
+        }
+
+        Assert.Equal(value, field.Value);
+        Assert.Equal(caret, field.CaretIndex);
+    }
+
+    [Fact]
+    public void The_caret_stands_after_the_text_before_it_and_goes_to_the_end_when_the_field_is_focused()
+    {
+        var (panel, root) = Panel();
+        var field = new TextField("Name:") { Value = "abc" };
+        root.Add(field);
+        panel.Click(field);
+        panel.DoLayout();
+        var atEnd = field.CaretOffset;
+        panel.KeyDown(Key.Left);
+        var beforeLast = field.CaretOffset;
+        panel.KeyDown(Key.Home);
+
+        Assert.Equal(0f, field.CaretOffset);
+        Assert.True(beforeLast > 0f && beforeLast < atEnd, $"{beforeLast} then {atEnd}");
+        panel.KeyDown(Key.Enter);
+        panel.Click(field);
+        Assert.Equal(3, field.CaretIndex);
+    }
+
     [Fact]
     public void The_wheel_scrolls_a_scroll_view_within_its_content()
     {

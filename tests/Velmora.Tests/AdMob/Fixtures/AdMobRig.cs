@@ -20,6 +20,12 @@ public sealed class AdMobRig : IDisposable
         var node = "{\"adMobAppId\":\"" + AppId + "\"" + (adMobFields.Length > 0 ? "," + adMobFields : string.Empty) + "}";
         Sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false},\"AdMobConfigNode\":" + node + extraNodes + "}", services);
         ResetStatics();
+        // Undecided, the advertising identifier and the age are still listed, as the real service lists them.
+        FakeConsentService.Preset = static c =>
+        {
+            c.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Unknown;
+            c.Types[ConsentType.AgeCompliance] = ConsentStatus.Unknown;
+        };
         MobileAds.Use(Ads);
         Core.Initialize(ok => Started = ok);
         Pump();
@@ -33,7 +39,7 @@ public sealed class AdMobRig : IDisposable
 
     public LogCapture Log => Sdk.Log;
 
-    public GateConsentService? Consent => Core.GetService<IConsentService>() as GateConsentService;
+    public FakeConsentService? Consent => Core.GetService<IConsentService>() as FakeConsentService;
 
     public FakeAttributionService? Attribution => Core.GetService<Velmora.Attribution.IAttributionService>() as FakeAttributionService;
 
@@ -61,5 +67,7 @@ public sealed class AdMobRig : IDisposable
         GoogleMobileAdsService.Reset();
         AdMobPreloadCapacityTracker.Reset();
         AdSettings.SimulateMissingClass = false;
+        FakeConsentService.Preset = null;
+        FakeAttributionService.Preset = null;
     }
 }

@@ -38,6 +38,7 @@ public sealed class CrossPromoRig : IDisposable
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
         Log = new LogCapture();
         ResetModuleState();
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(Privacy.ConsentStatus.Unknown);
         NetworkHandler.Clock = Clock;
         NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(2);
         Core.Reset(() => new[] { typeof(AssetsService), typeof(FrameHostService), typeof(CrossPromoService) }.Concat(moreServices));
@@ -71,7 +72,7 @@ public sealed class CrossPromoRig : IDisposable
         CrossPromoWaterfallSourceUtils.AllowStoreEmulation = false;
         CrossPromoService.ImplementationScan = CrossPromoService.DefaultImplementationScan;
         WebRequestImpressionTarget.TimeoutMilliseconds = 10000;
-        AdIdConsentService.InitialStatus = Privacy.ConsentStatus.Unknown;
+        FakeConsentService.Preset = null;
         FixedAdvertisingIdService.Error = string.Empty;
         LogMask.Reset();
     }
@@ -84,11 +85,11 @@ public sealed class CrossPromoRig : IDisposable
     }
 
     /// <summary>Steps frames in real time until <paramref name="done"/>; fails with <paramref name="because"/> after the time.</summary>
-    public void WaitUntil(Func<bool> done, string because, double seconds = 10) =>
+    public void WaitUntil(Func<bool> done, string because, double seconds = RealTime.Patience) =>
         Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because);
 
     /// <summary>Steps in real time until the task has finished and gives its result.</summary>
-    public T Await<T>(Task<T> task, string because = "the task finished", double seconds = 10)
+    public T Await<T>(Task<T> task, string because = "the task finished", double seconds = RealTime.Patience)
     {
         WaitUntil(() => task.IsCompleted, because, seconds);
         return task.Result;

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Platform.WebView;
 using Velmora.Assets;
 using Velmora.CrossPromo;
+using Velmora.Tests.CrossPromotionUnits.Gif;
 using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.CrossPromotionUnits.Fixtures;
@@ -76,17 +77,17 @@ public sealed class UnitsRig : IDisposable
     public IReadOnlyList<string> Tracked => Server.Requests.Where(r => r.Path.StartsWith("/t/", StringComparison.Ordinal)).Select(r => r.Path + r.Query).ToList();
 
     /// <summary>Steps frames while real time passes until <paramref name="done"/>.</summary>
-    public void WaitUntil(Func<bool> done, string because, double seconds = 10)
+    public void WaitUntil(Func<bool> done, string because, double seconds = RealTime.Patience)
     {
         EnterHostContext();
         Assert.True(RealTime.StepUntil(Host, done, seconds), "timed out waiting until " + because + "\n" + string.Join("\n", Log.Lines.Select(l => l.Text)));
     }
 
-    /// <summary>Steps a while so that anything that would happen has had the time to.</summary>
-    public void Idle(double seconds = 0.3)
+    /// <summary>Runs the frames in which whatever the main thread would do next is done.</summary>
+    public void Idle()
     {
         EnterHostContext();
-        RealTime.Idle(Host, seconds);
+        RealTime.Idle(Host);
     }
 
     /// <summary>One entry of <paramref name="unit"/> for the "default" placement, with a host page, a creative and tracking links.</summary>
@@ -120,12 +121,36 @@ public sealed class UnitsRig : IDisposable
         return Assert.IsType<T>(Service.GetAd(entry.adUnit, entry.targetPlacement));
     }
 
+    /// <summary>
+    /// Gives the icon unit one game per name in <paramref name="games"/> (a one-frame GIF each, red for "red", else
+    /// blue) and waits until every icon file is in: the queue downloads one ahead, so it is moved on after each but the last.
+    /// </summary>
+    public void ServeIcons(params string[] games)
+    {
+        var page = Page("icons.html", "<html></html>");
+        var entries = games.Select(game =>
+        {
+            var gif = new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, game == "red" ? (byte)0 : (byte)2)).ToArray();
+            return Entry(AdUnit.InteractiveIcon, game, page, File($"cr/{game}.gif", "image/gif", gif));
+        }).ToList();
+        var controller = Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
+        controller.SetWaterfallsData(entries);
+        foreach (var game in games)
+        {
+            WaitUntil(() => Log.Contains($"[CP] Received asset {Server.Url($"cr/{game}.gif")} "), game + "'s icon was downloaded");
+            if (game != games[^1])
+            {
+                controller.AdvanceQueue("default");
+            }
+        }
+    }
+
     /// <summary>Closes the web views still open and lets their events arrive, so that nothing is left pending when a test ends.</summary>
     public void CloseViews()
     {
         DesktopWebViewHost.Close();
         WebViewBanner.UnloadBanner();
-        Idle(0.2);
+        Idle();
     }
 
     /// <summary>

@@ -48,6 +48,44 @@ public sealed class InteractiveIconTests : IDisposable
         Assert.False(icon.IsReady);
     }
 
+    [Fact]
+    public void The_controller_hands_out_one_live_icon_per_game_and_frees_the_game_when_its_icon_is_destroyed()
+    {
+        rig.ServeIcons("red", "blue");
+        var service = rig.Service;
+
+        var first = Assert.IsType<InteractiveIcon>(service.GetAd(AdUnit.InteractiveIcon, "default"));
+        var second = Assert.IsType<InteractiveIcon>(service.GetAd(AdUnit.InteractiveIcon, "default"));
+        Assert.Null(service.GetAd(AdUnit.InteractiveIcon, "default"));
+        Assert.NotEqual(first.adInfo.PromotedAppId, second.adInfo.PromotedAppId);
+
+        first.Destroy();
+        var again = Assert.IsType<InteractiveIcon>(service.GetAd(AdUnit.InteractiveIcon, "default"));
+        Assert.Equal(first.adInfo.PromotedAppId, again.adInfo.PromotedAppId);
+        Assert.Equal(new[] { second.id, again.id }.Order(), rig.Controller<InteractiveIconsController>(AdUnit.InteractiveIcon).Icons.Keys.Order());
+    }
+
+    [Fact]
+    public void An_icon_counts_one_impression_when_shown_and_hiding_an_icon_not_shown_raises_nothing()
+    {
+        rig.ServeIcons("red");
+        var icon = Assert.IsType<InteractiveIcon>(rig.Service.GetAd(AdUnit.InteractiveIcon, "default"));
+        var events = new AdEvents(icon);
+
+        icon.Hide();
+        icon.Show();
+        rig.WaitUntil(() => icon.IsVisible, "the icon showed");
+        icon.Impress();
+        icon.Impress();
+        rig.WaitUntil(() => rig.Tracked.Count >= 1, "the impression was tracked");
+        rig.Idle();
+
+        Assert.Equal(["shown"], events.Names);
+        Assert.Equal(["/t/impression/red"], rig.Tracked.Select(t => t.Split('?')[0]));
+        icon.Hide();
+        Assert.Equal(["shown", "hidden"], events.Names);
+    }
+
     private InteractiveIcon Icon(string name)
     {
         var path = Path.Combine(rig.DataDirectory, name);

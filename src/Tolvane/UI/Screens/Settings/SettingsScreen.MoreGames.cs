@@ -7,11 +7,22 @@ namespace Tolvane.UI.Screens.Settings;
 /// <summary>The settings screen's more-games button, at the card's lower right.</summary>
 public sealed partial class SettingsScreen
 {
+    public const string NoMoreGamesKey = "UI_SETTINGS_MORE_GAMES_NONE";
+
     /// <summary>The button that opens the more-games page.</summary>
     public AnimatedButton? MoreGames { get; private set; }
 
-    /// <summary>Opens the publisher's more-games page; nothing happens before the page is known.</summary>
-    public void ShowMoreGames() => GameManager.Instance?.ShowMoreGames();
+    /// <summary>Says why the more-games button did nothing.</summary>
+    public ShortMessage? Refusal { get; private set; }
+
+    /// <summary>Opens the publisher's more-games page; before the page is known a note says there is none yet.</summary>
+    public void ShowMoreGames()
+    {
+        if (GameManager.Instance?.ShowMoreGames() != true)
+        {
+            Refusal?.Show(NoMoreGamesKey);
+        }
+    }
 
     private static AnimatedButton MoreGamesButton(SettingsScreen screen, RectTransform card)
     {
@@ -19,6 +30,7 @@ public sealed partial class SettingsScreen
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(380f, 100f));
         ScreenKit.Icon(button.RectTransform, Sprites.Star, new Vector2(20f, 0f), 48f, new Vector2(0f, 0.5f));
         button.OnClick.AddListener(screen.ShowMoreGames);
+        screen.Refusal = ShortMessage.Create(card, new Vector2(0f, 160f), 900f);
         return button;
     }
 }

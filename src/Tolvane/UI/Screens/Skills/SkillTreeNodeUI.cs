@@ -18,6 +18,10 @@ public sealed class SkillTreeNodeUI : Component
     private SkillNodeColorPallete _skillNodeColorPallete;
     private PlayerSkillData _skillData;
 
+    public const string NeedsOthersKey = "SKILL_LOCKED_NEEDS";
+
+    public const string NoPointsKey = "SKILL_LOCKED_NO_POINTS";
+
     public bool IsNodeUnlocked { get; private set; }
 
     public SkillTreeNodeUI[] NeededSkillNodes { get; set; } = [];
@@ -42,6 +46,9 @@ public sealed class SkillTreeNodeUI : Component
 
     /// <summary>Opens the reward screen with a reward node's amount; set by the screen.</summary>
     public Action<int>? ShowReward { get; set; }
+
+    /// <summary>Says, by its table entry, why a press did not unlock the node.</summary>
+    public Action<string>? ShowRefusal { get; set; }
 
     /// <summary>The value shown under a node: "UI_REWARD" for a reward, else "- 10%" for faster delivery and "+ 5%" for the others.</summary>
     public static string ValueText(PlayerSkillData skill) =>
@@ -103,11 +110,23 @@ public sealed class SkillTreeNodeUI : Component
         }
     }
 
-    /// <summary>Unlocks the node; a click that cannot unlock does nothing at all.</summary>
+    /// <summary>Unlocks the node; a press that cannot unlock it says why (a taken node just stays taken).</summary>
     public void OnNodeClicked()
     {
-        if (IsNodeUnlocked || !CheckIfCanUnlock() || PlayerManager.Instance is not { } player || player.GetAvaliableSkillPoints() <= 0)
+        if (IsNodeUnlocked || PlayerManager.Instance is not { } player)
         {
+            return;
+        }
+
+        if (!CheckIfCanUnlock())
+        {
+            ShowRefusal?.Invoke(NeedsOthersKey);
+            return;
+        }
+
+        if (player.GetAvaliableSkillPoints() <= 0)
+        {
+            ShowRefusal?.Invoke(NoPointsKey);
             return;
         }
 

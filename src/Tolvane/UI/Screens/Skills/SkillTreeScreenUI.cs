@@ -45,6 +45,9 @@ public sealed class SkillTreeScreenUI : BaseUIScreen
 
     public List<AnimatedButton> SkillDescriptionButton { get; } = [];
 
+    /// <summary>The note that says why a pressed node does not open.</summary>
+    public ShortMessage? Refusal { get; set; }
+
     public override void Show()
     {
         base.Show();
@@ -191,6 +194,12 @@ public sealed class SkillTreeScreenUI : BaseUIScreen
         }
 
         Descriptions(screen, tree);
+        screen.Refusal = ShortMessage.Create(card, new Vector2(0f, 30f), 900f);
+        foreach (var node in screen.SkillNodes)
+        {
+            node.ShowRefusal = screen.Refusal.Show;
+        }
+
         return screen;
     }
 

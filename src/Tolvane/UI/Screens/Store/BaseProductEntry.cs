@@ -62,7 +62,7 @@ public class BaseProductEntry : Component
             return;
         }
 
-        StoreTexts.ShowNumber(UnitPrice, StoreTexts.Dollars(currentProduct.GetPrice()));
+        StoreTexts.ShowNumber(UnitPrice, StoreTexts.Money(currentProduct.GetPrice()));
         StoreTexts.Show(ProductName, StoreTexts.Get(currentProduct.GetName()));
         currentAmount = 1;
         if (ProductImage is { } image)
@@ -80,7 +80,7 @@ public class BaseProductEntry : Component
     {
         if (currentProduct is not null)
         {
-            StoreTexts.ShowNumber(TotalPrice, StoreTexts.Dollars(currentProduct.GetBoxPrice() * currentAmount));
+            StoreTexts.ShowNumber(TotalPrice, StoreTexts.Money(currentProduct.GetBoxPrice() * currentAmount));
         }
     }
 

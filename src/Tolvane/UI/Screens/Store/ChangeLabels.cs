@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
@@ -44,7 +43,7 @@ public sealed class ChangeLabels : Component
         }
     }
 
-    private static void Show(Label? label, float amount) => StoreTexts.ShowNumber(label, amount.ToString("0.00", CultureInfo.CurrentCulture));
+    private static void Show(Label? label, float amount) => StoreTexts.ShowNumber(label, StoreTexts.Money(amount));
 
     /// <summary>Three rows of caption and amount on a dark board.</summary>
     public static ChangeLabels Create(RectTransform parent, Vector2 size)

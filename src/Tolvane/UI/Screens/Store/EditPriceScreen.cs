@@ -59,8 +59,8 @@ public sealed class EditPriceScreen : BaseUIScreen
     {
         editedProduct = product;
         StoreTexts.Show(ProductName, StoreTexts.Get(product.ProductClassName));
-        StoreTexts.Show(Cost, StoreTexts.Get("UI_PRICE_COST") + " " + StoreTexts.Dollars(product.GetPrice()));
-        StoreTexts.Show(MarketPrice, StoreTexts.Get("UI_MARKET_PRICE").ToUpper(CultureInfo.CurrentCulture) + " $" + StoreTexts.Number(product.MarketPrice));
+        StoreTexts.Show(Cost, StoreTexts.Get("UI_PRICE_COST") + " " + StoreTexts.Money(product.GetPrice()));
+        StoreTexts.Show(MarketPrice, StoreTexts.Get("UI_MARKET_PRICE").ToUpper(CultureInfo.CurrentCulture) + " " + StoreTexts.Money(product.MarketPrice));
         if (ProductImage is { } image)
         {
             image.Sprite = StoreIcons.For(product);

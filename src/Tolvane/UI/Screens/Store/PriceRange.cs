@@ -78,5 +78,5 @@ public sealed class PriceRange
     }
 
     /// <summary>"$" and the price with two decimals in the device's number format; a loss keeps its sign after the "$".</summary>
-    public static string Format(float price) => "$" + price.ToString("0.00", CultureInfo.CurrentCulture);
+    public static string Format(float price) => StoreTexts.Money(price);
 }

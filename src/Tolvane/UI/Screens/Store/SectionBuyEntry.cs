@@ -6,6 +6,7 @@ using Tolvane.DataAssets;
 using Tolvane.Interfaces;
 using Tolvane.Managers;
 using Tolvane.Storage;
+using Tolvane.StoreAchievements;
 using Color = Engine.Rendering.Color;
 using StoreEnvironment = Tolvane.Store.Environment;
 
@@ -92,6 +93,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         saver.IncreaseStoreEnlargements();
         StoreEnvironment.Instance?.Tolvane?.UpdateSize(immediate: false, rebuildMesh: true);
         UpdateState();
+        StoreAchievementsService.Instance?.NotifyShopExpanded();
     }
 
     protected override void OnEnable() => LocalizationSettings.SelectedLocaleChanged += OnLocaleChanged;
@@ -110,7 +112,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         StoreTexts.Show(SectionName, StoreTexts.WithNumber("UI_SECTION", currentSection.SectionId + 1));
         StoreTexts.Show(RequiredLevel, StoreTexts.WithNumber("UI_REQUIRED_STORE_LEVEL", currentSection.RequiredStoreLevel + 1));
         StoreTexts.Show(RequiredSection, currentSection.SectionId > 0 ? StoreTexts.WithNumber("UI_REQUIRED_SECTION", currentSection.SectionId) : string.Empty);
-        StoreTexts.ShowNumber(Price, StoreTexts.Dollars(currentSection.GetPrice()));
+        StoreTexts.ShowNumber(Price, StoreTexts.Money(currentSection.GetPrice()));
     }
 
     private static void Build(GameObject root)

@@ -18,9 +18,7 @@ public static class StoreTexts
     /// <summary>A number as the device writes it, without float noise such as 21.599998.</summary>
     public static string Number(float value) => value.ToString("0.##", CultureInfo.CurrentCulture);
 
-    public static string Dollars(float value) => "$" + Number(value);
-
-    /// <summary>"$" and two decimals.</summary>
+    /// <summary>The one way the game writes dollars: "$" and two decimals in the device's number format ("$1.50", "$-0.50").</summary>
     public static string Money(float value) => "$" + value.ToString("0.00", CultureInfo.CurrentCulture);
 
     /// <summary>Sets a label that may hold localized text, reading right to left when the locale does.</summary>

@@ -9,7 +9,9 @@ namespace Tolvane.UI.Screens.Tutorial;
 /// <summary>
 /// An arrow at the edge of the screen towards the tutorial's 3D arrow while that is out of view: on the side
 /// edge when it is behind the player, on the edge towards it when it is in front but off screen; hidden when
-/// it is on screen or closer than <see cref="NearDistance"/>.
+/// it is on screen or closer than <see cref="NearDistance"/>. It keeps off the interface in <see cref="Blockers"/>
+/// (the counters, the clock, the gear, the level badge, the tutorial panel, the sticks, the action buttons), and
+/// when the 3D arrow is hidden behind one of them it shows beside it, pointing at it.
 /// </summary>
 public sealed class ObjectiveIndicartor : BaseUIScreen
 {
@@ -19,6 +21,9 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
     public RectTransform? uiArrow { get; set; }
 
     public RectTransform? area { get; set; }
+
+    /// <summary>Interface the indicator must not cover, while it is shown.</summary>
+    public List<RectTransform> Blockers { get; } = [];
 
     /// <summary>
     /// Where the indicator goes in an area of <paramref name="areaSize"/> (origin bottom left, y up) for a target
@@ -52,6 +57,52 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
         return (true, point, MathF.Atan2(target.Y - point.Y, target.X - point.X) * 180f / MathF.PI);
     }
 
+    /// <summary>
+    /// Moves an indicator of half size <paramref name="half"/> at <paramref name="point"/> the shortest way out of
+    /// every <paramref name="blocked"/> rectangle, staying inside an area of <paramref name="areaSize"/>.
+    /// </summary>
+    public static Vector2 Avoid(Vector2 point, Vector2 half, IReadOnlyList<Rect> blocked, Vector2 areaSize)
+    {
+        for (var pass = 0; pass < 4; pass++)
+        {
+            var moved = false;
+            foreach (var rect in blocked)
+            {
+                if (point.X + half.X <= rect.XMin || point.X - half.X >= rect.XMax || point.Y + half.Y <= rect.YMin || point.Y - half.Y >= rect.YMax)
+                {
+                    continue;
+                }
+
+                Vector2[] ways =
+                [
+                    point with { Y = rect.YMax + half.Y }, point with { Y = rect.YMin - half.Y },
+                    point with { X = rect.XMin - half.X }, point with { X = rect.XMax + half.X },
+                ];
+                var best = point;
+                var bestDistance = float.MaxValue;
+                foreach (var way in ways)
+                {
+                    var inside = way.X >= half.X && way.X <= areaSize.X - half.X && way.Y >= half.Y && way.Y <= areaSize.Y - half.Y;
+                    if (inside && Vector2.Distance(way, point) < bestDistance)
+                    {
+                        best = way;
+                        bestDistance = Vector2.Distance(way, point);
+                    }
+                }
+
+                moved |= best != point;
+                point = best;
+            }
+
+            if (!moved)
+            {
+                break;
+            }
+        }
+
+        return point;
+    }
+
     protected override void LateUpdate()
     {
         if (uiArrow is not { } arrow || area is not { } region)
@@ -73,13 +124,54 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
         region.ScreenPointToLocalPoint(new Vector2(screen.X, screen.Y), out var local);
         var size = new Vector2(region.Width, region.Height);
         var target = local + (region.Pivot * size);
-        var (visible, at, degrees) = Locate(viewport, target, Vector3.Distance(camera.Transform.Position, position), size, arrow.SizeDelta * 0.5f);
+        var half = arrow.SizeDelta * 0.5f;
+        var distance = Vector3.Distance(camera.Transform.Position, position);
+        var (visible, at, degrees) = Locate(viewport, target, distance, size, half);
+        var blocked = BlockedRects();
+        if (!visible && viewport.Z >= 0f && distance >= NearDistance && blocked.Exists(r => r.Contains(target)))
+        {
+            // On screen but under the interface: beside it, pointing at it.
+            (visible, at) = (true, target);
+        }
+
         arrow.GameObject.SetActive(visible);
         if (visible)
         {
-            arrow.AnchoredPosition = at;
+            var free = Avoid(at, half, blocked, size);
+            if (viewport.Z >= 0f)
+            {
+                degrees = MathF.Atan2(target.Y - free.Y, target.X - free.X) * 180f / MathF.PI;
+            }
+
+            arrow.AnchoredPosition = free;
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
+    }
+
+    /// <summary>The shown blockers in the area's units (origin bottom left, y up); none without the area.</summary>
+    public List<Rect> BlockedRects()
+    {
+        var rects = new List<Rect>(Blockers.Count);
+        if (area is not { } region)
+        {
+            return rects;
+        }
+
+        var offset = region.Pivot * new Vector2(region.Width, region.Height);
+        foreach (var blocker in Blockers)
+        {
+            if (!blocker || !blocker.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var screen = blocker.ScreenRect;
+            region.ScreenPointToLocalPoint(screen.Min, out var a);
+            region.ScreenPointToLocalPoint(screen.Max, out var b);
+            rects.Add(Rect.FromMinMax(Vector2.Min(a, b) + offset, Vector2.Max(a, b) + offset));
+        }
+
+        return rects;
     }
 
     /// <summary>The point on the line from the centre through the target, held within the x and y ranges.</summary>

@@ -3,6 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Art;
+using Tolvane.Store;
 using Tolvane.Tutorial;
 using Tolvane.UI.Screens.Store;
 
@@ -26,6 +27,7 @@ public static class TutorialScreens
         ui.TutorialScreen = TutorialMessageScreen.Create(ui, layers.Hud);
         ui.ObjectiveIndicator = Indicator(ui, layers.Hud);
         ui.WaitingView = Waiting(layers.Overlay);
+        ExtendedHintController.Create(layers.Hud.ParentRect ?? layers.Hud);
         if (TutorialManager.Instance is { } tutorial && tutorial)
         {
             tutorial.GuiHand = TutorialArt.Hand(layers.Popups);
@@ -92,8 +94,41 @@ public static class TutorialScreens
         arrow.GameObject.SetActive(false);
         screen.uiArrow = arrow;
         screen.area = area;
+        screen.Blockers.AddRange(IndicatorBlockers(ui));
         screen.View?.Show(instant: true);
         return screen;
+    }
+
+    /// <summary>The interface the edge indicator keeps off: the HUD's pills and buttons, the tutorial panel, the sticks and the action buttons.</summary>
+    private static IEnumerable<RectTransform> IndicatorBlockers(MainUIManager ui)
+    {
+        string[] hud = ["Dollars", "Premium", "Calendar", "Store Level", "Settings Button", "SkillTreeButton", "Open Close Sign"];
+        var blockers = new List<RectTransform>();
+        if (ui.HudView is { } view)
+        {
+            blockers.AddRange(view.GetComponentsInChildren<RectTransform>(true).Where(r => hud.Contains(r.GameObject.Name)));
+        }
+
+        if (ui.TutorialScreen?.Transform.Find("Card")?.GetComponent<RectTransform>() is { } panel)
+        {
+            blockers.Add(panel);
+        }
+
+        if (ui.ControlsView?.GetComponent<Systems.TouchInput.PlayerControllersUI>() is { } controls)
+        {
+            blockers.AddRange(controls.Sticks.Select(s => s.Transform.Find("Base")?.GetComponent<RectTransform>()).OfType<RectTransform>());
+        }
+
+        if (ui.ActionsScreen is { } actions)
+        {
+            blockers.AddRange(actions.ActionButtons.Select(b => b.GetComponent<RectTransform>()).OfType<RectTransform>());
+            if (actions.EndDayAction?.GetComponent<RectTransform>() is { } endDay)
+            {
+                blockers.Add(endDay);
+            }
+        }
+
+        return blockers;
     }
 
     private static UIView Waiting(RectTransform parent)

@@ -24,9 +24,16 @@ public sealed class DrivingControls : Component
     private TouchButtonUI? brake;
     private Label? speed;
     private Vector2 written;
+    private MainUIManager? ui;
 
     /// <summary>The navigation's label, top centre.</summary>
     public Label? DirectionText { get; private set; }
+
+    /// <summary>The panel of the navigation's label; it gives way while a card is up.</summary>
+    public GameObject? DirectionSign { get; private set; }
+
+    /// <summary>The camera button, left of "Get out" with its own room.</summary>
+    public AnimatedButton? CameraButton { get; private set; }
 
     public static DrivingControls Create(MainUIManager ui, RectTransform parent)
     {
@@ -35,6 +42,7 @@ public sealed class DrivingControls : Component
         root.RaycastTarget = false;
         root.RectTransform.Stretch();
         var controls = root.GameObject.AddComponent<DrivingControls>();
+        controls.ui = ui;
         controls.left = Pad(root.RectTransform, "Steer Left", "<", new Vector2(0f, 0f), new Vector2(150f, 150f), theme.Primary);
         controls.right = Pad(root.RectTransform, "Steer Right", ">", new Vector2(0f, 0f), new Vector2(340f, 150f), theme.Primary);
         controls.brake = Pad(root.RectTransform, "Brake", "STOP", new Vector2(1f, 0f), new Vector2(-340f, 150f), theme.Danger);
@@ -47,9 +55,10 @@ public sealed class DrivingControls : Component
         reset.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-170f, -310f), new Vector2(260f, 96f));
         reset.OnClick.AddListener(static () => VehicleManager.Instance?.MoveCurrentVehicleToDefaultArea());
         var view = ScreenKit.Button(root.RectTransform, string.Empty, theme.Primary, new Vector2(110f, 96f));
-        view.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-370f, -200f), new Vector2(110f, 96f));
+        view.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-170f - 260f - 24f, -200f), new Vector2(110f, 96f));
         UiFactory.Label(view.RectTransform, "CAM", 34f, Color.White).RectTransform.Stretch();
         view.OnClick.AddListener(ToggleCamera);
+        controls.CameraButton = view;
 
         var gauge = UiFactory.Panel(root.RectTransform, "Speed", new Color(0.12f, 0.16f, 0.22f, 0.78f), 30f, shadow: false);
         gauge.RaycastTarget = false;
@@ -61,6 +70,7 @@ public sealed class DrivingControls : Component
         var sign = UiFactory.Panel(root.RectTransform, "Direction", new Color(1f, 1f, 1f, 0.92f), 30f, shadow: true);
         sign.RaycastTarget = false;
         sign.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(560f, 80f));
+        controls.DirectionSign = sign.GameObject;
         controls.DirectionText = UiFactory.Label(sign.RectTransform, string.Empty, 40f, theme.Text);
         controls.DirectionText.Bold = true;
         controls.DirectionText.RectTransform.Stretch(6f);
@@ -84,6 +94,8 @@ public sealed class DrivingControls : Component
 
     protected override void Update()
     {
+        DirectionSign?.SetActive(ui is not { } screens || !screens || !screens.CardShown);
+
         // Only a change of the pads is written, so that other writers of the controls are not overridden every frame.
         var pads = new Vector2(Held(gas) - Held(brake), Held(right) - Held(left));
         if (pads != written)

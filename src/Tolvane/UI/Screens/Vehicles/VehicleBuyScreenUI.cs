@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Runtime;
@@ -86,7 +85,7 @@ public sealed class VehicleBuyScreenUI : BaseUIScreen
         var data = VehicleManager.Instance?.GetVehicleDataById(vehicleId) ?? VehicleData.Empty;
         var blocked = Dealership is { } dealership && dealership && dealership.CheckIfVehicleSpawnIsBlocked();
         _blockedVehicleSpawnpointText?.GameObject.SetActive(blocked);
-        PurchaseCard.Set(_vehiclePriceText, string.Format(CultureInfo.InvariantCulture, "{0} $", data.VehiclePrice));
+        PurchaseCard.Set(_vehiclePriceText, Store.StoreTexts.Money(data.VehiclePrice));
         if (_buyButton is { } button)
         {
             button.Interactable = !blocked && CanBuyNow() && DataSaver.Instance is { } saver && saver.HasEnoughMoney(data.VehiclePrice);

@@ -5,7 +5,8 @@ namespace Velmora.Assets;
 /// <summary>
 /// Files of the cache by their base path (relative to the persistent data folder, without extension):
 /// the sidecar sits at base + ".meta", the file at base + the sidecar's extension. Every write, move
-/// and delete goes through <see cref="AssetCachePaths.Full"/>. Main thread.
+/// and delete goes through <see cref="AssetCachePaths.Full"/>; a delete also through
+/// <see cref="AssetCachePaths.IsRealPathInCache"/>. Main thread.
 /// </summary>
 internal static class AssetCache
 {
@@ -127,10 +128,18 @@ internal static class AssetCache
         }
     }
 
+    // Only a regular file reached without a link is deleted: a link planted in the cache never leads the
+    // deletion outside it.
     private static void DeleteQuietly(string? full)
     {
         if (full is null || !File.Exists(full))
         {
+            return;
+        }
+
+        if (!AssetCachePaths.IsRealPathInCache(full))
+        {
+            Log.WarningFormat("Cached file '{0}' is not deleted: it is a link or lies behind one.", full);
             return;
         }
 
@@ -152,7 +161,7 @@ internal static class AssetCache
             var folder = AssetCachePaths.Full(string.Join('/', segments[..depth]));
             try
             {
-                if (folder is null || !Directory.Exists(folder) || Directory.EnumerateFileSystemEntries(folder).Any())
+                if (folder is null || !Directory.Exists(folder) || !AssetCachePaths.IsRealPathInCache(folder) || Directory.EnumerateFileSystemEntries(folder).Any())
                 {
                     return;
                 }

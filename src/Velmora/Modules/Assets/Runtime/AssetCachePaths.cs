@@ -35,6 +35,32 @@ public static class AssetCachePaths
         return IsUnder(full, Path.Combine(root, BundlesFolder)) || IsUnder(full, Path.Combine(root, TemporaryFolder)) ? full : null;
     }
 
+    /// <summary>
+    /// Whether an entry of the cache (or a cache folder itself) is reached without any link: neither it nor a folder between the data
+    /// folder and it is a symbolic link, so its real path is this path, under "AssetBundles" or "Temp".
+    /// </summary>
+    public static bool IsRealPathInCache(string full)
+    {
+        var root = Path.GetFullPath(Application.PersistentDataPath);
+        full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(full));
+        if (!IsUnder(full + Path.DirectorySeparatorChar, Path.Combine(root, BundlesFolder)) && !IsUnder(full + Path.DirectorySeparatorChar, Path.Combine(root, TemporaryFolder)))
+        {
+            return false;
+        }
+
+        var current = root;
+        foreach (var segment in Path.GetRelativePath(root, full).Split(Path.DirectorySeparatorChar))
+        {
+            current = Path.Combine(current, segment);
+            if (new FileInfo(current).LinkTarget is not null)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Absolute value of FNV-1a over the text's UTF-16 units: the same on every run and device.</summary>
     public static long StableHash(string text)
     {

@@ -1,4 +1,5 @@
 using Velmora.Utility;
+using Velmora.Web;
 
 namespace Velmora.Assets;
 
@@ -31,8 +32,7 @@ public class AssetsService : CoreService, IAssetsService
     }
 
     /// <summary>https, or http to the loopback address.</summary>
-    public static bool IsAllowedUrl(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+    public static bool IsAllowedUrl(string url) => SecureAddress.IsAllowed(url);
 
     /// <summary>"AssetBundles/" + resource [+ "/" + variant], or null when a part is refused.</summary>
     public static string? VariantPath(AssetsResource resource, AssetsResourceVariant variant) =>
@@ -341,41 +341,68 @@ public class AssetsService : CoreService, IAssetsService
         return true;
     }
 
-    /// <summary>Every cached file under a cache folder, by base path and file path; a folder with an unreadable sidecar is left out for this run.</summary>
+    /// <summary>
+    /// Every cached file under a cache folder, by base path and file path. The walk never follows a link
+    /// (to a folder or a file), and a sidecar that cannot be read leaves out only its own file for this run.
+    /// </summary>
     private static List<(string BasePath, string File)> ListCached(string folder)
     {
         var found = new List<(string, string)>();
-        var root = AssetCachePaths.Full(folder + "/x") is { } probe ? Path.GetDirectoryName(probe)! : null;
-        if (root is null || !Directory.Exists(root))
+        var persistent = Path.GetFullPath(Application.PersistentDataPath);
+        var root = Path.Combine(persistent, folder);
+        if (!Directory.Exists(root))
         {
             return found;
         }
 
-        var persistent = Path.GetFullPath(Application.PersistentDataPath);
-        foreach (var group in Directory.EnumerateFiles(root, "*" + AssetCachePaths.MetaExtension, SearchOption.AllDirectories).GroupBy(Path.GetDirectoryName))
+        if (!AssetCachePaths.IsRealPathInCache(root))
         {
-            var inFolder = new List<(string, string)>();
+            Log.WarningFormat("The cache folder '{0}' is a link; it is not cleaned.", folder);
+            return found;
+        }
+
+        var pending = new Stack<DirectoryInfo>([new DirectoryInfo(root)]);
+        while (pending.TryPop(out var directory))
+        {
+            List<FileSystemInfo> entries;
             try
             {
-                foreach (var sidecar in group)
-                {
-                    var basePath = Path.GetRelativePath(persistent, sidecar[..^AssetCachePaths.MetaExtension.Length]).Replace('\\', '/');
-                    if (new FileInfo(sidecar).Length > 0 && AssetCache.ReadMetadata(basePath) is { } meta)
-                    {
-                        inFolder.Add((basePath, basePath + meta.fileExtension));
-                    }
-                }
+                entries = directory.EnumerateFileSystemInfos().ToList();
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or Serialization.Json.InvalidJsonFormatException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.WarningFormat("Could not read meta file due to unknown IO exception: {0} {1}. Please report if this issue persists.", e.HResult, e.Message);
+                Log.WarningFormat("Could not list cache folder '{0}': {1}", directory.FullName, e.Message);
                 continue;
             }
 
-            found.AddRange(inFolder);
+            foreach (var entry in entries.Where(e => e.LinkTarget is null))
+            {
+                if (entry is DirectoryInfo child)
+                {
+                    pending.Push(child);
+                }
+                else if (entry is FileInfo file && file.Name.EndsWith(AssetCachePaths.MetaExtension, StringComparison.Ordinal) && ReadListed(persistent, file) is { } listed)
+                {
+                    found.Add(listed);
+                }
+            }
         }
 
         return found;
+    }
+
+    private static (string BasePath, string File)? ReadListed(string persistent, FileInfo sidecar)
+    {
+        var basePath = Path.GetRelativePath(persistent, sidecar.FullName[..^AssetCachePaths.MetaExtension.Length]).Replace('\\', '/');
+        try
+        {
+            return sidecar.Length > 0 && AssetCache.ReadMetadata(basePath) is { } meta ? (basePath, basePath + meta.fileExtension) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or Serialization.Json.InvalidJsonFormatException)
+        {
+            Log.WarningFormat("Could not read meta file due to unknown IO exception: {0} {1}. Please report if this issue persists.", e.HResult, e.Message);
+            return null;
+        }
     }
 
     private (AssetsResource resource, AssetsResourceVariant variant) Variant(string id, string? variantId)

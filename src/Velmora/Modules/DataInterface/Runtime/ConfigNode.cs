@@ -15,6 +15,9 @@ public abstract class ConfigNode : IExternalUpdateNotifier, ISerializationHooks
 
     public abstract string Key { get; }
 
+    /// <summary>False once the node's own data was changed after it was last taken from the configuration.</summary>
+    public bool IsUpToDateWithConfig { get; protected set; } = true;
+
     public virtual bool SupportsCache => true;
 
     public virtual bool SupportsGoogleSheets => false;

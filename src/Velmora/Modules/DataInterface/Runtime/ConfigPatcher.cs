@@ -142,7 +142,11 @@ internal static class ConfigPatcher
         return result;
     }
 
-    private static PropertyTree? Parse(string text)
+    /// <summary>
+    /// The patch tree of <paramref name="text"/>, or null with <paramref name="problem"/> saying why it
+    /// cannot be one: not JSON, not an object, or a key twice in one object. Any thread.
+    /// </summary>
+    public static PropertyTree? Parse(string text, out string? problem)
     {
         PropertyTree tree;
         try
@@ -151,14 +155,32 @@ internal static class ConfigPatcher
         }
         catch (InvalidJsonFormatException e)
         {
-            Log.ErrorFormat("Config patch refused, it is not valid JSON: {0}", e.Message);
+            problem = "it is not valid JSON: " + e.Message;
+            return null;
+        }
+
+        if (tree.HasSequentialLayout)
+        {
+            problem = "it is a JSON array, not an object.";
             return null;
         }
 
         if (JsonDuplicateKeys.FindFirst(text) is { } key)
         {
-            Log.ErrorFormat("Config patch refused, the key '{0}' appears twice in one object.", key);
+            problem = $"the key '{key}' appears twice in one object.";
             return null;
+        }
+
+        problem = null;
+        return tree;
+    }
+
+    private static PropertyTree? Parse(string text)
+    {
+        var tree = Parse(text, out var problem);
+        if (problem is not null)
+        {
+            Log.ErrorFormat("Config patch refused, {0}", problem);
         }
 
         return tree;

@@ -19,6 +19,13 @@ public static partial class ConfigTools
         ConfigPatcher.Apply(store, GetConfigHash(), text, persist, RemotePatchFilter.Filter);
     }
 
+    /// <summary>Why <paramref name="text"/> cannot be applied as a patch, or null when it can. Any thread.</summary>
+    public static string? FindPatchProblem(string text)
+    {
+        ConfigPatcher.Parse(text, out var problem);
+        return problem;
+    }
+
     /// <summary>A tree with exactly the keys of <paramref name="shape"/>, each from <paramref name="first"/>, else <paramref name="second"/>, else null.</summary>
     public static PropertyTree ThreeWayMerge(PropertyTree shape, PropertyTree? first, PropertyTree? second) =>
         ConfigPatcher.ThreeWayMerge(shape, first, second);

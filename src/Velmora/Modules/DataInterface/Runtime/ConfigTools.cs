@@ -18,6 +18,8 @@ public static partial class ConfigTools
     public const string ConfigHashTypeName = "Velmora.Data.Config.ConfigHash";
 
     private static Config? cachedConfig;
+    private static string? configProblem;
+    private static bool configProblemReported;
 
     /// <summary>Whether the last loaded text matched the generated digest.</summary>
     public static bool IsHashValid { get; private set; }
@@ -34,12 +36,13 @@ public static partial class ConfigTools
 
         // The logger reads its own node from this configuration: build it first, so that it is built on this store.
         Log.EnsureCreated();
-        if (cachedConfig is not null && !forceReload)
+        if (cachedConfig is null || forceReload)
         {
-            return cachedConfig;
+            cachedConfig = BuildConfig(LoadConfigText());
         }
 
-        cachedConfig = BuildConfig(LoadConfigText());
+        // A load made while the logger was being built could not say what it found.
+        ReportConfigProblem();
         return cachedConfig;
     }
 
@@ -50,11 +53,27 @@ public static partial class ConfigTools
 
     public static string? LoadConfigText()
     {
-        var text = Resources.LoadText(WithoutExtension(ConfigResourcePath));
+        string? text;
+        string? unreadable = null;
+        try
+        {
+            text = Resources.LoadText(WithoutExtension(ConfigResourcePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            text = null;
+            unreadable = e.Message;
+        }
+
         if (string.IsNullOrEmpty(text))
         {
             Log.Warning("Could not load local Config");
             text = LoadCompressedText();
+            if (text is null)
+            {
+                configProblem = unreadable is null ? "is missing or empty" : "cannot be read (" + unreadable + ")";
+                ReportConfigProblem();
+            }
         }
 
         if (text is not null)
@@ -73,6 +92,18 @@ public static partial class ConfigTools
         ReflectionUtility.GetType(ConfigHashTypeName)?.GetField("HashValue", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) as string;
 
     public static bool ValidateHash(string text) => GetConfigHash() is { } hash && string.Equals(GetChecksum(text), hash, StringComparison.Ordinal);
+
+    /// <summary>Once per run, once the logger exists: the configuration is read again on every reload, and the cause does not change.</summary>
+    private static void ReportConfigProblem()
+    {
+        if (configProblem is null || configProblemReported || !Log.IsCreated)
+        {
+            return;
+        }
+
+        configProblemReported = true;
+        Log.ErrorFormat("The SDK configuration '{0}' {1}; the SDK runs on its defaults.", Path.Combine(Engine.Runtime.Application.ResourcesPath, ConfigResourcePath), configProblem);
+    }
 
     private static string? LoadCompressedText()
     {

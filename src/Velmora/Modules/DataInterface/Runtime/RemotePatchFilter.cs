@@ -3,14 +3,17 @@ using System.Reflection;
 using Velmora.Serialization.Json;
 using Velmora.Serialization.JsonSchema;
 using Velmora.Utility;
+using Velmora.Web;
 
 namespace Velmora.Config;
 
 /// <summary>
 /// Removes from a remote patch what a server must not change: fields marked
 /// <see cref="JsonDisableRemoteChangesAttribute"/> (the service address among them), fields that name
-/// a type the SDK creates (string fields whose name ends in "Type" or "TypeName"), and type tags
-/// ("core_InstanceType"). Each dropped entry is logged as a warning; the rest of the patch applies.
+/// a type the SDK creates (string fields whose name ends in "Type" or "TypeName"), type tags
+/// ("core_InstanceType"), and server addresses (fields marked <see cref="ServerAddressAttribute"/>) that
+/// <see cref="SecureAddress"/> refuses, so the configured address stays. Each dropped entry is logged as a
+/// warning; the rest of the patch applies.
 /// </summary>
 internal static class RemotePatchFilter
 {
@@ -61,6 +64,12 @@ internal static class RemotePatchFilter
                 tree.RemoveProperty(key);
                 tree.RemovePropertyTree(key);
             }
+            else if (field is not null && IsRefusedAddress(field, tree, key))
+            {
+                Log.WarningFormat("Remote config patch cannot set '{0}' to an address that is not https (plain http only on the loopback address); the entry was dropped.", path + "/" + key);
+                tree.RemoveProperty(key);
+                tree.RemovePropertyTree(key);
+            }
             else if (tree.PropertyTrees.GetValueOrDefault(key) is { } child)
             {
                 FilterTree(child, field?.FieldType, path + "/" + key);
@@ -72,6 +81,12 @@ internal static class RemotePatchFilter
         field.IsDefined(typeof(JsonDisableRemoteChangesAttribute), true)
         || field.FieldType == typeof(Type)
         || (field.FieldType == typeof(string) && (field.Name.EndsWith("Type", StringComparison.Ordinal) || field.Name.EndsWith("TypeName", StringComparison.Ordinal)));
+
+    // A server address may be emptied (the default server) or set to an address the SDK would use.
+    private static bool IsRefusedAddress(FieldInfo field, PropertyTree tree, string key) =>
+        field.IsDefined(typeof(ServerAddressAttribute), true)
+        && (tree.PropertyTrees.ContainsKey(key)
+            || (tree.Properties.GetValueOrDefault(key) is { } leaf && !(leaf is JsonProperty { ObjectType: JsonObjectType.Null } || leaf.Value.Length == 0 || SecureAddress.IsAllowed(leaf.Value))));
 
     private static void DropTypeTag(PropertyTree tree, string path)
     {

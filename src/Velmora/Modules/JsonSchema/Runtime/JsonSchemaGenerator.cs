@@ -83,6 +83,7 @@ public static class JsonSchemaGenerator
         definition.hideInInspector = field?.IsDefined(typeof(DontSerializeToJsonAttribute), true) == true;
         if (field is not null)
         {
+            EditorAnnotations(definition, field);
             foreach (var annotation in Annotations(field))
             {
                 if (annotation is JsonTitleAttribute title)
@@ -98,6 +99,25 @@ public static class JsonSchemaGenerator
         }
 
         return definition;
+    }
+
+    /// <summary>What the panel can use of the configuration editor's marks: a selector's label as the title, read-only fields, a time span's format.</summary>
+    private static void EditorAnnotations(SchemaFieldDefinition definition, FieldInfo field)
+    {
+        if (field.GetCustomAttribute<SelectorAttribute>(true)?.DisplayLabel is { Length: > 0 } label)
+        {
+            definition.title = label;
+        }
+
+        if (field.IsDefined(typeof(DisableEditAttribute), true) || field.IsDefined(typeof(DisplayAsLabelAttribute), true))
+        {
+            definition.annotations.Add(new("readOnly", "true"));
+        }
+
+        if (field.GetCustomAttribute<TimeSpanFormatAttribute>(true) is { } timeSpan)
+        {
+            definition.annotations.Add(new("format", timeSpan.Format));
+        }
     }
 
     private static IEnumerable<JsonSchemaAttribute> Annotations(FieldInfo field)

@@ -1,11 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Engine.Scenes;
 
 namespace Velmora.Pools;
 
 /// <summary>
-/// A pool of scene objects copied from a template object or made from a code template, placed at the
-/// origin with no rotation under <c>parent</c>.
+/// A pool of scene objects copied from a template object or made from a code template (given, or registered under a
+/// packaged-resource path), placed at the origin with no rotation under <c>parent</c>.
 /// </summary>
 public class PrefabObjectPool : BaseObjectPool<GameObject>
 {
@@ -24,6 +25,15 @@ public class PrefabObjectPool : BaseObjectPool<GameObject>
     {
     }
 
+    /// <summary>
+    /// A pool of the template registered under the packaged-resource path <paramref name="resourcePath"/>. A path that
+    /// loads nothing is reported as an error; when errors are only logged, the pool hands out empty objects named after it.
+    /// </summary>
+    public PrefabObjectPool(string resourcePath, Transform? parent = null)
+        : this(InstantiateFrom(resourcePath), Vector3.One, parent, false)
+    {
+    }
+
     private PrefabObjectPool(Func<Transform?, GameObject> instantiate, Vector3 templateScale, Transform? parent, bool applyScale)
     {
         this.instantiate = instantiate;
@@ -39,6 +49,17 @@ public class PrefabObjectPool : BaseObjectPool<GameObject>
     public event Action<GameObject>? ObjectTaken;
 
     public event Action<GameObject>? ObjectReturned;
+
+    private static Func<Transform?, GameObject> InstantiateFrom(string resourcePath)
+    {
+        if (AssetLoader.Find(resourcePath) is { } template)
+        {
+            return p => EngineObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, p);
+        }
+
+        Exceptions.Throw(new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "Resource Load Exception. The resource under {0} can't be found!", resourcePath)));
+        return p => GameObject.Create(resourcePath, p, Vector3.Zero);
+    }
 
     protected override GameObject CreateElement()
     {

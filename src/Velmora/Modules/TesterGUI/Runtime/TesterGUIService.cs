@@ -64,6 +64,7 @@ public sealed class TesterGUIService : CoreService, ITesterGUIService
         }
 
         IsVisible = false;
+        Engine.Input.Input.KeyboardClaimed = false;
         binding = null;
         statusDisplayHandler = null;
         TesterGUIDocumentHandler.HideStatic();
@@ -161,6 +162,9 @@ public sealed class TesterGUIService : CoreService, ITesterGUIService
             ToolFoldouts ??= CreatePages();
             binding = new DocumentBinding(document, this);
             IsVisible = true;
+
+            // The panel's fields take the typing: the game must not walk on W, A, S, D meanwhile.
+            Engine.Input.Input.KeyboardClaimed = true;
             Engine.Storage.PlayerPrefs.SetInt(TesterGUIConfigNode.VisibilityPrefsKey, 1);
             Engine.Storage.PlayerPrefs.Save();
             Raise(() => OnVisibilityChanged?.Invoke(true));

@@ -4,6 +4,7 @@ using Engine.Storage;
 using Velmora.Firebase;
 using Velmora.Metadata;
 using Velmora.Privacy;
+using Velmora.Web;
 using Velmora.WebConfigurator.Configuration;
 using Velmora.WebConfigurator.Fallback;
 using Velmora.WebConfigurator.Payload;
@@ -119,7 +120,7 @@ public class ConfigDiffController
             return;
         }
 
-        if (!IsSecureOrLoopback(web.requestUrl))
+        if (!SecureAddress.IsAllowed(web.requestUrl))
         {
             Log.ErrorFormat("Cannot download remote config. Remote Config Service url '{0}' must use https.", web.requestUrl);
             Finish(false, null);
@@ -217,8 +218,4 @@ public class ConfigDiffController
         pendingCallback = null;
         callback?.Invoke(success, text);
     }
-
-    private static bool IsSecureOrLoopback(string url) =>
-        Uri.TryCreate(url, UriKind.Absolute, out var uri)
-        && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
 }

@@ -1,3 +1,4 @@
+using Velmora.Config;
 using Velmora.Serialization.Json;
 using Velmora.Web;
 using Velmora.WebConfigurator.Configuration;
@@ -46,6 +47,7 @@ public class ConfigDiffDownload
     {
         pendingDownload += callback;
         var request = CreateRequest(new WebRequest(url, JsonPayload.CreatePostFromObject(payload)), configuration);
+        request.AnswerCheck = DiffProblem;
         request.Send(() =>
         {
             var response = request.Response!;
@@ -63,9 +65,15 @@ public class ConfigDiffDownload
         });
     }
 
+    // Runs on the transfer thread, so a large answer is never parsed on the main thread; only a diff
+    // that can be applied reaches the cache file.
+    private static string? DiffProblem(string text) =>
+        string.IsNullOrWhiteSpace(text) || ConfigTools.FindPatchProblem(text) is not { } problem ? null : "The answer is not a configuration diff: " + problem;
+
     private static WebRequest CreateRequest(WebRequest request, WebRequestConfiguration configuration)
     {
         request.Timeout = configuration.timeoutSeconds * 1000;
+        request.MaximumAnswerBytes = configuration.maximumAnswerBytes;
         request.DispatchEventsInMainThread = true;
         return request;
     }

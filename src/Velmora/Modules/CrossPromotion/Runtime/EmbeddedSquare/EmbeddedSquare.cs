@@ -18,7 +18,7 @@ public class EmbeddedSquare : IAd
     internal bool isVideo;
     internal IAdInfo currentlyDisplayedAdInfo;
     private bool isDestroyed;
-    private PlaceholderVideoPlayer? videoPlayer;
+    private DesktopVideoPlayer? videoPlayer;
     private GameObject? hostSceneObject;
     private Texture2D? renderTexture;
     private Action<EmbeddedSquare>? hideElementDisplayingAd;
@@ -50,7 +50,7 @@ public class EmbeddedSquare : IAd
     public string AssetUrl => assetUrl;
 
     /// <summary>The player on the host while the square plays; null before the first display and after hiding.</summary>
-    public PlaceholderVideoPlayer? VideoPlayer => videoPlayer;
+    public DesktopVideoPlayer? VideoPlayer => videoPlayer;
 
     public bool IsClickPending => currentClickTask is not null;
 
@@ -215,7 +215,7 @@ public class EmbeddedSquare : IAd
             return;
         }
 
-        videoPlayer ??= hostSceneObject.AddComponent<PlaceholderVideoPlayer>();
+        videoPlayer ??= hostSceneObject.AddComponent<DesktopVideoPlayer>();
         videoPlayer.TargetTexture = renderTexture;
         videoPlayer.AudioMuted = true;
         videoPlayer.LoopPointReached -= OnVideoEnded;
@@ -232,7 +232,7 @@ public class EmbeddedSquare : IAd
 
     private void SendImpression() => Service?.ExecuteImpression(AdUnit.EmbeddedSquare, currentlyDisplayedAdInfo, true);
 
-    private void OnVideoEnded(PlaceholderVideoPlayer player)
+    private void OnVideoEnded(DesktopVideoPlayer player)
     {
         if (AutoDisplayNextCreation)
         {

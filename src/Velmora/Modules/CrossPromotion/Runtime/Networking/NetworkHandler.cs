@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Engine.Runtime;
 using Velmora.Serialization.Json;
+using Velmora.Web;
 using EngineApplication = Engine.Runtime.Application;
 
 namespace Velmora.CrossPromo;
@@ -11,7 +12,8 @@ namespace Velmora.CrossPromo;
 /// The cross-promotion HTTP client: the retrying JSON POST of queue queries, a single-attempt POST, and the
 /// retrying tracking GET with a small cache of addresses to send again. Retries run in cycles: attempts with
 /// a doubling delay inside a 30-second window, a 30-second cool-off between windows, and after a server error
-/// one long window and a final stop. Continuations run on the context that started the request. It also holds
+/// one long window and a final stop. Queries go only to https addresses (plain http to loopback only), and an
+/// answer body is read up to a size limit. Continuations run on the context that started the request. It also holds
 /// the module-wide <see cref="Offline"/> flag. Certificates are validated as the platform does by default.
 /// </summary>
 public class NetworkHandler
@@ -23,7 +25,19 @@ public class NetworkHandler
     private static readonly Lazy<HttpClient> SharedClient = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
 
     private readonly CachedRequests cachedRequests = new();
+    private readonly long maximumAnswerBytes;
     private bool stopDownload;
+
+    public NetworkHandler()
+        : this(BoundedBody.DefaultLimit)
+    {
+    }
+
+    /// <param name="maximumAnswerBytes">Bytes of answer body read at most; a longer answer is refused as it arrives.</param>
+    public NetworkHandler(long maximumAnswerBytes)
+    {
+        this.maximumAnswerBytes = maximumAnswerBytes;
+    }
 
     /// <summary>Set by a request that failed for lack of connection or by time-out; cleared by any answer.</summary>
     public static bool Offline { get; set; }
@@ -48,6 +62,14 @@ public class NetworkHandler
         Answer,
         NoConnection,
         TimedOut,
+        TooLarge,
+    }
+
+    private enum Next
+    {
+        Done,
+        Retry,
+        RetryAfterServerError,
     }
 
     /// <summary>Stops this instance's requests at the start of their next cycle.</summary>
@@ -56,224 +78,166 @@ public class NetworkHandler
     public Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix) =>
         SendJsonPostAsync(serverUrl, apiRoute, payload, logPrefix, false);
 
-    /// <summary>The answer body, or null; never throws for transport problems.</summary>
+    /// <summary>The answer body, or null; never throws for transport problems. A plain-http address other than loopback is refused.</summary>
     /// <param name="returnEarly">End at the first connection failure or time-out.</param>
     public async Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix, bool returnEarly)
     {
-        var retryTimeWindow = DefaultRetryTimeWindow;
         var address = BuildAddress(serverUrl, apiRoute);
+        if (!IsAllowed(address, logPrefix))
+        {
+            return null;
+        }
+
         var body = Json.SerializeToString(payload);
         Log.InfoFormat("{0} Sent at {1}, payload -> {2}.", logPrefix, serverUrl, LogMask.Apply(body));
-        while (true)
-        {
-            if (stopDownload)
+        return await RetryAsync<string?>(
+            async (attempt, retryDelay) =>
             {
-                Log.InfoFormat("{0} The request has been cancelled.", logPrefix);
-                return null;
-            }
-
-            var cycleStart = Clock.Now;
-            var nonConnectivityFailureEncountered = false;
-            var retryDelay = FirstRetryDelay;
-            var attempt = 0;
-            while (true)
-            {
-                if (Clock.Now - cycleStart >= retryTimeWindow)
-                {
-                    if (nonConnectivityFailureEncountered)
-                    {
-                        Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempt);
-                        return null;
-                    }
-
-                    Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempt, Seconds(CoolOffDelay));
-                    await Clock.Delay(CoolOffDelay);
-                    break;
-                }
-
-                if (nonConnectivityFailureEncountered)
-                {
-                    retryTimeWindow = ServerErrorRetryTimeWindow;
-                }
-
-                attempt++;
                 if (attempt > 1)
                 {
                     Log.InfoFormat("{0} Querying {1} on retry attempt {2}.", logPrefix, address, attempt);
                 }
 
-                using var request = PostMessage(address, body);
-                HttpResponseMessage? response;
-                Outcome outcome;
+                Exchange exchange;
                 try
                 {
-                    (outcome, response) = await SendOnce(request);
+                    // The answer is logged off the caller's context: it may be large.
+                    using var request = PostMessage(address, body);
+                    exchange = await SendOnce(request, readBody: true).ConfigureAwait(false);
                 }
                 catch (Exception e)
                 {
                     Log.WarningFormat("{0} Unknown error: {1}.", logPrefix, LogMask.Apply(e.Message));
-                    return null;
+                    return (Next.Done, null);
                 }
 
-                if (outcome != Outcome.Answer)
+                return exchange.Outcome switch
                 {
-                    Offline = true;
-                    Log.InfoFormat(outcome == Outcome.TimedOut ? "{0} The request has timed out." : "{0} No connection to the server.", logPrefix);
-                    if (returnEarly)
-                    {
-                        return null;
-                    }
+                    Outcome.Answer => Answered(exchange, attempt, retryDelay),
+                    Outcome.TooLarge => Refused(),
+                    _ => Unanswered(exchange.Outcome),
+                };
+            },
+            logPrefix,
+            null,
+            "{0} The request has been cancelled.");
 
-                    await Clock.Delay(retryDelay);
-                    retryDelay *= 2;
-                    continue;
-                }
+        (Next, string?) Refused()
+        {
+            Offline = false;
+            LogTooLarge(logPrefix);
+            return (Next.Done, null);
+        }
 
-                using (response)
-                {
-                    Offline = false;
-                    var status = (int)response!.StatusCode;
-                    if (status is >= 400 and < 500)
-                    {
-                        Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogMask.Apply(await ReadBody(response)));
-                        return null;
-                    }
+        (Next, string?) Unanswered(Outcome outcome)
+        {
+            Offline = true;
+            Log.InfoFormat(outcome == Outcome.TimedOut ? "{0} The request has timed out." : "{0} No connection to the server.", logPrefix);
+            return (returnEarly ? Next.Done : Next.Retry, null);
+        }
 
-                    if (status >= 500)
-                    {
-                        Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogMask.Apply(await ReadBody(response)), Seconds(retryDelay));
-                        nonConnectivityFailureEncountered = true;
-                        await Clock.Delay(retryDelay);
-                        retryDelay *= 2;
-                        continue;
-                    }
-
-                    if (status is >= 200 and < 300)
-                    {
-                        if (response.StatusCode == HttpStatusCode.NoContent)
-                        {
-                            Log.InfoFormat("{0} Queue request was successful, but no content has been received.", logPrefix);
-                            return null;
-                        }
-
-                        try
-                        {
-                            var text = await response.Content.ReadAsStringAsync();
-                            Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogMask.Apply(text));
-                            return text;
-                        }
-                        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or OperationCanceledException)
-                        {
-                            Log.ErrorFormat("{0} Exception occured while parsing response content: {1}.", logPrefix, e.Message);
-                            return null;
-                        }
-                    }
-
-                    Log.WarningFormat("{0} Could not fetch data from server on attempt {1}. Http return code: {2}. Waiting {3} seconds to retry.", logPrefix, attempt, status, Seconds(retryDelay));
-                    await Clock.Delay(retryDelay);
-                    retryDelay *= 2;
-                }
+        (Next, string?) Answered(Exchange exchange, int attempt, TimeSpan retryDelay)
+        {
+            Offline = false;
+            var status = exchange.Status;
+            if (status is >= 400 and < 500)
+            {
+                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text));
+                return (Next.Done, null);
             }
+
+            if (status >= 500)
+            {
+                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text), Seconds(retryDelay));
+                return (Next.RetryAfterServerError, null);
+            }
+
+            if (status is >= 200 and < 300)
+            {
+                if (status == (int)HttpStatusCode.NoContent)
+                {
+                    Log.InfoFormat("{0} Queue request was successful, but no content has been received.", logPrefix);
+                    return (Next.Done, null);
+                }
+
+                if (exchange.BodyError is { } error)
+                {
+                    Log.ErrorFormat("{0} Exception occured while parsing response content: {1}.", logPrefix, error);
+                    return (Next.Done, null);
+                }
+
+                Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogMask.Apply(exchange.Text));
+                return (Next.Done, exchange.Text);
+            }
+
+            Log.WarningFormat("{0} Could not fetch data from server on attempt {1}. Http return code: {2}. Waiting {3} seconds to retry.", logPrefix, attempt, status, Seconds(retryDelay));
+            return (Next.Retry, null);
         }
     }
 
-    /// <summary>One POST; leaves <see cref="Offline"/> alone. The answer body, or null.</summary>
+    /// <summary>One POST; leaves <see cref="Offline"/> alone. The answer body, or null. A plain-http address other than loopback is refused.</summary>
     public async Task<string?> SendJsonPostAsyncNoRetries(string serverUrl, string apiRoute, object payload, string logPrefix)
     {
-        var body = Json.SerializeToString(payload);
-        using var request = PostMessage(BuildAddress(serverUrl, apiRoute), body);
-        var (outcome, response) = await SendOnce(request);
-        if (outcome == Outcome.NoConnection)
+        var address = BuildAddress(serverUrl, apiRoute);
+        if (!IsAllowed(address, logPrefix))
         {
-            Log.InfoFormat("{0} No connection to the server.", logPrefix);
             return null;
         }
 
-        if (outcome == Outcome.TimedOut)
+        using var request = PostMessage(address, Json.SerializeToString(payload));
+        var exchange = await SendOnce(request, readBody: true);
+        switch (exchange.Outcome)
         {
-            Log.WarningFormat("{0} The request has timed out.", logPrefix);
-            return null;
-        }
-
-        using (response)
-        {
-            if (response is null)
-            {
+            case Outcome.NoConnection:
+                Log.InfoFormat("{0} No connection to the server.", logPrefix);
                 return null;
-            }
-
-            var status = (int)response.StatusCode;
-            var text = await ReadBody(response);
-            if (status is >= 200 and < 300)
-            {
-                return text;
-            }
-
-            var masked = LogMask.Apply(text);
-            if (status >= 500)
-            {
-                Log.WarningFormat("{0} Request failed due to server error {1} Status code {2}", logPrefix, masked, status);
-            }
-            else if (status >= 400)
-            {
-                Log.ErrorFormat("{0} Request failed due to request error {1} Status code {2}", logPrefix, masked, status);
-            }
-            else
-            {
-                Log.ErrorFormat("{0} Request failed due to unknown error {1} Status code {2}", logPrefix, masked, status);
-            }
-
-            return null;
+            case Outcome.TimedOut:
+                Log.WarningFormat("{0} The request has timed out.", logPrefix);
+                return null;
+            case Outcome.TooLarge:
+                LogTooLarge(logPrefix);
+                return null;
         }
+
+        var status = exchange.Status;
+        if (status is >= 200 and < 300)
+        {
+            return exchange.Text;
+        }
+
+        var masked = LogMask.Apply(exchange.Text);
+        if (status >= 500)
+        {
+            Log.WarningFormat("{0} Request failed due to server error {1} Status code {2}", logPrefix, masked, status);
+        }
+        else if (status >= 400)
+        {
+            Log.ErrorFormat("{0} Request failed due to request error {1} Status code {2}", logPrefix, masked, status);
+        }
+        else
+        {
+            Log.ErrorFormat("{0} Request failed due to unknown error {1} Status code {2}", logPrefix, masked, status);
+        }
+
+        return null;
     }
 
     /// <summary>
     /// The retrying tracking GET: true when answered below 400, false on 4xx or the final stop. An address
     /// that fails for lack of connection is kept to send again once some answer arrives; an answered one leaves
-    /// the cache, so it is never sent twice.
+    /// the cache, so it is never sent twice. The answer body is not read.
     /// </summary>
-    public async Task<bool> SendGetAsync(string url, string logPrefix)
-    {
-        var retryTimeWindow = DefaultRetryTimeWindow;
-        while (true)
-        {
-            if (stopDownload)
+    public Task<bool> SendGetAsync(string url, string logPrefix) =>
+        RetryAsync(
+            async (_, _) =>
             {
-                return false;
-            }
-
-            var cycleStart = Clock.Now;
-            var nonConnectivityFailureEncountered = false;
-            var retryDelay = FirstRetryDelay;
-            var attempt = 0;
-            while (true)
-            {
-                if (Clock.Now - cycleStart >= retryTimeWindow)
-                {
-                    if (nonConnectivityFailureEncountered)
-                    {
-                        Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, attempt);
-                        return false;
-                    }
-
-                    Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, attempt, Seconds(CoolOffDelay));
-                    await Clock.Delay(CoolOffDelay);
-                    break;
-                }
-
-                if (nonConnectivityFailureEncountered)
-                {
-                    retryTimeWindow = ServerErrorRetryTimeWindow;
-                }
-
-                attempt++;
                 using var request = new HttpRequestMessage(HttpMethod.Get, url);
-                var (outcome, response) = await SendOnce(request);
-                if (outcome != Outcome.Answer)
+                var exchange = await SendOnce(request, readBody: false);
+                if (exchange.Outcome != Outcome.Answer)
                 {
                     Offline = true;
                     cachedRequests.AddRequest(url);
-                    if (outcome == Outcome.TimedOut)
+                    if (exchange.Outcome == Outcome.TimedOut)
                     {
                         Log.WarningFormat("{0} The request has timed out.", logPrefix);
                     }
@@ -282,34 +246,22 @@ public class NetworkHandler
                         Log.InfoFormat("{0} No connection to the server.", logPrefix);
                     }
 
-                    await Clock.Delay(retryDelay);
-                    retryDelay *= 2;
-                    continue;
+                    return (Next.Retry, false);
                 }
 
-                using (response)
+                Offline = false;
+                cachedRequests.RemoveRequest(url);
+                Core.GetService<IFrameHostService>()?.StartRoutine(CachedRequestsConsumerRoutine());
+                return exchange.Status switch
                 {
-                    Offline = false;
-                    cachedRequests.RemoveRequest(url);
-                    Core.GetService<IFrameHostService>()?.StartRoutine(CachedRequestsConsumerRoutine());
-                    var status = (int)response!.StatusCode;
-                    if (status < 400)
-                    {
-                        return true;
-                    }
-
-                    if (status < 500)
-                    {
-                        return false;
-                    }
-
-                    nonConnectivityFailureEncountered = true;
-                    await Clock.Delay(retryDelay);
-                    retryDelay *= 2;
-                }
-            }
-        }
-    }
+                    < 400 => (Next.Done, true),
+                    < 500 => (Next.Done, false),
+                    _ => (Next.RetryAfterServerError, false),
+                };
+            },
+            logPrefix,
+            false,
+            null);
 
     /// <summary>Sends one kept address again, waits until it has finished, then half a second of real time.</summary>
     public IEnumerator CachedRequestsConsumerRoutine()
@@ -331,38 +283,127 @@ public class NetworkHandler
     /// <summary><paramref name="serverUrl"/> with its path replaced by <paramref name="apiRoute"/>; scheme, host, port and query stay.</summary>
     public static string BuildAddress(string serverUrl, string apiRoute) => new UriBuilder(serverUrl) { Path = apiRoute }.Uri.AbsoluteUri;
 
-    private static HttpRequestMessage PostMessage(string address, string body) =>
-        new(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
-
-    private static async Task<(Outcome Outcome, HttpResponseMessage? Response)> SendOnce(HttpRequestMessage request)
+    private static bool IsAllowed(string address, string logPrefix)
     {
-        using var timeout = new CancellationTokenSource(RequestTimeout);
-        try
+        if (SecureAddress.IsAllowed(address))
         {
-            var response = await Client.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
-            return (Outcome.Answer, response);
+            return true;
         }
-        catch (HttpRequestException)
+
+        Log.WarningFormat("{0} The address {1} is refused: the server must use https (plain http only on the loopback address).", logPrefix, address);
+        return false;
+    }
+
+    private void LogTooLarge(string logPrefix) =>
+        Log.WarningFormat("{0} The answer is larger than {1} bytes and was refused. No retry attempts will be made.", logPrefix, maximumAnswerBytes);
+
+    /// <summary>
+    /// Attempts in cycles: a doubling delay between attempts inside a window, a cool-off between windows, and
+    /// once a server error was seen one long window and a final stop. Each attempt gets its number and the delay
+    /// that would follow it, and says whether to stop with its result or to retry.
+    /// </summary>
+    private async Task<T> RetryAsync<T>(Func<int, TimeSpan, Task<(Next Next, T Result)>> attempt, string logPrefix, T givenUp, string? cancelledLine)
+    {
+        var retryTimeWindow = DefaultRetryTimeWindow;
+        while (true)
         {
-            return (Outcome.NoConnection, null);
-        }
-        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
-        {
-            return (Outcome.TimedOut, null);
+            if (stopDownload)
+            {
+                if (cancelledLine is not null)
+                {
+                    Log.InfoFormat(cancelledLine, logPrefix);
+                }
+
+                return givenUp;
+            }
+
+            var cycleStart = Clock.Now;
+            var serverErrorSeen = false;
+            var retryDelay = FirstRetryDelay;
+            var count = 0;
+            while (true)
+            {
+                if (Clock.Now - cycleStart >= retryTimeWindow)
+                {
+                    if (serverErrorSeen)
+                    {
+                        Log.ErrorFormat("{0} Could not retrieve data from the server after {1} attempts. No further attempts will be made.", logPrefix, count);
+                        return givenUp;
+                    }
+
+                    Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, count, Seconds(CoolOffDelay));
+                    await Clock.Delay(CoolOffDelay);
+                    break;
+                }
+
+                if (serverErrorSeen)
+                {
+                    retryTimeWindow = ServerErrorRetryTimeWindow;
+                }
+
+                count++;
+                var (next, result) = await attempt(count, retryDelay);
+                if (next == Next.Done)
+                {
+                    return result;
+                }
+
+                serverErrorSeen |= next == Next.RetryAfterServerError;
+                await Clock.Delay(retryDelay);
+                retryDelay *= 2;
+            }
         }
     }
 
-    private static async Task<string> ReadBody(HttpResponseMessage response)
+    private static HttpRequestMessage PostMessage(string address, string body) =>
+        new(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+
+    // The exchange and the body run on the pool; only the caller's continuation comes back to its context.
+    private async Task<Exchange> SendOnce(HttpRequestMessage request, bool readBody)
     {
+        using var timeout = new CancellationTokenSource(RequestTimeout);
+        HttpResponseMessage response;
         try
         {
-            return await response.Content.ReadAsStringAsync();
+            response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (HttpRequestException)
         {
-            return string.Empty;
+            return new Exchange(Outcome.NoConnection, 0, string.Empty, null);
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            return new Exchange(Outcome.TimedOut, 0, string.Empty, null);
+        }
+
+        using (response)
+        {
+            var status = (int)response.StatusCode;
+            if (!readBody)
+            {
+                return new Exchange(Outcome.Answer, status, string.Empty, null);
+            }
+
+            try
+            {
+                return new Exchange(Outcome.Answer, status, await BoundedBody.ReadTextAsync(response.Content, maximumAnswerBytes, timeout.Token).ConfigureAwait(false), null);
+            }
+            catch (AnswerTooLargeException)
+            {
+                return new Exchange(Outcome.TooLarge, status, string.Empty, null);
+            }
+            catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+            {
+                return new Exchange(Outcome.TimedOut, 0, string.Empty, null);
+            }
+            catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+            {
+                return new Exchange(Outcome.Answer, status, string.Empty, e.Message);
+            }
         }
     }
 
     private static string Seconds(TimeSpan value) => value.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private readonly record struct Exchange(Outcome Outcome, int Status, string Text, string? BodyError);
 }

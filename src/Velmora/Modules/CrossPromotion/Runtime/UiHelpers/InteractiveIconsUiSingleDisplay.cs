@@ -12,6 +12,9 @@ namespace Velmora.CrossPromo;
 /// </summary>
 public sealed class InteractiveIconsUiSingleDisplay : Component, IPointerClickHandler
 {
+    /// <summary>How often a display that found no icon at start-up asks again.</summary>
+    public const float RetrySeconds = 0.25f;
+
     private static readonly PriorityQueue<InteractiveIconsUiSingleDisplay, int> InitQueue = new();
     private static bool alreadyStartedInit;
 
@@ -142,9 +145,12 @@ public sealed class InteractiveIconsUiSingleDisplay : Component, IPointerClickHa
             yield return null;
         }
 
-        if (current.GetAd(AdUnit.InteractiveIcon) is not InteractiveIcon icon)
+        // The service has an icon as soon as the first game's image is in, while the others may still be
+        // downloading: a display that finds none asks again until one comes, so every slot fills.
+        InteractiveIcon? icon;
+        while ((icon = current.GetAd(AdUnit.InteractiveIcon) as InteractiveIcon) is null)
         {
-            yield break;
+            yield return new WaitForSecondsRealtime(RetrySeconds);
         }
 
         yield return Display(icon);

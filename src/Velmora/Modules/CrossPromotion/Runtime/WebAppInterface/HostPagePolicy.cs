@@ -1,3 +1,5 @@
+using Velmora.Web;
+
 namespace Velmora.CrossPromo;
 
 /// <summary>
@@ -14,8 +16,7 @@ public static class HostPagePolicy
             return true;
         }
 
-        return Uri.TryCreate(remoteUrl, UriKind.Absolute, out var uri)
-            && (uri.Scheme == Uri.UriSchemeHttps || (uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback));
+        return SecureAddress.IsAllowed(remoteUrl);
     }
 
     /// <summary>Logs and answers false when the page of <paramref name="remoteUrl"/> may not be shown.</summary>

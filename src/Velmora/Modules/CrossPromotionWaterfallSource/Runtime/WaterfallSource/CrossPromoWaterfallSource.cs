@@ -49,6 +49,7 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
     private bool isFirstConsentCallback = true;
     private MoreGamesWaterfallSource? moreGamesWaterfallSource;
     private ConcurrentDictionary<string, CrossPromoWaterfallResponse?> lastResponses = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, TaskCompletionSource<CrossPromoWaterfallResponse?>> responseArrivals = new(StringComparer.Ordinal);
     private bool shouldDeferNonOfflineQueueRequests = true;
     private IConsentService? subscribedConsent;
 
@@ -114,6 +115,16 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
         getAdController = null;
         configNode = null;
         lastResponses = new ConcurrentDictionary<string, CrossPromoWaterfallResponse?>(StringComparer.Ordinal);
+
+        // Waiters for a queue not answered yet keep waiting for the next answer; answered ones are forgotten.
+        foreach (var (queueName, arrival) in responseArrivals)
+        {
+            if (arrival.Task.IsCompleted)
+            {
+                responseArrivals.TryRemove(queueName, out _);
+            }
+        }
+
         lock (requestedQueuesLock)
         {
             requestedQueues.Clear();
@@ -175,16 +186,8 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(timeoutSource.Token, cancellationToken);
         try
         {
-            while (true)
-            {
-                if (lastResponses.TryGetValue(queueName, out var response))
-                {
-                    return response is null ? null : GetQueueForAdUnit(response, adUnit)?.selectorData;
-                }
-
-                linked.Token.ThrowIfCancellationRequested();
-                await Task.Delay(100, linked.Token).ConfigureAwait(false);
-            }
+            var response = lastResponses.TryGetValue(queueName, out var last) ? last : await Arrival(queueName).Task.WaitAsync(linked.Token).ConfigureAwait(false);
+            return response is null ? null : GetQueueForAdUnit(response, adUnit)?.selectorData;
         }
         catch (OperationCanceledException) when (linked.IsCancellationRequested)
         {
@@ -384,17 +387,18 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
 
             Log.InfoFormat("{0} Querying for ad units, queueName: {1}.", LogPreamble, queueName);
             var node = configNode ?? throw new InvalidOperationException("The waterfall source has no configuration.");
-            var text = await new NetworkHandler().SendJsonPostAsync(node.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, payload, LogPreamble, cache);
-            CachedWaterfallsResponsesDict[queueName] = text;
+            var text = await new NetworkHandler(node.maximumAnswerBytes).SendJsonPostAsync(node.ServiceUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute, payload, LogPreamble, cache);
+            var response = text is null ? null : await Task.Run(() => Parse(queueName, text));
             var fileName = AnswerFileName(queueName);
-            if (text is not null)
+            if (response is not null)
             {
+                CachedWaterfallsResponsesDict[queueName] = text;
                 if (cache)
                 {
-                    FileUtility.WriteTextFile(fileName, text, TargetDirectory.PersistentDataPath);
+                    FileUtility.WriteTextFile(fileName, text!, TargetDirectory.PersistentDataPath);
                 }
 
-                ProcessQueueResponse(queueName, text);
+                ProcessQueueResponse(queueName, response);
                 return;
             }
 
@@ -402,7 +406,15 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
             {
                 var stored = FileUtility.ReadTextFile(fileName, TargetDirectory.PersistentDataPath);
                 CachedWaterfallsResponsesDict[queueName] = stored;
-                ProcessQueueResponse(queueName, stored);
+                ProcessQueueResponse(queueName, stored is null ? null : await Task.Run(() => Parse(queueName, stored)));
+                return;
+            }
+
+            // The query has ended without a usable answer; an unusable one still ends the waits for it.
+            CachedWaterfallsResponsesDict[queueName] = null;
+            if (text is not null)
+            {
+                ProcessQueueResponse(queueName, null);
             }
         }
         catch (Exception e)
@@ -411,10 +423,36 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
         }
     }
 
-    private void ProcessQueueResponse(string queueName, string? text)
+    /// <summary>The answer as a queue answer, or null (logged) when it is not a JSON object of that shape. Any thread.</summary>
+    private static CrossPromoWaterfallResponse? Parse(string queueName, string text)
     {
-        var response = Json.DeserializeFromString<CrossPromoWaterfallResponse>(text);
+        string problem;
+        try
+        {
+            var tree = Json.GetPropertyTreeFromJson(text);
+            if (!string.IsNullOrWhiteSpace(text) && !tree.HasSequentialLayout)
+            {
+                return Json.DeserializeFromPropertyTree<CrossPromoWaterfallResponse>(tree);
+            }
+
+            problem = "it is not a JSON object";
+        }
+        catch (Exception e)
+        {
+            problem = e.Message;
+        }
+
+        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, problem);
+        return null;
+    }
+
+    private TaskCompletionSource<CrossPromoWaterfallResponse?> Arrival(string queueName) =>
+        responseArrivals.GetOrAdd(queueName, _ => new TaskCompletionSource<CrossPromoWaterfallResponse?>(TaskCreationOptions.RunContinuationsAsynchronously));
+
+    private void ProcessQueueResponse(string queueName, CrossPromoWaterfallResponse? response)
+    {
         lastResponses[queueName] = response;
+        Arrival(queueName).TrySetResult(response);
         if (response is null)
         {
             Log.InfoFormat("{0} Queue response was successful, but the response body is null!", LogPreamble);

@@ -1,5 +1,7 @@
 using Velmora.Config;
+using Velmora.Serialization.JsonSchema;
 using Velmora.Tools.ConfigurationValidator;
+using Velmora.Web;
 
 namespace Velmora.CrossPromo.WaterfallSource;
 
@@ -14,6 +16,8 @@ public class CrossPromoWaterfallSourceConfigNode : ConfigNode
     public const string WhitelistsApiRoute = "api/Whitelists/{productId}";
 
     public bool useProductionServer = true;
+    /// <summary>Used when production is off; https, or http on the loopback address only.</summary>
+    [ServerAddress]
     public string customServerUrl = string.Empty;
     public bool queryForBanners = true;
     public bool queryForEmbeddedSquare = true;
@@ -27,6 +31,10 @@ public class CrossPromoWaterfallSourceConfigNode : ConfigNode
 
     /// <summary>The page that hosts banner and icon creatives.</summary>
     public string bannerHtmlContainer = "https://assets.velmora.com/templates/banner-container.html";
+
+    /// <summary>Bytes of a server answer read at most; a longer answer is refused as it arrives.</summary>
+    [JsonMinimum(1)]
+    public int maximumAnswerBytes = BoundedBody.DefaultLimit;
 
     public bool emulateTargetStore;
     public EmulatedStore emulatedTargetStore = EmulatedStore.GooglePlay;

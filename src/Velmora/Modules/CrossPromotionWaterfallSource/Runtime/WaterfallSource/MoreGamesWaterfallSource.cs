@@ -41,16 +41,25 @@ public class MoreGamesWaterfallSource
         {
             if (cachedWaterfallsResponse is { } cached)
             {
-                OnContentFetched(cached);
+                OnContentFetched(await Task.Run(() => Parse(cached)));
                 return;
             }
 
-            var text = await new NetworkHandler().SendJsonPostAsync(serverUrl, apiRoute, lastQuery ?? new CrossPromoWaterfallQuery(), LogPreamble);
-            cachedWaterfallsResponse ??= text;
-            if (text is not null)
+            var node = Core.Config?.GetDeserializedPropertyTree<CrossPromoWaterfallSourceConfigNode>(CrossPromoWaterfallSourceConfigNode.ConfigNodeKey) ?? new CrossPromoWaterfallSourceConfigNode();
+            var text = await new NetworkHandler(node.maximumAnswerBytes).SendJsonPostAsync(serverUrl, apiRoute, lastQuery ?? new CrossPromoWaterfallQuery(), LogPreamble);
+            if (text is null)
             {
-                OnContentFetched(text);
+                return;
             }
+
+            // Parsed on the pool; only an answer that parsed is kept for the later fetches.
+            var parsed = await Task.Run(() => Parse(text));
+            if (parsed is not null)
+            {
+                cachedWaterfallsResponse ??= text;
+            }
+
+            OnContentFetched(parsed);
         }
         catch (Exception e)
         {
@@ -70,25 +79,36 @@ public class MoreGamesWaterfallSource
 
     internal static void ResetProcessState() => cachedWaterfallsResponse = null;
 
-    /// <exception cref="InvalidOperationException">The answer lacks its "clickTargets" or "analytics" object.</exception>
-    private void OnContentFetched(string text)
+    private static MoreGamesResponse? Parse(string text)
     {
+        MoreGamesResponse? parsed;
         try
         {
-            response = Json.DeserializeFromString<MoreGamesResponse>(text);
+            parsed = Json.DeserializeFromString<MoreGamesResponse>(text);
         }
         catch (Exception e)
         {
             Log.ErrorFormat("{0} Error deserializing response. Error message: {1}.", LogPreamble, e.Message);
-            return;
+            return null;
         }
 
-        if (response is null)
+        if (parsed is null)
         {
             Log.ErrorFormat("{0} Error on parsing response. Response is null.", LogPreamble);
+        }
+
+        return parsed;
+    }
+
+    /// <exception cref="InvalidOperationException">The answer lacks its "clickTargets" or "analytics" object.</exception>
+    private void OnContentFetched(MoreGamesResponse? parsed)
+    {
+        if (parsed is null)
+        {
             return;
         }
 
+        response = parsed;
         var clickTargets = response.clickTargets ?? throw new InvalidOperationException("The more-games answer has no \"clickTargets\".");
         var analytics = response.analytics ?? throw new InvalidOperationException("The more-games answer has no \"analytics\".");
         var platformId = CrossPromoWaterfallSourceUtils.GetPlatformID(Core.Config?.GetDeserializedPropertyTree<CrossPromoWaterfallSourceConfigNode>(CrossPromoWaterfallSourceConfigNode.ConfigNodeKey));

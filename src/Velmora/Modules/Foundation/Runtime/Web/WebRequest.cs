@@ -56,6 +56,15 @@ public partial class WebRequest
     /// <summary>Milliseconds for the whole exchange, body included.</summary>
     public int Timeout { get; set; } = 10000;
 
+    /// <summary>Bytes of answer body read at most; a longer answer is refused as it arrives and the request fails.</summary>
+    public long MaximumAnswerBytes { get; set; } = BoundedBody.DefaultLimit;
+
+    /// <summary>
+    /// Checked on the transfer thread against the text of a successful answer: null accepts it, any other
+    /// text is why it is refused, and the request then fails with that message.
+    /// </summary>
+    public Func<string, string?>? AnswerCheck { get; set; }
+
     /// <summary>Sent as the Authorization header when not empty.</summary>
     public string Authorization { get; set; } = string.Empty;
 
@@ -188,7 +197,17 @@ public partial class WebRequest
 
             response.code = (int)answer.StatusCode;
             responseHeaders = CollectHeaders(answer);
-            response.Text = await answer.Content.ReadAsStringAsync(token).ConfigureAwait(false);
+            response.Text = await BoundedBody.ReadTextAsync(answer.Content, MaximumAnswerBytes, token).ConfigureAwait(false);
+            if (response.success && AnswerCheck?.Invoke(response.Text) is { } refusal)
+            {
+                response.success = false;
+                response.message = refusal;
+            }
+        }
+        catch (AnswerTooLargeException e)
+        {
+            response.success = false;
+            response.message = e.Message;
         }
         catch (OperationCanceledException)
         {

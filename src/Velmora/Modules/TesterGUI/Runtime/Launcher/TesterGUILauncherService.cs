@@ -17,10 +17,7 @@ public sealed class TesterGUILauncherService : CoreService
     private LauncherConfiguration? configuration;
     private int screenWidth;
     private int screenHeight;
-    private Vector2 vTopLeft;
-    private Vector2 vBottomLeft;
-    private Vector2 vTopRight;
-    private Vector2 vBottomRight;
+    private CornerZones corners;
     private int currentSequenceIndex;
     private ScreenCorner nextCorner;
     private bool armed;
@@ -34,25 +31,7 @@ public sealed class TesterGUILauncherService : CoreService
     public void ShowTesterGUI() => Core.GetService<ITesterGUIService>()?.Show();
 
     /// <summary>The corner that holds a position (pixels, origin bottom-left), by the thresholds of the last computation.</summary>
-    public ScreenCorner CornerOf(Vector2 position)
-    {
-        if (position.X <= vTopLeft.X && position.Y >= vTopLeft.Y)
-        {
-            return ScreenCorner.TopLeft;
-        }
-
-        if (position.X <= vBottomLeft.X && position.Y <= vBottomLeft.Y)
-        {
-            return ScreenCorner.BottomLeft;
-        }
-
-        if (position.X >= vTopRight.X && position.Y >= vTopRight.Y)
-        {
-            return ScreenCorner.TopRight;
-        }
-
-        return position.X >= vBottomRight.X && position.Y <= vBottomRight.Y ? ScreenCorner.BottomRight : ScreenCorner.None;
-    }
+    public ScreenCorner CornerOf(Vector2 position) => corners.CornerOf(position);
 
     protected override void Initialize()
     {
@@ -147,10 +126,7 @@ public sealed class TesterGUILauncherService : CoreService
             screenWidth = Screen.Width;
             screenHeight = Screen.Height;
             var c = configuration?.cornerSize ?? 0.2f;
-            vTopLeft = new Vector2(c * screenWidth, (1f - c) * screenHeight);
-            vBottomLeft = new Vector2(c * screenWidth, c * screenHeight);
-            vTopRight = new Vector2((1f - c) * screenWidth, (1f - c) * screenHeight);
-            vBottomRight = new Vector2((1f - c) * screenWidth, c * screenHeight);
+            corners = CornerZones.Of(screenWidth, screenHeight, c);
         }
         catch (Exception e)
         {

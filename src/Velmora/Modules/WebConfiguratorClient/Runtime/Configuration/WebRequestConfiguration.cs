@@ -1,4 +1,5 @@
 using Velmora.Serialization.JsonSchema;
+using Velmora.Web;
 
 namespace Velmora.WebConfigurator.Configuration;
 
@@ -19,4 +20,8 @@ public class WebRequestConfiguration
     public string cancelExperimentDiffDistributionEndpoint = "runtime/cancel-diff-distribution";
 
     public int timeoutSeconds = 10;
+
+    /// <summary>Bytes of answer read at most; a longer answer is refused as it arrives and the cached diff stays.</summary>
+    [JsonMinimum(1)]
+    public int maximumAnswerBytes = BoundedBody.DefaultLimit;
 }

@@ -9,6 +9,7 @@ using Engine.Scenes;
 using Engine.UI;
 using EngineDebug = Engine.Runtime.Debug;
 using Rect = Engine.UI.Rect;
+using Velmora.TesterGUI;
 
 namespace Velmora.WebConfigurator.TestTools;
 
@@ -28,10 +29,7 @@ public partial class SecretTestMenu : Component
     private readonly List<string> sequenceArray = new();
     private readonly List<string> inputSequence = new();
     private string? sequence;
-    private Vector2 vTopLeft;
-    private Vector2 vBottomLeft;
-    private Vector2 vTopRight;
-    private Vector2 vBottomRight;
+    private CornerZones corners;
     private ScreenCorner lastCorner = ScreenCorner.None;
     private bool hidden = true;
     private bool landscape;
@@ -55,25 +53,7 @@ public partial class SecretTestMenu : Component
     public void ShowSecretMenu() => hidden = false;
 
     /// <summary>The zone of a position in pixels measured from the bottom-left corner, y up.</summary>
-    public ScreenCorner GetCorner(Vector2 position)
-    {
-        if (position.X <= vTopLeft.X && position.Y >= vTopLeft.Y)
-        {
-            return ScreenCorner.TopLeft;
-        }
-
-        if (position.X <= vBottomLeft.X && position.Y <= vBottomLeft.Y)
-        {
-            return ScreenCorner.BottomLeft;
-        }
-
-        if (position.X >= vTopRight.X && position.Y >= vTopRight.Y)
-        {
-            return ScreenCorner.TopRight;
-        }
-
-        return position.X >= vBottomRight.X && position.Y <= vBottomRight.Y ? ScreenCorner.BottomRight : ScreenCorner.None;
-    }
+    public ScreenCorner GetCorner(Vector2 position) => corners.CornerOf(position);
 
     public void TrackTouch(Vector2 position)
     {
@@ -100,12 +80,7 @@ public partial class SecretTestMenu : Component
 
     public void CalculateScreenCorners()
     {
-        float w = Screen.Width;
-        float h = Screen.Height;
-        vTopLeft = new Vector2(CornerSize * w, (1f - CornerSize) * h);
-        vBottomLeft = new Vector2(CornerSize * w, CornerSize * h);
-        vTopRight = new Vector2((1f - CornerSize) * w, (1f - CornerSize) * h);
-        vBottomRight = new Vector2((1f - CornerSize) * w, CornerSize * h);
+        corners = CornerZones.Of(Screen.Width, Screen.Height, CornerSize);
     }
 
     /// <summary>The two buttons' rectangles, measured from the top-left corner, y down.</summary>

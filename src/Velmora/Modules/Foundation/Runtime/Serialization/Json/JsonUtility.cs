@@ -171,7 +171,20 @@ public static partial class JsonUtility
 
     private static bool NeedsEscape(string text)
     {
-        for (var i = 0; i < text.Length; i++)
+        // Most texts are printable ASCII: a vectorised search finds the first character that needs a closer look.
+        var span = text.AsSpan();
+        var start = span.IndexOfAnyExceptInRange(' ', '~');
+        if (span[..(start < 0 ? span.Length : start)].IndexOfAny('"', '\\') >= 0)
+        {
+            return true;
+        }
+
+        if (start < 0)
+        {
+            return false;
+        }
+
+        for (var i = start; i < text.Length; i++)
         {
             var c = text[i];
             if (c == '"' || c == '\\' || IsEscapedAsCode(c) || IsLoneSurrogate(text, i))

@@ -1,8 +1,8 @@
 using Velmora.Attribution;
 
-namespace Velmora.Tests.AdMob.Fixtures;
+namespace Velmora.Tests.Fixtures;
 
-/// <summary>An attribution service that starts when the test says so.</summary>
+/// <summary>An attribution service that starts when the test says so (or the SDK asks it to), with the device id the test sets.</summary>
 public sealed class FakeAttributionService : CoreService, IAttributionService
 {
     public event Action<IReadOnlyDictionary<string, object?>>? ConversionDataReceived
@@ -31,11 +31,14 @@ public sealed class FakeAttributionService : CoreService, IAttributionService
 
     public event Action? AttributionProviderStarted;
 
+    /// <summary>Sets up the next service as it starts; a rig that sets it clears it.</summary>
+    public static Action<FakeAttributionService>? Preset { get; set; }
+
     public ConversionStatus ConversionDataStatus => ConversionStatus.Unspecified;
 
-    public bool IsAttributionProviderStarted { get; private set; }
+    public bool IsAttributionProviderStarted { get; set; }
 
-    public string UniqueDeviceId => string.Empty;
+    public string UniqueDeviceId { get; set; } = "1700000000000-4242424242424242";
 
     public IReadOnlyDictionary<string, object?>? ConversionData => null;
 
@@ -51,9 +54,7 @@ public sealed class FakeAttributionService : CoreService, IAttributionService
         AttributionProviderStarted?.Invoke();
     }
 
-    public void StartAttributionProvider()
-    {
-    }
+    public void StartAttributionProvider() => Start();
 
     public void SetCustomUserId(string customUserId)
     {
@@ -74,4 +75,6 @@ public sealed class FakeAttributionService : CoreService, IAttributionService
     public void SetAdditionalData(IReadOnlyDictionary<string, string>? additionalData)
     {
     }
+
+    protected override void Initialize() => Preset?.Invoke(this);
 }

@@ -1,0 +1,6 @@
+namespace Velmora.Config;
+
+/// <summary>Base of the assets that accompany a configuration node; it adds nothing of its own.</summary>
+public abstract class ConfigNodeExtension
+{
+}

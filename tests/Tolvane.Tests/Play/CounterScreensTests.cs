@@ -1,0 +1,60 @@
+using Engine.Input;
+using Tolvane.DataAssets;
+using Tolvane.Systems.Interaction;
+using Tolvane.Tests.SettingsScreens;
+using Tolvane.UI;
+
+namespace Tolvane.Tests.Play;
+
+public sealed class CounterScreensTests
+{
+    public static TheoryData<string> Screens => new() { "skills", "settings", "quit", "income" };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_screen_opened_and_closed_behind_the_counter_leaves_its_actions_and_E_steps_out(string name)
+    {
+        using var store = new SettingsStore();
+        var counter = Tolvane.Store.Environment.Instance!.Tolvane!.GetCheckouts().Single();
+        var system = InteractionSystem.Instance!;
+        counter.OnInteractionAction(system);
+        store.Settle();
+        Assert.Equal([ActionType.LEAVE], SettingsStore.Ui.ShownActions!.Select(a => a.ActionType));
+
+        var screen = Open(name);
+        store.Settle();
+        screen.Hide();
+        store.Settle();
+
+        Assert.True(counter.PlayerInCheckout);
+        Assert.True(SettingsStore.Ui.ActionsScreen!.IsVisible, "the actions screen is back");
+        Assert.True(SettingsStore.Ui.ActionsScreen.ActionContainer!.ActiveInHierarchy, "the action buttons show");
+        Assert.Equal([ActionType.LEAVE], SettingsStore.Ui.ShownActions!.Select(a => a.ActionType));
+        Assert.Equal([ActionType.LEAVE], system.ShownActions.Select(a => a.ActionType));
+        store.Input.Press(Key.E);
+        store.Host.Step();
+        store.Input.Release(Key.E);
+        store.Settle();
+        Assert.False(counter.PlayerInCheckout);
+    }
+
+    private static BaseUIScreen Open(string name)
+    {
+        var ui = SettingsStore.Ui;
+        switch (name)
+        {
+            case "skills":
+                ui.ShowSkillTree();
+                return ui.SkillTreeScreen!;
+            case "settings":
+                ui.ShowSettings();
+                return ui.SettingsScreen!;
+            case "quit":
+                ui.QuitGameScreen!.Show();
+                return ui.QuitGameScreen;
+            default:
+                ui.IncomeBonusScreen!.Show();
+                return ui.IncomeBonusScreen;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using Velmora.CrossPromo;
+using Velmora.CrossPromo.WaterfallSource;
+using Velmora.Tests.CrossPromotion.Fixtures;
+using Velmora.Tests.Fixtures;
+using Xunit.Abstractions;
+
+namespace Velmora.Tests.CrossPromotion;
+
+public class HostileServerTests(ITestOutputHelper output)
+{
+    private const string RefusalEnd = " is refused: the server must use https (plain http only on the loopback address).";
+
+    public enum Hostile
+    {
+        None,
+        Garbage,
+        Truncated,
+        Array,
+        Empty,
+        Flood,
+    }
+
+    [Theory]
+    [InlineData("http://example.com/")]
+    [InlineData("http://10.0.0.7:8080/")]
+    [InlineData("http://192.168.1.20/")]
+    [InlineData("http://127.0.0.1.evil.example/")]
+    [InlineData("http://[fe80::1]/")]
+    public void Queue_queries_to_a_plain_http_host_that_is_not_loopback_are_refused_with_a_warning(string serverUrl)
+    {
+        using var rig = new CrossPromoRig(null, serverUrl: serverUrl);
+
+        rig.Start();
+        rig.WaitUntil(() => CrossPromoWaterfallSource.CachedWaterfallsResponsesDict.ContainsKey("offline"), "the offline query ended");
+
+        var address = NetworkHandler.BuildAddress(serverUrl, CrossPromoWaterfallSourceConfigNode.QueueApiRoute);
+        Assert.Contains("[CPWaterfallSource] The address " + address + RefusalEnd, rig.Log.Warnings);
+        Assert.DoesNotContain(rig.Log.Infos, l => l.StartsWith("[CPWaterfallSource] Sent at", StringComparison.Ordinal));
+        Assert.False(NetworkHandler.Offline);
+    }
+
+    [Theory]
+    [InlineData(Hostile.Garbage)]
+    [InlineData(Hostile.Truncated)]
+    [InlineData(Hostile.Array)]
+    [InlineData(Hostile.Empty)]
+    [InlineData(Hostile.Flood)]
+    public void A_hostile_queue_answer_keeps_the_last_good_answer_file_and_the_frames_short(Hostile kind) =>
+        FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
+
+    [Fact]
+    public void The_answer_limit_is_a_setting_of_the_waterfall_node()
+    {
+        using var server = new CrossPromoServer();
+        var good = SampleAnswers.Queue(server.BaseUrl, "offline");
+        server.AnswerQueue("offline", CrossPromoServer.Json(good));
+        using var rig = new CrossPromoRig(server, waterfall: "\"maximumAnswerBytes\": 100");
+
+        rig.Start();
+        rig.WaitUntil(() => CrossPromoWaterfallSource.CachedWaterfallsResponsesDict.ContainsKey("offline"), "the offline query ended");
+
+        Assert.Contains("[CPWaterfallSource] The answer is larger than 100 bytes and was refused. No retry attempts will be made.", rig.Log.Warnings);
+        Assert.False(File.Exists(rig.AnswerFile));
+    }
+
+    /// <summary>
+    /// One start with the last good answer in the file and the server answering the offline queue as
+    /// <paramref name="kind"/>; the longest frame from the query to its end.
+    /// </summary>
+    private static TimeSpan Run(Hostile kind)
+    {
+        using var server = new CrossPromoServer();
+        var good = SampleAnswers.Queue(server.BaseUrl, "offline");
+        server.AnswerQueue("offline", kind switch
+        {
+            Hostile.None => CrossPromoServer.Json(good),
+            Hostile.Garbage => CrossPromoServer.Json("<html>502 Bad Gateway</html>"),
+            Hostile.Truncated => CrossPromoServer.Json(good[..(good.Length / 2)]),
+            Hostile.Array => CrossPromoServer.Json("[{\"productId\":\"x\"}]"),
+            Hostile.Empty => CrossPromoServer.Json("  "),
+            _ => ServerAnswer.Flood(100L * 1024 * 1024),
+        });
+        using var rig = new CrossPromoRig(server);
+        Directory.CreateDirectory(rig.DataDirectory);
+        File.WriteAllText(rig.AnswerFile, good);
+
+        var service = rig.Start();
+
+        // Timed while the server answers, from the query to its end, so that the start-up's first frames do not count.
+        rig.WaitUntil(() => server.QueriedQueues.Contains("offline"), "the offline queue was asked for");
+        var longest = FrameTimes.LongestUntil(rig.Host, () => CrossPromoWaterfallSource.CachedWaterfallsResponsesDict.ContainsKey("offline"), "the offline query ended");
+        rig.WaitUntil(() => service.IsAdAvailable(AdUnit.Interstitial, "offline"), "the offline queue is served from the good answer");
+
+        Assert.Equal(good, File.ReadAllText(rig.AnswerFile));
+        switch (kind)
+        {
+            case Hostile.None:
+                Assert.DoesNotContain(rig.Log.Warnings, w => w.Contains("not a queue answer", StringComparison.Ordinal));
+                break;
+            case Hostile.Flood:
+                Assert.Contains("[CPWaterfallSource] The answer is larger than 2097152 bytes and was refused. No retry attempts will be made.", rig.Log.Warnings);
+                Assert.Single(server.QueriedQueues, q => q == "offline");
+                break;
+            default:
+                Assert.Contains(rig.Log.Warnings, w => w.StartsWith("[CPWaterfallSource] The answer for queue offline is not a queue answer and is not used: ", StringComparison.Ordinal));
+                break;
+        }
+
+        return longest;
+    }
+}

@@ -1,0 +1,43 @@
+using Engine.Hosting;
+using Platform.StandIns;
+using Platform.TikTok;
+using Velmora.Tests.AppEvents;
+using Velmora.Tests.Fixtures;
+using Velmora.TikTok;
+
+namespace Velmora.Tests.Services;
+
+/// <summary>Stand-ins set to call back on worker threads, as phone plugins do.</summary>
+public sealed class WorkerDeliveryTests
+{
+    [Fact]
+    public void Worker_answers_come_off_the_main_thread_after_the_call_and_in_the_order_produced()
+    {
+        using var host = new HeadlessHost();
+        var main = Environment.CurrentManagedThreadId;
+        var answers = new System.Collections.Concurrent.ConcurrentQueue<(int Index, int Thread)>();
+        for (var i = 0; i < 50; i++)
+        {
+            var index = i;
+            StandInDispatch.Deliver(StandInDelivery.Worker, () => answers.Enqueue((index, Environment.CurrentManagedThreadId)));
+        }
+
+        Assert.True(RealTime.StepUntil(host, () => answers.Count == 50), "the worker answers arrived");
+        Assert.Equal(Enumerable.Range(0, 50), answers.Select(a => a.Index));
+        Assert.DoesNotContain(answers, a => a.Thread == main);
+    }
+
+    [Fact]
+    public void App_events_started_by_a_worker_callback_are_announced_on_the_main_thread()
+    {
+        using var rig = AppEventsRig.Create();
+        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, AppEvents = new() { Delivery = StandInDelivery.Worker } });
+        rig.Start();
+        var service = Core.GetService<ITikTokAppEventsService>()!;
+
+        Core.GetService<FakeAttributionService>()!.Start();
+        rig.Until(() => service.SdkInitialized && TikTokSdkManager.IsTracking, "the app-events SDK started");
+
+        Assert.Equal(["createTikTokConfig", "initializeSdk", "startTrack", "identify"], TikTokSdkManager.Trace.Names.Where(n => !n.StartsWith("track", StringComparison.Ordinal)));
+    }
+}
