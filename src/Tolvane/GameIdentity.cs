@@ -1,4 +1,6 @@
 using Engine.Runtime;
+using Engine.Scenes;
+using Tolvane.Systems.Interaction;
 using Velmora.Serialization.Json;
 
 namespace Tolvane;
@@ -19,6 +21,8 @@ public static class GameIdentity
     public static void Apply()
     {
         Application.Configure(Identity);
+        Layers.Name(InteractionSystem.HoldInHandsLayer, "HoldInHands");
+        Layers.OverlayLayer = InteractionSystem.HoldInHandsLayer;
         JsonDeserializer.TrustAssembly(typeof(GameIdentity).Assembly);
     }
 }

@@ -47,7 +47,6 @@ public partial class GameFlowTests
         var first = GameProcess.RunGame(_ => { }, "--headless", "--frames", "120", "--data-dir", data);
         Assert.True(first.ExitCode == 0, first.Output + first.Error);
         var (slotBefore, closedBefore) = NewestSlotCloseTime(data);
-        Thread.Sleep(50);
 
         // The last frame leaves the window loop the way its close button does.
         var second = RunWindowed("--frames", "60", "--data-dir", data);

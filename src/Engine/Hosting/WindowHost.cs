@@ -112,7 +112,7 @@ public sealed partial class WindowHost : EngineHost
         RaiseQuit();
         foreach (var (frame, path) in Options.ScreenshotsAt.Where(s => s.Key > ended).OrderBy(s => s.Key))
         {
-            Console.Error.WriteLine($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
+            ReportScreenshotFailure($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
             screenshotFailed = true;
         }
 

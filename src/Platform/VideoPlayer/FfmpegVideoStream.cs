@@ -81,7 +81,9 @@ public sealed class FfmpegVideoStream : IDisposable
             var errors = probe.StandardError.ReadToEndAsync();
             var output = probe.StandardOutput.ReadToEnd();
             probe.WaitForExit();
+#pragma warning disable RS0030 // The stream's own thread, after the probe has ended: its error text is all there.
             _ = errors.Result;
+#pragma warning restore RS0030
             return probe.ExitCode == 0 ? ParseProbe(output) : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Systems.Interaction;
 
 namespace Tolvane.Scenes;
 
@@ -26,7 +27,7 @@ public static class RenderTestScene
         var carried = Primitives.Create(PrimitiveType.Box, new Color(0.1f, 0.25f, 1f), "Carried", root.Transform);
         carried.Transform.LocalPosition = new Vector3(-0.3f, 2.2f, 6f);
         carried.Transform.LocalScale = new Vector3(0.4f, 0.4f, 0.4f);
-        carried.Layer = Layers.HoldInHands;
+        carried.Layer = InteractionSystem.HoldInHandsLayer;
 
         TestRoom.AddLights();
         var eye = GameObject.Create("Camera", null, new Vector3(0f, 1.6f, -2.5f));

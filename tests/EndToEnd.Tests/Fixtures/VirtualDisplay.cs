@@ -84,7 +84,12 @@ public sealed class VirtualDisplay : IDisposable
     }
 
     /// <summary>A short random pause, so runs that failed together do not try again together.</summary>
-    public static void PauseBeforeRetry() => Thread.Sleep(Random.Shared.Next(200, 1500));
+    public static void PauseBeforeRetry()
+    {
+#pragma warning disable RS0030 // Runs that failed together must not try again together.
+        Thread.Sleep(Random.Shared.Next(200, 1500));
+#pragma warning restore RS0030
+    }
 
     /// <summary>Points a process at this display.</summary>
     public void Apply(IDictionary<string, string?> environment)

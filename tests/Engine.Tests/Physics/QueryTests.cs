@@ -119,8 +119,10 @@ public class QueryTests
     }
 
     [Fact]
-    public void Layer_mask_helpers_know_the_named_layers()
+    public void Layer_mask_helpers_know_the_named_layers_and_a_layer_the_game_names()
     {
+        Layers.Name(8, "HoldInHands");
+
         Assert.Equal(1 << 8, LayerMask.GetMask("HoldInHands"));
         Assert.Equal((1 << 0) | (1 << 8), LayerMask.GetMask("Default", "HoldInHands", "NoSuchLayer"));
         Assert.Equal(8, LayerMask.NameToLayer("HoldInHands"));

@@ -76,10 +76,12 @@ public class ShadowCasterTests
         Primitives.Create(PrimitiveType.Cylinder).Transform.Position = new Vector3(1f, 0f, 0f);
         Primitives.Create(PrimitiveType.Box, new Color(1f, 1f, 1f, 0.5f));
         Primitives.Create(PrimitiveType.Box).Transform.Position = new Vector3(100f, 0f, 0f);
-        Primitives.Create(PrimitiveType.Box).Layer = Layers.HoldInHands;
+        Layers.OverlayLayer = 8;
+        Primitives.Create(PrimitiveType.Box).Layer = Layers.OverlayLayer;
         var casters = new ShadowCasters();
 
         casters.Collect(Renderers(), SunView);
+        Layers.OverlayLayer = -1;
 
         Assert.Empty(casters.Still);
         var batch = Assert.Single(casters.Moving);

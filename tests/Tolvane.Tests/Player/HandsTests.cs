@@ -2,7 +2,6 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Interactables;
@@ -35,7 +34,7 @@ public class HandsTests
         Assert.Same(box, room.System.CurrentGrabbedObject);
         Assert.Equal([box], grabbed);
         Assert.True(box.Grabbed && rigid.IsKinematic && !rigid.UseGravity && !box.CanInteract);
-        Assert.All(box.GetComponentsInChildren<Renderer>(), r => Assert.Equal(Layers.HoldInHands, r.GameObject.Layer));
+        Assert.All(box.GetComponentsInChildren<Renderer>(), r => Assert.Equal(InteractionSystem.HoldInHandsLayer, r.GameObject.Layer));
         Assert.Equal([ActionType.THROW], room.System.ShownActions.Select(a => a.ActionType));
     }
 

@@ -25,7 +25,9 @@ public static class RealTime
                 return true;
             }
 
+#pragma warning disable RS0030 // The servers answer on their own threads: leave them the processor between frames.
             Thread.Sleep(5);
+#pragma warning restore RS0030
         }
 
         return done();

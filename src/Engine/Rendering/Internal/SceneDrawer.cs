@@ -159,7 +159,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 continue;
             }
 
-            if (renderer.GameObject.Layer != Layers.HoldInHands && roomCulling.Hides(renderer.Bounds))
+            if (renderer.GameObject.Layer != Layers.OverlayLayer && roomCulling.Hides(renderer.Bounds))
             {
                 RenderStatistics.CulledByRooms++;
                 continue;
@@ -167,7 +167,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
 
             var distance = Vector3.DistanceSquared(eye, renderer.Bounds.Center);
             var mesh = near.ForDistance(distance);
-            var overlay = renderer.GameObject.Layer == Layers.HoldInHands;
+            var overlay = renderer.GameObject.Layer == Layers.OverlayLayer;
             var matrix = renderer.LibraryMatrix;
             foreach (var material in renderer.DrawMaterials)
             {

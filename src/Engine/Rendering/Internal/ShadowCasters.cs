@@ -47,7 +47,7 @@ internal sealed class ShadowCasters
         stillHash.Add(lightMatrix);
         foreach (var renderer in renderers)
         {
-            if (renderer is not MeshRenderer { Mesh: { } mesh } || renderer.GameObject.Layer == Layers.HoldInHands
+            if (renderer is not MeshRenderer { Mesh: { } mesh } || renderer.GameObject.Layer == Layers.OverlayLayer
                 || !HasOpaqueMaterial(renderer) || !frustum.Intersects(renderer.Bounds))
             {
                 continue;

@@ -49,7 +49,7 @@ public sealed class PlayerHands : Component
     private GameObject Hand(string name, Mesh mesh, Material material)
     {
         var hand = GameObject.Create(name, Transform);
-        hand.Layer = Layers.HoldInHands;
+        hand.Layer = InteractionSystem.HoldInHandsLayer;
         var renderer = hand.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = material;

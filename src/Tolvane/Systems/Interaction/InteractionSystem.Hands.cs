@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Scenes;
 using Engine.Tweening;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
@@ -156,7 +155,7 @@ public sealed partial class InteractionSystem
     }
 
     /// <summary>Moves the carried object's renderers (and colliders) to the layer drawn over the world.</summary>
-    public void SetGrabbedLayer() => SetRendererLayers(Layers.HoldInHands);
+    public void SetGrabbedLayer() => SetRendererLayers(InteractionSystem.HoldInHandsLayer);
 
     public void SetInteractionLayer() => SetRendererLayers(InteractionLayer);
 

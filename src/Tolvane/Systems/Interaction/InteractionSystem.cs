@@ -26,6 +26,9 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     /// <summary>The layer of every aimable object.</summary>
     public const int InteractionLayer = 6;
 
+    /// <summary>Carried objects move to this layer so they are drawn over the world.</summary>
+    public const int HoldInHandsLayer = 8;
+
     public const int InteractionLayerMask = 1 << InteractionLayer;
 
     /// <summary>Layer 0 blocks the aim: a wall between the eye and an object hides it.</summary>

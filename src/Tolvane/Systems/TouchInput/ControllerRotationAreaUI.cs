@@ -41,7 +41,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     public Camera? HandsCamera { get; set; }
 
     /// <summary>The layers of the carried object for gesture hits.</summary>
-    public int GuesttureLayerMask { get; set; } = 1 << Layers.HoldInHands;
+    public int GuesttureLayerMask { get; set; } = 1 << InteractionSystem.HoldInHandsLayer;
 
     /// <summary>Only gestures; the view never turns.</summary>
     public bool GuestureOnly { get; set; }

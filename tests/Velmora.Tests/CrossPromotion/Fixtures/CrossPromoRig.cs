@@ -127,7 +127,9 @@ public sealed class CrossPromoRig : IDisposable
             }
             catch (IOException)
             {
+#pragma warning disable RS0030 // A file the SDK's worker still holds: give it a moment before deleting again.
                 Thread.Sleep(25);
+#pragma warning restore RS0030
             }
         }
     }
