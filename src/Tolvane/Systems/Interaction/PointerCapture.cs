@@ -23,6 +23,8 @@ public sealed class PointerCapture : Component
 
     private bool wasFocused;
     private bool wroteLook;
+    private bool wasPlayLocked;
+    private bool capturedAtLock;
 
     /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
     public static bool TookThisPress => captureFrame == Time.FrameCount;
@@ -70,17 +72,27 @@ public sealed class PointerCapture : Component
     {
         var focused = Application.IsFocused;
         TakeEscape();
-        if (!focused || IsLocked())
+
+        // A screen that locked play hands the pointer back as it found it, so the next Escape frees it first.
+        var playLocked = IsLocked();
+        if (playLocked && !wasPlayLocked)
+        {
+            capturedAtLock = Screen.CursorLocked;
+        }
+
+        var unlockedCaptured = wasPlayLocked && !playLocked && capturedAtLock;
+        if (!focused || playLocked)
         {
             Screen.CursorLocked = false;
         }
-        else if (!Screen.CursorLocked && (!wasFocused || (PrimaryPointer.WentDown && !IsOverInterface())))
+        else if (!Screen.CursorLocked && (!wasFocused || unlockedCaptured || (PrimaryPointer.WentDown && !IsOverInterface())))
         {
             Screen.CursorLocked = true;
             captureFrame = Time.FrameCount;
         }
 
         wasFocused = focused;
+        wasPlayLocked = playLocked;
         Crosshair?.SetActive(Screen.CursorLocked);
 
         // The pointer jumps to the centre when it is captured: that frame's movement is no look.
