@@ -184,7 +184,15 @@ internal sealed class UiSystem : EngineSystem
         }
 
         var area = isRoot ? parentRect : Place(rect, parentRect);
+        var mirrored = context.Canvas.MirrorHorizontally && context.Canvas.RenderMode != CanvasRenderMode.WorldSpace;
+        if (mirrored && !isRoot)
+        {
+            // Mirrored in the parent, which is mirrored already: the whole tree reads from the right.
+            area = area with { X = parentRect.X + parentRect.XMax - area.XMax };
+        }
+
         rect.LayoutRect = area;
+        rect.Mirrored = mirrored;
         rect.Canvas = context.Canvas;
         rect.Scale = context.Scale;
         var toScreenBase = Matrix3x2.CreateScale(context.Scale) * Matrix3x2.CreateTranslation(

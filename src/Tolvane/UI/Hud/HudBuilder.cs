@@ -163,9 +163,6 @@ public static class HudBuilder
         var view = pill.GameObject.AddComponent<StoreLevelView>();
         view.LevelLabel = number;
         view.Progress = Bar(pill.RectTransform, new Vector2(0f, 0f), new Vector2(96f, 14f), new Vector2(280f, 28f), Theme.Success);
-        badge.GameObject.AddComponent<RtlMirror>();
-        caption.GameObject.AddComponent<RtlMirror>();
-        view.Progress.GameObject.AddComponent<RtlMirror>();
         return view;
     }
 
@@ -182,8 +179,6 @@ public static class HudBuilder
         var day = ScreenKit.Text(pill.RectTransform, string.Empty, Theme.SmallSize, Theme.Text);
         day.Bold = true;
         day.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(180f, 60f));
-        clock.GameObject.AddComponent<RtlMirror>();
-        day.GameObject.AddComponent<RtlMirror>();
         var calendar = pill.GameObject.AddComponent<CalendarView>();
         calendar.HourLabel = hour;
         calendar.DayLabel = day;
