@@ -32,7 +32,7 @@ public sealed class Canvas : Component
 
     /// <summary>
     /// Lays a screen-space canvas out mirrored for right-to-left languages: every rectangle sits mirrored in its
-    /// parent, texts align to the other side, and horizontal fills and sliders run from the right.
+    /// parent, turns go the other way, texts align to the other side, and horizontal fills and sliders run from the right.
     /// </summary>
     public bool MirrorHorizontally { get; set; }
 

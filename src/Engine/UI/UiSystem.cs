@@ -278,7 +278,8 @@ internal sealed class UiSystem : EngineSystem
     {
         var transform = rect.Transform;
         var scale = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
-        var turn = transform.LocalEulerAngles.Z;
+        // A mirror turns the other way: an arrow turned to point right points left in a mirrored layout.
+        var turn = rect.Mirrored ? -transform.LocalEulerAngles.Z : transform.LocalEulerAngles.Z;
         if (scale == Vector2.One && MathF.Abs(turn) < 1e-4f)
         {
             return Matrix3x2.Identity;

@@ -29,6 +29,11 @@ public static class WindowedPlay
             return Ads.RewardedAdWindow.Run(adShots, adOptions);
         }
 
+        if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
+        {
+            return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

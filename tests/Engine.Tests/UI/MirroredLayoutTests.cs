@@ -38,6 +38,25 @@ public class MirroredLayoutTests
     }
 
     [Fact]
+    public void A_turned_rectangle_turns_the_other_way_on_a_mirrored_canvas()
+    {
+        using var host = new HeadlessHost(new HostOptions { Width = 1920, Height = 1080 });
+        var canvas = UiScene.Canvas();
+        var arrow = RectTransform.Create("arrow", canvas.RectTransform);
+        arrow.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 20f));
+        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        host.Step();
+        var tip = Vector2.Transform(new Vector2(100f, 0f), arrow.ToScreen);
+
+        canvas.MirrorHorizontally = true;
+        host.Step();
+        var mirroredTip = Vector2.Transform(new Vector2(0f, 0f), arrow.ToScreen);
+
+        Assert.Equal(1920f - tip.X, mirroredTip.X, 0.5f);
+        Assert.Equal(tip.Y, mirroredTip.Y, 0.5f);
+    }
+
+    [Fact]
     public void A_slider_on_a_mirrored_canvas_runs_from_the_right()
     {
         using var host = new HeadlessHost(new HostOptions { Width = 1920, Height = 1080 });
