@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
-using Engine.Input;
 using Engine.Localization;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -29,13 +28,8 @@ public static class MidgameWindow
 
     public static int Run(string shots, string[] gameOptions)
     {
-        var options = HostOptions.Parse(gameOptions);
-        using var host = new WindowHost(options);
-        var player = new ScriptedPlayer(ScriptedInput.Install());
+        using var host = WindowedPlay.OpenStore(gameOptions, out var options, out var player);
         var day = new DayScript(player);
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
         var report = new List<string>();
         new GameObject("Script").AddComponent<ScriptRunner>().Play(Photograph(day, player, options, shots, report));
         var code = host.Run();

@@ -40,17 +40,24 @@ public static class WindowedPlay
             return 64;
         }
 
-        var options = HostOptions.Parse(args[1..]);
-        using var host = new WindowHost(options);
-        var player = new ScriptedPlayer(ScriptedInput.Install());
+        using var host = OpenStore(args[1..], out _, out var player);
         var day = new DayScript(player);
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
         new GameObject("Script").AddComponent<ScriptRunner>().Play(ServeAndQuit(day));
         var code = host.Run();
         Console.WriteLine(string.Join("\n", day.Log));
         return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
+    }
+
+    /// <summary>A window with the store open and its services starting, played by a scripted player.</summary>
+    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player)
+    {
+        options = HostOptions.Parse(gameOptions);
+        var host = new WindowHost(options);
+        player = new ScriptedPlayer(ScriptedInput.Install());
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Core.Bootstrap();
+        return host;
     }
 
     private static IEnumerator ServeAndQuit(DayScript day)
