@@ -17,7 +17,7 @@ namespace EndToEnd.Tests.Midgame;
 
 /// <summary>
 /// "midgame-window" plus a folder and the game's options: plays a save past the tutorial in a window and
-/// photographs a table being placed on the floor, a red table by the shop window, the shop's furniture tab with
+/// photographs (with a timed income bonus running) a table being placed on the floor, a red table by the shop window, the shop's furniture tab with
 /// its cart, and the settings and the shop in Arabic, printing what each picture should show; then quits.
 /// </summary>
 public static class MidgameWindow
@@ -45,6 +45,9 @@ public static class MidgameWindow
         yield return player.WalkTo(StoreScene.PlayerSpawn + new Vector3(0f, 0f, -1.5f));
         yield return player.LookAt(StoreScene.PlayerSpawn + new Vector3(2f, 1.2f, -4f));
         yield return Frames(90);
+
+        // A timed bonus runs, so its pill shows on the HUD of the pictures.
+        PlayerManager.Instance!.EnableIncomeBonus(600, 5f);
         var furniture = FurnitureManager.Instance!;
         var table = furniture.GetFurnitureByType(StorageType.Table, false)!;
         var camera = InteractionSystem.Instance!.PlayerCamera!.Transform;
