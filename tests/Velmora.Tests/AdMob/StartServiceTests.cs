@@ -4,6 +4,7 @@ using Velmora.Advertisements.AdMob;
 using Velmora.GoogleMobileAds;
 using Velmora.Privacy;
 using Velmora.Tests.AdMob.Fixtures;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.AdMob;
 
@@ -94,20 +95,22 @@ public sealed class StartServiceTests
         Assert.Contains("Ad Inspector not displayed due to no activity.", rig.Log.Warnings);
     }
 
-    [Fact]
-    public void The_stand_in_answers_both_start_paths_once_each()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void The_stand_in_answers_both_start_paths_once_each(StandInDelivery delivery)
     {
         using var rig = new AdMobRig(services: Consent);
         var sdk = new StandInMobileAds();
         MobileAds.Use(sdk);
-        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted });
+        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Ads = new() { Delivery = delivery } });
         rig.Consent!.AdvertisingId = ConsentStatus.Granted;
         rig.Consent.MobileAds = ConsentStatus.Granted;
         var service = new GoogleMobileAdsService();
 
         service.Initialize();
         var answers = rig.Ensure();
-        rig.Pump();
+        Frames.Until(rig.Sdk.Host, () => service.IsInitialized && answers.Count > 0, "both starts answered");
 
         Assert.Equal(2, sdk.InitializeCount);
         Assert.True(service.IsInitialized);
