@@ -30,6 +30,12 @@ public sealed class Canvas : Component
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
+    /// <summary>
+    /// Lays a screen-space canvas out mirrored for right-to-left languages: every rectangle sits mirrored in its
+    /// parent, turns go the other way, texts align to the other side, and horizontal fills and sliders run from the right.
+    /// </summary>
+    public bool MirrorHorizontally { get; set; }
+
     /// <summary>Makes a screen-space canvas object with its rectangle.</summary>
     public static Canvas Create(string name, int sortingOrder = 0)
     {

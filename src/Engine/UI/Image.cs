@@ -57,7 +57,7 @@ public sealed class Image : Graphic
             }
 
             area = FillMethod == FillMethod.Horizontal
-                ? area with { Width = area.Width * FillAmount }
+                ? area with { X = RectTransform.Mirrored ? area.Width * (1f - FillAmount) : 0f, Width = area.Width * FillAmount }
                 : new Rect(0f, area.Height * (1f - FillAmount), area.Width, area.Height * FillAmount);
         }
 

@@ -138,11 +138,22 @@ public sealed class Label : Graphic
         return layout;
     }
 
-    private float Horizontal(float width, float lineWidth) => Alignment switch
+    private float Horizontal(float width, float lineWidth) => (RectTransform.Mirrored ? Mirror(Alignment) : Alignment) switch
     {
         TextAlignment.TopLeft or TextAlignment.Left or TextAlignment.BottomLeft => 0f,
         TextAlignment.TopRight or TextAlignment.Right or TextAlignment.BottomRight => width - lineWidth,
         _ => (width - lineWidth) / 2f,
+    };
+
+    private static TextAlignment Mirror(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.Left => TextAlignment.Right,
+        TextAlignment.Right => TextAlignment.Left,
+        TextAlignment.TopLeft => TextAlignment.TopRight,
+        TextAlignment.TopRight => TextAlignment.TopLeft,
+        TextAlignment.BottomLeft => TextAlignment.BottomRight,
+        TextAlignment.BottomRight => TextAlignment.BottomLeft,
+        _ => alignment,
     };
 
     private float Vertical(float height, float textHeight) => Alignment switch

@@ -62,6 +62,9 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in its canvas, y upwards, as of the last layout.</summary>
     public Rect LayoutRect { get; internal set; }
 
+    /// <summary>The last layout placed this rectangle mirrored left to right (see <see cref="Canvas.MirrorHorizontally"/>).</summary>
+    public bool Mirrored { get; internal set; }
+
     /// <summary>The rectangle on the screen in pixels (y downwards), bounding any turn or scale.</summary>
     public Rect ScreenRect
     {

@@ -104,7 +104,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         var width = rect.LayoutRect.Width;
         if (width > 0f)
         {
-            NormalizedValue = Math.Clamp((local.X + (rect.Pivot.X * width)) / width, 0f, 1f);
+            var along = Math.Clamp((local.X + (rect.Pivot.X * width)) / width, 0f, 1f);
+            NormalizedValue = rect.Mirrored ? 1f - along : along;
         }
     }
 

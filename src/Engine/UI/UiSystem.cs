@@ -184,7 +184,15 @@ internal sealed class UiSystem : EngineSystem
         }
 
         var area = isRoot ? parentRect : Place(rect, parentRect);
+        var mirrored = context.Canvas.MirrorHorizontally && context.Canvas.RenderMode != CanvasRenderMode.WorldSpace;
+        if (mirrored && !isRoot)
+        {
+            // Mirrored in the parent, which is mirrored already: the whole tree reads from the right.
+            area = area with { X = parentRect.X + parentRect.XMax - area.XMax };
+        }
+
         rect.LayoutRect = area;
+        rect.Mirrored = mirrored;
         rect.Canvas = context.Canvas;
         rect.Scale = context.Scale;
         var toScreenBase = Matrix3x2.CreateScale(context.Scale) * Matrix3x2.CreateTranslation(
@@ -270,7 +278,8 @@ internal sealed class UiSystem : EngineSystem
     {
         var transform = rect.Transform;
         var scale = new Vector2(transform.LocalScale.X, transform.LocalScale.Y);
-        var turn = transform.LocalEulerAngles.Z;
+        // A mirror turns the other way: an arrow turned to point right points left in a mirrored layout.
+        var turn = rect.Mirrored ? -transform.LocalEulerAngles.Z : transform.LocalEulerAngles.Z;
         if (scale == Vector2.One && MathF.Abs(turn) < 1e-4f)
         {
             return Matrix3x2.Identity;

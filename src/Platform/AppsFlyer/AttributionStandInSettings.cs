@@ -18,5 +18,5 @@ public sealed class AttributionStandInSettings
     public float AnswerSeconds { get; init; } = 1f;
 
     /// <summary>The thread its answers are delivered on.</summary>
-    public StandIns.StandInDelivery Delivery { get; init; }
+    public StandIns.StandInDelivery Delivery { get; set; }
 }

@@ -10,7 +10,7 @@ public sealed class FacebookStandInSettings
     public bool Share { get; init; } = true;
 
     /// <summary>The thread its answers are delivered on.</summary>
-    public StandIns.StandInDelivery Delivery { get; init; }
+    public StandIns.StandInDelivery Delivery { get; set; }
 
     /// <summary>"NotSupported" or "Unexpected": the start throws that kind of error (an empty app id throws an argument error).</summary>
     public string InitError { get; init; } = string.Empty;

@@ -6,5 +6,5 @@ namespace Platform.Gadsme;
 public sealed class GadsmeStandInSettings
 {
     /// <summary>The thread its impressions are delivered on.</summary>
-    public StandInDelivery Delivery { get; init; }
+    public StandInDelivery Delivery { get; set; }
 }

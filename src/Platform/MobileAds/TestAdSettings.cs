@@ -16,7 +16,7 @@ public sealed class TestAdSettings
     public int InitDelayMs { get; init; } = 300;
 
     /// <summary>The thread its answers are delivered on.</summary>
-    public StandIns.StandInDelivery Delivery { get; init; }
+    public StandIns.StandInDelivery Delivery { get; set; }
 
     public int LoadMs { get; init; } = 500;
 

@@ -7,5 +7,5 @@ public sealed class AppEventsStandInSettings
     public bool InitFails { get; init; }
 
     /// <summary>The thread its answers are delivered on.</summary>
-    public StandIns.StandInDelivery Delivery { get; init; }
+    public StandIns.StandInDelivery Delivery { get; set; }
 }

@@ -48,19 +48,27 @@ public sealed class CupboardModel
 
     public IReadOnlyList<SideSpec> Sides => sides;
 
+    /// <summary>The model's meshes, one per material, built once.</summary>
+    public IReadOnlyList<(Mesh Mesh, Material Material)> Parts
+    {
+        get
+        {
+            var meshes = built ??= [.. kits.Select(pair => pair.Value.Build(Name + " " + pair.Key.Name))];
+            return [.. meshes.Zip(kits.Keys)];
+        }
+    }
+
     /// <summary>Builds the cupboard under <paramref name="root"/>: its meshes, colliders, sides and shelves with their spots.</summary>
     public void Build(GameObject root, IReadOnlyList<ShelfPlacingType> placings)
     {
         var cupboard = root.AddComponent<Cupboard>();
-        var meshes = built ??= [.. kits.Select(pair => pair.Value.Build(Name + " " + pair.Key.Name))];
-        var materials = kits.Keys.ToArray();
         MeshRenderer? body = null;
-        for (var i = 0; i < meshes.Length; i++)
+        foreach (var (mesh, material) in Parts)
         {
-            var part = GameObject.Create(materials[i].Name, root.Transform, Vector3.Zero);
+            var part = GameObject.Create(material.Name, root.Transform, Vector3.Zero);
             var renderer = part.AddComponent<MeshRenderer>();
-            renderer.Mesh = meshes[i];
-            renderer.SharedMaterial = materials[i];
+            renderer.Mesh = mesh;
+            renderer.SharedMaterial = material;
             body ??= renderer;
         }
 

@@ -51,8 +51,20 @@ public static class ProductIcons
     /// <summary>Draws <paramref name="model"/> into a new canvas of <paramref name="size"/> pixels.</summary>
     public static TexturePainter Draw(ProductModel model, int size = Size)
     {
+        var atlas = ProductArt.AtlasPixels;
+        return Draw(new Surface(model.Mesh), size, (mesh, t, w) => Texel(mesh, t, w, atlas));
+    }
+
+    /// <summary>
+    /// Draws meshes each in one colour (times the mesh's own vertex colours) into a new canvas of <paramref name="size"/>
+    /// pixels, in the same view and light as the products: the furniture's icons.
+    /// </summary>
+    public static TexturePainter Draw(IEnumerable<(Mesh Mesh, Color Color)> parts, int size = Size) =>
+        Draw(Surface.Merge(parts), size, static (mesh, t, w) => mesh.Colors is { } colours ? Mix(colours[mesh.Triangles[t]], colours[mesh.Triangles[t + 1]], colours[mesh.Triangles[t + 2]], w.X, w.Y, 1f - w.X - w.Y) : Vector4.One);
+
+    private static TexturePainter Draw(Surface mesh, int size, Func<Surface, int, Vector2, Vector4> colourAt)
+    {
         var big = size * Supersample;
-        var mesh = new Surface(model.Mesh);
         var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, ViewDirection));
         var up = Vector3.Cross(ViewDirection, right);
         var projected = new Vector3[mesh.Positions.Length];
@@ -88,13 +100,12 @@ public static class ProductIcons
             Raster(projected, mesh.Triangles, t, big, depth, hit, weights);
         }
 
-        var atlas = ProductArt.AtlasPixels;
         var colour = new Vector4[big * big];
         for (var i = 0; i < colour.Length; i++)
         {
             if (hit[i] >= 0)
             {
-                colour[i] = Shade(mesh, hit[i], weights[i], atlas);
+                colour[i] = Shade(mesh, hit[i], weights[i], colourAt(mesh, hit[i], weights[i]));
             }
         }
 
@@ -181,7 +192,19 @@ public static class ProductIcons
         }
     }
 
-    private static Vector4 Shade(Surface mesh, int t, Vector2 w, TexturePainter atlas)
+    /// <summary>The atlas colour under the sample, times the mesh's vertex colours.</summary>
+    private static Vector4 Texel(Surface mesh, int t, Vector2 w, TexturePainter atlas)
+    {
+        var (a, b, c) = (mesh.Triangles[t], mesh.Triangles[t + 1], mesh.Triangles[t + 2]);
+        var (wa, wb, wc) = (w.X, w.Y, 1f - w.X - w.Y);
+        var uv = (mesh.Uv[a] * wa) + (mesh.Uv[b] * wb) + (mesh.Uv[c] * wc);
+        var texel = atlas.GetPixel((int)(uv.X * atlas.Width), (int)((1f - uv.Y) * atlas.Height));
+        var tint = mesh.Colors is { } colours ? Mix(colours[a], colours[b], colours[c], wa, wb, wc) : Vector4.One;
+        return new Vector4(texel.R * tint.X, texel.G * tint.Y, texel.B * tint.Z, 1f);
+    }
+
+    /// <summary>Lights the sample's colour from the upper left.</summary>
+    private static Vector4 Shade(Surface mesh, int t, Vector2 w, Vector4 colour)
     {
         var (a, b, c) = (mesh.Triangles[t], mesh.Triangles[t + 1], mesh.Triangles[t + 2]);
         var (wa, wb, wc) = (w.X, w.Y, 1f - w.X - w.Y);
@@ -191,26 +214,49 @@ public static class ProductIcons
             normal = -normal;
         }
 
-        var uv = (mesh.Uv[a] * wa) + (mesh.Uv[b] * wb) + (mesh.Uv[c] * wc);
-        var texel = atlas.GetPixel((int)(uv.X * atlas.Width), (int)((1f - uv.Y) * atlas.Height));
-        var tint = mesh.Colors is { } colours ? Mix(colours[a], colours[b], colours[c], wa, wb, wc) : Vector4.One;
         var light = 0.62f + (0.5f * MathF.Max(Vector3.Dot(normal, LightDirection), 0f)) + (0.12f * MathF.Max(normal.Y, 0f));
-        var rgb = new Vector3(texel.R * tint.X, texel.G * tint.Y, texel.B * tint.Z) * light;
+        var rgb = new Vector3(colour.X, colour.Y, colour.Z) * light;
         return new Vector4(Vector3.Min(rgb, Vector3.One), 1f);
     }
 
     /// <summary>The mesh's lists copied into arrays once, for the many lookups of one drawing.</summary>
-    private sealed class Surface(Mesh mesh)
+    private sealed class Surface(Vector3[] positions, Vector3[] normals, Vector2[] uv, Color[]? colors, int[] triangles)
     {
-        public Vector3[] Positions { get; } = [.. mesh.Vertices];
+        public Surface(Mesh mesh)
+            : this([.. mesh.Vertices], [.. mesh.Normals], [.. mesh.Uv], mesh.Colors is null ? null : [.. mesh.Colors], [.. mesh.Triangles])
+        {
+        }
 
-        public Vector3[] Normals { get; } = [.. mesh.Normals];
+        public Vector3[] Positions { get; } = positions;
 
-        public Vector2[] Uv { get; } = [.. mesh.Uv];
+        public Vector3[] Normals { get; } = normals;
 
-        public Color[]? Colors { get; } = mesh.Colors is null ? null : [.. mesh.Colors];
+        public Vector2[] Uv { get; } = uv;
 
-        public int[] Triangles { get; } = [.. mesh.Triangles];
+        public Color[]? Colors { get; } = colors;
+
+        public int[] Triangles { get; } = triangles;
+
+        /// <summary>The meshes as one, each vertex coloured by its mesh's colour times its own.</summary>
+        public static Surface Merge(IEnumerable<(Mesh Mesh, Color Color)> parts)
+        {
+            var (positions, normals, colours, triangles) = (new List<Vector3>(), new List<Vector3>(), new List<Color>(), new List<int>());
+            foreach (var (mesh, colour) in parts)
+            {
+                var first = positions.Count;
+                positions.AddRange(mesh.Vertices);
+                normals.AddRange(mesh.Normals);
+                for (var i = 0; i < mesh.Vertices.Count; i++)
+                {
+                    var own = mesh.Colors is { } vertexColours && i < vertexColours.Count ? vertexColours[i] : new Color(1f, 1f, 1f, 1f);
+                    colours.Add(new Color(colour.R * own.R, colour.G * own.G, colour.B * own.B, 1f));
+                }
+
+                triangles.AddRange(mesh.Triangles.Select(index => index + first));
+            }
+
+            return new Surface([.. positions], [.. normals], new Vector2[positions.Count], [.. colours], [.. triangles]);
+        }
     }
 
     private static Vector4 Mix(Color a, Color b, Color c, float wa, float wb, float wc) =>

@@ -279,6 +279,7 @@ public sealed class Environment : Singleton<Environment>
         for (var i = 0; i < steps; i++)
         {
             Physics.Simulate(Time.FixedDeltaTime);
+            KeepUpright.KeepAll();
         }
     }
 
@@ -418,6 +419,8 @@ public sealed class Environment : Singleton<Environment>
         {
             return null;
         }
+
+        box.GameObject.AddComponent<KeepUpright>();
 
         if (orderIndex > 0)
         {

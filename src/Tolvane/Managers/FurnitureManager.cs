@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -8,6 +9,7 @@ using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Placement;
 using Tolvane.Storage;
+using Tolvane.Systems.Interaction;
 using Tolvane.Utility;
 
 namespace Tolvane.Managers;
@@ -25,6 +27,12 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
     public const float UnpackTime = 0.4f;
 
     public const float UnpackJumpPower = 0.6f;
+
+    /// <summary>Metres kept clear between the player and a piece being moved, beyond the piece's own depth.</summary>
+    public const float ClearAhead = 1f;
+
+    /// <summary>Metres further out the aim can push a piece being moved.</summary>
+    public const float AimReach = 3f;
 
     private CardboxGeneral? currentCardbox;
     private bool hasNewFurniture;
@@ -100,7 +108,11 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
         var follow = furniture.GetComponent<FixedReferencedPosition>() ?? furniture.GameObject.AddComponent<FixedReferencedPosition>();
         if (PlayerManager.Instance?.PlayerObject is { } player && player)
         {
-            follow.SetReferenced(player.Transform, MovingHeight);
+            // Far enough ahead to be seen whole, following the aim along the floor, and kept on this side of walls and windows.
+            var (depth, radius) = Footprint(furniture);
+            var near = depth + ClearAhead;
+            var aim = InteractionSystem.Instance is { PlayerCamera: { } camera } ? camera.Transform : null;
+            follow.SetReferenced(player.Transform, MovingHeight, aim, near, near + AimReach, radius, Furniture.WallLayerMask);
         }
 
         furniture.ShowForPlacing();
@@ -166,6 +178,26 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
         }
 
         Store.Environment.Instance?.Tolvane?.UpdateNavmesh();
+    }
+
+    /// <summary>The piece's longer side on the floor and the radius of the circle round its footprint, from its renderers.</summary>
+    public static (float Depth, float Radius) Footprint(Furniture furniture)
+    {
+        var renderers = furniture.GetComponentsInChildren<Renderer>(includeInactive: false);
+        if (renderers.Count == 0)
+        {
+            return (1f, 0.5f);
+        }
+
+        var bounds = renderers[0].Bounds;
+        foreach (var renderer in renderers)
+        {
+            bounds.Encapsulate(renderer.Bounds.Min);
+            bounds.Encapsulate(renderer.Bounds.Max);
+        }
+
+        var half = new Vector2(bounds.Extents.X, bounds.Extents.Z);
+        return (2f * MathF.Max(half.X, half.Y), half.Length());
     }
 
     private static IEnumerator MoveWhenLanded(Furniture furniture)

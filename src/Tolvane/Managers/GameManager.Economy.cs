@@ -83,9 +83,7 @@ public sealed partial class GameManager
             return;
         }
 
-        Saver.IncreaseStoreLevel();
-        StartRoutine(ScheduledShowNewLevel(level));
-        mainUIManager?.UpdateStoreLevel(level + 1, 1f);
+        GainStoreLevel();
         if (PopupManager.Instance is { } popups && popups)
         {
             popups.HandleLevelupPopup?.InitializeUI();
@@ -108,8 +106,16 @@ public sealed partial class GameManager
             return;
         }
 
+        GainStoreLevel();
+    }
+
+    /// <summary>One level more: the badge shows the level reached with a full bar, then the next one worked towards.</summary>
+    private void GainStoreLevel()
+    {
+        var level = Saver.GetStoreLevel();
         Saver.IncreaseStoreLevel();
-        mainUIManager?.UpdateStoreLevel(Saver.GetStoreLevel(), 1f);
+        StartRoutine(ScheduledShowNewLevel(level));
+        mainUIManager?.UpdateStoreLevel(level + 1, 1f);
     }
 
     private int TargetOfLevel(int level) => level < checkoutsForLevel.Length ? checkoutsForLevel[level] : GetCheckoutsForLevel(level);

@@ -4,7 +4,8 @@ namespace Tolvane.UI;
 
 /// <summary>
 /// The game's canvases, bottom to top, each with a rectangle fitted to the screen's safe area: the HUD and
-/// on-screen controls, the full screens, the popups, and the overlay of the loading screen.
+/// on-screen controls, the full screens, the popups, and the overlay of the loading screen. In a right-to-left
+/// language each is laid out mirrored.
 /// </summary>
 public sealed class ScreenLayers
 {
@@ -29,6 +30,7 @@ public sealed class ScreenLayers
     private static RectTransform Layer(string name, int order)
     {
         var canvas = Canvas.Create(name, order);
+        canvas.GameObject.AddComponent<RtlLayout>();
         var safe = RectTransform.Create("Safe Area", canvas.RectTransform).Stretch();
         safe.GameObject.AddComponent<SafeArea>();
         return safe;

@@ -39,29 +39,42 @@ public static class WindowedPlay
             return CounterWindow.Run(counterShot, counterOptions);
         }
 
+        if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
+        {
+            return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
             return 64;
         }
 
-        var (code, day) = PlayInWindow(HostOptions.Parse(args[1..]), (day, _) => ServeAndQuit(day));
+        var (code, day) = PlayInWindow(args[1..], (day, _) => ServeAndQuit(day));
         return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
     }
 
     /// <summary>Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit code.</summary>
-    internal static (int Code, DayScript Day) PlayInWindow(HostOptions options, Func<DayScript, ScriptedPlayer, IEnumerator> script)
+    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, IEnumerator> script)
     {
-        using var host = new WindowHost(options);
-        var player = new ScriptedPlayer(ScriptedInput.Install());
+        using var host = OpenStore(gameOptions, out _, out var player);
         var day = new DayScript(player);
-        GameScenes.RegisterAll();
-        GameScenes.Open(GameScenes.Store);
-        Core.Bootstrap();
         new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player));
         var code = host.Run();
         Console.WriteLine(string.Join("\n", day.Log));
         return (code, day);
+    }
+
+    /// <summary>A window with the store open and its services starting, played by a scripted player.</summary>
+    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player)
+    {
+        options = HostOptions.Parse(gameOptions);
+        var host = new WindowHost(options);
+        player = new ScriptedPlayer(ScriptedInput.Install());
+        GameScenes.RegisterAll();
+        GameScenes.Open(GameScenes.Store);
+        Core.Bootstrap();
+        return host;
     }
 
     private static IEnumerator ServeAndQuit(DayScript day)

@@ -48,6 +48,11 @@ public class RichTextTests
     [InlineData("\u05D0\u05D1 12", false, "\u05D1\u05D0 12")]
     [InlineData("ok \u05D0\u05D1 go", false, "ok \u05D1\u05D0 go")]
     [InlineData("\u05D0 (x) \u05D1", true, "\u05D1 )x( \u05D0")]
+    [InlineData("+ 2%", true, "2% +")]
+    [InlineData("-12.5%", true, "12.5%-")]
+    [InlineData("\u05D0 $3.50 \u05D1", true, "\u05D1 $3.50 \u05D0")]
+    [InlineData("\u05D0 1/2 \u05D1", true, "\u05D1 1/2 \u05D0")]
+    [InlineData("+ 2%", false, "+ 2%")]
     public void Lines_are_put_in_drawing_order_for_their_direction(string logical, bool rightToLeft, string visual)
     {
         var codePoints = logical.Select(c => (int)c).ToList();

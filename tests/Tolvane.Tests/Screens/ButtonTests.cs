@@ -50,14 +50,21 @@ public class ButtonTests
         var lesson = world.Ui.ControlsTutorialScreen!;
         lesson.Show();
         var box = lesson.MoveCheckmark!.Transform.Parent!.GetComponent<RectTransform>()!;
-        var english = (box.AnchorMin.X, box.AnchoredPosition.X);
+        var card = box.ParentRect!;
+        world.Host.Step();
+        var fromLeft = box.LayoutRect.X - card.LayoutRect.X;
 
         LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("ar");
-        var arabic = (box.AnchorMin.X, box.AnchoredPosition.X);
+        world.Host.Step();
+        var fromRight = card.LayoutRect.XMax - box.LayoutRect.XMax;
+        var label = lesson.MoveText!.GetComponent<Label>()!;
+        var (mirrored, alignedRight) = (label.RectTransform.Mirrored, box.Mirrored);
         LocalizationSettings.SelectedLocale = LocalizationSettings.GetLocale("en");
+        world.Host.Step();
 
-        Assert.Equal((0f, 60f), english);
-        Assert.Equal((1f, -60f), arabic);
-        Assert.Equal(english, (box.AnchorMin.X, box.AnchoredPosition.X));
+        Assert.True(fromLeft < card.LayoutRect.Width / 4f, $"the box stands {fromLeft} from the left in English");
+        Assert.Equal(fromLeft, fromRight, 0.5f);
+        Assert.True(mirrored && alignedRight);
+        Assert.Equal(fromLeft, box.LayoutRect.X - card.LayoutRect.X, 0.5f);
     }
 }

@@ -97,17 +97,45 @@ public class IncomeBonusTests
         Assert.Equal(0f, world.Player.GetIncomeBonusPercentage());
     }
 
-    [Fact]
-    public void The_free_offer_replaces_a_running_premium_bonus()
+    [Theory]
+    [InlineData(IncomeBonusScreen.PremiumSeconds, IncomeBonusScreen.PremiumPercentage, false, false, false)] // a paid bonus runs: nothing better to offer
+    [InlineData(IncomeBonusScreen.FreeSeconds, IncomeBonusScreen.FreePercentage, false, true, true)] // a free one runs: only the paid one is offered
+    [InlineData(0, 0f, true, true, true)]
+    public void While_a_bonus_runs_only_a_better_offer_is_made(int runningSeconds, float runningPercentage, bool freeOffered, bool premiumOffered, bool shown)
     {
         using var world = new SkillsWorld();
+        if (runningSeconds > 0)
+        {
+            world.Player.EnableIncomeBonus(runningSeconds, runningPercentage);
+        }
+
+        var screen = world.Ui.IncomeBonusScreen!;
+        screen.Show();
+        world.World.Host.Step();
+
+        Assert.Equal(shown, screen.IsVisible);
+        if (shown)
+        {
+            Assert.Equal(freeOffered, screen.FreeButton!.GameObject.ActiveInHierarchy);
+            Assert.Equal(premiumOffered, screen.PremiumButton!.GameObject.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void The_free_offer_does_not_replace_a_running_premium_bonus()
+    {
+        using var world = new SkillsWorld();
+        world.Saver.IncreasePremium(100);
         world.Player.EnableIncomeBonus(IncomeBonusScreen.PremiumSeconds, IncomeBonusScreen.PremiumPercentage);
+        var end = world.Saver.GetIncomeBonusData().BonusEndDate;
+        var premium = world.Saver.GetPremium();
 
         world.Ui.IncomeBonusScreen!.OnFreeBonusClicked();
+        world.Ui.IncomeBonusScreen.OnPremiumBonusClicked();
 
-        var left = world.Saver.GetIncomeBonusData().BonusEndDate - DateTime.Now;
-        Assert.Equal(5f, world.Player.GetIncomeBonusPercentage());
-        Assert.InRange(left.TotalSeconds, 598, 600);
+        Assert.Equal(IncomeBonusScreen.PremiumPercentage, world.Player.GetIncomeBonusPercentage());
+        Assert.Equal(end, world.Saver.GetIncomeBonusData().BonusEndDate);
+        Assert.Equal(premium, world.Saver.GetPremium());
     }
 
     [Fact]

@@ -45,9 +45,11 @@ public sealed class FurnitureTests
         Assert.Same(table, InteractionSystem.Instance!.CurrentGrabbedObject);
         Assert.Equal(90f, table.Transform.EulerAngles.Y, 0.5f);
         Assert.Equal(Vector3.One, table.Transform.LocalScale);
-        var ahead = player.Transform.Position + (player.Transform.Forward * 1.2f);
-        Assert.Equal(ahead.X, table.Transform.Position.X, 0.05f);
-        Assert.Equal(ahead.Z, table.Transform.Position.Z, 0.05f);
+        // Carried far enough ahead to be seen whole, straight in front of the player.
+        var offset = table.Transform.Position - player.Transform.Position;
+        var along = Vector3.Dot(offset with { Y = 0f }, player.Transform.Forward);
+        Assert.True(along >= FurnitureManager.Footprint(table).Depth + FurnitureManager.ClearAhead - 0.05f, $"only {along} m ahead");
+        Assert.Equal(0f, Vector3.Cross(offset with { Y = 0f }, player.Transform.Forward).Length(), 0.05f);
         Assert.Equal(FurnitureManager.MovingHeight, table.Transform.Position.Y, 0.01f);
         Assert.Empty(placed);
     }
@@ -80,6 +82,8 @@ public sealed class FurnitureTests
         player.Transform.EulerAngles = new Vector3(0f, 180f, 0f);
 
         moved.StartMoving(false, false);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.2));
+        StoreWorld.AddCupboard(StorageType.Table, moved.Transform.Position);
         world.Host.StepFor(TimeSpan.FromSeconds(0.2));
         Assert.False(moved.CanPlace);
         Assert.DoesNotContain(moved.GetAvailableActions(InteractionSystem.Instance!), a => a.ActionType == ActionType.PLACE);

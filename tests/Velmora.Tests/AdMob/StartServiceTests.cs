@@ -95,20 +95,22 @@ public sealed class StartServiceTests
         Assert.Contains("Ad Inspector not displayed due to no activity.", rig.Log.Warnings);
     }
 
-    [Fact]
-    public void The_stand_in_answers_both_start_paths_once_each()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void The_stand_in_answers_both_start_paths_once_each(StandInDelivery delivery)
     {
         using var rig = new AdMobRig(services: Consent);
         var sdk = new StandInMobileAds();
         MobileAds.Use(sdk);
-        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted });
+        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Ads = new() { Delivery = delivery } });
         rig.Consent!.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
         rig.Consent.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
         var service = new GoogleMobileAdsService();
 
         service.Initialize();
         var answers = rig.Ensure();
-        rig.Pump();
+        Frames.Until(rig.Sdk.Host, () => service.IsInitialized && answers.Count > 0, "both starts answered");
 
         Assert.Equal(2, sdk.InitializeCount);
         Assert.True(service.IsInitialized);

@@ -2,6 +2,7 @@ using Engine.Hosting;
 using Engine.Input;
 using Platform.MobileAds;
 using Platform.StandIns;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.AdMob;
 
@@ -9,28 +10,34 @@ namespace Velmora.Tests.AdMob;
 public sealed class TestAdStandInTests
 {
     [Theory]
-    [InlineData("unit-1", true, "preloaded")]
-    [InlineData("fail-unit", true, "failed exhausted")]
-    [InlineData("refuse-unit", false, "")]
-    public void Scripted_preloads_fill_fail_or_are_refused_by_their_ad_unit_id(string adUnitId, bool accepted, string events)
+    [InlineData("unit-1", true, "preloaded", StandInDelivery.MainThread)]
+    [InlineData("fail-unit", true, "failed exhausted", StandInDelivery.MainThread)]
+    [InlineData("refuse-unit", false, "", StandInDelivery.MainThread)]
+    [InlineData("unit-1", true, "preloaded", StandInDelivery.Worker)]
+    [InlineData("fail-unit", true, "failed exhausted", StandInDelivery.Worker)]
+    [InlineData("refuse-unit", false, "", StandInDelivery.Worker)]
+    public void Scripted_preloads_fill_fail_or_are_refused_by_their_ad_unit_id(string adUnitId, bool accepted, string events, StandInDelivery delivery)
     {
-        using var host = Scripted(new TestAdSettings());
+        using var host = Scripted(new TestAdSettings { Delivery = delivery });
         var sdk = new StandInMobileAds();
         var seen = new List<string>();
 
         var answer = sdk.RewardedPreloader.Preload("p1", new PreloadConfiguration(adUnitId, new AdRequest(), 1), (_, _) => seen.Add("preloaded"), (_, _) => seen.Add("failed"), _ => seen.Add("exhausted"));
         Assert.Empty(seen);
         host.Step(3);
+        Frames.Until(host, () => seen.Count == events.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, "the preload answers");
 
         Assert.Equal(accepted, answer);
         Assert.Equal(events, string.Join(" ", seen));
         Assert.Equal(events == "preloaded", sdk.RewardedPreloader.IsAdAvailable("p1"));
     }
 
-    [Fact]
-    public void The_configured_number_of_loads_throw_the_activity_bridge_error_and_a_dequeue_refills_the_buffer()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void The_configured_number_of_loads_throw_the_activity_bridge_error_and_a_dequeue_refills_the_buffer(StandInDelivery delivery)
     {
-        using var host = Scripted(new TestAdSettings { ActivityErrors = 2 });
+        using var host = Scripted(new TestAdSettings { ActivityErrors = 2, Delivery = delivery });
         var sdk = new StandInMobileAds();
         var configuration = new PreloadConfiguration("unit-1", new AdRequest(), 2);
         void Preload() => sdk.InterstitialPreloader.Preload("p1", configuration, (_, _) => { }, (_, _) => { }, _ => { });
@@ -38,18 +45,20 @@ public sealed class TestAdStandInTests
         Assert.Equal(StandInMobileAds.ActivityErrorMessage, Assert.Throws<InvalidOperationException>(Preload).Message);
         Assert.Throws<InvalidOperationException>(Preload);
         Preload();
-        host.Step(4);
+        Frames.Until(host, () => sdk.InterstitialPreloader.GetNumAdsAvailable("p1") == 2, "the buffer filled");
         Assert.Equal(2, sdk.InterstitialPreloader.GetNumAdsAvailable("p1"));
 
         Assert.NotNull(sdk.InterstitialPreloader.DequeueAd("p1"));
-        host.Step(2);
+        Frames.Until(host, () => sdk.InterstitialPreloader.GetNumAdsAvailable("p1") == 2, "the buffer refilled");
         Assert.Equal(2, sdk.InterstitialPreloader.GetNumAdsAvailable("p1"));
     }
 
-    [Fact]
-    public void A_scripted_rewarded_show_reports_opened_paid_reward_and_closed_in_that_order_and_only_once()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void A_scripted_rewarded_show_reports_opened_paid_reward_and_closed_in_that_order_and_only_once(StandInDelivery delivery)
     {
-        using var host = Scripted(new TestAdSettings { Micros = new() { ["rewarded"] = 30000 } });
+        using var host = Scripted(new TestAdSettings { Micros = new() { ["rewarded"] = 30000 }, Delivery = delivery });
         var ad = Loaded(host, new StandInMobileAds());
         var seen = new List<string>();
         ad.OnAdFullScreenContentOpened += () => seen.Add("opened");
@@ -60,6 +69,7 @@ public sealed class TestAdStandInTests
         ad.Show(reward => seen.Add("reward " + reward.Amount + " " + reward.Type));
         ad.Show(_ => seen.Add("second reward"));
         host.Step(2);
+        Frames.Until(host, () => seen.Count >= 5, "the show's events");
 
         Assert.Equal(["opened", "paid 30000", "reward 10 coins", "closed", "failed"], seen);
     }
@@ -130,7 +140,7 @@ public sealed class TestAdStandInTests
     private static StandInFullScreenAd Loaded(HeadlessHost host, StandInMobileAds sdk)
     {
         sdk.RewardedPreloader.Preload("p1", new PreloadConfiguration("unit-1", new AdRequest(), 1), (_, _) => { }, (_, _) => { }, _ => { });
-        host.Step(2);
+        Frames.Until(host, () => sdk.RewardedPreloader.IsAdAvailable("p1"), "the preloaded ad");
         return (StandInFullScreenAd)sdk.RewardedPreloader.DequeueAd("p1")!;
     }
 }

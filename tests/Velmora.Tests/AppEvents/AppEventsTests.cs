@@ -18,8 +18,11 @@ public class AppEventsTests
 
     private static IReadOnlyList<string> SdkCalls => TikTokSdkManager.Trace.Names.Where(n => !n.StartsWith("track", StringComparison.Ordinal)).ToList();
 
+    /// <summary>The thread the app-events stand-in answers on; its start callbacks reach the service on the main thread.</summary>
+    protected virtual StandInDelivery Delivery => StandInDelivery.MainThread;
+
     /// <summary>App events over a fake attribution, with everything asked and granted unless <paramref name="consents"/> says otherwise.</summary>
-    private static AttributionRig Rig(Action<FakeConsentService>? consents = null, Action<FakeAttributionService>? attribution = null, bool remoteConfig = false, string node = Node)
+    private AttributionRig Rig(Action<FakeConsentService>? consents = null, Action<FakeAttributionService>? attribution = null, bool remoteConfig = false, string node = Node)
     {
         FakeAttributionService.Preset = attribution;
         Type[] services = remoteConfig
@@ -29,7 +32,7 @@ public class AppEventsTests
         {
             FakeConsentService.GrantAll(c);
             c.Statuses[Legal] = ConsentStatus.Granted;
-        }), services);
+        }), services) { Delivery = Delivery };
     }
 
     [Fact]
@@ -41,7 +44,7 @@ public class AppEventsTests
         Assert.Equal(1, Attribution.Subscribers);
 
         Attribution.Start();
-        rig.Host.Step(3);
+        Started(rig);
 
         Assert.Equal(["createTikTokConfig", "initializeSdk", "startTrack", "identify"], SdkCalls);
         Assert.True(Service.SdkInitialized);
@@ -69,7 +72,7 @@ public class AppEventsTests
                 a.IsAttributionProviderStarted = true;
                 a.UniqueDeviceId = deviceId;
             }).Start();
-        rig.Host.Step(3);
+        Started(rig);
 
         Assert.Equal("createTikTokConfig,initializeSdk," + calls, string.Join(",", SdkCalls));
         Assert.Equal(deviceId.Length == 0, rig.Log.Errors.Any(e => e.EndsWith("User identifier is null or empty.", StringComparison.Ordinal)));
@@ -89,7 +92,7 @@ public class AppEventsTests
         Assert.Equal(["createTikTokConfig"], SdkCalls);
 
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Denied);
-        rig.Host.Step(3);
+        Started(rig);
         AttributionRig.Consents.ReportLegal(Legal, ConsentStatus.Granted);
         AttributionRig.Consents.ReportLegal(Legal, ConsentStatus.Granted);
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
@@ -142,14 +145,15 @@ public class AppEventsTests
             PresetRemoteConfig.Values = new();
         }
 
-        rig.Host.Step(3);
+        rig.Until(() => rig.Log.Errors.Any(e => e.Contains("SDKInitializationFailed", StringComparison.Ordinal)), "the failed start");
         Assert.False(Service.SdkInitialized);
         Assert.True(rig.Log.Contains("Failed to fetch Firebase Remote Config. Using values from Config Node."));
         Assert.Contains(rig.Log.Errors, e => e.Contains("SDKInitializationFailed: errorCode=1, errorMessage=missing credentials", StringComparison.Ordinal));
 
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted });
+        Deliveries.Apply(Delivery);
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
-        rig.Host.Step(3);
+        Started(rig);
 
         Assert.True(Service.SdkInitialized);
         Assert.Equal(2, TikTokSdkManager.Trace.Names.Count(n => n == "initializeSdk"));
@@ -160,7 +164,7 @@ public class AppEventsTests
     {
         using var rig = Rig(attribution: a => a.IsAttributionProviderStarted = true).Start();
         Service.TrackCustomEvent("early");
-        rig.Host.Step(3);
+        Started(rig);
 
         Service.TrackCustomEvent("ad_click", "e1", null);
         Service.TrackStandardEvent(TikTokStandardEventName.COMPLETE_TUTORIAL);
@@ -171,4 +175,7 @@ public class AppEventsTests
         Assert.True(rig.Log.Contains("DesktopTikTokAppEventsService::TrackCustomEvent eventName=ad_click, eventId=e1, paramCount=0"));
         Assert.Null(events[1]["parameters"]);
     }
+
+    // The start callback applies the legal consent on the main thread in the same step that marks the SDK started.
+    private static void Started(AttributionRig rig) => rig.Until(() => Service.SdkInitialized, "the app-events SDK started");
 }

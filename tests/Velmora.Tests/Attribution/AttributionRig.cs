@@ -29,6 +29,9 @@ public sealed class AttributionRig : IDisposable
 
     public LogCapture Log { get; }
 
+    /// <summary>When set, the SDK stand-ins answer on this thread from <see cref="Start"/> on.</summary>
+    public StandInDelivery? Delivery { get; init; }
+
     public static FakeConsentService Consents => Core.GetService<FakeConsentService>()!;
 
     /// <summary>The "appsFlyer" node with <paramref name="fields"/> (JSON members).</summary>
@@ -36,13 +39,18 @@ public sealed class AttributionRig : IDisposable
 
     public AttributionRig Start()
     {
+        if (Delivery is { } delivery)
+        {
+            Deliveries.Apply(delivery);
+        }
+
         Core.Initialize();
         Host.StepUntil(() => Core.IsInitialized, 60, "the SDK to start");
         return this;
     }
 
-    /// <summary>Steps frames while real time passes, until <paramref name="done"/>.</summary>
-    public void Until(Func<bool> done, string because) => Assert.True(RealTime.StepUntil(Host, done), because);
+    /// <summary>Steps frames until <paramref name="done"/>.</summary>
+    public void Until(Func<bool> done, string because) => Frames.Until(Host, done, because);
 
     public void Idle() => RealTime.Idle(Host);
 

@@ -12,8 +12,11 @@ public class AttributionStartTests
 
     private static IAttributionService Service => Core.GetService<IAttributionService>()!;
 
-    private static AttributionRig Rig(Action<FakeConsentService>? consents, string fields = "") =>
-        new AttributionRig(AttributionRig.AppsFlyerNode(fields), consents, typeof(AppsFlyerService));
+    /// <summary>The thread the attribution stand-in answers on; the listener hands every answer to the main thread.</summary>
+    protected virtual StandInDelivery Delivery => StandInDelivery.MainThread;
+
+    private AttributionRig Rig(Action<FakeConsentService>? consents, string fields = "") =>
+        new AttributionRig(AttributionRig.AppsFlyerNode(fields), consents, typeof(AppsFlyerService)) { Delivery = Delivery };
 
     [Theory]
     [InlineData(ConsentType.None, ConsentStatus.Granted, false)]
@@ -91,7 +94,7 @@ public class AttributionStartTests
             AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
         }
 
-        rig.Until(() => Service.IsAttributionProviderStarted, "the attribution start");
+        rig.Until(() => Service.IsAttributionProviderStarted && AppsFlyer.Trace.Names.Contains("onDeepLinking"), "the attribution start and the SDK's answers");
         Service.SendEvent("level_up");
 
         var names = AppsFlyer.Trace.Names.ToList();

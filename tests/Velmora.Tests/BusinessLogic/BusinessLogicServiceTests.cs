@@ -1,4 +1,5 @@
 using Platform.Gadsme;
+using Platform.StandIns;
 using Velmora.Advertisements;
 using Velmora.Advertisements.Selectors;
 using Velmora.Attribution;
@@ -99,13 +100,17 @@ public sealed class BusinessLogicServiceTests
         Assert.Equal("standin_network", BusinessLogicRig.Firebase.UserProperties["ad_network"]);
     }
 
-    [Fact]
-    public void A_billboard_impression_is_booked_as_a_gadsme_impression()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void A_billboard_impression_is_booked_as_a_gadsme_impression(StandInDelivery delivery)
     {
         using var rig = Start();
+        Deliveries.Apply(delivery);
 
         GadsmeSdk.RaiseTestImpression();
-        rig.Pump();
+        // The reports go out on the delivering thread, the revenue is booked on the main thread afterwards.
+        Frames.Until(rig.Sdk.Host, () => BusinessLogicRig.Attribution.Revenues.Count > 0 && Service.AdImpressionTracking!.LifetimeRevenue > 0, "the impression booked");
 
         var impression = Assert.Single(BusinessLogicRig.Firebase.Logged, e => e.Name == "ad_impression").Parameters!;
         Assert.Equal(("appLovinMAX", "gadsme", "gadsme", GadsmeSdk.TestPlacementId), (impression["ad_platform"], impression["ad_source"], impression["ad_format"], impression["ad_unit_name"]));

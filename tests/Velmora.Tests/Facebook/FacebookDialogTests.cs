@@ -5,6 +5,7 @@ using Platform.StandIns;
 using Velmora.Facebook;
 using Velmora.Privacy;
 using Velmora.Tests.Attribution;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.Facebook;
 
@@ -20,15 +21,17 @@ public class FacebookDialogTests
         return EngineObject.FindObjectOfType<StandInDialog>()!;
     }
 
-    [Fact]
-    public void The_login_and_share_dialogs_cover_the_game_until_answered_by_key_or_mouse()
+    [Theory]
+    [InlineData(StandInDelivery.MainThread)]
+    [InlineData(StandInDelivery.Worker)]
+    public void The_login_and_share_dialogs_cover_the_game_until_answered_by_key_or_mouse(StandInDelivery delivery)
     {
-        using var rig = new AttributionRig("\"facebook\":{\"appId\":\"100000000000002\"}", c => c.Asked = ConsentType.All, typeof(FacebookService));
+        using var rig = new AttributionRig("\"facebook\":{\"appId\":\"100000000000002\"}", c => c.Asked = ConsentType.All, typeof(FacebookService)) { Delivery = delivery };
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Interactive });
         var input = ScriptedInput.Install();
         rig.Start();
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
-        rig.Host.Step(2);
+        Frames.Until(rig.Host, () => Service.IsSdkInitialized, "the Facebook start");
         var views = new List<string>();
         Service.ViewWillShow += () => views.Add("shown");
         Service.ViewClosed += () => views.Add("closed");
@@ -38,12 +41,12 @@ public class FacebookDialogTests
         Service.FacebookLogin([FacebookLoginPermissions.PublicProfile], logins.Add);
         Dialog(rig, "Login");
         input.TapKey(Key.Enter);
-        rig.Host.Step(3);
+        Frames.Until(rig.Host, () => logins.Count == 1 && views.Count == 2, "the login answer");
         Service.ShareLink(new Uri("https://example.com/shop"), shares.Add);
         var share = Dialog(rig, "Share");
         var cancel = share.Focusables.OfType<Button>().Single(b => b.GetComponentsInChildren<Label>().Any(l => l.Text == "Cancel"));
         input.Tap(cancel.RectTransform.ScreenRect.Center);
-        rig.Host.Step(4);
+        Frames.Until(rig.Host, () => shares.Count == 1 && views.Count == 4, "the share answer");
 
         Assert.True(Assert.Single(logins).IsLoggedIn);
         Assert.True(Assert.Single(shares).Cancelled);

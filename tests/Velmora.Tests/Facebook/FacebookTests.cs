@@ -13,8 +13,11 @@ public class FacebookTests
 
     private static FacebookService Service => (FacebookService)Core.GetService<IFacebookService>()!;
 
-    private static AttributionRig Rig(Action<FakeConsentService>? consents, string appId = "100000000000002", string fields = "") =>
-        new AttributionRig($"\"facebook\":{{\"appId\":\"{appId}\",\"clientToken\":\"rig-client-token\"{fields}}}", consents, typeof(FacebookService));
+    /// <summary>The thread the Facebook stand-in answers on; the service acts on it without a switch of its own.</summary>
+    protected virtual StandInDelivery Delivery => StandInDelivery.MainThread;
+
+    private AttributionRig Rig(Action<FakeConsentService>? consents, string appId = "100000000000002", string fields = "") =>
+        new AttributionRig($"\"facebook\":{{\"appId\":\"{appId}\",\"clientToken\":\"rig-client-token\"{fields}}}", consents, typeof(FacebookService)) { Delivery = Delivery };
 
     private static void Granted(FakeConsentService consents)
     {
@@ -37,7 +40,7 @@ public class FacebookTests
 
         AttributionRig.Consents.ReportLegal(Legal, ConsentStatus.Denied);
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Denied);
-        rig.Host.Step(2);
+        Frames.Until(rig.Host, () => announced.Count > 0, "the start announced");
 
         Assert.Equal("Init,SetAutoLogAppEventsEnabled,SetAdvertiserTrackingEnabled,ActivateApp,LogAppEvent,LogAppEvent", Assert.Single(announced));
         Assert.Equal(["fb_mobile_level_achieved", "shop_opened"], Events.Select(e => e["name"]));
@@ -61,7 +64,7 @@ public class FacebookTests
         Assert.Equal(FacebookService.MaxQueuedEvents, Service.QueuedEvents);
         Assert.Single(rig.Log.Warnings, w => w.Contains("dropping the oldest event 'e0'", StringComparison.Ordinal));
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
-        rig.Host.Step(2);
+        Frames.Until(rig.Host, () => Events.Count == FacebookService.MaxQueuedEvents, "the queued events sent");
 
         Assert.Equal(FacebookService.MaxQueuedEvents, Events.Count);
         Assert.Equal("e1", Events[0]["name"]);
@@ -110,7 +113,7 @@ public class FacebookTests
     public void A_login_share_and_invite_are_answered_once_and_the_login_text_shows_no_token()
     {
         using var rig = Rig(Granted).Start();
-        rig.Host.Step(2);
+        Started(rig);
         var logins = new List<ILoginResult>();
         var shares = new List<IShareResult>();
         var invites = new List<IInviteResult>();
@@ -120,7 +123,7 @@ public class FacebookTests
         Service.ShareLink(new Uri("https://example.com/shop"), shares.Add);
         Service.Invite("Come and shop", invites.Add);
         Service.GraphApiCall("me", FacebookHttpMethod.GET, graphs.Add);
-        rig.Host.Step(3);
+        Frames.Until(rig.Host, () => logins.Count + shares.Count + invites.Count + graphs.Count == 4, "the four answers");
 
         var login = Assert.Single(logins);
         Assert.True(login.IsLoggedIn);
@@ -144,12 +147,12 @@ public class FacebookTests
         using var rig = Rig(Granted);
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Facebook = new() { Login = false, Share = false } });
         rig.Start();
-        rig.Host.Step(2);
+        Started(rig);
         var results = new List<IResult>();
 
         Service.FacebookLogin([FacebookLoginPermissions.PublicProfile], false, results.Add);
         Service.ShareLink(new Uri("https://example.com/shop"), results.Add);
-        rig.Host.Step(3);
+        Frames.Until(rig.Host, () => results.Count == 2, "the two answers");
 
         Assert.Equal([true, true], results.Select(r => r.Cancelled));
         Assert.False(Service.IsLoggedIn);
@@ -165,11 +168,14 @@ public class FacebookTests
         Assert.DoesNotContain("Init", FB.Trace.Names);
 
         Service.InitializeSdk();
-        rig.Host.Step(2);
+        Started(rig);
         AttributionRig.Consents.ReportLegal(Legal, ConsentStatus.Denied);
 
         Assert.True(Service.IsSdkInitialized);
         Assert.Equal([true, false], FB.Trace.Calls.Where(c => c.Name == "SetAutoLogAppEventsEnabled").Select(c => c["enabled"]));
         Assert.Single(FB.Trace.Calls, c => c.Name == "SetDataProcessingOptions");
     }
+
+    // The start has applied the consents once the app is activated, on the thread that answered.
+    private static void Started(AttributionRig rig) => Frames.Until(rig.Host, () => Service.IsSdkInitialized && FB.Trace.Names.Contains("ActivateApp"), "the Facebook start");
 }

@@ -1,7 +1,10 @@
 using Engine.Hosting;
+using Platform.AppsFlyer;
 using Platform.StandIns;
 using Platform.TikTok;
+using Velmora.Attribution;
 using Velmora.Tests.AppEvents;
+using Velmora.Tests.Attribution;
 using Velmora.Tests.Fixtures;
 using Velmora.TikTok;
 
@@ -39,5 +42,24 @@ public sealed class WorkerDeliveryTests
         rig.Until(() => service.SdkInitialized && TikTokSdkManager.IsTracking, "the app-events SDK started");
 
         Assert.Equal(["createTikTokConfig", "initializeSdk", "startTrack", "identify"], TikTokSdkManager.Trace.Names.Where(n => !n.StartsWith("track", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Attribution_answers_from_a_worker_reach_the_services_subscribers_on_the_main_thread()
+    {
+        using var rig = new AttributionRig(AttributionRig.AppsFlyerNode(), FakeConsentService.GrantAll, typeof(AppsFlyerService)) { Delivery = StandInDelivery.Worker };
+        // Answers a second after the start, so the subscriptions below are in place.
+        StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, Attribution = new() { AnswerSeconds = 1f } });
+        rig.Start();
+        var service = Core.GetService<IAttributionService>()!;
+        Assert.DoesNotContain("onDeepLinking", AppsFlyer.Trace.Names);
+        var threads = new List<(string Answer, bool OnMain)>();
+        service.ConversionDataReceived += _ => threads.Add(("conversion", Velmora.Utility.ThreadUtility.IsMainThread));
+        service.DeepLinkDataFailed += _ => threads.Add(("deep link", Velmora.Utility.ThreadUtility.IsMainThread));
+
+        rig.Until(() => threads.Count == 2, "both answers");
+
+        Assert.Contains("onDeepLinking", AppsFlyer.Trace.Names);
+        Assert.Equal([("conversion", true), ("deep link", true)], threads);
     }
 }

@@ -12,8 +12,8 @@ namespace Tolvane.Entities.Cardboxes;
 /// <summary>The delivery boxes as templates: a body on the interaction layer with its lid, spots and print.</summary>
 public static class CardboxTemplates
 {
-    /// <summary>Kilograms of a box; a throw's push is the same for every box.</summary>
-    public const float BoxMass = 2f;
+    /// <summary>Kilograms of a box; a throw's push is the same for every box and sends one some 4 m.</summary>
+    public const float BoxMass = 1f;
 
     /// <summary>
     /// Builds a box of type <typeparamref name="T"/> on <paramref name="root"/>: collider and body, the model with

@@ -59,6 +59,9 @@ public abstract class Interactable : Component
 
     public Vector2 StartClickPos { get; private set; }
 
+    /// <summary>The current press moved further than the press scope (a drag, never a tap).</summary>
+    public bool PressMoved { get; private set; }
+
     /// <summary>The outline in use, found or made on the first focus.</summary>
     public Outline? CurrentOutline { get; private set; }
 
@@ -151,6 +154,7 @@ public abstract class Interactable : Component
     {
         ClickTime = 0f;
         CheckingLongClick = true;
+        PressMoved = false;
         loggedThisPress = false;
         if (SupportsLongClick())
         {
@@ -186,6 +190,7 @@ public abstract class Interactable : Component
         if (Vector2.Distance(PrimaryPointer.Position, StartClickPos) > InteractionSystem.PressScope)
         {
             CheckingLongClick = false;
+            PressMoved = true;
             InteractionSystem.Ui?.EndLongClick();
             return;
         }

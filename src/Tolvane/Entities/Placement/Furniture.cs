@@ -98,8 +98,9 @@ public class Furniture : GrabbedObject, ISavable
         }
         else
         {
-            AddAction(actions, source, ActionType.ROTATE_LEFT);
+            // The second slot's key (Q) lies left of the first's (E): Q turns left, E right.
             AddAction(actions, source, ActionType.ROTATE_RIGHT);
+            AddAction(actions, source, ActionType.ROTATE_LEFT);
         }
 
         if (canPlace)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -22,6 +23,9 @@ public sealed class WarehousePallet : Furniture
     public const float TapCheckDelay = 0.25f;
 
     public const float TapTime = 0.1f;
+
+    /// <summary>A mouse click lasts longer than a finger's tap: one of up to this many seconds that does not move is the tap.</summary>
+    public const float ClickTapTime = 0.25f;
 
     /// <summary>Seconds a taken box shrinks away in.</summary>
     public const float ConsumeTime = 0.15f;
@@ -104,10 +108,20 @@ public sealed class WarehousePallet : Furniture
         });
     }
 
+    /// <summary>The finger's limit on a touch screen, the click's with the mouse.</summary>
+    public static float LongestTap => Input.TouchScreenPresent ? TapTime : ClickTapTime;
+
     private IEnumerator CheckSingleTap()
     {
         yield return new WaitForSeconds(TapCheckDelay);
-        if (ClickTime < TapTime && GameManager.Instance?.MainUIManager is { } ui)
+
+        // A click still held at the check is decided when it ends; a long press is not a tap.
+        while (CheckingLongClick && ClickTime <= LongestTap)
+        {
+            yield return null;
+        }
+
+        if (!CheckingLongClick && !PressMoved && ClickTime <= LongestTap && GameManager.Instance?.MainUIManager is { } ui)
         {
             ui.ShowWarehouse();
         }

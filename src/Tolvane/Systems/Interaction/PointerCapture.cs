@@ -34,6 +34,8 @@ public sealed class PointerCapture : Component
     private static int captureFrame = int.MinValue / 2;
 
     private bool wasFocused;
+    private bool wasPlayLocked;
+    private bool capturedAtLock;
 
     /// <summary>Raised with the degrees (x right, y up) each time the mouse turns the player.</summary>
     public static event Action<Vector2> OnMouseLook = delegate { };
@@ -101,16 +103,26 @@ public sealed class PointerCapture : Component
     {
         var focused = Application.IsFocused;
         TakeEscape();
-        if (!focused || IsLocked())
+
+        // A screen that locked play hands the pointer back as it found it, so the next Escape frees it first.
+        var playLocked = IsLocked();
+        if (playLocked && !wasPlayLocked)
+        {
+            capturedAtLock = Screen.CursorLocked;
+        }
+
+        var unlockedCaptured = wasPlayLocked && !playLocked && capturedAtLock;
+        if (!focused || playLocked)
         {
             Screen.CursorLocked = false;
         }
-        else if (!Screen.CursorLocked && (!wasFocused || (PrimaryPointer.WentDown && !IsOverInterface())))
+        else if (!Screen.CursorLocked && (!wasFocused || unlockedCaptured || (PrimaryPointer.WentDown && !IsOverInterface())))
         {
             Capture(true);
         }
 
         wasFocused = focused;
+        wasPlayLocked = playLocked;
         Crosshair?.SetActive(Screen.CursorLocked);
         if (TurnsWithMouse && Input.MouseDelta != Vector2.Zero)
         {

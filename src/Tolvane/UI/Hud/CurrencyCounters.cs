@@ -33,6 +33,15 @@ public sealed class CurrencyCounters : Component
 
     public Label? BonusIncomeText { get; set; }
 
+    /// <summary>Names the bonus shown: the timed one, or the skills' lasting one alone.</summary>
+    public Label? BonusCaption { get; set; }
+
+    /// <summary>The pill behind the bonus line, hidden while there is no bonus.</summary>
+    public GameObject? BonusPill { get; set; }
+
+    /// <summary>The caption's key for a timed bonus (with or without skills) or the skills' lasting bonus alone.</summary>
+    public static string BonusCaptionKey(float timedPercentage) => timedPercentage > 0f ? "UI_BONUS_TIMED" : "UI_BONUS_SKILLS";
+
     /// <summary>The flash of the last change, scaled from 0 to 1 and back.</summary>
     public Label? AmountAddedLabel { get; set; }
 
@@ -113,6 +122,13 @@ public sealed class CurrencyCounters : Component
         if (line.Text != text)
         {
             SetText(line, text);
+        }
+
+        BonusPill?.SetActive(text.Length > 0);
+        var caption = BonusCaptionKey(timed);
+        if (BonusCaption?.GetComponent<LocalizedLabel>() is { } entry && entry.Key != caption)
+        {
+            entry.SetEntry(caption);
         }
     }
 

@@ -120,10 +120,19 @@ public static class HudBuilder
         flash.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         counters.AmountAddedLabel = flash;
 
-        var bonus = UiFactory.Label(hud, string.Empty, Theme.BodySize, Theme.Success, TextAlignment.Left);
+        // The bonus sits on a pill of its own under the premium one, read on any floor; a caption says which bonus it is.
+        var bonusPill = Pill(hud, "Income Bonus", topLeft, new Vector2(Margin + 360f, -124f), 300f);
+        var caption = ScreenKit.Text(bonusPill.RectTransform, "UI_BONUS_TIMED", Theme.SmallSize - 6f, Theme.MutedText);
+        caption.Bold = true;
+        caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(280f, 30f));
+        var bonus = UiFactory.Label(bonusPill.RectTransform, string.Empty, Theme.BodySize - 4f, Theme.Success);
         bonus.Bold = true;
-        bonus.RectTransform.Place(topLeft, new Vector2(Margin + 370f, -124f), new Vector2(360f, 56f));
+        bonus.WordWrap = false;
+        bonus.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(280f, 50f));
         counters.BonusIncomeText = bonus;
+        counters.BonusCaption = caption;
+        counters.BonusPill = bonusPill.GameObject;
+        bonusPill.GameObject.SetActive(false);
         return counters;
     }
 
@@ -153,9 +162,6 @@ public static class HudBuilder
         var view = pill.GameObject.AddComponent<StoreLevelView>();
         view.LevelLabel = number;
         view.Progress = Bar(pill.RectTransform, new Vector2(0f, 0f), new Vector2(96f, 14f), new Vector2(280f, 28f), Theme.Success);
-        badge.GameObject.AddComponent<RtlMirror>();
-        caption.GameObject.AddComponent<RtlMirror>();
-        view.Progress.GameObject.AddComponent<RtlMirror>();
         return view;
     }
 
@@ -172,8 +178,6 @@ public static class HudBuilder
         var day = ScreenKit.Text(pill.RectTransform, string.Empty, Theme.SmallSize, Theme.Text);
         day.Bold = true;
         day.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(180f, 60f));
-        clock.GameObject.AddComponent<RtlMirror>();
-        day.GameObject.AddComponent<RtlMirror>();
         var calendar = pill.GameObject.AddComponent<CalendarView>();
         calendar.HourLabel = hour;
         calendar.DayLabel = day;

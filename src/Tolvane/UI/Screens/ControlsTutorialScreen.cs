@@ -115,8 +115,6 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
         mark.Color = Color.White;
         var text = ScreenKit.Text(card, key, theme.BodySize, theme.Text, TextAlignment.Left);
         text.RectTransform.Place(new Vector2(0f, 1f), new Vector2(140f, y), new Vector2(640f, 60f));
-        box.GameObject.AddComponent<RtlMirror>();
-        text.GameObject.AddComponent<RtlMirror>();
         return (check.GameObject, text.GetComponent<LocalizedLabel>());
     }
 

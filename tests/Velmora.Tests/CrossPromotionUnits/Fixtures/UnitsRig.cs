@@ -28,6 +28,8 @@ public sealed class UnitsRig : IDisposable
             + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
         Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
+        // The units pick the offline queue whenever the machine reports no network: these tests are online.
+        Engine.Runtime.Application.OverrideInternetReachability(Engine.Runtime.NetworkReachability.ReachableViaLocalAreaNetwork);
         hostContext = SynchronizationContext.Current;
         Log = new LogCapture();
 

@@ -14,7 +14,8 @@ namespace Tolvane.UI.Screens.IncomeBonus;
 /// <summary>
 /// The short offer of a timed income bonus: free, 5 % for 10 minutes, or bought with premium currency, 10 % for
 /// 15 minutes. It hides itself 7 s after it was shown, answered or not. F takes the free offer and P the premium
-/// one; with the developer option Z shows the offer.
+/// one; with the developer option Z shows the offer. While a bonus runs, an offer no better than it is not
+/// offered, so a paid bonus is never lost to a free one.
 /// </summary>
 public sealed class IncomeBonusScreen : BaseUIScreen
 {
@@ -41,8 +42,22 @@ public sealed class IncomeBonusScreen : BaseUIScreen
 
     public AnimatedButton? PremiumButton { get; set; }
 
+    /// <summary>An offer of <paramref name="percentage"/> is better than the bonus running now (any offer is, when none runs).</summary>
+    public static bool IsBetterThanRunning(float percentage) =>
+        percentage > (PlayerManager.Instance is { } player && player ? player.GetIncomeBonusPercentage() : 0f);
+
+    /// <summary>Shows the offers better than a running bonus; with none of them nothing is shown.</summary>
     public override void Show()
     {
+        var free = IsBetterThanRunning(FreePercentage);
+        var premium = IsBetterThanRunning(PremiumPercentage);
+        if (!free && !premium)
+        {
+            return;
+        }
+
+        FreeButton?.Transform.Parent?.GameObject.SetActive(free);
+        PremiumButton?.Transform.Parent?.GameObject.SetActive(premium);
         base.Show();
         var cost = PlayerManager.Instance?.GetPremiumIncomeBoostCost() ?? 0;
         if (PremiumBonusCostText is { } label)
@@ -67,15 +82,21 @@ public sealed class IncomeBonusScreen : BaseUIScreen
 
     public void OnFreeBonusClicked()
     {
+        if (!IsBetterThanRunning(FreePercentage))
+        {
+            SoundEngine.Instance?.PlayUIClip(UIClipType.WRONG);
+            return;
+        }
+
         PlayerManager.Instance?.EnableIncomeBonus(FreeSeconds, FreePercentage);
         AnalyticsManager.ReportCustomEvent(FreeEvent);
         Hide();
     }
 
-    /// <summary>Bought when the saved premium currency covers the price; otherwise only the wrong sound, and the offer stays.</summary>
+    /// <summary>Bought when the saved premium currency covers the price and it beats a running bonus; otherwise only the wrong sound, and the offer stays.</summary>
     public void OnPremiumBonusClicked()
     {
-        if (PlayerManager.Instance is not { } player || !player.CheckIfPlayerCanBuy(player.GetPremiumIncomeBoostCost(), true))
+        if (PlayerManager.Instance is not { } player || !IsBetterThanRunning(PremiumPercentage) || !player.CheckIfPlayerCanBuy(player.GetPremiumIncomeBoostCost(), true))
         {
             SoundEngine.Instance?.PlayUIClip(UIClipType.WRONG);
             return;

@@ -25,6 +25,9 @@ public sealed class LicenseStoreEntry : BaseProductEntry
 
     public GameObject? OwnedObject { get; set; }
 
+    /// <summary>The buy button looks locked while the store level is too low.</summary>
+    public bool LooksLocked => BuyButton?.GetComponent<Image>() is { } button && button.Color == StoreUi.Locked;
+
     public static new Prefab Template { get; } = new("Licence Entry", BuildLicence);
 
     public override void Init(GeneralProduct product)
@@ -105,11 +108,25 @@ public sealed class LicenseStoreEntry : BaseProductEntry
         }
     }
 
+    /// <summary>Owned, buyable, or locked: a licence above the store level has a grey button and its level in ink, as sections do.</summary>
     private void UpdateUnlocked()
     {
         var owned = licenseData?.IsUnlocked() ?? false;
         BuyButton?.SetActive(!owned);
         OwnedObject?.SetActive(owned);
+        var reachable = licenseData?.HasRequiredStoreLevel() ?? true;
+        if (BuyButton?.GetComponent<Image>() is { } button)
+        {
+            var color = reachable ? StoreUi.Theme.Primary : StoreUi.Locked;
+            button.Color = color;
+            button.ShadowColor = UiTheme.Darker(color, 0.28f);
+        }
+
+        if (RequiredLevel is { } level)
+        {
+            level.Color = reachable ? StoreUi.Theme.Success : StoreUi.Ink;
+            level.Bold = !reachable;
+        }
     }
 
     /// <summary>A card of the goods entries' size: the licence seal, number and level, its products, the price and buy button.</summary>

@@ -115,6 +115,13 @@ public sealed class ShopScreen : BaseUIScreen
         ProductStoreView?.Refresh();
         FurnitureStoreView?.ResetView();
         SectionsView?.UpdateState();
+
+        // The store level may have changed since the last opening: the licences show what it allows now.
+        foreach (var entry in LicenseStoreView?.Entries ?? [])
+        {
+            entry.UpdateData();
+        }
+
         base.Show();
         StoreFeedback.ShowShop();
         Tutorial.TutorialFadeManager.Instance?.ArrangeFades();
@@ -195,9 +202,10 @@ public sealed class ShopScreen : BaseUIScreen
         var furniture = RectTransform.Create("Furniture Page", market).Stretch();
         screen.ProductStoreView = StoreView.Create<ProductStoreView>(products, "Products", listSize, Cell, StoreView.PerRow, ProductEntry.Template);
         Dock(screen.ProductStoreView);
-        screen.ProductStoreView.Cart = CartControll.Create(products, new Vector2(500f, 790f));
+        // Products and furniture go into one cart: it stands beside both lists.
+        screen.ProductStoreView.Cart = CartControll.Create(market, new Vector2(500f, 790f));
         screen.ProductStoreView.Cart.GetComponent<RectTransform>()!.Place(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(500f, 790f));
-        screen.FurnitureStoreView = StoreView.Create<StoreView>(furniture, "Furniture", listSize with { X = 1692f }, Cell, 4, BaseProductEntry.Template);
+        screen.FurnitureStoreView = StoreView.Create<StoreView>(furniture, "Furniture", listSize, Cell, StoreView.PerRow, BaseProductEntry.Template);
         Dock(screen.FurnitureStoreView);
 
         var licences = RectTransform.Create("Licences Page", manage).Stretch();

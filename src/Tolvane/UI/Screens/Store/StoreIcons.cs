@@ -11,12 +11,17 @@ public static class StoreIcons
     private const int Size = 96;
     private static readonly Dictionary<(Type, int), Sprite> Made = [];
 
-    /// <summary>A product's picture drawn from its model; other goods get a cardbox in their own colour.</summary>
+    /// <summary>A product's or a furniture kind's picture drawn from its model; other goods get a cardbox in their own colour.</summary>
     public static Sprite For(GeneralProduct product)
     {
         if (product is ProductData)
         {
             return ProductIcons.Get(product.ProductId);
+        }
+
+        if (product is FurnitureData furniture && FurnitureIcons.Has(furniture.StorageType))
+        {
+            return FurnitureIcons.Get(furniture.StorageType);
         }
 
         var key = (product.GetType(), product.ProductId);

@@ -1,12 +1,14 @@
 using System.Text.Json;
 using Engine.Scenes;
 using Platform.AppsFlyer;
+using Velmora.Utility;
 
 namespace Velmora.Attribution;
 
 /// <summary>
 /// The attribution SDK's listener, on the persistent object "AppsFlyerListener". The SDK calls it directly
-/// through its typed interface (never by method name from a message), on the main thread.
+/// through its typed interface (never by method name from a message), on whichever thread it answers on;
+/// every call is handed to the main thread before its event is raised, as an engine message would be.
 /// </summary>
 public sealed class AppsFlyerListener : Component, IAppsFlyerConversionData
 {
@@ -30,15 +32,17 @@ public sealed class AppsFlyerListener : Component, IAppsFlyerConversionData
         return holder.AddComponent<AppsFlyerListener>();
     }
 
-    public void onConversionDataSuccess(string conversionData) => ConversionDataSuccess?.Invoke(conversionData);
+    public void onConversionDataSuccess(string conversionData) => ThreadUtility.ExecuteOnMainThread(() => ConversionDataSuccess?.Invoke(conversionData));
 
-    public void onConversionDataFail(string error) => ConversionDataFail?.Invoke(error);
+    public void onConversionDataFail(string error) => ThreadUtility.ExecuteOnMainThread(() => ConversionDataFail?.Invoke(error));
 
-    public void onAppOpenAttribution(string attributionData) => AppOpenAttribution?.Invoke(attributionData);
+    public void onAppOpenAttribution(string attributionData) => ThreadUtility.ExecuteOnMainThread(() => AppOpenAttribution?.Invoke(attributionData));
 
-    public void onAppOpenAttributionFailure(string error) => AppOpenAttributionFailure?.Invoke(error);
+    public void onAppOpenAttributionFailure(string error) => ThreadUtility.ExecuteOnMainThread(() => AppOpenAttributionFailure?.Invoke(error));
 
-    public void onDeepLinking(string response)
+    public void onDeepLinking(string response) => ThreadUtility.ExecuteOnMainThread(() => RaiseDeepLink(response));
+
+    private void RaiseDeepLink(string response)
     {
         if (DeepLinkReceived is not { } received)
         {
