@@ -1,6 +1,8 @@
+using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Systems.Interaction;
+using Tolvane.Utility;
 using Velmora.Serialization.Json;
 
 namespace Tolvane;
@@ -23,6 +25,7 @@ public static class GameIdentity
         Application.Configure(Identity);
         Layers.Name(InteractionSystem.HoldInHandsLayer, "HoldInHands");
         Layers.OverlayLayer = InteractionSystem.HoldInHandsLayer;
+        EngineHost.ResetGameStatics = GameStatics.Reset;
         JsonDeserializer.TrustAssembly(typeof(GameIdentity).Assembly);
     }
 }

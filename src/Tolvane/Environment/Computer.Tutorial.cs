@@ -10,7 +10,7 @@ public sealed partial class Computer
 
     private static bool RefusedByTutorial()
     {
-        if (TutorialManager.Instance is not { } tutorial || !tutorial || IsUsableAt(tutorial.GetCurrentObjectiveId()))
+        if (TutorialManager.Alive is not { } tutorial || IsUsableAt(tutorial.GetCurrentObjectiveId()))
         {
             return false;
         }

@@ -17,7 +17,7 @@ public sealed partial class Computer : Interactable
             return;
         }
 
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             game.OpenComputer();
         }

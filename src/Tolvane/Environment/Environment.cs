@@ -89,18 +89,18 @@ public sealed class Environment : Singleton<Environment>
 
     protected override void Start()
     {
-        if (FurnitureManager.Instance is { } furniture && furniture)
+        if (FurnitureManager.Alive is { } furniture)
         {
             furniture.OnNewFurniturePlaced += OnNewFurniturePlaced;
         }
 
-        if (InteractionSystem.Instance is { } interaction && interaction)
+        if (InteractionSystem.Alive is { } interaction)
         {
             interaction.OnObjectGrabbed += OnObjectGrabbed;
             interaction.OnGrabbedThrowed += OnGrabbedThrowed;
         }
 
-        if (GameTimeManager.Instance is { } clock && clock)
+        if (GameTimeManager.Alive is { } clock)
         {
             clock.OnDayTimeChanged += OnDayTimeChanged;
         }
@@ -176,7 +176,7 @@ public sealed class Environment : Singleton<Environment>
     /// </summary>
     public void LoadCardboxes()
     {
-        if (DataSaver.Instance is not { } saver || !saver)
+        if (DataSaver.Alive is not { } saver)
         {
             return;
         }
@@ -220,7 +220,7 @@ public sealed class Environment : Singleton<Environment>
 
     public void SaveCardboxes(bool force)
     {
-        if (DataSaver.Instance is not { } saver || !saver)
+        if (DataSaver.Alive is not { } saver)
         {
             return;
         }

@@ -106,7 +106,7 @@ public sealed class ExtendedHintController : Singleton<ExtendedHintController>
 
         currentHint = null;
         hand!.GameObject.SetActive(false);
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             game.HideMessage();
         }
@@ -153,7 +153,7 @@ public sealed class ExtendedHintController : Singleton<ExtendedHintController>
         }
 
         Place();
-        if (withText && TutorialManager.Instance is { } tutorial && tutorial)
+        if (withText && TutorialManager.Alive is { } tutorial)
         {
             tutorial.ShowInitialInteractionHint(type, true, type == InitialIteractionHint.PhoneRepairStart);
         }

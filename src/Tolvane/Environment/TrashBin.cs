@@ -14,6 +14,9 @@ public sealed class TrashBin : Interactable
     /// <summary>Raised with <see cref="ActionType.TRASH"/> for every box the bin takes (also by the warehouse pallet for an empty box).</summary>
     public static event Action<ActionType> onActionDone = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => onActionDone = delegate { };
+
     /// <summary>Where trashed boxes shrink into.</summary>
     public Transform? trashPoint { get; set; }
 

@@ -91,7 +91,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     protected override void Start()
     {
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             game.OnAnalyticsAdsConsentChanged += OnConsentsUpdate;
         }
@@ -101,7 +101,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     protected override void OnDestroy()
     {
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             game.OnAnalyticsAdsConsentChanged -= OnConsentsUpdate;
         }

@@ -18,6 +18,9 @@ public sealed class DevicePerformanceBenchmark : Component
     /// <summary>Raised once with the verdict; holds an empty handler, so it is never empty.</summary>
     public static event Action<BenchmarkResultType> e_OnBenchmarkFinished = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnBenchmarkFinished = delegate { };
+
     public static bool WasBenchmarkDone => PlayerPrefs.HasKey(_BENCHMARK_RESULT_PREFS_KEY);
 
     /// <summary>Below 30 frames a second Poor, below 50 Good, else Great.</summary>

@@ -144,7 +144,7 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
     /// </summary>
     public void SpawnLoadedShelves()
     {
-        if (DataSaver.Instance is not { } saver || !saver)
+        if (DataSaver.Alive is not { } saver)
         {
             return;
         }

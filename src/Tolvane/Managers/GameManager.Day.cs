@@ -88,7 +88,7 @@ public sealed partial class GameManager
     /// <summary>A customer was sent out: at night, the last one lets the day end.</summary>
     private void OnClientLeft(StoreClient client)
     {
-        if (GameTimeManager.Instance is { } clock && clock && clock.CurrentDayState == DayStateType.Night && !HasShoppingClients())
+        if (GameTimeManager.Alive is { } clock && clock.CurrentDayState == DayStateType.Night && !HasShoppingClients())
         {
             SetEndDayButton(true);
         }
@@ -110,12 +110,12 @@ public sealed partial class GameManager
     private IEnumerator ShowStoreHint(bool openShopInfo)
     {
         yield return new WaitForSecondsRealtime(HintDelay);
-        if (openShopInfo && InteractionSystem.Instance is { } interaction && interaction)
+        if (openShopInfo && InteractionSystem.Alive is { } interaction)
         {
             interaction.ResetForNewMessage();
         }
 
-        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || GameTimeManager.Instance is not { } clock || !clock)
+        if (DataSaver.Instance is not { } saver || !saver.IsDataLoaded() || GameTimeManager.Alive is not { } clock)
         {
             yield break;
         }
@@ -150,12 +150,12 @@ public sealed partial class GameManager
 
     /// <summary>The day number the clock has reached (saved with the state change that follows).</summary>
     private static int CurrentDayNumber() =>
-        GameTimeManager.Instance is { } clock && clock ? (int)clock.CurrentDayNumber : DataSaver.Instance?.GetDayNumber() ?? 0;
+        GameTimeManager.Alive is { } clock ? (int)clock.CurrentDayNumber : DataSaver.Instance?.GetDayNumber() ?? 0;
 
-    private static bool HasShoppingClients() => ClientManager.Instance is { } clients && clients && clients.HasShopingClients();
+    private static bool HasShoppingClients() => ClientManager.Alive is { } clients && clients.HasShopingClients();
 
     private static bool IsStoreOpen(DataSaver saver) =>
-        Store.Environment.Instance is { } world && world ? world.IsTolvaneOpen() : saver.GetShopOpen();
+        Store.Environment.Alive is { } world ? world.IsTolvaneOpen() : saver.GetShopOpen();
 
     /// <summary>Goods for sale on some cupboard, or a customer at a checkout.</summary>
     private static bool AreMoreProductsToCheckout()

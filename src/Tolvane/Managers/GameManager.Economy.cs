@@ -55,7 +55,7 @@ public sealed partial class GameManager
     public void OnCheckoutCompleted(float income, IReadOnlyList<ActionData>? actions)
     {
         var bonus = 0f;
-        if (PlayerManager.Instance is { } player && player)
+        if (PlayerManager.Alive is { } player)
         {
             bonus = player.GetIncomeBonusPercentage() + player.GetSkillValue(SkillType.IncomeBoost);
         }
@@ -84,7 +84,7 @@ public sealed partial class GameManager
         }
 
         GainStoreLevel();
-        if (PopupManager.Instance is { } popups && popups)
+        if (PopupManager.Alive is { } popups)
         {
             popups.HandleLevelupPopup?.InitializeUI();
         }

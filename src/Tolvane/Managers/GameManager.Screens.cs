@@ -57,11 +57,11 @@ public sealed partial class GameManager
 
     private static void LockInteraction(bool locked)
     {
-        if (InteractionSystem.Instance is { } interaction && interaction)
+        if (InteractionSystem.Alive is { } interaction)
         {
             interaction.LockInput(locked);
         }
     }
 
-    private static int CurrentObjectiveId() => TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : 0;
+    private static int CurrentObjectiveId() => TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : 0;
 }

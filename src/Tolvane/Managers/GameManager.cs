@@ -149,7 +149,7 @@ public sealed partial class GameManager : Singleton<GameManager>
         BindScreens();
         GameTimeManager.e_OnDayStateChanged += OnDayStateChanged;
         DataSaver.OnDataLoaded += OnDataLoaded;
-        if (ClientManager.Instance is { } clients && clients)
+        if (ClientManager.Alive is { } clients)
         {
             clients.OnClientFinished += OnClientLeft;
         }
@@ -161,7 +161,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         GameTimeManager.e_OnDayStateChanged -= OnDayStateChanged;
         DataSaver.OnDataLoaded -= OnDataLoaded;
-        if (ClientManager.Instance is { } clients && clients)
+        if (ClientManager.Alive is { } clients)
         {
             clients.OnClientFinished -= OnClientLeft;
         }
@@ -182,17 +182,17 @@ public sealed partial class GameManager : Singleton<GameManager>
         }
 
         saver.SaveExitTime();
-        if (GameTimeManager.Instance is { } clock && clock)
+        if (GameTimeManager.Alive is { } clock)
         {
             clock.SaveData(false);
         }
 
-        if (Store.Environment.Instance is { } world && world)
+        if (Store.Environment.Alive is { } world)
         {
             world.SaveData(false);
         }
 
-        if (OrdersManager.Instance is { } orders && orders)
+        if (OrdersManager.Alive is { } orders)
         {
             orders.SaveData(true);
         }
@@ -221,7 +221,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     private void InitServices(bool consent)
     {
         AnalyticsManager.Instance?.Initialize(consent);
-        if (AdvertisingManager.Instance is { } ads && ads)
+        if (AdvertisingManager.Alive is { } ads)
         {
             ads.OnRewardedShown += OnRewardedSuccess;
             ads.OnRewardedFailure += OnRewardedFailed;
@@ -239,7 +239,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     private void OnDataLoaded()
     {
         DataSaver.OnDataLoaded -= OnDataLoaded;
-        if (OrdersManager.Instance is { } orders && orders)
+        if (OrdersManager.Alive is { } orders)
         {
             orders.InitOrders();
         }
@@ -262,17 +262,17 @@ public sealed partial class GameManager : Singleton<GameManager>
 
     private static void InitData()
     {
-        if (Store.Environment.Instance is { } world && world)
+        if (Store.Environment.Alive is { } world)
         {
             world.Tolvane?.UpdateSize(true, false);
         }
 
-        if (FurnitureManager.Instance is { } furniture && furniture)
+        if (FurnitureManager.Alive is { } furniture)
         {
             furniture.SpawnLoadedShelves();
         }
 
-        if (Store.Environment.Instance is { } boxes && boxes)
+        if (Store.Environment.Alive is { } boxes)
         {
             boxes.LoadCardboxes();
         }
@@ -320,7 +320,7 @@ public sealed partial class GameManager : Singleton<GameManager>
             return;
         }
 
-        if (OrdersManager.Instance is { } orders && orders)
+        if (OrdersManager.Alive is { } orders)
         {
             orders.UpdateOrders((float)away.TotalSeconds);
         }

@@ -29,6 +29,9 @@ public sealed class GameTimeManager : Singleton<GameTimeManager>
     /// <summary>Raised on every change (and restore) of the day state, before <see cref="CurrentDayState"/> is set.</summary>
     public static event Action<DayStateType> e_OnDayStateChanged = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnDayStateChanged = delegate { };
+
     /// <summary>The day's progress: 0 at its start time, 1 at its end.</summary>
     public event Action<float> OnDayTimeChanged = delegate { };
 
@@ -94,7 +97,7 @@ public sealed class GameTimeManager : Singleton<GameTimeManager>
         }
 
         var end = DayTimes().DayEnd;
-        if (TutorialManager.Instance is { } tutorial && tutorial && tutorial.GetCurrentObjectiveId() <= TutorialHoldObjective && CurrentTime > end - TutorialHold)
+        if (TutorialManager.Alive is { } tutorial && tutorial.GetCurrentObjectiveId() <= TutorialHoldObjective && CurrentTime > end - TutorialHold)
         {
             return;
         }

@@ -18,6 +18,9 @@ public sealed class MapChunksManager : Component
     /// <summary>Raised after every streaming pass.</summary>
     public static event Action e_OnChunksRefreshDone = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnChunksRefreshDone = delegate { };
+
     public List<MapChunk?> _mapChunks { get; } = [];
 
     /// <summary>Metres.</summary>

@@ -175,7 +175,7 @@ public sealed class OrdersManager : Singleton<OrdersManager>
 
     private static void ShowDeliveryReady() => Ui?.ShowDeliveryReady();
 
-    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+    private static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 
     /// <summary>A uniform draw between the two ends, both included, in either order.</summary>
     private float Draw(float a, float b)

@@ -156,7 +156,7 @@ public sealed class PathfindingManager : Singleton<PathfindingManager>
     protected override void Update()
     {
         SubscribeCamera();
-        if (!_isPathfindingEnabled || VehicleManager.Instance is not { } cars || !cars || !cars.IsPlayerInsideVehicle())
+        if (!_isPathfindingEnabled || VehicleManager.Alive is not { } cars || !cars.IsPlayerInsideVehicle())
         {
             return;
         }

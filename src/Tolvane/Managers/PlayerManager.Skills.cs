@@ -23,6 +23,9 @@ public sealed partial class PlayerManager
     /// <summary>Raised with the id of each skill unlocked.</summary>
     public static event Action<int> e_OnPlayerSkillUnlocked = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnPlayerSkillUnlocked = delegate { };
+
     /// <summary>Premium-currency price of the premium income bonus.</summary>
     public int PremiumIncomeBoostCost { get; set; } = 10;
 
@@ -102,5 +105,5 @@ public sealed partial class PlayerManager
         }
     }
 
-    private static DataSaver? Saver => DataSaver.Instance is { } saver && saver ? saver : null;
+    private static DataSaver? Saver => DataSaver.Alive is { } saver ? saver : null;
 }

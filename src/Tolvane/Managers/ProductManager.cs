@@ -104,5 +104,5 @@ public sealed class ProductManager : Singleton<ProductManager>
         Shop?.ProductStoreView?.UpdateCartValue(cart);
     }
 
-    private static ShopScreen? Shop => GameManager.Instance is { } game && game ? game.MainUIManager?.ShopScreen : null;
+    private static ShopScreen? Shop => GameManager.Alive is { } game ? game.MainUIManager?.ShopScreen : null;
 }

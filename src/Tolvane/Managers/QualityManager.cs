@@ -26,7 +26,7 @@ public sealed class QualityManager : Singleton<QualityManager>
         var (level, engine) = EngineLevel(logical, UseGpuWorkaround, QualitySettings.Count);
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "[Quality] Applying quality. Logical: {0}, Engine: {1}, UseGpuWorkaround: {2}", level, engine, UseGpuWorkaround ? "True" : "False"));
         QualitySettings.SetQualityLevel(engine);
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             saver.SetQualitySettingsIndex(level);
         }

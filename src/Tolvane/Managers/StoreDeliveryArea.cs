@@ -12,7 +12,7 @@ public sealed class StoreDeliveryArea : IDeliveryArea
     private StoreDeliveryArea(StoreEnvironment environment) => this.environment = environment;
 
     /// <summary>The area of the store that is loaded; null outside the store.</summary>
-    public static IDeliveryArea? Current => StoreEnvironment.Instance is { } environment && environment ? new StoreDeliveryArea(environment) : null;
+    public static IDeliveryArea? Current => StoreEnvironment.Alive is { } environment ? new StoreDeliveryArea(environment) : null;
 
     public void SpawnSingleCardbox(GeneralProduct product, bool instant, int orderIndex) => environment.SpawnSingleCardbox(product, instant, orderIndex);
 

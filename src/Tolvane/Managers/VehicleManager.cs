@@ -32,6 +32,9 @@ public sealed class VehicleManager : Singleton<VehicleManager>
     /// <summary>Raised on getting in and out of a car.</summary>
     public static event Action<Vehicle, PlayerVehicleState> e_OnPlayerVehicleStateChanged = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnPlayerVehicleStateChanged = delegate { };
+
     public List<VehicleData> _vehicleDatas { get; } = [];
 
     public Vehicle? _defaultPlayerVehicle { get; set; }
@@ -65,7 +68,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
         var vehicle = SpawnVehicle(template, position, rotation);
         vehicle.InitializeVehicle(uniqueId, vehicleId);
         vehicle.ChangeVehicleColor(color);
-        if (DataSaver.Instance is { } saver && saver)
+        if (DataSaver.Alive is { } saver)
         {
             saver.AddVehicle(uniqueId, vehicleId, position, rotation, color);
             saver.SaveData();
@@ -86,7 +89,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
     /// <summary>Puts every saved car back where it was left, one after another.</summary>
     public async Task InitSavedVehicles()
     {
-        if (DataSaver.Instance is not { } saver || !saver)
+        if (DataSaver.Alive is not { } saver)
         {
             return;
         }
@@ -167,7 +170,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
         }
 
         e_OnPlayerVehicleStateChanged(vehicle, PlayerVehicleState.ExitedVehicle);
-        if (vehicle != _defaultPlayerVehicle && DataSaver.Instance is { } saver && saver)
+        if (vehicle != _defaultPlayerVehicle && DataSaver.Alive is { } saver)
         {
             saver.AddVehicle(vehicle.VehicleUniqueId, vehicle.VehicleId, vehicle.Transform.Position, vehicle.Transform.Rotation, vehicle.CurrentColor);
         }
@@ -211,7 +214,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
 
     protected override void Start()
     {
-        if (restore is null && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (restore is null && DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             OnDataLoaded();
         }
@@ -227,7 +230,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
             highest = Math.Max(highest, vehicle.VehicleUniqueId);
         }
 
-        if (DataSaver.Instance is { } saver && saver)
+        if (DataSaver.Alive is { } saver)
         {
             foreach (var record in saver.GetVehicleRecords())
             {

@@ -59,12 +59,12 @@ public static class GameScreens
         ui.VehicleBuyScreen = VehicleBuyScreenUI.Create(ui, layers.Popups);
         DrivingControls.Create(ui, layers.Hud);
 
-        if (PopupManager.Instance is { } popups && popups)
+        if (PopupManager.Alive is { } popups)
         {
             PopupsBuilder.Create(popups, layers.Popups, ui.HudView.GameObject.GetComponent<Engine.UI.RectTransform>()!);
         }
 
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             var lesson = ui.ControlsTutorialScreen;
             game.ControlsTutorialShown += lesson.Show;

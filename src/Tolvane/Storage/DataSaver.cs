@@ -55,6 +55,14 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     /// <summary>Raised once per run when the load has completed.</summary>
     public static event Action OnDataLoaded = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents()
+    {
+        e_OnCloudSaveInitialized = delegate { };
+        OnDataLoadedFix = delegate { };
+        OnDataLoaded = delegate { };
+    }
+
     /// <summary>The cloud copy is read at load and removed by <see cref="ClearData"/>.</summary>
     public bool cloudOn { get; set; } = true;
 
@@ -93,7 +101,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return;
         }
 
-        if (Store.Environment.Instance is { } world && world)
+        if (Store.Environment.Alive is { } world)
         {
             world.SaveData(false);
         }

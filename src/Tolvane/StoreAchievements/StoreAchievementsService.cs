@@ -198,7 +198,7 @@ public sealed class StoreAchievementsService : Velmora.CoreService
     }
 
     /// <summary>The save system when its data is loaded, else null.</summary>
-    private static DataSaver? Saver() => DataSaver.Instance is { } saver && saver && saver.IsDataLoaded() ? saver : null;
+    private static DataSaver? Saver() => DataSaver.Alive is { } saver && saver.IsDataLoaded() ? saver : null;
 
     private static int AddCapped(int total, int amount) => (int)Math.Min(int.MaxValue, (long)total + amount);
 }

@@ -12,7 +12,7 @@ public sealed partial class TutorialManager
 
     /// <summary>How many more customers may come now; 0 or less lets none in.</summary>
     public int GetClientsLimit() =>
-        ClientsLimit(currentObjectiveIdx, DataSaver.Instance?.GetCheckouts() ?? 0, ClientManager.Instance is { } clients && clients ? clients.ShoppingClients.Count : 0);
+        ClientsLimit(currentObjectiveIdx, DataSaver.Instance?.GetCheckouts() ?? 0, ClientManager.Alive is { } clients ? clients.ShoppingClients.Count : 0);
 
     /// <summary>The limit at <paramref name="position"/> with <paramref name="checkouts"/> completed and <paramref name="shopping"/> customers in the store.</summary>
     public static int ClientsLimit(int position, int checkouts, int shopping)

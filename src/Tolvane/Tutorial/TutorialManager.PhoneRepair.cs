@@ -8,7 +8,7 @@ public sealed partial class TutorialManager
     /// <summary>A position outside the steps (the tutorial is over) gives the configured chance.</summary>
     partial void SetPhoneRepairChance(int position)
     {
-        if (PhoneRepairManager.Instance is not { } repairs || !repairs)
+        if (PhoneRepairManager.Alive is not { } repairs)
         {
             return;
         }

@@ -57,6 +57,9 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>Raised with the new current step id at every advance and at the tutorial start.</summary>
     public static event Action<int> e_OnCurrentObjectiveChanged = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnCurrentObjectiveChanged = delegate { };
+
     /// <summary>The 3D arrow, made on first use; it carries a <see cref="FollowingObject"/>.</summary>
     public Prefab? TutorialArrowTemplate { get; set; }
 
@@ -311,7 +314,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
     /// <summary>The phone-repair customers' chance follows the step: always before the second delivery, never until the second wait for customers.</summary>
     partial void SetPhoneRepairChance(int position);
 
-    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+    private static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 
     private static string Localized(string key) => LocalizationManager.GetLocalizedString(key, false) ?? key;
 

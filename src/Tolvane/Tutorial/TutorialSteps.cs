@@ -23,7 +23,7 @@ public static class TutorialSteps
 
     public static void Build(Transform storeRoot, Environment world, Store.Tolvane store)
     {
-        if (TutorialManager.Instance is not { } tutorial || !tutorial)
+        if (TutorialManager.Alive is not { } tutorial)
         {
             return;
         }

@@ -15,7 +15,7 @@ public class GameUIView : UIView
     /// <summary>The manager told about showing and hiding; the game manager's when not set.</summary>
     public MainUIManager? Manager { get; set; }
 
-    private MainUIManager? Owner => Manager ?? (GameManager.Instance is { } game && game ? game.MainUIManager : null);
+    private MainUIManager? Owner => Manager ?? (GameManager.Alive is { } game ? game.MainUIManager : null);
 
     public override void Show(bool instant = false)
     {

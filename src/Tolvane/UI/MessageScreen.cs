@@ -79,12 +79,12 @@ public sealed class MessageScreen : BaseUIScreen
     /// <summary>Before the save has loaded no step is current.</summary>
     private static int SavedTutorialStep()
     {
-        if (DataSaver.Instance is not { } saver || !saver || !saver.IsDataLoaded())
+        if (DataSaver.Alive is not { } saver || !saver.IsDataLoaded())
         {
             return -1;
         }
 
-        return TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
+        return TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
     }
 
     private void ShowLine(string text, bool left, Color color)

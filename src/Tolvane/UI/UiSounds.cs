@@ -11,7 +11,7 @@ public static class UiSounds
 
     private static void Play(UIClipType clip)
     {
-        if (SoundEngine.Instance is { } sound && sound)
+        if (SoundEngine.Alive is { } sound)
         {
             sound.PlayUIClip(clip);
         }

@@ -45,7 +45,7 @@ public sealed class DevDebugger : Component
             Debug.Log(line);
         }
 
-        if (Input.GetKeyDown(Key.U) && GameManager.Instance is { } game && game)
+        if (Input.GetKeyDown(Key.U) && GameManager.Alive is { } game)
         {
             game.IncreaseDollars(Dollars);
             game.IncreasePremium(Premium);

@@ -18,7 +18,7 @@ public sealed class RateMyApp : Singleton<RateMyApp>
     public void ShowRateApp()
     {
         Debug.Log(CheckMessage);
-        if (DataSaver.Instance is not { } saver || !saver)
+        if (DataSaver.Alive is not { } saver)
         {
             return;
         }
@@ -29,7 +29,7 @@ public sealed class RateMyApp : Singleton<RateMyApp>
             return;
         }
 
-        var day = GameTimeManager.Instance is { } clock && clock ? clock.CurrentDayNumber : 0u;
+        var day = GameTimeManager.Alive is { } clock ? clock.CurrentDayNumber : 0u;
         if (day <= 2 * (uint)asks)
         {
             return;

@@ -6,8 +6,14 @@ namespace Tolvane.Utility;
 public abstract class StaticInstance<T> : Component
     where T : class
 {
-    /// <summary>The last registered component; never cleared, so after its scene ends it is a dead component.</summary>
+    // The first use of each class tells the game's reset how to forget its instance.
+    static StaticInstance() => GameStatics.AddInstance(static () => Instance = null);
+
+    /// <summary>The last registered component; after its scene ends it is a dead component until the game's statics are reset.</summary>
     public static T? Instance { get; private set; }
+
+    /// <summary>The registered component while it is alive, else null: the one check its callers need.</summary>
+    public static T? Alive => Instance is Component live && live ? Instance : null;
 
     protected override void Awake() => Instance = this as T;
 }

@@ -33,7 +33,7 @@ public class DayFlowTests
 
         world.Game.EndDay();
         Assert.False(endDay.ActiveSelf);
-        Assert.True(Tolvane.Systems.Interaction.InteractionSystem.Instance is not { } interaction || !interaction || interaction.InputLocked);
+        Assert.True(Tolvane.Systems.Interaction.InteractionSystem.Alive is not { } interaction || interaction.InputLocked);
         world.Host.StepFor(TimeSpan.FromSeconds(0.25));
         Assert.Equal(DayStateType.Night, GameTimeManager.Instance.CurrentDayState);
 

@@ -116,7 +116,7 @@ public sealed class Cardbox : CardboxGeneral
             return null;
         }
 
-        if (SoundEngine.Instance is { } sound && sound)
+        if (SoundEngine.Alive is { } sound)
         {
             sound.PlayUIClip(UIClipType.WRONG);
         }

@@ -54,7 +54,7 @@ public sealed class CardboxFurniture : CardboxGeneral
     {
         yield return new WaitForSeconds(UnpackDelay);
         hasFurniture = false;
-        if (InteractionSystem.Instance is { } system && system)
+        if (InteractionSystem.Alive is { } system)
         {
             system.Player?.HandleThrow();
             if (system.CurrentGrabbedObject == this)

@@ -6,7 +6,7 @@ namespace Tolvane.Entities.Checkouts;
 /// <summary>The tutorial's rules at the counter: locked before the customers' step, the next customer called in during the checkout steps, the first-time hints.</summary>
 public sealed partial class Checkout
 {
-    private static TutorialManager? Tutorial => TutorialManager.Instance is { } tutorial && tutorial ? tutorial : null;
+    private static TutorialManager? Tutorial => TutorialManager.Alive is { } tutorial ? tutorial : null;
 
     /// <summary>Before the tutorial's customers' step the counter shows the locked popup instead.</summary>
     private static bool RefusedByTutorial()

@@ -13,7 +13,7 @@ public sealed partial class ClientManager
     /// </summary>
     private bool TryGenerateRepairClient(TolvaneStore store, ClientSpawner spawner, bool noGoodsForSale)
     {
-        if (PhoneRepairManager.Instance is not { } repairs || !repairs)
+        if (PhoneRepairManager.Alive is not { } repairs)
         {
             return false;
         }
@@ -45,7 +45,7 @@ public sealed partial class ClientManager
     /// <summary>The tutorial has reached its second wait for customers, or is over.</summary>
     private static bool TutorialPastSecondWait()
     {
-        if (TutorialManager.Instance is not { } tutorial || !tutorial)
+        if (TutorialManager.Alive is not { } tutorial)
         {
             return true;
         }

@@ -8,7 +8,7 @@ public sealed partial class ClientManager
     /// <summary>Whether the tutorial lets a customer in now.</summary>
     public static bool TutorialAllowsClient()
     {
-        if (TutorialManager.Instance is not { } tutorial || !tutorial)
+        if (TutorialManager.Alive is not { } tutorial)
         {
             return true;
         }
@@ -18,5 +18,5 @@ public sealed partial class ClientManager
     }
 
     /// <summary>Customers come once the tutorial start has run.</summary>
-    private static bool TutorialStarted() => TutorialManager.Instance is not { } tutorial || !tutorial || tutorial.Initialized;
+    private static bool TutorialStarted() => TutorialManager.Alive is not { } tutorial || tutorial.Initialized;
 }

@@ -82,7 +82,7 @@ public sealed partial class ClientManager : Singleton<ClientManager>
 
         var client = person.GetComponent<StoreClient>() ?? person.AddComponent<StoreClient>();
         var forSale = store.GetAllAvailableProducts().Count(static p => !p.IsPhonePart);
-        var skill = PlayerManager.Instance is { } player && player ? player.GetSkillValue(SkillType.VehicleDriving) : 0f;
+        var skill = PlayerManager.Alive is { } player ? player.GetSkillValue(SkillType.VehicleDriving) : 0f;
         var desired = DesiredProducts(forSale, maxBoughtProducts, skill, Random.Shared.NextSingle);
         var start = (int)(Random.Shared.NextSingle() * sides.Count);
         for (var i = 0; i < sides.Count; i++)
@@ -222,7 +222,7 @@ public sealed partial class ClientManager : Singleton<ClientManager>
 
     protected override void Update()
     {
-        if (GameTimeManager.Instance is not { } clock || !clock || clock.CurrentDayState != DayStateType.Day)
+        if (GameTimeManager.Alive is not { } clock || clock.CurrentDayState != DayStateType.Day)
         {
             return;
         }

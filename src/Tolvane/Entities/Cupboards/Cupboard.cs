@@ -56,7 +56,7 @@ public class Cupboard : Furniture
     /// <summary>Writes the cupboard's record: where it stands and what each shelf holds.</summary>
     public override void SaveData(bool force)
     {
-        if (DataSaver.Instance is not { } saver || !saver || FurnitureData is null)
+        if (DataSaver.Alive is not { } saver || FurnitureData is null)
         {
             return;
         }

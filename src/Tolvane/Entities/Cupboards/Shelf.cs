@@ -166,7 +166,7 @@ public sealed class Shelf : Interactable
     /// <summary>Creates the tag when there is none, and shows the product's current shelf price on it.</summary>
     public void ShowPrice(ProductData product)
     {
-        if (priceLabel is null && Environment.Instance is { } environment && environment)
+        if (priceLabel is null && Environment.Alive is { } environment)
         {
             var tag = environment.CreatePrice();
             var anchor = productPricePosition ?? Transform;
@@ -228,7 +228,7 @@ public sealed class Shelf : Interactable
 
     public override void HandleLongClick()
     {
-        if (Cupboard is { } owner && InteractionSystem.Instance is { } system && system)
+        if (Cupboard is { } owner && InteractionSystem.Alive is { } system)
         {
             system.HandleLongClicked(owner);
         }

@@ -21,6 +21,9 @@ public sealed class FranchiseShop : Component
     /// <summary>Raised when any franchise's money has been collected.</summary>
     public static event Action e_OnFranchiseMoneyCollected = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnFranchiseMoneyCollected = delegate { };
+
     public FranchiseWorkerNpc? _franchiseWorker { get; set; }
 
     public int _shopUniqueId { get; set; }
@@ -87,7 +90,7 @@ public sealed class FranchiseShop : Component
     {
         _currentShopIncome = 0;
         SaveRow();
-        if (PathfindingManager.Instance is { } navigation && navigation && StoreWorld.Instance?.Tolvane is { } store)
+        if (PathfindingManager.Alive is { } navigation && StoreWorld.Instance?.Tolvane is { } store)
         {
             navigation.SetDestinationPos(store.Transform.Position, TownTexts.Localized("UI_STORE"));
         }
@@ -112,7 +115,7 @@ public sealed class FranchiseShop : Component
     protected override void Start()
     {
         // A shop built after the load has missed the event.
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             OnDataLoaded();
         }
@@ -156,7 +159,7 @@ public sealed class FranchiseShop : Component
 
     private void LeadHere()
     {
-        if (PathfindingManager.Instance is { } navigation && navigation)
+        if (PathfindingManager.Alive is { } navigation)
         {
             navigation.SetDestinationPos(Transform.Position, TownTexts.Localized("UI_FRANCHISE"));
         }

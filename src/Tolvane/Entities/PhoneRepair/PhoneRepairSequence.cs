@@ -48,11 +48,11 @@ public sealed class PhoneRepairSequence(Checkout counter, StoreClient client, Ac
 
     private PhoneToRepair Phone => counter.phoneToRepair!;
 
-    private static PhoneRepairManager? Manager => PhoneRepairManager.Instance is { } manager && manager ? manager : null;
+    private static PhoneRepairManager? Manager => PhoneRepairManager.Alive is { } manager ? manager : null;
 
     private static bool HintsDue => Manager?.ShouldShowHints() ?? false;
 
-    private static ExtendedHintController? Hints => ExtendedHintController.Instance is { } hints && hints ? hints : null;
+    private static ExtendedHintController? Hints => ExtendedHintController.Alive is { } hints ? hints : null;
 
     public IEnumerator Run()
     {

@@ -194,7 +194,7 @@ public class Furniture : GrabbedObject, ISavable
     /// <summary>Tints the piece green or red and refreshes the action buttons.</summary>
     public void ShowCanPlace()
     {
-        if (Store.Environment.Instance is { } environment && environment)
+        if (Store.Environment.Alive is { } environment)
         {
             var tint = canPlace ? environment.PlacingFurnitureMaterial : environment.PlacingFailFurnitureMaterial;
             if (tint is not null)
@@ -203,7 +203,7 @@ public class Furniture : GrabbedObject, ISavable
             }
         }
 
-        if (carried && InteractionSystem.Instance is { } system && system)
+        if (carried && InteractionSystem.Alive is { } system)
         {
             system.ShowActions(GetAvailableActions(system));
         }

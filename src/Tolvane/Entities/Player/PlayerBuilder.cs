@@ -54,7 +54,7 @@ public static class PlayerBuilder
         player.Controller = body;
         player.PlayerHeadTransform = head.Transform;
         player.CameraTransform = eye.Transform;
-        if (PlayerManager.Instance is { } manager && manager)
+        if (PlayerManager.Alive is { } manager)
         {
             manager.PlayerObject = player;
         }

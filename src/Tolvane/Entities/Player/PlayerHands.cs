@@ -31,7 +31,7 @@ public sealed class PlayerHands : Component
 
     protected override void LateUpdate()
     {
-        var grabbed = InteractionSystem.Instance is { } system && system ? system.CurrentGrabbedObject : null;
+        var grabbed = InteractionSystem.Alive is { } system ? system.CurrentGrabbedObject : null;
         var holding = grabbed is not null && grabbed.Transform.Parent == Transform;
         var size = grabbed?.GetComponent<BoxCollider>()?.Size ?? new Vector3(DefaultHalfWidth * 2f);
         for (var i = 0; i < hands.Length; i++)

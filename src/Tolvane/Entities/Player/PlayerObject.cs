@@ -192,7 +192,7 @@ public sealed class PlayerObject : Component
         isLeftHeadBobTurn = !isLeftHeadBobTurn;
         var roll = HeadBobTargetRotationZ * PlayerMovementInput.Length() * (isLeftHeadBobTurn ? 1f : -1f);
         var half = HeadBobDurationTime / 4f;
-        if (SoundEngine.Instance is { } sound && sound)
+        if (SoundEngine.Alive is { } sound)
         {
             sound.PlayWalkEffect();
         }

@@ -47,7 +47,7 @@ public sealed class PriceLabel : Interactable
 
     public override void OnInteractionAction(InteractionSystem source)
     {
-        if (CurrentShelf?.CurrentProductType is { } product && GameManager.Instance is { } game && game)
+        if (CurrentShelf?.CurrentProductType is { } product && GameManager.Alive is { } game)
         {
             game.ShowPriceChangeLabel(product);
         }

@@ -18,7 +18,7 @@ public sealed class CheckoutActiveCheck : Component
 
     protected override void Awake()
     {
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             Check();
         }
@@ -33,13 +33,13 @@ public sealed class CheckoutActiveCheck : Component
     private void Check()
     {
         DataSaver.OnDataLoaded -= Check;
-        if (DataSaver.Instance is not { } saver || !saver || saver.GetTutorialStep() < ComputerInteractStep)
+        if (DataSaver.Alive is not { } saver || saver.GetTutorialStep() < ComputerInteractStep)
         {
             return;
         }
 
         checkoutObj?.SetActive(true);
-        var current = TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
+        var current = TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
         Debug.Log("CurrentOBJECTIVE ID =" + current);
     }
 }

@@ -18,6 +18,9 @@ public sealed class MapChunk : Component
     /// <summary>Raised when a cell marked as the default one has loaded its scenery.</summary>
     public static event Action e_OnDefaultChunkLoaded = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnDefaultChunkLoaded = delegate { };
+
     /// <summary>The key of the cell's scenery.</summary>
     public string _chunkObjectReference { get; set; } = string.Empty;
 

@@ -29,7 +29,7 @@ public sealed class TutorialNpc : TownInteractable
 
     public override void OnInteractionAction(InteractionSystem source)
     {
-        if (TutorialManager.Instance is not { } tutorial || !tutorial || tutorial.GetCurrentObjectiveId() != _tutorialObjectiveId)
+        if (TutorialManager.Alive is not { } tutorial || tutorial.GetCurrentObjectiveId() != _tutorialObjectiveId)
         {
             return;
         }
@@ -64,7 +64,7 @@ public sealed class TutorialNpc : TownInteractable
     protected override void Start()
     {
         base.Start();
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             LeaveIfPassed();
         }
@@ -79,7 +79,7 @@ public sealed class TutorialNpc : TownInteractable
     /// <summary>A game saved past this character's step has no use for it.</summary>
     private void LeaveIfPassed()
     {
-        if (TutorialManager.Instance is { } tutorial && tutorial)
+        if (TutorialManager.Alive is { } tutorial)
         {
             OnCurrentObjectiveChanged(tutorial.GetCurrentObjectiveId());
         }

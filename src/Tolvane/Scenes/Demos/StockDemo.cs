@@ -41,7 +41,7 @@ public sealed class StockDemo : Component
         }
 
         night = true;
-        if (GameTimeManager.Instance is { } clock && clock)
+        if (GameTimeManager.Alive is { } clock)
         {
             clock.Enabled = false;
         }

@@ -33,7 +33,7 @@ public sealed class ActionKeys : Component
 
     protected override void Update()
     {
-        if (InteractionSystem.Instance is not { } system || !system || system.InputLocked || IsTyping())
+        if (InteractionSystem.Alive is not { } system || system.InputLocked || IsTyping())
         {
             return;
         }

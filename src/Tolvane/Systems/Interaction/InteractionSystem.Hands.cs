@@ -222,7 +222,7 @@ public sealed partial class InteractionSystem
 
     private static void PlayEffect(PlayerEffect effect)
     {
-        if (SoundEngine.Instance is { } sound && sound)
+        if (SoundEngine.Alive is { } sound)
         {
             sound.PlayPlayerEffect(effect);
         }

@@ -73,7 +73,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     /// <summary>Where objects that leave the hands are put: the store's cardbox spawn area unless set, else the scene root.</summary>
     public Transform? DropParent
     {
-        get => dropParent ?? (Store.Environment.Instance is { } environment && environment ? environment.CardboxSpawner?.Transform : null);
+        get => dropParent ?? (Store.Environment.Alive is { } environment ? environment.CardboxSpawner?.Transform : null);
         set => dropParent = value;
     }
 
@@ -150,7 +150,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     public bool CanHideMessage() => foundInteracted || Time.ElapsedTime - messageTime >= MessageGrace;
 
     /// <summary>The game's screens, when they exist (tests may run without them).</summary>
-    internal static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+    internal static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 
     public void ShowInteractionInfo(string? text)
     {
@@ -204,7 +204,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         if (aimShowing)
         {
             // From the driver's seat nothing in the store is in reach: the aim hits nothing, so an earlier focus is lost.
-            if (Managers.VehicleManager.Instance is { } cars && cars && cars.IsPlayerInsideVehicle())
+            if (Managers.VehicleManager.Alive is { } cars && cars.IsPlayerInsideVehicle())
             {
                 LoseAim();
             }

@@ -40,6 +40,9 @@ public sealed class PointerCapture : Component
     /// <summary>Raised with the degrees (x right, y up) each time the mouse turns the player.</summary>
     public static event Action<Vector2> OnMouseLook = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => OnMouseLook = delegate { };
+
     /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
     public static bool TookThisPress => captureFrame == Time.FrameCount;
 
@@ -62,7 +65,7 @@ public sealed class PointerCapture : Component
 
     /// <summary>Degrees of turn per pixel of mouse movement at the player's look sensitivity now.</summary>
     public static float CurrentDegreesPerPixel =>
-        DegreesPerPixel(PlayerInputSystem.Instance is { } input && input ? input.InnerRotationFactor : SettingsScreen.DefaultSensitivity);
+        DegreesPerPixel(PlayerInputSystem.Alive is { } input ? input.InnerRotationFactor : SettingsScreen.DefaultSensitivity);
 
     /// <summary>The crosshair, shown only while the pointer is captured.</summary>
     public GameObject? Crosshair { get; set; }
@@ -158,7 +161,7 @@ public sealed class PointerCapture : Component
     /// there the pointer is free, so a click taps what is under it, as a finger would.
     /// </summary>
     private static bool IsLocked() =>
-        (InteractionSystem.Instance is { } system && system && system.InputLocked)
+        (InteractionSystem.Alive is { } system && system.InputLocked)
         || (Managers.PlayerManager.Instance is { PlayerObject: { InputLocked: true } player } && player);
 
     private static bool IsOverInterface() => EventSystem.Current is { } events && events.IsPointerOverGameObject();

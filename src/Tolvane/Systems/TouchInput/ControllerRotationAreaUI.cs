@@ -37,6 +37,9 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     /// <summary>Each look drag step, in look units; subscribed by the input system and the move-and-look lesson.</summary>
     public static event Action<Vector2> e_OnPlayerRotationControllerDrag = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnPlayerRotationControllerDrag = delegate { };
+
     /// <summary>The camera that draws the carried object; the interaction system's camera when not set.</summary>
     public Camera? HandsCamera { get; set; }
 
@@ -58,7 +61,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     public void OnPointerDown(PointerEventData eventData)
     {
         dragged = false;
-        var camera = HandsCamera ?? (InteractionSystem.Instance is { } system && system ? system.PlayerCamera : null);
+        var camera = HandsCamera ?? (InteractionSystem.Alive is { } system ? system.PlayerCamera : null);
         IsGuesture = camera is not null && Physics.Raycast(camera.ScreenPointToRay(eventData.Position), out _, camera.FarClipPlane, GuesttureLayerMask);
     }
 
@@ -111,7 +114,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     protected override void Start()
     {
         RectHeight = Screen.Height > 0 ? Screen.Height : FallbackHeight;
-        if (InteractionSystem.Instance is { } system && system)
+        if (InteractionSystem.Alive is { } system)
         {
             subscribed = system;
             system.OnActionDone += OnActionDone;
@@ -137,7 +140,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
     /// </summary>
     private static void UpdateGestureHint(Interactable? aimed)
     {
-        if (ExtendedHintController.Instance is not { } hints || !hints || InteractionSystem.Instance is not { } system || !system)
+        if (ExtendedHintController.Alive is not { } hints || InteractionSystem.Alive is not { } system)
         {
             return;
         }
@@ -148,7 +151,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
             return;
         }
 
-        var step = TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : (int)DefinedSteps.NO_MORE_OBJECTIVES;
+        var step = TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : (int)DefinedSteps.NO_MORE_OBJECTIVES;
         if (step is (int)DefinedSteps.PickUpTheBox or (int)DefinedSteps.PlaceProducts && box.HasProducts())
         {
             ActionType? tap = Offers(box, ActionType.OPEN) ? ActionType.OPEN : Offers(box, ActionType.PLACE) ? ActionType.PLACE : null;
@@ -200,7 +203,7 @@ public sealed class ControllerRotationAreaUI : Component, IPointerDownHandler, I
 
     private static void OnObjectGrabbed(GrabbedObject grabbed) => UpdateGestureHint(null);
 
-    private static CardboxGeneral? CarriedBox() => InteractionSystem.Instance is { } system && system ? system.GetGrabbedCardbox() : null;
+    private static CardboxGeneral? CarriedBox() => InteractionSystem.Alive is { } system ? system.GetGrabbedCardbox() : null;
 
     private static bool Offers(GrabbedObject box, ActionType type) => box.GetAvailableActions(InteractionSystem.Instance!).Exists(a => a.ActionType == type);
 

@@ -36,6 +36,9 @@ public sealed class PlayerInputSystem : Singleton<PlayerInputSystem>, IPlayerInp
     /// <summary>Raised with the alternative flag whenever the layout is set.</summary>
     public static event Action<bool> e_OnControllerTypeChanged = delegate { };
 
+    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
+    internal static void ClearEvents() => e_OnControllerTypeChanged = delegate { };
+
     public InputActionAsset Inputs { get; }
 
     /// <summary>Looking comes from look-area drags instead of the "Rotate" action.</summary>
@@ -102,12 +105,12 @@ public sealed class PlayerInputSystem : Singleton<PlayerInputSystem>, IPlayerInp
     {
         ControllerRotationAreaUI.e_OnPlayerRotationControllerDrag += AddDrag;
         DataSaver.OnDataLoaded += ApplySavedLayout;
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             ApplySavedLayout();
         }
 
-        if (PlayerManager.Instance is { } manager && manager && manager.PlayerObject is { } player)
+        if (PlayerManager.Alive is { } manager && manager.PlayerObject is { } player)
         {
             player.Input = this;
         }

@@ -40,7 +40,7 @@ public class ActioneDoneObjective : PlayerObjective
             return;
         }
 
-        if (InteractionSystem.Instance is not { } interaction || !interaction)
+        if (InteractionSystem.Alive is not { } interaction)
         {
             return;
         }
@@ -64,8 +64,8 @@ public class ActioneDoneObjective : PlayerObjective
     /// comes (the world's count leaves out the carried box).
     /// </summary>
     public static bool HasEmptyBoxToThrow() =>
-        (Environment.Instance is { } world && world && world.HasEmptyCardbox())
-        || (InteractionSystem.Instance is { } hands && hands && hands.GetGrabbedCardbox() is not null);
+        (Environment.Alive is { } world && world.HasEmptyCardbox())
+        || (InteractionSystem.Alive is { } hands && hands.GetGrabbedCardbox() is not null);
 
     protected override void OnDestroy() => StopListening();
 
@@ -96,7 +96,7 @@ public class ActioneDoneObjective : PlayerObjective
         }
 
         actionsDoneCounter++;
-        if (ActionType == ActionType.PLACE && InteractionSystem.Instance is { } hands && hands && hands.GetGrabbedCardbox() is { } box)
+        if (ActionType == ActionType.PLACE && InteractionSystem.Alive is { } hands && hands.GetGrabbedCardbox() is { } box)
         {
             // The box's content decides: an emptied box ends the step, one still holding items keeps it going.
             if (!box.HasProducts())

@@ -15,7 +15,7 @@ public sealed class CheckoutObjective : PlayerObjective
     public override void SetActive()
     {
         base.SetActive();
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             listened = game;
             game.OnCheckoutDone += OnCheckoutDone;
@@ -34,7 +34,7 @@ public sealed class CheckoutObjective : PlayerObjective
 
     protected override void OnDestroy() => StopListening();
 
-    private static int Checkouts() => DataSaver.Instance is { } saver && saver ? saver.GetCheckouts() : 0;
+    private static int Checkouts() => DataSaver.Alive is { } saver ? saver.GetCheckouts() : 0;
 
     private void StopListening()
     {

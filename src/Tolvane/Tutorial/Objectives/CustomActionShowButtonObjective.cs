@@ -26,7 +26,7 @@ public sealed class CustomActionShowButtonObjective : PlayerObjective
             Manager?.ShowGuiHand(BuyButtonTransform, HandShift, HandRotation, HandScale);
         }
 
-        if (ProductManager.Instance is { } products && products)
+        if (ProductManager.Alive is { } products)
         {
             listened = products;
             products.OnStoreCartBought += OnBought;

@@ -11,7 +11,7 @@ public sealed class NewCardboxSpawned : PlayerObjective
     public override void SetActive()
     {
         base.SetActive();
-        if (Environment.Instance is { } world && world)
+        if (Environment.Alive is { } world)
         {
             listened = world;
             world.OnCardboxSpawned += OnSpawned;

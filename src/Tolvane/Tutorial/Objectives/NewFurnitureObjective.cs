@@ -14,7 +14,7 @@ public sealed class NewFurnitureObjective : PlayerObjective
     public override void SetActive()
     {
         base.SetActive();
-        if (FurnitureManager.Instance is { } furniture && furniture)
+        if (FurnitureManager.Alive is { } furniture)
         {
             listened = furniture;
             furniture.OnNewFurniturePlaced += OnPlaced;

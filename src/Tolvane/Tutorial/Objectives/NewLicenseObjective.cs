@@ -22,7 +22,7 @@ public sealed class NewLicenseObjective : PlayerObjective
     public override void SetActive()
     {
         base.SetActive();
-        if (ProductManager.Instance is { } products && products)
+        if (ProductManager.Alive is { } products)
         {
             listened = products;
             products.OnNewLicenseBought += OnBought;

@@ -29,7 +29,7 @@ public abstract class PlayerObjective : Component
 
     protected bool stepCompleted { get; set; }
 
-    protected static TutorialManager? Manager => TutorialManager.Instance is { } manager && manager ? manager : null;
+    protected static TutorialManager? Manager => TutorialManager.Alive is { } manager ? manager : null;
 
     /// <summary>The step became current.</summary>
     public virtual void SetActive() => stepCompleted = false;

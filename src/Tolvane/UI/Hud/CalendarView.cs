@@ -57,7 +57,7 @@ public sealed class CalendarView : Component
         LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
     }
 
-    private static GameTimeManager? Clock() => GameTimeManager.Instance is { } clock && clock ? clock : null;
+    private static GameTimeManager? Clock() => GameTimeManager.Alive is { } clock ? clock : null;
 
     private void OnDayStateChanged(DayStateType state) => RefreshHour();
 

@@ -33,7 +33,7 @@ public static class ControlsBuilder
         switcher.Sticks.Add(Joystick(alternative, "Move Stick", PlayerInputMap.MoveStickPath, right: false));
         switcher.AlternativeControllersGroup = alternative.GameObject;
 
-        switcher.ShowLayout(PlayerInputSystem.Instance is { } input && input && input.IsAlternativeRotationControllerEnabled);
+        switcher.ShowLayout(PlayerInputSystem.Alive is { } input && input.IsAlternativeRotationControllerEnabled);
         screen.View?.Show(instant: true);
         return screen;
     }

@@ -112,7 +112,7 @@ public sealed class CurrencyCounters : Component
         shownSecond = second;
         var timed = 0f;
         var left = TimeSpan.Zero;
-        if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (PlayerManager.Alive is { } player && DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             timed = player.GetIncomeBonusPercentage();
             left = saver.GetIncomeBonusData().BonusEndDate - WallClock.Now;
@@ -154,7 +154,7 @@ public sealed class CurrencyCounters : Component
 
     private void ReadSkillBonus()
     {
-        if (PlayerManager.Instance is { } player && player && DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (PlayerManager.Alive is { } player && DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             _skillBonusIncomeLastValue = player.GetSkillValue(SkillType.IncomeBoost);
             shownSecond = int.MinValue;

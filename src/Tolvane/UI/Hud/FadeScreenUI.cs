@@ -135,7 +135,7 @@ public sealed class FadeScreenUI : Component
     private IEnumerator Run()
     {
         RotatingCircle?.TweenLocalRotateBy(new Vector3(0f, 0f, -100f), 1f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental).SetUpdate(true);
-        yield return new WaitUntil(static () => DataSaver.Instance is { } saver && saver && saver.IsDataLoaded());
+        yield return new WaitUntil(static () => DataSaver.Alive is { } saver && saver.IsDataLoaded());
         AddProgress(SaveShare);
         yield return new WaitUntil(() => sdkDone || Core.IsInitialized);
         if (CanvasGroup is not { } group)

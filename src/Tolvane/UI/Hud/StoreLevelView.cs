@@ -39,7 +39,7 @@ public sealed class StoreLevelView : Component
     /// <summary>With free skill points the button shows its first look and the badge, else its second look and no badge.</summary>
     public void UpdateSkillTreeButton()
     {
-        var free = PlayerManager.Instance is { } player && player && player.GetAvaliableSkillPoints() > 0;
+        var free = PlayerManager.Alive is { } player && player.GetAvaliableSkillPoints() > 0;
         if (SkillTreeButtonImage is { } image && SkillTreeButtonSprites.Length > 1)
         {
             image.Sprite = SkillTreeButtonSprites[free ? 0 : 1];
@@ -48,7 +48,7 @@ public sealed class StoreLevelView : Component
         SkillTreeButtonWarningObject?.SetActive(free);
 
         // Past the tutorial's shop lesson, the first free point at level 2 is pointed out.
-        if (TutorialManager.Instance is { } tutorial && tutorial && tutorial.GetCurrentObjectiveId() > (int)DefinedSteps.ManageTabClick)
+        if (TutorialManager.Alive is { } tutorial && tutorial.GetCurrentObjectiveId() > (int)DefinedSteps.ManageTabClick)
         {
             if (free && lastLevel == 2)
             {

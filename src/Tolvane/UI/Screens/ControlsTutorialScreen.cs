@@ -78,7 +78,7 @@ public sealed class ControlsTutorialScreen : BaseUIScreen
 
     protected override void Update()
     {
-        if (wasDone || !IsVisible || PlayerInputSystem.Instance is not { } input || !input)
+        if (wasDone || !IsVisible || PlayerInputSystem.Alive is not { } input)
         {
             return;
         }

@@ -21,7 +21,7 @@ public sealed class QuitGameScreenUI : BaseUIScreen
     /// <summary>Writes the save file (when a save is loaded) and quits.</summary>
     public void ClickQuitGame()
     {
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             saver.SaveData();
         }

@@ -44,7 +44,7 @@ public sealed class IncomeBonusScreen : BaseUIScreen
 
     /// <summary>An offer of <paramref name="percentage"/> is better than the bonus running now (any offer is, when none runs).</summary>
     public static bool IsBetterThanRunning(float percentage) =>
-        percentage > (PlayerManager.Instance is { } player && player ? player.GetIncomeBonusPercentage() : 0f);
+        percentage > (PlayerManager.Alive is { } player ? player.GetIncomeBonusPercentage() : 0f);
 
     /// <summary>Shows the offers better than a running bonus; with none of them nothing is shown.</summary>
     public override void Show()

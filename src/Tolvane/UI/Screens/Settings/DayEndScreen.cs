@@ -62,7 +62,7 @@ public sealed class DayEndScreen : BaseUIScreen
     /// <summary>Shows the card with the number of the day that ends, counted from 1.</summary>
     public override void Show()
     {
-        var day = GameTimeManager.Instance is { } clock && clock ? clock.CurrentDayNumber : 0;
+        var day = GameTimeManager.Alive is { } clock ? clock.CurrentDayNumber : 0;
         var text = LocalizationManager.GetLocalizedString(DayKey, (day + 1).ToString(CultureInfo.InvariantCulture)) ?? string.Empty;
         PurchaseCard.Set(_dayText, text);
         base.Show();

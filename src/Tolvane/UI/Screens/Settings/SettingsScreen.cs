@@ -92,7 +92,7 @@ public sealed partial class SettingsScreen : BaseUIScreen
     /// <summary>Writes the save file and hides the screen.</summary>
     public void ConfirmSettigns()
     {
-        if (DataSaver.Instance is { } saver && saver && saver.IsDataLoaded())
+        if (DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             saver.SaveData();
         }
@@ -174,7 +174,7 @@ public sealed partial class SettingsScreen : BaseUIScreen
         LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
     }
 
-    private static DataSaver? Saver() => DataSaver.Instance is { } saver && saver ? saver : null;
+    private static DataSaver? Saver() => DataSaver.Alive is { } saver ? saver : null;
 
     /// <summary>The saved settings reach the controls, the sound, the input and the graphics.</summary>
     private void DataLoaded()
@@ -221,7 +221,7 @@ public sealed partial class SettingsScreen : BaseUIScreen
             return;
         }
 
-        var level = QualityManager.Instance is { } quality && quality ? quality.CurrentQualitySettingsIndex : -1;
+        var level = QualityManager.Alive is { } quality ? quality.CurrentQualitySettingsIndex : -1;
         var key = QualityNameKey(level);
         ScreenKit.SetText(label, key.Length > 0 ? ScreenKit.Localized(key) : string.Empty);
     }

@@ -67,7 +67,7 @@ public sealed class StoreNameChangeScreenUI : BaseUIScreen
     public override void Show()
     {
         base.Show();
-        var count = GameManager.Instance is { } game && game ? game.GetGameData()?.StoreIcons.Count ?? 0 : 0;
+        var count = GameManager.Alive is { } game ? game.GetGameData()?.StoreIcons.Count ?? 0 : 0;
         _avaliableIcons = [.. Enumerable.Range(0, Math.Max(count, 1)).Select(StoreLogoArt.Get)];
         _currentIconId = Math.Clamp(_currentIconId, 0, _avaliableIcons.Length - 1);
         _storeNameInputField?.ActivateInputField();

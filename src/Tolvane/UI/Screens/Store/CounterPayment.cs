@@ -13,7 +13,7 @@ public sealed class CounterPayment : ICheckoutPayment
 
     /// <summary>The current checkout's payment; null when the player stands at none.</summary>
     public static ICheckoutPayment? Current =>
-        InteractionSystem.Instance is { } system && system && system.CurrentCheckout is Checkout { } counter && counter ? new CounterPayment(counter) : null;
+        InteractionSystem.Alive is { } system && system.CurrentCheckout is Checkout { } counter && counter ? new CounterPayment(counter) : null;
 
     public bool CanGiveMoreChange() => checkout.CanGiveMoreChange();
 

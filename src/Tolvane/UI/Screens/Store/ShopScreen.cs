@@ -61,7 +61,7 @@ public sealed class ShopScreen : BaseUIScreen
     public void RefreshStoreProducts(IReadOnlyList<ProductData> products) => ProductStoreView?.RefreshProductStates(products);
 
     /// <summary>The tab the tutorial's current step wants.</summary>
-    public void ForceTabAuto() => ForceTabAuto(TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : NoTutorialStep);
+    public void ForceTabAuto() => ForceTabAuto(TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : NoTutorialStep);
 
     /// <summary>The tab the tutorial step wants: the cart steps open the product list, the licence step the licences.</summary>
     public void ForceTabAuto(int tutorialStep)

@@ -15,9 +15,9 @@ public static class StoreFeedback
 
     private const float HintSeconds = 3f;
 
-    private static PopupManager? Popups => PopupManager.Instance is { } popups && popups ? popups : null;
+    private static PopupManager? Popups => PopupManager.Alive is { } popups ? popups : null;
 
-    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+    private static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 
     public static void Click() => Play(UIClipType.CLICK);
 
@@ -56,7 +56,7 @@ public static class StoreFeedback
     /// <summary>Back to the in-game screen, with the player's input unlocked.</summary>
     public static void BackToGame()
     {
-        if (GameManager.Instance is { } game && game)
+        if (GameManager.Alive is { } game)
         {
             game.ShowInGame();
         }

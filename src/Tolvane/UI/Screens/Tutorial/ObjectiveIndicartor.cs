@@ -110,8 +110,8 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
             return;
         }
 
-        var camera = InteractionSystem.Instance is { } interaction && interaction ? interaction.PlayerCamera : null;
-        var pointer = TutorialManager.Instance is { } tutorial && tutorial ? tutorial.TutorialArrow : null;
+        var camera = InteractionSystem.Alive is { } interaction ? interaction.PlayerCamera : null;
+        var pointer = TutorialManager.Alive is { } tutorial ? tutorial.TutorialArrow : null;
         if (pointer is null || !pointer || !pointer.GameObject.ActiveInHierarchy || camera is null || !camera)
         {
             arrow.GameObject.SetActive(false);

@@ -38,9 +38,9 @@ public sealed class TutorialFadeManager : Component
     /// <summary>The shop's main tab that is on; the fades apply to the first two only.</summary>
     public Func<int> ActiveTab { get; set; } = static () => GameManager.Instance?.MainUIManager?.ShopScreen?.ActiveTabIdx ?? 0;
 
-    public Func<int> CurrentStep { get; set; } = static () => TutorialManager.Instance is { } tutorial && tutorial ? tutorial.GetCurrentObjectiveId() : (int)DefinedSteps.NO_MORE_OBJECTIVES;
+    public Func<int> CurrentStep { get; set; } = static () => TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : (int)DefinedSteps.NO_MORE_OBJECTIVES;
 
-    public Func<int> CartCount { get; set; } = static () => ProductManager.Instance is { } products && products ? products.GetStoreCart().GetProductsCount() : 0;
+    public Func<int> CartCount { get; set; } = static () => ProductManager.Alive is { } products ? products.GetStoreCart().GetProductsCount() : 0;
 
     private IEnumerable<GameObject?> Fades => [addFade, buyFade, addFadeSecond, managedBtn, licenceFade, totalFade];
 

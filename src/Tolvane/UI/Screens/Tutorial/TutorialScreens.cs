@@ -28,7 +28,7 @@ public static class TutorialScreens
         ui.ObjectiveIndicator = Indicator(ui, layers.Hud);
         ui.WaitingView = Waiting(layers.Overlay);
         ExtendedHintController.Create(layers.Hud.ParentRect ?? layers.Hud);
-        if (TutorialManager.Instance is { } tutorial && tutorial)
+        if (TutorialManager.Alive is { } tutorial)
         {
             tutorial.GuiHand = TutorialArt.Hand(layers.Popups);
             tutorial.TutorialArrowTemplate = TutorialArt.Arrow;

@@ -36,5 +36,5 @@ public sealed class WaitingScreenSystem : Singleton<WaitingScreenSystem>
         }
     }
 
-    private static MainUIManager? Ui => GameManager.Instance is { } game && game ? game.MainUIManager : null;
+    private static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 }

@@ -111,7 +111,7 @@ public sealed class VehicleBuyScreenUI : BaseUIScreen
     /// <summary>Orders the car in the chosen paint to the dealership's spot; the price is taken once the car stands there.</summary>
     public void OnBuyClick()
     {
-        if (VehicleManager.Instance is not { } cars || !cars || Dealership?.GetVehicleSpawnpoint() is not { } spot || !CanBuyNow())
+        if (VehicleManager.Alive is not { } cars || Dealership?.GetVehicleSpawnpoint() is not { } spot || !CanBuyNow())
         {
             return;
         }
