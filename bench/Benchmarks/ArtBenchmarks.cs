@@ -4,7 +4,9 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
+using Tolvane.Art.Products;
 using Tolvane.Art;
+using Tolvane.Scenes.Demos;
 using Tolvane.Scenes;
 
 namespace Benchmarks;

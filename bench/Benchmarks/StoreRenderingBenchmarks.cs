@@ -3,6 +3,7 @@ using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
+using Tolvane.Scenes.Demos;
 using Tolvane.Scenes;
 
 namespace Benchmarks;

@@ -14,7 +14,7 @@ public static class Program
         // The build writes the made sounds into the packaged resources, so that a start reads them instead.
         if (args is ["--bake-sounds", var soundFile])
         {
-            Art.SoundArt.Bake(soundFile);
+            Art.Sound.SoundArt.Bake(soundFile);
             return ExitCode.Success;
         }
 
@@ -92,7 +92,7 @@ public static class Program
     private static void ReadCatalogueAhead() => _ = Task.Run(static () => DataAssets.GameCatalogue.Load(DataAssets.GameCatalogue.DefaultFolder));
 
     /// <summary>Reads (or makes) the sounds on a worker thread once the data folder is known; the scene's build waits for them if it gets there first.</summary>
-    private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.SoundArt.BankSamples);
+    private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
 
     /// <summary>Puts the registered spelling of the scene's name into the options; an unknown name lists the scenes.</summary>
     private static int? CheckScene(HostOptions options)

@@ -1,4 +1,5 @@
 using EndToEnd.Tests.Fixtures;
+using Tolvane.Scenes.Demos;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests;

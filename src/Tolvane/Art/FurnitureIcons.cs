@@ -1,5 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
+using Tolvane.Art.Building;
+using Tolvane.Art.Products;
 using Tolvane.DataAssets;
 
 namespace Tolvane.Art;

@@ -50,7 +50,7 @@ public sealed class OpenShop : Interactable
         }
 
         // The sign under the clock says the same as the one at the door.
-        if (UI.PopupManager.Instance is { OpenCloseSignUI: { } hudSign } popups && popups)
+        if (UI.Popups.PopupManager.Instance is { OpenCloseSignUI: { } hudSign } popups && popups)
         {
             if (open)
             {

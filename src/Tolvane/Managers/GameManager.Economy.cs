@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.StoreAchievements;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 
 namespace Tolvane.Managers;
 

@@ -1,6 +1,7 @@
 using Tolvane.DataAssets;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tutorial;
+using Tolvane.UI.Screens;
 using Tolvane.UI;
 
 namespace Tolvane.Managers;

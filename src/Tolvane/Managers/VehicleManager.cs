@@ -131,7 +131,7 @@ public sealed class VehicleManager : Singleton<VehicleManager>
             camera.GameObject.SetActive(true);
             camera.SetMode(CarCameraMode.ThirdPerson);
             camera.Offset = ThirdPersonOffset;
-            camera.SeatPosition = Art.CarArt.DriverEye(vehicle.VehicleId);
+            camera.SeatPosition = Art.Vehicles.CarArt.DriverEye(vehicle.VehicleId);
             camera.Target = controller;
             camera.Snap();
         }

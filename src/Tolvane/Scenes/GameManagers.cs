@@ -1,11 +1,12 @@
 using Engine.Runtime;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Sound;
 using Tolvane.DataAssets;
-using Tolvane.Managers;
 using Tolvane.Managers.PluginsManagers;
+using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tutorial;
+using Tolvane.UI.Popups;
 using Tolvane.UI;
 using Tolvane.Utility;
 

@@ -1,4 +1,5 @@
 using Engine.Scenes;
+using Tolvane.Scenes.Demos;
 
 namespace Tolvane.Scenes;
 
@@ -55,7 +56,7 @@ public static class GameScenes
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
         SceneManager.Register(StoreBench, StoreScene.BuildStocked);
         SceneManager.Register(StockDemo, StoreScene.BuildStockDemo);
-        SceneManager.Register(PhotoDemo, Scenes.PhotoDemo.Build);
+        SceneManager.Register(PhotoDemo, Demos.PhotoDemo.Build);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);
         SceneManager.Register(People, PeopleScene.Build);
@@ -63,7 +64,7 @@ public static class GameScenes
         SceneManager.Register(CarryDemo, CarryDemoScene.Build);
         SceneManager.Register(TownWalk, TownDemo.BuildWalk);
         SceneManager.Register(TownDrive, TownDemo.BuildDrive);
-        SceneManager.Register(Showcase, Scenes.Showcase.ShowcaseScene.Build);
+        SceneManager.Register(Showcase, Demos.Showcase.ShowcaseScene.Build);
         SceneManager.Register(CrossPromoIcons, CrossPromoIconsScene.Build);
         SceneManager.Register(CrossPromoSquare, CrossPromoSquareScene.Build);
     }

@@ -2,12 +2,15 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Systems.TouchInput;
-using Tolvane.UI;
+using Tolvane.UI.Hud;
+using Tolvane.UI.Popups;
 using Tolvane.UI.Screens.IncomeBonus;
 using Tolvane.UI.Screens.Settings;
 using Tolvane.UI.Screens.Skills;
 using Tolvane.UI.Screens.Store;
 using Tolvane.UI.Screens.Vehicles;
+using Tolvane.UI.Screens;
+using Tolvane.UI;
 
 namespace Tolvane.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Placement;
 using Tolvane.Store;

@@ -2,10 +2,13 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Building;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
+using Tolvane.Scenes.Demos;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;

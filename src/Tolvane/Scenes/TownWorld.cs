@@ -1,9 +1,12 @@
 using System.Numerics;
 using Engine.Audio;
-using Engine.Physics;
 using Engine.Physics.Vehicles;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.People;
+using Tolvane.Art.Town;
+using Tolvane.Art.Vehicles;
 using Tolvane.Art;
 using Tolvane.Entities.Franchises;
 using Tolvane.Entities.Town;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine.Storage;
-using Tolvane.Art;
+using Tolvane.Art.Town;
 using Tolvane.Managers;
 using Tolvane.Tutorial;
 using static Tolvane.Storage.SaveKeys;

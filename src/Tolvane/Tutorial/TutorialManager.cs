@@ -9,8 +9,9 @@ using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Sound;
 using Tolvane.Tutorial.Objectives;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 using Tolvane.UI.Screens.Tutorial;
+using Tolvane.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Tutorial;

@@ -6,6 +6,9 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Systems.Interaction;
+using Tolvane.UI.Hud;
+using Tolvane.UI.Popups;
+using Tolvane.UI.Screens;
 
 namespace Tolvane.UI;
 

@@ -19,8 +19,7 @@ public static class CounterWindow
 
     public static int Run(string shot, string[] gameOptions)
     {
-        var options = HostOptions.Parse(gameOptions);
-        return WindowedPlay.PlayInWindow(gameOptions, (day, player) => SkillTreeBehindTheCounter(day, player, options, shot)).Code;
+        return WindowedPlay.PlayInWindow(gameOptions, (day, player, options) => SkillTreeBehindTheCounter(day, player, options, shot)).Code;
     }
 
     private static IEnumerator SkillTreeBehindTheCounter(DayScript day, ScriptedPlayer player, HostOptions options, string shot)

@@ -5,7 +5,7 @@ using Tolvane.Entities.Checkouts;
 using Tolvane.Managers;
 using Tolvane.Scenes;
 using Tolvane.Storage;
-using Tolvane.UI;
+using Tolvane.UI.Screens;
 
 namespace EndToEnd.Tests.PlayThrough;
 
@@ -125,7 +125,7 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return player.WalkTo(sign.Transform.Position + new Vector3(-1f, 0f, -2.2f), 0.6f);
         yield return player.TapAt(sign.Transform.Position);
         yield return ScriptedPlayer.Until(() => Tolvane.Store.Environment.Instance!.IsTolvaneOpen(), 3f, "the store to open");
-        var hudSign = Tolvane.UI.PopupManager.Instance!.OpenCloseSignUI!;
+        var hudSign = Tolvane.UI.Popups.PopupManager.Instance!.OpenCloseSignUI!;
         yield return ScriptedPlayer.Until(() => hudSign.OpenSignUI!.LocalScale.X > 0.99f && hudSign.CloseSignUI!.LocalScale.X < 0.01f, 2f, "the sign under the clock to turn to open");
         Log.Add("the store is open");
     }

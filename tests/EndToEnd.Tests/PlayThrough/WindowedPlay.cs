@@ -50,16 +50,19 @@ public static class WindowedPlay
             return 64;
         }
 
-        var (code, day) = PlayInWindow(args[1..], (day, _) => ServeAndQuit(day));
+        var (code, day) = PlayInWindow(args[1..], (day, _, _) => ServeAndQuit(day));
         return day.Log.Contains(DayScript.AtTheCounter) ? code : 1;
     }
 
-    /// <summary>Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit code.</summary>
-    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, IEnumerator> script)
+    /// <summary>
+    /// Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit
+    /// code; the script is handed the host's options, so the screenshots it adds are taken.
+    /// </summary>
+    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, HostOptions, IEnumerator> script)
     {
-        using var host = OpenStore(gameOptions, out _, out var player);
+        using var host = OpenStore(gameOptions, out var options, out var player);
         var day = new DayScript(player);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player));
+        new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player, options));
         var code = host.Run();
         Console.WriteLine(string.Join("\n", day.Log));
         return (code, day);

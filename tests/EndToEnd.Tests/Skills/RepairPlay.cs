@@ -7,8 +7,8 @@ using Engine.Rendering;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Managers;
 using Tolvane.Storage;
-using Tolvane.UI;
 using Tolvane.UI.Screens.Store;
+using Tolvane.UI;
 
 namespace EndToEnd.Tests.Skills;
 

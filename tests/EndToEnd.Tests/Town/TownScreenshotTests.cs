@@ -34,10 +34,10 @@ public sealed class TownScreenshotTests
         var early = folder.File("drive-early.png");
         var shot = folder.File("drive.png");
 
-        var result = GameProcess.RunUnderXvfb("--scene", "town-drive", "--frames", "330", "--screenshot-at", "240:" + early, "--screenshot", shot, "--data-dir", folder.File("data"));
+        var result = GameProcess.RunUnderXvfb("--scene", "town-drive", "--frames", "5000", "--screenshot-at", "240:" + early, "--screenshot", shot, "--data-dir", folder.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
-        string[] steps = ["bought car 0", "in the car", "driving"];
+        string[] steps = ["bought car 0", "in the car", "driving", "drove on"];
         var at = 0;
         foreach (var step in steps)
         {

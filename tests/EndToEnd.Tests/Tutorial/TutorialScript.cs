@@ -11,7 +11,7 @@ using Tolvane.Scenes;
 using Tolvane.Store;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tutorial;
-using Tolvane.UI;
+using Tolvane.UI.Hud;
 using Tolvane.UI.Screens.Tutorial;
 using ActionType = Tolvane.DataAssets.ActionType;
 using Environment = Tolvane.Store.Environment;

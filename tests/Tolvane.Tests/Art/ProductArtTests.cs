@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Engine.Rendering;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 using Tolvane.DataAssets;
 

@@ -2,7 +2,8 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Building;
+using Tolvane.Art.Town;
 
 namespace Tolvane.Tests.Art;
 

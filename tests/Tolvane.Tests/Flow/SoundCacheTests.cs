@@ -1,4 +1,4 @@
-using Tolvane.Art;
+using Tolvane.Art.Sound;
 using Tolvane.Systems.Sound;
 
 namespace Tolvane.Tests.Flow;

@@ -1,7 +1,7 @@
 using Engine.Audio;
 using Engine.Hosting;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Sound;
 using Tolvane.Systems.Sound;
 
 namespace Tolvane.Tests.Flow;

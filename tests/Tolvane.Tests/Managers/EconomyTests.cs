@@ -2,7 +2,7 @@ using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 
 namespace Tolvane.Tests.Managers;
 

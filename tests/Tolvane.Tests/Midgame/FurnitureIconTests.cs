@@ -1,4 +1,6 @@
 using Engine.Hosting;
+using Tolvane.Art.Building;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 
 namespace Tolvane.Tests.Midgame;

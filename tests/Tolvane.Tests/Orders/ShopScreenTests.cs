@@ -60,9 +60,9 @@ public sealed class ShopScreenTests
     public void A_refused_purchase_pulses_the_badge_that_says_why()
     {
         using var world = Loaded(dollars: 5f);
-        new Engine.Scenes.GameObject("Popups").AddComponent<Tolvane.UI.PopupManager>();
+        new Engine.Scenes.GameObject("Popups").AddComponent<Tolvane.UI.Popups.PopupManager>();
         Tolvane.Scenes.GameScreens.Create(world.Ui);
-        var popups = Tolvane.UI.PopupManager.Instance!;
+        var popups = Tolvane.UI.Popups.PopupManager.Instance!;
         world.Ui.ShowComputerScreen();
         var shop = world.Ui.ShopScreen!;
         var entry = shop.ProductStoreView!.Entries.First();

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.People;
 using Tolvane.Entities.People;
 
 namespace Tolvane.Tests.People;

@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.People;
 
 namespace Tolvane.Tests.People;
 

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Town;
 using Tolvane.Scenes;
 
 namespace Tolvane.Tests.People;

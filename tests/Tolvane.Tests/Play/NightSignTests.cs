@@ -1,6 +1,6 @@
 using Tolvane.Managers;
 using Tolvane.Tests.SettingsScreens;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 using static Tolvane.Storage.SaveKeys;
 
 namespace Tolvane.Tests.Play;

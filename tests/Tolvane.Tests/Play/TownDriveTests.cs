@@ -1,4 +1,4 @@
-using Tolvane.Art;
+using Tolvane.Art.Vehicles;
 using Tolvane.Tests.Screens;
 using Tolvane.UI;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;

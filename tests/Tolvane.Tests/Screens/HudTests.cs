@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Engine.Localization;
 using Tolvane.DataAssets;
-using Tolvane.UI;
+using Tolvane.UI.Hud;
 
 namespace Tolvane.Tests.Screens;
 

@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Engine.UI;
 using Tolvane.Scenes;
 using Tolvane.Tests.Fixtures;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 
 namespace Tolvane.Tests.Screens;
 

@@ -3,6 +3,7 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Scenes;
+using Tolvane.UI.Popups;
 using Tolvane.UI;
 
 namespace Tolvane.Tests.Screens;

@@ -5,8 +5,8 @@ using Engine.Storage;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
-using Tolvane.UI;
 using Tolvane.UI.Screens.Settings;
+using Tolvane.UI;
 using static Tolvane.Storage.SaveKeys;
 
 namespace Tolvane.Tests.SettingsScreens;

@@ -1,4 +1,4 @@
-using Tolvane.Art;
+using Tolvane.Art.Building;
 
 namespace Tolvane.Tests.SettingsScreens;
 

@@ -3,9 +3,9 @@ using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
-using Tolvane.Art;
+using Tolvane.Art.People;
+using Tolvane.Scenes.Demos.Showcase;
 using Tolvane.Scenes;
-using Tolvane.Scenes.Showcase;
 
 namespace Tolvane.Tests.Showcase;
 

@@ -1,6 +1,6 @@
-using Tolvane.UI;
 using Tolvane.Managers;
 using Tolvane.UI.Screens.Skills;
+using Tolvane.UI;
 
 namespace Tolvane.Tests.Skills;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Storage;
-using Tolvane.Art;
+using Tolvane.Art.Town;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using static Tolvane.Storage.SaveKeys;

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Engine.Physics;
 using Engine.Scenes;
 using Engine.UI;
-using Tolvane.Art;
+using Tolvane.Art.Vehicles;
 using Tolvane.Entities.Town;
 using Tolvane.Entities.Vehicles;
 using Tolvane.Managers;

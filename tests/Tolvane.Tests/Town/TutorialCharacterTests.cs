@@ -3,8 +3,8 @@ using Engine.Scenes;
 using Tolvane.Entities.Town;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tests.Fixtures;
-using Tolvane.UI;
 using Tolvane.UI.Screens.Settings;
+using Tolvane.UI;
 
 namespace Tolvane.Tests.Town;
 

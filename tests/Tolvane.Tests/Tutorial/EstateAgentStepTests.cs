@@ -6,7 +6,7 @@ using Tolvane.Tests.World;
 using Tolvane.Tutorial;
 using Tolvane.UI.Screens.Settings;
 
-namespace Tolvane.Tests.Polish;
+namespace Tolvane.Tests.Tutorial;
 
 public sealed class EstateAgentStepTests
 {

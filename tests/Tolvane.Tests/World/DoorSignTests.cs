@@ -1,8 +1,7 @@
 using Tolvane.Managers;
 using Tolvane.Tests.Fixtures;
-using Tolvane.Tests.World;
 
-namespace Tolvane.Tests.Polish;
+namespace Tolvane.Tests.World;
 
 public sealed class DoorSignTests
 {

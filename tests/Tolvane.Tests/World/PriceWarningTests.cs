@@ -1,8 +1,7 @@
 using Tolvane.DataAssets;
 using Tolvane.Storage;
-using Tolvane.Tests.World;
 
-namespace Tolvane.Tests.Polish;
+namespace Tolvane.Tests.World;
 
 public sealed class PriceWarningTests
 {

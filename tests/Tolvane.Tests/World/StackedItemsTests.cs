@@ -1,14 +1,13 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Entities.Products;
 using Tolvane.Managers;
-using Tolvane.Tests.World;
 
-namespace Tolvane.Tests.Polish;
+namespace Tolvane.Tests.World;
 
 public sealed class StackedItemsTests
 {

@@ -1,5 +1,8 @@
 using System.Runtime.CompilerServices;
 
+// The logger's category rules are tried on namespaces of their own.
+#pragma warning disable IDE0130
+
 namespace LogProbes.Quiet
 {
     public static class QuietProbe

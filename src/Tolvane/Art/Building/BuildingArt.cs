@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The store building's look: tiled floor, painted walls with a skirting, a ceiling with light panels, the

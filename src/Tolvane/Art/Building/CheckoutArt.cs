@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The checkout counter's model: a 1.8 m long, 0.9 m high, 0.8 m deep counter along local x, the customer's side

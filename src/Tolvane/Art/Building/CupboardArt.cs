@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// One cupboard model per storage type, with its boards, doors, price rails, sides and shelves. Every model

@@ -6,7 +6,7 @@ using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Systems.Interaction;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The build of one cupboard model: merged meshes per shared material, solid body boxes, and the sides with

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tolvane.DataAssets;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The spot grid of each <see cref="ShelfPlacingType"/>: columns across the shelf, rows from the front to the

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Tolvane.Entities.Products;
 using Tolvane.Systems.Interaction;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The shelf price tag: a small printed card on a clip. Tags showing the same price share one material, so

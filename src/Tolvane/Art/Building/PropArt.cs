@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>
 /// The store's small fittings: the warehouse pallet, the trash bin, the computer desk, the door leaves, the

@@ -1,7 +1,7 @@
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Building;
 
 /// <summary>The store's own logos: the mark the sign paints for a saved icon index, also as an interface sprite.</summary>
 public static class StoreLogoArt

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>A bag a person carries of their own, besides the shop's bag.</summary>
 public enum BagStyle

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>Names of the joints of a person's figure and their paths below its root, as the animation clips find them.</summary>
 public static class BodyJoint

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// Where a person's joints are and how long the parts between them run, in metres, from the look's height and build.

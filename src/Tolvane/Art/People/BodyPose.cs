@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// One pose of a figure: where the hips stand and how every joint turns (local Euler angles in degrees).

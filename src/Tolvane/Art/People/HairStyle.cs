@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>How a person's hair is cut.</summary>
 public enum HairStyle

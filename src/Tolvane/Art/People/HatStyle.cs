@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>What a person wears on the head.</summary>
 public enum HatStyle

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>What covers a person's legs.</summary>
 public enum LegWear

@@ -4,7 +4,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Entities.People;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// Makes people: a figure of parts on pivots at the joints (hips, torso, head, upper and lower arms, hands, thighs,

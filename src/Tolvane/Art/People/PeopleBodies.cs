@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// The meshes of a person's parts, each in the space of the joint it turns about (limbs hang down -y from it),

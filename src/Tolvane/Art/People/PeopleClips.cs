@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Animation;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// The clips of a figure, made for its measures so that its feet stay on the ground: walk (one stride of two steps

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>The people of the town: a fixed cast of looks, and more made up from a seed out of the same wardrobe.</summary>
 public static class PeopleLooks

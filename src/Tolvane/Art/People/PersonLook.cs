@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>
 /// Everything that makes one person look like themselves: height in metres, build (1 is average, more is broader),

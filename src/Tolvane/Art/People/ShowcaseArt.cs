@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.People;
 
 /// <summary>The character showcase's stage and the accessories its packs put on the people.</summary>
 public static class ShowcaseArt

@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// The delivery box: an open cardboard tray with two lid flaps hinged on its long edges, brown tape along the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// The phone repair's models, lying flat with their top edge towards +z: a phone of a frame, a circuit board, a

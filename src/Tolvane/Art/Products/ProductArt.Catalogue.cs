@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Tolvane.Art.Products;
 
 namespace Tolvane.Art;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Tolvane.Art.Products;
 
 namespace Tolvane.Art;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// An icon per product for the interface (shop entries, box prints, warehouse lists), drawn from the

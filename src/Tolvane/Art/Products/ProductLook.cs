@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// How a product's packaging reads: the producer's name as the brand with its logo, and the product's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>What the side of a product's delivery box shows: the brand's band, the product's picture and its name.</summary>
 public static class ProductPrints

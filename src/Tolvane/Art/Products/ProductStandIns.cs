@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Products;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// The products' display objects: each product's model from <see cref="ProductArt"/>, and a plain coloured box

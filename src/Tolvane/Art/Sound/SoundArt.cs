@@ -4,9 +4,9 @@ using Engine.Audio;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Systems.Sound;
-using static Tolvane.Art.SoundSynth;
+using static Tolvane.Art.Sound.SoundSynth;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Sound;
 
 /// <summary>
 /// The game's sounds: every clip of every bank, in enumeration order, made here in code, partly from

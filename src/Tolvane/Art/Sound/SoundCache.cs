@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tolvane.Systems.Sound;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Sound;
 
 /// <summary>
 /// The made sounds kept in a file, so that they are synthesised once rather than at every start: written at

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.Sound;
 
 /// <summary>
 /// Small building blocks for the game's synthesised sounds: notes with an envelope, pitch sweeps,

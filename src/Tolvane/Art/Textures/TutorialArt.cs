@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
-using Tolvane.UI;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Art;

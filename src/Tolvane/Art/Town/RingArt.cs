@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Scenes;
-using static Tolvane.Art.TownMap;
+using static Tolvane.Art.Town.TownMap;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// The rest of the ring road round the store's street: the side streets and the back street with their lane marks,

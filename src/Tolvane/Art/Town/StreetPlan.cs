@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// Where the store meets the town, in the store scene's metres: the store spans <see cref="StoreLeft"/> to

@@ -5,7 +5,7 @@ using Engine.Scenes;
 using Tolvane.Entities.Town;
 using Tolvane.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// The town outside the store: the street with its lane marks and a zebra crossing, kerbs and paved pavements,

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>One square of the town: a kit per material.</summary>
 internal sealed class TownChunk

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Entities.Town;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// The kits the town is drawn into: one set per square of <see cref="Square"/> metres, one kit per material, so that the

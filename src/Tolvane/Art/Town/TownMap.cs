@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tolvane.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// The town around the store, in the store scene's metres: the store's street is the front of a ring road that runs

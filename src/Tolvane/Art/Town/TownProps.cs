@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Town;
 
 /// <summary>
 /// The small pieces of the franchise shops and the navigation: the roller shutter and the price board of a shop for

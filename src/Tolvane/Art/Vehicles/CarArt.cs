@@ -1,13 +1,13 @@
 using System.Numerics;
-using Engine.Physics;
 using Engine.Physics.Vehicles;
+using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Vehicles;
 using Tolvane.Systems.Interaction;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Vehicles;
 
 /// <summary>
 /// The town's cars, low-poly and made in code: a painted body (its material, "VehicleMaterial", takes the paint), the

@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.Vehicles;
 
 /// <summary>The measures of a car body in metres: overall length, width and roof height, where the cabin sits, and the wheels.</summary>
 public sealed record CarModel(

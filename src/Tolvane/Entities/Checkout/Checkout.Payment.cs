@@ -7,8 +7,8 @@ using Tolvane.Entities.Clients;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Sound;
-using Tolvane.UI;
 using Tolvane.UI.Screens.Store;
+using Tolvane.UI;
 
 namespace Tolvane.Entities.Checkouts;
 

@@ -3,7 +3,7 @@ using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.DataAssets;
 using Tolvane.Systems.Interaction;
 

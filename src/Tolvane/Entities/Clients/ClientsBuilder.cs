@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Navigation;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.People;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.People;
 using Tolvane.Scenes;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.DataAssets;
 
 namespace Tolvane.Entities.Cupboards;

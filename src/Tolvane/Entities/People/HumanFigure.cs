@@ -3,7 +3,7 @@ using Engine.Animation;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
-using Tolvane.Art;
+using Tolvane.Art.People;
 
 namespace Tolvane.Entities.People;
 

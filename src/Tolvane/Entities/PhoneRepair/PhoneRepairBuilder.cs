@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Building;
+using Tolvane.Art.Products;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Systems.Interaction;
 using TolvaneStore = Tolvane.Store.Tolvane;

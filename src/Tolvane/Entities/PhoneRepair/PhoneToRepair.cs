@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
-using Tolvane.Art;
+using Tolvane.Art.Products;
 using Tolvane.Entities.Interactables;
 using Tolvane.Systems.Interaction;
 using Tolvane.Systems.Sound;

@@ -13,7 +13,7 @@ using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
 using Tolvane.Systems.TouchInput;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The store of a new game played by scripted mouse and keys: the player walks to a delivered box, picks it

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>The screen the cross-promotion scenes share: a titled card over a backdrop, with a hint line at its foot.</summary>
 public static class CrossPromoCard

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Velmora.CrossPromo;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The SDK's interactive icons on one screen: a card of four icon displays in a fading container, filled with the

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Velmora.CrossPromo;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The SDK's embedded video square on one screen: a card with the square, which plays the promoted games' videos

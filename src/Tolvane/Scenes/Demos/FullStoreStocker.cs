@@ -1,14 +1,14 @@
 using System.Numerics;
 using Engine.Runtime;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Environment = Tolvane.Store.Environment;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// Once the save has loaded, opens every section and fills the store with cupboards of every storage type,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>A wall of shelves stocked with <see cref="ItemCount"/> small products, all in view: the drawing load of a full store.</summary>
 public static class ItemsBenchScene

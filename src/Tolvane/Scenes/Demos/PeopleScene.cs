@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.People;
+using Tolvane.Art.Town;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>The town's people on the street outside the store: every look walking along the pavements both ways, by day or by night.</summary>
 public static class PeopleScene

@@ -7,7 +7,7 @@ using Tolvane.Managers;
 using Tolvane.Storage;
 using Environment = Tolvane.Store.Environment;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// Photographs the store as the player sees it: a stocked shelf with its price tag close up, the door sign from

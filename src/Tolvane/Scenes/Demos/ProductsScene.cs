@@ -2,9 +2,10 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// Every product's model on a lit, stepped wooden stand (smallest in front, the scooter and the TV on a

@@ -2,9 +2,10 @@ using Engine.Scenes;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tutorial;
-using Tolvane.UI;
+using Tolvane.UI.Hud;
+using Tolvane.UI.Screens;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// How the measuring and photographing scenes start without anything over the store: the desktop stand-ins

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Systems.Interaction;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// A still, lit view of a shelf, a box, an outlined box, and a blue carried box that stands behind

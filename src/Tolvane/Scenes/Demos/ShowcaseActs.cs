@@ -2,7 +2,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Entities.People;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>Has a standing figure go through what customers do, one act after another: reach for a shelf, idle, pay, idle.</summary>
 public sealed class ShowcaseActs : Component

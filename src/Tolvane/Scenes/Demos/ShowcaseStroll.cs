@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Entities.People;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>Walks a figure to and fro between two points at a steady speed, turning round at each end.</summary>
 public sealed class ShowcaseStroll : Component

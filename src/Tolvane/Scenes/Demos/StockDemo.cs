@@ -7,10 +7,10 @@ using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
-using Tolvane.UI;
+using Tolvane.UI.Screens;
 using Environment = Tolvane.Store.Environment;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The store played by a script: a box of cables is delivered, the player picks it up, opens it and puts its

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>A small walled room with one sun and one lamp: the stage of the render test and the drawing bench.</summary>
 public static class TestRoom

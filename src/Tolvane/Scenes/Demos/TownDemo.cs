@@ -3,17 +3,17 @@ using System.Numerics;
 using Engine.Physics.Vehicles;
 using Engine.Runtime;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Town;
 using Tolvane.Managers;
 using Tolvane.Storage;
-using Tolvane.UI;
+using Tolvane.UI.Screens;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The store's town shown by a script, each step logged with the prefix "TOWN DEMO: ". Walking, the player stands on
 /// the far pavement and looks along the street to the corner of the ring road. Driving, the player is given the
-/// money for a car, buys one at the dealership, gets in and drives it out onto the back street.
+/// money for a car, buys one at the dealership, gets in and drives it out onto the back street, then quits.
 /// </summary>
 public sealed class TownDemo : Component
 {
@@ -111,5 +111,10 @@ public sealed class TownDemo : Component
         yield return new WaitUntil(() => Vector3.Dot(car.Transform.Forward, -Vector3.UnitX) > 0.97f);
         holding = new Vector2(0.5f, 0f);
         Step("driving");
+
+        // A moment of cruising on the back street, then the run ends: its last frame shows the car under way.
+        yield return new WaitForSeconds(1.5f);
+        Step("drove on");
+        Application.Quit();
     }
 }

@@ -6,7 +6,7 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Tolvane.Scenes;
+namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// Every interface element on one screen: counters with inline icons, progress bar and radial timer,

@@ -11,7 +11,7 @@ using Tolvane.Store;
 using Tolvane.StoreAchievements;
 using Tolvane.Systems.Interaction;
 using Tolvane.Tutorial;
-using Tolvane.UI;
+using Tolvane.UI.Popups;
 
 namespace Tolvane.Systems.TouchInput;
 

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>One action slot of the in-game screen: the action's localized name, the key that presses it, and the press that performs it.</summary>
 public sealed class ActionButton : Component

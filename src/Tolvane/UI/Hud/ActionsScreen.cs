@@ -2,7 +2,7 @@ using Engine.Input;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>
 /// The in-game screen: the buttons of the actions the aimed-at or carried object offers, and the end-of-day

@@ -5,7 +5,7 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Utility;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>The clock ("01:05 PM") and the weekday ("MONDAY") of the game's day clock.</summary>
 public sealed class CalendarView : Component

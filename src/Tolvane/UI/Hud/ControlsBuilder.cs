@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Systems.TouchInput;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>
 /// Makes the on-screen controls: the two-stick layout (walk on the left, look on the right, taps on the carried

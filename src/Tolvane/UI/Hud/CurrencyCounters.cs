@@ -8,7 +8,7 @@ using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Storage;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>
 /// The dollar and premium counters, the flash of the amount gained or lost, and the income bonus line

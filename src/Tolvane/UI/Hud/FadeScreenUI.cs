@@ -7,7 +7,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Tolvane.Storage;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>
 /// The loading screen over the start of the game: a spinner and a bar that fills as the SDK comes up (0.3) and

@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>The long-press indicator: a bar that fills while a press is held.</summary>
 public sealed class HoldControl : Component

@@ -3,7 +3,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Tolvane.Systems.Interaction;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>Makes the head-up display in the game's look: counters, level badge, clock, action buttons, message line.</summary>
 public static class HudBuilder

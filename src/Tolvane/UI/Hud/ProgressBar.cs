@@ -1,7 +1,7 @@
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>A bar whose fill image shows a value from 0 to 1.</summary>
 public sealed class ProgressBar : Component

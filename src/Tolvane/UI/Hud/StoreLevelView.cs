@@ -7,7 +7,7 @@ using Tolvane.Managers;
 using Tolvane.Storage;
 using Tolvane.Tutorial;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Hud;
 
 /// <summary>The store level badge: the level worked towards, the bar of checkouts towards it, and the skill tree button.</summary>
 public sealed class StoreLevelView : Component

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine.Runtime;
 using Engine.Scenes;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>A short not-allowed panel: shown for <see cref="PopupDuration"/> seconds of game time, restarted by every new call.</summary>
 public sealed class ActionLockedPopup : Component

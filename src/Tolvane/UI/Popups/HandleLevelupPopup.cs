@@ -4,7 +4,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Tolvane.Storage;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// The store level-up: the bar fills, the old level grows and vanishes, the new one grows in, and after

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>A titled information popup, filled and shown in one call.</summary>
 public sealed class InfoPopupScreenUI : BaseUIScreen

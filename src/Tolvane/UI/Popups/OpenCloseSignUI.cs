@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Scenes;
 using Engine.Tweening;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>The store's open and closed sign: flipping it squeezes one face away and the other in, 0.4 s each.</summary>
 public sealed class OpenCloseSignUI : Component

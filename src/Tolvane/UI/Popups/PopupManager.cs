@@ -1,6 +1,6 @@
 using Tolvane.Utility;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>Reaches the small feedback popups that any part of the game can trigger with one call.</summary>
 public sealed class PopupManager : Singleton<PopupManager>

@@ -2,8 +2,9 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.UI.Hud;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>Makes the feedback popups in the game's look and hands them to the <see cref="PopupManager"/>.</summary>
 public static class PopupsBuilder

@@ -4,7 +4,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// A badge that grows in, pulses between <see cref="MinScale"/> and <see cref="MaxScale"/> for

@@ -1,4 +1,4 @@
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>The store-level-required badge; it is timed in game time, so it waits while the game is paused.</summary>
 public sealed class RequiredLevelController : PulsingBadge

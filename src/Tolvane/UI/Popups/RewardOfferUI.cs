@@ -2,7 +2,7 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>The rewarded-video offer. The game offers no rewarded videos, so nothing shows it; it fades in and out in 1.5 s.</summary>
 public sealed class RewardOfferUI : Component

@@ -5,7 +5,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// A one-line note on a card saying why a press did nothing: it shows and hides its pill, staying active itself. It counts real seconds, as the cards that carry it

@@ -4,7 +4,7 @@ using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// A small information bubble that pops in. A tap anywhere closes it, or, with <see cref="MustClickOnFrame"/>,

@@ -5,7 +5,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// The banner at the top of the screen: it shows a text for 5 s of game time. Requests queue: each waits for the

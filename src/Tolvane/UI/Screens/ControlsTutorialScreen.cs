@@ -1,14 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
-using Engine.Input;
 using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Systems.Interaction;
 using Tolvane.Systems.TouchInput;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Screens;
 
 /// <summary>
 /// The first run's move-and-look lesson: one check mark for walking, one for looking around, told for the keys

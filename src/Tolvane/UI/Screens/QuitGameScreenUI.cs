@@ -2,7 +2,7 @@ using Engine.UI;
 using Tolvane.Storage;
 using Application = Engine.Runtime.Application;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Screens;
 
 /// <summary>The quit confirmation the back key opens when nothing else takes it: quitting writes the save and ends the game, staying hides it.</summary>
 public sealed class QuitGameScreenUI : BaseUIScreen

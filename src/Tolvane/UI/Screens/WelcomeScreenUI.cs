@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 
-namespace Tolvane.UI;
+namespace Tolvane.UI.Screens;
 
 /// <summary>The first run's welcome; its button starts play.</summary>
 public sealed class WelcomeScreenUI : BaseUIScreen

@@ -3,7 +3,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 
-namespace Tolvane.Scenes.Showcase;
+namespace Tolvane.Scenes.Demos.Showcase;
 
 /// <summary>
 /// Drives the character showcase: every character plays the animation chosen in the animations dropdown (or

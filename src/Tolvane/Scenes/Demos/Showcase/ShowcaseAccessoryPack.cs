@@ -1,6 +1,6 @@
 using Engine.Scenes;
 
-namespace Tolvane.Scenes.Showcase;
+namespace Tolvane.Scenes.Demos.Showcase;
 
 /// <summary>One group of accessory objects of the showcase, shown or hidden together; hidden when it starts.</summary>
 public sealed class ShowcaseAccessoryPack : Component

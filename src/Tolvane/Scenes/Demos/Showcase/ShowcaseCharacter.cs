@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Scenes;
 using Engine.Tweening;
-using Tolvane.Art;
+using Tolvane.Art.People;
 
-namespace Tolvane.Scenes.Showcase;
+namespace Tolvane.Scenes.Demos.Showcase;
 
 /// <summary>
 /// One character of the showcase: it cross-fades its animation to the state asked for. A figure's walk keeps

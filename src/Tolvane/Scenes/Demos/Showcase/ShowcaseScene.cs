@@ -2,12 +2,13 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Art.People;
 using Tolvane.Art;
 using Tolvane.Entities.People;
-using Tolvane.UI;
 using Tolvane.UI.Screens.Settings;
+using Tolvane.UI;
 
-namespace Tolvane.Scenes.Showcase;
+namespace Tolvane.Scenes.Demos.Showcase;
 
 /// <summary>
 /// The character showcase: every customer look on a round stage in two rows, all playing the animation chosen

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Tolvane.Art;
+using Tolvane.UI.Hud;
 
 namespace Tolvane.UI.Screens.Settings;
 

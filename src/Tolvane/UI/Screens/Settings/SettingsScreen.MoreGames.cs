@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.UI;
 using Tolvane.Managers;
+using Tolvane.UI.Popups;
 
 namespace Tolvane.UI.Screens.Settings;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
-using Tolvane.Art;
+using Tolvane.Art.Building;
 using Tolvane.Managers;
 using Tolvane.Storage;
 

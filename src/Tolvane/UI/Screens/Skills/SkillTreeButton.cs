@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.UI;
 using Tolvane.Art;
+using Tolvane.UI.Hud;
 
 namespace Tolvane.UI.Screens.Skills;
 

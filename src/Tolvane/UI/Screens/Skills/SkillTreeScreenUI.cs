@@ -5,6 +5,7 @@ using Engine.Tweening;
 using Engine.UI;
 using Tolvane.Art;
 using Tolvane.Managers;
+using Tolvane.UI.Popups;
 using Color = Engine.Rendering.Color;
 
 namespace Tolvane.UI.Screens.Skills;

@@ -1,6 +1,7 @@
 using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Systems.Sound;
+using Tolvane.UI.Popups;
 using StoreEnvironment = Tolvane.Store.Environment;
 
 namespace Tolvane.UI.Screens.Store;

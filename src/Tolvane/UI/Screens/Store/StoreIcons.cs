@@ -1,5 +1,6 @@
 using Engine.Rendering;
 using Engine.UI;
+using Tolvane.Art.Products;
 using Tolvane.Art;
 using Tolvane.DataAssets;
 

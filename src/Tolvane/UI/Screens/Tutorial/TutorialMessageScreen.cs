@@ -4,6 +4,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
 using Engine.UI;
+using Tolvane.UI.Hud;
 
 namespace Tolvane.UI.Screens.Tutorial;
 
