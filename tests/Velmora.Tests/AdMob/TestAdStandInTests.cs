@@ -23,7 +23,12 @@ public sealed class TestAdStandInTests
         var seen = new List<string>();
 
         var answer = sdk.RewardedPreloader.Preload("p1", new PreloadConfiguration(adUnitId, new AdRequest(), 1), (_, _) => seen.Add("preloaded"), (_, _) => seen.Add("failed"), _ => seen.Add("exhausted"));
-        Assert.Empty(seen);
+        // On the main thread the answer waits for a frame; a worker may answer at any moment.
+        if (delivery == StandInDelivery.MainThread)
+        {
+            Assert.Empty(seen);
+        }
+
         host.Step(3);
         Frames.Until(host, () => seen.Count == events.Split(' ', StringSplitOptions.RemoveEmptyEntries).Length, "the preload answers");
 
