@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Engine.Runtime;
 
 namespace Platform.StandIns;
@@ -22,9 +23,10 @@ public static class StandInDispatch
             return;
         }
 
+        var run = EngineHost.Current;
         lock (ChainLock)
         {
-            chain = chain.ContinueWith(_ => OnWorker(answer), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            chain = chain.ContinueWith(_ => OnWorker(run, answer), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
@@ -32,9 +34,15 @@ public static class StandInDispatch
     public static void DeliverAfter(StandInDelivery delivery, float seconds, Action answer) =>
         MainThreadScheduler.PostDelayed(delivery == StandInDelivery.Worker ? () => Deliver(delivery, answer) : answer, seconds, unscaled: true);
 
-    // A failing callback is the caller's fault; it is reported and the answers after it still come.
-    private static void OnWorker(Action answer)
+    // A failing callback is the caller's fault; it is reported and the answers after it still come. An answer for a
+    // run that has ended is dropped, as a plugin's answers end with its process; the main thread's queue is emptied then too.
+    private static void OnWorker(EngineHost? run, Action answer)
     {
+        if (run != EngineHost.Current)
+        {
+            return;
+        }
+
         try
         {
             answer();
