@@ -47,7 +47,8 @@ public class LoggerTests
                 break;
         }
 
-        Assert.Equal(shown ? 1 : 0, log.Lines.Count);
+        // Only the probe's own message counts: another test's worker may still log while this one runs.
+        Assert.Equal(shown ? 1 : 0, log.Lines.Count(l => l.Text == "m"));
     }
 
     [Fact]

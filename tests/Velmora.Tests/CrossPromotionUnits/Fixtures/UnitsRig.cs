@@ -28,8 +28,10 @@ public sealed class UnitsRig : IDisposable
             + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
         Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();
         Host = new HeadlessHost(dataDirectory: DataDirectory, resourcesDirectory: resources.Path);
-        // The units pick the offline queue whenever the machine reports no network: these tests are online.
+        // The units pick the offline queue whenever the machine reports no network or an earlier test's queries
+        // failed (the flag is module-wide): these tests are online.
         Engine.Runtime.Application.OverrideInternetReachability(Engine.Runtime.NetworkReachability.ReachableViaLocalAreaNetwork);
+        NetworkHandler.Offline = false;
         hostContext = SynchronizationContext.Current;
         Log = new LogCapture();
 

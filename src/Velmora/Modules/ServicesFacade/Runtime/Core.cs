@@ -248,6 +248,9 @@ public static class Core
         WebConfiguratorAndFirebaseRemoteConfigHandler.ResetProcessState();
         TesterModeController.ResetCache();
         CoreModuleInfo.ResetCache();
+
+        // The folders are the running host's, not those of the run before.
+        Application.CacheRuntimeValues();
     }
 
     private static CoreInitializer Initializer
