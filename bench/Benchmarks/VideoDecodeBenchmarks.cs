@@ -11,7 +11,6 @@ namespace Benchmarks;
 /// main thread's part, putting one frame on the texture.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 1, iterationCount: 5)]
 public class VideoDecodeBenchmarks
 {
     private const int Frames = 300;
