@@ -61,7 +61,8 @@ public class AttributionStartTests
         AttributionRig.Consents.Report(ConsentType.AgeCompliance, ConsentStatus.Granted);
         AttributionRig.Consents.Report(ConsentType.Legal, ConsentStatus.Granted);
         AttributionRig.Consents.Report(ConsentType.AdvertisingIdentifier, ConsentStatus.Granted);
-        rig.Until(() => Service.ConversionDataStatus == ConversionStatus.Received, "the conversion data");
+        // The deep-link answer comes after the conversion data, and from a worker it may reach the service later.
+        rig.Until(() => Service.ConversionDataStatus == ConversionStatus.Received && Service.DeepLinkDataStatus != DeepLinkStatus.Unspecified, "the conversion and deep-link data");
 
         Assert.Equal("initSDK,subscribeForDeepLink,setIsDebug,enableTCFDataCollection,setAdditionalData,startSDK", Assert.Single(announced));
         var data = Assert.IsType<Dictionary<string, string>>(AppsFlyer.Trace.Calls.Single(c => c.Name == "setAdditionalData")["data"]);
