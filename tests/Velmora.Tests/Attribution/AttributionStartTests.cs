@@ -12,6 +12,9 @@ public class AttributionStartTests
 
     private static IAttributionService Service => Core.GetService<IAttributionService>()!;
 
+    // The calls the service made, without the SDK's answers ("on..."), which a worker may trace between them.
+    private static IEnumerable<string> SdkCalls() => AppsFlyer.Trace.Names.Where(n => !n.StartsWith("on", StringComparison.Ordinal));
+
     /// <summary>The thread the attribution stand-in answers on; the listener hands every answer to the main thread.</summary>
     protected virtual StandInDelivery Delivery => StandInDelivery.MainThread;
 
@@ -47,7 +50,7 @@ public class AttributionStartTests
         Assert.Equal(starts, Service.IsAttributionProviderStarted);
         Assert.Equal(starts ? 0 : 1, AttributionRig.Consents.ConsentChangedSubscribers);
         Assert.Equal(advertisingId == ConsentStatus.Unavailable, rig.Log.Warnings.Any(w => w.Contains("Advertising ID Consent Status is Unavailable", StringComparison.Ordinal)));
-        Assert.Equal(["initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection"], AppsFlyer.Trace.Names.Take(4));
+        Assert.Equal(["initSDK", "subscribeForDeepLink", "setIsDebug", "enableTCFDataCollection"], SdkCalls().Take(4));
     }
 
     [Fact]
@@ -55,7 +58,7 @@ public class AttributionStartTests
     {
         using var rig = Rig(null).Start();
         var announced = new List<string>();
-        Service.AttributionProviderStarted += () => announced.Add(string.Join(",", AppsFlyer.Trace.Names));
+        Service.AttributionProviderStarted += () => announced.Add(string.Join(",", SdkCalls()));
         Assert.False(AppsFlyer.IsStarted);
 
         AttributionRig.Consents.Report(ConsentType.AgeCompliance, ConsentStatus.Granted);
