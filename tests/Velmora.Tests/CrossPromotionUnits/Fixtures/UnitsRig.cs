@@ -131,12 +131,7 @@ public sealed class UnitsRig : IDisposable
     /// </summary>
     public void ServeIcons(params string[] games)
     {
-        var page = Page("icons.html", "<html></html>");
-        var entries = games.Select(game =>
-        {
-            var gif = new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, game == "red" ? (byte)0 : (byte)2)).ToArray();
-            return Entry(AdUnit.InteractiveIcon, game, page, File($"cr/{game}.gif", "image/gif", gif));
-        }).ToList();
+        var entries = games.Select(game => IconEntry(game, game == "red" ? (byte)0 : (byte)2)).ToList();
         var controller = Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
         controller.SetWaterfallsData(entries);
         foreach (var game in games)
@@ -147,6 +142,31 @@ public sealed class UnitsRig : IDisposable
                 controller.AdvanceQueue("default");
             }
         }
+    }
+
+    /// <summary>
+    /// An icon-unit entry for <paramref name="game"/> whose file, at "cr/{game}.gif", is a one-frame GIF of the palette
+    /// colour <paramref name="colour"/>; with <paramref name="arrived"/> the server holds the file back until it is set.
+    /// </summary>
+    public WaterfallEntry IconEntry(string game, byte colour, ManualResetEventSlim? arrived = null)
+    {
+        var page = Page("icons.html", "<html></html>");
+        var gif = new ServerAnswer
+        {
+            Body = new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, colour)).ToArray(),
+            ContentType = "image/gif",
+        };
+        var path = $"cr/{game}.gif";
+        if (arrived is null)
+        {
+            Server.Answer(path, gif);
+        }
+        else
+        {
+            Server.Answer(path, _ => arrived.Wait(TimeSpan.FromSeconds(RealTime.Patience)) ? gif : ServerAnswer.Status(503));
+        }
+
+        return Entry(AdUnit.InteractiveIcon, game, page, Server.Url(path));
     }
 
     /// <summary>Closes the web views still open and lets their events arrive, so that nothing is left pending when a test ends.</summary>

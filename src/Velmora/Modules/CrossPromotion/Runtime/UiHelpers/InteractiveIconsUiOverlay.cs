@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
 
@@ -9,7 +10,8 @@ namespace Velmora.CrossPromo;
 /// <summary>
 /// Fills the icon slots of a layout with interactive icons: every image under <see cref="iconLayoutRoot"/> (this
 /// object when unset) whose object is tagged <see cref="IconClassname"/> is one slot. The slots show the icons'
-/// images once all are loaded; a tap on a slot clicks its icon through.
+/// images once all are loaded; a tap on a slot clicks its icon through. Slots left empty ask the service again
+/// until each holds an icon, and each shows its image as soon as it is loaded.
 /// </summary>
 public sealed class InteractiveIconsUiOverlay : Component
 {
@@ -20,6 +22,8 @@ public sealed class InteractiveIconsUiOverlay : Component
     private IconDisplay?[] displays = [];
     private InteractiveIcon?[] ads = [];
     private CrossPromoService? service;
+    private Routine? filling;
+    private bool hiddenByHideAll;
 
     public int iconCount = 4;
 
@@ -41,20 +45,30 @@ public sealed class InteractiveIconsUiOverlay : Component
 
     public void ShowAll()
     {
+        hiddenByHideAll = false;
         if (ads.All(a => a is null))
         {
-            StartRoutine(Fetch());
+            StartFetch();
             return;
         }
 
         StartRoutine(ShowWhenReady());
     }
 
-    public void HideAll() => SetShown(false);
+    public void HideAll()
+    {
+        hiddenByHideAll = true;
+        SetShown(false);
+    }
 
     public void UnloadAll()
     {
         DestroyIcons();
+        foreach (var slot in icons)
+        {
+            slot.Sprite = null;
+        }
+
         SetShown(false);
     }
 
@@ -117,11 +131,19 @@ public sealed class InteractiveIconsUiOverlay : Component
     {
         if (showIconsOnStart && ads.All(a => a is null))
         {
-            StartRoutine(Fetch());
+            StartFetch();
         }
     }
 
     protected override void OnDestroy() => DestroyIcons();
+
+    private void StartFetch()
+    {
+        if (filling is not { IsRunning: true })
+        {
+            filling = StartRoutine(Fetch());
+        }
+    }
 
     private IEnumerator Fetch()
     {
@@ -134,19 +156,62 @@ public sealed class InteractiveIconsUiOverlay : Component
         var fetched = current.GetAdsInBulk<InteractiveIcon>(iconCount);
         for (var i = 0; i < fetched.Length && i < iconCount; i++)
         {
-            if (fetched[i] is not { } icon)
+            if (fetched[i] is { } icon)
             {
-                continue;
+                Place(i, icon);
             }
-
-            ads[i] = icon;
-            icon.Show();
-            displays[i] = icon.Display;
-            RegisterClickForId(icon);
         }
 
         yield return ShowWhenReady();
+
+        // The service has an icon as soon as the first game's image is in, while the other games' entries and
+        // images may come later: the empty slots ask again until each holds one.
+        while (Array.IndexOf(ads, null) >= 0)
+        {
+            yield return new WaitForSecondsRealtime(InteractiveIconsUiSingleDisplay.RetrySeconds);
+            for (var i = Array.IndexOf(ads, null); i >= 0; i = Array.IndexOf(ads, null, i + 1))
+            {
+                if (current.GetAd<InteractiveIcon>() is not { } icon)
+                {
+                    break;
+                }
+
+                Place(i, icon);
+                StartRoutine(ShowSlotWhenReady(i, icon));
+            }
+        }
     }
+
+    private void Place(int slot, InteractiveIcon icon)
+    {
+        ads[slot] = icon;
+        icon.Show();
+        displays[slot] = icon.Display;
+        RegisterClickForId(icon);
+    }
+
+    /// <summary>Shows one slot filled after the others were shown, leaving theirs as they are.</summary>
+    private IEnumerator ShowSlotWhenReady(int slot, InteractiveIcon icon)
+    {
+        while (Holds(slot, icon) && displays[slot] is { IsReady: false })
+        {
+            yield return null;
+        }
+
+        if (!Holds(slot, icon) || displays[slot]?.Tex is not { } texture)
+        {
+            yield break;
+        }
+
+        icons[slot].Sprite = Sprite.Create(texture);
+        if (!IsShown && !hiddenByHideAll)
+        {
+            SetShown(true);
+        }
+    }
+
+    // Unloading drops the slot's icon and a new layout may have fewer slots.
+    private bool Holds(int slot, InteractiveIcon icon) => slot < ads.Length && ads[slot] == icon;
 
     private IEnumerator ShowWhenReady()
     {
@@ -180,6 +245,8 @@ public sealed class InteractiveIconsUiOverlay : Component
 
     private void DestroyIcons()
     {
+        StopRoutine(filling);
+        filling = null;
         foreach (var icon in ads)
         {
             icon?.Destroy();
