@@ -87,7 +87,8 @@ public static class AppsFlyer
             return;
         }
 
-        StandInDispatch.DeliverAfter(settings.Delivery, Math.Max(0f, settings.AnswerSeconds), () => Answer(listener, settings));
+        // The answer traces into this run's trace: from a worker it may come while the run ends.
+        StandInDispatch.DeliverAfter(settings.Delivery, Math.Max(0f, settings.AnswerSeconds), () => Answer(current.Trace, listener, settings));
     }
 
     /// <summary>The SDK's parser of its callback texts: a JSON object to a map; throws on anything else.</summary>
@@ -124,16 +125,16 @@ public static class AppsFlyer
         _ => null,
     };
 
-    private static void Answer(IAppsFlyerConversionData listener, AttributionStandInSettings settings)
+    private static void Answer(StandInTrace trace, IAppsFlyerConversionData listener, AttributionStandInSettings settings)
     {
         if (settings.ConversionError.Length > 0)
         {
-            Trace.Record("onConversionDataFail", new() { ["error"] = settings.ConversionError });
+            trace.Record("onConversionDataFail", new() { ["error"] = settings.ConversionError });
             listener.onConversionDataFail(settings.ConversionError);
         }
         else
         {
-            Trace.Record("onConversionDataSuccess");
+            trace.Record("onConversionDataSuccess");
             listener.onConversionDataSuccess(settings.Conversion);
         }
 
@@ -144,7 +145,7 @@ public static class AppsFlyer
             ["error"] = found ? null : nameof(DeepLinkError.UNEXPECTED),
             ["deepLink"] = settings.DeepLink,
         });
-        Trace.Record("onDeepLinking", new() { ["status"] = found ? "FOUND" : "NOT_FOUND" });
+        trace.Record("onDeepLinking", new() { ["status"] = found ? "FOUND" : "NOT_FOUND" });
         listener.onDeepLinking(response);
     }
 

@@ -16,10 +16,16 @@ public static class StandInRecorder
 
     private static readonly object Gate = new();
 
-    public static string FilePath(string sdk) => Path.Combine(Application.PersistentDataPath, FolderName, sdk + ".jsonl");
+    public static string FilePath(string sdk) => FilePath(Application.PersistentDataPath, sdk);
+
+    public static string FilePath(string dataFolder, string sdk) => Path.Combine(dataFolder, FolderName, sdk + ".jsonl");
 
     /// <summary>Appends one line with the time, the frame, the call and its fields.</summary>
-    public static void Record(string sdk, string call, IReadOnlyDictionary<string, object?> fields)
+    public static void Record(string sdk, string call, IReadOnlyDictionary<string, object?> fields) =>
+        Record(Application.PersistentDataPath, sdk, call, fields);
+
+    /// <summary>Appends the line in <paramref name="dataFolder"/>; nothing is written once that folder is gone (its run ended and was cleaned up).</summary>
+    public static void Record(string dataFolder, string sdk, string call, IReadOnlyDictionary<string, object?> fields)
     {
         var line = new Dictionary<string, object?>(StringComparer.Ordinal)
         {
@@ -32,11 +38,16 @@ public static class StandInRecorder
             line[key] = value;
         }
 
-        var path = FilePath(sdk);
+        var path = FilePath(dataFolder, sdk);
         try
         {
             lock (Gate)
             {
+                if (!Directory.Exists(dataFolder))
+                {
+                    return;
+                }
+
                 Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 if (File.Exists(path) && new FileInfo(path).Length > MaxBytes)
                 {

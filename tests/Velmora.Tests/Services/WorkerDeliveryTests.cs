@@ -31,6 +31,28 @@ public sealed class WorkerDeliveryTests
     }
 
     [Fact]
+    public void A_trace_line_written_after_its_run_ended_goes_nowhere_but_into_that_runs_own_data_folder()
+    {
+        StandInTrace trace;
+        string ended;
+        using (new HeadlessHost())
+        {
+            ended = Engine.Runtime.Application.PersistentDataPath;
+            trace = AppsFlyer.Trace;
+            trace.Record("startSDK");
+            Assert.True(File.Exists(StandInRecorder.FilePath(AppsFlyer.Sdk)));
+        }
+
+        // The ended run's answer, as a worker may deliver it while the run ends and the next one starts.
+        using var next = new HeadlessHost();
+        trace.Record("onDeepLinking");
+
+        Assert.False(File.Exists(StandInRecorder.FilePath(AppsFlyer.Sdk)));
+        Assert.False(Directory.Exists(ended));
+        Assert.Empty(AppsFlyer.Trace.Calls);
+    }
+
+    [Fact]
     public void App_events_started_by_a_worker_callback_are_announced_on_the_main_thread()
     {
         using var rig = AppEventsRig.Create();
