@@ -31,10 +31,11 @@ public sealed class TownScreenshotTests
     public void A_bought_car_is_driven_out_of_the_dealership_with_the_driving_controls_and_the_way_shown()
     {
         using var folder = new TempFolder();
-        var early = folder.File("drive-early.png");
         var shot = folder.File("drive.png");
 
-        var result = GameProcess.RunUnderXvfb("--scene", "town-drive", "--frames", "5000", "--screenshot-at", "240:" + early, "--screenshot", shot, "--data-dir", folder.File("data"));
+        // The scene photographs the view itself as the cruise begins: a frame number would depend on the machine's speed.
+        var result = GameProcess.RunUnderXvfb("--scene", "town-drive", "--frames", "5000", "--screenshot", shot, "--data-dir", folder.File("data"));
+        var early = Path.Combine(folder.File("data"), "drive-start.png");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
         string[] steps = ["bought car 0", "in the car", "driving", "drove on"];

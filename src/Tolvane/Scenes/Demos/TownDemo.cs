@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine.Physics.Vehicles;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Art.Town;
@@ -13,7 +14,8 @@ namespace Tolvane.Scenes.Demos;
 /// <summary>
 /// The store's town shown by a script, each step logged with the prefix "TOWN DEMO: ". Walking, the player stands on
 /// the far pavement and looks along the street to the corner of the ring road. Driving, the player is given the
-/// money for a car, buys one at the dealership, gets in and drives it out onto the back street, then quits.
+/// money for a car, buys one at the dealership, gets in and drives it out onto the back street, photographs the view
+/// as the cruise begins (<see cref="DriveStartPhoto"/> in the data folder), then quits.
 /// </summary>
 public sealed class TownDemo : Component
 {
@@ -29,6 +31,8 @@ public sealed class TownDemo : Component
 
     /// <summary>The speed the driving demo keeps once on the back street, m/s.</summary>
     public const float CruiseSpeed = 6f;
+
+    public const string DriveStartPhoto = "drive-start.png";
 
     private Vector2? holding;
 
@@ -110,6 +114,7 @@ public sealed class TownDemo : Component
         holding = new Vector2(0.5f, 1f);
         yield return new WaitUntil(() => Vector3.Dot(car.Transform.Forward, -Vector3.UnitX) > 0.97f);
         holding = new Vector2(0.5f, 0f);
+        ScreenCapture.CaptureScreenshot(Path.Combine(Application.PersistentDataPath, DriveStartPhoto));
         Step("driving");
 
         // A moment of cruising on the back street, then the run ends: its last frame shows the car under way.
