@@ -86,9 +86,12 @@ public sealed class ModulePageTests
         var node = Core.Config!.GetConfigNode<UsercentricsConfigNode>(UsercentricsConfigNode.ConfigKey)!;
         var dropdown = PageRig.Fill(new UsercentricsFoldout()).Content.Query<DropdownField>().Single();
 
+        Assert.Equal(["Default", "Sheet", "BottomPopup", "CenterPopup", "Fullscreen"], dropdown.Choices);
         Assert.Equal("BottomPopup", dropdown.Value);
         dropdown.Value = "Fullscreen";
 
+        Assert.Equal((true, UsercentricsPopupLayout.Fullscreen), (node.forcePopupDisplay, node.popupLayout));
+        dropdown.Value = "Fullscreen";
         Assert.Equal((true, UsercentricsPopupLayout.Fullscreen), (node.forcePopupDisplay, node.popupLayout));
     }
 }

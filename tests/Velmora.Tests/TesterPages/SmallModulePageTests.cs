@@ -1,6 +1,7 @@
 using Platform.Facebook;
 using Platform.MobileAds;
 using Platform.ReviewPrompt;
+using Platform.TikTok;
 using Velmora.Facebook;
 using Velmora.Firebase;
 using Velmora.GoogleMobileAds;
@@ -10,6 +11,7 @@ using Velmora.Tests.AdMob.Fixtures;
 using Velmora.Tests.Attribution;
 using Velmora.Tests.Fixtures;
 using Velmora.TesterGUI;
+using Velmora.TikTok;
 using EngineDebug = Engine.Runtime.Debug;
 
 namespace Velmora.Tests.TesterPages;
@@ -134,6 +136,7 @@ public sealed class SmallModulePageTests
     [InlineData(typeof(FacebookFoldout))]
     [InlineData(typeof(RateMeFoldout))]
     [InlineData(typeof(GoogleMobileAdsFoldout))]
+    [InlineData(typeof(TikTokAppEventsFoldout))]
     public void Without_its_service_every_button_does_nothing(Type pageType)
     {
         using var rig = new PageRig().Start();
@@ -151,7 +154,7 @@ public sealed class SmallModulePageTests
 
         rig.Host.Step(3);
         Assert.Equal(logged, rig.Log.Lines.Count);
-        Assert.Empty(FB.Trace.Calls);
+        Assert.Empty(FB.Trace.Calls.Concat(TikTokSdkManager.Trace.Calls));
         Assert.Equal((0, 0), (ReviewPromptDialog.ShownCount, ads.Inspections));
     }
 
