@@ -14,7 +14,7 @@ namespace Velmora.Tests.PlinthFacade;
 
 public sealed class PlinthTests : IDisposable
 {
-    private const string Units = """
+    internal const string Units = """
         {"adUnitConfigs":[
           {"adUnitResultType":"IBannerAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1","autoPrepare":false},
           {"adUnitResultType":"IInterstitialAdResult","selectorType":"Velmora.Advertisements.Selectors.FirstReadySelector`1","autoPrepare":false},

@@ -52,6 +52,21 @@ public sealed class ModulePageTests
         Assert.Contains("[CrossPromo] Rewarded available? False", crossPromo.Content.Texts());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_metadata_page_shows_the_app_and_store_identifiers_and_the_configured_store_id(bool configured)
+    {
+        var node = configured ? ",\"core_applicationMetadata\":{\"appStoreId\":\"1234567890\"}" : string.Empty;
+        using var rig = new PageRig(configJson: "{\"servicesFacade\":{\"initializeCoreAutomatically\":false}" + node + "}", services: [typeof(ApplicationMetadataService)]).Start();
+        var identifier = Engine.Runtime.Application.Identifier;
+
+        var shown = PageRig.Fill(new ApplicationMetadataFoldout()).Content.ContentContainer.Query<Label>().Select(l => l.Text);
+
+        string[] identifiers = ["App identifier", identifier, "StoreApplicationIdentifier", identifier];
+        Assert.Equal(configured ? [.. identifiers, "AppStore Id (meta)", "1234567890"] : identifiers, shown);
+    }
+
     [Fact]
     public void The_crashlytics_crash_says_on_the_page_that_it_needs_android()
     {
@@ -71,9 +86,12 @@ public sealed class ModulePageTests
         var node = Core.Config!.GetConfigNode<UsercentricsConfigNode>(UsercentricsConfigNode.ConfigKey)!;
         var dropdown = PageRig.Fill(new UsercentricsFoldout()).Content.Query<DropdownField>().Single();
 
+        Assert.Equal(["Default", "Sheet", "BottomPopup", "CenterPopup", "Fullscreen"], dropdown.Choices);
         Assert.Equal("BottomPopup", dropdown.Value);
         dropdown.Value = "Fullscreen";
 
+        Assert.Equal((true, UsercentricsPopupLayout.Fullscreen), (node.forcePopupDisplay, node.popupLayout));
+        dropdown.Value = "Fullscreen";
         Assert.Equal((true, UsercentricsPopupLayout.Fullscreen), (node.forcePopupDisplay, node.popupLayout));
     }
 }

@@ -17,4 +17,13 @@ internal static class PageQueries
     public static Toggle Toggle(this VisualElement root, string label) => root.Query<Toggle>().First(t => t.Label == label);
 
     public static bool HasText(this VisualElement root, string text) => root.Texts().Contains(text);
+
+    /// <summary>The sections (as "> title") and buttons below <paramref name="root"/>, in the order they show.</summary>
+    public static IEnumerable<string> Controls(this VisualElement root) =>
+        root.Query<VisualElement>().Where(e => e != root).Select(e => e switch
+        {
+            Foldout section => "> " + section.Text,
+            Button button => button.Text,
+            _ => null,
+        }).OfType<string>();
 }

@@ -1,7 +1,17 @@
+using Platform.Facebook;
+using Platform.MobileAds;
+using Platform.ReviewPrompt;
+using Platform.TikTok;
+using Velmora.Facebook;
 using Velmora.Firebase;
+using Velmora.GoogleMobileAds;
 using Velmora.PlinthFacade;
+using Velmora.RateMe;
+using Velmora.Tests.AdMob.Fixtures;
+using Velmora.Tests.Attribution;
 using Velmora.Tests.Fixtures;
 using Velmora.TesterGUI;
+using Velmora.TikTok;
 using EngineDebug = Engine.Runtime.Debug;
 
 namespace Velmora.Tests.TesterPages;
@@ -85,6 +95,67 @@ public sealed class SmallModulePageTests
 
         Assert.Equal("AppsFlyer", page.Name);
         Assert.Equal(0, PageRig.Fill(page).Content.ChildCount);
+    }
+
+    [Fact]
+    public void Launch_review_flow_runs_the_review_flow_of_the_started_service()
+    {
+        using var rig = new AttributionRig(string.Empty, null, typeof(DesktopRateMeService)).Start();
+        var finished = 0;
+        Core.GetService<IRateMeService>()!.ReviewFlowFinished += () => finished++;
+        var page = new RateMeFoldout();
+        var content = PageRig.Fill(page).Content;
+
+        content.Button("Launch Review Flow").Click();
+        rig.Until(() => finished == 1, "the review flow to finish");
+
+        Assert.Equal("Rate Me", page.Name);
+        Assert.Equal(["Launch Review Flow"], content.Controls());
+        Assert.Equal(1, ReviewPromptDialog.ShownCount);
+    }
+
+    [Fact]
+    public void Open_ad_inspector_opens_it_through_the_started_service_which_reports_why_it_did_not_show()
+    {
+        using var rig = new PageRig(services: [typeof(FakeConsentService), typeof(GoogleMobileAdsService)]);
+        var ads = new FakeMobileAds();
+        MobileAds.Use(ads);
+        rig.Start();
+        var page = new GoogleMobileAdsFoldout();
+        var content = PageRig.Fill(page).Content;
+
+        content.Button("Open Ad Inspector").Click();
+
+        Assert.Equal("Google Mobile Ads", page.Name);
+        Assert.Equal(["Open Ad Inspector"], content.Controls());
+        Assert.Equal(1, ads.Inspections);
+        Assert.Equal(["Ad Inspector not displayed due to no activity."], rig.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(typeof(FacebookFoldout))]
+    [InlineData(typeof(RateMeFoldout))]
+    [InlineData(typeof(GoogleMobileAdsFoldout))]
+    [InlineData(typeof(TikTokAppEventsFoldout))]
+    public void Without_its_service_every_button_does_nothing(Type pageType)
+    {
+        using var rig = new PageRig().Start();
+        var ads = new FakeMobileAds();
+        MobileAds.Use(ads);
+        var content = PageRig.Fill((ITesterGUIFoldout)Activator.CreateInstance(pageType)!).Content;
+        var logged = rig.Log.Lines.Count;
+
+        var buttons = content.Query<Engine.UI.Elements.Button>().ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            button.Click();
+        }
+
+        rig.Host.Step(3);
+        Assert.Equal(logged, rig.Log.Lines.Count);
+        Assert.Empty(FB.Trace.Calls.Concat(TikTokSdkManager.Trace.Calls));
+        Assert.Equal((0, 0), (ReviewPromptDialog.ShownCount, ads.Inspections));
     }
 
     private static ConsoleLines Console()

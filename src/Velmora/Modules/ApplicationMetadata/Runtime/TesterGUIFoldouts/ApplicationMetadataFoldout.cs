@@ -20,7 +20,9 @@ public class ApplicationMetadataFoldout : ITesterGUIFoldout
             factory.AddLabel("StoreApplicationIdentifier: No metadata service or value not set");
         }
 
-        if (Core.Config?.GetConfigNode<ApplicationMetadataConfigNode>(ApplicationMetadataConfigNode.ConfigKey) is { } node)
+        // The store hands out a default node for a missing key; the line is only for a configured one.
+        if (Core.Config is { } config && config.ContainsPropertyTreeKey(ApplicationMetadataConfigNode.ConfigKey)
+            && config.GetConfigNode<ApplicationMetadataConfigNode>(ApplicationMetadataConfigNode.ConfigKey) is { } node)
         {
             factory.AddCopiableValue("AppStore Id (meta)", node.appStoreId);
         }
