@@ -12,7 +12,7 @@ public sealed class StockDemoTests
         var day = folder.File("day.png");
         var night = folder.File("night.png");
 
-        var result = GameProcess.RunUnderXvfb("--scene", "stock-demo", "--frames", "360", "--screenshot-at", "290:" + day, "--screenshot", night, "--data-dir", folder.File("data"));
+        var result = GameProcess.RunUnderXvfb("--scene", "stock-demo", "--frames", "5000", "--screenshot-at", "290:" + day, "--screenshot", night, "--data-dir", folder.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
         string[] steps = ["delivered a box of USB-C Cable", "picked the box up and opened it", "placed 12", "price $4.99", "night"];

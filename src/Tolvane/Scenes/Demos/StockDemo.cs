@@ -14,13 +14,16 @@ namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The store played by a script: a box of cables is delivered, the player picks it up, opens it and puts its
-/// items on a shelf, the price is set; at <see cref="NightFrame"/> the day is taken to its end. Each step is
-/// logged with the prefix "STOCK DEMO: ".
+/// items on a shelf, the price is set; once priced, and not before <see cref="NightFrame"/>, the day is taken to its
+/// end, and the game quits <see cref="NightFrames"/> frames later. Each step is logged with the prefix "STOCK DEMO: ".
 /// </summary>
 public sealed class StockDemo : Component
 {
     /// <summary>From this frame on the store is shown by night.</summary>
     public const int NightFrame = 300;
+
+    /// <summary>Frames the night is shown before the game quits.</summary>
+    public const int NightFrames = 60;
 
     public const int ProductId = 1;
 
@@ -29,18 +32,31 @@ public sealed class StockDemo : Component
     /// <summary>Where the player stands: in front of the first shelf, looking at it.</summary>
     public static readonly Vector3 PlayerSpot = new(-14.5f, StoreScene.FloorHeight, -9.7f);
 
-    private bool night;
+    private bool priced;
+
+    private int nightStart = -1;
 
     protected override void Start() => StartRoutine(Play());
 
     protected override void Update()
     {
-        if (night || Time.FrameCount < NightFrame)
+        if (nightStart >= 0)
+        {
+            if (Time.FrameCount >= nightStart + NightFrames)
+            {
+                Application.Quit();
+            }
+
+            return;
+        }
+
+        // The night waits for the script, which runs on time, while the picture of the day is taken by frame.
+        if (!priced || Time.FrameCount < NightFrame)
         {
             return;
         }
 
-        night = true;
+        nightStart = Time.FrameCount;
         if (GameTimeManager.Alive is { } clock)
         {
             clock.Enabled = false;
@@ -101,5 +117,6 @@ public sealed class StockDemo : Component
         product.MyStorePrice = Price;
         environment.UpdatePrices(product, Price);
         Step("price " + (shelf.PriceLabel?.Price ?? "none"));
+        priced = true;
     }
 }
