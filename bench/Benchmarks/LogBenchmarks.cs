@@ -8,13 +8,16 @@ namespace Benchmarks;
 /// <summary>
 /// The cost of an Info line that the output's severity mask or a category rule filters out, of one that
 /// an output writes, of one written past rules that need the calling method, and of one that every
-/// rule lets through (no walk up the stack).
+/// rule lets through (no walk up the stack); for the plain and format forms, an argument array, and four
+/// separate arguments.
 /// </summary>
 [MemoryDiagnoser]
 public class LogBenchmarks
 {
     [Params("FilteredBySeverity", "FilteredByCategory", "Written", "WrittenPastRules", "RulesAllPass")]
     public string Case { get; set; } = "Written";
+
+    private static readonly object[] Arguments = ["Shelf", "3", "restocked", "12"];
 
     [GlobalSetup]
     public void Setup()
@@ -39,6 +42,13 @@ public class LogBenchmarks
 
     [Benchmark]
     public void InfoFormat() => Log.InfoFormat("Initialize service of type '{0}'", typeof(LogBenchmarks));
+
+    [Benchmark]
+    public void InfoFormatArray() => Log.InfoFormat("{0} {1}: {2} of {3}", Arguments);
+
+    /// <summary>Four separate arguments take the params form, which brings no call site and so is found on the stack.</summary>
+    [Benchmark]
+    public void InfoFormatFourArguments() => Log.InfoFormat("{0} {1}: {2} of {3}", "Shelf", "3", "restocked", "12");
 
     /// <summary>Counts lines instead of writing them, so only the logger's own cost is measured.</summary>
     public sealed class CountingOutput : ILoggerOutput

@@ -97,8 +97,11 @@ public sealed class Animator : Component
             return;
         }
 
-        foreach (var transition in controller.Transitions)
+        // By index: a foreach over the read-only list would box its enumerator every frame.
+        var transitions = controller.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var transition = transitions[i];
             if ((transition.From is null || transition.From == current.Name) && transition.To != current.Name
                 && transition.Holds(GetInteger(transition.Parameter)))
             {

@@ -116,12 +116,18 @@ public sealed class KeyValueDatabase
         where T : notnull
     {
         KeyValueValues.TagOf(typeof(T));
-        if (FindEntry(table, entry) is not { } values || !values.TryGetValue(key, out var stored) || stored is not T)
+        if (FindEntry(table, entry) is not { } values || !values.TryGetValue(key, out var stored) || stored is not T old)
         {
             return false;
         }
 
-        values[key] = value;
+        // An equal number or vector is left as stored: writing it again would only box a copy (timed saves write
+        // values that seldom change). Objects are always replaced, as the caller may change the one it passed.
+        if (!typeof(T).IsValueType || !EqualityComparer<T>.Default.Equals(old, value))
+        {
+            values[key] = value;
+        }
+
         return true;
     }
 

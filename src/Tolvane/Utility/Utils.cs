@@ -30,12 +30,19 @@ public static class Utils
     }
 
     /// <summary>12-hour clock text of seconds since midnight: "01:15 PM"; 12:xx stays "12:xx PM", 0:xx is "00:xx AM".</summary>
+    /// <remarks>The texts of a day are made once, so the clock allocates nothing when its minute changes.</remarks>
     public static string GetHourTime(float seconds)
     {
-        var shown = seconds > 46799f ? seconds - 43200f : seconds;
-        var text = TimeSpan.FromSeconds(shown).ToString(@"hh\:mm", CultureInfo.InvariantCulture);
-        return text + (seconds < 43200f ? " AM" : " PM");
+        var shown = TimeSpan.FromSeconds(seconds > 46799f ? seconds - 43200f : seconds);
+        var pm = seconds >= 43200f;
+        var minute = shown.Ticks / TimeSpan.TicksPerMinute;
+        return shown.Ticks >= 0 && minute < ClockTexts.MinutesShown
+            ? ClockTexts.Of[(pm ? ClockTexts.MinutesShown : 0) + (int)minute]
+            : HourText(shown, pm);
     }
+
+    private static string HourText(TimeSpan shown, bool pm) =>
+        shown.ToString(@"hh\:mm", CultureInfo.InvariantCulture) + (pm ? " PM" : " AM");
 
     public static string GetTimeStringFromSeconds(int seconds, string format) =>
         TimeSpan.FromSeconds(seconds).ToString(format, CultureInfo.InvariantCulture);
@@ -86,4 +93,14 @@ public static class Utils
 
     /// <summary>A uniform float in 0..100, both ends possible.</summary>
     private static float UniformPercent() => Random.Shared.Next(0, 100_000_001) / 1_000_000f;
+
+    /// <summary>Every clock text of a game day (the shown time runs from 00:00 to 12:59), first AM, then PM.</summary>
+    private static class ClockTexts
+    {
+        public const int MinutesShown = 13 * 60;
+
+        public static readonly string[] Of = Enumerable.Range(0, 2 * MinutesShown)
+            .Select(static i => HourText(TimeSpan.FromMinutes(i % MinutesShown), i >= MinutesShown))
+            .ToArray();
+    }
 }

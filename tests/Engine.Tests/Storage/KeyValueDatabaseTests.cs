@@ -77,7 +77,20 @@ public sealed class KeyValueDatabaseTests
         Assert.False(db.Replace("T", "E", "k", 2f));
         Assert.True(db.Replace("T", "E", "k", 3));
         Assert.Equal(3, db.ReadWithDefault<int>("T", "E", "k"));
+        Assert.True(db.Replace("T", "E", "k", 3));
+        Assert.Equal(3, db.ReadWithDefault<int>("T", "E", "k"));
         Assert.Throws<InvalidDataException>(() => db.ReadWithDefault<float>("T", "E", "k"));
+    }
+
+    [Fact]
+    public void Replacing_with_an_equal_list_stores_the_list_passed()
+    {
+        var db = new KeyValueDatabase();
+        db.Add("T", "E", "k", new List<int> { 1 });
+        var passed = new List<int> { 1 };
+        Assert.True(db.Replace("T", "E", "k", passed));
+        passed.Add(2);
+        Assert.Equal([1, 2], db.ReadWithDefault<List<int>>("T", "E", "k"));
     }
 
     [Fact]

@@ -27,6 +27,20 @@ public sealed class UtilsTests
     public void GetHourTime_gives_the_twelve_hour_clock(float seconds, string text) =>
         Assert.Equal(text, Utils.GetHourTime(seconds));
 
+    [Fact]
+    public void GetHourTime_gives_the_formatted_clock_at_every_second_of_the_day_and_beyond()
+    {
+        for (var second = -120; second < 90_000; second++)
+        {
+            foreach (var seconds in new[] { (float)second, second + 0.5f })
+            {
+                var shown = seconds > 46799f ? seconds - 43200f : seconds;
+                var expected = TimeSpan.FromSeconds(shown).ToString(@"hh\:mm", System.Globalization.CultureInfo.InvariantCulture) + (seconds < 43200f ? " AM" : " PM");
+                Assert.Equal(expected, Utils.GetHourTime(seconds));
+            }
+        }
+    }
+
     [Theory]
     [InlineData(190f, -170f)]
     [InlineData(-190f, 170f)]

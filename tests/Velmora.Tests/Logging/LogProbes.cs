@@ -10,6 +10,17 @@ namespace LogProbes.Quiet
         public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
 
         public static void Info() => Velmora.Log.Info("quiet");
+
+        /// <summary>Every shape of the format forms; the loud probe uses some of the same texts.</summary>
+        public static void EveryFormatShape()
+        {
+            Velmora.Log.InfoFormat("{0}", "quiet");
+            Velmora.Log.InfoFormat("{0}{1}", "qui", "et");
+            Velmora.Log.InfoFormat(1u, "{0}{1}{2}", "qu", "ie", "t");
+            Velmora.Log.InfoFormat((Engine.Scenes.EngineObject?)null, "{0}{1}", "quiet", string.Empty);
+            Velmora.Log.InfoFormat(1u, (Engine.Scenes.EngineObject?)null, "{0}", "quiet");
+            Velmora.Log.InfoFormat("{0}{1}{2}{3}", "q", "u", "ie", "t");
+        }
     }
 }
 
@@ -20,6 +31,13 @@ namespace LogProbes.Loud
         public static void Write(Velmora.Severity severity, uint priority) => Velmora.Log.Logger!.Log(severity, priority, "m");
 
         public static void Info() => Velmora.Log.Info("loud");
+
+        public static void FormatsLikeTheQuietProbe()
+        {
+            Velmora.Log.InfoFormat("{0}", "loud");
+            Velmora.Log.InfoFormat("{0}{1}", "lo", "ud");
+            Velmora.Log.InfoFormat("{0}{1}{2}{3}", "l", "o", "u", "d");
+        }
 
         /// <summary>Small enough to be inlined into an optimised caller.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -65,6 +65,32 @@ public class LoggerTests
     }
 
     [Fact]
+    public void Format_forms_take_the_categories_of_their_call_site_not_of_their_text()
+    {
+        using var log = new LogCapture(ModuleRules);
+        for (var i = 0; i < 3; i++)
+        {
+            QuietProbe.EveryFormatShape();
+            LoudProbe.FormatsLikeTheQuietProbe();
+        }
+
+        Assert.Equal(Enumerable.Repeat("loud", 9), log.Infos.Where(t => t is "loud" or "quiet"));
+    }
+
+    [Fact]
+    public void A_trailing_text_argument_stays_a_format_argument_in_every_shape()
+    {
+        using var log = new LogCapture();
+        log.Lines.Clear();
+        Log.InfoFormat("{0}|{1}", "a", "b");
+        Log.WarningFormat(1u, "{0}|{1}|{2}", "a", "b", "c");
+        Log.ErrorFormat((Engine.Scenes.EngineObject?)null, "{0}|{1}", "a", "b");
+        Log.InfoFormat(2u, (Engine.Scenes.EngineObject?)null, "{0}|{1}|{2}", "a", "b", "c");
+        Log.ErrorFormat("{0}|{1}|{2}|{3}", "a", "b", "c", "d");
+        Assert.Equal(["a|b", "a|b|c", "a|b", "a|b|c", "a|b|c|d"], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("a|", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Rules_are_not_consulted_when_categories_are_not_derived()
     {
         using var log = new LogCapture(ModuleRules, autogenerate: false);

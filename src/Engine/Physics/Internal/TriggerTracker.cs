@@ -35,8 +35,12 @@ internal sealed class TriggerTracker
     public void Update()
     {
         current.Clear();
-        foreach (var trigger in system.Colliders)
+
+        // By index: a foreach over the read-only list boxes its enumerator unless the JIT happens to see through it.
+        var colliders = system.Colliders;
+        for (var i = 0; i < colliders.Count; i++)
         {
+            var trigger = colliders[i];
             if (trigger.IsTrigger && trigger.Shape is not null)
             {
                 CollectOverlaps(trigger);
@@ -172,5 +176,6 @@ internal sealed class TriggerTracker
         spareComponentLists.Push(receivers);
     }
 
-    private sealed record Pair(ColliderEntry A, ColliderEntry B, int BodyA, int BodyB);
+    // A value, so that a pair starting to overlap allocates nothing.
+    private readonly record struct Pair(ColliderEntry A, ColliderEntry B, int BodyA, int BodyB);
 }

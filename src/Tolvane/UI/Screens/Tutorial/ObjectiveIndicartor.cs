@@ -128,7 +128,7 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
         var distance = Vector3.Distance(camera.Transform.Position, position);
         var (visible, at, degrees) = Locate(viewport, target, distance, size, half);
         var blocked = BlockedRects();
-        if (!visible && viewport.Z >= 0f && distance >= NearDistance && blocked.Exists(r => r.Contains(target)))
+        if (!visible && viewport.Z >= 0f && distance >= NearDistance && AnyContains(blocked, target))
         {
             // On screen but under the interface: beside it, pointing at it.
             (visible, at) = (true, target);
@@ -146,6 +146,20 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
             arrow.AnchoredPosition = free;
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
+    }
+
+    // A loop rather than a lambda: capturing the target would allocate on every frame, pointer shown or not.
+    private static bool AnyContains(List<Rect> rects, Vector2 point)
+    {
+        foreach (var rect in rects)
+        {
+            if (rect.Contains(point))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The shown blockers in the area's units (origin bottom left, y up); none without the area.</summary>

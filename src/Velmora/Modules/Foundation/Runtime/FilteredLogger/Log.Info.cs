@@ -54,18 +54,24 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(string format, object? arg0) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), null);
+    [OverloadResolutionPriority(1)]
+    public static void InfoFormat(string format, object?[] args, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, args), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(string format, object? arg0, object? arg1) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), null);
+    public static void InfoFormat(string format, object? arg0, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(string format, object? arg0, object? arg1, object? arg2) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), null);
+    public static void InfoFormat(string format, object? arg0, object? arg1, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void InfoFormat(string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
@@ -74,18 +80,24 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, string format, object? arg0) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 1, arg0), null);
+    [OverloadResolutionPriority(1)]
+    public static void InfoFormat(uint priority, string format, object?[] args, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, args), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, string format, object? arg0, object? arg1) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 2, arg0, arg1), null);
+    public static void InfoFormat(uint priority, string format, object? arg0, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 1, arg0), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, string format, object? arg0, object? arg1, object? arg2) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 3, arg0, arg1, arg2), null);
+    public static void InfoFormat(uint priority, string format, object? arg0, object? arg1, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 2, arg0, arg1), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void InfoFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 3, arg0, arg1, arg2), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
@@ -94,18 +106,24 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(EngineObject? context, string format, object? arg0) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), context);
+    [OverloadResolutionPriority(1)]
+    public static void InfoFormat(EngineObject? context, string format, object?[] args, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, args), context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(EngineObject? context, string format, object? arg0, object? arg1) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), context);
+    public static void InfoFormat(EngineObject? context, string format, object? arg0, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 1, arg0), context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2) =>
-        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), context);
+    public static void InfoFormat(EngineObject? context, string format, object? arg0, object? arg1, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 2, arg0, arg1), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void InfoFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, Logger.DefaultPriority, new MessageArgs(format, 3, arg0, arg1, arg2), context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
@@ -114,16 +132,22 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 1, arg0), context);
+    [OverloadResolutionPriority(1)]
+    public static void InfoFormat(uint priority, EngineObject? context, string format, object?[] args, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, args), context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 2, arg0, arg1), context);
+    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 1, arg0), context, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
-    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2) =>
-        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 3, arg0, arg1, arg2), context);
+    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 2, arg0, arg1), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void InfoFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Info, priority, new MessageArgs(format, 3, arg0, arg1, arg2), context, new LogCallSite(callerFile, callerMember, callerLine));
 }

@@ -118,6 +118,9 @@ public sealed class Logger
     public void Log(Severity severity, uint priority, Func<string> builder, EngineObject? context, LogCallSite site) =>
         Log(severity, priority, new BuilderSource(builder), context, site);
 
+    public void LogFormat(Severity severity, uint priority, in MessageArgs args, EngineObject? context, LogCallSite site) =>
+        Log(severity, priority, new FormatSource(args), context, site);
+
     /// <summary>Whether <paramref name="configuration"/> would show a message of the calling method.</summary>
     public bool CanDisplayLog(OutputConfiguration? configuration, uint priority, Severity severity)
     {
