@@ -11,10 +11,16 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The build writes the made sounds into the packaged resources, so that a start reads them instead.
+        // The build writes the made sounds and product art into the packaged resources, so that a start reads them instead.
         if (args is ["--bake-sounds", var soundFile])
         {
             Art.Sound.SoundArt.Bake(soundFile);
+            return ExitCode.Success;
+        }
+
+        if (args is ["--bake-products", var productFile])
+        {
+            Art.ProductArt.Bake(productFile);
             return ExitCode.Success;
         }
 
