@@ -13,6 +13,9 @@ namespace Tolvane.Art;
 /// </summary>
 internal static class ArtCache
 {
+    private static readonly Lazy<byte[]> CodeAndFonts = new(static () =>
+        RecipeKey([], [typeof(ArtCache).Assembly, typeof(Engine.Rendering.Texture2D).Assembly], Path.Combine(Application.DataPath, "Assets", "Fonts"), "*.ttf"));
+
     /// <summary>
     /// The hash of a recipe: the kind, the identity of each assembly whose code makes the art (a deterministic build
     /// changes it with any change of code) and the names and bytes of the files it reads from <paramref name="folder"/>.
@@ -35,6 +38,15 @@ internal static class ArtCache
             }
         }
 
+        return hash.GetHashAndReset();
+    }
+
+    /// <summary>The hash of art made by the game's and the engine's code, with text in the shipped fonts.</summary>
+    public static byte[] CodeKey(ReadOnlySpan<byte> magic)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(magic);
+        hash.AppendData(CodeAndFonts.Value);
         return hash.GetHashAndReset();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Rendering;
-using Engine.Runtime;
 
 namespace Tolvane.Art.Products;
 
@@ -17,8 +16,7 @@ internal static class ProductArtCache
 
     private static ReadOnlySpan<byte> Magic => "TVPRODS1"u8;
 
-    public static byte[] RecipeKey() =>
-        ArtCache.RecipeKey(Magic, [typeof(ProductArtCache).Assembly, typeof(Mesh).Assembly], Path.Combine(Application.DataPath, "Assets", "Fonts"), "*.ttf");
+    public static byte[] RecipeKey() => ArtCache.CodeKey(Magic);
 
     /// <summary>The packaged art, else the data folder's, else made by <paramref name="make"/> and kept in the data folder.</summary>
     public static ProductMeshes LoadOrMake(byte[] key, Func<ProductMeshes> make) => ArtCache.LoadOrMake(FileName, DataFileName, Magic, key, Read, make, Write);

@@ -576,23 +576,24 @@ public static class TownArt
 
     private static UvRect SignRect(int shop) => UvRect.FromPixels((shop % 2) * 256f, (shop / 2) * 64f, 256f, 64f, 512, 576);
 
-    private static Texture2D DrawSigns()
+    internal static Texture2D DrawSigns()
     {
-        var canvas = new TexturePainter(512, 576);
-        canvas.Fill(Palette.Hex("#FFFFFF"));
-        for (var i = 0; i < Shops.Length; i++)
+        return PaintedTextures.Texture("TownSigns", 512, 576, canvas =>
         {
-            var x = (i % 2) * 256f;
-            var y = (i / 2) * 64f;
-            var colour = Palette.Hex(Shops[i].Hex);
-            canvas.FillRect(x, y, 256f, 64f, colour);
-            canvas.FillRect(x + 4f, y + 4f, 248f, 56f, colour.Shade(1.12f), 6f);
-            canvas.FillEllipse(x + 12f, y + 14f, 36f, 36f, Palette.Hex("#FFFFFF"));
-            canvas.FillEllipse(x + 20f, y + 22f, 20f, 20f, colour);
-            canvas.TextCentred(Shops[i].Name, x + 148f, y + 32f, 34, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 180f);
-        }
+            canvas.Fill(Palette.Hex("#FFFFFF"));
+            for (var i = 0; i < Shops.Length; i++)
+            {
+                var x = (i % 2) * 256f;
+                var y = (i / 2) * 64f;
+                var colour = Palette.Hex(Shops[i].Hex);
+                canvas.FillRect(x, y, 256f, 64f, colour);
+                canvas.FillRect(x + 4f, y + 4f, 248f, 56f, colour.Shade(1.12f), 6f);
+                canvas.FillEllipse(x + 12f, y + 14f, 36f, 36f, Palette.Hex("#FFFFFF"));
+                canvas.FillEllipse(x + 20f, y + 22f, 20f, 20f, colour);
+                canvas.TextCentred(Shops[i].Name, x + 148f, y + 32f, 34, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 180f);
+            }
 
-        return canvas.ToTexture("TownSigns");
+        });
     }
 
     /// <summary>A repeatable number in [0, 1) for a building or tree.</summary>
