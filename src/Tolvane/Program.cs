@@ -92,11 +92,8 @@ public static class Program
         return host.Run();
     }
 
-    /// <summary>
-    /// Reads the catalogue once on a worker thread while the host starts, so that the scene's own read finds
-    /// its code compiled; the result is dropped, and a faulty catalogue is reported by the scene's read.
-    /// </summary>
-    private static void ReadCatalogueAhead() => _ = Task.Run(static () => DataAssets.GameCatalogue.Load(DataAssets.GameCatalogue.DefaultFolder));
+    /// <summary>Reads the catalogue on a worker thread while the host starts, for the scene's managers; a faulty catalogue is reported when they take it.</summary>
+    private static void ReadCatalogueAhead() => DataAssets.GameCatalogue.ReadAhead(DataAssets.GameCatalogue.DefaultFolder);
 
     /// <summary>Reads (or makes) the sounds on a worker thread once the data folder is known; the scene's build waits for them if it gets there first.</summary>
     private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);

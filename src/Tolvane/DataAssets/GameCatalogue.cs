@@ -20,6 +20,8 @@ public sealed class GameCatalogue
         Converters = { new JsonStringEnumConverter() },
     };
 
+    private static (string Folder, Task<GameCatalogue> Read)? ahead;
+
     private GameCatalogue(
         IReadOnlyList<ProductLicenseData> licenses,
         IReadOnlyList<FurnitureData> furniture,
@@ -49,6 +51,21 @@ public sealed class GameCatalogue
     public GameDataSO GameData { get; }
 
     public int[] CheckoutsForLevel { get; }
+
+    /// <summary>Starts reading the catalogue of <paramref name="folder"/> on a worker thread, for the next <see cref="Take"/> of that folder.</summary>
+    public static void ReadAhead(string folder) => ahead = (folder, Task.Run(() => Load(folder)));
+
+    /// <summary>
+    /// The catalogue read ahead for <paramref name="folder"/>, waited for and handed out once; otherwise read now.
+    /// A faulty catalogue throws as <see cref="Load"/> does.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A file is missing or malformed, or a licence names an unknown product.</exception>
+    public static GameCatalogue Take(string folder)
+    {
+        var read = ahead;
+        ahead = null;
+        return read is { } started && started.Folder == folder ? started.Read.GetAwaiter().GetResult() : Load(folder);
+    }
 
     /// <summary>Reads the catalogue files of <paramref name="folder"/>.</summary>
     /// <exception cref="InvalidDataException">A file is missing or malformed, or a licence names an unknown product.</exception>

@@ -94,6 +94,9 @@ public static class StoreScene
 
     public static void Build(Scene scene)
     {
+        // The art that needs no catalogue comes first, while a worker may still be reading the catalogue.
+        ProductArt.Prepare();
+        _ = Textures.All;
         GameManagers.Create();
         SceneLoading.Report(0.15f);
         GameScreens.Create(GameManager.Instance!.MainUIManager!);

@@ -53,6 +53,9 @@ public static partial class ProductArt
     /// <summary>The pixels of the label atlas, for drawing icons and prints from the models on the CPU.</summary>
     internal static TexturePainter AtlasPixels => Models.Value.Canvas;
 
+    /// <summary>Reads (or makes) the models and the atlas now rather than at their first use.</summary>
+    public static void Prepare() => _ = Models.Value;
+
     /// <summary>Makes every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
     internal static int BuildAgain() => Make().Meshes.Count;
 
