@@ -60,7 +60,7 @@ public static class Program
     {
         ReadCatalogueAhead();
         using var host = new HeadlessHost(options);
-        ReadSoundsAhead();
+        ReadArtAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
@@ -84,7 +84,7 @@ public static class Program
 
         ReadCatalogueAhead();
         using var host = new WindowHost(options);
-        ReadSoundsAhead();
+        ReadArtAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
@@ -95,8 +95,13 @@ public static class Program
     /// <summary>Reads the catalogue on a worker thread while the host starts, for the scene's managers; a faulty catalogue is reported when they take it.</summary>
     private static void ReadCatalogueAhead() => DataAssets.GameCatalogue.ReadAhead(DataAssets.GameCatalogue.DefaultFolder);
 
-    /// <summary>Reads (or makes) the sounds on a worker thread once the data folder is known; the scene's build waits for them if it gets there first.</summary>
-    private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
+    /// <summary>Reads (or makes) the sounds and the art on worker threads once the data folder is known; the scene's build waits for them if it gets there first.</summary>
+    private static void ReadArtAhead()
+    {
+        _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
+        Art.ProductArt.ReadAhead();
+        Art.PaintedTextures.ReadAhead();
+    }
 
     /// <summary>Puts the registered spelling of the scene's name into the options; an unknown name lists the scenes.</summary>
     private static int? CheckScene(HostOptions options)

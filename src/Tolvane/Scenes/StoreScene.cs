@@ -94,9 +94,8 @@ public static class StoreScene
 
     public static void Build(Scene scene)
     {
-        // The art that needs no catalogue comes first, while a worker may still be reading the catalogue.
-        ProductArt.Prepare();
-        _ = Textures.All;
+        // The town's scenery is laid on a worker while the managers and the screens are made.
+        Tolvane.Art.Town.TownArt.LayStoreAhead();
         GameManagers.Create();
         SceneLoading.Report(0.15f);
         GameScreens.Create(GameManager.Instance!.MainUIManager!);

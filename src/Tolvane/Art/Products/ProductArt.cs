@@ -23,6 +23,8 @@ public static partial class ProductArt
 
     private const float DistantSmallestPart = 0.016f;
 
+    private static readonly Lazy<ProductMeshes> Meshes = new(static () => ProductArtCache.LoadOrMake(ProductArtCache.RecipeKey(), Make));
+
     private static readonly Lazy<Built> Models = new(Build);
 
     private static readonly Color Ink = Palette.Hex("#1F2937");
@@ -53,7 +55,10 @@ public static partial class ProductArt
     /// <summary>The pixels of the label atlas, for drawing icons and prints from the models on the CPU.</summary>
     internal static TexturePainter AtlasPixels => Models.Value.Canvas;
 
-    /// <summary>Reads (or makes) the models and the atlas now rather than at their first use.</summary>
+    /// <summary>Reads (or makes) the meshes and the atlas's pixels on a worker thread, once the data folder is known; the models' first use waits for them.</summary>
+    public static void ReadAhead() => _ = Task.Run(static () => Meshes.Value);
+
+    /// <summary>Makes the models now rather than at their first use.</summary>
     public static void Prepare() => _ = Models.Value;
 
     /// <summary>Makes every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
@@ -62,10 +67,10 @@ public static partial class ProductArt
     /// <summary>Makes every model and the atlas and writes them to <paramref name="path"/>, as the build does for the packaged resources.</summary>
     public static void Bake(string path) => ProductArtCache.Write(path, ProductArtCache.RecipeKey(), Make());
 
-    /// <summary>The models and the atlas from the packaged or the data folder's cache, made (and kept) when neither holds them.</summary>
+    /// <summary>The models and the atlas from the packaged or the data folder's cache (made and kept when neither holds them), with the atlas's texture and the shared material.</summary>
     private static Built Build()
     {
-        var made = ProductArtCache.LoadOrMake(ProductArtCache.RecipeKey(), Make);
+        var made = Meshes.Value;
         var looks = Catalogue().ToDictionary(e => e.Id, e => e.Look);
         var texture = made.Canvas.ToTexture("ProductLabels");
         var material = new Material("Products", Color.White) { MainTexture = texture };

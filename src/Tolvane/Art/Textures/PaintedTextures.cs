@@ -20,6 +20,9 @@ internal static class PaintedTextures
 
     private static ReadOnlySpan<byte> Magic => "TVTEXTR1"u8;
 
+    /// <summary>Reads the packaged file on a worker thread; the first texture waits for it.</summary>
+    public static void ReadAhead() => _ = Task.Run(static () => Packaged.Value);
+
     /// <summary>A mip-mapped texture of what <paramref name="paint"/> draws on a clear canvas of the given size, its pixels from the packaged file when it holds them.</summary>
     public static Texture2D Texture(string name, int width, int height, Action<TexturePainter> paint)
     {
