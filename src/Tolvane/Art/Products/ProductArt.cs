@@ -58,9 +58,6 @@ public static partial class ProductArt
     /// <summary>Reads (or makes) the meshes and the atlas's pixels on a worker thread, once the data folder is known; the models' first use waits for them.</summary>
     public static void ReadAhead() => _ = Task.Run(static () => Meshes.Value);
 
-    /// <summary>Makes the models now rather than at their first use.</summary>
-    public static void Prepare() => _ = Models.Value;
-
     /// <summary>Makes every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
     internal static int BuildAgain() => Make().Meshes.Count;
 
