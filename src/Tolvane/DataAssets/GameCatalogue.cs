@@ -8,17 +8,8 @@ namespace Tolvane.DataAssets;
 /// The shipped catalogue, read from the JSON files in Assets/Data: products grouped by licence,
 /// furniture, store sections, actions, the day times and the store-level thresholds.
 /// </summary>
-public sealed class GameCatalogue
+public sealed partial class GameCatalogue
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     private static (string Folder, Task<GameCatalogue> Read)? ahead;
 
@@ -130,7 +121,7 @@ public sealed class GameCatalogue
         var path = Path.Combine(folder, file);
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
+            return (T?)JsonSerializer.Deserialize(File.ReadAllText(path), typeof(T), Rows.Default)
                 ?? throw new InvalidDataException($"Catalogue file '{path}' is empty.");
         }
         catch (Exception e) when (e is JsonException or IOException)
@@ -178,4 +169,20 @@ public sealed class GameCatalogue
     private sealed record ActionRow(ActionType ActionType, string ActionName);
 
     private sealed record GameRow(float DayStartTime, float DayEndTime, string[] StoreIcons, int[] CheckoutsForLevel);
+
+    /// <summary>The rows' readers, made at build time: a start spends no time working out the types.</summary>
+    [JsonSourceGenerationOptions(
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        UseStringEnumConverter = true)]
+    [JsonSerializable(typeof(List<ProductRow>))]
+    [JsonSerializable(typeof(List<LicenseRow>))]
+    [JsonSerializable(typeof(List<FurnitureRow>))]
+    [JsonSerializable(typeof(List<SectionRow>))]
+    [JsonSerializable(typeof(List<ActionRow>))]
+    [JsonSerializable(typeof(GameRow))]
+    private sealed partial class Rows : JsonSerializerContext;
 }
