@@ -121,7 +121,7 @@ public sealed partial class GameCatalogue
         var path = Path.Combine(folder, file);
         try
         {
-            return (T?)JsonSerializer.Deserialize(File.ReadAllText(path), typeof(T), Rows.Default)
+            return (T?)JsonSerializer.Deserialize(File.ReadAllText(path), typeof(T), CatalogueRows.Default)
                 ?? throw new InvalidDataException($"Catalogue file '{path}' is empty.");
         }
         catch (Exception e) when (e is JsonException or IOException)
@@ -184,5 +184,5 @@ public sealed partial class GameCatalogue
     [JsonSerializable(typeof(List<SectionRow>))]
     [JsonSerializable(typeof(List<ActionRow>))]
     [JsonSerializable(typeof(GameRow))]
-    private sealed partial class Rows : JsonSerializerContext;
+    private sealed partial class CatalogueRows : JsonSerializerContext;
 }
