@@ -1,4 +1,4 @@
-using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 
@@ -16,55 +16,28 @@ internal sealed class ArtReader(byte[] bytes, int position)
     public bool AtEnd => position == bytes.Length;
 
     /// <summary>A count or another value of zero or more.</summary>
-    public bool TryCount(out int value)
-    {
-        if (bytes.Length - position < sizeof(int))
-        {
-            value = 0;
-            return false;
-        }
+    public bool TryCount(out int value) => TryRead(out value) && value >= 0;
 
-        value = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(position));
-        position += sizeof(int);
-        return value >= 0;
-    }
+    public bool TryFloat(out float value) => TryRead(out value);
 
     /// <summary>A yes or no written as one byte.</summary>
     public bool TryFlag(out bool value)
     {
-        value = position < bytes.Length && bytes[position] == 1;
-        if (position >= bytes.Length || bytes[position] > 1)
-        {
-            return false;
-        }
-
-        position++;
-        return true;
-    }
-
-    public bool TryFloat(out float value)
-    {
-        if (bytes.Length - position < sizeof(float))
-        {
-            value = 0f;
-            return false;
-        }
-
-        value = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(position));
-        position += sizeof(float);
-        return true;
+        var read = TryRead(out byte flag) && flag <= 1;
+        value = flag == 1;
+        return read;
     }
 
     /// <summary>An array written as its length and its values' bytes.</summary>
     public T[]? Array<T>()
         where T : unmanaged
     {
-        if (!TryCount(out var length) || (long)length * Marshal.SizeOf<T>() > bytes.Length - position)
+        if (!TryCount(out var length) || (long)length * Unsafe.SizeOf<T>() > bytes.Length - position)
         {
             return null;
         }
 
-        var size = length * Marshal.SizeOf<T>();
+        var size = length * Unsafe.SizeOf<T>();
         var values = MemoryMarshal.Cast<byte, T>(bytes.AsSpan(position, size)).ToArray();
         position += size;
         return values;
@@ -72,6 +45,22 @@ internal sealed class ArtReader(byte[] bytes, int position)
 
     /// <summary>A text written as its UTF-8 bytes' array.</summary>
     public string? Text() => Array<byte>() is { } utf8 ? Encoding.UTF8.GetString(utf8) : null;
+
+    /// <summary>One value as <see cref="BinaryWriter"/> writes it (little-endian, as the machines the game runs on are).</summary>
+    private bool TryRead<T>(out T value)
+        where T : unmanaged
+    {
+        var size = Unsafe.SizeOf<T>();
+        if (bytes.Length - position < size)
+        {
+            value = default;
+            return false;
+        }
+
+        value = MemoryMarshal.Read<T>(bytes.AsSpan(position, size));
+        position += size;
+        return true;
+    }
 
     /// <summary>Writes <paramref name="values"/> as <see cref="Array{T}"/> reads them.</summary>
     public static void Write<T>(BinaryWriter writer, ReadOnlySpan<T> values)
