@@ -55,23 +55,21 @@ internal static class ArtCache
     /// in the data folder; made by <paramref name="make"/> (and kept in the data folder) when neither holds it.
     /// </summary>
     public static T LoadOrMake<T>(string fileName, string dataFileName, ReadOnlySpan<byte> magic, byte[] key, Func<ArtReader, T?> read, Func<T> make, Action<BinaryWriter, T> write)
-        where T : class
+        where T : class =>
+        ReadKept(fileName, dataFileName, magic, key, read) ?? MakeAndKeep(dataFileName, magic, key, make, write);
+
+    /// <summary>The art kept under <paramref name="fileName"/> in the game's folder, else under <paramref name="dataFileName"/> in the data folder; null when neither holds it.</summary>
+    public static T? ReadKept<T>(string fileName, string dataFileName, ReadOnlySpan<byte> magic, byte[] key, Func<ArtReader, T?> read)
+        where T : class =>
+        Read(Path.Combine(Application.DataPath, fileName), magic, key, read) ?? Read(Path.Combine(Application.PersistentDataPath, dataFileName), magic, key, read);
+
+    /// <summary>The art <paramref name="make"/> makes, kept under <paramref name="dataFileName"/> in the data folder for the next start.</summary>
+    public static T MakeAndKeep<T>(string dataFileName, ReadOnlySpan<byte> magic, byte[] key, Func<T> make, Action<BinaryWriter, T> write)
     {
-        if (Read(Path.Combine(Application.DataPath, fileName), magic, key, read) is { } packaged)
-        {
-            return packaged;
-        }
-
-        var kept = Path.Combine(Application.PersistentDataPath, dataFileName);
-        if (Read(kept, magic, key, read) is { } cached)
-        {
-            return cached;
-        }
-
         var made = make();
         try
         {
-            Write(kept, magic, key, writer => write(writer, made));
+            Write(Path.Combine(Application.PersistentDataPath, dataFileName), magic, key, writer => write(writer, made));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -23,7 +23,7 @@ public static partial class ProductArt
 
     private const float DistantSmallestPart = 0.016f;
 
-    private static readonly Lazy<ProductMeshes> Meshes = new(static () => ProductArtCache.LoadOrMake(ProductArtCache.RecipeKey(), Make));
+    private static readonly Lazy<ProductMeshes?> Kept = new(static () => ProductArtCache.ReadKept(ProductArtCache.RecipeKey()));
 
     private static readonly Lazy<Built> Models = new(Build);
 
@@ -55,8 +55,11 @@ public static partial class ProductArt
     /// <summary>The pixels of the label atlas, for drawing icons and prints from the models on the CPU.</summary>
     internal static TexturePainter AtlasPixels => Models.Value.Canvas;
 
-    /// <summary>Reads (or makes) the meshes and the atlas's pixels on a worker thread, once the data folder is known; the models' first use waits for them.</summary>
-    public static void ReadAhead() => _ = Task.Run(static () => Meshes.Value);
+    /// <summary>
+    /// Reads the kept meshes and atlas pixels on a worker thread, once the data folder is known; the models' first use
+    /// waits for them. Making them, when none are kept, is left to that first use: the fonts' painters serve one thread.
+    /// </summary>
+    public static void ReadAhead() => _ = Task.Run(static () => Kept.Value);
 
     /// <summary>Makes every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
     internal static int BuildAgain() => Make().Meshes.Count;
@@ -67,7 +70,7 @@ public static partial class ProductArt
     /// <summary>The models and the atlas from the packaged or the data folder's cache (made and kept when neither holds them), with the atlas's texture and the shared material.</summary>
     private static Built Build()
     {
-        var made = Meshes.Value;
+        var made = Kept.Value ?? ProductArtCache.MakeAndKeep(ProductArtCache.RecipeKey(), Make);
         var looks = Catalogue().ToDictionary(e => e.Id, e => e.Look);
         var texture = made.Canvas.ToTexture("ProductLabels");
         var material = new Material("Products", Color.White) { MainTexture = texture };

@@ -18,8 +18,11 @@ internal static class ProductArtCache
 
     public static byte[] RecipeKey() => ArtCache.CodeKey(Magic);
 
-    /// <summary>The packaged art, else the data folder's, else made by <paramref name="make"/> and kept in the data folder.</summary>
-    public static ProductMeshes LoadOrMake(byte[] key, Func<ProductMeshes> make) => ArtCache.LoadOrMake(FileName, DataFileName, Magic, key, Read, make, Write);
+    /// <summary>The packaged art, else the data folder's; null when neither holds it.</summary>
+    public static ProductMeshes? ReadKept(byte[] key) => ArtCache.ReadKept(FileName, DataFileName, Magic, key, Read);
+
+    /// <summary>The art made by <paramref name="make"/>, kept in the data folder.</summary>
+    public static ProductMeshes MakeAndKeep(byte[] key, Func<ProductMeshes> make) => ArtCache.MakeAndKeep(DataFileName, Magic, key, make, Write);
 
     /// <summary>The art stored at <paramref name="path"/> under <paramref name="key"/>; null when missing, of another recipe or damaged.</summary>
     public static ProductMeshes? Read(string path, byte[] key) => ArtCache.Read(path, Magic, key, Read);
