@@ -11,10 +11,17 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The build writes the made sounds into the packaged resources, so that a start reads them instead.
+        // The build writes the made sounds, the product art and the painted textures into the packaged resources, so that a start reads them instead.
         if (args is ["--bake-sounds", var soundFile])
         {
             Art.Sound.SoundArt.Bake(soundFile);
+            return ExitCode.Success;
+        }
+
+        if (args is ["--bake-art", var artFolder])
+        {
+            Art.ProductArt.Bake(Path.Combine(artFolder, "products.bin"));
+            Art.PaintedTextures.Bake(Path.Combine(artFolder, "textures.bin"));
             return ExitCode.Success;
         }
 
@@ -53,7 +60,7 @@ public static class Program
     {
         ReadCatalogueAhead();
         using var host = new HeadlessHost(options);
-        ReadSoundsAhead();
+        ReadArtAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
@@ -77,7 +84,7 @@ public static class Program
 
         ReadCatalogueAhead();
         using var host = new WindowHost(options);
-        ReadSoundsAhead();
+        ReadArtAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);
         Core.Bootstrap();
@@ -85,14 +92,16 @@ public static class Program
         return host.Run();
     }
 
-    /// <summary>
-    /// Reads the catalogue once on a worker thread while the host starts, so that the scene's own read finds
-    /// its code compiled; the result is dropped, and a faulty catalogue is reported by the scene's read.
-    /// </summary>
-    private static void ReadCatalogueAhead() => _ = Task.Run(static () => DataAssets.GameCatalogue.Load(DataAssets.GameCatalogue.DefaultFolder));
+    /// <summary>Reads the catalogue on a worker thread while the host starts, for the scene's managers; a faulty catalogue is reported when they take it.</summary>
+    private static void ReadCatalogueAhead() => DataAssets.GameCatalogue.ReadAhead(DataAssets.GameCatalogue.DefaultFolder);
 
-    /// <summary>Reads (or makes) the sounds on a worker thread once the data folder is known; the scene's build waits for them if it gets there first.</summary>
-    private static void ReadSoundsAhead() => _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
+    /// <summary>Reads (or makes) the sounds and the art on worker threads once the data folder is known; the scene's build waits for them if it gets there first.</summary>
+    private static void ReadArtAhead()
+    {
+        _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
+        Art.ProductArt.ReadAhead();
+        Art.PaintedTextures.ReadAhead();
+    }
 
     /// <summary>Puts the registered spelling of the scene's name into the options; an unknown name lists the scenes.</summary>
     private static int? CheckScene(HostOptions options)

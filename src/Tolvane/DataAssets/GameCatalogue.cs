@@ -8,17 +8,10 @@ namespace Tolvane.DataAssets;
 /// The shipped catalogue, read from the JSON files in Assets/Data: products grouped by licence,
 /// furniture, store sections, actions, the day times and the store-level thresholds.
 /// </summary>
-public sealed class GameCatalogue
+public sealed partial class GameCatalogue
 {
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        RespectRequiredConstructorParameters = true,
-        RespectNullableAnnotations = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+
+    private static (string Folder, Task<GameCatalogue> Read)? ahead;
 
     private GameCatalogue(
         IReadOnlyList<ProductLicenseData> licenses,
@@ -49,6 +42,21 @@ public sealed class GameCatalogue
     public GameDataSO GameData { get; }
 
     public int[] CheckoutsForLevel { get; }
+
+    /// <summary>Starts reading the catalogue of <paramref name="folder"/> on a worker thread, for the next <see cref="Take"/> of that folder.</summary>
+    public static void ReadAhead(string folder) => ahead = (folder, Task.Run(() => Load(folder)));
+
+    /// <summary>
+    /// The catalogue read ahead for <paramref name="folder"/>, waited for and handed out once; otherwise read now.
+    /// A faulty catalogue throws as <see cref="Load"/> does.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A file is missing or malformed, or a licence names an unknown product.</exception>
+    public static GameCatalogue Take(string folder)
+    {
+        var read = ahead;
+        ahead = null;
+        return read is { } started && started.Folder == folder ? started.Read.GetAwaiter().GetResult() : Load(folder);
+    }
 
     /// <summary>Reads the catalogue files of <paramref name="folder"/>.</summary>
     /// <exception cref="InvalidDataException">A file is missing or malformed, or a licence names an unknown product.</exception>
@@ -113,7 +121,7 @@ public sealed class GameCatalogue
         var path = Path.Combine(folder, file);
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path), Options)
+            return (T?)JsonSerializer.Deserialize(File.ReadAllText(path), typeof(T), CatalogueRows.Default)
                 ?? throw new InvalidDataException($"Catalogue file '{path}' is empty.");
         }
         catch (Exception e) when (e is JsonException or IOException)
@@ -161,4 +169,20 @@ public sealed class GameCatalogue
     private sealed record ActionRow(ActionType ActionType, string ActionName);
 
     private sealed record GameRow(float DayStartTime, float DayEndTime, string[] StoreIcons, int[] CheckoutsForLevel);
+
+    /// <summary>The rows' readers, made at build time: a start spends no time working out the types.</summary>
+    [JsonSourceGenerationOptions(
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
+        UseStringEnumConverter = true)]
+    [JsonSerializable(typeof(List<ProductRow>))]
+    [JsonSerializable(typeof(List<LicenseRow>))]
+    [JsonSerializable(typeof(List<FurnitureRow>))]
+    [JsonSerializable(typeof(List<SectionRow>))]
+    [JsonSerializable(typeof(List<ActionRow>))]
+    [JsonSerializable(typeof(GameRow))]
+    private sealed partial class CatalogueRows : JsonSerializerContext;
 }

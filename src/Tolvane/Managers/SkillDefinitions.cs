@@ -5,16 +5,9 @@ using Engine.Runtime;
 namespace Tolvane.Managers;
 
 /// <summary>The skills of the skill tree, read from "skills.json" of the catalogue folder, in tree-node order.</summary>
-public static class SkillDefinitions
+public static partial class SkillDefinitions
 {
     public const string FileName = "skills.json";
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
 
     /// <summary>The skills of <paramref name="folder"/>; none, with an error logged, when the file is missing or malformed.</summary>
     public static List<PlayerSkillData> Load(string folder)
@@ -22,7 +15,7 @@ public static class SkillDefinitions
         var path = Path.Combine(folder, FileName);
         try
         {
-            var rows = JsonSerializer.Deserialize<List<SkillRow>>(File.ReadAllText(path), Options) ?? [];
+            var rows = JsonSerializer.Deserialize(File.ReadAllText(path), SkillRows.Default.ListSkillRow) ?? [];
             return rows.ConvertAll(static r => new PlayerSkillData(r.Type, r.Id, r.Value));
         }
         catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
@@ -33,4 +26,9 @@ public static class SkillDefinitions
     }
 
     private sealed record SkillRow(SkillType Type, int Id, float Value);
+
+    /// <summary>The rows' reader, made at build time: a start spends no time working out the type.</summary>
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, AllowTrailingCommas = true, UseStringEnumConverter = true)]
+    [JsonSerializable(typeof(List<SkillRow>))]
+    private sealed partial class SkillRows : JsonSerializerContext;
 }

@@ -18,7 +18,7 @@ public static class GameManagers
     /// <summary>Game seconds per real second: the day from 8:00 to 22:00 lasts 12 real minutes.</summary>
     public const float TimeMultiplier = 70f;
 
-    public static void Create(Transform? parent = null) => Create(GameCatalogue.Load(GameCatalogue.DefaultFolder), parent);
+    public static void Create(Transform? parent = null) => Create(GameCatalogue.Take(GameCatalogue.DefaultFolder), parent);
 
     public static void Create(GameCatalogue catalogue, Transform? parent = null)
     {

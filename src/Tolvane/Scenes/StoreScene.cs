@@ -94,6 +94,8 @@ public static class StoreScene
 
     public static void Build(Scene scene)
     {
+        // The town's scenery and characters are made on workers while the managers and the screens are made.
+        TownWorld.PrepareAhead();
         GameManagers.Create();
         SceneLoading.Report(0.15f);
         GameScreens.Create(GameManager.Instance!.MainUIManager!);

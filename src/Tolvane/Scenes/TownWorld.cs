@@ -40,6 +40,13 @@ public static class TownWorld
 
     public static readonly Vector3 FurnitureSellerSpot = new(-18.6f, StoreScene.FloorHeight, -14.8f);
 
+    /// <summary>Starts laying the scenery and making the characters' looks on worker threads, for the next <see cref="Build"/>.</summary>
+    public static void PrepareAhead()
+    {
+        TownArt.LayStoreAhead();
+        PeopleArt.MakeAhead([.. TownMap.Franchises.SelectMany(spot => (PersonLook[])[SellerLook(spot), WorkerLook(spot)]), DealerLook, PeopleLooks.EstateAgent, FurnitureSellerLook]);
+    }
+
     public static void Build(Transform root, Light? sun)
     {
         CarArt.RegisterTemplates();
@@ -110,7 +117,7 @@ public static class TownWorld
             buyable._customOutline = CarArt.Outlined(body);
         }
 
-        var dealer = Character(lot.Transform, "Dealer", TownMap.DealerSpot, 180f, PeopleLooks.Get(5));
+        var dealer = Character(lot.Transform, "Dealer", TownMap.DealerSpot, 180f, DealerLook);
         var npc = dealer.Root.AddComponent<CarDealerNpc>();
         npc.ToOutline = dealer.Outline;
         npc._customOutline = CarArt.Outlined(dealer.Figure);
@@ -176,7 +183,7 @@ public static class TownWorld
 
             var closed = GameObject.Create("DoorsClosed", shop.Transform, Vector3.Zero);
             TownProps.Shutter(closed.Transform, TownMap.FranchiseWidth);
-            var seller = Character(closed.Transform, "Seller", Vector3.Zero, 0f, PeopleLooks.Get(spot.Id + 8));
+            var seller = Character(closed.Transform, "Seller", Vector3.Zero, 0f, SellerLook(spot));
             seller.Root.Transform.LocalPosition = new Vector3(2.6f, 0f, 1.4f);
             var sellerNpc = seller.Root.AddComponent<FranchiseSellerNpc>();
             sellerNpc._targetFranchise = franchise;
@@ -187,7 +194,7 @@ public static class TownWorld
 
             var opened = GameObject.Create("DoorsOpened", shop.Transform, Vector3.Zero);
             TownProps.OpenFront(opened.Transform, TownMap.FranchiseWidth);
-            var worker = Character(opened.Transform, "Worker", Vector3.Zero, 0f, PeopleLooks.Get(spot.Id + 16));
+            var worker = Character(opened.Transform, "Worker", Vector3.Zero, 0f, WorkerLook(spot));
             worker.Root.Transform.LocalPosition = new Vector3(-1.8f, 0f, 1.2f);
             var workerNpc = worker.Root.AddComponent<FranchiseWorkerNpc>();
             workerNpc._targetFranchise = franchise;
@@ -212,7 +219,7 @@ public static class TownWorld
         agentNpc.ToOutline = agent.Outline;
         agentNpc._customOutline = CarArt.Outlined(agent.Figure);
 
-        var seller = Character(root, "FurnitureSeller", FurnitureSellerSpot, 90f, PeopleLooks.Get(6));
+        var seller = Character(root, "FurnitureSeller", FurnitureSellerSpot, 90f, FurnitureSellerLook);
         var sellerNpc = seller.Root.AddComponent<TutorialNpc>();
         sellerNpc._tutorialObjectiveId = FurnitureSellerStep;
         sellerNpc._furnitureBuyScreen = ui?.FurnitureBuyScreen;
@@ -233,6 +240,14 @@ public static class TownWorld
         var outline = person.GetComponentsInChildren<MeshRenderer>(true).OrderByDescending(r => r.Bounds.Size.Y).First();
         return (root, outline, person);
     }
+
+    private static PersonLook DealerLook => PeopleLooks.Get(5);
+
+    private static PersonLook FurnitureSellerLook => PeopleLooks.Get(6);
+
+    private static PersonLook SellerLook(FranchiseSpot spot) => PeopleLooks.Get(spot.Id + 8);
+
+    private static PersonLook WorkerLook(FranchiseSpot spot) => PeopleLooks.Get(spot.Id + 16);
 
     private static Quaternion Yaw(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathF.PI / 180f);
 }

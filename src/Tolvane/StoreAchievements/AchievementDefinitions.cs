@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Engine.Runtime;
 using Platform.NativeServices;
 using Tolvane.DataAssets;
@@ -6,7 +7,7 @@ using Tolvane.DataAssets;
 namespace Tolvane.StoreAchievements;
 
 /// <summary>The build's achievement definitions, read from Assets/Data/achievements.json.</summary>
-public static class AchievementDefinitions
+public static partial class AchievementDefinitions
 {
     public const string FileName = "achievements.json";
 
@@ -16,7 +17,7 @@ public static class AchievementDefinitions
         var path = Path.Combine(folder, FileName);
         try
         {
-            var rows = JsonSerializer.Deserialize<List<Row>>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true }) ?? [];
+            var rows = JsonSerializer.Deserialize(File.ReadAllText(path), AchievementRows.Default.ListRow) ?? [];
             return [.. rows.Where(static r => !string.IsNullOrEmpty(r.Id)).Select(static r => new AchievementDefinition(r.Id!, Math.Max(1, r.Steps)))];
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -28,6 +29,11 @@ public static class AchievementDefinitions
 
     /// <summary>Hands the shipped definitions to the game services.</summary>
     public static void Register() => GameServices.SetAchievementDefinitions(Load(GameCatalogue.DefaultFolder));
+
+    /// <summary>The rows' reader, made at build time: a start spends no time working out the type.</summary>
+    [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true)]
+    [JsonSerializable(typeof(List<Row>))]
+    private sealed partial class AchievementRows : JsonSerializerContext;
 
     private sealed class Row
     {

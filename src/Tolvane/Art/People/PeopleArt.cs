@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
@@ -15,7 +16,7 @@ public static class PeopleArt
 {
     private static readonly Color BagPaper = Color.FromBytes(201, 162, 107);
     private static readonly Color BagBand = Color.FromBytes(59, 130, 246);
-    private static readonly Dictionary<PersonLook, (PeopleBodies Body, AnimationClip[] Clips)> Made = new();
+    private static readonly ConcurrentDictionary<PersonLook, Lazy<(PeopleBodies Body, AnimationClip[] Clips)>> Made = new();
     private static Mesh? shoppingBag;
 
     /// <summary>The one material of every person: the colours are in the meshes.</summary>
@@ -71,17 +72,21 @@ public static class PeopleArt
     }
 
     /// <summary>The meshes and clips of <paramref name="look"/>, made on first use.</summary>
-    internal static (PeopleBodies Body, AnimationClip[] Clips) Parts(PersonLook look)
-    {
-        if (!Made.TryGetValue(look, out var parts))
+    internal static (PeopleBodies Body, AnimationClip[] Clips) Parts(PersonLook look) =>
+        Made.GetOrAdd(look, static l => new Lazy<(PeopleBodies, AnimationClip[])>(() =>
         {
-            var body = PeopleBodies.Build(look);
-            parts = (body, PeopleClips.Build(body.Measures));
-            Made[look] = parts;
-        }
+            var body = PeopleBodies.Build(l);
+            return (body, PeopleClips.Build(body.Measures));
+        })).Value;
 
-        return parts;
-    }
+    /// <summary>Makes the meshes and clips of <paramref name="looks"/> on a worker thread (data only); a person of one of them waits for its parts.</summary>
+    public static void MakeAhead(IReadOnlyList<PersonLook> looks) => _ = Task.Run(() =>
+    {
+        foreach (var look in looks)
+        {
+            _ = Parts(look);
+        }
+    });
 
     private static Transform Arm(Transform torso, PeopleBodies body, float side, string shoulder, string elbow, string wrist)
     {

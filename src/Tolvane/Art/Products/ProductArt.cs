@@ -5,8 +5,8 @@ using Tolvane.Art.Products;
 namespace Tolvane.Art;
 
 /// <summary>
-/// The models of the catalogue's products, true to life in size, built in code once (all together, on
-/// first use) and shared. Every model is a single mesh with vertex colours and printed parts from one
+/// The models of the catalogue's products, true to life in size, made in code once (all together) and kept
+/// in <see cref="ProductArtCache"/>; read on first use and shared. Every model is a single mesh with vertex colours and printed parts from one
 /// label atlas, drawn with the one shared <see cref="Material"/>: the renderer batches each product's
 /// items on the shelves into one instanced draw.
 /// </summary>
@@ -23,6 +23,8 @@ public static partial class ProductArt
 
     private const float DistantSmallestPart = 0.016f;
 
+    private static readonly Lazy<ProductMeshes?> Kept = new(static () => ProductArtCache.ReadKept(ProductArtCache.RecipeKey()));
+
     private static readonly Lazy<Built> Models = new(Build);
 
     private static readonly Color Ink = Palette.Hex("#1F2937");
@@ -30,6 +32,7 @@ public static partial class ProductArt
     private static readonly Color Steel = Palette.Hex("#C9CED6");
     private static readonly Color Plastic = Palette.Hex("#F4F5F7");
     private static readonly Color Charcoal = Palette.Hex("#2B2F36");
+    private static readonly ProductLook UnknownLook = new("?", "Unknown", Palette.Hex("#9AA3AD"), Paper, Ink, LogoShape.Diamond);
 
     /// <summary>The material every product shares: white, with <see cref="LabelAtlas"/> as its texture.</summary>
     public static Material Material => Models.Value.Material;
@@ -52,15 +55,35 @@ public static partial class ProductArt
     /// <summary>The pixels of the label atlas, for drawing icons and prints from the models on the CPU.</summary>
     internal static TexturePainter AtlasPixels => Models.Value.Canvas;
 
-    /// <summary>Builds every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
-    internal static int BuildAgain() => Build().ById.Count;
+    /// <summary>
+    /// Reads the kept meshes and atlas pixels on a worker thread, once the data folder is known; the models' first use
+    /// waits for them. Making them, when none are kept, is left to that first use: the fonts' painters serve one thread.
+    /// </summary>
+    public static void ReadAhead() => _ = Task.Run(static () => Kept.Value);
 
+    /// <summary>Makes every model and the atlas again, apart from the shared ones (for measuring the cost).</summary>
+    internal static int BuildAgain() => Make().Meshes.Count;
+
+    /// <summary>Makes every model and the atlas and writes them to <paramref name="path"/>, as the build does for the packaged resources.</summary>
+    public static void Bake(string path) => ProductArtCache.Write(path, ProductArtCache.RecipeKey(), Make());
+
+    /// <summary>The models and the atlas from the packaged or the data folder's cache (made and kept when neither holds them), with the atlas's texture and the shared material.</summary>
     private static Built Build()
     {
+        var made = Kept.Value ?? ProductArtCache.MakeAndKeep(ProductArtCache.RecipeKey(), Make);
+        var looks = Catalogue().ToDictionary(e => e.Id, e => e.Look);
+        var texture = made.Canvas.ToTexture("ProductLabels");
+        var material = new Material("Products", Color.White) { MainTexture = texture };
+        var byId = made.Meshes.Where(m => looks.ContainsKey(m.Key)).ToDictionary(m => m.Key, m => new ProductModel(m.Key, looks[m.Key], m.Value, material));
+        return new Built(byId, new ProductModel(0, UnknownLook, made.Unknown, material), material, texture, made.Canvas);
+    }
+
+    /// <summary>Paints the label atlas and builds every model's meshes.</summary>
+    internal static ProductMeshes Make()
+    {
         var atlas = new LabelAtlas(AtlasWidth, AtlasHeight);
-        var entries = Catalogue();
-        var meshes = new List<(int Id, ProductLook Look, Mesh Mesh)>();
-        foreach (var (id, look, build) in entries)
+        var meshes = new Dictionary<int, Mesh>();
+        foreach (var (id, look, build) in Catalogue())
         {
             atlas.Record();
             var near = new MeshKit { PlainUv = atlas.PlainUv };
@@ -68,25 +91,19 @@ public static partial class ProductArt
             atlas.Replay();
             var far = new MeshKit { PlainUv = atlas.PlainUv, Detail = DistantDetail, SmallestPart = DistantSmallestPart };
             build(far, look, atlas);
-            meshes.Add((id, look, Finish(near, far, look.Title)));
+            meshes.Add(id, Finish(near, far, look.Title));
         }
 
         atlas.Record();
 
-        var unknownLook = new ProductLook("?", "Unknown", Palette.Hex("#9AA3AD"), Paper, Ink, LogoShape.Diamond);
         var unknownKit = new MeshKit { PlainUv = atlas.PlainUv };
         var unknownLabel = atlas.Reserve(64, 64, (c, x, y, w, h) =>
         {
-            c.FillRect(x, y, w, h, unknownLook.Primary);
+            c.FillRect(x, y, w, h, UnknownLook.Primary);
             c.TextCentred("?", x + (w * 0.5f), y + (h * 0.5f), 44, Paper, bold: true);
         });
         unknownKit.Box(new Vector3(0f, 0.06f, 0f), new Vector3(0.08f, 0.12f, 0.08f), Color.White, unknownLabel);
-        var unknownMesh = Finish(unknownKit, null, "Unknown");
-
-        var texture = atlas.Canvas.ToTexture("ProductLabels");
-        var material = new Material("Products", Color.White) { MainTexture = texture };
-        var byId = meshes.ToDictionary(m => m.Id, m => new ProductModel(m.Id, m.Look, m.Mesh, material));
-        return new Built(byId, new ProductModel(0, unknownLook, unknownMesh, material), material, texture, atlas.Canvas);
+        return new ProductMeshes(meshes, Finish(unknownKit, null, "Unknown"), atlas.Canvas);
     }
 
     /// <summary>

@@ -41,32 +41,7 @@ public static class SoundArt
 
     private static string AudioFolder => Path.Combine(Application.DataPath, "Assets", "Audio");
 
-    private static Dictionary<ClipType, float[][]> LoadOrMake()
-    {
-        var key = SoundCache.RecipeKey(AudioFolder);
-        if (SoundCache.Read(Path.Combine(Application.DataPath, SoundCache.FileName), key) is { } packaged)
-        {
-            return packaged;
-        }
-
-        var kept = Path.Combine(Application.PersistentDataPath, SoundCache.DataFileName);
-        if (SoundCache.Read(kept, key) is { } cached)
-        {
-            return cached;
-        }
-
-        var made = BuildAll();
-        try
-        {
-            SoundCache.Write(kept, key, made);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Only a cache: the next start makes the sounds again.
-        }
-
-        return made;
-    }
+    private static Dictionary<ClipType, float[][]> LoadOrMake() => SoundCache.LoadOrMake(SoundCache.RecipeKey(AudioFolder), BuildAll);
 
     private static Dictionary<ClipType, float[][]> BuildAll() => new()
     {

@@ -72,6 +72,10 @@ public static class Textures
     public static IReadOnlyList<Texture2D> All =>
         [FloorTiles, CeilingTiles, Plaster, Wood, Metal, Cardboard, CardboardPlain, Asphalt, Pavement, Brick];
 
+    /// <summary>Paints every shared surface texture anew, without the ones kept (for baking them).</summary>
+    internal static IReadOnlyList<Texture2D> DrawAll() =>
+        [DrawFloorTiles(), DrawCeilingTiles(), DrawPlaster(), DrawWood(), DrawMetal(), DrawCardboard(tape: true), DrawCardboard(tape: false), DrawAsphalt(), DrawPavement(), DrawBrick()];
+
     /// <summary>A new shelf price tag of <see cref="PriceTagWidth"/> x <see cref="PriceTagHeight"/> showing <paramref name="price"/> (e.g. "$4.99").</summary>
     public static Texture2D CreatePriceTag(string price)
     {
@@ -96,34 +100,35 @@ public static class Textures
     {
         const int size = 256;
         const int tile = size / 2;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#C4C4C4"));
-        for (var ty = 0; ty < 2; ty++)
+        return PaintedTextures.Texture("FloorTiles", size, size, canvas =>
         {
-            for (var tx = 0; tx < 2; tx++)
+            canvas.Fill(Palette.Hex("#C4C4C4"));
+            for (var ty = 0; ty < 2; ty++)
             {
-                // Each tile a shade apart, as laid tiles are.
-                var shade = 0.985f + (0.03f * TexturePainter.Hash(tx, ty, 11));
-                var c = Palette.Hex("#D9D9D9");
-                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, tile - 4f, new Color(c.R * shade, c.G * shade, c.B * shade), 2f);
-
-                // Wear: grime settled along the grout, and a few faint scuffs away from the middle.
-                var grime = new Color(0.45f, 0.45f, 0.47f, 0.08f);
-                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, 5f, grime);
-                canvas.FillRect((tx * tile) + 2f, (ty * tile) + tile - 7f, tile - 4f, 5f, grime);
-                canvas.FillRect((tx * tile) + 2f, (ty * tile) + 7f, 5f, tile - 14f, grime);
-                canvas.FillRect((tx * tile) + tile - 7f, (ty * tile) + 7f, 5f, tile - 14f, grime);
-                for (var i = 0; i < 3; i++)
+                for (var tx = 0; tx < 2; tx++)
                 {
-                    var sx = (tx * tile) + 14f + (TexturePainter.Hash(tx + i, ty, 23) * (tile * 0.35f));
-                    var sy = (ty * tile) + 80f + (TexturePainter.Hash(tx, ty + i, 29) * 30f);
-                    canvas.Line(new Vector2(sx, sy), new Vector2(sx + 18f + (i * 6f), sy + 3f - (i * 4f)), 2f, new Color(0.35f, 0.35f, 0.38f, 0.1f));
+                    // Each tile a shade apart, as laid tiles are.
+                    var shade = 0.985f + (0.03f * TexturePainter.Hash(tx, ty, 11));
+                    var c = Palette.Hex("#D9D9D9");
+                    canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, tile - 4f, new Color(c.R * shade, c.G * shade, c.B * shade), 2f);
+
+                    // Wear: grime settled along the grout, and a few faint scuffs away from the middle.
+                    var grime = new Color(0.45f, 0.45f, 0.47f, 0.08f);
+                    canvas.FillRect((tx * tile) + 2f, (ty * tile) + 2f, tile - 4f, 5f, grime);
+                    canvas.FillRect((tx * tile) + 2f, (ty * tile) + tile - 7f, tile - 4f, 5f, grime);
+                    canvas.FillRect((tx * tile) + 2f, (ty * tile) + 7f, 5f, tile - 14f, grime);
+                    canvas.FillRect((tx * tile) + tile - 7f, (ty * tile) + 7f, 5f, tile - 14f, grime);
+                    for (var i = 0; i < 3; i++)
+                    {
+                        var sx = (tx * tile) + 14f + (TexturePainter.Hash(tx + i, ty, 23) * (tile * 0.35f));
+                        var sy = (ty * tile) + 80f + (TexturePainter.Hash(tx, ty + i, 29) * 30f);
+                        canvas.Line(new Vector2(sx, sy), new Vector2(sx + 18f + (i * 6f), sy + 3f - (i * 4f)), 2f, new Color(0.35f, 0.35f, 0.38f, 0.1f));
+                    }
                 }
             }
-        }
 
-        canvas.Noise(0.025f, 32, 3);
-        return canvas.ToTexture("FloorTiles");
+            canvas.Noise(0.025f, 32, 3);
+        });
     }
 
     /// <summary>Suspended ceiling tiles: 2 x 2 tiles off-white in a light metal grid, 128 px.</summary>
@@ -131,134 +136,141 @@ public static class Textures
     {
         const int size = 128;
         const int tile = size / 2;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#D5D8DC"));
-        for (var ty = 0; ty < 2; ty++)
+        return PaintedTextures.Texture("CeilingTiles", size, size, canvas =>
         {
-            for (var tx = 0; tx < 2; tx++)
+            canvas.Fill(Palette.Hex("#D5D8DC"));
+            for (var ty = 0; ty < 2; ty++)
             {
-                canvas.FillRect((tx * tile) + 1.5f, (ty * tile) + 1.5f, tile - 3f, tile - 3f, Palette.Hex("#FAFAF7"));
+                for (var tx = 0; tx < 2; tx++)
+                {
+                    canvas.FillRect((tx * tile) + 1.5f, (ty * tile) + 1.5f, tile - 3f, tile - 3f, Palette.Hex("#FAFAF7"));
+                }
             }
-        }
 
-        canvas.Noise(0.03f, 32, 8);
-        return canvas.ToTexture("CeilingTiles");
+            canvas.Noise(0.03f, 32, 8);
+        });
     }
 
     private static Texture2D DrawPlaster()
     {
-        var canvas = new TexturePainter(128, 128);
-        canvas.Fill(Palette.Hex("#FBFAF8"));
-        canvas.Noise(0.02f, 16, 5);
-        canvas.Noise(0.015f, 64, 6);
-        return canvas.ToTexture("Plaster");
+        return PaintedTextures.Texture("Plaster", 128, 128, canvas =>
+        {
+            canvas.Fill(Palette.Hex("#FBFAF8"));
+            canvas.Noise(0.02f, 16, 5);
+            canvas.Noise(0.015f, 64, 6);
+        });
     }
 
     private static Texture2D DrawWood()
     {
         const int size = 256;
-        var canvas = new TexturePainter(size, size);
-        var light = Palette.Wood.Shade(1.1f);
-        var dark = Palette.Wood.Shade(0.8f);
-        for (var y = 0; y < size; y++)
+        return PaintedTextures.Texture("Wood", size, size, canvas =>
         {
-            for (var x = 0; x < size; x++)
+            var light = Palette.Wood.Shade(1.1f);
+            var dark = Palette.Wood.Shade(0.8f);
+            for (var y = 0; y < size; y++)
             {
-                var u = x / (float)size;
-                var v = y / (float)size;
+                for (var x = 0; x < size; x++)
+                {
+                    var u = x / (float)size;
+                    var v = y / (float)size;
 
-                // Long straight grain along u: stripes across v, gently wavering, with fine fibres on top.
-                var waver = TexturePainter.TileNoise(u, v, 3, 6, 21) * 1.6f;
-                var grain = 0.5f + (0.5f * MathF.Sin(((v * 22f) + waver) * MathF.PI * 2f));
-                var fibre = TexturePainter.TileNoise(u, v, 8, 128, 22);
-                var t = Math.Clamp((MathF.Pow(grain, 3f) * 0.55f) + (fibre * 0.45f), 0f, 1f);
-                canvas.Blend(x, y, Color.Lerp(light, dark, t));
+                    // Long straight grain along u: stripes across v, gently wavering, with fine fibres on top.
+                    var waver = TexturePainter.TileNoise(u, v, 3, 6, 21) * 1.6f;
+                    var grain = 0.5f + (0.5f * MathF.Sin(((v * 22f) + waver) * MathF.PI * 2f));
+                    var fibre = TexturePainter.TileNoise(u, v, 8, 128, 22);
+                    var t = Math.Clamp((MathF.Pow(grain, 3f) * 0.55f) + (fibre * 0.45f), 0f, 1f);
+                    canvas.Blend(x, y, Color.Lerp(light, dark, t));
+                }
             }
-        }
 
-        // Planks: a faint joint every quarter, across the grain at staggered places.
-        for (var plank = 0; plank < 4; plank++)
-        {
-            canvas.FillRect(0f, (plank * size / 4f) - 0.5f, size, 1f, dark.Shade(0.85f).WithAlpha(0.5f));
-        }
+            // Planks: a faint joint every quarter, across the grain at staggered places.
+            for (var plank = 0; plank < 4; plank++)
+            {
+                canvas.FillRect(0f, (plank * size / 4f) - 0.5f, size, 1f, dark.Shade(0.85f).WithAlpha(0.5f));
+            }
 
-        return canvas.ToTexture("Wood");
+        });
     }
 
     private static Texture2D DrawMetal()
     {
         const int size = 128;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#9AA3AD"));
-        for (var y = 0; y < size; y++)
+        return PaintedTextures.Texture("Metal", size, size, canvas =>
         {
-            // Streaks: every row its own shade, varying slowly along it.
-            for (var x = 0; x < size; x++)
+            canvas.Fill(Palette.Hex("#9AA3AD"));
+            for (var y = 0; y < size; y++)
             {
-                var streak = TexturePainter.TileNoise(x / (float)size, y / (float)size, 128, 31);
-                var drift = TexturePainter.TileNoise(x / (float)size, y / (float)size, 4, 32);
-                canvas.Blend(x, y, streak > 0.5f ? Color.White : Color.Black, (MathF.Abs(streak - 0.5f) * 0.12f) + (drift * 0.03f));
+                // Streaks: every row its own shade, varying slowly along it.
+                for (var x = 0; x < size; x++)
+                {
+                    var streak = TexturePainter.TileNoise(x / (float)size, y / (float)size, 128, 31);
+                    var drift = TexturePainter.TileNoise(x / (float)size, y / (float)size, 4, 32);
+                    canvas.Blend(x, y, streak > 0.5f ? Color.White : Color.Black, (MathF.Abs(streak - 0.5f) * 0.12f) + (drift * 0.03f));
+                }
             }
-        }
 
-        return canvas.ToTexture("Metal");
+        });
     }
 
     private static Texture2D DrawCardboard(bool tape)
     {
         const int size = 256;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#C9A26B"));
-
-        // The flutes show through the liner as soft stripes 8 px apart.
-        canvas.Modulate((x, _) => 1f + (0.035f * MathF.Sin(x / 8f * MathF.PI * 2f)));
-        canvas.Noise(0.04f, 32, 41);
-        canvas.Noise(0.03f, 128, 42);
-        if (tape)
+        return PaintedTextures.Texture(tape ? "Cardboard" : "CardboardPlain", size, size, canvas =>
         {
-            var band = Palette.Hex("#E3D3A8");
-            canvas.FillRect(size * 0.38f, 0f, size * 0.24f, size, band);
-            canvas.FillRect(size * 0.38f, 0f, 2f, size, band.Shade(0.9f));
-            canvas.FillRect((size * 0.62f) - 2f, 0f, 2f, size, band.Shade(0.9f));
-        }
+            canvas.Fill(Palette.Hex("#C9A26B"));
 
-        return canvas.ToTexture(tape ? "Cardboard" : "CardboardPlain");
+            // The flutes show through the liner as soft stripes 8 px apart.
+            canvas.Modulate((x, _) => 1f + (0.035f * MathF.Sin(x / 8f * MathF.PI * 2f)));
+            canvas.Noise(0.04f, 32, 41);
+            canvas.Noise(0.03f, 128, 42);
+            if (tape)
+            {
+                var band = Palette.Hex("#E3D3A8");
+                canvas.FillRect(size * 0.38f, 0f, size * 0.24f, size, band);
+                canvas.FillRect(size * 0.38f, 0f, 2f, size, band.Shade(0.9f));
+                canvas.FillRect((size * 0.62f) - 2f, 0f, 2f, size, band.Shade(0.9f));
+            }
+
+        });
     }
 
     private static Texture2D DrawAsphalt()
     {
         const int size = 128;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#4A4E54"));
-        canvas.Noise(0.06f, 16, 51);
-        for (var i = 0; i < 420; i++)
+        return PaintedTextures.Texture("Asphalt", size, size, canvas =>
         {
-            var x = (int)(TexturePainter.Hash(i, 0, 52) * size);
-            var y = (int)(TexturePainter.Hash(i, 1, 52) * size);
-            var bright = TexturePainter.Hash(i, 2, 52) > 0.5f;
-            canvas.Blend(x, y, bright ? Palette.Hex("#8A8F96") : Palette.Hex("#2E3136"), 0.6f);
-        }
+            canvas.Fill(Palette.Hex("#4A4E54"));
+            canvas.Noise(0.06f, 16, 51);
+            for (var i = 0; i < 420; i++)
+            {
+                var x = (int)(TexturePainter.Hash(i, 0, 52) * size);
+                var y = (int)(TexturePainter.Hash(i, 1, 52) * size);
+                var bright = TexturePainter.Hash(i, 2, 52) > 0.5f;
+                canvas.Blend(x, y, bright ? Palette.Hex("#8A8F96") : Palette.Hex("#2E3136"), 0.6f);
+            }
 
-        return canvas.ToTexture("Asphalt");
+        });
     }
 
     private static Texture2D DrawPavement()
     {
         const int size = 128;
         const int slab = size / 2;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#8E8A84"));
-        for (var sy = 0; sy < 2; sy++)
+        return PaintedTextures.Texture("Pavement", size, size, canvas =>
         {
-            for (var sx = 0; sx < 2; sx++)
+            canvas.Fill(Palette.Hex("#8E8A84"));
+            for (var sy = 0; sy < 2; sy++)
             {
-                var c = Palette.Hex("#B8B4AC").Shade(0.96f + (0.06f * TexturePainter.Hash(sx, sy, 61)));
-                canvas.FillRect((sx * slab) + 1.5f, (sy * slab) + 1.5f, slab - 3f, slab - 3f, c, 1.5f);
+                for (var sx = 0; sx < 2; sx++)
+                {
+                    var c = Palette.Hex("#B8B4AC").Shade(0.96f + (0.06f * TexturePainter.Hash(sx, sy, 61)));
+                    canvas.FillRect((sx * slab) + 1.5f, (sy * slab) + 1.5f, slab - 3f, slab - 3f, c, 1.5f);
+                }
             }
-        }
 
-        canvas.Noise(0.05f, 32, 62);
-        return canvas.ToTexture("Pavement");
+            canvas.Noise(0.05f, 32, 62);
+        });
     }
 
     private static Texture2D DrawBrick()
@@ -267,24 +279,25 @@ public static class Textures
         const int courses = 8;
         const int course = size / courses;
         const int brick = size / 4;
-        var canvas = new TexturePainter(size, size);
-        canvas.Fill(Palette.Hex("#D8CFC2"));
-        for (var row = 0; row < courses; row++)
+        return PaintedTextures.Texture("Brick", size, size, canvas =>
         {
-            var offset = row % 2 == 0 ? 0 : brick / 2;
-            for (var column = -1; column < 4; column++)
+            canvas.Fill(Palette.Hex("#D8CFC2"));
+            for (var row = 0; row < courses; row++)
             {
-                var shade = 0.9f + (0.18f * TexturePainter.Hash(column & 3, row, 71));
-                var c = Palette.Hex("#A4553A").Shade(shade);
-                var x = (column * brick) + offset;
+                var offset = row % 2 == 0 ? 0 : brick / 2;
+                for (var column = -1; column < 4; column++)
+                {
+                    var shade = 0.9f + (0.18f * TexturePainter.Hash(column & 3, row, 71));
+                    var c = Palette.Hex("#A4553A").Shade(shade);
+                    var x = (column * brick) + offset;
 
-                // Bricks that cross the right edge are drawn again at the left so the texture tiles.
-                canvas.FillRect(x + 1f, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
-                canvas.FillRect(x + 1f - size, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
+                    // Bricks that cross the right edge are drawn again at the left so the texture tiles.
+                    canvas.FillRect(x + 1f, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
+                    canvas.FillRect(x + 1f - size, (row * course) + 1f, brick - 2f, course - 2f, c, 1f);
+                }
             }
-        }
 
-        canvas.Noise(0.06f, 64, 72);
-        return canvas.ToTexture("Brick");
+            canvas.Noise(0.06f, 64, 72);
+        });
     }
 }

@@ -15,10 +15,19 @@ namespace Tolvane.Art.Town;
 /// </summary>
 public static class TownArt
 {
-    public static readonly Material Asphalt = new("TownAsphalt", Color.White) { MainTexture = Textures.Asphalt };
-    public static readonly Material Paving = new("TownPaving", Color.White) { MainTexture = Textures.Pavement };
-    public static readonly Material Brick = new("TownBrick", Color.White) { MainTexture = Textures.Brick };
-    public static readonly Material Painted = new("TownPainted", Color.White);
+    // Made at first use, on the thread that makes the scene objects, not on the worker that lays the town.
+    private static readonly Lazy<Material> AsphaltMaterial = new(static () => new Material("TownAsphalt", Color.White) { MainTexture = Textures.Asphalt });
+    private static readonly Lazy<Material> PavingMaterial = new(static () => new Material("TownPaving", Color.White) { MainTexture = Textures.Pavement });
+    private static readonly Lazy<Material> BrickMaterial = new(static () => new Material("TownBrick", Color.White) { MainTexture = Textures.Brick });
+    private static readonly Lazy<Material> PaintedMaterial = new(static () => new Material("TownPainted", Color.White));
+
+    public static Material Asphalt => AsphaltMaterial.Value;
+
+    public static Material Paving => PavingMaterial.Value;
+
+    public static Material Brick => BrickMaterial.Value;
+
+    public static Material Painted => PaintedMaterial.Value;
 
     /// <summary>Metres of street drawn as one piece: the side of one of the town's squares.</summary>
     public const float ChunkLength = TownKits.Square;
@@ -66,6 +75,7 @@ public static class TownArt
     private static readonly float[] Widths = [9f, 12f, 8f, 10.5f, 11f, 7.5f, 12f, 9.5f, 10f, 8.5f];
 
     private static Texture2D? signs;
+    private static Task<TownKits>? storeTown;
     private static Material? signMaterial;
 
     /// <summary>
@@ -92,8 +102,10 @@ public static class TownArt
     public static StreetLights BuildForStore(Transform parent, Light? sun, out List<MapChunk> cells)
     {
         var plan = StorePlan;
-        var (town, kits) = Lay(parent, plan, ring: true);
-        RingArt.Build(kits);
+        var laid = storeTown;
+        storeTown = null;
+        var kits = laid?.GetAwaiter().GetResult() ?? LayStore(new TownKits());
+        var town = GameObject.Create("Town", parent, Vector3.Zero).Transform;
         var pools = GameObject.Create("LampPools", town, Vector3.Zero);
         cells = kits.Stream(GameObject.Create("MapChunks", town, Vector3.Zero).Transform, pools.Transform, "TownChunk_");
         AddColliders(town, plan, ring: true);
@@ -102,6 +114,16 @@ public static class TownArt
         lights.AmbientDay = RenderSettings.AmbientLight;
         lights.DrivesSky = true;
         return lights;
+    }
+
+    /// <summary>
+    /// Lays the store's town into its kits and builds their meshes on a worker thread, for the next
+    /// <see cref="BuildForStore"/>: only data there; the materials and the scene objects are made on this thread.
+    /// </summary>
+    public static void LayStoreAhead()
+    {
+        var kits = new TownKits();
+        storeTown = Task.Run(() => LayStore(kits));
     }
 
     /// <summary>The store scene's building as the town sees it.</summary>
@@ -120,11 +142,25 @@ public static class TownArt
     {
         var town = GameObject.Create("Town", parent, Vector3.Zero).Transform;
         var kits = new TownKits();
+        Lay(kits, plan, ring);
+        return (town, kits);
+    }
+
+    private static void Lay(TownKits kits, StreetPlan plan, bool ring)
+    {
         BuildGround(kits, plan, ring);
         BuildStreetFurniture(kits, plan);
         BuildFarRow(kits, plan, ring);
         BuildStoreSideRows(kits, plan);
-        return (town, kits);
+    }
+
+    /// <summary>The store's street and the ring road in <paramref name="kits"/>, their meshes built.</summary>
+    private static TownKits LayStore(TownKits kits)
+    {
+        Lay(kits, StorePlan, ring: true);
+        RingArt.Build(kits);
+        kits.BuildMeshes();
+        return kits;
     }
 
     private static StreetLights Lights(GameObject town, TownKits kits, GameObject pools, Light? sun, float dayIntensity)
@@ -576,23 +612,24 @@ public static class TownArt
 
     private static UvRect SignRect(int shop) => UvRect.FromPixels((shop % 2) * 256f, (shop / 2) * 64f, 256f, 64f, 512, 576);
 
-    private static Texture2D DrawSigns()
+    internal static Texture2D DrawSigns()
     {
-        var canvas = new TexturePainter(512, 576);
-        canvas.Fill(Palette.Hex("#FFFFFF"));
-        for (var i = 0; i < Shops.Length; i++)
+        return PaintedTextures.Texture("TownSigns", 512, 576, canvas =>
         {
-            var x = (i % 2) * 256f;
-            var y = (i / 2) * 64f;
-            var colour = Palette.Hex(Shops[i].Hex);
-            canvas.FillRect(x, y, 256f, 64f, colour);
-            canvas.FillRect(x + 4f, y + 4f, 248f, 56f, colour.Shade(1.12f), 6f);
-            canvas.FillEllipse(x + 12f, y + 14f, 36f, 36f, Palette.Hex("#FFFFFF"));
-            canvas.FillEllipse(x + 20f, y + 22f, 20f, 20f, colour);
-            canvas.TextCentred(Shops[i].Name, x + 148f, y + 32f, 34, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 180f);
-        }
+            canvas.Fill(Palette.Hex("#FFFFFF"));
+            for (var i = 0; i < Shops.Length; i++)
+            {
+                var x = (i % 2) * 256f;
+                var y = (i / 2) * 64f;
+                var colour = Palette.Hex(Shops[i].Hex);
+                canvas.FillRect(x, y, 256f, 64f, colour);
+                canvas.FillRect(x + 4f, y + 4f, 248f, 56f, colour.Shade(1.12f), 6f);
+                canvas.FillEllipse(x + 12f, y + 14f, 36f, 36f, Palette.Hex("#FFFFFF"));
+                canvas.FillEllipse(x + 20f, y + 22f, 20f, 20f, colour);
+                canvas.TextCentred(Shops[i].Name, x + 148f, y + 32f, 34, Palette.Hex("#FFFFFF"), bold: true, maxWidth: 180f);
+            }
 
-        return canvas.ToTexture("TownSigns");
+        });
     }
 
     /// <summary>A repeatable number in [0, 1) for a building or tree.</summary>

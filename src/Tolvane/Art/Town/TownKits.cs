@@ -17,7 +17,13 @@ internal sealed class TownKits
     /// <summary>The corner the squares are counted from.</summary>
     public static readonly Vector2 Origin = new(-105f, -80f);
 
+    /// <summary>The names of a square's kits that are drawn as parts, in <see cref="TownChunk.PartKits"/>'s order.</summary>
+    private static readonly string[] PartNames = ["Street", "Pavements", "BrickFronts", "Buildings", "Windows", "LampHeads", "Signs"];
+
     private readonly SortedDictionary<(int X, int Z), TownChunk> squares = new();
+
+    /// <summary>Each square's meshes per part (none for an empty kit) and its pools' mesh, once built.</summary>
+    private readonly Dictionary<(int X, int Z), (Mesh?[] Parts, Mesh? Pools)> meshes = new();
 
     public Material WindowMaterial { get; } = new("TownWindows", Palette.Hex("#9FC3D6"));
 
@@ -36,13 +42,22 @@ internal sealed class TownKits
 
     public TownChunk At(Vector3 point) => At(point.X, point.Z);
 
+    /// <summary>Builds every square's meshes from its kits now: data only, so it may run on a worker thread.</summary>
+    public void BuildMeshes()
+    {
+        foreach (var (square, chunk) in squares)
+        {
+            meshes[square] = Build(chunk);
+        }
+    }
+
     /// <summary>Draws every square at once under <paramref name="parent"/>, the pools of light under <paramref name="pools"/>.</summary>
     public void Draw(Transform parent, Transform pools)
     {
         foreach (var (square, chunk) in squares)
         {
             AddSquare(parent, square, chunk, Vector3.Zero);
-            Add(pools, "LampPools", chunk.Pools, PoolMaterial);
+            AddPools(pools, MeshesOf(square, chunk).Pools);
         }
     }
 
@@ -60,8 +75,8 @@ internal sealed class TownKits
             var built = new List<((int X, int Z) Square, List<(string Name, Mesh Mesh, Material Material)> Parts)>();
             foreach (var (square, chunk) in group)
             {
-                built.Add((square, Parts(chunk)));
-                Add(pools, "LampPools", chunk.Pools, PoolMaterial);
+                built.Add((square, Parts(square, chunk)));
+                AddPools(pools, MeshesOf(square, chunk).Pools);
             }
 
             var key = $"{keyPrefix}{cx}_{cz}";
@@ -94,12 +109,35 @@ internal sealed class TownKits
         return ((int)MathF.Floor(square.X / (float)per), (int)MathF.Floor(square.Z / (float)per));
     }
 
-    private static void Add(Transform parent, string name, MeshKit kit, Material material)
+    private static (Mesh?[] Parts, Mesh? Pools) Build(TownChunk chunk)
     {
-        if (kit.VertexCount > 0)
+        var kits = chunk.PartKits();
+        var parts = new Mesh?[kits.Length];
+        for (var i = 0; i < kits.Length; i++)
         {
-            TownArt.Draw(parent, name, kit.Build("Town" + name), material);
+            parts[i] = kits[i].VertexCount > 0 ? kits[i].Build("Town" + PartNames[i]) : null;
         }
+
+        return (parts, chunk.Pools.VertexCount > 0 ? chunk.Pools.Build("TownLampPools") : null);
+    }
+
+    private void AddPools(Transform parent, Mesh? mesh)
+    {
+        if (mesh is not null)
+        {
+            TownArt.Draw(parent, "LampPools", mesh, PoolMaterial);
+        }
+    }
+
+    private (Mesh?[] Parts, Mesh? Pools) MeshesOf((int X, int Z) square, TownChunk chunk)
+    {
+        if (!meshes.TryGetValue(square, out var built))
+        {
+            built = Build(chunk);
+            meshes[square] = built;
+        }
+
+        return built;
     }
 
     private TownChunk At((int X, int Z) square)
@@ -116,25 +154,22 @@ internal sealed class TownKits
     private void AddSquare(Transform parent, (int X, int Z) square, TownChunk chunk, Vector3 offset)
     {
         var stretch = GameObject.Create($"Stretch {square.X},{square.Z}", parent, offset).Transform;
-        foreach (var (name, mesh, material) in Parts(chunk))
+        foreach (var (name, mesh, material) in Parts(square, chunk))
         {
             TownArt.Draw(stretch, name, mesh, material);
         }
     }
 
-    private List<(string Name, Mesh Mesh, Material Material)> Parts(TownChunk chunk)
+    private List<(string Name, Mesh Mesh, Material Material)> Parts((int X, int Z) square, TownChunk chunk)
     {
+        Material[] materials = [TownArt.Asphalt, TownArt.Paving, TownArt.Brick, TownArt.Painted, WindowMaterial, GlowMaterial, TownArt.SignMaterial];
         var parts = new List<(string, Mesh, Material)>();
-        foreach (var (name, kit, material) in (ReadOnlySpan<(string, MeshKit, Material)>)
-            [
-                ("Street", chunk.Asphalt, TownArt.Asphalt), ("Pavements", chunk.Paving, TownArt.Paving), ("BrickFronts", chunk.Brick, TownArt.Brick),
-                ("Buildings", chunk.Painted, TownArt.Painted), ("Windows", chunk.Windows, WindowMaterial), ("LampHeads", chunk.Glow, GlowMaterial),
-                ("Signs", chunk.Signs, TownArt.SignMaterial),
-            ])
+        var built = MeshesOf(square, chunk).Parts;
+        for (var i = 0; i < built.Length; i++)
         {
-            if (kit.VertexCount > 0)
+            if (built[i] is { } mesh)
             {
-                parts.Add((name, kit.Build("Town" + name), material));
+                parts.Add((PartNames[i], mesh, materials[i]));
             }
         }
 
