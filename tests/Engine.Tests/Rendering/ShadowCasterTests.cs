@@ -91,6 +91,44 @@ public class ShadowCasterTests
         Assert.True(batch.Mesh.Triangles.Count < cylinder.Triangles.Count, "the caster is coarser");
     }
 
+    [Fact]
+    public void A_moving_caster_the_room_hides_with_its_shadow_is_left_out_until_it_stands_still()
+    {
+        using var host = new HeadlessHost();
+        var room = new GameObject("Room").AddComponent<CullingRoom>();
+        room.Size = new Vector3(10f, 4f, 10f);
+        room.Transform.Position = new Vector3(0f, 2f, 0f);
+        var outside = Primitives.Create(PrimitiveType.Box);
+        outside.Transform.Position = new Vector3(0f, 0.5f, -12f);
+        var inside = Primitives.Create(PrimitiveType.Sphere);
+        inside.Transform.Position = new Vector3(1f, 0.5f, 0f);
+        var view = new RoomCulling();
+        view.Prepare([room], new Vector3(0f, 1.7f, 0f));
+        var sun = Vector3.Normalize(new Vector3(0f, -1f, -1f));
+        var casters = new ShadowCasters();
+        var renderers = Renderers();
+
+        casters.Collect(renderers, SunView, view, sun);
+        Assert.Same(Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster, Assert.Single(casters.Moving).Mesh);
+
+        for (var i = 0; i < ShadowCasters.SettleFrames; i++)
+        {
+            outside.Transform.Position += Vector3.UnitX * 0.01f;
+            casters.Collect(renderers, SunView, view, sun);
+        }
+
+        Assert.Equal(Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster, Assert.Single(casters.Still).Mesh);
+        Assert.Empty(casters.Moving);
+        Assert.False(casters.Collect(renderers, SunView, view, sun).Map, "only a hidden caster moved");
+
+        for (var i = 0; i <= ShadowCasters.SettleFrames; i++)
+        {
+            casters.Collect(renderers, SunView, view, sun);
+        }
+
+        Assert.Equal(2, casters.Still.Count);
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cylinder)]

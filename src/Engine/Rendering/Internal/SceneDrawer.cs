@@ -346,7 +346,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var shadowMap = this.shadowMap!;
         var lightMatrix = shadowMap.Aim(ShadowMap.FocusFor(camera.Transform.Position, camera.Transform.Forward), sun.Transform.Forward);
-        var (stillChanged, mapChanged) = shadowCasters.Collect(system.Renderers, lightMatrix);
+        roomCulling.Prepare(system.Rooms, camera.Transform.Position);
+        var (stillChanged, mapChanged) = shadowCasters.Collect(system.Renderers, lightMatrix, roomCulling, sun.Transform.Forward);
         var before = DrawCalls;
         if (stillChanged)
         {
