@@ -129,6 +129,41 @@ public class ShadowCasterTests
         Assert.Equal(2, casters.Still.Count);
     }
 
+    [Fact]
+    public void Moving_casters_merge_into_one_list_of_their_triangles_where_they_stand()
+    {
+        using var host = new HeadlessHost();
+        var box = Primitives.Create(PrimitiveType.Box);
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        box.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var ball = Primitives.Create(PrimitiveType.Sphere);
+        ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var second = Primitives.Create(PrimitiveType.Box);
+        second.Transform.Position = new Vector3(-3f, 1f, 0f);
+        var casters = new ShadowCasters();
+        var merged = new MergedCasters();
+        casters.Collect(Renderers(), SunView);
+
+        merged.Build(casters.Moving);
+
+        var cube = Primitives.GetMesh(PrimitiveType.Box).ShadowCaster;
+        var sphere = Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster;
+        Assert.Equal((2 * cube.Triangles.Count) + sphere.Triangles.Count, merged.VertexCount);
+        var positions = merged.Positions.ToArray();
+        foreach (var item in new[] { box, ball, second })
+        {
+            var renderer = item.GetComponent<MeshRenderer>()!;
+            var mesh = renderer.Mesh!.ShadowCaster;
+            var expected = mesh.Triangles.Select(i => Vector3.Transform(mesh.Vertices[i], renderer.WorldMatrix)).ToArray();
+            Assert.Contains(Enumerable.Range(0, positions.Length - expected.Length + 1), start =>
+                expected.Select((p, i) => Vector3.Distance(p, positions[start + i])).All(d => d < 1e-4f));
+        }
+
+        casters.Collect([], SunView);
+        merged.Build(casters.Moving);
+        Assert.Equal(0, merged.VertexCount);
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cylinder)]

@@ -22,6 +22,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuCache<Texture2D, GpuTexture> textures = new(static texture => new GpuTexture(texture));
     private readonly ShadowCasters shadowCasters = new();
     private readonly RoomCulling roomCulling = new();
+    private readonly MergedCasters mergedMovers = new();
+    private readonly GpuTriangleList movingDepth = new();
     private static readonly IComparer<DrawBatch> NearFirst = Comparer<DrawBatch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
 
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
@@ -118,6 +120,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         shadowMap?.Dispose();
+        movingDepth.Dispose();
         outline.Dispose();
         depthOnly.Dispose();
     }
@@ -363,9 +366,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (mapChanged)
         {
             shadowMap.BeginMoving();
-            foreach (var batch in shadowCasters.Moving)
+            mergedMovers.Build(shadowCasters.Moving);
+            if (mergedMovers.VertexCount > 0)
             {
-                DrawInstanced(depthOnly, batch);
+                single[0] = Matrix4x4.Identity;
+                fixed (Matrix4x4* transforms = single)
+                {
+                    Raylib.DrawMeshInstanced(movingDepth.Update(mergedMovers.Positions), depthOnly.Material, transforms, 1);
+                }
+
+                DrawCalls++;
             }
 
             shadowMap.End();
