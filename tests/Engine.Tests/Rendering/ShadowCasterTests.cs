@@ -159,9 +159,33 @@ public class ShadowCasterTests
                 expected.Select((p, i) => Vector3.Distance(p, positions[start + i])).All(d => d < 1e-4f));
         }
 
+        Assert.Empty(merged.Separate);
+
         casters.Collect([], SunView);
         merged.Build(casters.Moving);
         Assert.Equal(0, merged.VertexCount);
+    }
+
+    [Fact]
+    public void A_group_with_many_triangles_stays_instanced()
+    {
+        using var host = new HeadlessHost();
+        var sphere = Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster;
+        var copies = (MergedCasters.MaxMergedTriangles / (sphere.Triangles.Count / 3)) + 1;
+        for (var i = 0; i < copies; i++)
+        {
+            Primitives.Create(PrimitiveType.Sphere).Transform.Position = new Vector3(i % 10, 0f, i / 10);
+        }
+
+        Primitives.Create(PrimitiveType.Box);
+        var casters = new ShadowCasters();
+        var merged = new MergedCasters();
+        casters.Collect(Renderers(), SunView);
+
+        merged.Build(casters.Moving);
+
+        Assert.Same(sphere, Assert.Single(merged.Separate).Mesh);
+        Assert.Equal(Primitives.GetMesh(PrimitiveType.Box).ShadowCaster.Triangles.Count, merged.VertexCount);
     }
 
     [Theory]

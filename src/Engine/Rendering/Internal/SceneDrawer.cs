@@ -378,6 +378,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
                 DrawCalls++;
             }
 
+            foreach (var batch in mergedMovers.Separate)
+            {
+                DrawInstanced(depthOnly, batch);
+            }
+
             shadowMap.End();
         }
 
