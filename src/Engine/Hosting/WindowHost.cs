@@ -171,7 +171,12 @@ public sealed partial class WindowHost : EngineHost
     private void DrawFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
+        // A world drawn off screen and smoothed onto the window covers every pixel opaquely: clearing first is wasted fill.
+        if (EngineSystems.Find<RenderSystem>() is not { CoversWindow: true })
+        {
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 34, 40, 255));
+        }
+
         var systems = EngineSystems.All;
         for (var i = 0; i < systems.Count; i++)
         {

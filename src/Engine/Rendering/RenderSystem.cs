@@ -27,6 +27,12 @@ internal sealed class RenderSystem : EngineSystem
     /// <summary>Instanced draws in the last drawn frame.</summary>
     public int DrawCalls => drawer?.DrawCalls ?? 0;
 
+    /// <summary>
+    /// Whether this frame's world will cover the whole window with opaque pixels: a camera draws and the
+    /// edge-smoothing pass, which writes every pixel of the window at full opacity, puts it there.
+    /// </summary>
+    public bool CoversWindow => Cameras.Count > 0 && QualitySettings.Current.AntiAliasing > 0;
+
     public (int Meshes, int Textures, int Batches) GpuResources => drawer?.GpuResources ?? default;
 
     public void AddCamera(Camera camera)

@@ -29,4 +29,30 @@ public class RoomCullingTests
 
         Assert.Equal(hidden, culling.Hides(new Bounds(new Vector3(x, y, z), Vector3.One)));
     }
+
+    // The sun shines along +x and down at 45 degrees; the eye stands in the room's middle, which shows
+    // outside only through the window in its +z wall. The casters are 2 m tall, standing on the ground.
+    [Theory]
+    [InlineData(-12f, -20f, true, true)] // behind the back wall
+    [InlineData(8f, 0f, true, true)] // beside the room, its shadow falling away from it
+    [InlineData(-7f, 0f, true, false)] // beside the room, its shadow reaching in
+    [InlineData(-3f, 5.6f, true, false)] // beside the window outside: its shadow falls where the window shows
+    [InlineData(0f, 20f, false, false)] // seen through the window
+    public void A_shadow_is_hidden_only_when_neither_the_caster_nor_where_it_falls_is_seen(float x, float z, bool casterHidden, bool shadowHidden)
+    {
+        using var host = new HeadlessHost();
+        var room = new GameObject("Room").AddComponent<CullingRoom>();
+        room.Size = new Vector3(10f, 4f, 10f);
+        room.Transform.Position = new Vector3(0f, 2f, 0f);
+        room.AddOpening(new Vector3(0f, 2f, 5f), Vector3.UnitX, Vector3.UnitY);
+        var culling = new RoomCulling();
+        var sun = Vector3.Normalize(new Vector3(1f, -1f, 0f));
+        var caster = new Bounds(new Vector3(x, 1f, z), new Vector3(0.5f, 2f, 0.5f));
+        Assert.False(culling.HidesShadowOf(caster, sun), "nothing prepared, nothing hidden");
+
+        culling.Prepare([room], new Vector3(0f, 1.7f, 0f));
+
+        Assert.Equal(casterHidden, culling.Hides(caster));
+        Assert.Equal(shadowHidden, culling.HidesShadowOf(caster, sun));
+    }
 }

@@ -91,6 +91,103 @@ public class ShadowCasterTests
         Assert.True(batch.Mesh.Triangles.Count < cylinder.Triangles.Count, "the caster is coarser");
     }
 
+    [Fact]
+    public void A_moving_caster_the_room_hides_with_its_shadow_is_left_out_until_it_stands_still()
+    {
+        using var host = new HeadlessHost();
+        var room = new GameObject("Room").AddComponent<CullingRoom>();
+        room.Size = new Vector3(10f, 4f, 10f);
+        room.Transform.Position = new Vector3(0f, 2f, 0f);
+        var outside = Primitives.Create(PrimitiveType.Box);
+        outside.Transform.Position = new Vector3(0f, 0.5f, -12f);
+        var inside = Primitives.Create(PrimitiveType.Sphere);
+        inside.Transform.Position = new Vector3(1f, 0.5f, 0f);
+        var view = new RoomCulling();
+        view.Prepare([room], new Vector3(0f, 1.7f, 0f));
+        var sun = Vector3.Normalize(new Vector3(0f, -1f, -1f));
+        var casters = new ShadowCasters();
+        var renderers = Renderers();
+
+        casters.Collect(renderers, SunView, view, sun);
+        Assert.Same(Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster, Assert.Single(casters.Moving).Mesh);
+
+        for (var i = 0; i < ShadowCasters.SettleFrames; i++)
+        {
+            outside.Transform.Position += Vector3.UnitX * 0.01f;
+            casters.Collect(renderers, SunView, view, sun);
+        }
+
+        Assert.Equal(Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster, Assert.Single(casters.Still).Mesh);
+        Assert.Empty(casters.Moving);
+        Assert.False(casters.Collect(renderers, SunView, view, sun).Map, "only a hidden caster moved");
+
+        for (var i = 0; i <= ShadowCasters.SettleFrames; i++)
+        {
+            casters.Collect(renderers, SunView, view, sun);
+        }
+
+        Assert.Equal(2, casters.Still.Count);
+    }
+
+    [Fact]
+    public void Moving_casters_merge_into_one_list_of_their_triangles_where_they_stand()
+    {
+        using var host = new HeadlessHost();
+        var box = Primitives.Create(PrimitiveType.Box);
+        box.Transform.Position = new Vector3(3f, 0f, 0f);
+        box.Transform.EulerAngles = new Vector3(0f, 30f, 0f);
+        var ball = Primitives.Create(PrimitiveType.Sphere);
+        ball.Transform.LocalScale = new Vector3(2f, 2f, 2f);
+        var second = Primitives.Create(PrimitiveType.Box);
+        second.Transform.Position = new Vector3(-3f, 1f, 0f);
+        var casters = new ShadowCasters();
+        var merged = new MergedCasters();
+        casters.Collect(Renderers(), SunView);
+
+        merged.Build(casters.Moving);
+
+        var cube = Primitives.GetMesh(PrimitiveType.Box).ShadowCaster;
+        var sphere = Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster;
+        Assert.Equal((2 * cube.Triangles.Count) + sphere.Triangles.Count, merged.VertexCount);
+        var positions = merged.Positions.ToArray();
+        foreach (var item in new[] { box, ball, second })
+        {
+            var renderer = item.GetComponent<MeshRenderer>()!;
+            var mesh = renderer.Mesh!.ShadowCaster;
+            var expected = mesh.Triangles.Select(i => Vector3.Transform(mesh.Vertices[i], renderer.WorldMatrix)).ToArray();
+            Assert.Contains(Enumerable.Range(0, positions.Length - expected.Length + 1), start =>
+                expected.Select((p, i) => Vector3.Distance(p, positions[start + i])).All(d => d < 1e-4f));
+        }
+
+        Assert.Empty(merged.Separate);
+
+        casters.Collect([], SunView);
+        merged.Build(casters.Moving);
+        Assert.Equal(0, merged.VertexCount);
+    }
+
+    [Fact]
+    public void A_group_with_many_triangles_stays_instanced()
+    {
+        using var host = new HeadlessHost();
+        var sphere = Primitives.GetMesh(PrimitiveType.Sphere).ShadowCaster;
+        var copies = (MergedCasters.MaxMergedTriangles / (sphere.Triangles.Count / 3)) + 1;
+        for (var i = 0; i < copies; i++)
+        {
+            Primitives.Create(PrimitiveType.Sphere).Transform.Position = new Vector3(i % 10, 0f, i / 10);
+        }
+
+        Primitives.Create(PrimitiveType.Box);
+        var casters = new ShadowCasters();
+        var merged = new MergedCasters();
+        casters.Collect(Renderers(), SunView);
+
+        merged.Build(casters.Moving);
+
+        Assert.Same(sphere, Assert.Single(merged.Separate).Mesh);
+        Assert.Equal(Primitives.GetMesh(PrimitiveType.Box).ShadowCaster.Triangles.Count, merged.VertexCount);
+    }
+
     [Theory]
     [InlineData(PrimitiveType.Sphere)]
     [InlineData(PrimitiveType.Cylinder)]

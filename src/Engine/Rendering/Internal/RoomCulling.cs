@@ -50,6 +50,27 @@ internal sealed class RoomCulling
         return true;
     }
 
+    /// <summary>
+    /// True when neither <paramref name="box"/> nor any ground its shadow can fall on is seen: the box swept along
+    /// the sun's <paramref name="sunDirection"/> down to height 0 (or its own foot, if lower) is hidden.
+    /// </summary>
+    public bool HidesShadowOf(Bounds box, Vector3 sunDirection)
+    {
+        if (!active)
+        {
+            return false;
+        }
+
+        var direction = Vector3.Normalize(sunDirection);
+        var drop = box.Max.Y - MathF.Min(box.Min.Y, 0f);
+
+        // A low sun throws long shadows; past the shadow map's reach they are not drawn anyway.
+        var length = direction.Y < -0.01f ? MathF.Min(drop / -direction.Y, ShadowMap.Reach * 2f) : ShadowMap.Reach * 2f;
+        var swept = box;
+        swept.Encapsulate(new Bounds(box.Center + (direction * length), box.Size));
+        return Hides(swept);
+    }
+
     private static float Distance(Vector4 plane, Vector3 point) => Vector3.Dot(new Vector3(plane.X, plane.Y, plane.Z), point) + plane.W;
 
     private static Vector4 Plane(Vector3 normal, Vector3 through)

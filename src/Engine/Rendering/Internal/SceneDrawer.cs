@@ -22,6 +22,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly GpuCache<Texture2D, GpuTexture> textures = new(static texture => new GpuTexture(texture));
     private readonly ShadowCasters shadowCasters = new();
     private readonly RoomCulling roomCulling = new();
+    private readonly MergedCasters mergedMovers = new();
+    private readonly GpuTriangleList movingDepth = new();
     private static readonly IComparer<DrawBatch> NearFirst = Comparer<DrawBatch>.Create(static (a, b) => a.Nearest.CompareTo(b.Nearest));
 
     private readonly Dictionary<(Mesh, Material, bool), DrawBatch> batches = new();
@@ -118,6 +120,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
 
         shadowMap?.Dispose();
+        movingDepth.Dispose();
         outline.Dispose();
         depthOnly.Dispose();
     }
@@ -346,7 +349,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
     {
         var shadowMap = this.shadowMap!;
         var lightMatrix = shadowMap.Aim(ShadowMap.FocusFor(camera.Transform.Position, camera.Transform.Forward), sun.Transform.Forward);
-        var (stillChanged, mapChanged) = shadowCasters.Collect(system.Renderers, lightMatrix);
+        roomCulling.Prepare(system.Rooms, camera.Transform.Position);
+        var (stillChanged, mapChanged) = shadowCasters.Collect(system.Renderers, lightMatrix, roomCulling, sun.Transform.Forward);
         var before = DrawCalls;
         if (stillChanged)
         {
@@ -362,7 +366,19 @@ internal sealed unsafe class SceneDrawer : IDisposable
         if (mapChanged)
         {
             shadowMap.BeginMoving();
-            foreach (var batch in shadowCasters.Moving)
+            mergedMovers.Build(shadowCasters.Moving);
+            if (mergedMovers.VertexCount > 0)
+            {
+                single[0] = Matrix4x4.Identity;
+                fixed (Matrix4x4* transforms = single)
+                {
+                    Raylib.DrawMeshInstanced(movingDepth.Update(mergedMovers.Positions), depthOnly.Material, transforms, 1);
+                }
+
+                DrawCalls++;
+            }
+
+            foreach (var batch in mergedMovers.Separate)
             {
                 DrawInstanced(depthOnly, batch);
             }

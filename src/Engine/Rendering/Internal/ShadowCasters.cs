@@ -34,9 +34,12 @@ internal sealed class ShadowCasters
     /// <summary>
     /// Gathers the casters seen through <paramref name="lightMatrix"/>; answers whether the kept depth of
     /// those that stand still must be drawn again, and whether the map must be made again from it (always
-    /// both on the first call).
+    /// both on the first call). Moving casters that <paramref name="view"/> shows neither themselves nor
+    /// their shadow of (people on the street behind the store's walls) are left out, so that they do not
+    /// make the map again every frame; casters that stand still are all kept, so the kept depth does not
+    /// depend on where the camera stands.
     /// </summary>
-    public (bool Still, bool Map) Collect(IEnumerable<Renderer> renderers, Matrix4x4 lightMatrix)
+    public (bool Still, bool Map) Collect(IEnumerable<Renderer> renderers, Matrix4x4 lightMatrix, RoomCulling? view = null, Vector3 sunDirection = default)
     {
         frame++;
         Clear(still);
@@ -63,6 +66,11 @@ internal sealed class ShadowCasters
             placements[renderer] = placement;
             var caster = mesh.ShadowCaster;
             var settled = frame - placement.MovedFrame >= SettleFrames;
+            if (!settled && view is not null && view.HidesShadowOf(renderer.Bounds, sunDirection))
+            {
+                continue;
+            }
+
             ref var hash = ref settled ? ref stillHash : ref movingHash;
             Add(settled ? stillBatches : movingBatches, settled ? still : moving, caster, renderer.LibraryMatrix);
             hash.Add(RuntimeHelpers.GetHashCode(renderer));
