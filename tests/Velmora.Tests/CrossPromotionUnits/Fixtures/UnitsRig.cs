@@ -146,14 +146,17 @@ public sealed class UnitsRig : IDisposable
 
     /// <summary>
     /// An icon-unit entry for <paramref name="game"/> whose file, at "cr/{game}.gif", is a one-frame GIF of the palette
-    /// colour <paramref name="colour"/>; with <paramref name="arrived"/> the server holds the file back until it is set.
+    /// colour <paramref name="colour"/>; with <paramref name="arrived"/> the server holds the file back until it is set,
+    /// and a <paramref name="broken"/> file is a GIF header followed by bytes that are no image.
     /// </summary>
-    public WaterfallEntry IconEntry(string game, byte colour, ManualResetEventSlim? arrived = null)
+    public WaterfallEntry IconEntry(string game, byte colour, ManualResetEventSlim? arrived = null, bool broken = false)
     {
         var page = Page("icons.html", "<html></html>");
         var gif = new ServerAnswer
         {
-            Body = new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, colour)).ToArray(),
+            Body = broken
+                ? [.. "GIF89a"u8, 8, 0, 8, 0, 0xF7, 0xFF, 0xFF, 0xFF, 0xFF]
+                : new GifWriter(8, 8, GifFixtures.Palette).Control(delayHundredths: 10).Image(0, 0, 8, 8, GifFixtures.Fill(64, colour)).ToArray(),
             ContentType = "image/gif",
         };
         var path = $"cr/{game}.gif";

@@ -101,6 +101,21 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_whose_icon_file_is_no_image_leaves_its_slot_empty_while_the_others_show()
+    {
+        Controller.SetWaterfallsData([rig.IconEntry("red", 0, broken: true), rig.IconEntry("blue", 2)]);
+        var (overlay, slots, _) = Overlay(slotCount: 2);
+
+        overlay.ShowAll();
+        rig.WaitUntil(() => overlay.IsShown, "the overlay showed the icon that loaded");
+
+        Assert.Equal(2, Controller.Icons.Count);
+        Assert.Single(slots, s => s.Sprite is not null);
+        Assert.Equal(Rgb(Blue), Colour(slots.Single(s => s.Sprite is not null)));
+        Assert.All(slots, s => Assert.True(s.Enabled));
+    }
+
+    [Fact]
     public void A_hidden_overlay_fills_its_empty_slots_without_showing_until_it_is_shown_again()
     {
         var arrived = Gate();

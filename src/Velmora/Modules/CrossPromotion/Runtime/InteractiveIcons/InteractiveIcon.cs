@@ -39,6 +39,9 @@ public class InteractiveIcon : IAd
 
     public bool IsReady => Tex is not null;
 
+    /// <summary>The image could not be loaded: the icon will not become ready, so views stop waiting for it.</summary>
+    internal bool HasFailed { get; private set; }
+
     public IconDisplay? Display => iconDisplay;
 
     public IAdInfo DisplayedAdInfo => adInfo;
@@ -107,6 +110,7 @@ public class InteractiveIcon : IAd
         }
         else
         {
+            HasFailed = true;
             ShowFailed?.Invoke();
         }
     }

@@ -193,7 +193,7 @@ public sealed class InteractiveIconsUiOverlay : Component
     /// <summary>Shows one slot filled after the others were shown, leaving theirs as they are.</summary>
     private IEnumerator ShowSlotWhenReady(int slot, InteractiveIcon icon)
     {
-        while (Holds(slot, icon) && displays[slot] is { IsReady: false })
+        while (Holds(slot, icon) && Loading(slot))
         {
             yield return null;
         }
@@ -210,13 +210,16 @@ public sealed class InteractiveIconsUiOverlay : Component
         }
     }
 
+    // A slot whose image could not be loaded keeps its icon without a picture, so the others still show.
+    private bool Loading(int slot) => displays[slot] is { IsReady: false } && ads[slot] is not { HasFailed: true };
+
     // Unloading drops the slot's icon and a new layout may have fewer slots.
     private bool Holds(int slot, InteractiveIcon icon) => slot < ads.Length && ads[slot] == icon;
 
     private IEnumerator ShowWhenReady()
     {
         yield return null;
-        while (displays.Any(d => d is { IsReady: false }))
+        while (Enumerable.Range(0, iconCount).Any(Loading))
         {
             yield return null;
         }

@@ -175,9 +175,15 @@ public sealed class InteractiveIconsUiSingleDisplay : Component, IPointerClickHa
     {
         ad = icon;
         icon.Show();
-        while (!icon.IsReady && !icon.IsUnloaded)
+        while (!icon.IsReady && !icon.IsUnloaded && !icon.HasFailed)
         {
             yield return null;
+        }
+
+        // An icon whose image could not be loaded stays hidden.
+        if (!icon.IsReady)
+        {
+            yield break;
         }
 
         SetImage();
