@@ -46,6 +46,20 @@ internal sealed class ArtReader(byte[] bytes, int position)
     /// <summary>A text written as its UTF-8 bytes' array.</summary>
     public string? Text() => Array<byte>() is { } utf8 ? Encoding.UTF8.GetString(utf8) : null;
 
+    /// <summary>A painted canvas written as its width, its height and its pixels; null unless the pixels fill it exactly.</summary>
+    public TexturePainter? Canvas()
+    {
+        if (!TryCount(out var width) || !TryCount(out var height) || width == 0 || height == 0
+            || Array<byte>() is not { } pixels || pixels.LongLength != 4L * width * height)
+        {
+            return null;
+        }
+
+        var canvas = new TexturePainter(width, height);
+        pixels.CopyTo(canvas.Pixels, 0);
+        return canvas;
+    }
+
     /// <summary>One value as <see cref="BinaryWriter"/> writes it (little-endian, as the machines the game runs on are).</summary>
     private bool TryRead<T>(out T value)
         where T : unmanaged
@@ -72,4 +86,12 @@ internal sealed class ArtReader(byte[] bytes, int position)
 
     /// <summary>Writes <paramref name="text"/> as <see cref="Text"/> reads it.</summary>
     public static void Write(BinaryWriter writer, string text) => Write<byte>(writer, Encoding.UTF8.GetBytes(text));
+
+    /// <summary>Writes <paramref name="canvas"/> as <see cref="Canvas"/> reads it.</summary>
+    public static void Write(BinaryWriter writer, TexturePainter canvas)
+    {
+        writer.Write(canvas.Width);
+        writer.Write(canvas.Height);
+        Write<byte>(writer, canvas.Pixels);
+    }
 }

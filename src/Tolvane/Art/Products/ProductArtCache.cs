@@ -31,9 +31,7 @@ internal static class ProductArtCache
 
     private static void Write(BinaryWriter writer, ProductMeshes art)
     {
-        writer.Write(art.Canvas.Width);
-        writer.Write(art.Canvas.Height);
-        ArtReader.Write<byte>(writer, art.Canvas.Pixels);
+        ArtReader.Write(writer, art.Canvas);
         WriteModel(writer, art.Unknown);
         writer.Write(art.Meshes.Count);
         foreach (var (id, mesh) in art.Meshes)
@@ -45,9 +43,7 @@ internal static class ProductArtCache
 
     private static ProductMeshes? Read(ArtReader reader)
     {
-        if (!reader.TryCount(out var width) || !reader.TryCount(out var height) || width == 0 || height == 0
-            || reader.Array<byte>() is not { } pixels || pixels.LongLength != 4L * width * height
-            || ReadModel(reader) is not { } unknown || !reader.TryCount(out var count))
+        if (reader.Canvas() is not { } canvas || ReadModel(reader) is not { } unknown || !reader.TryCount(out var count))
         {
             return null;
         }
@@ -63,8 +59,6 @@ internal static class ProductArtCache
             meshes[id] = mesh;
         }
 
-        var canvas = new TexturePainter(width, height);
-        pixels.CopyTo(canvas.Pixels, 0);
         return new ProductMeshes(meshes, unknown, canvas);
     }
 

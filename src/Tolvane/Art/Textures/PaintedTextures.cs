@@ -58,9 +58,7 @@ internal static class PaintedTextures
             foreach (var (name, canvas) in painted.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 ArtReader.Write(writer, name);
-                writer.Write(canvas.Width);
-                writer.Write(canvas.Height);
-                ArtReader.Write<byte>(writer, canvas.Pixels);
+                ArtReader.Write(writer, canvas);
             }
         });
     }
@@ -81,14 +79,11 @@ internal static class PaintedTextures
         var canvases = new ConcurrentDictionary<string, TexturePainter>(StringComparer.Ordinal);
         for (var i = 0; i < count; i++)
         {
-            if (reader.Text() is not { } name || !reader.TryCount(out var width) || !reader.TryCount(out var height) || width == 0 || height == 0
-                || reader.Array<byte>() is not { } pixels || pixels.LongLength != 4L * width * height)
+            if (reader.Text() is not { } name || reader.Canvas() is not { } canvas)
             {
                 return null;
             }
 
-            var canvas = new TexturePainter(width, height);
-            pixels.CopyTo(canvas.Pixels, 0);
             canvases[name] = canvas;
         }
 
