@@ -10,7 +10,6 @@ namespace Tolvane.DataAssets;
 /// </summary>
 public sealed partial class GameCatalogue
 {
-
     private static (string Folder, Task<GameCatalogue> Read)? ahead;
 
     private GameCatalogue(

@@ -26,8 +26,9 @@ internal sealed class TownChunk
 
     public IEnumerable<MeshKit> Kits() => [Asphalt, Paving, Brick, Painted, Windows, Glow, Signs, Pools];
 
-    /// <summary>The kits drawn as the square's parts, each with a material of its own: all but the pools of light.</summary>
-    public MeshKit[] PartKits() => [Asphalt, Paving, Brick, Painted, Windows, Glow, Signs];
+    /// <summary>The kits drawn as the square's parts, each by its name and with a material of its own: all but the pools of light.</summary>
+    public (string Name, MeshKit Kit)[] Parts() =>
+        [("Street", Asphalt), ("Pavements", Paving), ("BrickFronts", Brick), ("Buildings", Painted), ("Windows", Windows), ("LampHeads", Glow), ("Signs", Signs)];
 
     private sealed class Placements(IDisposable[] parts) : IDisposable
     {

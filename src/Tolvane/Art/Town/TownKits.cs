@@ -17,13 +17,10 @@ internal sealed class TownKits
     /// <summary>The corner the squares are counted from.</summary>
     public static readonly Vector2 Origin = new(-105f, -80f);
 
-    /// <summary>The names of a square's kits that are drawn as parts, in <see cref="TownChunk.PartKits"/>'s order.</summary>
-    private static readonly string[] PartNames = ["Street", "Pavements", "BrickFronts", "Buildings", "Windows", "LampHeads", "Signs"];
-
     private readonly SortedDictionary<(int X, int Z), TownChunk> squares = new();
 
-    /// <summary>Each square's meshes per part (none for an empty kit) and its pools' mesh, once built.</summary>
-    private readonly Dictionary<(int X, int Z), (Mesh?[] Parts, Mesh? Pools)> meshes = new();
+    /// <summary>Each square's meshes per part, in <see cref="TownChunk.Parts"/>'s order (none for an empty kit), and its pools' mesh, once built.</summary>
+    private readonly Dictionary<(int X, int Z), ((string Name, Mesh Mesh)?[] Parts, Mesh? Pools)> meshes = new();
 
     public Material WindowMaterial { get; } = new("TownWindows", Palette.Hex("#9FC3D6"));
 
@@ -109,15 +106,9 @@ internal sealed class TownKits
         return ((int)MathF.Floor(square.X / (float)per), (int)MathF.Floor(square.Z / (float)per));
     }
 
-    private static (Mesh?[] Parts, Mesh? Pools) Build(TownChunk chunk)
+    private static ((string Name, Mesh Mesh)?[] Parts, Mesh? Pools) Build(TownChunk chunk)
     {
-        var kits = chunk.PartKits();
-        var parts = new Mesh?[kits.Length];
-        for (var i = 0; i < kits.Length; i++)
-        {
-            parts[i] = kits[i].VertexCount > 0 ? kits[i].Build("Town" + PartNames[i]) : null;
-        }
-
+        var parts = Array.ConvertAll(chunk.Parts(), static p => p.Kit.VertexCount > 0 ? (p.Name, p.Kit.Build("Town" + p.Name)) : ((string, Mesh)?)null);
         return (parts, chunk.Pools.VertexCount > 0 ? chunk.Pools.Build("TownLampPools") : null);
     }
 
@@ -129,7 +120,7 @@ internal sealed class TownKits
         }
     }
 
-    private (Mesh?[] Parts, Mesh? Pools) MeshesOf((int X, int Z) square, TownChunk chunk)
+    private ((string Name, Mesh Mesh)?[] Parts, Mesh? Pools) MeshesOf((int X, int Z) square, TownChunk chunk)
     {
         if (!meshes.TryGetValue(square, out var built))
         {
@@ -162,14 +153,15 @@ internal sealed class TownKits
 
     private List<(string Name, Mesh Mesh, Material Material)> Parts((int X, int Z) square, TownChunk chunk)
     {
+        // In the order of the square's parts; made here, on the thread that makes the scene objects.
         Material[] materials = [TownArt.Asphalt, TownArt.Paving, TownArt.Brick, TownArt.Painted, WindowMaterial, GlowMaterial, TownArt.SignMaterial];
         var parts = new List<(string, Mesh, Material)>();
         var built = MeshesOf(square, chunk).Parts;
         for (var i = 0; i < built.Length; i++)
         {
-            if (built[i] is { } mesh)
+            if (built[i] is { } part)
             {
-                parts.Add((PartNames[i], mesh, materials[i]));
+                parts.Add((part.Name, part.Mesh, materials[i]));
             }
         }
 
