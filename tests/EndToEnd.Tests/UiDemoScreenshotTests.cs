@@ -46,6 +46,28 @@ public sealed class UiDemoScreenshotTests
         Assert.True(dark > 600, $"{dark} dark pixels in the heading");
     }
 
+    [Fact]
+    public void A_popup_opened_after_the_interface_stood_still_shows_and_the_screen_it_covers_does_not()
+    {
+        using var folder = new TempFolder();
+        var script = folder.File("input.txt");
+        // The stand-ins answer consent without a card, so the screen stands still until the popup opens.
+        Directory.CreateDirectory(folder.File("data"));
+        File.WriteAllText(Path.Combine(folder.File("data"), "standin.json"), """{"mode": "Scripted"}""");
+        File.WriteAllText(script, "160 tap 312 206\n");
+        var still = folder.File("still.png");
+        var popup = folder.File("popup.png");
+        var run = GameProcess.RunUnderXvfb("--scene", "ui-demo", "--frames", "280", "--input-script", script, "--screenshot-at", "150:" + still, "--screenshot-at", "270:" + popup, "--data-dir", folder.File("data"));
+
+        Assert.True(run.ExitCode == 0 && File.Exists(still) && File.Exists(popup), $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var (r, g, b) = PngImage.Read(still)[627, 400];
+        Assert.True(Math.Abs(r - 64) <= 12 && Math.Abs(g - 156) <= 12 && Math.Abs(b - 214) <= 12, $"the still screen shows ({r}, {g}, {b}) between its panels");
+        (r, g, b) = PngImage.Read(popup)[627, 400];
+        Assert.True(r > 240 && g > 240 && b > 240, $"the popup's card shows ({r}, {g}, {b})");
+        (r, g, b) = PngImage.Read(popup)[70, 195];
+        Assert.True(b > r + 40 && b < 200, $"the dimmed screen behind the popup shows ({r}, {g}, {b})");
+    }
+
     private static readonly Lazy<PngImage> Screenshot = new(TakeScreenshot);
 
     private static PngImage TakeScreenshot()

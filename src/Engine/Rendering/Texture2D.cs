@@ -9,6 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Texture2D
 {
+    private static int lastId;
     private byte[] pixels;
 
     /// <summary>A texture of <paramref name="width"/> x <paramref name="height"/> transparent black pixels.</summary>
@@ -36,6 +37,9 @@ public sealed class Texture2D
 
     /// <summary>Bumped by every change of the pixels, so the uploaded copy knows when to refresh.</summary>
     internal int Version { get; private set; }
+
+    /// <summary>Tells this texture from every other one made in this run, also after the graphics card reuses its name.</summary>
+    internal int Id { get; } = Interlocked.Increment(ref lastId);
 
     internal ReadOnlySpan<byte> Pixels => pixels;
 

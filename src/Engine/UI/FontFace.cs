@@ -21,12 +21,14 @@ internal sealed unsafe class FontFace
 
     private static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128];
 
+    private static int lastId;
     private readonly string path;
     private readonly HashSet<int> codePoints = new();
     private readonly Dictionary<int, float> advances = new();
     private readonly Dictionary<int, Font> atlases = new();
     private byte[]? fileData;
     private bool metricsStale = true;
+    private bool? hasFile;
 
     public FontFace(string path)
     {
@@ -40,7 +42,11 @@ internal sealed unsafe class FontFace
         codePoints.Add(0x2019);
     }
 
-    public bool HasFile => File.Exists(path);
+    /// <summary>Asked for every glyph drawn, so the file system is asked once.</summary>
+    /// <summary>Tells this face from the others in a recorded frame.</summary>
+    public int Id { get; } = Interlocked.Increment(ref lastId);
+
+    public bool HasFile => hasFile ??= File.Exists(path);
 
     /// <summary>Adds code points to the loaded set (before measuring or drawing them).</summary>
     public void Require(IEnumerable<int> wanted)

@@ -66,13 +66,18 @@ public sealed class Image : Graphic
             painter.FillRect(area with { X = area.X + ShadowOffset.X, Y = area.Y + ShadowOffset.Y }, ShadowColor, CornerRadius);
         }
 
-        if (Sprite is null)
+        // Clear images are often only a touch area (a full-screen look area among them): blending nothing over
+        // the screen would cost the software renderer as much as a visible panel.
+        if (Color.A > 0f)
         {
-            painter.FillRect(area, Color, CornerRadius);
-        }
-        else
-        {
-            painter.Sprite(Sprite, area, Color, Type == ImageType.Sliced, PreserveAspect);
+            if (Sprite is null)
+            {
+                painter.FillRect(area, Color, CornerRadius);
+            }
+            else
+            {
+                painter.Sprite(Sprite, area, Color, Type == ImageType.Sliced, PreserveAspect);
+            }
         }
 
         if (OutlineWidth > 0f)

@@ -13,12 +13,23 @@ namespace Engine.UI;
 /// </summary>
 internal sealed class UiSystem : EngineSystem
 {
+    /// <summary>
+    /// Interfaces covering more than this many windows' worth of pixels are kept as a picture while they stay the
+    /// same: showing the picture costs about one window, and writing the interface down without drawing it costs
+    /// a little too.
+    /// </summary>
+    private const float KeepAboveWindows = 1.5f;
+
     private static UiSystem? instance;
 
     private readonly List<Canvas> canvases = new();
     private readonly List<Canvas> sorted = new();
     private readonly List<Graphic> drawn = new();
     private UiPainter? painter;
+    private InterfaceCache? cache;
+    private InterfaceRecord current = new();
+    private InterfaceRecord previous = new();
+    private bool keepPicture;
     private int order;
     private int backKeyFrame = -1;
 
@@ -80,9 +91,47 @@ internal sealed class UiSystem : EngineSystem
         }
     }
 
+    /// <summary>
+    /// Draws the interface. While it stays the same from frame to frame and covers more than the window once
+    /// over, it is written down without drawing and, when unchanged, shown from the kept picture; an interface
+    /// that changes every frame, or covers little, is drawn straight onto the window in one pass.
+    /// </summary>
     public override void Render()
     {
         painter ??= new UiPainter();
+        cache ??= new InterfaceCache();
+        if (!keepPicture)
+        {
+            Paint(painter, current, drawing: true);
+        }
+        else
+        {
+            Paint(painter, current, drawing: false);
+            if (!cache.TryShow(current))
+            {
+                var still = current.SameAs(previous);
+                if (still)
+                {
+                    cache.BeginFill();
+                }
+
+                Paint(painter, current, drawing: true);
+                if (still)
+                {
+                    cache.EndFill(current);
+                }
+            }
+        }
+
+        keepPicture = current.SameAs(previous) && current.Fill > KeepAboveWindows * Screen.Width * Screen.Height;
+        (current, previous) = (previous, current);
+        painter.EndFrame();
+    }
+
+    /// <summary>Goes over the laid-out graphics with <paramref name="painter"/>, writing into <paramref name="into"/>, drawing only when <paramref name="drawing"/>.</summary>
+    internal void Paint(UiPainter painter, InterfaceRecord into, bool drawing)
+    {
+        painter.StartPass(into, drawing);
         foreach (var graphic in drawn)
         {
             if (graphic.IsDestroyed || !graphic.IsActiveAndEnabled)
@@ -104,8 +153,12 @@ internal sealed class UiSystem : EngineSystem
             }
             catch (Exception e)
             {
-                // One broken element must not take the rest of the interface down with it.
-                EngineErrors.Report(e, graphic);
+                // One broken element must not take the rest of the interface down with it. Reported by the pass
+                // that draws, so a frame written down first reports it once.
+                if (drawing)
+                {
+                    EngineErrors.Report(e, graphic);
+                }
             }
             finally
             {
@@ -114,7 +167,6 @@ internal sealed class UiSystem : EngineSystem
         }
 
         painter.SetClip(null);
-        painter.EndFrame();
     }
 
     /// <summary>Copies of interface textures on the graphics card now.</summary>
@@ -125,6 +177,7 @@ internal sealed class UiSystem : EngineSystem
         if (EngineHost.Current is WindowHost)
         {
             painter?.Unload();
+            cache?.Dispose();
             Fonts.UnloadAtlases();
         }
 
