@@ -48,8 +48,9 @@ public partial class GameFlowTests
         Assert.True(first.ExitCode == 0, first.Output + first.Error);
         var (slotBefore, closedBefore) = NewestSlotCloseTime(data);
 
-        // The last frame leaves the window loop the way its close button does.
-        var second = RunWindowed("--frames", "60", "--data-dir", data);
+        // The last frame leaves the window loop the way its close button does. The save loads a second after the
+        // cloud's answer; at most 60 frames a second, 240 frames outlast that.
+        var second = RunWindowed("--frames", "240", "--data-dir", data);
 
         Assert.True(second.ExitCode == 0, second.Output + second.Error);
         var (slotAfter, closedAfter) = NewestSlotCloseTime(data);

@@ -51,9 +51,7 @@ public sealed class UiDemoScreenshotTests
     {
         using var folder = new TempFolder();
         var script = folder.File("input.txt");
-        // The stand-ins answer consent without a card, so the screen stands still until the popup opens.
-        Directory.CreateDirectory(folder.File("data"));
-        File.WriteAllText(Path.Combine(folder.File("data"), "standin.json"), """{"mode": "Scripted"}""");
+        // The screen stands still until the popup opens.
         File.WriteAllText(script, "160 tap 312 206\n");
         var still = folder.File("still.png");
         var popup = folder.File("popup.png");

@@ -98,6 +98,7 @@ internal sealed unsafe class UiPainter
         var limited = clip is not null;
         clip = area;
         record.Put(ClipCall);
+        record.Put(area is null ? (byte)0 : (byte)1);
         record.Put(area ?? default);
         if (!drawing)
         {
