@@ -1,5 +1,6 @@
 using Engine.Rendering.Internal;
 using Engine.Runtime;
+using Engine.UI;
 
 namespace Engine.Rendering;
 
@@ -43,6 +44,13 @@ internal sealed class RenderSystem : EngineSystem
 
     public override void Render()
     {
+        // A loading screen over the whole window hides the world: drawing it would only take the renderer's time
+        // from the start-up's worker threads.
+        if (EngineSystems.Find<UiSystem>() is { CoversWindow: true })
+        {
+            return;
+        }
+
         drawer ??= new SceneDrawer();
         drawer.Draw(this);
     }

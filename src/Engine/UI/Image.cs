@@ -39,6 +39,25 @@ public sealed class Image : Graphic
     /// <summary>Keeps the sprite's proportions inside the rectangle (icons).</summary>
     public bool PreserveAspect { get; set; }
 
+    /// <summary>Whether this image, as last laid out, paints every pixel of <paramref name="window"/> opaquely.</summary>
+    internal bool HidesWindow(Rect window)
+    {
+        var rect = RectTransform;
+        var m = rect.ToScreen;
+        if (IsDestroyed || !IsActiveAndEnabled || Type != ImageType.Simple || Sprite is not null || Color.A < 1f
+            || CornerRadius > 0f || rect.Alpha < 1f || m.M12 != 0f || m.M21 != 0f)
+        {
+            return false;
+        }
+
+        var area = rect.ScreenRect;
+        var visible = rect.Clip is { } clip ? clip : area;
+        return Covers(area, window) && Covers(visible, window);
+
+        static bool Covers(Rect outer, Rect inner) =>
+            outer.X <= inner.X && outer.Y <= inner.Y && outer.XMax >= inner.XMax && outer.YMax >= inner.YMax;
+    }
+
     internal override void Draw(UiPainter painter)
     {
         var size = RectTransform.LayoutRect.Size;

@@ -89,7 +89,15 @@ internal sealed class UiSystem : EngineSystem
                 LayoutCanvas(canvas, screen);
             }
         }
+
+        CoversWindow = drawn.Exists(static g => g is Image image && image.HidesWindow(new Rect(0f, 0f, Screen.Width, Screen.Height)));
     }
+
+    /// <summary>
+    /// Whether the last layout put an opaque, square-cornered image over the whole window, as a loading screen
+    /// does: nothing drawn under the interface shows.
+    /// </summary>
+    public bool CoversWindow { get; private set; }
 
     /// <summary>
     /// Draws the interface. While it stays the same from frame to frame and covers more than the window once
