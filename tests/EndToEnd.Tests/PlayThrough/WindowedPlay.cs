@@ -44,6 +44,11 @@ public static class WindowedPlay
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
         }
 
+        if (args is [Settings.SettingsWindow.Command, var settingsShots, .. var settingsOptions])
+        {
+            return Settings.SettingsWindow.Run(settingsShots, settingsOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
