@@ -49,6 +49,11 @@ public static class WindowedPlay
             return Settings.SettingsWindow.Run(settingsShots, settingsOptions);
         }
 
+        if (args is [ScreensWindow.Command, var screensShots, .. var screensOptions])
+        {
+            return ScreensWindow.Run(screensShots, screensOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
