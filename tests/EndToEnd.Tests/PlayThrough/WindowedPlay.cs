@@ -54,6 +54,11 @@ public static class WindowedPlay
             return ScreensWindow.Run(screensShots, screensOptions);
         }
 
+        if (args is [MoreGames.MoreGamesWindow.Command, var moreGamesShots, .. var moreGamesOptions])
+        {
+            return MoreGames.MoreGamesWindow.Run(moreGamesShots, moreGamesOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

@@ -33,18 +33,29 @@ public static class SettingsWindow
         return code;
     }
 
-    private static IEnumerator OpenTheSettings(ScriptedInput input, WindowSteps steps, string shots)
+    /// <summary>Waits for the HUD over the store with the pointer captured, as a later run starts.</summary>
+    internal static IEnumerator WaitForTheHud(WindowSteps steps)
     {
         yield return steps.Until(() => WindowSteps.HudShown() && Screen.CursorLocked, WindowSteps.StartFrames, "the HUD with the pointer captured");
-        yield return steps.Shoot(Path.Combine(shots, HudShot), "hud", WindowSteps.HudShown);
+    }
 
-        // The pointer is captured at the start: Escape lets it go, then a click reaches the gear.
+    /// <summary>The pointer is captured: Escape lets it go, then a click on the gear opens the settings.</summary>
+    internal static IEnumerator ClickTheGear(ScriptedInput input, WindowSteps steps)
+    {
         input.TapKey(Key.Escape);
         yield return steps.Until(() => !Screen.CursorLocked, WindowSteps.AnswerFrames, "Escape to free the pointer");
         input.Tap(Gear);
-        var settings = GameManager.Instance!.MainUIManager!.SettingsScreen!;
-        yield return steps.Until(() => WindowSteps.Settled(settings.View), WindowSteps.AnswerFrames, "the settings to open");
-        yield return steps.Shoot(Path.Combine(shots, SettingsShot), "settings", () => WindowSteps.Settled(settings.View));
+        yield return steps.Until(SettingsShown, WindowSteps.AnswerFrames, "the settings to open");
+    }
+
+    private static bool SettingsShown() => WindowSteps.Settled(GameManager.Instance?.MainUIManager?.SettingsScreen?.View);
+
+    private static IEnumerator OpenTheSettings(ScriptedInput input, WindowSteps steps, string shots)
+    {
+        yield return WaitForTheHud(steps);
+        yield return steps.Shoot(Path.Combine(shots, HudShot), "hud", WindowSteps.HudShown);
+        yield return ClickTheGear(input, steps);
+        yield return steps.Shoot(Path.Combine(shots, SettingsShot), "settings", SettingsShown);
         Application.Quit();
     }
 }
