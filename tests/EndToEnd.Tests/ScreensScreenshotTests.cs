@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests;
 
@@ -10,10 +10,7 @@ namespace EndToEnd.Tests;
 /// </summary>
 public sealed class ScreensScreenshotTests
 {
-    private const int LoadingFrame = 6;
-    private const int WelcomeFrame = 270;
-    private const int HudFrame = 300;
-    private const int QuitFrame = 330;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private static readonly Lazy<Dictionary<string, PngImage>> Shots = new(TakeScreenshots);
 
@@ -61,25 +58,19 @@ public sealed class ScreensScreenshotTests
         using var folder = new TempFolder();
         var data = folder.File("data");
         SaveTwoStickLayout(data);
-        var script = folder.File("script.txt");
-        File.WriteAllText(script, string.Join('\n', $"{WelcomeFrame + 5} tap 640 487", $"{HudFrame + 5} key Escape"));
-        string[] names = ["loading", "welcome", "hud", "quit"];
-        int[] frames = [LoadingFrame, WelcomeFrame, HudFrame, QuitFrame];
-        var args = new List<string> { "--frames", (QuitFrame + 2).ToString(CultureInfo.InvariantCulture), "--data-dir", data, "--input-script", script };
-        for (var i = 0; i < names.Length; i++)
-        {
-            args.Add("--screenshot-at");
-            args.Add(string.Create(CultureInfo.InvariantCulture, $"{frames[i]}:{folder.File(names[i] + ".png")}"));
-        }
+        var shotFolder = folder.File("shots");
+        Directory.CreateDirectory(shotFolder);
 
-        var run = GameProcess.RunUnderXvfb([.. args]);
+        var run = GameProcess.RunScriptUnderXvfb(Timeout, ScreensWindow.Command, shotFolder, "--data-dir", data, "--frames", "6000");
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        var log = run.Output + run.Error;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
+        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
         var shots = new Dictionary<string, PngImage>();
-        foreach (var name in names)
+        foreach (var name in ScreensWindow.Shots)
         {
-            var path = folder.File(name + ".png");
-            Assert.True(File.Exists(path), $"no {name} screenshot\n{run.Output}\n{run.Error}");
+            Assert.Contains("shot " + name + " ", log, StringComparison.Ordinal);
+            var path = Path.Combine(shotFolder, name + ".png");
             shots[name] = PngImage.Read(path);
             File.Copy(path, Path.Combine(Path.GetTempPath(), "tolvane-screens-" + name + ".png"), overwrite: true);
         }

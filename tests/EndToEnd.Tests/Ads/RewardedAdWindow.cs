@@ -30,18 +30,19 @@ public static class RewardedAdWindow
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        var report = new List<string>();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowAndClose(input, options, Path.Combine(shots, ShotName), report));
+        var steps = new WindowSteps(options);
+        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowAndClose(input, options, steps, Path.Combine(shots, ShotName)));
         var code = host.Run();
-        Console.WriteLine(string.Join("\n", report));
+        Console.WriteLine(string.Join("\n", steps.Report));
         return code;
     }
 
-    private static IEnumerator ShowAndClose(ScriptedInput input, HostOptions options, string shot, List<string> report)
+    private static IEnumerator ShowAndClose(ScriptedInput input, HostOptions options, WindowSteps steps, string shot)
     {
+        var report = steps.Report;
         IRewardedController? controller = null;
         bool Ready() => (controller = Core.IsInitialized ? Core.GetService<IAdvertisementsService>()?.GetRewardedController() : null) is { IsReady: true };
-        yield return Until(Ready, 1800, "the rewarded ad to load", report);
+        yield return steps.Until(Ready, 1800, "the rewarded ad to load");
         var ads = Core.GetService<IAdvertisementsService>()!;
         var finished = new List<IRewardedAdResult>();
         var impressions = new List<IAdImpressionInfo>();
@@ -49,7 +50,7 @@ public static class RewardedAdWindow
         ads.AdImpression += impressions.Add;
         controller.Show(_ => { }, Placement);
 
-        yield return Until(() => TestAdOverlay.Open.Count > 0, 600, "the test ad to show", report);
+        yield return steps.Until(() => TestAdOverlay.Open.Count > 0, 600, "the test ad to show");
         var overlay = TestAdOverlay.Open[0];
         var shownAt = Time.UnscaledTime;
 
@@ -60,12 +61,12 @@ public static class RewardedAdWindow
         yield return Frames(3);
         report.Add("shot " + shot);
 
-        yield return Until(() => overlay.CanClose, 1800, "the countdown to end", report);
+        yield return steps.Until(() => overlay.CanClose, 1800, "the countdown to end");
         report.Add("countdown ran " + (Time.UnscaledTime - shownAt).ToString("0.0", CultureInfo.InvariantCulture) + " s; finished so far " + finished.Count);
         yield return null;
         var button = overlay.CloseButton.RectTransform.ScreenRect;
         input.Tap(button.Center);
-        yield return Until(() => finished.Count > 0, 600, "the show to finish", report);
+        yield return steps.Until(() => finished.Count > 0, 600, "the show to finish");
         yield return Frames(60);
 
         var result = finished[0];
@@ -79,21 +80,6 @@ public static class RewardedAdWindow
     {
         for (var i = 0; i < count; i++)
         {
-            yield return null;
-        }
-    }
-
-    private static IEnumerator Until(Func<bool> done, int maxFrames, string what, List<string> report)
-    {
-        for (var frame = 0; !done(); frame++)
-        {
-            if (frame == maxFrames)
-            {
-                report.Add("timed out waiting for " + what);
-                Application.Quit();
-                yield break;
-            }
-
             yield return null;
         }
     }

@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.MoreGames;
 
@@ -11,8 +11,7 @@ namespace EndToEnd.Tests.MoreGames;
 /// </summary>
 public sealed class MoreGamesWindowTests
 {
-    private const int PageFrame = 330;
-    private const int NoticeFrame = 372;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private static readonly (string Id, string Title, string Subtitle, string Color)[] Games =
     [
@@ -70,23 +69,19 @@ public sealed class MoreGamesWindowTests
         SaveLaterRun(data);
         var resources = folder.File("resources");
         CrossPromoResources.Write(resources, server.BaseUrl, new JsonObject { ["queryForMoreGames"] = true });
-        var script = folder.File("script.txt");
+        var shots = folder.File("shots");
+        Directory.CreateDirectory(shots);
 
-        // Escape frees the pointer, the gear opens the settings, their More Games button the page; then a tap on the first game.
-        File.WriteAllText(script, "205 key Escape\n212 tap 943 49\n262 tap 1018 605\n340 tap 195 287");
-        var page = folder.File("page.png");
-        var notice = folder.File("notice.png");
-        var result = GameProcess.RunUnderXvfb(
-            "--frames", (NoticeFrame + 2).ToString(CultureInfo.InvariantCulture),
-            "--data-dir", data,
-            "--resources-dir", resources,
-            "--input-script", script,
-            "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{PageFrame}:{page}"),
-            "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{NoticeFrame}:{notice}"));
+        var result = GameProcess.RunScriptUnderXvfb(Timeout, MoreGamesWindow.Command, shots, "--data-dir", data, "--resources-dir", resources, "--frames", "6000");
 
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "tolvane-more-games-run.txt"), result.Output + "\n" + result.Error + "\n" + string.Join("\n", server.Requests));
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}\n{result.Error}");
-        Assert.True(File.Exists(page) && File.Exists(notice), $"no screenshots\n{result.Output}\n{result.Error}");
+        var log = result.Output + result.Error;
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{log}");
+        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
+        Assert.Contains("shot page ", log, StringComparison.Ordinal);
+        Assert.Contains("shot notice ", log, StringComparison.Ordinal);
+        var page = Path.Combine(shots, MoreGamesWindow.PageShot);
+        var notice = Path.Combine(shots, MoreGamesWindow.NoticeShot);
         File.Copy(page, Path.Combine(Path.GetTempPath(), "tolvane-more-games-page.png"), overwrite: true);
         File.Copy(notice, Path.Combine(Path.GetTempPath(), "tolvane-more-games-notice.png"), overwrite: true);
         var trace = Path.Combine(data, "standin", "store.jsonl");

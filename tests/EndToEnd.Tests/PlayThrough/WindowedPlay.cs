@@ -44,6 +44,21 @@ public static class WindowedPlay
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
         }
 
+        if (args is [Settings.SettingsWindow.Command, var settingsShots, .. var settingsOptions])
+        {
+            return Settings.SettingsWindow.Run(settingsShots, settingsOptions);
+        }
+
+        if (args is [ScreensWindow.Command, var screensShots, .. var screensOptions])
+        {
+            return ScreensWindow.Run(screensShots, screensOptions);
+        }
+
+        if (args is [MoreGames.MoreGamesWindow.Command, var moreGamesShots, .. var moreGamesOptions])
+        {
+            return MoreGames.MoreGamesWindow.Run(moreGamesShots, moreGamesOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");

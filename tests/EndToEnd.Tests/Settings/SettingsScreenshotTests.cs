@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json.Nodes;
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.Settings;
 
@@ -10,8 +10,7 @@ namespace EndToEnd.Tests.Settings;
 /// </summary>
 public sealed class SettingsScreenshotTests
 {
-    private const int HudFrame = 200;
-    private const int SettingsFrame = 250;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private static readonly Lazy<(PngImage Hud, PngImage Settings)> Shots = new(TakeScreenshots);
 
@@ -43,22 +42,19 @@ public sealed class SettingsScreenshotTests
         using var folder = new TempFolder();
         var data = folder.File("data");
         SaveLaterRun(data);
-        var script = folder.File("script.txt");
-        // The pointer is captured at the start: Escape lets it go, then a click reaches the gear.
-        File.WriteAllText(script, $"{HudFrame + 5} key Escape\n{HudFrame + 12} tap 943 49");
-        var hud = folder.File("hud.png");
-        var settings = folder.File("settings.png");
-        var run = GameProcess.RunUnderXvfb(
-            "--frames", (SettingsFrame + 2).ToString(CultureInfo.InvariantCulture),
-            "--data-dir", data,
-            "--input-script", script,
-            "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{HudFrame}:{hud}"),
-            "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{SettingsFrame}:{settings}"));
+        var shots = folder.File("shots");
+        Directory.CreateDirectory(shots);
 
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
-        Assert.True(File.Exists(settings), $"no settings screenshot\n{run.Output}\n{run.Error}");
+        var run = GameProcess.RunScriptUnderXvfb(Timeout, SettingsWindow.Command, shots, "--data-dir", data, "--frames", "6000");
+
+        var log = run.Output + run.Error;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
+        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
+        Assert.Contains("shot hud ", log, StringComparison.Ordinal);
+        Assert.Contains("shot settings ", log, StringComparison.Ordinal);
+        var settings = Path.Combine(shots, SettingsWindow.SettingsShot);
         File.Copy(settings, Path.Combine(Path.GetTempPath(), "tolvane-settings-screen.png"), overwrite: true);
-        return (PngImage.Read(hud), PngImage.Read(settings));
+        return (PngImage.Read(Path.Combine(shots, SettingsWindow.HudShot)), PngImage.Read(settings));
     }
 
     /// <summary>A save of a second run whose settings ask for the two joysticks and no sound effects.</summary>
