@@ -12,12 +12,15 @@ public sealed class TownScreenshotTests
     public void The_town_seen_from_the_street_has_sky_above_the_street_and_buildings_either_side()
     {
         using var folder = new TempFolder();
-        var shot = folder.File("street.png");
 
-        var result = GameProcess.RunUnderXvfb("--scene", "town-walk", "--frames", "150", "--screenshot", shot, "--data-dir", folder.File("data"));
+        // The scene photographs the view itself once it has come in; at most 60 frames a second, 900 frames give the
+        // start-up 15 s or more.
+        var result = GameProcess.RunUnderXvfb("--scene", "town-walk", "--frames", "900", "--data-dir", folder.File("data"));
+        var shot = Path.Combine(folder.File("data"), "walk-view.png");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
         Assert.Contains("TOWN DEMO: on the street", result.Output, StringComparison.Ordinal);
+        Assert.Contains("TOWN DEMO: view pictured", result.Output, StringComparison.Ordinal);
         KeepCopy(shot, "street.png");
         var image = PngImage.Read(shot);
         var sky = image[600, 230];

@@ -13,7 +13,8 @@ namespace Tolvane.Scenes.Demos;
 
 /// <summary>
 /// The store's town shown by a script, each step logged with the prefix "TOWN DEMO: ". Walking, the player stands on
-/// the far pavement and looks along the street to the corner of the ring road. Driving, the player is given the
+/// the far pavement and looks along the street to the corner of the ring road; once the loading screen has gone and
+/// the cells around are in, the view is photographed (<see cref="WalkViewPhoto"/> in the data folder). Driving, the player is given the
 /// money for a car, buys one at the dealership, gets in and drives it out onto the back street, photographs the view
 /// as the cruise begins (<see cref="DriveStartPhoto"/> in the data folder), then quits.
 /// </summary>
@@ -34,6 +35,11 @@ public sealed class TownDemo : Component
 
     public const string DriveStartPhoto = "drive-start.png";
 
+    public const string WalkViewPhoto = "walk-view.png";
+
+    /// <summary>Frames drawn after the cells around have come in, before the walking view is photographed.</summary>
+    private const int SettleFrames = 10;
+
     private Vector2? holding;
 
     public bool Drive { get; set; }
@@ -51,6 +57,10 @@ public sealed class TownDemo : Component
     }
 
     private static void Step(string text) => Debug.Log("TOWN DEMO: " + text);
+
+    private static bool CellsAroundLoaded(Vector3 spot) =>
+        FindObjectOfType<MapChunksManager>() is { } streaming
+        && streaming._mapChunks.TrueForAll(cell => cell is null || !cell || Vector2.Distance(cell.GetChunkPos(), new Vector2(spot.X, spot.Z)) > streaming._chunkShowDistance || cell.IsChunkLoaded());
 
     protected override void Start() => StartRoutine(Play());
 
@@ -85,6 +95,15 @@ public sealed class TownDemo : Component
                 Step("on the street");
             }
 
+            // By state, not by frame: the loading screen and the cells' streaming run on wall time.
+            yield return new WaitUntil(static () => QuietStart.LoadingScreenGone() && CellsAroundLoaded(StreetSpot));
+            for (var i = 0; i < SettleFrames; i++)
+            {
+                yield return null;
+            }
+
+            ScreenCapture.CaptureScreenshot(Path.Combine(Application.PersistentDataPath, WalkViewPhoto));
+            Step("view pictured");
             yield break;
         }
 
