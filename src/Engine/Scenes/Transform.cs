@@ -190,6 +190,7 @@ public sealed class Transform : Component
         }
 
         Changed();
+        GameObject.RefreshActiveInHierarchy();
         var isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {
