@@ -75,6 +75,34 @@ public class AnimationTests
         Assert.True(person.Transform.LocalPosition.Y > paused.Y + 0.4f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lid_made_while_the_clip_plays_is_turned_from_then_on(bool replacesAnother)
+    {
+        using var host = new HeadlessHost();
+        var (player, lid) = Cardbox();
+        if (!replacesAnother)
+        {
+            EngineObject.Destroy(lid.GameObject);
+            host.Step();
+        }
+
+        player.Play("Open");
+        host.StepFor(TimeSpan.FromSeconds(0.1));
+        if (replacesAnother)
+        {
+            EngineObject.Destroy(lid.GameObject);
+            host.Step();
+        }
+
+        var made = GameObject.Create("Lid", player.Transform, new Vector3(0f, 0.5f, 0f)).Transform;
+        host.StepFor(TimeSpan.FromSeconds(0.2));
+        Assert.InRange(LidAngle(made), 60f, 110f);
+        host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(120f, LidAngle(made), 1);
+    }
+
     [Fact]
     public void A_copy_of_a_box_opens_on_its_own()
     {
