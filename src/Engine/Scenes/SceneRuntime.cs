@@ -309,14 +309,25 @@ internal static partial class SceneRuntime
 
     private static void ForEachStarted(List<Component> components, Action<Component> step)
     {
-        // Components added during this pass wait for the next frame.
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during this pass wait for the next frame. One whose update is suspended or resumed meanwhile
+        // moves the others, so the pass goes on after the last one it ran, by creation order.
+        var end = nextOrder;
+        for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (c.Order >= end)
+            {
+                break;
+            }
+
             if (c.State == ComponentState.Started && !c.IsDestroyRequested && c.IsActiveAndEnabled)
             {
+                var reordered = updatersReordered;
                 Invoke(c, step);
+                if (reordered != updatersReordered)
+                {
+                    i = IndexAfter(components, c.Order) - 1;
+                }
             }
         }
     }
