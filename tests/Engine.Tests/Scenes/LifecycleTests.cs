@@ -72,6 +72,28 @@ public class LifecycleTests
             ["g:Awake", "g:OnEnable", "j:Awake", "j:OnEnable", "g:Start", "j:Start", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|"]
         },
         {
+            "disabled as it is added, enabled two frames later",
+            calls =>
+            {
+                var r = Add("r", calls);
+                r.Enabled = false;
+                Later.After(2, () => r.Enabled = true);
+            },
+            ["r:Awake", "r:OnEnable", "r:OnDisable", "|", "|", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate", "|"]
+        },
+        {
+            "moved under an inactive object as it is added, back to the root two frames later",
+            calls =>
+            {
+                var hidden = new GameObject("hidden");
+                hidden.SetActive(false);
+                var s = Add("s", calls);
+                s.Transform.SetParent(hidden.Transform);
+                Later.After(2, () => s.Transform.SetParent(null));
+            },
+            ["s:Awake", "s:OnEnable", "s:OnDisable", "|", "|", "s:OnEnable", "s:Start", "s:Update", "s:LateUpdate", "|"]
+        },
+        {
             "an update suspended between frames, and resumed a frame later",
             calls =>
             {
