@@ -58,6 +58,22 @@ internal sealed class PoseBlender
     /// <summary>Writes every mixed value, in the order the values were first added; properties no clip drives keep their values.</summary>
     public void Apply()
     {
+        // The joints are written parents first; each change would bump every joint below it again.
+        Transform.BeginChangeBatch();
+        try
+        {
+            WriteTouched();
+        }
+        finally
+        {
+            Transform.EndChangeBatch();
+        }
+
+        touched.Clear();
+    }
+
+    private void WriteTouched()
+    {
         foreach (var index in touched)
         {
             ref var slot = ref slots[index];
@@ -79,8 +95,6 @@ internal sealed class PoseBlender
             slot.Weight = 0f;
             slot.Touched = false;
         }
-
-        touched.Clear();
     }
 
     /// <summary>The slot of each of the clip's tracks, -1 where none is found yet; tracks added to the clip later get -1 too.</summary>

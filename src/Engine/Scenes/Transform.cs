@@ -8,11 +8,14 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static int changeBatch;
+    private static int lastChangeBatch;
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
+    private int changedInBatch;
 
     /// <summary>Bumped on every change of this transform or a parent; lets caches of world values stay cheap.</summary>
     internal int Version { get; private set; }
@@ -277,8 +280,26 @@ public sealed class Transform : Component
 
     internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>
+    /// Until <see cref="EndChangeBatch"/>, a transform changed again, or below one already changed, is not bumped again
+    /// with all its children: the caller writes many transforms of one hierarchy at once and nothing reads between.
+    /// </summary>
+    internal static void BeginChangeBatch() => changeBatch = ++lastChangeBatch;
+
+    internal static void EndChangeBatch() => changeBatch = 0;
+
     private void Changed()
     {
+        if (changeBatch != 0)
+        {
+            if (changedInBatch == changeBatch)
+            {
+                return;
+            }
+
+            changedInBatch = changeBatch;
+        }
+
         Version++;
         foreach (var child in children)
         {
