@@ -8,6 +8,7 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static readonly List<Transform> ChangedWatched = new();
     private static int changeBatch;
     private static int lastChangeBatch;
     private readonly List<Transform> children = new();
@@ -16,6 +17,8 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private int changedInBatch;
+    private int watchers;
+    private bool inChangedWatched;
 
     /// <summary>Bumped on every change of this transform or a parent; lets caches of world values stay cheap.</summary>
     internal int Version { get; private set; }
@@ -288,6 +291,23 @@ public sealed class Transform : Component
 
     internal static void EndChangeBatch() => changeBatch = 0;
 
+    /// <summary>From now on a change of this transform or a parent puts it in <see cref="TakeChangedWatched"/>; the physics watches its colliders' transforms.</summary>
+    internal void Watch() => watchers++;
+
+    internal void Unwatch() => watchers--;
+
+    /// <summary>Moves every watched transform changed since the last call into <paramref name="into"/>, each once.</summary>
+    internal static void TakeChangedWatched(List<Transform> into)
+    {
+        foreach (var transform in ChangedWatched)
+        {
+            transform.inChangedWatched = false;
+            into.Add(transform);
+        }
+
+        ChangedWatched.Clear();
+    }
+
     private void Changed()
     {
         if (changeBatch != 0)
@@ -301,6 +321,12 @@ public sealed class Transform : Component
         }
 
         Version++;
+        if (watchers > 0 && !inChangedWatched)
+        {
+            inChangedWatched = true;
+            ChangedWatched.Add(this);
+        }
+
         foreach (var child in children)
         {
             child.Changed();
