@@ -17,6 +17,8 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private int changedInBatch;
+    private Matrix4x4 localToWorld;
+    private int localToWorldVersion = -1;
     private int watchers;
     private bool inChangedWatched;
 
@@ -123,12 +125,23 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Row-vector matrix (System.Numerics convention): scale, then rotation, then translation, then the parent's.</summary>
+    /// <remarks>
+    /// Kept until this transform or a parent changes, since every world position asks for its parents' matrices;
+    /// a destroyed transform has left its parent's children and hears of no change, so it works it out each time.
+    /// </remarks>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            if (localToWorldVersion == Version && !IsDestroyed)
+            {
+                return localToWorld;
+            }
+
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorldMatrix;
+            localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+            localToWorldVersion = Version;
+            return localToWorld;
         }
     }
 
