@@ -4,11 +4,19 @@ using Engine.Scenes;
 namespace Engine.Animation;
 
 /// <summary>Mixes the tracks of several weighted clips and writes the result to the animated transforms.</summary>
+/// <remarks>
+/// Each driven transform and property has a slot, and each clip's tracks keep the slots they fill, so a frame
+/// looks nothing up by name or by key: a crowd of figures blends every frame.
+/// </remarks>
 internal sealed class PoseBlender
 {
     private readonly Transform root;
     private readonly Dictionary<string, Transform?> targets = new();
-    private readonly Dictionary<(Transform Target, AnimatedProperty Property), (Vector3 Sum, float Weight)> mix = new();
+    private readonly Dictionary<(Transform Target, AnimatedProperty Property), int> slotOf = new();
+    private readonly Dictionary<AnimationClip, int[]> trackSlots = new();
+    private readonly List<int> touched = new();
+    private Slot[] slots = new Slot[16];
+    private int slotCount;
 
     public PoseBlender(Transform root) => this.root = root;
 
@@ -20,41 +28,105 @@ internal sealed class PoseBlender
         }
 
         var tracks = clip.Tracks;
+        var trackSlot = SlotsOf(clip, tracks.Count);
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            if (Target(track.Path) is not { } target)
+            var index = trackSlot[i];
+            if (index < 0 || slots[index].Target.IsDestroyed)
             {
-                continue;
+                if (Target(track.Path) is not { } target)
+                {
+                    continue;
+                }
+
+                index = trackSlot[i] = SlotFor(target, track.Property);
             }
 
-            var key = (target, track.Property);
-            var (sum, total) = mix.GetValueOrDefault(key);
-            mix[key] = (sum + (track.Sample(time) * weight), total + weight);
+            ref var slot = ref slots[index];
+            if (!slot.Touched)
+            {
+                slot.Touched = true;
+                touched.Add(index);
+            }
+
+            slot.Sum += track.Sample(time) * weight;
+            slot.Weight += weight;
         }
     }
 
-    /// <summary>Writes every mixed value; properties no clip drives keep their values.</summary>
+    /// <summary>Writes every mixed value, in the order the values were first added; properties no clip drives keep their values.</summary>
     public void Apply()
     {
-        foreach (var ((target, property), (sum, weight)) in mix)
+        // The joints are written parents first; each change would bump every joint below it again.
+        Transform.BeginChangeBatch();
+        try
         {
-            var value = sum / weight;
-            switch (property)
-            {
-                case AnimatedProperty.LocalPosition:
-                    target.LocalPosition = value;
-                    break;
-                case AnimatedProperty.LocalEulerAngles:
-                    target.LocalRotation = EulerAngles.ToQuaternion(value);
-                    break;
-                default:
-                    target.LocalScale = value;
-                    break;
-            }
+            WriteTouched();
+        }
+        finally
+        {
+            Transform.EndChangeBatch();
         }
 
-        mix.Clear();
+        touched.Clear();
+    }
+
+    private void WriteTouched()
+    {
+        foreach (var index in touched)
+        {
+            ref var slot = ref slots[index];
+            var value = slot.Sum / slot.Weight;
+            switch (slot.Property)
+            {
+                case AnimatedProperty.LocalPosition:
+                    slot.Target.LocalPosition = value;
+                    break;
+                case AnimatedProperty.LocalEulerAngles:
+                    slot.Target.LocalRotation = EulerAngles.ToQuaternion(value);
+                    break;
+                default:
+                    slot.Target.LocalScale = value;
+                    break;
+            }
+
+            slot.Sum = Vector3.Zero;
+            slot.Weight = 0f;
+            slot.Touched = false;
+        }
+    }
+
+    /// <summary>The slot of each of the clip's tracks, -1 where none is found yet; tracks added to the clip later get -1 too.</summary>
+    private int[] SlotsOf(AnimationClip clip, int trackCount)
+    {
+        if (trackSlots.TryGetValue(clip, out var known) && known.Length == trackCount)
+        {
+            return known;
+        }
+
+        var grown = new int[trackCount];
+        Array.Fill(grown, -1);
+        known?.CopyTo(grown, 0);
+        trackSlots[clip] = grown;
+        return grown;
+    }
+
+    private int SlotFor(Transform target, AnimatedProperty property)
+    {
+        if (slotOf.TryGetValue((target, property), out var index))
+        {
+            return index;
+        }
+
+        if (slotCount == slots.Length)
+        {
+            Array.Resize(ref slots, slots.Length * 2);
+        }
+
+        slots[slotCount] = new Slot { Target = target, Property = property };
+        slotOf[(target, property)] = slotCount;
+        return slotCount++;
     }
 
     private Transform? Target(string path)
@@ -72,5 +144,14 @@ internal sealed class PoseBlender
 
         targets[path] = found;
         return found;
+    }
+
+    private struct Slot
+    {
+        public Transform Target;
+        public AnimatedProperty Property;
+        public Vector3 Sum;
+        public float Weight;
+        public bool Touched;
     }
 }

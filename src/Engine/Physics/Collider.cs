@@ -51,11 +51,15 @@ public abstract class Collider : Component
     /// <summary>Bumped whenever the shape's own values change, so the physics rebuilds it.</summary>
     internal int ShapeVersion { get; private set; }
 
+    /// <summary>Bumped whenever any collider's shape values change, so the physics knows to look at every one.</summary>
+    internal static int AnyShapeVersion { get; private set; }
+
     /// <summary>Stores a value of the shape and has the physics rebuild it.</summary>
     protected void SetShapeValue<T>(ref T field, T value)
     {
         field = value;
         ShapeVersion++;
+        AnyShapeVersion++;
     }
 
     protected internal override void OnEnable() => EngineSystems.Get<PhysicsSystem>().Register(this);

@@ -14,6 +14,7 @@ namespace Engine.Scenes;
 public abstract partial class Component : EngineObject
 {
     private bool enabled = true;
+    private bool updateSuspended;
     private GameObject? gameObject;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
@@ -34,6 +35,27 @@ public abstract partial class Component : EngineObject
     internal long Order { get; set; }
 
     internal bool WasEnabledCallbackRun { get; set; }
+
+    /// <summary>
+    /// While true the frame leaves this component's <see cref="Update"/> out: for a component that has nothing to do
+    /// most frames, as a store's thousands of interactables until one is pressed. Set false again, it updates in its
+    /// place in creation order, within the current pass too when that place is still to come.
+    /// </summary>
+    protected bool UpdateSuspended
+    {
+        get => updateSuspended;
+        set
+        {
+            if (updateSuspended != value)
+            {
+                updateSuspended = value;
+                SceneRuntime.OnUpdateSuspendedChanged(this, value);
+            }
+        }
+    }
+
+    /// <summary>Taken out of the update phase's list while its update is suspended.</summary>
+    internal bool LeftUpdaters { get; set; }
 
     public bool Enabled
     {

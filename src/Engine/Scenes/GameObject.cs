@@ -8,6 +8,7 @@ public sealed class GameObject : EngineObject
     private readonly List<Component> components = new();
     private int layer;
     private bool activeSelf = true;
+    private bool activeInHierarchy = true;
 
     /// <summary>Creates an active object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject")
@@ -61,21 +62,11 @@ public sealed class GameObject : EngineObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every parent active.</summary>
-    public bool ActiveInHierarchy
-    {
-        get
-        {
-            for (var t = Transform; t is not null; t = t.Parent)
-            {
-                if (!t.GameObject.activeSelf)
-                {
-                    return false;
-                }
-            }
-
-            return true;
-        }
-    }
+    /// <remarks>
+    /// Kept up to date by <see cref="SetActive"/> and re-parenting, since every update of every component asks it;
+    /// a destroyed object has left its parent's children, so it asks its parents again.
+    /// </remarks>
+    public bool ActiveInHierarchy => IsDestroyed ? ParentsActive() : activeInHierarchy;
 
     public IReadOnlyList<Component> Components => components;
 
@@ -91,11 +82,42 @@ public sealed class GameObject : EngineObject
 
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActiveInHierarchy();
         var isActive = ActiveInHierarchy;
         if (wasActive != isActive)
         {
             SceneRuntime.OnHierarchyActiveChanged(this, isActive);
         }
+    }
+
+    /// <summary>Takes in a change of this object's or a parent's state; the children follow only when this object's changed.</summary>
+    internal void RefreshActiveInHierarchy()
+    {
+        var parent = Transform.Parent;
+        var now = activeSelf && (parent is null || parent.GameObject.ActiveInHierarchy);
+        if (now == activeInHierarchy)
+        {
+            return;
+        }
+
+        activeInHierarchy = now;
+        foreach (var child in Transform.Children)
+        {
+            child.GameObject.RefreshActiveInHierarchy();
+        }
+    }
+
+    private bool ParentsActive()
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            if (!t.GameObject.activeSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public T AddComponent<T>()

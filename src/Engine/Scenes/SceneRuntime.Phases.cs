@@ -13,6 +13,7 @@ internal static partial class SceneRuntime
     private static readonly List<Component> Updaters = new();
     private static readonly List<Component> LateUpdaters = new();
     private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> PhasesByType = new();
+    private static int updatersReordered;
 
     private static void AddToPhases(Component component)
     {
@@ -37,6 +38,48 @@ internal static partial class SceneRuntime
         {
             LateUpdaters.Add(component);
         }
+    }
+
+    /// <summary>Takes a suspended component out of the update list, or puts a resumed one back in its place by creation order.</summary>
+    public static void OnUpdateSuspendedChanged(Component component, bool suspended)
+    {
+        if (suspended)
+        {
+            var index = IndexAfter(Updaters, component.Order) - 1;
+            if (index >= 0 && Updaters[index] == component)
+            {
+                Updaters.RemoveAt(index);
+                component.LeftUpdaters = true;
+                updatersReordered++;
+            }
+        }
+        else if (component.LeftUpdaters && !component.IsDestroyed)
+        {
+            Updaters.Insert(IndexAfter(Updaters, component.Order), component);
+            component.LeftUpdaters = false;
+            updatersReordered++;
+        }
+    }
+
+    /// <summary>The index of the first component created after <paramref name="order"/>; the phase lists keep creation order.</summary>
+    private static int IndexAfter(List<Component> components, long order)
+    {
+        var low = 0;
+        var high = components.Count;
+        while (low < high)
+        {
+            var middle = (low + high) >>> 1;
+            if (components[middle].Order <= order)
+            {
+                low = middle + 1;
+            }
+            else
+            {
+                high = middle;
+            }
+        }
+
+        return low;
     }
 
     private static void RemoveDestroyedFromPhases()

@@ -17,6 +17,7 @@ internal static partial class SceneRuntime
     private static long nextOrder;
     private static int deferDepth;
     private static bool anyDestroyed;
+    private static bool startsSettled;
 
     public static Scene ActiveScene { get; set; } = null!;
 
@@ -45,6 +46,7 @@ internal static partial class SceneRuntime
         nextOrder = 0;
         deferDepth = 0;
         anyDestroyed = false;
+        startsSettled = false;
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Main", -1);
         Loaded.Add(ActiveScene);
@@ -176,6 +178,7 @@ internal static partial class SceneRuntime
 
         component.State = ComponentState.Awake;
         PendingStart.Add(component);
+        startsSettled = false;
         Invoke(component, static c => c.Awake());
         RunEnableIfNeeded(component);
     }
@@ -200,6 +203,7 @@ internal static partial class SceneRuntime
 
     public static void OnEnabledChanged(Component component)
     {
+        startsSettled = false;
         if (component.State is ComponentState.Created or ComponentState.Destroyed || !component.GameObject.ActiveInHierarchy)
         {
             return;
@@ -217,6 +221,7 @@ internal static partial class SceneRuntime
 
     public static void OnHierarchyActiveChanged(GameObject obj, bool isActive)
     {
+        startsSettled = false;
         foreach (var component in SubtreeComponents(obj).ToList())
         {
             if (component is Transform)
@@ -267,7 +272,8 @@ internal static partial class SceneRuntime
     /// <summary>Runs <see cref="Component.Start"/> for every awake component that is active and enabled.</summary>
     public static void RunPendingStarts()
     {
-        if (PendingStart.Count == 0)
+        // A component waits while it or its object is switched off: until something is switched, none can start.
+        if (PendingStart.Count == 0 || startsSettled)
         {
             return;
         }
@@ -278,6 +284,7 @@ internal static partial class SceneRuntime
         var waiting = StillWaiting;
         batch.AddRange(PendingStart);
         PendingStart.Clear();
+        var started = false;
         foreach (var component in batch)
         {
             if (component.IsDestroyed)
@@ -288,6 +295,7 @@ internal static partial class SceneRuntime
             if (component.IsActiveAndEnabled && !component.IsDestroyRequested)
             {
                 component.State = ComponentState.Started;
+                started = true;
                 Invoke(component, static c => c.Start());
             }
             else
@@ -299,6 +307,7 @@ internal static partial class SceneRuntime
         PendingStart.InsertRange(0, waiting);
         batch.Clear();
         waiting.Clear();
+        startsSettled = !started;
     }
 
     public static void RunFixedUpdate() => ForEachStarted(FixedUpdaters, static c => c.FixedUpdate());
@@ -309,14 +318,25 @@ internal static partial class SceneRuntime
 
     private static void ForEachStarted(List<Component> components, Action<Component> step)
     {
-        // Components added during this pass wait for the next frame.
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        // Components added during this pass wait for the next frame. One whose update is suspended or resumed meanwhile
+        // moves the others, so the pass goes on after the last one it ran, by creation order.
+        var end = nextOrder;
+        for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
+            if (c.Order >= end)
+            {
+                break;
+            }
+
             if (c.State == ComponentState.Started && !c.IsDestroyRequested && c.IsActiveAndEnabled)
             {
+                var reordered = updatersReordered;
                 Invoke(c, step);
+                if (reordered != updatersReordered)
+                {
+                    i = IndexAfter(components, c.Order) - 1;
+                }
             }
         }
     }

@@ -8,11 +8,19 @@ namespace Engine.Scenes;
 /// </summary>
 public sealed class Transform : Component
 {
+    private static readonly List<Transform> ChangedWatched = new();
+    private static int changeBatch;
+    private static int lastChangeBatch;
     private readonly List<Transform> children = new();
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
+    private int changedInBatch;
+    private Matrix4x4 localToWorld;
+    private int localToWorldVersion = -1;
+    private int watchers;
+    private bool inChangedWatched;
 
     /// <summary>Bumped on every change of this transform or a parent; lets caches of world values stay cheap.</summary>
     internal int Version { get; private set; }
@@ -117,12 +125,23 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>Row-vector matrix (System.Numerics convention): scale, then rotation, then translation, then the parent's.</summary>
+    /// <remarks>
+    /// Kept until this transform or a parent changes, since every world position asks for its parents' matrices;
+    /// a destroyed transform has left its parent's children and hears of no change, so it works it out each time.
+    /// </remarks>
     public Matrix4x4 LocalToWorldMatrix
     {
         get
         {
+            if (localToWorldVersion == Version && !IsDestroyed)
+            {
+                return localToWorld;
+            }
+
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return parent is null ? local : local * parent.LocalToWorldMatrix;
+            localToWorld = parent is null ? local : local * parent.LocalToWorldMatrix;
+            localToWorldVersion = Version;
+            return localToWorld;
         }
     }
 
@@ -190,6 +209,7 @@ public sealed class Transform : Component
         }
 
         Changed();
+        GameObject.RefreshActiveInHierarchy();
         var isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
         {
@@ -276,9 +296,50 @@ public sealed class Transform : Component
 
     internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
 
+    /// <summary>
+    /// Until <see cref="EndChangeBatch"/>, a transform changed again, or below one already changed, is not bumped again
+    /// with all its children: the caller writes many transforms of one hierarchy at once and nothing reads between.
+    /// </summary>
+    internal static void BeginChangeBatch() => changeBatch = ++lastChangeBatch;
+
+    internal static void EndChangeBatch() => changeBatch = 0;
+
+    /// <summary>From now on a change of this transform or a parent puts it in <see cref="TakeChangedWatched"/>; the physics watches its colliders' transforms.</summary>
+    internal void Watch() => watchers++;
+
+    internal void Unwatch() => watchers--;
+
+    /// <summary>Moves every watched transform changed since the last call into <paramref name="into"/>, each once.</summary>
+    internal static void TakeChangedWatched(List<Transform> into)
+    {
+        foreach (var transform in ChangedWatched)
+        {
+            transform.inChangedWatched = false;
+            into.Add(transform);
+        }
+
+        ChangedWatched.Clear();
+    }
+
     private void Changed()
     {
+        if (changeBatch != 0)
+        {
+            if (changedInBatch == changeBatch)
+            {
+                return;
+            }
+
+            changedInBatch = changeBatch;
+        }
+
         Version++;
+        if (watchers > 0 && !inChangedWatched)
+        {
+            inChangedWatched = true;
+            ChangedWatched.Add(this);
+        }
+
         foreach (var child in children)
         {
             child.Changed();

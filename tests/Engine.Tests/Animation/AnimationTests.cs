@@ -75,6 +75,59 @@ public class AnimationTests
         Assert.True(person.Transform.LocalPosition.Y > paused.Y + 0.4f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_lid_made_while_the_clip_plays_is_turned_from_then_on(bool replacesAnother)
+    {
+        using var host = new HeadlessHost();
+        var (player, lid) = Cardbox();
+        if (!replacesAnother)
+        {
+            EngineObject.Destroy(lid.GameObject);
+            host.Step();
+        }
+
+        player.Play("Open");
+        host.StepFor(TimeSpan.FromSeconds(0.1));
+        if (replacesAnother)
+        {
+            EngineObject.Destroy(lid.GameObject);
+            host.Step();
+        }
+
+        var made = GameObject.Create("Lid", player.Transform, new Vector3(0f, 0.5f, 0f)).Transform;
+        host.StepFor(TimeSpan.FromSeconds(0.2));
+        Assert.InRange(LidAngle(made), 60f, 110f);
+        host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.Equal(120f, LidAngle(made), 1);
+    }
+
+    [Fact]
+    public void A_collider_below_animated_joints_is_found_where_the_clip_leaves_it_and_follows_its_body()
+    {
+        using var host = new HeadlessHost();
+        var body = new GameObject("Body");
+        var arm = GameObject.Create("Arm", body.Transform).Transform;
+        var forearm = GameObject.Create("Forearm", arm, new Vector3(0f, 0f, 1f)).Transform;
+        var collider = GameObject.Create("Hand", forearm, new Vector3(0f, 0f, 1f)).AddComponent<Engine.Physics.BoxCollider>();
+        var player = body.AddComponent<Engine.Animation.Animation>();
+
+        // The middle joint is written first, then its parent, then its child.
+        player.AddClip(new AnimationClip("Reach", WrapMode.ClampForever)
+            .AddTrack("Arm/Forearm", AnimatedProperty.LocalPosition, new AnimationKey(0f, new Vector3(0f, 0f, 1f)), new AnimationKey(0.5f, new Vector3(0f, 0f, 2f)))
+            .AddTrack("Arm", AnimatedProperty.LocalPosition, new AnimationKey(0f, Vector3.Zero), new AnimationKey(0.5f, new Vector3(5f, 0f, 0f)))
+            .AddTrack("Arm/Forearm/Hand", AnimatedProperty.LocalPosition, new AnimationKey(0f, new Vector3(0f, 0f, 1f)), new AnimationKey(0.5f, new Vector3(0f, 0f, 2f))));
+        host.StepFor(TimeSpan.FromSeconds(1));
+
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(5f, 10f, 4f), -Vector3.UnitY, out var hit, 20f));
+        Assert.Same(collider, hit.Collider);
+
+        body.Transform.Position = new Vector3(10f, 0f, 0f);
+        Assert.True(Engine.Physics.Physics.Raycast(new Vector3(15f, 10f, 4f), -Vector3.UnitY, out hit, 20f));
+        Assert.Same(collider, hit.Collider);
+    }
+
     [Fact]
     public void A_copy_of_a_box_opens_on_its_own()
     {

@@ -46,6 +46,33 @@ public class QueryTests
         }
     }
 
+    /// <summary>Ways a box 5 m along +Z, on the child of a child of a holder at the origin, is changed after a first query.</summary>
+    public static TheoryData<string, Action<Transform, Transform, BoxCollider>, Vector3, Vector3, float> Changes => new()
+    {
+        { "the holder moved 3 m along x", (holder, _, _) => holder.Position = new Vector3(3f, 0f, 0f), new Vector3(3f, 0f, 0f), Vector3.UnitZ, 4.5f },
+        { "the middle turned half round", (_, middle, _) => middle.LocalEulerAngles = new Vector3(0f, 180f, 0f), Vector3.Zero, -Vector3.UnitZ, 4.5f },
+        { "the box made 4 m deep", (_, _, box) => box.Size = new Vector3(1f, 1f, 4f), Vector3.Zero, Vector3.UnitZ, 3f },
+        { "the box's own object moved 3 m further", (_, _, box) => box.Transform.LocalPosition = new Vector3(0f, 0f, 8f), Vector3.Zero, Vector3.UnitZ, 7.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_query_finds_a_box_where_its_latest_change_left_it(string change, Action<Transform, Transform, BoxCollider> apply, Vector3 origin, Vector3 direction, float distance)
+    {
+        using var host = new HeadlessHost();
+        var holder = new GameObject("Holder").Transform;
+        var middle = GameObject.Create("Middle", holder).Transform;
+        var box = GameObject.Create("Box", middle, new Vector3(0f, 0f, 5f)).AddComponent<BoxCollider>();
+        host.Step();
+        Assert.True(PhysicsApi.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit, 100f));
+
+        apply(holder, middle, box);
+
+        Assert.True(PhysicsApi.Raycast(origin, direction, out hit, 100f), change);
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(distance, hit.Distance, 3);
+    }
+
     [Fact]
     public void A_ray_that_starts_inside_a_collider_does_not_hit_it()
     {

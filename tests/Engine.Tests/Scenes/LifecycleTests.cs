@@ -71,6 +71,65 @@ public class LifecycleTests
             },
             ["g:Awake", "g:OnEnable", "j:Awake", "j:OnEnable", "g:Start", "j:Start", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|", "g:Update", "h:Update", "j:Update", "g:LateUpdate", "i:LateUpdate", "j:LateUpdate", "|"]
         },
+        {
+            "disabled as it is added, enabled two frames later",
+            calls =>
+            {
+                var r = Add("r", calls);
+                r.Enabled = false;
+                Later.After(2, () => r.Enabled = true);
+            },
+            ["r:Awake", "r:OnEnable", "r:OnDisable", "|", "|", "r:OnEnable", "r:Start", "r:Update", "r:LateUpdate", "|"]
+        },
+        {
+            "moved under an inactive object as it is added, back to the root two frames later",
+            calls =>
+            {
+                var hidden = new GameObject("hidden");
+                hidden.SetActive(false);
+                var s = Add("s", calls);
+                s.Transform.SetParent(hidden.Transform);
+                Later.After(2, () => s.Transform.SetParent(null));
+            },
+            ["s:Awake", "s:OnEnable", "s:OnDisable", "|", "|", "s:OnEnable", "s:Start", "s:Update", "s:LateUpdate", "|"]
+        },
+        {
+            "an update suspended between frames, and resumed a frame later",
+            calls =>
+            {
+                var k = Sleeper.Add("k");
+                Later.After(1, () => k.Suspended = true);
+                Later.After(2, () => k.Suspended = false);
+            },
+            ["k:Update", "|", "|", "k:Update", "|"]
+        },
+        {
+            "one suspending itself in its update, the next still updates that frame",
+            calls =>
+            {
+                var l = Sleeper.Add("l");
+                Sleeper.Add("m");
+                l.NextUpdate = () => l.Suspended = true;
+            },
+            ["l:Update", "m:Update", "|", "m:Update", "|"]
+        },
+        {
+            "resumed by an earlier one's update it updates that frame, by a later one's from the next",
+            calls =>
+            {
+                var n = Sleeper.Add("n");
+                var o = Sleeper.Add("o");
+                var p = Sleeper.Add("p");
+                var q = Sleeper.Add("q");
+                o.Suspended = p.Suspended = true;
+                Later.After(1, () =>
+                {
+                    n.NextUpdate = () => o.Suspended = false;
+                    q.NextUpdate = () => p.Suspended = false;
+                });
+            },
+            ["n:Update", "q:Update", "|", "n:Update", "o:Update", "q:Update", "|", "n:Update", "o:Update", "p:Update", "q:Update", "|"]
+        },
     };
 
     [Theory]
@@ -216,6 +275,28 @@ public class LifecycleTests
     private sealed class LateOnly : Component
     {
         protected internal override void LateUpdate() => CallRecorder.Calls.Add(Name + ":LateUpdate");
+    }
+
+    /// <summary>Records only its updates; its update can be suspended from outside, and it runs <see cref="NextUpdate"/> once in its next one.</summary>
+    private sealed class Sleeper : Component
+    {
+        public Action? NextUpdate { get; set; }
+
+        public bool Suspended
+        {
+            get => UpdateSuspended;
+            set => UpdateSuspended = value;
+        }
+
+        public static Sleeper Add(string name) => new GameObject(name).AddComponent<Sleeper>();
+
+        protected internal override void Update()
+        {
+            CallRecorder.Calls.Add(Name + ":Update");
+            var action = NextUpdate;
+            NextUpdate = null;
+            action?.Invoke();
+        }
     }
 
     /// <summary>Actions a scenario runs between frames (after frame N).</summary>

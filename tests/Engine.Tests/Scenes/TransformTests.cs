@@ -92,6 +92,33 @@ public class TransformTests
         AssertVectorEqual(Vector3.UnitX, child.Forward);
     }
 
+    /// <summary>Changes above a leaf 1 m along +Z of a middle object under a top object, made after the leaf's place was read.</summary>
+    public static TheoryData<string, Action<Transform, Transform, Transform>, Vector3> ChangesAbove => new()
+    {
+        { "the top moved", (top, _, _) => top.Position = new Vector3(10f, 0f, 0f), new Vector3(10f, 0f, 1f) },
+        { "the middle turned a quarter", (_, middle, _) => middle.LocalEulerAngles = new Vector3(0f, 90f, 0f), new Vector3(1f, 0f, 0f) },
+        { "the top scaled twice", (top, _, _) => top.LocalScale = new Vector3(2f), new Vector3(0f, 0f, 2f) },
+        { "the middle moved under another object", (_, middle, _) => middle.SetParent(GameObject.Create("other", null, new Vector3(0f, 5f, 0f)).Transform, worldPositionStays: false), new Vector3(0f, 5f, 1f) },
+        { "the leaf moved to the root, keeping its place, then the top moved", (top, _, leaf) => { leaf.SetParent(null); top.Position = new Vector3(10f, 0f, 0f); }, new Vector3(0f, 0f, 1f) },
+        { "the leaf's own place set", (_, _, leaf) => leaf.SetLocalPositionAndRotation(new Vector3(0f, 0f, 3f), Quaternion.Identity), new Vector3(0f, 0f, 3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void A_leaf_s_world_place_follows_every_change_after_it_was_read(string change, Action<Transform, Transform, Transform> apply, Vector3 expected)
+    {
+        using var host = new HeadlessHost();
+        var top = new GameObject("top").Transform;
+        var middle = GameObject.Create("middle", top).Transform;
+        var leaf = GameObject.Create("leaf", middle, new Vector3(0f, 0f, 1f)).Transform;
+        AssertVectorEqual(new Vector3(0f, 0f, 1f), leaf.Position);
+
+        apply(top, middle, leaf);
+
+        Assert.True(Vector3.Distance(expected, leaf.Position) < Tolerance, $"{change}: got {leaf.Position}");
+        Assert.True(Vector3.Distance(expected, leaf.TransformPoint(Vector3.Zero)) < Tolerance, $"{change}: the matrix gives {leaf.TransformPoint(Vector3.Zero)}");
+    }
+
     [Fact]
     public void Look_at_faces_the_target_with_up_kept()
     {

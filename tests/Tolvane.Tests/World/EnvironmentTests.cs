@@ -64,6 +64,22 @@ public sealed class EnvironmentTests
     }
 
     [Fact]
+    public void A_box_that_fell_through_the_floor_is_back_in_the_safe_area_within_its_check_time()
+    {
+        using var world = new StoreWorld();
+        StoreWorld.Environment.SpawnSingleCardbox(TestBoxes.Product(1), false, 0);
+        world.Host.StepFor(TimeSpan.FromSeconds(1));
+        var box = StoreWorld.Environment.GetAllCardboxes().Single();
+
+        box.Transform.Position = new Vector3(-9f, -5f, -9f);
+        world.Host.StepFor(TimeSpan.FromSeconds(Tolvane.Entities.Cardboxes.CardboxGeneral._POSITION_CHECK_BASE_TIMEOUT + 0.1f));
+
+        Assert.True(box.Transform.Position.Y > 0f, $"the box stayed below the floor at {box.Transform.Position}");
+        Assert.InRange(box.Transform.Position.X, StoreScene.SafeAreaLeft.X - 0.3f, StoreScene.SafeAreaRight.X + 0.3f);
+        Assert.InRange(box.Transform.Position.Z, StoreScene.SafeAreaLeft.Z - 0.3f, StoreScene.SafeAreaRight.Z + 0.3f);
+    }
+
+    [Fact]
     public void Saved_boxes_come_back_where_they_lay_below_a_metre_and_a_half_and_to_the_safe_area_above()
     {
         using var world = new StoreWorld();

@@ -6,9 +6,16 @@ namespace Engine.Physics.Internal;
 /// <summary>A registered collider, its current shape and the body that carries it.</summary>
 internal sealed class ColliderEntry
 {
-    public ColliderEntry(Collider collider) => Collider = collider;
+    public ColliderEntry(Collider collider, long sequence)
+    {
+        Collider = collider;
+        Sequence = sequence;
+    }
 
     public Collider Collider { get; }
+
+    /// <summary>Place in the order of registration, which is the order the colliders are brought up to date in.</summary>
+    public long Sequence { get; }
 
     public BodyEntry? Owner { get; set; }
 

@@ -20,9 +20,13 @@ internal sealed class PhysicsSystem : EngineSystem
     private readonly Dictionary<RigidBodyShape, ColliderEntry> byShape = new();
     private readonly Dictionary<Rigidbody, BodyEntry> rigidbodies = new();
     private readonly List<BodyEntry> movingBodies = new();
+    private readonly List<Transform> changedTransforms = new();
+    private readonly List<ColliderEntry> changedColliders = new();
     private readonly TriggerTracker triggers;
     private bool ownershipDirty;
+    private int seenShapeVersion = -1;
     private int nextBodyId;
+    private long nextColliderSequence;
 
     public PhysicsSystem()
     {
@@ -84,6 +88,10 @@ internal sealed class PhysicsSystem : EngineSystem
     {
         Logger.Listener = null;
         World.Dispose();
+
+        // What moved in this run must not reach the next one's physics.
+        Transform.TakeChangedWatched(changedTransforms);
+        changedTransforms.Clear();
     }
 
     public ColliderEntry? EntryOf(RigidBodyShape shape) => byShape.GetValueOrDefault(shape);
@@ -99,7 +107,8 @@ internal sealed class PhysicsSystem : EngineSystem
             return;
         }
 
-        var entry = new ColliderEntry(collider);
+        var entry = new ColliderEntry(collider, nextColliderSequence++);
+        collider.Transform.Watch();
         if (collider is CharacterController)
         {
             entry.OwnBody = CreateBody(collider.Transform, null, MotionType.Kinematic, moves: true);
@@ -119,6 +128,7 @@ internal sealed class PhysicsSystem : EngineSystem
         }
 
         colliderList.Remove(entry);
+        collider.Transform.Unwatch();
         DetachShape(entry);
         triggers.Forget(entry);
         if (entry.OwnBody is { } own)
@@ -271,15 +281,48 @@ internal sealed class PhysicsSystem : EngineSystem
             }
         }
 
-        foreach (var entry in colliderList)
+        // Most of a store's colliders never move: only those whose transform (or a parent) changed are looked at,
+        // unless bodies or shapes changed, and in the order they were registered, as a look at all of them would go.
+        changedTransforms.Clear();
+        Transform.TakeChangedWatched(changedTransforms);
+        if (ownershipDirty || seenShapeVersion != Collider.AnyShapeVersion)
         {
-            UpdateCollider(entry);
+            foreach (var entry in colliderList)
+            {
+                UpdateCollider(entry);
+            }
+        }
+        else
+        {
+            UpdateChangedColliders();
         }
 
         ownershipDirty = false;
+        seenShapeVersion = Collider.AnyShapeVersion;
         foreach (var entry in movingBodies)
         {
             UpdateMass(entry);
+        }
+    }
+
+    private void UpdateChangedColliders()
+    {
+        changedColliders.Clear();
+        foreach (var transform in changedTransforms)
+        {
+            foreach (var component in transform.GameObject.Components)
+            {
+                if (component is Collider collider && colliders.TryGetValue(collider, out var entry))
+                {
+                    changedColliders.Add(entry);
+                }
+            }
+        }
+
+        changedColliders.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (var entry in changedColliders)
+        {
+            UpdateCollider(entry);
         }
     }
 

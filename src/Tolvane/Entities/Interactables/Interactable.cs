@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -22,6 +23,8 @@ public abstract class Interactable : Component
     public static readonly Color OutlineColor = new(0f, 1f, 0f, 1f);
 
     public const float OutlineWidth = 5f;
+
+    private static readonly Dictionary<Type, bool> TimesPressesOnly = new();
 
     private bool loggedThisPress;
 
@@ -154,6 +157,7 @@ public abstract class Interactable : Component
     {
         ClickTime = 0f;
         CheckingLongClick = true;
+        UpdateSuspended = false;
         PressMoved = false;
         loggedThisPress = false;
         if (SupportsLongClick())
@@ -217,7 +221,28 @@ public abstract class Interactable : Component
         }
     }
 
-    protected override void Update() => CheckLongClick();
+    protected override void Update()
+    {
+        CheckLongClick();
+
+        // A store holds thousands of interactables and only a pressed one has anything to time.
+        if (!CheckingLongClick && UpdatesOnlyToTimePresses(GetType()))
+        {
+            UpdateSuspended = true;
+        }
+    }
+
+    /// <summary>Whether the kind's update is this class's own, not one of a subclass that has more to do every frame.</summary>
+    private static bool UpdatesOnlyToTimePresses(Type kind)
+    {
+        if (!TimesPressesOnly.TryGetValue(kind, out var only))
+        {
+            only = kind.GetMethod(nameof(Update), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType == typeof(Interactable);
+            TimesPressesOnly[kind] = only;
+        }
+
+        return only;
+    }
 
     private static Outline CreateOutline(GameObject target)
     {
