@@ -110,6 +110,49 @@ public class NetworkHandlerTests
     }
 
     [Theory]
+    [InlineData(false, null)]
+    [InlineData(true, false)]
+    public void A_request_in_flight_when_all_are_cancelled_ends_at_once_leaving_the_offline_flag_and_the_replay_cache_and_later_requests_run(bool tracking, object? given)
+    {
+        using var server = new CrossPromoServer();
+        using var rig = new CrossPromoRig(server);
+        NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(RealTime.Patience);
+        server.AnswerQueue("q", ServerAnswer.Stalled());
+        server.Http.Answer("t/held", ServerAnswer.Stalled());
+        var handler = new NetworkHandler();
+        var request = tracking
+            ? Boxed(handler.SendGetAsync(server.Url("t/held"), "[CP]"))
+            : Boxed(handler.SendJsonPostAsync(server.BaseUrl, "/api/runtime/queue", new CrossPromoWaterfallQuery { queueName = "q" }, Prefix));
+        rig.WaitUntil(() => server.Http.Requests.Count == 1, "the request arrived");
+
+        NetworkHandler.CancelAllRequests();
+
+        Assert.Equal(given, rig.Await(request, "the request ended"));
+        Assert.False(NetworkHandler.Offline);
+        Assert.Equal(0, handler.CachedRequests.Count);
+        Assert.True(Get(rig, handler, server.Url("t/after")));
+        Assert.Equal(2, server.Http.Requests.Count);
+    }
+
+    [Fact]
+    public void A_request_waiting_to_retry_when_all_are_cancelled_ends_at_once_without_another_attempt()
+    {
+        using var server = new CrossPromoServer();
+        using var rig = new CrossPromoRig(server);
+        var clock = new HeldRetryClock();
+        NetworkHandler.Clock = clock;
+        server.AnswerQueue("q", ServerAnswer.Status(503, "busy"));
+        var request = new NetworkHandler().SendJsonPostAsync(server.BaseUrl, "/api/runtime/queue", new CrossPromoWaterfallQuery { queueName = "q" }, Prefix);
+        rig.WaitUntil(() => clock.Waiting, "the first retry wait began");
+
+        NetworkHandler.CancelAllRequests();
+
+        Assert.Null(rig.Await(request, "the request ended"));
+        Assert.Single(server.QueueQueries);
+        Assert.Contains(Prefix + " The request has been cancelled.", rig.Log.Infos);
+    }
+
+    [Theory]
     [InlineData(200, true, 1)]
     [InlineData(204, true, 1)]
     [InlineData(404, false, 1)]
@@ -222,6 +265,8 @@ public class NetworkHandlerTests
     {
         return rig.Await(handler.SendGetAsync(url, "[CP]"), "the tracking request ended");
     }
+
+    private static async Task<object?> Boxed<T>(Task<T> request) => await request;
 
     private static string ClosedPortUrl()
     {

@@ -168,6 +168,24 @@ public class ServiceTests
     }
 
     [Fact]
+    public void Deinitialising_the_service_ends_its_queries_in_flight_and_leaves_the_offline_flag_alone()
+    {
+        using var server = new CrossPromoServer();
+        using var rig = new CrossPromoRig(server);
+        NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(RealTime.Patience);
+        server.AnswerQueue("offline", ServerAnswer.Stalled());
+        var service = rig.Start();
+        rig.WaitUntil(() => server.QueriedQueues.Contains("offline"), "the offline queue was queried");
+
+        service.Deinitialize();
+        rig.WaitForQueries();
+
+        Assert.False(NetworkHandler.Offline);
+        Assert.Single(server.QueriedQueues, q => q == "offline");
+        Assert.Contains("[CPWaterfallSource] The request has been cancelled.", rig.Log.Infos);
+    }
+
+    [Fact]
     public void Without_preparing_at_start_up_nothing_is_queried_until_the_first_prepare()
     {
         using var server = new CrossPromoServer();

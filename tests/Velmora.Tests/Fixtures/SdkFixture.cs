@@ -38,6 +38,9 @@ public sealed class SdkFixture : IDisposable
     public void Dispose()
     {
         Core.Reset();
+
+        // A started cross-promotion service's queries retry without end, and Core.Reset does not stop them.
+        Velmora.CrossPromo.NetworkHandler.CancelAllRequests();
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

@@ -63,6 +63,9 @@ public sealed class CrossPromoRig : IDisposable
 
     public static void ResetModuleState()
     {
+        // Queries and tracking requests retry without end and Core.Reset does not stop them: left running they
+        // would set the offline flag under a later test.
+        NetworkHandler.CancelAllRequests();
         NetworkHandler.Offline = false;
         NetworkHandler.Clock = RetryClock.Real;
         NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(100);

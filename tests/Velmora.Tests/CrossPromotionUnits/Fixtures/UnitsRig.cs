@@ -196,6 +196,9 @@ public sealed class UnitsRig : IDisposable
     public void Dispose()
     {
         Core.Reset();
+
+        // The units' tracking requests retry without end: they must not set the offline flag under a later test.
+        NetworkHandler.CancelAllRequests();
         CrossPromoService.ImplementationScan = previousScan;
         DesktopWebViewHost.DeliverFromWorkerThread = false;
         Log.Dispose();

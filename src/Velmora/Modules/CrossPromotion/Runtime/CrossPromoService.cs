@@ -164,6 +164,10 @@ public class CrossPromoService : ICoreService
     {
         isWaterfallRefreshLoopActive = false;
         WaterfallsSource?.Deinitialize();
+
+        // The queries and tracking requests retry without end; left running they would feed a stopped service and
+        // set the module-wide offline flag under the next start.
+        NetworkHandler.CancelAllRequests();
         if (!IsInitialized)
         {
             return;

@@ -14,7 +14,8 @@ namespace Velmora.CrossPromo;
 /// a doubling delay inside a 30-second window, a 30-second cool-off between windows, and after a server error
 /// one long window and a final stop. Queries go only to https addresses (plain http to loopback only), and an
 /// answer body is read up to a size limit. Continuations run on the context that started the request. It also holds
-/// the module-wide <see cref="Offline"/> flag. Certificates are validated as the platform does by default.
+/// the module-wide <see cref="Offline"/> flag and the module-wide stop of <see cref="CancelAllRequests"/>. Certificates
+/// are validated as the platform does by default.
 /// </summary>
 public class NetworkHandler
 {
@@ -23,6 +24,8 @@ public class NetworkHandler
     private static readonly TimeSpan ServerErrorRetryTimeWindow = TimeSpan.FromSeconds(1800);
     private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
     private static readonly Lazy<HttpClient> SharedClient = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
+
+    private static CancellationTokenSource allRequestsStop = new();
 
     private readonly CachedRequests cachedRequests = new();
     private readonly long maximumAnswerBytes;
@@ -63,6 +66,7 @@ public class NetworkHandler
         NoConnection,
         TimedOut,
         TooLarge,
+        Cancelled,
     }
 
     private enum Next
@@ -74,6 +78,17 @@ public class NetworkHandler
 
     /// <summary>Stops this instance's requests at the start of their next cycle.</summary>
     public void CancelRequests() => stopDownload = true;
+
+    /// <summary>
+    /// Stops every request of every instance started before this call, at once: an exchange in flight is dropped
+    /// and a retry wait ends. A stopped request gives up as a cancelled one does and leaves <see cref="Offline"/>
+    /// and the replay cache alone. Requests started later run as usual.
+    /// </summary>
+    public static void CancelAllRequests()
+    {
+        // Not disposed: the stopped requests still hold its token while they wind down.
+        Interlocked.Exchange(ref allRequestsStop, new CancellationTokenSource()).Cancel();
+    }
 
     public Task<string?> SendJsonPostAsync(string serverUrl, string apiRoute, object payload, string logPrefix) =>
         SendJsonPostAsync(serverUrl, apiRoute, payload, logPrefix, false);
@@ -88,6 +103,7 @@ public class NetworkHandler
             return null;
         }
 
+        var stop = allRequestsStop.Token;
         var body = Json.SerializeToString(payload);
         Log.InfoFormat("{0} Sent at {1}, payload -> {2}.", logPrefix, serverUrl, LogMask.Apply(body));
         return await RetryAsync<string?>(
@@ -103,7 +119,7 @@ public class NetworkHandler
                 {
                     // The answer is logged off the caller's context: it may be large.
                     using var request = PostMessage(address, body);
-                    exchange = await SendOnce(request, readBody: true).ConfigureAwait(false);
+                    exchange = await SendOnce(request, readBody: true, stop).ConfigureAwait(false);
                 }
                 catch (Exception e)
                 {
@@ -115,12 +131,14 @@ public class NetworkHandler
                 {
                     Outcome.Answer => Answered(exchange, attempt, retryDelay),
                     Outcome.TooLarge => Refused(),
+                    Outcome.Cancelled => (Next.Done, null),
                     _ => Unanswered(exchange.Outcome),
                 };
             },
             logPrefix,
             null,
-            "{0} The request has been cancelled.");
+            "{0} The request has been cancelled.",
+            stop);
 
         (Next, string?) Refused()
         {
@@ -185,9 +203,12 @@ public class NetworkHandler
         }
 
         using var request = PostMessage(address, Json.SerializeToString(payload));
-        var exchange = await SendOnce(request, readBody: true);
+        var exchange = await SendOnce(request, readBody: true, allRequestsStop.Token);
         switch (exchange.Outcome)
         {
+            case Outcome.Cancelled:
+                Log.InfoFormat("{0} The request has been cancelled.", logPrefix);
+                return null;
             case Outcome.NoConnection:
                 Log.InfoFormat("{0} No connection to the server.", logPrefix);
                 return null;
@@ -227,12 +248,19 @@ public class NetworkHandler
     /// that fails for lack of connection is kept to send again once some answer arrives; an answered one leaves
     /// the cache, so it is never sent twice. The answer body is not read.
     /// </summary>
-    public Task<bool> SendGetAsync(string url, string logPrefix) =>
-        RetryAsync(
+    public Task<bool> SendGetAsync(string url, string logPrefix)
+    {
+        var stop = allRequestsStop.Token;
+        return RetryAsync(
             async (_, _) =>
             {
                 using var request = new HttpRequestMessage(HttpMethod.Get, url);
-                var exchange = await SendOnce(request, readBody: false);
+                var exchange = await SendOnce(request, readBody: false, stop);
+                if (exchange.Outcome == Outcome.Cancelled)
+                {
+                    return (Next.Done, false);
+                }
+
                 if (exchange.Outcome != Outcome.Answer)
                 {
                     Offline = true;
@@ -261,7 +289,9 @@ public class NetworkHandler
             },
             logPrefix,
             false,
-            null);
+            null,
+            stop);
+    }
 
     /// <summary>Sends one kept address again, waits until it has finished, then half a second of real time.</summary>
     public IEnumerator CachedRequestsConsumerRoutine()
@@ -300,21 +330,16 @@ public class NetworkHandler
     /// <summary>
     /// Attempts in cycles: a doubling delay between attempts inside a window, a cool-off between windows, and
     /// once a server error was seen one long window and a final stop. Each attempt gets its number and the delay
-    /// that would follow it, and says whether to stop with its result or to retry.
+    /// that would follow it, and says whether to stop with its result or to retry. <paramref name="stop"/> ends it at once.
     /// </summary>
-    private async Task<T> RetryAsync<T>(Func<int, TimeSpan, Task<(Next Next, T Result)>> attempt, string logPrefix, T givenUp, string? cancelledLine)
+    private async Task<T> RetryAsync<T>(Func<int, TimeSpan, Task<(Next Next, T Result)>> attempt, string logPrefix, T givenUp, string? cancelledLine, CancellationToken stop)
     {
         var retryTimeWindow = DefaultRetryTimeWindow;
         while (true)
         {
-            if (stopDownload)
+            if (stopDownload || stop.IsCancellationRequested)
             {
-                if (cancelledLine is not null)
-                {
-                    Log.InfoFormat(cancelledLine, logPrefix);
-                }
-
-                return givenUp;
+                return Cancelled();
             }
 
             var cycleStart = Clock.Now;
@@ -332,7 +357,11 @@ public class NetworkHandler
                     }
 
                     Log.InfoFormat("{0} Could not retrieve data from the server after {1} attempts. Waiting {2} seconds to try again.", logPrefix, count, Seconds(CoolOffDelay));
-                    await Clock.Delay(CoolOffDelay);
+                    if (!await Wait(CoolOffDelay, stop))
+                    {
+                        return Cancelled();
+                    }
+
                     break;
                 }
 
@@ -343,15 +372,48 @@ public class NetworkHandler
 
                 count++;
                 var (next, result) = await attempt(count, retryDelay);
+                if (stop.IsCancellationRequested)
+                {
+                    return Cancelled();
+                }
+
                 if (next == Next.Done)
                 {
                     return result;
                 }
 
                 serverErrorSeen |= next == Next.RetryAfterServerError;
-                await Clock.Delay(retryDelay);
+                if (!await Wait(retryDelay, stop))
+                {
+                    return Cancelled();
+                }
+
                 retryDelay *= 2;
             }
+        }
+
+        T Cancelled()
+        {
+            if (cancelledLine is not null)
+            {
+                Log.InfoFormat(cancelledLine, logPrefix);
+            }
+
+            return givenUp;
+        }
+    }
+
+    /// <summary>Waits on <see cref="Clock"/>; false when <paramref name="stop"/> ended the wait.</summary>
+    private static async Task<bool> Wait(TimeSpan delay, CancellationToken stop)
+    {
+        try
+        {
+            await Clock.Delay(delay).WaitAsync(stop).ConfigureAwait(false);
+            return true;
+        }
+        catch (OperationCanceledException) when (stop.IsCancellationRequested)
+        {
+            return false;
         }
     }
 
@@ -359,9 +421,17 @@ public class NetworkHandler
         new(HttpMethod.Post, address) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
 
     // The exchange and the body run on the pool; only the caller's continuation comes back to its context.
-    private async Task<Exchange> SendOnce(HttpRequestMessage request, bool readBody)
+    // Whatever a stopped exchange ended with, it counts as cancelled: it must not speak for the connection.
+    private async Task<Exchange> SendOnce(HttpRequestMessage request, bool readBody, CancellationToken stop)
     {
-        using var timeout = new CancellationTokenSource(RequestTimeout);
+        var exchange = await ExchangeOnce(request, readBody, stop).ConfigureAwait(false);
+        return stop.IsCancellationRequested ? new Exchange(Outcome.Cancelled, 0, string.Empty, null) : exchange;
+    }
+
+    private async Task<Exchange> ExchangeOnce(HttpRequestMessage request, bool readBody, CancellationToken stop)
+    {
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(stop);
+        timeout.CancelAfter(RequestTimeout);
         HttpResponseMessage response;
         try
         {
