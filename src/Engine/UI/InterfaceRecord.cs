@@ -16,8 +16,6 @@ internal sealed class InterfaceRecord
     /// <summary>Screen pixels the recorded shapes cover, counted once per shape (overlaps count twice).</summary>
     public float Fill { get; private set; }
 
-    public bool IsEmpty => length == 0;
-
     public void Clear()
     {
         length = 0;
