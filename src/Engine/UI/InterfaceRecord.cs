@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
@@ -36,8 +35,6 @@ internal sealed class InterfaceRecord
         MemoryMarshal.Write(bytes.AsSpan(length), in value);
         length += size;
     }
-
-    public void Put(Rect area) => Put(new Vector4(area.X, area.Y, area.Width, area.Height));
 
     public bool SameAs(InterfaceRecord other) => bytes.AsSpan(0, length).SequenceEqual(other.bytes.AsSpan(0, other.length));
 

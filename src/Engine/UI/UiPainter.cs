@@ -120,7 +120,8 @@ internal sealed unsafe class UiPainter
     {
         record.Put(FillCall);
         record.Put(area);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         record.Put(radius);
         Cover(area.Width * area.Height);
         if (!drawing)
@@ -132,18 +133,19 @@ internal sealed unsafe class UiPainter
         var shorter = MathF.Min(area.Width, area.Height);
         if (radius <= 0f || shorter <= 0f)
         {
-            Raylib.DrawRectangleRec(rec, Convert(color));
+            Raylib.DrawRectangleRec(rec, tint);
             return;
         }
 
-        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), Segments(radius), Convert(color));
+        Raylib.DrawRectangleRounded(rec, MathF.Min(1f, 2f * radius / shorter), Segments(radius), tint);
     }
 
     public void StrokeRect(Rect area, EngineColor color, float radius, float width)
     {
         record.Put(StrokeCall);
         record.Put(area);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         record.Put(new Vector2(radius, width));
         Cover(2f * (area.Width + area.Height) * width);
         if (!drawing)
@@ -153,7 +155,7 @@ internal sealed unsafe class UiPainter
 
         var shorter = MathF.Min(area.Width, area.Height);
         var roundness = shorter <= 0f ? 0f : MathF.Min(1f, 2f * radius / shorter);
-        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(area), roundness, Segments(radius), width, Convert(color));
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(area), roundness, Segments(radius), width, tint);
     }
 
     /// <summary>A clockwise pie from the top, <paramref name="amount"/> of a full turn, in the circle inside <paramref name="area"/>.</summary>
@@ -163,14 +165,15 @@ internal sealed unsafe class UiPainter
         record.Put(PieCall);
         record.Put(area);
         record.Put(amount);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         Cover(MathF.PI * radius * radius * amount);
         if (!drawing)
         {
             return;
         }
 
-        Raylib.DrawCircleSector(area.Center, radius, -90f, -90f + (360f * amount), 48, Convert(color));
+        Raylib.DrawCircleSector(area.Center, radius, -90f, -90f + (360f * amount), 48, tint);
     }
 
     public void Glyph(FontFace face, int codePoint, Vector2 position, float size, EngineColor color)
@@ -207,7 +210,8 @@ internal sealed unsafe class UiPainter
         record.Put(source.Id);
         record.Put(source.Version);
         record.Put(area);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         record.Put((byte)((sliced ? 1 : 0) | (preserveAspect ? 2 : 0)));
         record.Put(sprite.Border);
         Cover(area.Width * area.Height);
@@ -222,23 +226,24 @@ internal sealed unsafe class UiPainter
         {
             var b = sprite.Border;
             var patch = new NPatchInfo { Source = whole, Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W, Layout = NPatchLayout.NinePatch };
-            Raylib.DrawTextureNPatch(texture, patch, ToRaylib(area), Vector2.Zero, 0f, Convert(color));
+            Raylib.DrawTextureNPatch(texture, patch, ToRaylib(area), Vector2.Zero, 0f, tint);
             return;
         }
 
         var target = preserveAspect ? Fit(area, texture.Width / (float)texture.Height) : area;
-        Raylib.DrawTexturePro(texture, whole, ToRaylib(target), Vector2.Zero, 0f, Convert(color));
+        Raylib.DrawTexturePro(texture, whole, ToRaylib(target), Vector2.Zero, 0f, tint);
     }
 
     public void Circle(Vector2 center, float radius, EngineColor color)
     {
         record.Put(CircleCall);
         record.Put(new Vector3(center, radius));
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         Cover(MathF.PI * radius * radius);
         if (drawing)
         {
-            Raylib.DrawCircleSector(center, radius, 0f, 360f, 48, Convert(color));
+            Raylib.DrawCircleSector(center, radius, 0f, 360f, 48, tint);
         }
     }
 
@@ -247,11 +252,12 @@ internal sealed unsafe class UiPainter
         record.Put(LineCall);
         record.Put(new Vector4(from, to.X, to.Y));
         record.Put(width);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         Cover(Vector2.Distance(from, to) * width);
         if (drawing)
         {
-            Raylib.DrawLineEx(from, to, width, Convert(color));
+            Raylib.DrawLineEx(from, to, width, tint);
         }
     }
 
@@ -267,14 +273,15 @@ internal sealed unsafe class UiPainter
         record.Put(TriangleCall);
         record.Put(new Vector4(a, b.X, b.Y));
         record.Put(c);
-        record.Put(Convert(color));
+        var tint = Convert(color);
+        record.Put(tint);
         Cover(cross / 2f);
         if (!drawing)
         {
             return;
         }
 
-        Raylib.DrawTriangle(a, b, c, Convert(color));
+        Raylib.DrawTriangle(a, b, c, tint);
     }
 
     /// <summary>Copies of textures on the card now.</summary>

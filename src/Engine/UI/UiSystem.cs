@@ -108,30 +108,23 @@ internal sealed class UiSystem : EngineSystem
     {
         painter ??= new UiPainter();
         cache ??= new InterfaceCache();
-        if (!keepPicture)
+        Paint(painter, current, drawing: !keepPicture);
+        var still = current.SameAs(previous);
+        if (keepPicture && !cache.TryShow(current))
         {
-            Paint(painter, current, drawing: true);
-        }
-        else
-        {
-            Paint(painter, current, drawing: false);
-            if (!cache.TryShow(current))
+            if (still)
             {
-                var still = current.SameAs(previous);
-                if (still)
-                {
-                    cache.BeginFill();
-                }
+                cache.BeginFill();
+            }
 
-                Paint(painter, current, drawing: true);
-                if (still)
-                {
-                    cache.EndFill(current);
-                }
+            Paint(painter, current, drawing: true);
+            if (still)
+            {
+                cache.EndFill(current);
             }
         }
 
-        keepPicture = current.SameAs(previous) && current.Fill > KeepAboveWindows * Screen.Width * Screen.Height;
+        keepPicture = still && current.Fill > KeepAboveWindows * Screen.Width * Screen.Height;
         (current, previous) = (previous, current);
         painter.EndFrame();
     }
