@@ -45,7 +45,7 @@ public sealed class MapChunksManager : Component
                 continue;
             }
 
-            if (Vector2.Distance(player, chunk.GetChunkPos()) > _chunkShowDistance)
+            if (!InReach(chunk, player))
             {
                 chunk.UnloadChunkWithDelay(far * ReleaseStaggerMs);
                 far++;
@@ -58,6 +58,12 @@ public sealed class MapChunksManager : Component
 
         e_OnChunksRefreshDone();
     }
+
+    /// <summary>Whether every cell within reach of <paramref name="position"/> (on the ground) is loaded.</summary>
+    public bool CellsLoadedAround(Vector2 position) =>
+        _mapChunks.TrueForAll(chunk => chunk is null || !chunk || !InReach(chunk, position) || chunk.IsChunkLoaded());
+
+    private bool InReach(MapChunk chunk, Vector2 position) => Vector2.Distance(position, chunk.GetChunkPos()) <= _chunkShowDistance;
 
     /// <summary>Advances the timer by the frame; true (and the timer reset) when it has run out.</summary>
     public bool CheckIfCanRefresh()

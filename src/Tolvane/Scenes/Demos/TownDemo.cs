@@ -58,10 +58,6 @@ public sealed class TownDemo : Component
 
     private static void Step(string text) => Debug.Log("TOWN DEMO: " + text);
 
-    private static bool CellsAroundLoaded(Vector3 spot) =>
-        FindObjectOfType<MapChunksManager>() is { } streaming
-        && streaming._mapChunks.TrueForAll(cell => cell is null || !cell || Vector2.Distance(cell.GetChunkPos(), new Vector2(spot.X, spot.Z)) > streaming._chunkShowDistance || cell.IsChunkLoaded());
-
     protected override void Start() => StartRoutine(Play());
 
     // The demo keeps its hand on the controls every frame, as a finger on the pads would.
@@ -96,7 +92,8 @@ public sealed class TownDemo : Component
             }
 
             // By state, not by frame: the loading screen and the cells' streaming run on wall time.
-            yield return new WaitUntil(static () => QuietStart.LoadingScreenGone() && CellsAroundLoaded(StreetSpot));
+            yield return new WaitUntil(static () => QuietStart.LoadingScreenGone()
+                && FindObjectOfType<MapChunksManager>() is { } streaming && streaming.CellsLoadedAround(new Vector2(StreetSpot.X, StreetSpot.Z)));
             for (var i = 0; i < SettleFrames; i++)
             {
                 yield return null;
