@@ -63,13 +63,10 @@ public sealed class ScreensScreenshotTests
 
         var run = GameProcess.RunScriptUnderXvfb(Timeout, ScreensWindow.Command, shotFolder, "--data-dir", data, "--frames", "6000");
 
-        var log = run.Output + run.Error;
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
-        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
+        WindowSteps.AssertRan(run, ScreensWindow.Shots);
         var shots = new Dictionary<string, PngImage>();
         foreach (var name in ScreensWindow.Shots)
         {
-            Assert.Contains("shot " + name + " ", log, StringComparison.Ordinal);
             var path = Path.Combine(shotFolder, name + ".png");
             shots[name] = PngImage.Read(path);
             File.Copy(path, Path.Combine(Path.GetTempPath(), "tolvane-screens-" + name + ".png"), overwrite: true);

@@ -75,11 +75,7 @@ public sealed class MoreGamesWindowTests
         var result = GameProcess.RunScriptUnderXvfb(Timeout, MoreGamesWindow.Command, shots, "--data-dir", data, "--resources-dir", resources, "--frames", "6000");
 
         File.WriteAllText(Path.Combine(Path.GetTempPath(), "tolvane-more-games-run.txt"), result.Output + "\n" + result.Error + "\n" + string.Join("\n", server.Requests));
-        var log = result.Output + result.Error;
-        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{log}");
-        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
-        Assert.Contains("shot page ", log, StringComparison.Ordinal);
-        Assert.Contains("shot notice ", log, StringComparison.Ordinal);
+        WindowSteps.AssertRan(result, "page", "notice");
         var page = Path.Combine(shots, MoreGamesWindow.PageShot);
         var notice = Path.Combine(shots, MoreGamesWindow.NoticeShot);
         File.Copy(page, Path.Combine(Path.GetTempPath(), "tolvane-more-games-page.png"), overwrite: true);

@@ -1,4 +1,5 @@
 using System.Collections;
+using EndToEnd.Tests.Fixtures;
 using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -38,6 +39,23 @@ internal sealed class WindowSteps(HostOptions options)
 
     /// <summary>The loading screen has faded out and the HUD stands over the store.</summary>
     public static bool HudShown() => QuietStart.LoadingScreenGone() && GameManager.Instance?.MainUIManager is { } ui && Settled(ui.HudView);
+
+    /// <summary>
+    /// The test's side of a script's run: it ended with exit code 0, no wait ran out and each of <paramref name="shots"/>
+    /// was pictured while its state held. Gives the run's output and errors.
+    /// </summary>
+    public static string AssertRan(GameProcess.Result run, params string[] shots)
+    {
+        var log = run.Output + run.Error;
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
+        Assert.DoesNotContain(TimedOut, log, StringComparison.Ordinal);
+        foreach (var shot in shots)
+        {
+            Assert.Contains("shot " + shot + " ", log, StringComparison.Ordinal);
+        }
+
+        return log;
+    }
 
     public IEnumerator Until(Func<bool> done, int maxFrames, string what)
     {

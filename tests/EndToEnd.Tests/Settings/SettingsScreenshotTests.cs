@@ -47,11 +47,7 @@ public sealed class SettingsScreenshotTests
 
         var run = GameProcess.RunScriptUnderXvfb(Timeout, SettingsWindow.Command, shots, "--data-dir", data, "--frames", "6000");
 
-        var log = run.Output + run.Error;
-        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{log}");
-        Assert.DoesNotContain(WindowSteps.TimedOut, log, StringComparison.Ordinal);
-        Assert.Contains("shot hud ", log, StringComparison.Ordinal);
-        Assert.Contains("shot settings ", log, StringComparison.Ordinal);
+        WindowSteps.AssertRan(run, "hud", "settings");
         var settings = Path.Combine(shots, SettingsWindow.SettingsShot);
         File.Copy(settings, Path.Combine(Path.GetTempPath(), "tolvane-settings-screen.png"), overwrite: true);
         return (PngImage.Read(Path.Combine(shots, SettingsWindow.HudShot)), PngImage.Read(settings));
