@@ -36,6 +36,9 @@ public abstract partial class Component : EngineObject
 
     internal bool WasEnabledCallbackRun { get; set; }
 
+    /// <summary>Destroy was called on this component itself, not only on an object above it.</summary>
+    internal bool IsDestroyTarget { get; set; }
+
     /// <summary>
     /// While true the frame leaves this component's <see cref="Update"/> out: for a component that has nothing to do
     /// most frames, as a store's thousands of interactables until one is pressed. Set false again, it updates in its
@@ -49,10 +52,17 @@ public abstract partial class Component : EngineObject
             if (updateSuspended != value)
             {
                 updateSuspended = value;
-                SceneRuntime.OnUpdateSuspendedChanged(this, value);
+
+                // Before the component is added the runtime has no place for it yet; it reads the flag when adding it.
+                if (gameObject is not null)
+                {
+                    SceneRuntime.OnUpdateSuspendedChanged(this, value);
+                }
             }
         }
     }
+
+    internal bool IsUpdateSuspended => updateSuspended;
 
     /// <summary>Taken out of the update phase's list while its update is suspended.</summary>
     internal bool LeftUpdaters { get; set; }

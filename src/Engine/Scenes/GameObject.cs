@@ -83,10 +83,9 @@ public sealed class GameObject : EngineObject
         var wasActive = ActiveInHierarchy;
         activeSelf = value;
         RefreshActiveInHierarchy();
-        var isActive = ActiveInHierarchy;
-        if (wasActive != isActive)
+        if (wasActive != ActiveInHierarchy)
         {
-            SceneRuntime.OnHierarchyActiveChanged(this, isActive);
+            SceneRuntime.OnHierarchyActiveChanged(this);
         }
     }
 

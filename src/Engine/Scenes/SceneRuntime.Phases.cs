@@ -13,6 +13,12 @@ internal static partial class SceneRuntime
     private static readonly List<Component> Updaters = new();
     private static readonly List<Component> LateUpdaters = new();
     private static readonly Dictionary<Type, (bool Fixed, bool Update, bool Late)> PhasesByType = new();
+
+    /// <summary>
+    /// Bumped whenever <see cref="Updaters"/> gains or loses a component outside the end of the frame. An update pass
+    /// holds an index into the list; a bump during one component's update tells the pass to find its place again by
+    /// creation order instead of trusting the index. Whoever inserts into or removes from the list mid-frame bumps it.
+    /// </summary>
     private static int updatersReordered;
 
     private static void AddToPhases(Component component)
@@ -29,7 +35,12 @@ internal static partial class SceneRuntime
             FixedUpdaters.Add(component);
         }
 
-        if (phases.Update)
+        // A component may suspend its update before it is added (in its constructor): it starts out of the list.
+        if (phases.Update && component.IsUpdateSuspended)
+        {
+            component.LeftUpdaters = true;
+        }
+        else if (phases.Update)
         {
             Updaters.Add(component);
         }

@@ -17,6 +17,16 @@ internal static partial class SceneRuntime
     private static long nextOrder;
     private static int deferDepth;
     private static bool anyDestroyed;
+
+    /// <summary>An object waits for its destruction at the end of the frame: moving objects then marks them again.</summary>
+    private static bool treeDestroysPending;
+
+    /// <summary>
+    /// True once a pass over <see cref="PendingStart"/> started nothing: every waiting component is switched off, or its
+    /// object is, or it is to be destroyed, and none can start until one of those changes. The next passes return at
+    /// once. Whatever can make a waiting component startable sets it false: a creation step (a new waiting one), an
+    /// enable change, an activation change, and an object moved while a destruction waits.
+    /// </summary>
     private static bool startsSettled;
 
     public static Scene ActiveScene { get; set; } = null!;
@@ -46,6 +56,7 @@ internal static partial class SceneRuntime
         nextOrder = 0;
         deferDepth = 0;
         anyDestroyed = false;
+        treeDestroysPending = false;
         startsSettled = false;
         PersistentScene = new Scene("DontDestroyOnLoad", -1);
         ActiveScene = new Scene("Main", -1);
@@ -219,29 +230,26 @@ internal static partial class SceneRuntime
         }
     }
 
-    public static void OnHierarchyActiveChanged(GameObject obj, bool isActive)
+    public static void OnHierarchyActiveChanged(GameObject obj)
     {
         startsSettled = false;
+
+        // The list is taken before any step runs, but a step may switch objects or move them: each component
+        // follows its own object's state when its turn comes.
         foreach (var component in SubtreeComponents(obj).ToList())
         {
-            if (component is Transform)
+            if (component is Transform || component.IsDestroyed)
             {
                 continue;
             }
 
-            if (isActive)
+            if (component.State == ComponentState.Created)
             {
-                if (component.State == ComponentState.Created)
-                {
-                    if (deferDepth == 0)
-                    {
-                        TryAwake(component);
-                    }
-                }
-                else
-                {
-                    RunEnableIfNeeded(component);
-                }
+                WakeOrDefer(component);
+            }
+            else if (component.GameObject.ActiveInHierarchy)
+            {
+                RunEnableIfNeeded(component);
             }
             else
             {
@@ -250,6 +258,22 @@ internal static partial class SceneRuntime
                 RoutineRunner.StopAll(component);
                 RunDisableIfNeeded(component);
             }
+        }
+    }
+
+    /// <summary>
+    /// Runs the creation step now or, while creation steps are held back, with those held back (one added while they
+    /// are may be listed twice; its creation step runs once).
+    /// </summary>
+    private static void WakeOrDefer(Component component)
+    {
+        if (deferDepth == 0)
+        {
+            TryAwake(component);
+        }
+        else if (component.GameObject.ActiveInHierarchy)
+        {
+            DeferredCreation.Add(component);
         }
     }
 
@@ -429,21 +453,64 @@ internal static partial class SceneRuntime
             return;
         }
 
-        if (target.IsDestroyRequested)
+        if (target is Component component)
+        {
+            if (component.IsDestroyTarget)
+            {
+                return;
+            }
+
+            component.IsDestroyTarget = true;
+            component.IsDestroyRequested = true;
+        }
+        else
+        {
+            if (target.IsDestroyRequested)
+            {
+                return;
+            }
+
+            target.IsDestroyRequested = true;
+            treeDestroysPending = true;
+            MarkTree((GameObject)target, doomed: true);
+        }
+
+        DestroyNow.Add(target);
+    }
+
+    /// <summary>
+    /// An object moved while a tree waits for its destruction: it goes with that tree if it was moved into one,
+    /// and lives on if it was moved out.
+    /// </summary>
+    public static void OnParentChanged(GameObject obj)
+    {
+        if (!treeDestroysPending)
         {
             return;
         }
 
-        target.IsDestroyRequested = true;
-        if (target is GameObject obj)
+        var doomed = false;
+        for (var t = obj.Transform; t is not null && !doomed; t = t.Parent)
         {
-            foreach (var component in SubtreeComponents(obj))
-            {
-                component.IsDestroyRequested = true;
-            }
+            doomed = t.GameObject.IsDestroyRequested;
         }
 
-        DestroyNow.Add(target);
+        startsSettled = false;
+        MarkTree(obj, doomed);
+    }
+
+    /// <summary>Marks the components of a tree as it stands now: destroy-requested while their tree or they themselves are.</summary>
+    private static void MarkTree(GameObject obj, bool doomed)
+    {
+        foreach (var component in obj.Components)
+        {
+            component.IsDestroyRequested = doomed || component.IsDestroyTarget || component.IsDestroyed;
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            MarkTree(child.GameObject, doomed || child.GameObject.IsDestroyRequested);
+        }
     }
 
     /// <summary>Applies every destruction requested this frame, and the delayed ones now due.</summary>
@@ -478,6 +545,7 @@ internal static partial class SceneRuntime
             }
         }
 
+        treeDestroysPending = false;
         if (anyDestroyed)
         {
             Components.RemoveAll(static c => c.IsDestroyed);
@@ -499,9 +567,13 @@ internal static partial class SceneRuntime
             DestroyComponent(component);
         }
 
-        foreach (var child in obj.Transform.Children.ToList())
+        // The children as they stand when their turn comes: a destroy step may have moved one out or in.
+        var children = obj.Transform.Children;
+        while (children.Count > 0)
         {
+            var child = children[0];
             DestroyTree(child.GameObject);
+            obj.Transform.RemoveChildOnDestroy(child);
         }
 
         var parent = obj.Transform.Parent;

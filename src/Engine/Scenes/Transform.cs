@@ -209,11 +209,11 @@ public sealed class Transform : Component
         }
 
         Changed();
+        SceneRuntime.OnParentChanged(GameObject);
         GameObject.RefreshActiveInHierarchy();
-        var isActive = GameObject.ActiveInHierarchy;
-        if (wasActive != isActive)
+        if (wasActive != GameObject.ActiveInHierarchy)
         {
-            SceneRuntime.OnHierarchyActiveChanged(GameObject, isActive);
+            SceneRuntime.OnHierarchyActiveChanged(GameObject);
         }
     }
 

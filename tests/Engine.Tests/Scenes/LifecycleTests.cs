@@ -1,4 +1,7 @@
+using System.Numerics;
 using Engine.Hosting;
+using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tests.Fixtures;
 
@@ -130,6 +133,79 @@ public class LifecycleTests
             },
             ["n:Update", "q:Update", "|", "n:Update", "o:Update", "q:Update", "|", "n:Update", "o:Update", "p:Update", "q:Update", "|"]
         },
+        {
+            "an update suspended before the component is added, resumed after the first frame",
+            calls =>
+            {
+                var w = new GameObject("w").AddComponent<BornSuspended>();
+                Later.After(1, () => w.Suspended = false);
+            },
+            ["|", "w:Update", "|"]
+        },
+        {
+            "a child moved out of a parent destroyed in the same frame lives on, until it is destroyed itself",
+            calls =>
+            {
+                var parent = Add("x", calls);
+                var child = Add("y", calls);
+                child.Transform.SetParent(parent.Transform);
+                Later.After(1, () =>
+                {
+                    EngineObject.Destroy(parent.GameObject);
+                    child.Transform.SetParent(null);
+                });
+                Later.After(2, () => EngineObject.Destroy(child.GameObject));
+            },
+            ["x:Awake", "x:OnEnable", "y:Awake", "y:OnEnable", "x:Start", "y:Start", "x:Update", "y:Update", "x:LateUpdate", "y:LateUpdate", "|", "y:Update", "y:LateUpdate", "x:OnDisable", "x:OnDestroy", "|", "y:OnDisable", "y:OnDestroy", "|"]
+        },
+        {
+            "a child moved out by its parent's destroy step lives on",
+            calls =>
+            {
+                var parent = Add("x2", calls);
+                var child = Add("y2", calls);
+                child.Transform.SetParent(parent.Transform);
+                parent.GameObject.AddComponent<Hook>().WhenDestroyed = () => child.Transform.SetParent(null);
+                Later.After(1, () => EngineObject.Destroy(parent.GameObject));
+            },
+            ["x2:Awake", "x2:OnEnable", "y2:Awake", "y2:OnEnable", "x2:Start", "y2:Start", "x2:Update", "y2:Update", "x2:LateUpdate", "y2:LateUpdate", "|", "x2:OnDisable", "x2:OnDestroy", "|", "y2:Update", "y2:LateUpdate", "|"]
+        },
+        {
+            "an object moved under a parent being destroyed goes with it",
+            calls =>
+            {
+                var parent = Add("x3", calls);
+                var other = Add("y3", calls);
+                Later.After(1, () =>
+                {
+                    EngineObject.Destroy(parent.GameObject);
+                    other.Transform.SetParent(parent.Transform);
+                });
+            },
+            ["x3:Awake", "x3:OnEnable", "y3:Awake", "y3:OnEnable", "x3:Start", "y3:Start", "x3:Update", "y3:Update", "x3:LateUpdate", "y3:LateUpdate", "|", "x3:OnDisable", "x3:OnDestroy", "y3:OnDisable", "y3:OnDestroy", "|"]
+        },
+        {
+            "an inactive object switched on inside a prefab's build",
+            calls =>
+            {
+                var sleeping = new GameObject("z");
+                sleeping.SetActive(false);
+                Add(sleeping, calls);
+                EngineObject.Instantiate(new Prefab("switcher", _ => sleeping.SetActive(true)));
+            },
+            ["z:Awake", "z:OnEnable", "z:Start", "z:Update", "z:LateUpdate", "|"]
+        },
+        {
+            "an object under an inactive one moved into a prefab as it is built",
+            calls =>
+            {
+                var shelf = new GameObject("shelf");
+                shelf.SetActive(false);
+                var kept = Add(GameObject.Create("z2", shelf.Transform), calls);
+                EngineObject.Instantiate(new Prefab("taker", made => kept.Transform.SetParent(made.Transform)));
+            },
+            ["z2:Awake", "z2:OnEnable", "z2:Start", "z2:Update", "z2:LateUpdate", "|"]
+        },
     };
 
     [Theory]
@@ -218,6 +294,41 @@ public class LifecycleTests
         Assert.Equal(["c:OnDisable", "c:OnEnable"], calls);
     }
 
+    /// <summary>What a component's disable step does to its object and to the child below it, as its object is switched off.</summary>
+    public static TheoryData<string, Action<GameObject, GameObject>> SwitchesInADisableStep => new()
+    {
+        { "its object switched back on", (top, _) => top.SetActive(true) },
+        { "the child moved out to the root", (_, below) => below.Transform.SetParent(null) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchesInADisableStep))]
+    public void Components_below_one_that_switches_objects_in_its_disable_step_follow_their_own_state(string switching, Action<GameObject, GameObject> inDisableStep)
+    {
+        using var host = new HeadlessHost();
+        var calls = new List<string>();
+        var top = new GameObject("top");
+        var hook = top.AddComponent<Hook>();
+        var below = GameObject.Create("below", top.Transform, new Vector3(3f, 0f, 0f));
+        Add(below, calls);
+        var collider = below.AddComponent<Engine.Physics.BoxCollider>();
+        var renderer = below.AddComponent<MeshRenderer>();
+        host.Step();
+        calls.Clear();
+        hook.WhenDisabled = () =>
+        {
+            hook.WhenDisabled = null;
+            inDisableStep(top, below);
+        };
+
+        top.SetActive(false);
+        host.Step();
+
+        Assert.True(calls.SequenceEqual(["below:Update", "below:LateUpdate"]), $"{switching}: got {string.Join(", ", calls)}");
+        Assert.Contains(collider, Engine.Physics.Physics.OverlapSphere(new Vector3(3f, 0f, 0f), 0.1f));
+        Assert.Contains(renderer, EngineSystems.Get<RenderSystem>().Renderers);
+    }
+
     [Fact]
     public void Ending_the_host_destroys_every_object_with_its_destroy_step()
     {
@@ -234,10 +345,12 @@ public class LifecycleTests
         Assert.Equal(["kept:OnDisable", "kept:OnDestroy"], calls.TakeLast(2));
     }
 
-    private static CallRecorder Add(string name, List<string> calls)
+    private static CallRecorder Add(string name, List<string> calls) => Add(new GameObject(name), calls);
+
+    private static CallRecorder Add(GameObject obj, List<string> calls)
     {
         CallRecorder.Calls = calls;
-        return new GameObject(name).AddComponent<CallRecorder>();
+        return obj.AddComponent<CallRecorder>();
     }
 
     private sealed class SpawnOnFirstUpdate : Component
@@ -277,8 +390,25 @@ public class LifecycleTests
         protected internal override void LateUpdate() => CallRecorder.Calls.Add(Name + ":LateUpdate");
     }
 
+    /// <summary>Records nothing; runs an action in its disable or destroy step.</summary>
+    private sealed class Hook : Component
+    {
+        public Action? WhenDisabled { get; set; }
+
+        public Action? WhenDestroyed { get; set; }
+
+        protected internal override void OnDisable() => WhenDisabled?.Invoke();
+
+        protected internal override void OnDestroy() => WhenDestroyed?.Invoke();
+    }
+
+    private sealed class BornSuspended : Sleeper
+    {
+        public BornSuspended() => Suspended = true;
+    }
+
     /// <summary>Records only its updates; its update can be suspended from outside, and it runs <see cref="NextUpdate"/> once in its next one.</summary>
-    private sealed class Sleeper : Component
+    private class Sleeper : Component
     {
         public Action? NextUpdate { get; set; }
 
