@@ -6,7 +6,9 @@ namespace Engine.Animation;
 /// <summary>Mixes the tracks of several weighted clips and writes the result to the animated transforms.</summary>
 /// <remarks>
 /// Each driven transform and property has a slot, and each clip's tracks keep the slots they fill, so a frame
-/// looks nothing up by name or by key: a crowd of figures blends every frame.
+/// looks nothing up by name or by key: a crowd of figures blends every frame. The paths found, and the tracks'
+/// slots, are kept while the root's <see cref="Transform.HierarchyVersion"/> stays: a joint moved, renamed,
+/// reordered or destroyed below the root makes every track look its path up again.
 /// </remarks>
 internal sealed class PoseBlender
 {
@@ -17,6 +19,7 @@ internal sealed class PoseBlender
     private readonly List<int> touched = new();
     private Slot[] slots = new Slot[16];
     private int slotCount;
+    private int pathsFoundAt = -1;
 
     public PoseBlender(Transform root) => this.root = root;
 
@@ -27,13 +30,18 @@ internal sealed class PoseBlender
             return;
         }
 
+        if (pathsFoundAt != root.HierarchyVersion)
+        {
+            ForgetPaths();
+        }
+
         var tracks = clip.Tracks;
         var trackSlot = SlotsOf(clip, tracks.Count);
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
             var index = trackSlot[i];
-            if (index < 0 || slots[index].Target.IsDestroyed)
+            if (index < 0)
             {
                 if (Target(track.Path) is not { } target)
                 {
@@ -129,9 +137,21 @@ internal sealed class PoseBlender
         return slotCount++;
     }
 
+    private void ForgetPaths()
+    {
+        targets.Clear();
+        foreach (var known in trackSlots.Values)
+        {
+            Array.Fill(known, -1);
+        }
+
+        pathsFoundAt = root.HierarchyVersion;
+    }
+
+    /// <summary>The joint a path names, or null where it names none (kept too, until the hierarchy changes).</summary>
     private Transform? Target(string path)
     {
-        if (targets.TryGetValue(path, out var cached) && cached is not null && !cached.IsDestroyed)
+        if (targets.TryGetValue(path, out var cached))
         {
             return cached;
         }

@@ -18,9 +18,9 @@ public sealed class GameObject : EngineObject
 
     internal GameObject(string name, bool register)
     {
-        Name = name;
         Transform = new Transform();
         Transform.Attach(this);
+        Name = name;
         components.Add(Transform);
         if (register)
         {
@@ -39,6 +39,20 @@ public sealed class GameObject : EngineObject
     }
 
     public Transform Transform { get; }
+
+    /// <remarks>A new name changes every path of names through this object, such as an animation track's.</remarks>
+    public override string Name
+    {
+        get => base.Name;
+        set
+        {
+            if (value != base.Name)
+            {
+                base.Name = value;
+                Transform.HierarchyChanged();
+            }
+        }
+    }
 
     public string Tag { get; set; } = "Untagged";
 

@@ -25,6 +25,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or a parent; lets caches of world values stay cheap.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped when this transform or one below it is re-parented, renamed, reordered among its siblings or destroyed:
+    /// a lookup by a path of names from here stays right while this number stays.
+    /// </summary>
+    internal int HierarchyVersion { get; private set; }
+
     public Transform? Parent
     {
         get => parent;
@@ -50,6 +56,7 @@ public sealed class Transform : Component
 
         parent.children.Remove(this);
         parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        parent.HierarchyChanged();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -179,7 +186,7 @@ public sealed class Transform : Component
         var worldPosition = Position;
         var worldRotation = Rotation;
         var worldScale = LossyScale;
-
+        HierarchyChanged();
         if (parent is null)
         {
             SceneRuntime.UnregisterRoot(GameObject);
@@ -199,6 +206,8 @@ public sealed class Transform : Component
             parent.children.Add(this);
             SceneRuntime.SetSceneRecursive(GameObject, parent.GameObject.Scene);
         }
+
+        HierarchyChanged();
 
         if (worldPositionStays)
         {
@@ -294,7 +303,22 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
+    internal void RemoveChildOnDestroy(Transform child)
+    {
+        if (children.Remove(child))
+        {
+            HierarchyChanged();
+        }
+    }
+
+    /// <summary>Bumps <see cref="HierarchyVersion"/> here and on every parent.</summary>
+    internal void HierarchyChanged()
+    {
+        for (var t = this; t is not null; t = t.parent)
+        {
+            t.HierarchyVersion++;
+        }
+    }
 
     /// <summary>
     /// Until <see cref="EndChangeBatch"/>, a transform changed again, or below one already changed, is not bumped again

@@ -103,6 +103,56 @@ public class AnimationTests
         Assert.Equal(120f, LidAngle(made), 1);
     }
 
+    /// <summary>Changes to the box's lid after the clip has driven it; each gives the joint the path "Lid" names afterwards, if any.</summary>
+    public static TheoryData<string, Func<Transform, Transform, Transform?>> LidChanges => new()
+    {
+        {
+            "the lid moved under another object",
+            (_, lid) =>
+            {
+                lid.SetParent(new GameObject("Floor").Transform, worldPositionStays: false);
+                return null;
+            }
+        },
+        {
+            "the lid moved away and another made in its place",
+            (box, lid) =>
+            {
+                lid.SetParent(new GameObject("Floor").Transform, worldPositionStays: false);
+                return GameObject.Create("Lid", box).Transform;
+            }
+        },
+        {
+            "the lid renamed and another of its old name made",
+            (box, lid) =>
+            {
+                lid.GameObject.Name = "Old lid";
+                return GameObject.Create("Lid", box).Transform;
+            }
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(LidChanges))]
+    public void A_track_drives_the_joint_its_path_names_now(string change, Func<Transform, Transform, Transform?> apply)
+    {
+        using var host = new HeadlessHost();
+        var box = new GameObject("Cardbox");
+        var lid = GameObject.Create("Lid", box.Transform).Transform;
+        var raised = new Vector3(0f, 2f, 0f);
+        var player = box.AddComponent<Engine.Animation.Animation>();
+        player.AddClip(new AnimationClip("Raised", WrapMode.Loop).AddTrack("Lid", AnimatedProperty.LocalPosition, new AnimationKey(0f, raised), new AnimationKey(1f, raised)));
+        host.Step(2);
+        Assert.Equal(raised, lid.LocalPosition);
+
+        var named = apply(box.Transform, lid);
+        lid.LocalPosition = Vector3.Zero;
+        host.Step(2);
+
+        Assert.True(lid.LocalPosition == Vector3.Zero, $"{change}: the old lid is still driven");
+        Assert.True(named is null || named.LocalPosition == raised, $"{change}: the new lid is not driven");
+    }
+
     [Fact]
     public void A_collider_below_animated_joints_is_found_where_the_clip_leaves_it_and_follows_its_body()
     {
