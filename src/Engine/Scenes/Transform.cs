@@ -17,13 +17,26 @@ public sealed class Transform : Component
     private Vector3 localScale = Vector3.One;
     private Transform? parent;
     private int changedInBatch;
+    private int version;
     private Matrix4x4 localToWorld;
     private int localToWorldVersion = -1;
     private int watchers;
     private bool inChangedWatched;
 
     /// <summary>Bumped on every change of this transform or a parent; lets caches of world values stay cheap.</summary>
-    internal int Version { get; private set; }
+    /// <remarks>Read inside a change batch, it ends the batch's sharing (see <see cref="BeginChangeBatch"/>).</remarks>
+    internal int Version
+    {
+        get
+        {
+            if (changeBatch != 0)
+            {
+                changeBatch = ++lastChangeBatch;
+            }
+
+            return version;
+        }
+    }
 
     /// <summary>
     /// Bumped when this transform or one below it is re-parented, renamed, reordered among its siblings or destroyed:
@@ -322,7 +335,9 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Until <see cref="EndChangeBatch"/>, a transform changed again, or below one already changed, is not bumped again
-    /// with all its children: the caller writes many transforms of one hierarchy at once and nothing reads between.
+    /// with all its children: the caller writes many transforms of one hierarchy at once. A read of any transform's
+    /// <see cref="Version"/> (every world value and every cache of one reads it) ends that sharing from then on, so a
+    /// value worked out inside the batch is never kept past a later change.
     /// </summary>
     internal static void BeginChangeBatch() => changeBatch = ++lastChangeBatch;
 
@@ -357,7 +372,7 @@ public sealed class Transform : Component
             changedInBatch = changeBatch;
         }
 
-        Version++;
+        version++;
         if (watchers > 0 && !inChangedWatched)
         {
             inChangedWatched = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Rendering;
 using Engine.Scenes;
 
 namespace Engine.Tests.Scenes;
@@ -117,6 +118,61 @@ public class TransformTests
 
         Assert.True(Vector3.Distance(expected, leaf.Position) < Tolerance, $"{change}: got {leaf.Position}");
         Assert.True(Vector3.Distance(expected, leaf.TransformPoint(Vector3.Zero)) < Tolerance, $"{change}: the matrix gives {leaf.TransformPoint(Vector3.Zero)}");
+    }
+
+    /// <summary>Changes made in one change batch with a world value read between them, to a leaf 1 m along +Z of a top object.</summary>
+    public static TheoryData<string, Action<Transform, Transform>, Func<Transform, Vector3>, Vector3> ReadsInsideABatch => new()
+    {
+        {
+            "the top moved twice, the leaf's place read between",
+            (top, leaf) =>
+            {
+                top.LocalPosition = new Vector3(1f, 0f, 0f);
+                _ = leaf.Position;
+                top.LocalPosition = new Vector3(5f, 0f, 0f);
+            },
+            leaf => leaf.Position,
+            new Vector3(5f, 0f, 1f)
+        },
+        {
+            "the leaf moved twice, its matrix read between",
+            (_, leaf) =>
+            {
+                leaf.LocalPosition = new Vector3(0f, 0f, 2f);
+                leaf.TransformPoint(Vector3.Zero);
+                leaf.LocalPosition = new Vector3(0f, 0f, 3f);
+            },
+            leaf => leaf.TransformPoint(Vector3.Zero),
+            new Vector3(0f, 0f, 3f)
+        },
+        {
+            "the top moved twice, the leaf's drawn bounds read between",
+            (top, leaf) =>
+            {
+                top.LocalPosition = new Vector3(1f, 0f, 0f);
+                _ = leaf.GetComponent<MeshRenderer>()!.Bounds;
+                top.LocalPosition = new Vector3(5f, 0f, 0f);
+            },
+            leaf => leaf.GetComponent<MeshRenderer>()!.Bounds.Center,
+            new Vector3(5f, 0f, 1f)
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadsInsideABatch))]
+    public void A_world_value_read_inside_a_change_batch_follows_the_changes_after_it(string change, Action<Transform, Transform> batch, Func<Transform, Vector3> read, Vector3 expected)
+    {
+        using var host = new HeadlessHost();
+        var top = new GameObject("top").Transform;
+        var leaf = GameObject.Create("leaf", top, new Vector3(0f, 0f, 1f)).Transform;
+        leaf.GameObject.AddComponent<MeshRenderer>();
+        Assert.Equal(new Vector3(0f, 0f, 1f), read(leaf));
+
+        Transform.BeginChangeBatch();
+        batch(top, leaf);
+        Transform.EndChangeBatch();
+
+        Assert.True(Vector3.Distance(expected, read(leaf)) < Tolerance, $"{change}: got {read(leaf)}");
     }
 
     [Fact]
