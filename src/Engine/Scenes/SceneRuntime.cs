@@ -18,7 +18,7 @@ internal static partial class SceneRuntime
     private static int deferDepth;
     private static bool anyDestroyed;
 
-    /// <summary>An object waits for its destruction at the end of the frame: moving objects then marks them again.</summary>
+    /// <summary>An object waits for its destruction at the end of the frame: moving an object then marks its tree again.</summary>
     private static bool treeDestroysPending;
 
     /// <summary>
