@@ -54,7 +54,11 @@ public sealed partial class GameCatalogue
     {
         var read = ahead;
         ahead = null;
+        // The scene cannot be built without the catalogue: the main thread joins the read the start set going on a worker,
+        // which is done or nearly so by the time the managers ask.
+#pragma warning disable RS0030
         return read is { } started && started.Folder == folder ? started.Read.GetAwaiter().GetResult() : Load(folder);
+#pragma warning restore RS0030
     }
 
     /// <summary>Reads the catalogue files of <paramref name="folder"/>.</summary>
