@@ -45,6 +45,9 @@ public sealed partial class GameCatalogue
     /// <summary>Starts reading the catalogue of <paramref name="folder"/> on a worker thread, for the next <see cref="Take"/> of that folder.</summary>
     public static void ReadAhead(string folder) => ahead = (folder, Task.Run(() => Load(folder)));
 
+    /// <summary>A read a run started and never took is not handed to the next run.</summary>
+    internal static void ClearStatics() => ahead = null;
+
     /// <summary>
     /// The catalogue read ahead for <paramref name="folder"/>, waited for and handed out once; otherwise read now.
     /// A faulty catalogue throws as <see cref="Load"/> does.
