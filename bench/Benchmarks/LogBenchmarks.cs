@@ -8,8 +8,8 @@ namespace Benchmarks;
 /// <summary>
 /// The cost of an Info line that the output's severity mask or a category rule filters out, of one that
 /// an output writes, of one written past rules that need the calling method, and of one that every
-/// rule lets through (no walk up the stack); for the plain and format forms, an argument array, and four
-/// separate arguments.
+/// rule lets through (no walk up the stack); for the plain and format forms, an argument array, no argument,
+/// four separate arguments and nine (the params form).
 /// </summary>
 [MemoryDiagnoser]
 public class LogBenchmarks
@@ -46,9 +46,15 @@ public class LogBenchmarks
     [Benchmark]
     public void InfoFormatArray() => Log.InfoFormat("{0} {1}: {2} of {3}", Arguments);
 
-    /// <summary>Four separate arguments take the params form, which brings no call site and so is found on the stack.</summary>
+    [Benchmark]
+    public void InfoFormatNoArguments() => Log.InfoFormat("The shelf was restocked.");
+
     [Benchmark]
     public void InfoFormatFourArguments() => Log.InfoFormat("{0} {1}: {2} of {3}", "Shelf", "3", "restocked", "12");
+
+    /// <summary>More than eight separate arguments take the params form, which brings no call site and so is found on the stack.</summary>
+    [Benchmark]
+    public void InfoFormatNineArguments() => Log.InfoFormat("{0} {1}: {2} of {3} {4} {5} {6} {7} {8}", "Shelf", "3", "restocked", "12", "a", "b", "c", "d", "e");
 
     /// <summary>Counts lines instead of writing them, so only the logger's own cost is measured.</summary>
     public sealed class CountingOutput : ILoggerOutput

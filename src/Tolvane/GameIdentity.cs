@@ -1,4 +1,3 @@
-using Engine.Hosting;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Systems.Interaction;
@@ -25,7 +24,7 @@ public static class GameIdentity
         Application.Configure(Identity);
         Layers.Name(InteractionSystem.HoldInHandsLayer, "HoldInHands");
         Layers.OverlayLayer = InteractionSystem.HoldInHandsLayer;
-        EngineHost.ResetGameStatics = GameStatics.Reset;
+        StaticResets.Register("Tolvane", GameStatics.Reset);
         JsonDeserializer.TrustAssembly(typeof(GameIdentity).Assembly);
     }
 }

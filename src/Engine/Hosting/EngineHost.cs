@@ -54,14 +54,11 @@ public abstract class EngineHost : IDisposable
 
     public static EngineHost? Current => current;
 
-    /// <summary>Clears what the game keeps class-wide once a host has ended (or given up its start); the game sets it at start-up.</summary>
-    public static Action? ResetGameStatics { get; set; }
-
     /// <summary>Gives up a host whose start failed: a host that never started must not keep the next one from starting.</summary>
     protected void Abandon()
     {
         ResetStatics();
-        ResetGameStatics?.Invoke();
+        StaticResets.RunAll();
         if (current == this)
         {
             current = null;
@@ -105,7 +102,7 @@ public abstract class EngineHost : IDisposable
 
         // Objects end first (their destroy steps may still use the systems), then the systems, then the host itself.
         ResetStatics();
-        ResetGameStatics?.Invoke();
+        StaticResets.RunAll();
         Dispose(true);
         SynchronizationContext.SetSynchronizationContext(previousContext);
         current = null;

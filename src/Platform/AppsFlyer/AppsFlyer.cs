@@ -68,7 +68,7 @@ public static class AppsFlyer
 
     /// <summary>The install's id: made once and kept.</summary>
     public static string getAppsFlyerId() => GoogleAdvertisingId.DeviceValue(DeviceIdKey, static () =>
-        $"{DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()}-{Random.Shared.NextInt64(1_000_000_000_000_000_000, long.MaxValue)}");
+        $"{new DateTimeOffset(Engine.Runtime.WallClock.UtcNow).ToUnixTimeMilliseconds()}-{Random.Shared.NextInt64(1_000_000_000_000_000_000, long.MaxValue)}");
 
     /// <summary>Starts measuring; the listener then hears of the conversion data and the deep link, once each.</summary>
     public static void startSDK()

@@ -45,6 +45,9 @@ public sealed partial class GameCatalogue
     /// <summary>Starts reading the catalogue of <paramref name="folder"/> on a worker thread, for the next <see cref="Take"/> of that folder.</summary>
     public static void ReadAhead(string folder) => ahead = (folder, Task.Run(() => Load(folder)));
 
+    /// <summary>A read a run started and never took is not handed to the next run.</summary>
+    internal static void ClearStatics() => ahead = null;
+
     /// <summary>
     /// The catalogue read ahead for <paramref name="folder"/>, waited for and handed out once; otherwise read now.
     /// A faulty catalogue throws as <see cref="Load"/> does.
@@ -54,7 +57,11 @@ public sealed partial class GameCatalogue
     {
         var read = ahead;
         ahead = null;
+        // The scene cannot be built without the catalogue: the main thread joins the read the start set going on a worker,
+        // which is done or nearly so by the time the managers ask.
+#pragma warning disable RS0030
         return read is { } started && started.Folder == folder ? started.Read.GetAwaiter().GetResult() : Load(folder);
+#pragma warning restore RS0030
     }
 
     /// <summary>Reads the catalogue files of <paramref name="folder"/>.</summary>

@@ -81,12 +81,18 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 
     public static void ReportInterstitial() => Send(static () => GameAnalytics.NewAdEvent(GAAdAction.Show, GAAdType.Interstitial, "NA", "NA"));
 
+    /// <summary>Forgets the consent and start of the last run.</summary>
+    internal static void ClearStatics()
+    {
+        lastConsent = true;
+        initialized = false;
+    }
+
     protected override void Awake()
     {
         base.Awake();
         held.Clear();
-        lastConsent = true;
-        initialized = false;
+        ClearStatics();
     }
 
     protected override void Start()

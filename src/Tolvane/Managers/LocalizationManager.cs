@@ -44,6 +44,9 @@ public sealed class LocalizationManager : Singleton<LocalizationManager>
 
     public void SwitchToRTL(bool flag) => rtlEnabled = flag;
 
+    /// <summary>A new run starts left to right until its language says otherwise.</summary>
+    internal static void ClearStatics() => rtlEnabled = false;
+
     protected override void Awake()
     {
         base.Awake();

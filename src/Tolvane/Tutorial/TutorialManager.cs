@@ -131,7 +131,7 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
             Ui?.HideTutorial();
         }
 
-        TutorialFadeManager.Instance?.ArrangeFades();
+        TutorialFadeManager.Alive?.ArrangeFades();
     }
 
     /// <summary>Activates and displays the current objective.</summary>

@@ -4,7 +4,7 @@ namespace Velmora.Tests.Fixtures;
 
 /// <summary>
 /// A headless host, a log capture and a fresh <c>Core</c> over the given service types and packaged
-/// configuration. Disposing forgets the SDK's state again.
+/// configuration. Disposing ends the host, which forgets the SDK's state again.
 /// </summary>
 public sealed class SdkFixture : IDisposable
 {
@@ -37,10 +37,6 @@ public sealed class SdkFixture : IDisposable
 
     public void Dispose()
     {
-        Core.Reset();
-
-        // A started cross-promotion service's queries retry without end, and Core.Reset does not stop them.
-        Velmora.CrossPromo.NetworkHandler.CancelAllRequests();
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

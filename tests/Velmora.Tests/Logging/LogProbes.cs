@@ -20,6 +20,8 @@ namespace LogProbes.Quiet
             Velmora.Log.InfoFormat((Engine.Scenes.EngineObject?)null, "{0}{1}", "quiet", string.Empty);
             Velmora.Log.InfoFormat(1u, (Engine.Scenes.EngineObject?)null, "{0}", "quiet");
             Velmora.Log.InfoFormat("{0}{1}{2}{3}", "q", "u", "ie", "t");
+            Velmora.Log.InfoFormat("quiet");
+            Velmora.Log.InfoFormat("{0}{1}{2}{3}{4}", "q", "u", "i", "e", "t");
         }
     }
 }
@@ -37,6 +39,7 @@ namespace LogProbes.Loud
             Velmora.Log.InfoFormat("{0}", "loud");
             Velmora.Log.InfoFormat("{0}{1}", "lo", "ud");
             Velmora.Log.InfoFormat("{0}{1}{2}{3}", "l", "o", "u", "d");
+            Velmora.Log.InfoFormat("loud");
         }
 
         /// <summary>Small enough to be inlined into an optimised caller.</summary>

@@ -74,7 +74,7 @@ public class LoggerTests
             LoudProbe.FormatsLikeTheQuietProbe();
         }
 
-        Assert.Equal(Enumerable.Repeat("loud", 9), log.Infos.Where(t => t is "loud" or "quiet"));
+        Assert.Equal(Enumerable.Repeat("loud", 12), log.Infos.Where(t => t is "loud" or "quiet"));
     }
 
     [Fact]
@@ -87,7 +87,12 @@ public class LoggerTests
         Log.ErrorFormat((Engine.Scenes.EngineObject?)null, "{0}|{1}", "a", "b");
         Log.InfoFormat(2u, (Engine.Scenes.EngineObject?)null, "{0}|{1}|{2}", "a", "b", "c");
         Log.ErrorFormat("{0}|{1}|{2}|{3}", "a", "b", "c", "d");
-        Assert.Equal(["a|b", "a|b|c", "a|b", "a|b|c", "a|b|c|d"], log.Lines.Select(l => l.Text).Where(t => t.StartsWith("a|", StringComparison.Ordinal)));
+        Log.WarningFormat(3u, (Engine.Scenes.EngineObject?)null, "{0}|{1}|{2}|{3}|{4}|{5}|{6}|{7}", "a", "b", "c", "d", "e", "f", "g", "h");
+        Log.InfoFormat("{0}|{1}|{2}|{3}|{4}|{5}|{6}|{7}|{8}", "a", "b", "c", "d", "e", "f", "g", "h", "i");
+        Log.InfoFormat("a|no arguments");
+        Assert.Equal(
+            ["a|b", "a|b|c", "a|b", "a|b|c", "a|b|c|d", "a|b|c|d|e|f|g|h", "a|b|c|d|e|f|g|h|i", "a|no arguments"],
+            log.Lines.Select(l => l.Text).Where(t => t.StartsWith("a|", StringComparison.Ordinal)));
     }
 
     [Fact]

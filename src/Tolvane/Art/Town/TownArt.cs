@@ -104,7 +104,10 @@ public static class TownArt
         var plan = StorePlan;
         var laid = storeTown;
         storeTown = null;
+        // The store's street is part of its first frame: the main thread joins the laying the start set going on a worker.
+#pragma warning disable RS0030
         var kits = laid?.GetAwaiter().GetResult() ?? LayStore(new TownKits());
+#pragma warning restore RS0030
         var town = GameObject.Create("Town", parent, Vector3.Zero).Transform;
         var pools = GameObject.Create("LampPools", town, Vector3.Zero);
         cells = kits.Stream(GameObject.Create("MapChunks", town, Vector3.Zero).Transform, pools.Transform, "TownChunk_");

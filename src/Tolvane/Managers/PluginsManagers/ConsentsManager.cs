@@ -20,6 +20,9 @@ public sealed class ConsentsManager : PersistentSingleton<ConsentsManager>
     /// <summary>Whether the legal consent is granted, as the consent service reported last.</summary>
     public static bool HasLegalConsent => LegalStatus == ConsentStatus.Granted;
 
+    /// <summary>A new run knows nothing of the consent until its service reports.</summary>
+    internal static void ClearStatics() => LegalStatus = ConsentStatus.Unknown;
+
     public void OnConsentStatusChanged(ConsentType type, string serviceId, ConsentStatus status)
     {
         if (type.HasFlag(ConsentType.Legal))

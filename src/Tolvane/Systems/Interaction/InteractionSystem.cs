@@ -44,8 +44,11 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     private float messageTime;
     private Transform? dropParent;
 
+    /// <summary>Pixels a pressed finger may move before the press is cancelled until the system has started.</summary>
+    public const float DefaultPressScope = 20f;
+
     /// <summary>Pixels a pressed finger may move before the press is cancelled; the screen width over 100 once started.</summary>
-    public static float PressScope { get; set; } = 20f;
+    public static float PressScope { get; set; } = DefaultPressScope;
 
     /// <summary>The eye point the aim ray starts at.</summary>
     public Transform? RayStart { get; set; }

@@ -40,8 +40,13 @@ public sealed class PointerCapture : Component
     /// <summary>Raised with the degrees (x right, y up) each time the mouse turns the player.</summary>
     public static event Action<Vector2> OnMouseLook = delegate { };
 
-    /// <summary>Drops every subscriber, as a new run of the game starts with none.</summary>
-    internal static void ClearEvents() => OnMouseLook = delegate { };
+    /// <summary>Drops every subscriber and the frames of the last capture and Escape, as a new run of the game starts with none.</summary>
+    internal static void ClearStatics()
+    {
+        OnMouseLook = delegate { };
+        captureFrame = int.MinValue / 2;
+        escapeFrame = -1;
+    }
 
     /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
     public static bool TookThisPress => captureFrame == Time.FrameCount;

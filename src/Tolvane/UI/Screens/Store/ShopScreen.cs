@@ -124,7 +124,7 @@ public sealed class ShopScreen : BaseUIScreen
 
         base.Show();
         StoreFeedback.ShowShop();
-        Tutorial.TutorialFadeManager.Instance?.ArrangeFades();
+        Tutorial.TutorialFadeManager.Alive?.ArrangeFades();
     }
 
     public void Close() => StoreFeedback.BackToGame();

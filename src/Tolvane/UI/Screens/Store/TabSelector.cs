@@ -17,6 +17,8 @@ public sealed class TabSelector : Component
     /// <summary>The tab last recorded for the tutorial's fades.</summary>
     public static TabType CurrentShopTab { get; private set; } = TabType.Null;
 
+    internal static void ClearStatics() => CurrentShopTab = TabType.Null;
+
     public void SetTabType()
     {
         if (currentTab is TabType.Market or TabType.Manage or TabType.Null)

@@ -3,6 +3,7 @@ using Engine.Scenes;
 using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Tutorial;
+using Tolvane.Utility;
 
 namespace Tolvane.UI.Screens.Tutorial;
 
@@ -11,12 +12,10 @@ namespace Tolvane.UI.Screens.Tutorial;
 /// lists held still while it is the step's goal, a general veil over the shop on the other early steps, and
 /// nothing once the shop lessons are over.
 /// </summary>
-public sealed class TutorialFadeManager : Component
+public sealed class TutorialFadeManager : PersistentSingleton<TutorialFadeManager>
 {
     /// <summary>From this step on the fades stay off.</summary>
     public const int LastShopStep = (int)DefinedSteps.BuyNewShelf;
-
-    public static TutorialFadeManager? Instance { get; private set; }
 
     public ScrollRect[] shopScrollRects { get; set; } = [];
 
@@ -95,26 +94,6 @@ public sealed class TutorialFadeManager : Component
     public void ShowAddFade() => addFade?.SetActive(true);
 
     public void HideAddFade() => addFade?.SetActive(false);
-
-    protected override void Awake()
-    {
-        if (Instance is { } other && other && other != this)
-        {
-            Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-        DontDestroyOnLoad(GameObject);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     private void LockLists(bool locked)
     {

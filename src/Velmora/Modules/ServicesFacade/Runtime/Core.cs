@@ -21,6 +21,9 @@ public static class Core
     private static Func<IEnumerable<Type>>? serviceTypeSource;
     private static bool staticSetUpDone;
 
+    // A host that ends takes the SDK's start-up state with it, so the next host in the process starts the SDK afresh.
+    static Core() => Engine.Runtime.StaticResets.Register("Velmora", static () => Reset());
+
     public static event Action? WillInitialize;
 
     public static event Action? InitializationSucceeded;
@@ -248,6 +251,9 @@ public static class Core
         WebConfiguratorAndFirebaseRemoteConfigHandler.ResetProcessState();
         TesterModeController.ResetCache();
         CoreModuleInfo.ResetCache();
+
+        // Forgetting the cross-promotion service does not stop its queries, which retry without end.
+        Velmora.CrossPromo.NetworkHandler.CancelAllRequests();
 
         // The folders are the running host's, not those of the run before.
         Application.CacheRuntimeValues();

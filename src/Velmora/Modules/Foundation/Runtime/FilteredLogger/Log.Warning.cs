@@ -75,6 +75,36 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
+    public static void WarningFormat(string format, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, null), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2, object? arg3, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, object? arg7, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6, arg7 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
     public static void WarningFormat(uint priority, string format, params object?[] args) =>
         Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, args), null);
 
@@ -98,6 +128,36 @@ public static partial class Log
     [DynamicSecurityMethod]
     public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
         Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 3, arg0, arg1, arg2), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, null), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, object? arg3, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6 }), null, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, object? arg7, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6, arg7 }), null, new LogCallSite(callerFile, callerMember, callerLine));
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
@@ -127,6 +187,36 @@ public static partial class Log
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, null), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, object? arg7, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, Logger.DefaultPriority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6, arg7 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
     public static void WarningFormat(uint priority, EngineObject? context, string format, params object?[] args) =>
         Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, args), context);
 
@@ -150,4 +240,34 @@ public static partial class Log
     [DynamicSecurityMethod]
     public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
         Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, 3, arg0, arg1, arg2), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, null), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6 }), context, new LogCallSite(callerFile, callerMember, callerLine));
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    [DynamicSecurityMethod]
+    public static void WarningFormat(uint priority, EngineObject? context, string format, object? arg0, object? arg1, object? arg2, object? arg3, object? arg4, object? arg5, object? arg6, object? arg7, CallerInfoGuard guard = default, [CallerFilePath] string callerFile = "", [CallerMemberName] string callerMember = "", [CallerLineNumber] int callerLine = 0) =>
+        Logger?.LogFormat(Severity.Warning, priority, new MessageArgs(format, new object?[] { arg0, arg1, arg2, arg3, arg4, arg5, arg6, arg7 }), context, new LogCallSite(callerFile, callerMember, callerLine));
 }

@@ -15,7 +15,7 @@ namespace Velmora;
 /// Every form but one brings its call site from the compiler, so a site's categories are found on the stack
 /// once. The format forms hold a <see cref="CallerInfoGuard"/> before that information, and the forms taking
 /// an argument array are preferred over the params ones, so each call binds to the form it always did. Only a
-/// format call with none or more than three separate arguments (the params form) is found on the stack each time.
+/// format call with more than eight separate arguments (the params form) is found on the stack each time.
 /// </remarks>
 public static partial class Log
 {
