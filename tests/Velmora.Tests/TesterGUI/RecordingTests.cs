@@ -1,4 +1,5 @@
 using System.Text;
+using Engine.Runtime;
 using Engine.UI.Elements;
 using Velmora.TesterGUI;
 using EngineApplication = Engine.Runtime.Application;
@@ -14,7 +15,7 @@ public sealed class RecordingTests
     public void Recording_from_now_on_starts_an_empty_partial_file_that_opens_with_the_start_line()
     {
         using var rig = new TesterPanelRig(ReplayPageShown).Start();
-        OutputPanel.Now = () => new DateTime(2024, 3, 5, 14, 7, 9);
+        WallClock.Set(new DateTime(2024, 3, 5, 14, 7, 9, DateTimeKind.Local));
         try
         {
             rig.Show();
@@ -30,7 +31,7 @@ public sealed class RecordingTests
         }
         finally
         {
-            OutputPanel.Now = static () => DateTime.Now;
+            WallClock.UseSystemClock();
         }
     }
 
@@ -59,7 +60,7 @@ public sealed class RecordingTests
     {
         using var rig = new TesterPanelRig().Start();
         var console = rig.Service.Console!;
-        OutputPanel.Now = () => new DateTime(2024, 3, 5, 14, 7, 9);
+        WallClock.Set(new DateTime(2024, 3, 5, 14, 7, 9, DateTimeKind.Local));
         try
         {
             console.StartRecordingLog(previous: false);
@@ -68,7 +69,7 @@ public sealed class RecordingTests
             console.Finish();
             Assert.Equal(OutputPanel.ClosedNormally, File.ReadAllLines(quitPath)[^1]);
 
-            OutputPanel.Now = () => new DateTime(2024, 3, 5, 14, 7, 10);
+            WallClock.Set(new DateTime(2024, 3, 5, 14, 7, 10, DateTimeKind.Local));
             console.StartRecordingLog(previous: false);
             var stopPath = console.RecordingPath!;
             console.StopRecordingLog();
@@ -78,7 +79,7 @@ public sealed class RecordingTests
         }
         finally
         {
-            OutputPanel.Now = static () => DateTime.Now;
+            WallClock.UseSystemClock();
         }
     }
 

@@ -11,9 +11,6 @@ public sealed partial class OutputPanel
 
     private StreamWriter? logWriter;
 
-    /// <summary>Local time for the file names; tests fix it.</summary>
-    internal static Func<DateTime> Now { get; set; } = static () => Engine.Runtime.WallClock.Now;
-
     public bool IsRecording => logWriter is not null;
 
     /// <summary>The file being written, while recording.</summary>
@@ -31,7 +28,7 @@ public sealed partial class OutputPanel
             return false;
         }
 
-        var name = (previous ? "Log " : "Partial ") + Now().ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".log";
+        var name = (previous ? "Log " : "Partial ") + Engine.Runtime.WallClock.Now.ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".log";
         var path = EngineApplication.PersistentDataPath + "/" + name;
         Directory.CreateDirectory(EngineApplication.PersistentDataPath);
         logWriter = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
