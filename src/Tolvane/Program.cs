@@ -20,7 +20,7 @@ public static class Program
 
         if (args is ["--bake-art", var artFolder])
         {
-            Art.ProductArt.Bake(Path.Combine(artFolder, "products.bin"));
+            Art.Products.ProductArt.Bake(Path.Combine(artFolder, "products.bin"));
             Art.PaintedTextures.Bake(Path.Combine(artFolder, "textures.bin"));
             return ExitCode.Success;
         }
@@ -99,7 +99,7 @@ public static class Program
     private static void ReadArtAhead()
     {
         _ = Task.Run(static () => Art.Sound.SoundArt.BankSamples);
-        Art.ProductArt.ReadAhead();
+        Art.Products.ProductArt.ReadAhead();
         Art.PaintedTextures.ReadAhead();
     }
 

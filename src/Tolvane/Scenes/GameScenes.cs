@@ -54,8 +54,8 @@ public static class GameScenes
         SceneManager.Register(Store, StoreScene.Build);
         SceneManager.Register(RenderTest, RenderTestScene.Build);
         SceneManager.Register(ItemsBench, ItemsBenchScene.Build);
-        SceneManager.Register(StoreBench, StoreScene.BuildStocked);
-        SceneManager.Register(StockDemo, StoreScene.BuildStockDemo);
+        SceneManager.Register(StoreBench, StoreBenchScene.Build);
+        SceneManager.Register(StockDemo, Demos.StockDemo.Build);
         SceneManager.Register(PhotoDemo, Demos.PhotoDemo.Build);
         SceneManager.Register(Products, ProductsScene.Build);
         SceneManager.Register(UiDemo, UiDemoScene.Build);

@@ -4,11 +4,9 @@ using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art.Building;
 using Tolvane.Art.Products;
-using Tolvane.Art;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Player;
 using Tolvane.Managers;
-using Tolvane.Scenes.Demos;
 using Environment = Tolvane.Store.Environment;
 
 namespace Tolvane.Scenes;
@@ -130,30 +128,6 @@ public static class StoreScene
         PlayerBuilder.Build(PlayerSpawn, PlayerSpawnYaw);
         Tutorial.TutorialSteps.Build(root.Transform, environment, store);
         SceneLoading.Report(0.75f);
-    }
-
-    /// <summary>
-    /// The store at its largest, filled once the save has loaded, with the frame rate logged at the end. The
-    /// desktop stand-ins answer the consent questions themselves unless told otherwise, so no dialog covers it.
-    /// </summary>
-    public static void BuildStocked(Scene scene)
-    {
-        QuietStart.AnswerConsentQuietly();
-        Build(scene);
-        var bench = new GameObject("StoreBench");
-        bench.AddComponent<FullStoreStocker>();
-        if (!Engine.Runtime.Application.IsDeveloperMode)
-        {
-            // With developer options every store logs its frame rate already.
-            bench.AddComponent<FrameRateProbe>();
-        }
-    }
-
-    /// <summary>The store played by <see cref="StockDemo"/>.</summary>
-    public static void BuildStockDemo(Scene scene)
-    {
-        Build(scene);
-        new GameObject("StockDemo").AddComponent<StockDemo>();
     }
 
     /// <summary>The display objects of the catalogue: cupboards per storage type, and the products' models.</summary>

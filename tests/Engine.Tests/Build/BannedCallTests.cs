@@ -45,7 +45,7 @@ public sealed class BannedCallTests
     [InlineData("tests", new[] { "Thread.Sleep(int)" })]
     public void A_project_that_makes_a_banned_call_does_not_build(string area, string[] symbols)
     {
-        var folder = Path.Combine(RepositoryRoot(), "tests", "Engine.Tests", "obj", "banned-call-check-" + area);
+        var folder = Path.Combine(Repository.Root(), "tests", "Engine.Tests", "obj", "banned-call-check-" + area);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "BannedCallCheck.csproj"), "<Project Sdk=\"Microsoft.NET.Sdk\" />");
         File.WriteAllText(Path.Combine(folder, "Calls.cs"), Calls);
@@ -78,16 +78,5 @@ public sealed class BannedCallTests
         var output = process.StandardOutput.ReadToEnd();
         process.WaitForExit();
         return (process.ExitCode, output + error.GetAwaiter().GetResult());
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Tolvane.sln")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }

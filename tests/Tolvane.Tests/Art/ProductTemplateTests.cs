@@ -1,7 +1,7 @@
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Products;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Products;
 

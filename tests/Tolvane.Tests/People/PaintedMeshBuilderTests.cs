@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Tests.People;
 

@@ -23,9 +23,7 @@ internal sealed class MeshBuilder
     /// <summary>Adds the triangle, swapping two corners when needed so that it winds clockwise seen from its normal's side.</summary>
     public void Triangle(int a, int b, int c)
     {
-        var facing = Vector3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]);
-        var normal = normals[a] + normals[b] + normals[c];
-        if (Vector3.Dot(facing, normal) > 0f)
+        if (Winding.MustSwap(vertices[a], vertices[b], vertices[c], normals[a] + normals[b] + normals[c]))
         {
             (b, c) = (c, b);
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 using Tolvane.DataAssets;
 
 namespace Tolvane.Art.Building;

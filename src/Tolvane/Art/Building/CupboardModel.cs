@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cupboards;
 using Tolvane.Systems.Interaction;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 using Tolvane.Entities.Products;
 using Tolvane.Systems.Interaction;
 

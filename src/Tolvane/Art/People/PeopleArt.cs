@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 using Tolvane.Entities.People;
 
 namespace Tolvane.Art.People;

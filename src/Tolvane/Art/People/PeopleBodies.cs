@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Rendering;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Art.People;
 

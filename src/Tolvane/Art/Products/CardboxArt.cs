@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Art.Products;
 

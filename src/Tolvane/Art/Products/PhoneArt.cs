@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Art.Products;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>Phone accessories: boxed cables and cases, chargers, power banks, earbuds, cards, glass and batteries.</summary>
 public static partial class ProductArt

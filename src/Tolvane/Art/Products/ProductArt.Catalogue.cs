@@ -1,7 +1,7 @@
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>Which model and colours each catalogue product gets; the brand is the product's producer.</summary>
 public static partial class ProductArt

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>Cans, bottles, ice cream tubs and lollies: lathed profiles with wrap-round labels.</summary>
 public static partial class ProductArt

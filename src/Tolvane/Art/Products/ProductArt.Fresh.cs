@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// Fruit on narrow kraft trays, long from front to back so that twelve sit side by side in a crate: spheres and

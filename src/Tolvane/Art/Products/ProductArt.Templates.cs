@@ -3,7 +3,7 @@ using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Products;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>The products' display objects, made from their models.</summary>
 public static partial class ProductArt

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>Things worn: sunglasses, headphones, watches and bands.</summary>
 public static partial class ProductArt

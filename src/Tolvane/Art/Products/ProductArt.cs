@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine.Rendering;
-using Tolvane.Art.Products;
+using Tolvane.Art.Meshes;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Products;
 
 /// <summary>
 /// The models of the catalogue's products, true to life in size, made in code once (all together) and kept

@@ -3,6 +3,7 @@ using Engine.Animation;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Art.Meshes;
 using Tolvane.UI;
 using Tolvane.Utility;
 

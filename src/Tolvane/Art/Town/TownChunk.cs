@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Art.Town;
 

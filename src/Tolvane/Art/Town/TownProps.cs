@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 
 namespace Tolvane.Art.Town;
 

@@ -3,6 +3,7 @@ using Engine.Physics.Vehicles;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art.Meshes;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Vehicles;
 using Tolvane.Systems.Interaction;

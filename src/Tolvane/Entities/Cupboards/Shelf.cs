@@ -1,5 +1,5 @@
 using Engine.Scenes;
-using Tolvane.Art;
+using Tolvane.Art.Products;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Products;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
+using Tolvane.Art.Meshes;
 using Tolvane.Art.Products;
 using Tolvane.Art;
 

@@ -36,6 +36,13 @@ public sealed class StockDemo : Component
 
     private int nightStart = -1;
 
+    /// <summary>The store, played by this demo.</summary>
+    public static void Build(Scene scene)
+    {
+        StoreScene.Build(scene);
+        new GameObject(nameof(StockDemo)).AddComponent<StockDemo>();
+    }
+
     protected override void Start() => StartRoutine(Play());
 
     protected override void Update()

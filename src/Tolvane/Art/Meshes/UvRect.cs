@@ -1,4 +1,4 @@
-namespace Tolvane.Art;
+namespace Tolvane.Art.Meshes;
 
 /// <summary>
 /// A rectangle of a texture in uv space, (0, 0) the bottom-left corner of the image:

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Meshes;
 
 /// <summary>
 /// Builds a mesh of shaded shapes on a <see cref="MeshKit"/>: boxes and tubes of elliptic rings whose vertex colours

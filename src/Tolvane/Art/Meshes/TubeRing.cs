@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Meshes;
 
 /// <summary>
 /// One ring of a <see cref="PaintedMeshBuilder.Tube"/>: an ellipse at height <see cref="Y"/> on the tube's axis,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Rendering;
 
-namespace Tolvane.Art;
+namespace Tolvane.Art.Meshes;
 
 /// <summary>
 /// Builds one mesh from many shapes: boxes, rounded boxes, lathed profiles, cylinders, spheres, tori and
@@ -88,8 +88,7 @@ public sealed class MeshKit
     /// <summary>A triangle, wound so that its front is on its vertices' normal side.</summary>
     public void Triangle(int a, int b, int c)
     {
-        var facing = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-        if (Vector3.Dot(facing, normals[a] + normals[b] + normals[c]) > 0f)
+        if (Winding.MustSwap(positions[a], positions[b], positions[c], normals[a] + normals[b] + normals[c]))
         {
             (b, c) = (c, b);
         }
