@@ -12,23 +12,17 @@ namespace Velmora.Tests.CrossPromotionUnits.Units;
 public sealed class InteractiveIconsSingleDisplayTests : IDisposable
 {
     private readonly UnitsRig rig = new();
-    private readonly List<ManualResetEventSlim> gates = [];
 
     private InteractiveIconsController Controller => rig.Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
 
-    public void Dispose()
-    {
-        // Files still held back are let go, so that no server thread waits past the test.
-        gates.ForEach(g => g.Set());
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Displays_of_priorities_2_and_1_load_in_the_order_1_2()
     {
         var (_, displays) = Row(2, 1);
         rig.Host.Step(2);
-        var blueArrived = Gate();
+        var blueArrived = rig.Gate();
 
         Controller.SetWaterfallsData([rig.IconEntry("red", 0), rig.IconEntry("blue", 2, blueArrived)]);
         rig.WaitUntil(() => displays.Any(d => d.IsVisible), "a display showed the one icon there is");
@@ -52,9 +46,9 @@ public sealed class InteractiveIconsSingleDisplayTests : IDisposable
 
         display.OnPointerClick(new PointerEventData());
         rig.WaitUntil(() => display.IsVisible && display.ad is not null && Game(display) != tapped, "the display showed the next game");
-        rig.WaitUntil(() => Clicks().Count == 1, "the tap was tracked");
+        rig.WaitUntil(() => rig.Clicks().Count == 1, "the tap was tracked");
 
-        Assert.Equal(["/t/click/" + tapped], Clicks());
+        Assert.Equal(["/t/click/" + tapped], rig.Clicks());
         Assert.NotSame(shown, display.image.Sprite);
         Assert.Single(Controller.Icons);
     }
@@ -68,7 +62,7 @@ public sealed class InteractiveIconsSingleDisplayTests : IDisposable
         rig.WaitUntil(() => display.IsVisible, "the display showed an icon");
 
         display.OnPointerClick(new PointerEventData());
-        rig.WaitUntil(() => Clicks().Count == 1, "the tap was tracked");
+        rig.WaitUntil(() => rig.Clicks().Count == 1, "the tap was tracked");
         rig.Idle();
 
         Assert.False(display.IsVisible);
@@ -119,13 +113,4 @@ public sealed class InteractiveIconsSingleDisplayTests : IDisposable
         }).ToList();
         return (row.GameObject.AddComponent<IconContainer>(), displays);
     }
-
-    private ManualResetEventSlim Gate()
-    {
-        var gate = new ManualResetEventSlim();
-        gates.Add(gate);
-        return gate;
-    }
-
-    private List<string> Clicks() => rig.Tracked.Select(t => t.Split('?')[0]).Where(p => p.StartsWith("/t/click/", StringComparison.Ordinal)).ToList();
 }
