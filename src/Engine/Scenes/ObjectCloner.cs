@@ -6,7 +6,7 @@ namespace Engine.Scenes;
 
 /// <summary>
 /// Deep copy of an object tree. A component's template data is copied: public fields, fields marked
-/// <see cref="SerializeFieldAttribute"/> and public settable auto-properties; other state starts as a
+/// <see cref="SerializeFieldAttribute"/> or <see cref="SerializeReferenceAttribute"/> and public settable auto-properties; other state starts as a
 /// new component's would. References to objects and components inside the template tree point to
 /// their copies, references outside it stay as they are, and lists, dictionaries and arrays are copied so that
 /// copies never share one collection.
@@ -155,7 +155,7 @@ internal static class ObjectCloner
                 .Select(p => $"<{p.Name}>k__BackingField")
                 .ToHashSet();
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || publicSetters.Contains(f.Name)));
+                .Where(f => f.IsPublic || f.IsDefined(typeof(SerializeFieldAttribute)) || f.IsDefined(typeof(SerializeReferenceAttribute)) || publicSetters.Contains(f.Name)));
         }
 
         cached = fields.ToArray();

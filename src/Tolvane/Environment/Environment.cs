@@ -7,6 +7,7 @@ using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
+using Tolvane.Entities.Franchises;
 using Tolvane.Entities.Interactables;
 using Tolvane.Entities.Placement;
 using Tolvane.Entities.Products;
@@ -59,6 +60,12 @@ public sealed class Environment : Singleton<Environment>
     public Prefab? CashTemplate { get; set; }
 
     public Prefab[] CardTemplates { get; set; } = [];
+
+    /// <summary>A floating text label (an <see cref="Info3dObject"/>).</summary>
+    public Prefab? InfoTemplate { get; set; }
+
+    /// <summary>The town's franchise shops.</summary>
+    public FranchiseShop[] _franchises { get; set; } = [];
 
     /// <summary>Raised for every box spawned on request (restored boxes raise nothing).</summary>
     public event Action<CardboxGeneral> OnCardboxSpawned = delegate { };
@@ -290,6 +297,17 @@ public sealed class Environment : Singleton<Environment>
 
     public GameObject CreateCard() =>
         CardTemplates.Length > 0 ? Instantiate(CardTemplates[Random.Shared.Next(CardTemplates.Length)]) : throw new InvalidOperationException("The store has no card template.");
+
+    /// <summary>A new floating label at <paramref name="position"/>, with no rotation.</summary>
+    public Info3dObject CreateInfo(Vector3 position)
+    {
+        var template = InfoTemplate ?? throw new InvalidOperationException("The store has no floating label template.");
+        return Instantiate(template, position, Quaternion.Identity).GetComponent<Info3dObject>()
+            ?? throw new InvalidOperationException("The floating label template makes no label.");
+    }
+
+    /// <summary>The money waiting at all the franchise shops, dollars.</summary>
+    public int GetTotalFranchisesIncome() => _franchises.Where(static shop => shop).Sum(static shop => shop.GetFranchiseShopIncome());
 
     /// <summary>
     /// After the first objective the doors open (and customers can walk in); the litter goes once the shop

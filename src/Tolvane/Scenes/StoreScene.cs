@@ -107,6 +107,7 @@ public static class StoreScene
         var store = root.AddComponent<Tolvane.Store.Tolvane>();
         environment.Tolvane = store;
         environment.PriceTemplate = PriceTagArt.Template;
+        environment.InfoTemplate = Entities.Clients.ClientsBuilder.InfoTemplate;
         store.CupboardsParent = GameObject.Create("Cupboards", root.Transform, Vector3.Zero).Transform;
         store.CheckoutsParent = GameObject.Create("Checkouts", root.Transform, Vector3.Zero).Transform;
         store.AllSections.AddRange(Tolvane.DataAssets.GameCatalogue.Load(Tolvane.DataAssets.GameCatalogue.DefaultFolder).Sections);
@@ -116,6 +117,7 @@ public static class StoreScene
         BuildFittings(root.Transform, environment, store);
         SceneLoading.Report(0.5f);
         TownWorld.Build(root.Transform, environment.MainLight);
+        environment._franchises = [.. root.GetComponentsInChildren<Entities.Franchises.FranchiseShop>(true)];
         SceneLoading.Report(0.65f);
         Entities.Checkouts.CheckoutBuilder.Build(store.CheckoutsParent, CheckoutSpot, CheckoutYaw, null);
 

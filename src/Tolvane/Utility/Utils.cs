@@ -1,14 +1,42 @@
 using System.Globalization;
 using System.Numerics;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Scenes;
 using Engine.UI;
 
 namespace Tolvane.Utility;
 
-/// <summary>Small shared helpers: time texts, angle wrap, random draws.</summary>
+/// <summary>Small shared helpers: time texts, angle wrap, random draws, the pointer in the world.</summary>
 public static class Utils
 {
+    // Kept until that camera is destroyed; the next ask after that looks the main camera up again.
+    private static Camera? mainCamera;
+
+    /// <summary>The main camera, or null when there is none.</summary>
+    public static Camera? GetMainCamera()
+    {
+        if (mainCamera is null || !mainCamera)
+        {
+            mainCamera = Camera.Main;
+        }
+
+        return mainCamera;
+    }
+
+    /// <summary>The pointer in pixels from the top-left corner, with z the main camera's distance from z = 0 (0 without a camera).</summary>
+    public static Vector3 GetMousePos()
+    {
+        var pointer = Input.MousePosition;
+        return new Vector3(pointer.X, pointer.Y, GetMainCamera() is { } camera ? MathF.Abs(camera.Transform.Position.Z) : 0f);
+    }
+
+    /// <summary>The world point behind the pointer at <see cref="GetMousePos"/>'s depth, or null without a main camera.</summary>
+    public static Vector3? GetMouseWorldPos() => GetMainCamera() is { } camera ? camera.ScreenToWorldPoint(GetMousePos()) : null;
+
+    /// <summary>The main camera's ray through the pointer, or null without a main camera.</summary>
+    public static Ray? GetMouseRay() => GetMainCamera() is { } camera ? camera.ScreenPointToRay(GetMousePos()) : null;
+
     /// <summary>
     /// Where <paramref name="world"/> shows on <paramref name="canvas"/> to the main camera, in canvas units from the
     /// rectangle's centre, y up (the camera's viewport counts y downwards).

@@ -154,6 +154,42 @@ public class InstantiateTests
         Assert.Equal("two", SceneManager.ActiveScene.Name);
     }
 
+    [Fact]
+    public void A_copy_takes_the_marked_private_fields_and_starts_the_others_afresh()
+    {
+        using var host = new HeadlessHost();
+        var template = new GameObject("tuned").AddComponent<Tuned>();
+        template.Set(7, new Tuning { Speed = 2.5f }, 9);
+
+        var copy = EngineObject.Instantiate(template);
+
+        Assert.Equal((7, 2.5f, 0), (copy.Marked, copy.Reference?.Speed, copy.Unmarked));
+    }
+
+    private sealed class Tuning
+    {
+        public float Speed;
+    }
+
+    private sealed class Tuned : Component
+    {
+        [SerializeField]
+        private int marked;
+
+        [SerializeReference]
+        private Tuning? reference;
+
+        private int unmarked;
+
+        public int Marked => marked;
+
+        public Tuning? Reference => reference;
+
+        public int Unmarked => unmarked;
+
+        public void Set(int marked, Tuning reference, int unmarked) => (this.marked, this.reference, this.unmarked) = (marked, reference, unmarked);
+    }
+
     private sealed class Holder : Component
     {
         public Transform? Spot;

@@ -1,5 +1,6 @@
 using Engine.Scenes;
 using Tolvane.Entities.Clients;
+using Tolvane.Utility;
 
 namespace Tolvane.Tests.Clients;
 
@@ -101,9 +102,11 @@ public sealed class CustomerFlowTests
         store.Host.StepUntil(() => (client = EngineObject.FindObjectOfType<StoreClient>()) is not null, 60 * 20, "a customer to come");
         client!.OnComplaint += complaints.Add;
 
+        store.Host.StepUntil(() => complaints.Count > 0, 60 * 60, "the customer to complain");
+        var expected = "<color=red>" + store.Product.ProductProducerName + " " + store.Product.ProductClassName + " is too expensive </color> here";
+        Assert.Equal(expected, client.InfoPos!.GetComponentInChildren<Info3dObject>()?.label?.Text);
         store.Host.StepUntil(() => client.CurrentDestination == ClientDestionation.Exit, 60 * 60, "the customer to give up");
 
-        var expected = "<color=red>" + store.Product.ProductProducerName + " " + store.Product.ProductClassName + " is too expensive </color> here";
         Assert.Equal([expected], complaints);
         Assert.Empty(client.BoughtProducts);
     }

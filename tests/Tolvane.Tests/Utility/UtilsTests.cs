@@ -1,6 +1,9 @@
 using System.Numerics;
 using Engine.Hosting;
+using Engine.Input;
+using Engine.Rendering;
 using Engine.Scenes;
+using Engine.UI;
 using Tolvane.Utility;
 
 namespace Tolvane.Tests.Utility;
@@ -87,5 +90,67 @@ public sealed class UtilsTests
 
         Assert.Empty(parent.Transform.Children);
         Assert.True(parent);
+    }
+
+    // A camera at the origin looking along +z with a 60 degree view: a point at height h and distance d shows
+    // h / (d tan 30) of the way from the centre to the top edge, which is half the canvas height above the centre.
+    [Theory]
+    [InlineData(0f, 1f, 3f)]
+    [InlineData(0f, -1f, 3f)]
+    [InlineData(0.5f, 0.25f, 2f)]
+    [InlineData(-1f, 0f, 4f)]
+    public void A_world_point_lands_on_the_canvas_measured_from_its_centre_with_y_up(float x, float y, float z)
+    {
+        using var host = new HeadlessHost();
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        var canvas = Canvas.Create("Hints").RectTransform;
+        host.Step();
+        var tan = MathF.Tan(MathF.PI / 6f);
+
+        var onCanvas = Utils.GetPositionInUI(new Vector3(x, y, z), canvas);
+
+        Assert.Equal(canvas.Height / 2f * y / (z * tan), onCanvas.Y, 2);
+        Assert.Equal(canvas.Width / 2f * x / (z * tan * camera.Aspect), onCanvas.X, 2);
+        Assert.True(y <= 0f || onCanvas.Y > 0f, $"a point above the centre at {onCanvas}");
+    }
+
+    [Fact]
+    public void The_main_camera_is_kept_until_it_is_destroyed()
+    {
+        using var host = new HeadlessHost();
+        var first = new GameObject("First").AddComponent<Camera>();
+        first.GameObject.Tag = Camera.MainCameraTag;
+        var second = new GameObject("Second").AddComponent<Camera>();
+        host.Step();
+        Assert.Same(first, Utils.GetMainCamera());
+
+        first.Enabled = false;
+        Assert.Same(first, Utils.GetMainCamera());
+
+        EngineObject.Destroy(first.GameObject);
+        host.Step();
+        Assert.Same(second, Utils.GetMainCamera());
+    }
+
+    [Fact]
+    public void The_pointer_is_read_at_the_main_cameras_depth_and_gives_its_world_point_and_ray()
+    {
+        using var host = new HeadlessHost();
+        var input = ScriptedInput.Install();
+        Assert.Null(Utils.GetMouseWorldPos());
+        Assert.Null(Utils.GetMouseRay());
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        input.MoveMouse(new Vector2(Screen.Width / 2f, 0f));
+        host.Step();
+
+        Assert.Equal(new Vector3(Screen.Width / 2f, 0f, 10f), Utils.GetMousePos());
+
+        // The top edge of the view, ten metres ahead: up by 10 tan 30.
+        var top = new Vector3(0f, 10f * MathF.Tan(MathF.PI / 6f), 0f);
+        Assert.True(Vector3.Distance(top, Utils.GetMouseWorldPos()!.Value) < 1e-3f, $"the world point {Utils.GetMouseWorldPos()}");
+        var ray = Utils.GetMouseRay()!.Value;
+        Assert.Equal(camera.Transform.Position, ray.Origin);
+        Assert.True(Vector3.Distance(Vector3.Normalize(top - camera.Transform.Position), Vector3.Normalize(ray.Direction)) < 1e-4f, $"the ray {ray}");
     }
 }

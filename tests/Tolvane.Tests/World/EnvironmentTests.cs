@@ -137,4 +137,39 @@ public sealed class EnvironmentTests
         world.Host.Step();
         Assert.False(litter);
     }
+
+    [Fact]
+    public void A_floating_label_is_made_where_asked_with_no_rotation_and_grows_in()
+    {
+        using var world = new StoreWorld();
+        var at = new Vector3(-9f, 2.5f, -4f);
+
+        var info = StoreWorld.Environment.CreateInfo(at);
+        info.SetLabel("Too expensive");
+        world.Host.StepFor(TimeSpan.FromSeconds(0.4));
+
+        Assert.Equal(at, info.Transform.Position);
+        Assert.Equal(Quaternion.Identity, info.Transform.Rotation);
+        Assert.Equal("Too expensive", info.label!.Text);
+        Assert.Equal(Vector3.One, info.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_franchises_income_is_the_money_waiting_at_every_shop_of_the_town()
+    {
+        using var world = new StoreWorld();
+        var shops = StoreWorld.Environment._franchises;
+        Assert.Equal(8, shops.Length);
+        Assert.Equal(0, StoreWorld.Environment.GetTotalFranchisesIncome());
+
+        shops[0].DrawIncome = static () => 2000;
+        shops[5].DrawIncome = static () => 1900;
+        shops[0].AddFranchiseIncome();
+        shops[0].AddFranchiseIncome();
+        shops[5].AddFranchiseIncome();
+
+        Assert.Equal(5900, StoreWorld.Environment.GetTotalFranchisesIncome());
+        shops[0].ClearFranchiseIncome();
+        Assert.Equal(1900, StoreWorld.Environment.GetTotalFranchisesIncome());
+    }
 }

@@ -15,6 +15,17 @@ public sealed class AdsConfigurationTests
     private const string CrossPromoFirst = AdvertisementsTypes.CrossPromoFirstSelectorName;
     private const string CrossPromoLast = AdvertisementsTypes.CrossPromoLastSelectorName;
 
+    [Fact]
+    public void The_mediation_source_field_is_picked_from_the_source_classes_with_an_empty_choice_and_neither_search_nor_typing()
+    {
+        var picker = Assert.Single(typeof(AdvertisementsConfigNode).GetField(nameof(AdvertisementsConfigNode.mediationProviderSource))!
+            .GetCustomAttributes(typeof(MediationProviderSourceSelectorAttribute), false).Cast<MediationProviderSourceSelectorAttribute>());
+
+        Assert.Equal((true, false, false), (picker.AllowEmpty, picker.AllowSearch, picker.AllowManualInput));
+        Assert.Equal(typeof(IMediationProviderSource), picker.Contract);
+        Assert.IsAssignableFrom<SelectorAttribute>(picker);
+    }
+
     [Theory]
     [InlineData(true, Pattern)]
     [InlineData(false, "")]

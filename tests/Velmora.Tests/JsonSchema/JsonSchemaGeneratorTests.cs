@@ -63,6 +63,7 @@ public sealed class JsonSchemaGeneratorTests
         Assert.Equal("Shown name", root.properties["name"].title);
         Assert.Equal([new("title", "Shown name"), new("pattern", "^[a-z]+$"), new("maxLength", "8")], root.properties["name"].annotations);
         Assert.Equal([new("disableRemoteChanges", "true"), new("displayFidelityLevel", "2")], root.properties["enabled"].annotations);
+        Assert.Equal([new("minLength", "2"), new("maxLength", "12"), new("pattern", "^[a-z]+$")], root.properties["nickname"].annotations);
         Assert.Equal(2, ((EnumSchemaTypeDefinition)schema.types["Velmora.Serialization.JsonSchema.DisplayFidelityLevel"]).values["Advanced"]);
     }
 
@@ -139,6 +140,9 @@ public sealed class JsonSchemaGeneratorTests
         public int[] steps = [];
 
         public DisplayFidelityLevel level;
+
+        [JsonStringMultiProperty(typeof(JsonMinLengthAttribute), 2, typeof(JsonMaxLengthAttribute), 12, typeof(JsonPatternAttribute), "^[a-z]+$")]
+        public string nickname = string.Empty;
 
         public Annotated? child;
     }

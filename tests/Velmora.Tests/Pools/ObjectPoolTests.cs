@@ -125,6 +125,55 @@ public sealed class ObjectPoolTests : IDisposable
         }
     }
 
+    // A template built at scale 2, pooled under a parent scaled 4 away from the origin.
+    [Theory]
+    [InlineData(false, false, 0.5f)]
+    [InlineData(false, true, 2f)]
+    [InlineData(true, false, 0.5f)]
+    [InlineData(true, true, 2f)]
+    public void A_pool_from_a_resource_path_puts_its_copies_under_the_parent_at_the_origin_and_gives_back_the_template_scale_when_asked(bool generic, bool applyScale, float localScale)
+    {
+        AssetLoader.Register("Tests/Pools/BigCrate", new Prefab("BigCrate", root =>
+        {
+            root.AddComponent<Marker>();
+            root.Transform.LocalScale = new System.Numerics.Vector3(2f);
+        }));
+        var parent = new GameObject("Shelf");
+        parent.Transform.Position = new System.Numerics.Vector3(1f, 0f, 0f);
+        parent.Transform.LocalScale = new System.Numerics.Vector3(4f);
+
+        var taken = generic
+            ? new PrefabObjectPool<Marker>("Tests/Pools/BigCrate", parent.Transform, applyScale).Get().GameObject
+            : new PrefabObjectPool("Tests/Pools/BigCrate", parent.Transform, applyScale).Get();
+
+        Assert.NotNull(taken.GetComponent<Marker>());
+        Assert.Same(parent.Transform, taken.Transform.Parent);
+        Assert.Equal(System.Numerics.Vector3.Zero, taken.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(localScale), taken.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_typed_pool_from_a_resource_path_refuses_a_template_without_its_component_and_reports_a_missing_one()
+    {
+        AssetLoader.Register("Tests/Pools/Plain", new Prefab("Plain", _ => { }));
+        var plain = new PrefabObjectPool<Marker>("Tests/Pools/Plain");
+        Assert.Throws<ArgumentException>(() => plain.Get());
+        Assert.Equal(0, plain.Count);
+
+        Assert.Throws<InvalidOperationException>(() => new PrefabObjectPool<Marker>("Tests/Pools/Missing"));
+        Exceptions.Initialize(Json.GetPropertyTreeFromJson("""{"throwExceptions":"false"}"""));
+        try
+        {
+            var taken = new PrefabObjectPool<Marker>("Tests/Pools/Missing").Get();
+
+            Assert.Equal("Tests/Pools/Missing", taken.GameObject.Name);
+        }
+        finally
+        {
+            Exceptions.Reset();
+        }
+    }
+
     [Fact]
     public void A_component_pool_puts_its_components_on_one_root_and_removes_them_when_destroyed()
     {

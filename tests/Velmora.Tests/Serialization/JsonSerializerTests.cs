@@ -19,6 +19,20 @@ public class JsonSerializerTests
     }
 
     [Fact]
+    public void Private_fields_marked_as_the_engines_template_data_are_written_and_read_like_marked_ones()
+    {
+        var json = Json.SerializeToString(new EngineMarked());
+        Assert.Equal("{\"a\":3,\"b\":\"x\",\"shape\":{\"core_InstanceType\":\"" + ReflectionUtility.GetStrippedTypeName(typeof(Circle)) + "\",\"radius\":1}}", json);
+
+        var written = new EngineMarked();
+        written.Set("y", new Square { side = 2 }, 9);
+        var back = Json.DeserializeFromString<EngineMarked>(Json.SerializeToString(written))!;
+
+        Assert.Equal(("y", 4), (back.Private.B, back.Private.Unmarked));
+        Assert.Equal(2, Assert.IsType<Square>(back.Private.Shape).side);
+    }
+
+    [Fact]
     public void Round_trip_keeps_every_value()
     {
         var record = new Record

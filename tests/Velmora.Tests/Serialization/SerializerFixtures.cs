@@ -80,6 +80,24 @@ public class Record : BaseRecord
     public string B => b + notWritten;
 }
 
+/// <summary>A component-like record whose private fields carry the engine's marks of template data.</summary>
+public class EngineMarked
+{
+    public int a = 3;
+
+    [Engine.Scenes.SerializeField]
+    private string b = "x";
+
+    [Engine.Scenes.SerializeReference]
+    private IShape? shape = new Circle { radius = 1 };
+
+    private int unmarked = 4;
+
+    public (string B, IShape? Shape, int Unmarked) Private => (b, shape, unmarked);
+
+    public void Set(string b, IShape? shape, int unmarked) => (this.b, this.shape, this.unmarked) = (b, shape, unmarked);
+}
+
 /// <summary>A type outside the SDK's and the game's code, to check that tags naming it are refused.</summary>
 public class Untrusted : IShape
 {

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Engine.Navigation;
+using Engine.Rendering;
 using Engine.Scenes;
 using Tolvane.Art.People;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.People;
 using Tolvane.Scenes;
+using Tolvane.Utility;
 
 namespace Tolvane.Entities.Clients;
 
@@ -13,6 +15,16 @@ public static class ClientsBuilder
 {
     /// <summary>Metres per second customers walk in the store.</summary>
     public const float WalkSpeed = 1.6f;
+
+    private static readonly Color InfoText = Color.FromBytes(0x1F, 0x29, 0x37);
+    private static readonly Color InfoBack = new(1f, 1f, 1f, 0.92f);
+
+    /// <summary>The floating label over a customer: dark text on a white card, drawn facing the camera.</summary>
+    public static Prefab InfoTemplate { get; } = new("Info", root =>
+    {
+        var info = root.AddComponent<Info3dObject>();
+        info.label = WorldText.Create("Card", root.Transform, Vector3.Zero, new Vector2(380f, 72f), 300f, 26f, InfoText, InfoBack);
+    });
 
     /// <summary>The people of the store scene: customers come along the pavement to the door, passers-by walk the pavement's length.</summary>
     public static ClientManager BuildForStore(Transform parent)

@@ -1,10 +1,8 @@
 using System.Collections;
 using System.Numerics;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
-using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Cupboards;
@@ -28,9 +26,6 @@ public sealed partial class StoreClient : Component
 
     /// <summary>Seconds a complaint floats before it shrinks away.</summary>
     public const float ComplaintTime = 4f;
-
-    private static readonly Color ComplaintText = Color.FromBytes(0x1F, 0x29, 0x37);
-    private static readonly Color ComplaintBack = new(1f, 1f, 1f, 0.92f);
 
     public Transform? BoughtProductParent;
     public Transform? HandProductPos;
@@ -429,14 +424,14 @@ public sealed partial class StoreClient : Component
     private void ShowInfo(string text)
     {
         OnComplaint(text);
-        if (InfoPos is not { } spot)
+        if (InfoPos is not { } spot || Store.Environment.Alive is not { } store)
         {
             return;
         }
 
-        var label = WorldText.Create("Complaint", spot, Vector3.Zero, new Vector2(380f, 72f), 300f, 26f, ComplaintText, ComplaintBack);
-        label.Text = text;
-        var board = label.GetComponentInParent<Canvas>()!.Transform;
-        board.TweenScale(0f, 0.3f).SetDelay(ComplaintTime).OnComplete(() => Destroy(board.GameObject));
+        var info = store.CreateInfo(spot.Position);
+        info.Transform.SetParent(spot);
+        info.SetLabel(text);
+        info.Transform.TweenScale(0f, 0.3f).SetDelay(ComplaintTime).OnComplete(() => Destroy(info.GameObject));
     }
 }

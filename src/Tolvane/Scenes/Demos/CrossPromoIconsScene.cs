@@ -21,7 +21,6 @@ public static class CrossPromoIconsScene
 
         var row = RectTransform.Create("Icons", card.RectTransform);
         row.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(1160f, 280f));
-        row.GameObject.AddComponent<IconContainer>();
         for (var i = 0; i < Slots; i++)
         {
             var slot = UiFactory.Panel(row, "Slot " + i, theme.PanelInset, 40f, shadow: false);
@@ -33,5 +32,8 @@ public static class CrossPromoIconsScene
             display.image = icon;
             display.priority = i + 1;
         }
+
+        // The container takes the displays it finds when it is added.
+        row.GameObject.AddComponent<IconContainer>();
     }
 }

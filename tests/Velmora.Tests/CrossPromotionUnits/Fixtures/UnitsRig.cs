@@ -16,6 +16,7 @@ public sealed class UnitsRig : IDisposable
     private readonly ResourceFolder resources = new();
     private readonly Func<Type, IEnumerable<Type>> previousScan = CrossPromoService.ImplementationScan;
     private readonly SynchronizationContext? hostContext;
+    private readonly List<ManualResetEventSlim> gates = [];
 
     public UnitsRig(string crossPromo = "")
     {
@@ -79,6 +80,17 @@ public sealed class UnitsRig : IDisposable
 
     /// <summary>The tracking paths the server was asked for, in order ("/t/…" with their query).</summary>
     public IReadOnlyList<string> Tracked => Server.Requests.Where(r => r.Path.StartsWith("/t/", StringComparison.Ordinal)).Select(r => r.Path + r.Query).ToList();
+
+    /// <summary>The paths of the clicks tracked, in order, without their query.</summary>
+    public List<string> Clicks() => Tracked.Select(t => t.Split('?')[0]).Where(p => p.StartsWith("/t/click/", StringComparison.Ordinal)).ToList();
+
+    /// <summary>A gate for a file the server holds back (see <see cref="IconEntry"/>); every gate is let go when the rig ends.</summary>
+    public ManualResetEventSlim Gate()
+    {
+        var gate = new ManualResetEventSlim();
+        gates.Add(gate);
+        return gate;
+    }
 
     /// <summary>Steps frames while real time passes until <paramref name="done"/>.</summary>
     public void WaitUntil(Func<bool> done, string because, double seconds = RealTime.Patience)
@@ -195,6 +207,8 @@ public sealed class UnitsRig : IDisposable
 
     public void Dispose()
     {
+        // Files still held back are let go, so that no server thread waits past the test.
+        gates.ForEach(g => g.Set());
         Core.Reset();
 
         // The units' tracking requests retry without end: they must not set the offline flag under a later test.

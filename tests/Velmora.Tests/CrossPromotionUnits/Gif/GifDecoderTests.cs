@@ -224,7 +224,7 @@ public sealed class GifDecoderTests
     }
 
     [Fact]
-    public void A_smaller_local_table_keeps_the_older_entries_beyond_its_size_and_other_extensions_are_skipped()
+    public void Other_extensions_are_skipped_and_an_index_past_a_smaller_local_table_is_an_error_not_an_older_entry()
     {
         var file = new GifWriter(1, 1)
             .Extension(0xFF, "NETSCAPE2.0"u8.ToArray(), [1, 0, 0])
@@ -233,9 +233,66 @@ public sealed class GifDecoderTests
             .Image(0, 0, 1, 1, [3], localTable: [Blue, Green])
             .ToArray();
 
+        var (frames, error) = DecodeKeeping(file);
+
+        Assert.Equal("Invalid data", error);
+        Assert.Equal(White, Assert.Single(frames).rawImage[0]);
+    }
+
+    // A red canvas, then one image whose index is past its table (four global entries, or two local ones).
+    [Theory]
+    [InlineData(4, false, false)]
+    [InlineData(7, false, false)]
+    [InlineData(2, true, false)]
+    [InlineData(3, true, false)]
+    [InlineData(3, true, true)]
+    public void A_colour_index_past_the_active_table_ends_decoding_unless_it_is_the_transparent_one(int index, bool smallLocalTable, bool transparent)
+    {
+        var writer = new GifWriter(2, 1, Palette).Image(0, 0, 2, 1, [0, 0]);
+        if (transparent)
+            writer.Control(transparentIndex: index);
+        var file = writer.Image(0, 0, 2, 1, [1, (byte)index], localTable: smallLocalTable ? [Blue, Green] : null).ToArray();
+
+        var (frames, error) = DecodeKeeping(file);
+
+        Assert.Equal(transparent ? null : "Invalid data", error);
+        Assert.Equal([Red, Red], frames[0].rawImage);
+        if (transparent)
+            Assert.Equal([Green, Red], frames[1].rawImage);
+        else
+            Assert.Single(frames);
+    }
+
+    [Fact]
+    public void A_control_block_applies_to_the_next_image_only()
+    {
+        // The middle image has no block of its own: its index 3 is opaque white and it has no delay.
+        var file = new GifWriter(2, 1, Palette)
+            .Control(delayHundredths: 50, transparentIndex: 3).Image(0, 0, 2, 1, [0, 3])
+            .Image(0, 0, 2, 1, [3, 1])
+            .Control(delayHundredths: 20, transparentIndex: 1).Image(0, 0, 2, 1, [1, 2])
+            .ToArray();
+
         var frames = DecodeAll(file);
 
-        Assert.Equal([White, White], frames.Select(f => f.rawImage[0]));
+        Assert.Equal([500, 0, 200], frames.Select(f => f.delayInMilliseconds));
+        Assert.Equal([Red, Clear], frames[0].rawImage);
+        Assert.Equal([White, Green], frames[1].rawImage);
+        Assert.Equal([White, Blue], frames[2].rawImage);
+    }
+
+    [Fact]
+    public void A_control_block_before_an_empty_image_is_spent_on_it()
+    {
+        var file = new GifWriter(2, 1, Palette)
+            .Image(0, 0, 2, 1, [0, 0])
+            .Control(delayHundredths: 40, transparentIndex: 3).Image(0, 0, 0, 1, [])
+            .Image(0, 0, 2, 1, [3, 2])
+            .ToArray();
+
+        var frames = DecodeAll(file);
+
+        Assert.Equal((0, White), (frames[1].delayInMilliseconds, frames[1].rawImage[0]));
     }
 
     [Fact]

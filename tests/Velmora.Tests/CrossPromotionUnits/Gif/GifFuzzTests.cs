@@ -15,7 +15,7 @@ public sealed class GifFuzzTests
         {
             animated.Control(delayHundredths: i, disposal: i % 4, transparentIndex: i % 2 == 0 ? 5 : null)
                 .Image(i, i, 20 - i, 16, Enumerable.Range(0, (20 - i) * 16).Select(_ => (byte)random.Next(16)).ToArray(),
-                    localTable: i == 3 ? Palette : null, interlaced: i % 3 == 1, minimumCodeSize: 4);
+                    localTable: i == 3 ? Greys.Reverse().ToArray() : null, interlaced: i % 3 == 1, minimumCodeSize: 4);
         }
         return
         [

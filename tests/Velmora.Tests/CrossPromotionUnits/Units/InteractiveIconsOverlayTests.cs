@@ -13,22 +13,16 @@ namespace Velmora.Tests.CrossPromotionUnits.Units;
 public sealed class InteractiveIconsOverlayTests : IDisposable
 {
     private readonly UnitsRig rig = new();
-    private readonly List<ManualResetEventSlim> gates = [];
 
     private InteractiveIconsController Controller => rig.Controller<InteractiveIconsController>(AdUnit.InteractiveIcon);
 
-    public void Dispose()
-    {
-        // Files still held back are let go, so that no server thread waits past the test.
-        gates.ForEach(g => g.Set());
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Icons_that_arrive_one_after_another_fill_every_slot_with_their_own_games_image_and_each_slot_clicks_its_own_icon()
     {
         string[] games = ["red", "green", "blue", "white"];
-        var arrived = games.Select((_, i) => i == 0 ? null : Gate()).ToArray();
+        var arrived = games.Select((_, i) => i == 0 ? null : rig.Gate()).ToArray();
         Controller.SetWaterfallsData(games.Select((game, i) => rig.IconEntry(game, (byte)i, arrived[i])).ToList());
         var (overlay, slots, _) = Overlay(slotCount: 4);
 
@@ -57,11 +51,11 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
         {
             slots[i].GameObject.GetComponent<Button>()!.OnClick.Invoke();
             var clicked = "/t/click/" + games[i];
-            rig.WaitUntil(() => Clicks().Contains(clicked), "slot " + i + " clicked " + games[i]);
+            rig.WaitUntil(() => rig.Clicks().Contains(clicked), "slot " + i + " clicked " + games[i]);
         }
 
         rig.Idle();
-        Assert.Equal(games.Select(g => "/t/click/" + g), Clicks());
+        Assert.Equal(games.Select(g => "/t/click/" + g), rig.Clicks());
         Assert.Equal(4, Controller.Icons.Count);
     }
 
@@ -70,7 +64,7 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     [InlineData(true)]
     public void Unloading_or_destroying_the_overlay_stops_it_asking_for_its_empty_slots(bool destroy)
     {
-        var arrived = Gate();
+        var arrived = rig.Gate();
         Controller.SetWaterfallsData([rig.IconEntry("red", 0), rig.IconEntry("blue", 2, arrived)]);
         var (overlay, slots, _) = Overlay(slotCount: 2);
         overlay.ShowAll();
@@ -118,7 +112,7 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
     [Fact]
     public void A_hidden_overlay_fills_its_empty_slots_without_showing_until_it_is_shown_again()
     {
-        var arrived = Gate();
+        var arrived = rig.Gate();
         Controller.SetWaterfallsData([rig.IconEntry("red", 0), rig.IconEntry("blue", 2, arrived)]);
         var (overlay, slots, _) = Overlay(slotCount: 2);
         overlay.ShowAll();
@@ -186,15 +180,6 @@ public sealed class InteractiveIconsOverlayTests : IDisposable
         Assert.Empty(rig.Controller<InteractiveIconsController>(AdUnit.InteractiveIcon).Icons);
         overlay.UnloadAll();
     }
-
-    private ManualResetEventSlim Gate()
-    {
-        var gate = new ManualResetEventSlim();
-        gates.Add(gate);
-        return gate;
-    }
-
-    private List<string> Clicks() => rig.Tracked.Select(t => t.Split('?')[0]).Where(p => p.StartsWith("/t/click/", StringComparison.Ordinal)).ToList();
 
     private static (byte, byte, byte) Colour(Image slot) => Rgb(slot.Sprite!.Texture!.GetPixel(2, 2));
 

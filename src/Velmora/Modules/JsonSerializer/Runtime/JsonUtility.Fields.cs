@@ -17,7 +17,8 @@ public static partial class JsonUtility
 
     /// <summary>
     /// The fields the mapping writes and reads: the type's own fields first, then each base type's, in
-    /// declaration order; public ones unless marked not to, non-public ones only when marked to.
+    /// declaration order; public ones unless marked not to, non-public ones only when marked to (for the mapping
+    /// or as the engine's template data).
     /// </summary>
     public static IReadOnlyList<FieldInfo> GetSerializableFields(Type type, IReadOnlyCollection<Type>? skippedAttributes = null) =>
         GetFields(type, skippedAttributes).Select(f => f.Field).ToList();
@@ -51,8 +52,14 @@ public static partial class JsonUtility
             return false;
         }
 
-        return field.IsPublic ? !field.IsDefined(typeof(NonSerializedAttribute), false) : field.IsDefined(typeof(SerializeToJsonAttribute), true);
+        return field.IsPublic ? !field.IsDefined(typeof(NonSerializedAttribute), false) : IsMarkedToSerialize(field);
     }
+
+    // The engine's own marks of template data count as asking for the field too.
+    private static bool IsMarkedToSerialize(FieldInfo field) =>
+        field.IsDefined(typeof(SerializeToJsonAttribute), true)
+        || field.IsDefined(typeof(Engine.Scenes.SerializeFieldAttribute), false)
+        || field.IsDefined(typeof(Engine.Scenes.SerializeReferenceAttribute), false);
 
     /// <summary>A serializable field with what the mapping needs to know about it.</summary>
     internal sealed class SerializableField

@@ -25,6 +25,7 @@ public class AdvertisementsConfigNode : ConfigNode
 
     public bool useDummyProvidersOnDevice;
 
+    [MediationProviderSourceSelector]
     public string mediationProviderSource = string.Empty;
 
     public bool enableSelectorLocking = true;

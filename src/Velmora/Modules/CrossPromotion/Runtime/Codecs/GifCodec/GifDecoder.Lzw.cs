@@ -74,7 +74,8 @@ public sealed partial class GifDecoder
         var nextFree = firstFree;
         var tablePosition = tableStart;
         int previous = NoCode;
-        var checkIndices = clearCode > ColorTableSize;
+        // Only an alphabet wider than the colour table can name an index past it.
+        var checkIndices = clearCode > activeColorTableSize;
 
         while (!imageEnded && ReadCode(codeWidth, out var code))
         {
@@ -248,17 +249,18 @@ public sealed partial class GifDecoder
 
     private void Emit(ReadOnlySpan<ushort> symbols, bool checkIndices)
     {
+        var transparent = transparentIndex;
         if (checkIndices)
         {
+            // A transparent pixel keeps the canvas and reads no colour.
             foreach (var symbol in symbols)
             {
-                if (symbol >= ColorTableSize)
+                if (symbol >= activeColorTableSize && symbol != transparent)
                     throw new GifFormatException(GifFormatException.InvalidData);
             }
         }
 
         var table = activeColorTable;
-        var transparent = transparentIndex;
         while (symbols.Length > 0 && !imageEnded)
         {
             var count = Math.Min(symbols.Length, imageWidth - column);

@@ -8,9 +8,11 @@ namespace Velmora.CrossPromo.Codecs;
 /// reference, meant for a worker thread. One decoder reads one file at a time; <see cref="Load"/> starts over.
 /// </summary>
 /// <remarks>
-/// A frame's disposal is applied after it was handed out, over its own rectangle only: 2 clears the rectangle to
-/// transparent, 3 puts back what the rectangle held before the frame. Interlaced rows are written straight to their
-/// display rows, so transparent pixels of an interlaced frame show the right rows of the canvas underneath.
+/// A control block's delay, transparency and disposal apply to the one image after it; an image without its own
+/// block has no delay and no transparency. A frame's disposal is applied after it was handed out, over its own
+/// rectangle only: 2 clears the rectangle to transparent, 3 puts back what the rectangle held before the frame.
+/// Interlaced rows are written straight to their display rows, so transparent pixels of an interlaced frame show the
+/// right rows of the canvas underneath. A colour index past the size of the image's colour table is an error.
 /// </remarks>
 public sealed partial class GifDecoder
 {
@@ -35,7 +37,10 @@ public sealed partial class GifDecoder
     private readonly GifColor[] globalColorTable = new GifColor[ColorTableSize];
     private readonly GifColor[] localColorTable = new GifColor[ColorTableSize];
     private GifColor[] activeColorTable;
+    private int activeColorTableSize;
+    private int globalColorTableSize;
     private ushort transparentIndex = NoTransparency;
+    private int delayInMilliseconds;
 
     private readonly GifImage gifImage = new();
     private ushort imageLeft;
@@ -79,7 +84,10 @@ public sealed partial class GifDecoder
         Array.Clear(globalColorTable);
         Array.Clear(localColorTable);
         activeColorTable = globalColorTable;
+        activeColorTableSize = 0;
+        globalColorTableSize = 0;
         transparentIndex = NoTransparency;
+        delayInMilliseconds = 0;
         output = null;
         nextDisposal = 0;
         shownDisposal = 0;
@@ -138,19 +146,21 @@ public sealed partial class GifDecoder
 
         var hasGlobalTable = (flags & 0x80) != 0;
         if (hasGlobalTable)
-            ReadColorTable(globalColorTable, flags);
+            globalColorTableSize = ReadColorTable(globalColorTable, flags);
         backgroundColor = hasGlobalTable ? globalColorTable[backgroundIndex] : GifColor.Transparent;
 
         gifImage.width = width;
         gifImage.height = height;
     }
 
-    private void ReadColorTable(GifColor[] table, byte flags)
+    // Returns the number of entries read.
+    private int ReadColorTable(GifColor[] table, byte flags)
     {
         var entries = pow2[(flags & 7) + 1];
         var bytes = Take(entries * 3);
         for (var i = 0; i < entries; i++)
             table[i] = new GifColor(bytes[i * 3], bytes[i * 3 + 1], bytes[i * 3 + 2], 255);
+        return entries;
     }
 
     private void ReadExtension()
@@ -165,7 +175,7 @@ public sealed partial class GifDecoder
     {
         var block = Take(6);
         var flags = block[1];
-        gifImage.delayInMilliseconds = BinaryPrimitives.ReadUInt16LittleEndian(block[2..]) * 10;
+        delayInMilliseconds = BinaryPrimitives.ReadUInt16LittleEndian(block[2..]) * 10;
         transparentIndex = (flags & 1) != 0 ? block[4] : NoTransparency;
         // Methods 4 to 7 are undefined; their low two bits are read as 0 to 3.
         nextDisposal = (flags >> 2) & 3;
@@ -184,7 +194,6 @@ public sealed partial class GifDecoder
         var flags = descriptor[8];
         var hasLocalTable = (flags & 0x80) != 0;
         var disposal = nextDisposal;
-        nextDisposal = 0;
 
         if (imageWidth == 0 || imageHeight == 0)
         {
@@ -193,6 +202,7 @@ public sealed partial class GifDecoder
                 Take(pow2[(flags & 7) + 1] * 3);
             ReadByte();
             SkipSubBlocks();
+            ForgetControl();
             return false;
         }
 
@@ -202,11 +212,12 @@ public sealed partial class GifDecoder
 
         if (hasLocalTable)
         {
-            ReadColorTable(localColorTable, flags);
+            activeColorTableSize = ReadColorTable(localColorTable, flags);
             activeColorTable = localColorTable;
         }
         else
         {
+            activeColorTableSize = globalColorTableSize;
             activeColorTable = globalColorTable;
         }
 
@@ -216,11 +227,21 @@ public sealed partial class GifDecoder
 
         DecodeImageData(output, (flags & 0x40) != 0);
         shownDisposal = disposal;
+        gifImage.delayInMilliseconds = delayInMilliseconds;
+        ForgetControl();
 
         framesHandedOut++;
         frameBytesHandedOut += frameBytes;
         gifImage.rawImage = output;
         return true;
+    }
+
+    // A control block applies to the one image after it.
+    private void ForgetControl()
+    {
+        nextDisposal = 0;
+        delayInMilliseconds = 0;
+        transparentIndex = NoTransparency;
     }
 
     // Runs before the next image's descriptor is read, while the rectangle is still the shown image's.
