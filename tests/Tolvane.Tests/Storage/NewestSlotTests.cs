@@ -170,7 +170,7 @@ public sealed class NewestSlotTests
         Assert.Equal(30f, world.Saver.GetDollars());
         Assert.Equal([3], world.Saver.InvalidPathIndices);
         Assert.Equal(12, world.Saver.GetTutorialStep());
-        Assert.Empty(Directory.GetFiles(Engine.Runtime.Application.PersistentDataPath, "*" + DataSaver.ClearedSuffix + "*"));
+        Assert.Empty(Directory.GetFiles(Engine.Runtime.Application.PersistentDataPath, "*" + SaveSlots.ClearedSuffix + "*"));
     }
 
     /// <summary>A save of the release whose early saves start over: its text is kept aside before the template replaces it.</summary>
@@ -189,7 +189,7 @@ public sealed class NewestSlotTests
         world.WaitForLoad();
 
         Assert.Equal(MinimumTemplate.StartingDollars, world.Saver.GetDollars());
-        Assert.Equal(text, File.ReadAllText(SaveFiles.SlotPath(2) + DataSaver.ClearedSuffix));
+        Assert.Equal(text, File.ReadAllText(SaveFiles.SlotPath(2) + SaveSlots.ClearedSuffix));
     }
 
     private static KeyValueDatabase Stamped(float dollars, long counter, int tutorialStep = 0)
