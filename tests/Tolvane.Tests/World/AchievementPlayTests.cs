@@ -1,10 +1,7 @@
-using System.Numerics;
 using System.Reflection;
 using Engine.Scenes;
 using Platform.NativeServices;
 using Tolvane.DataAssets;
-using Tolvane.Managers;
-using Tolvane.Scenes;
 using Tolvane.StoreAchievements;
 using Tolvane.Systems.Interaction;
 using Tolvane.UI.Screens.Store;
@@ -21,8 +18,8 @@ public sealed class AchievementPlayTests
         using var sdk = new AchievementsSdk(world);
         var system = InteractionSystem.Instance!;
         var product = StoreWorld.Product(1);
-        var full = Carry(world, StoreWorld.Environment.SpawnCardbox(product.CardboxTemplate!, product, 2)!);
-        AimAtBin(world);
+        var full = world.Carry(StoreWorld.Environment.SpawnCardbox(product.CardboxTemplate!, product, 2)!);
+        world.AimAtBin();
 
         system.PerformAction(ActionType.THROW);
         world.Host.Step(2);
@@ -31,8 +28,8 @@ public sealed class AchievementPlayTests
 
         system.ResetGrabbed();
         EngineObject.Destroy(full.GameObject);
-        Carry(world, StoreWorld.Environment.SpawnCardbox(product.CardboxTemplate!, product, 0)!);
-        AimAtBin(world);
+        world.Carry(StoreWorld.Environment.SpawnCardbox(product.CardboxTemplate!, product, 0)!);
+        world.AimAtBin();
         system.PerformAction(ActionType.THROW);
         world.Host.Step(2);
 
@@ -59,28 +56,6 @@ public sealed class AchievementPlayTests
 
         Assert.Equal(1, saver.GetStoreEnlargements());
         Assert.Contains(StoreAchievementsService.AchievementExpandShop, sdk.Service.ReportedAchievementIds);
-    }
-
-    private static Entities.Cardboxes.CardboxGeneral Carry(StoreWorld world, Entities.Cardboxes.CardboxGeneral box)
-    {
-        box.Transform.Position = PlayerManager.Instance!.PlayerObject!.Transform.Position + new Vector3(0f, 1f, 0f);
-        InteractionSystem.Instance!.GrabObject(box);
-        world.Host.StepFor(TimeSpan.FromSeconds(0.4));
-        return box;
-    }
-
-    /// <summary>Stands the player before the bin and turns the crosshair onto it, until the bin is focused.</summary>
-    private static void AimAtBin(StoreWorld world)
-    {
-        var player = PlayerManager.Instance!.PlayerObject!;
-        var bin = StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f);
-        player.Transform.Position = StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f);
-        world.Host.Step();
-        var eye = player.CameraTransform!;
-        var look = bin - eye.Position;
-        player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0f);
-        eye.LocalEulerAngles = new Vector3(-MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI, 0f, 0f);
-        world.Host.StepUntil(() => InteractionSystem.Instance!.ToInteract is Store.TrashBin, 10, "the bin to be aimed at");
     }
 
     /// <summary>The SDK started with only the store achievements, the player signed in; reset again at the end.</summary>
