@@ -270,8 +270,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>One more than the counter of the save in memory; at the maximum it stays there rather than wrap below the older slots.</summary>
-    private long NextSaveCounter() =>
-        data.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter == long.MaxValue ? long.MaxValue : info.SaveCounter + 1) : 1;
+    private long NextSaveCounter() => SaveSlots.CounterOf(data) is var counter && counter == long.MaxValue ? long.MaxValue : counter + 1;
 
     private bool TryLoadSlot(int index)
     {
@@ -349,7 +348,19 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         var localTime = localLoaded ? SaveSlots.SaveTimeOf(data) : DateTime.MinValue;
         var cloudTime = SaveSlots.SaveTimeOf(cloud);
         Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "LOCAL: {0} | CLOUD: {1}", localTime, cloudTime));
-        if (localTime <= cloudTime)
+        var cloudWins = localTime < cloudTime;
+        if (localTime == cloudTime)
+        {
+            // Two copies of one instant: the one more saves went into is the newer game.
+            var (localCounter, cloudCounter) = (SaveSlots.CounterOf(data), SaveSlots.CounterOf(cloud));
+            cloudWins = cloudCounter >= localCounter;
+            if (localCounter != cloudCounter)
+            {
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] The local and cloud saves carry the same save time; the {0} one, with the higher save counter ({1} against {2}), is played.", cloudWins ? "cloud" : "local", Math.Max(localCounter, cloudCounter), Math.Min(localCounter, cloudCounter)));
+            }
+        }
+
+        if (cloudWins)
         {
             data.FromJson(cloud.ToJson(FormatVersion), FormatVersion);
         }

@@ -41,6 +41,10 @@ internal sealed class SaveSlots
             ? (info.SaveTime.Kind == DateTimeKind.Local ? info.SaveTime.ToUniversalTime() : info.SaveTime)
             : DateTime.MinValue;
 
+    /// <summary>The save's counter, 0 when it carries none.</summary>
+    public static long CounterOf(KeyValueDatabase database) =>
+        database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0;
+
     /// <summary>
     /// The slot with the highest save counter, then the latest save time (slot 0 when none carries either),
     /// so that the next save does not overwrite the newest slot even when the clock has gone back.
@@ -69,7 +73,7 @@ internal sealed class SaveSlots
         }
 
         SaveRepair.Repair(save);
-        return SaveValidator.Accepts(save) ? (save.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0) : null;
+        return SaveValidator.Accepts(save) ? CounterOf(save) : null;
     }
 
     /// <summary>The slot of that file name, or -1.</summary>

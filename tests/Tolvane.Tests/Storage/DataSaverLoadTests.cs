@@ -162,6 +162,28 @@ public sealed class DataSaverLoadTests
         Assert.True(world.Logged("CLOUD SAVE DATA FOUND!"));
     }
 
+    /// <summary>Both copies carry the same save time; their contents differ.</summary>
+    [Theory]
+    [InlineData(7, 5, "local")]
+    [InlineData(5, 7, "cloud")]
+    [InlineData(5, 5, "cloud")]
+    public void Of_a_local_and_a_cloud_copy_saved_at_the_same_time_the_higher_save_counter_wins(long localCounter, long cloudCounter, string winner)
+    {
+        var time = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var world = new GameWorld(
+            () =>
+            {
+                SaveFiles.WriteSlotText(0, SaveFiles.Save(100f, time, localCounter).ToJson("1.0"));
+                CloudKeyValueStore.SetString(CloudSaveData, SaveFiles.Save(200f, time, cloudCounter).ToJson("1.0"));
+            },
+            online: true);
+
+        world.WaitForLoad();
+
+        Assert.Equal(winner == "local" ? 100f : 200f, world.Saver.GetDollars());
+        Assert.Equal(localCounter != cloudCounter, world.Logged("same save time"));
+    }
+
     [Theory]
     [InlineData("not a save at all")]
     [InlineData(NoPlayer)]
