@@ -37,6 +37,10 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private float nextCloudSaveTime;
     private bool slotValid;
     private bool completionPending;
+    private SaveSlots? slots;
+
+    /// <summary>The highest save counter on disk when a new game replaced a save: the new game's saves count on above it.</summary>
+    private long counterFloor;
 
     static DataSaver() => SaveRecords.Register();
 
@@ -68,9 +72,10 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     /// <summary>The in-memory save.</summary>
     internal KeyValueDatabase Data => data;
 
-    internal static string[] SaveFilePaths => [.. Slots.Paths];
+    internal static string[] SaveFilePaths => [.. new SaveSlots(Application.PersistentDataPath).Paths];
 
-    private static SaveSlots Slots => new(Application.PersistentDataPath);
+    /// <summary>The run's slots: those that could not be kept aside stay held until the run ends.</summary>
+    private SaveSlots Slots => slots ??= new SaveSlots(Application.PersistentDataPath);
 
     /// <summary>An unavailable cloud store counts as no network: nothing is asked of it.</summary>
     private static bool HasNetwork => CloudKeyValueStore.IsAvailable && CloudKeyValueStore.IsNetworkReachable;
@@ -139,7 +144,13 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return;
         }
 
-        var next = SaveSlots.Next(GetLastSaveIndex());
+        var next = Slots.NextWritable(GetLastSaveIndex());
+        if (next < 0)
+        {
+            Debug.LogError("[DataSave] Not saved: every slot holds a save that could not be kept aside.");
+            return;
+        }
+
         data.FileName = saveNames[next];
         needSave = false;
         try
@@ -160,8 +171,9 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>
-    /// Starts over from the template in slot 0 without raising the loaded events again; removes the cloud copy
-    /// when it is on. The slot loaded is kept aside first: starting over must not be the end of a save.
+    /// Starts over from the template without raising the loaded events again; removes the cloud copy when it is
+    /// on. The slot loaded is moved aside first: starting over must not be the end of a save, and it must not
+    /// win the next load.
     /// </summary>
     public void ClearData()
     {
@@ -178,7 +190,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>Deletes the four slot files; a failed delete is logged and the rest still go.</summary>
-    public static void ClearSave() => Slots.DeleteAll();
+    public static void ClearSave() => new SaveSlots(Application.PersistentDataPath).DeleteAll();
 
     /// <summary>The slot written last; 0 when none is stored or the stored value is no slot index.</summary>
     public static int GetLastSaveIndex() => Math.Max(GetStoredSaveIndex(), 0);
@@ -223,6 +235,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             if (TryLoadSlot(index))
             {
                 invalidPathIndices.AddRange(order.TakeWhile(i => i != index).Where(i => counters[i] is null));
+                slots.KeepAside(order.Where(i => counters[i] is null), SaveSlots.RefusedSuffix);
                 if (index != preferred && counters[preferred] is { } behind)
                 {
                     Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot {0} has a higher save counter ({1}) than slot {2} of the last save index ({3}): it is loaded and becomes the last save index.", index, counters[index], preferred, behind));
@@ -240,12 +253,12 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
 
         invalidPathIndices.AddRange(order);
+        slots.KeepAside(order, SaveSlots.RefusedSuffix);
         if (cloudUsable)
         {
             return false;
         }
 
-        slots.KeepAside(order, SaveSlots.RefusedSuffix);
         CreateInitialSave(withCompletion: true);
         return true;
     }
@@ -270,11 +283,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>One more than the counter of the save in memory; at the maximum it stays there rather than wrap below the older slots.</summary>
-    private long NextSaveCounter() => SaveSlots.CounterOf(data) is var counter && counter == long.MaxValue ? long.MaxValue : counter + 1;
+    private long NextSaveCounter() => Math.Max(SaveSlots.CounterOf(data), counterFloor) is var counter && counter == long.MaxValue ? long.MaxValue : counter + 1;
 
     private bool TryLoadSlot(int index)
     {
-        if (!File.Exists(SaveFilePaths[index]))
+        if (!File.Exists(Slots.Paths[index]))
         {
             return false;
         }
@@ -338,7 +351,6 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             Debug.LogWarning("[DataSave] Cloud save ignored: it holds no player data.");
             if (!localLoaded)
             {
-                Slots.KeepAside(Enumerable.Range(0, SaveSlots.Count), SaveSlots.RefusedSuffix);
                 CreateInitialSave(withCompletion: true);
             }
 
@@ -368,25 +380,42 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         DataReady();
     }
 
-    /// <summary>Writes the template over slot 0 and loads it; a missing or broken template resource gives the built-in minimum.</summary>
+    /// <summary>
+    /// Writes the template over the first slot a save may go to and loads it; a missing or broken template resource
+    /// gives the built-in minimum. The new game's saves count on above every counter on disk, so that none of the
+    /// saves it replaces wins the next load.
+    /// </summary>
     private void CreateInitialSave(bool withCompletion)
     {
-        SetLastSaveIndex(0);
-        var slot = SaveFilePaths[0];
-        data.FileName = saveNames[0];
+        counterFloor = Math.Max(Slots.HighestCounter(), SaveSlots.CounterOf(data));
         data.Loaded = withCompletion ? DataReady : null;
-        var template = Engine.Storage.Resources.LoadText(TemplateResource);
-        if (template is not null && TryLoadTemplate(slot, template))
+        var first = Slots.NextWritable(-1);
+        if (first < 0)
+        {
+            Debug.LogError("[DataSave] Every slot holds a save that could not be kept aside: the new game is written to none of them.");
+        }
+        else if (TryWriteTemplate(first))
         {
             return;
         }
 
-        Debug.LogWarning("[DataSave] The new-game template is missing or broken; starting from the built-in minimum.");
-        if (!TryLoadTemplate(slot, MinimumTemplate.Build().ToJson(FormatVersion)))
+        data.FromJson(MinimumTemplate.Build().ToJson(FormatVersion), FormatVersion);
+        data.Loaded?.Invoke();
+    }
+
+    private bool TryWriteTemplate(int slot)
+    {
+        SetLastSaveIndex(slot);
+        data.FileName = saveNames[slot];
+        var path = Slots.Paths[slot];
+        var template = Engine.Storage.Resources.LoadText(TemplateResource);
+        if (template is not null && TryLoadTemplate(path, template))
         {
-            data.FromJson(MinimumTemplate.Build().ToJson(FormatVersion), FormatVersion);
-            data.Loaded?.Invoke();
+            return true;
         }
+
+        Debug.LogWarning("[DataSave] The new-game template is missing or broken; starting from the built-in minimum.");
+        return TryLoadTemplate(path, MinimumTemplate.Build().ToJson(FormatVersion));
     }
 
     private bool TryLoadTemplate(string slot, string template)

@@ -7,19 +7,29 @@ namespace Tolvane.Storage;
 
 /// <summary>
 /// The four rotating slot files of one data folder: which of them can be played and in what order they are
-/// tried, their stamps, and the copies kept aside before a new game replaces them. Needs no running game.
+/// tried, their stamps, the slots a save may be written to, and the slot files moved aside before anything
+/// can be written over them. Needs no running game.
 /// </summary>
 internal sealed class SaveSlots
 {
-    /// <summary>What slot files are copied to before a new game replaces them: refused by the load, or started over.</summary>
+    /// <summary>What slot files are moved aside as: refused by the load, or started over.</summary>
     public const string RefusedSuffix = ".refused";
 
     public const string ClearedSuffix = ".cleared";
+
+    /// <summary>Far above any save the game writes: a larger slot file is damage and is not read.</summary>
+    public const long MaxSlotBytes = 64L * 1024 * 1024;
+
+    /// <summary>Copies kept per slot and suffix; older ones are deleted when another is made.</summary>
+    public const int KeptCopies = 3;
 
     /// <summary>Slot file names; slot i is entry i.</summary>
     public static readonly IReadOnlyList<string> Names = ["quorin_save", "quorin_save_1", "quorin_save_2", "quorin_save_3"];
 
     private const string FormatVersion = KeyValueDatabase.FormatVersion;
+
+    /// <summary>Slots that could not be moved aside: nothing is written over them while this instance lives.</summary>
+    private readonly HashSet<int> held = [];
 
     public SaveSlots(string folder) => Paths = Names.Select(n => Path.Combine(folder, n)).ToArray();
 
@@ -29,11 +39,14 @@ internal sealed class SaveSlots
 
     public bool AnyExists => Paths.Any(File.Exists);
 
-    /// <summary>The slot written after <paramref name="index"/>.</summary>
+    /// <summary>The slot written after <paramref name="index"/>; slot 0 after any value that is no slot.</summary>
     public static int Next(int index) => index is >= 0 and < 3 ? index + 1 : 0;
 
     /// <summary>Slot indexes from <paramref name="preferred"/> back to the oldest.</summary>
     public static List<int> BackFrom(int preferred) => Enumerable.Range(0, Count).Select(i => (preferred - i + Count) % Count).ToList();
+
+    /// <summary>The slot of that file name, or -1.</summary>
+    public static int IndexOf(string fileName) => Names.ToList().IndexOf(fileName);
 
     /// <summary>The save's time stamp in UTC, or the minimum date when it carries none.</summary>
     public static DateTime SaveTimeOf(KeyValueDatabase database) =>
@@ -44,6 +57,22 @@ internal sealed class SaveSlots
     /// <summary>The save's counter, 0 when it carries none.</summary>
     public static long CounterOf(KeyValueDatabase database) =>
         database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0;
+
+    /// <summary>The slot a save goes to after <paramref name="last"/>, passing over held slots; -1 when every slot is held.</summary>
+    public int NextWritable(int last)
+    {
+        var slot = last;
+        for (var i = 0; i < Count; i++)
+        {
+            slot = Next(slot);
+            if (!held.Contains(slot))
+            {
+                return slot;
+            }
+        }
+
+        return -1;
+    }
 
     /// <summary>
     /// The slot with the highest save counter, then the latest save time (slot 0 when none carries either),
@@ -64,9 +93,19 @@ internal sealed class SaveSlots
         return newest;
     }
 
+    /// <summary>The highest save counter a slot file carries, 0 when none carries one.</summary>
+    public long HighestCounter() => Enumerable.Range(0, Count).Max(i => ReadStamp(i)?.Counter ?? 0);
+
     /// <summary>The save counter of a slot that can be played once repaired, or null (the reason logged) when it cannot.</summary>
     public long? Inspect(int slot)
     {
+        var file = new FileInfo(Paths[slot]);
+        if (file.Exists && !IsSaveFile(file))
+        {
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot '{0}' is no save file (a link, empty, a device or above {1} bytes): refused without being read.", Names[slot], MaxSlotBytes));
+            return null;
+        }
+
         if (Read(slot) is not { } save)
         {
             return null;
@@ -76,42 +115,27 @@ internal sealed class SaveSlots
         return SaveValidator.Accepts(save) ? CounterOf(save) : null;
     }
 
-    /// <summary>The slot of that file name, or -1.</summary>
-    public static int IndexOf(string fileName) => Names.ToList().IndexOf(fileName);
-
     /// <summary>
-    /// Copies each slot file beside itself under <paramref name="suffix"/> before a new game can overwrite it; an
-    /// earlier copy is never overwritten (the next free number is taken) and an identical one is not made again.
+    /// Moves each slot file aside under <paramref name="suffix"/>, numbered after the copies already there (a
+    /// rename needs no space, and reads nothing through a link), and keeps the newest <see cref="KeptCopies"/>.
+    /// A slot that cannot be moved is held: no save is written over it.
     /// </summary>
     public void KeepAside(IEnumerable<int> slots, string suffix)
     {
-        foreach (var path in slots.Select(i => Paths[i]).Where(File.Exists))
+        foreach (var slot in slots.Where(i => File.Exists(Paths[i])))
         {
-            try
+            var path = Paths[slot];
+            var aside = AsideName(slot, suffix);
+            var failure = aside is null ? "no copy name is left" : Move(path, aside);
+            if (failure is not null)
             {
-                var bytes = File.ReadAllBytes(path);
-                var aside = path + suffix;
-                for (var n = 2; File.Exists(aside); n++)
-                {
-                    if (File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes))
-                    {
-                        aside = null;
-                        break;
-                    }
-
-                    aside = path + suffix + "." + n.ToString(CultureInfo.InvariantCulture);
-                }
-
-                if (aside is not null)
-                {
-                    File.Copy(path, aside, overwrite: false);
-                    Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' is kept aside as '{1}'.", Path.GetFileName(path), Path.GetFileName(aside)));
-                }
+                held.Add(slot);
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' could not be kept aside ({1}); no save is written over it.", path, failure));
+                continue;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' could not be kept aside: {1}", path, e.Message));
-            }
+
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' is kept aside as '{1}'.", Names[slot], Path.GetFileName(aside)));
+            DropOldCopies(slot, suffix);
         }
     }
 
@@ -131,14 +155,92 @@ internal sealed class SaveSlots
         }
     }
 
+    /// <summary>
+    /// Only a file of its own the game could have written: not a link, and of a size a save can have. A device
+    /// or a FIFO reports no size, so it is never opened (a FIFO would block the read for ever).
+    /// </summary>
+    private static bool IsSaveFile(FileInfo file) => file.LinkTarget is null && file.Length is > 0 and <= MaxSlotBytes;
+
+    /// <summary>Null when the file was renamed, else why not.</summary>
+    private static string? Move(string path, string aside)
+    {
+        try
+        {
+            File.Move(path, aside, overwrite: false);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The copies of a slot under a suffix, whatever they are, by number: the bare name is 1, then ".2", ".3" ...</summary>
+    private List<(string Path, int Number)> Copies(int slot, string suffix)
+    {
+        var bare = Paths[slot] + suffix;
+        var copies = new List<(string, int)>();
+        try
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(Path.GetDirectoryName(bare)!, Path.GetFileName(bare) + "*"))
+            {
+                if (entry == bare)
+                {
+                    copies.Add((entry, 1));
+                }
+                else if (entry.Length > bare.Length + 1 && entry[bare.Length] == '.'
+                         && int.TryParse(entry.AsSpan(bare.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+                {
+                    copies.Add((entry, number));
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The copies found so far are all there is to go by; a rename over one of the others fails.
+            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e.Message));
+        }
+
+        return copies;
+    }
+
+    /// <summary>The name after the highest-numbered copy, so numbers follow the order the copies were made; null past the last number.</summary>
+    private string? AsideName(int slot, string suffix)
+    {
+        var highest = Copies(slot, suffix).Select(c => c.Number).DefaultIfEmpty(0).Max();
+        var bare = Paths[slot] + suffix;
+        return highest switch
+        {
+            0 => bare,
+            int.MaxValue => null,
+            _ => bare + "." + (highest + 1).ToString(CultureInfo.InvariantCulture),
+        };
+    }
+
+    /// <summary>Deletes all but the newest copies; a folder of that name is not the game's and is left alone.</summary>
+    private void DropOldCopies(int slot, string suffix)
+    {
+        foreach (var (path, _) in Copies(slot, suffix).Where(c => File.Exists(c.Path)).OrderByDescending(c => c.Number).Skip(KeptCopies))
+        {
+            try
+            {
+                File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Old copy '{0}' not deleted: {1}", path, e.Message));
+            }
+        }
+    }
+
     private (long Counter, DateTime Time)? ReadStamp(int slot) =>
         Read(slot) is { } save && save.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter, SaveTimeOf(save)) : null;
 
-    /// <summary>The slot's database as stored, or null when it is missing or unreadable.</summary>
+    /// <summary>The slot's database as stored, or null when it is missing, no save file or unreadable.</summary>
     private KeyValueDatabase? Read(int slot)
     {
-        var path = Paths[slot];
-        if (!File.Exists(path))
+        var file = new FileInfo(Paths[slot]);
+        if (!file.Exists || !IsSaveFile(file))
         {
             return null;
         }
@@ -146,7 +248,7 @@ internal sealed class SaveSlots
         var save = new KeyValueDatabase { FileName = Names[slot] };
         try
         {
-            save.FromJson(File.ReadAllText(path), FormatVersion);
+            save.FromJson(File.ReadAllText(file.FullName), FormatVersion);
             return save;
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)

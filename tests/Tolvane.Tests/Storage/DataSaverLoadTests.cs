@@ -49,6 +49,53 @@ public sealed class DataSaverLoadTests
         Assert.Equal(expectedUnusable, world.Saver.InvalidPathIndices);
     }
 
+    public enum SlotFile
+    {
+        Sparse3Gb,
+        LinkToADevice,
+        Fifo,
+    }
+
+    /// <summary>Slot 1, named by the preference, is no file a save could be; slot 0 holds an older save.</summary>
+    [Theory]
+    [InlineData(SlotFile.Sparse3Gb)]
+    [InlineData(SlotFile.LinkToADevice)]
+    [InlineData(SlotFile.Fifo)]
+    public void A_slot_that_is_no_save_file_is_refused_without_being_read_and_kept_aside(SlotFile kind)
+    {
+        using var world = new GameWorld(() =>
+        {
+            SaveFiles.WriteSlot(0, 10f);
+            var path = SaveFiles.SlotPath(1);
+            switch (kind)
+            {
+                case SlotFile.Sparse3Gb:
+                    using (var file = File.Create(path))
+                    {
+                        file.SetLength(3L << 30);
+                    }
+
+                    break;
+                case SlotFile.LinkToADevice:
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                default:
+                    System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                    break;
+            }
+
+            DataSaver.SetLastSaveIndex(1);
+        });
+
+        world.WaitForLoad();
+
+        Assert.Equal(10f, world.Saver.GetDollars());
+        Assert.Equal([1], world.Saver.InvalidPathIndices);
+        Assert.True(world.Logged("is no save file"));
+        Assert.False(File.Exists(SaveFiles.SlotPath(1)));
+        Assert.True(File.Exists(SaveFiles.SlotPath(1) + SaveSlots.RefusedSuffix));
+    }
+
     /// <summary>Lost preferences must not make the next save overwrite the newest slot.</summary>
     [Theory]
     [InlineData(new[] { 1, 3, 4, 2 }, 30f, 3)]
