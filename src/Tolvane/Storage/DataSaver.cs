@@ -310,7 +310,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
 
     private void OnSlotLoaded()
     {
-        foreach (var repair in SaveRepair.Repair(data))
+        foreach (var repair in SaveRepair.Repair(data, SaveCatalogue.FromManagers()))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' repaired: {1}.", data.FileName, repair));
         }
@@ -341,7 +341,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save ignored, unreadable: {0}", e.Message));
         }
 
-        foreach (var repair in SaveRepair.Repair(cloud))
+        foreach (var repair in SaveRepair.Repair(cloud, SaveCatalogue.FromManagers()))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save repaired: {0}.", repair));
         }
