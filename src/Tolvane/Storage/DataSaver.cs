@@ -282,7 +282,10 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         return newest;
     }
 
-    /// <summary>One more than the counter of the save in memory; at the maximum it stays there rather than wrap below the older slots.</summary>
+    /// <summary>
+    /// One more than the counter of the save in memory, or of the saves a new game replaced; at the maximum it stays
+    /// there rather than wrap below the older slots.
+    /// </summary>
     private long NextSaveCounter() => Math.Max(SaveSlots.CounterOf(data), counterFloor) is var counter && counter == long.MaxValue ? long.MaxValue : counter + 1;
 
     private bool TryLoadSlot(int index)

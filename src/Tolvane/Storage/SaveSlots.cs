@@ -39,9 +39,6 @@ internal sealed class SaveSlots
 
     public bool AnyExists => Paths.Any(File.Exists);
 
-    /// <summary>The slot written after <paramref name="index"/>; slot 0 after any value that is no slot.</summary>
-    public static int Next(int index) => index is >= 0 and < 3 ? index + 1 : 0;
-
     /// <summary>Slot indexes from <paramref name="preferred"/> back to the oldest.</summary>
     public static List<int> BackFrom(int preferred) => Enumerable.Range(0, Count).Select(i => (preferred - i + Count) % Count).ToList();
 
@@ -58,13 +55,16 @@ internal sealed class SaveSlots
     public static long CounterOf(KeyValueDatabase database) =>
         database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0;
 
-    /// <summary>The slot a save goes to after <paramref name="last"/>, passing over held slots; -1 when every slot is held.</summary>
+    /// <summary>
+    /// The slot a save goes to after <paramref name="last"/> (slot 0 after a value that is no slot), passing over
+    /// held slots; -1 when every slot is held.
+    /// </summary>
     public int NextWritable(int last)
     {
         var slot = last;
         for (var i = 0; i < Count; i++)
         {
-            slot = Next(slot);
+            slot = slot is >= 0 and < 3 ? slot + 1 : 0;
             if (!held.Contains(slot))
             {
                 return slot;
@@ -102,7 +102,7 @@ internal sealed class SaveSlots
         var file = new FileInfo(Paths[slot]);
         if (file.Exists && !IsSaveFile(file))
         {
-            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot '{0}' is no save file (a link, empty, a device or above {1} bytes): refused without being read.", Names[slot], MaxSlotBytes));
+            Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot '{0}' is no save file (a link, empty, a device or above {1} MB): refused without being read.", Names[slot], MaxSlotBytes >> 20));
             return null;
         }
 
