@@ -50,7 +50,7 @@ public class SaveBenchmarks
     public bool Load()
     {
         slot.Load();
-        return DataSaver.IsValid(slot);
+        return SaveValidator.Accepts(slot);
     }
 
     private static void FillStore(DataSaver saver)

@@ -255,7 +255,7 @@ public sealed class Environment : Singleton<Environment>
         SaveCardboxes(force);
     }
 
-    /// <summary>Every box lying in the delivery area, then the carried one.</summary>
+    /// <summary>Every box lying in the delivery area, then the carried one; a box binned or taken by the pallet no longer counts.</summary>
     public List<CardboxGeneral> GetAllCardboxes()
     {
         var boxes = new List<CardboxGeneral>();
@@ -263,14 +263,14 @@ public sealed class Environment : Singleton<Environment>
         {
             foreach (var child in spawner.Transform.Children)
             {
-                if (child.GetComponent<CardboxGeneral>() is { } box && box && !box.IsDestroyRequested)
+                if (child.GetComponent<CardboxGeneral>() is { } box && box && !box.IsDestroyRequested && !box.IsGone)
                 {
                     boxes.Add(box);
                 }
             }
         }
 
-        if (InteractionSystem.Instance?.GetGrabbedCardbox() is { } carried && !boxes.Contains(carried))
+        if (InteractionSystem.Instance?.GetGrabbedCardbox() is { IsGone: false } carried && !boxes.Contains(carried))
         {
             boxes.Add(carried);
         }

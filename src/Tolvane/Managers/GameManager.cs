@@ -314,7 +314,8 @@ public sealed partial class GameManager : Singleton<GameManager>
             return;
         }
 
-        var away = WallClock.Now - saver.GetLastCloseTime();
+        // In UTC: local times a clock change lies between are an hour apart from the real time away.
+        var away = WallClock.UtcNow - saver.GetLastCloseTime().ToUniversalTime();
         if ((long)away.TotalSeconds < MinimumSecondsAway)
         {
             return;

@@ -63,8 +63,8 @@ public sealed partial class PlayerManager
     /// <summary>True when no bonus was ever taken, or when the last one ended at least 24 hours ago.</summary>
     public bool CheckIfCanShowIncomeBoost()
     {
-        var end = Saver?.GetIncomeBonusData().BonusEndDate ?? DateTime.MinValue;
-        return end == DateTime.MinValue || WallClock.Now - end >= OfferInterval;
+        var bonus = Saver?.GetIncomeBonusData();
+        return bonus is null || bonus.BonusEndDate == DateTime.MinValue || WallClock.UtcNow - bonus.EndUtc() >= OfferInterval;
     }
 
     public int GetPremiumIncomeBoostCost() => PremiumIncomeBoostCost;

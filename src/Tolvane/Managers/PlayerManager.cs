@@ -33,10 +33,10 @@ public sealed partial class PlayerManager : Singleton<PlayerManager>
     public float GetIncomeBonusPercentage()
     {
         var bonus = DataSaver.Instance!.GetIncomeBonusData();
-        return bonus.BonusEndDate > WallClock.Now ? bonus.BonusPercentage : 0f;
+        return bonus.EndUtc() > WallClock.UtcNow ? bonus.BonusPercentage : 0f;
     }
 
     /// <summary>Saves a bonus ending that many seconds from now (reaches the file with the next save).</summary>
     public void EnableIncomeBonus(int seconds, float percentage) =>
-        DataSaver.Instance!.SetIncomeBonus(WallClock.Now.AddSeconds(seconds), percentage);
+        DataSaver.Instance!.SetIncomeBonus(WallClock.UtcNow.AddSeconds(seconds).ToLocalTime(), percentage);
 }

@@ -22,16 +22,11 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private const string FormatVersion = KeyValueDatabase.FormatVersion;
     private const float CloudRetryDelay = 600f;
 
-    /// <summary>What slot files are copied to before a new game replaces them: refused by the load, or started over.</summary>
-    internal const string RefusedSuffix = ".refused";
-
-    internal const string ClearedSuffix = ".cleared";
-
     /// <summary>Minimum game seconds between timed saves.</summary>
     private const float SaveTimeout = 30f;
 
     /// <summary>Slot file names; slot i is entry i.</summary>
-    public static readonly IReadOnlyList<string> saveNames = ["quorin_save", "quorin_save_1", "quorin_save_2", "quorin_save_3"];
+    public static IReadOnlyList<string> saveNames => SaveSlots.Names;
 
     private readonly KeyValueDatabase data = new();
     private readonly List<int> invalidPathIndices = [];
@@ -40,9 +35,12 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     private float lastSaveTime;
     private bool dataLoaded;
     private float nextCloudSaveTime;
-    private int loadTryIndex;
     private bool slotValid;
     private bool completionPending;
+    private SaveSlots? slots;
+
+    /// <summary>The highest save counter on disk when a new game replaced a save: the new game's saves count on above it.</summary>
+    private long counterFloor;
 
     static DataSaver() => SaveRecords.Register();
 
@@ -74,7 +72,10 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     /// <summary>The in-memory save.</summary>
     internal KeyValueDatabase Data => data;
 
-    internal static string[] SaveFilePaths => saveNames.Select(n => Path.Combine(Application.PersistentDataPath, n)).ToArray();
+    internal static string[] SaveFilePaths => [.. new SaveSlots(Application.PersistentDataPath).Paths];
+
+    /// <summary>The run's slots: those that could not be kept aside stay held until the run ends.</summary>
+    private SaveSlots Slots => slots ??= new SaveSlots(Application.PersistentDataPath);
 
     /// <summary>An unavailable cloud store counts as no network: nothing is asked of it.</summary>
     private static bool HasNetwork => CloudKeyValueStore.IsAvailable && CloudKeyValueStore.IsNetworkReachable;
@@ -143,7 +144,13 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             return;
         }
 
-        var next = NextSlot(GetLastSaveIndex());
+        var next = Slots.NextWritable(GetLastSaveIndex());
+        if (next < 0)
+        {
+            Debug.LogError("[DataSave] Not saved: every slot holds a save that could not be kept aside.");
+            return;
+        }
+
         data.FileName = saveNames[next];
         needSave = false;
         try
@@ -164,14 +171,15 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>
-    /// Starts over from the template in slot 0 without raising the loaded events again; removes the cloud copy
-    /// when it is on. The slot loaded is kept aside first: starting over must not be the end of a save.
+    /// Starts over from the template without raising the loaded events again; removes the cloud copy when it is
+    /// on. The slot loaded is moved aside first: starting over must not be the end of a save, and it must not
+    /// win the next load.
     /// </summary>
     public void ClearData()
     {
-        if (data.IsLoaded && data.FileName.Length > 0)
+        if (data.IsLoaded && SaveSlots.IndexOf(data.FileName) is >= 0 and var loaded)
         {
-            KeepAside([data.FilePath], ClearedSuffix);
+            Slots.KeepAside([loaded], SaveSlots.ClearedSuffix);
         }
 
         CreateInitialSave(withCompletion: false);
@@ -182,20 +190,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>Deletes the four slot files; a failed delete is logged and the rest still go.</summary>
-    public static void ClearSave()
-    {
-        foreach (var path in SaveFilePaths)
-        {
-            try
-            {
-                File.Delete(path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e));
-            }
-        }
-    }
+    public static void ClearSave() => new SaveSlots(Application.PersistentDataPath).DeleteAll();
 
     /// <summary>The slot written last; 0 when none is stored or the stored value is no slot index.</summary>
     public static int GetLastSaveIndex() => Math.Max(GetStoredSaveIndex(), 0);
@@ -216,33 +211,31 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     public void SetSaveInfo(DateTime saveTime, string userId) =>
         data.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(saveTime, userId));
 
-    private static int NextSlot(int index) => index is >= 0 and < 3 ? index + 1 : 0;
-
     /// <summary>Game services sign-in is not part of the desktop build yet; saves carry no user id until it is.</summary>
     private static string CurrentUserId() => string.Empty;
 
     private bool LoadLocalSave(bool forceNew, bool cloudUsable)
     {
-        var paths = SaveFilePaths;
-        if (forceNew || (!paths.Any(File.Exists) && !cloudUsable))
+        var slots = Slots;
+        if (forceNew || (!slots.AnyExists && !cloudUsable))
         {
             CreateInitialSave(withCompletion: true);
             return true;
         }
 
-        var preferred = PreferredSlot(paths);
-        var order = Enumerable.Range(0, saveNames.Count).Select(i => (preferred - i + saveNames.Count) % saveNames.Count).ToList();
-        var counters = order.ToDictionary(i => i, i => InspectSlot(i, paths[i]));
+        var preferred = PreferredSlot(slots);
+        var order = SaveSlots.BackFrom(preferred);
+        var counters = order.ToDictionary(i => i, slots.Inspect);
         invalidPathIndices.Clear();
 
         // Newest first by save counter (a kill between a slot's rename and the preference write leaves the
         // preference one save behind); among equal counters, from the preferred slot back to the oldest.
         foreach (var index in order.Where(i => counters[i] is not null).OrderByDescending(i => counters[i]!.Value))
         {
-            loadTryIndex = index;
-            if (TryLoadSlot(index, paths[index]))
+            if (TryLoadSlot(index))
             {
                 invalidPathIndices.AddRange(order.TakeWhile(i => i != index).Where(i => counters[i] is null));
+                slots.KeepAside(order.Where(i => counters[i] is null), SaveSlots.RefusedSuffix);
                 if (index != preferred && counters[preferred] is { } behind)
                 {
                     Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Slot {0} has a higher save counter ({1}) than slot {2} of the last save index ({3}): it is loaded and becomes the last save index.", index, counters[index], preferred, behind));
@@ -260,29 +253,29 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         }
 
         invalidPathIndices.AddRange(order);
+        slots.KeepAside(order, SaveSlots.RefusedSuffix);
         if (cloudUsable)
         {
             return false;
         }
 
-        KeepAside(order.Select(i => paths[i]), RefusedSuffix);
         CreateInitialSave(withCompletion: true);
         return true;
     }
 
     /// <summary>The stored last save index, or -1 when none is stored or it is no slot index.</summary>
     private static int GetStoredSaveIndex() =>
-        PlayerPrefs.HasKey(LastSaveIndexKey) && PlayerPrefs.GetInt(LastSaveIndexKey, -1) is var index && index >= 0 && index < saveNames.Count ? index : -1;
+        PlayerPrefs.HasKey(LastSaveIndexKey) && PlayerPrefs.GetInt(LastSaveIndexKey, -1) is var index && index >= 0 && index < SaveSlots.Count ? index : -1;
 
     /// <summary>The stored last save index; when it is missing or no slot index, the slot with the newest stamp, with a warning.</summary>
-    private static int PreferredSlot(string[] paths)
+    private static int PreferredSlot(SaveSlots slots)
     {
         if (GetStoredSaveIndex() is >= 0 and var stored)
         {
             return stored;
         }
 
-        var newest = NewestStampedSlot(paths);
+        var newest = slots.NewestStamped();
         Debug.LogWarning(PlayerPrefs.HasKey(LastSaveIndexKey)
             ? string.Format(CultureInfo.InvariantCulture, "[DataSave] The last save index in {0} is not a slot from 0 to 3; loading from slot {1}, the one saved last.", PlayerPrefs.FileName, newest)
             : string.Format(CultureInfo.InvariantCulture, "[DataSave] No last save index stored; loading from slot {0}, the one saved last.", newest));
@@ -290,103 +283,14 @@ public sealed partial class DataSaver : Singleton<DataSaver>
     }
 
     /// <summary>
-    /// The slot with the highest save counter, then the latest save time (slot 0 when none carries either),
-    /// so that the next save does not overwrite the newest slot even when the clock has gone back.
+    /// One more than the counter of the save in memory, or of the saves a new game replaced; at the maximum it stays
+    /// there rather than wrap below the older slots.
     /// </summary>
-    private static int NewestStampedSlot(string[] paths)
+    private long NextSaveCounter() => Math.Max(SaveSlots.CounterOf(data), counterFloor) is var counter && counter == long.MaxValue ? long.MaxValue : counter + 1;
+
+    private bool TryLoadSlot(int index)
     {
-        var newest = 0;
-        (long Counter, DateTime Time) newestStamp = (-1, DateTime.MinValue);
-        for (var i = 0; i < paths.Length; i++)
-        {
-            if (ReadSaveStamp(paths[i]) is { } stamp && stamp.CompareTo(newestStamp) > 0)
-            {
-                (newest, newestStamp) = (i, stamp);
-            }
-        }
-
-        return newest;
-    }
-
-    private static (long Counter, DateTime Time)? ReadSaveStamp(string path) =>
-        ReadSlot(path) is { } slot && slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter, SaveTimeOf(slot)) : null;
-
-    /// <summary>The slot's database as stored, or null when it is missing or unreadable.</summary>
-    private static KeyValueDatabase? ReadSlot(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return null;
-        }
-
-        var slot = new KeyValueDatabase { FileName = Path.GetFileName(path) };
-        try
-        {
-            slot.FromJson(File.ReadAllText(path), FormatVersion);
-            return slot;
-        }
-        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
-        {
-            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Exception catch: {0}", e.Message));
-            return null;
-        }
-    }
-
-    /// <summary>The save counter of a slot that can be played once repaired, or null (the reason logged) when it cannot.</summary>
-    private static long? InspectSlot(int index, string path)
-    {
-        if (ReadSlot(path) is not { } slot)
-        {
-            return null;
-        }
-
-        SaveRepair.Repair(slot);
-        return IsValid(slot) ? (slot.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? info.SaveCounter : 0) : null;
-    }
-
-    /// <summary>
-    /// Copies each file beside itself under <paramref name="suffix"/> before a new game can overwrite it; an
-    /// earlier copy is never overwritten (the next free number is taken) and an identical one is not made again.
-    /// </summary>
-    internal static void KeepAside(IEnumerable<string> paths, string suffix)
-    {
-        foreach (var path in paths.Where(File.Exists))
-        {
-            try
-            {
-                var bytes = File.ReadAllBytes(path);
-                var aside = path + suffix;
-                for (var n = 2; File.Exists(aside); n++)
-                {
-                    if (File.ReadAllBytes(aside).AsSpan().SequenceEqual(bytes))
-                    {
-                        aside = null;
-                        break;
-                    }
-
-                    aside = path + suffix + "." + n.ToString(CultureInfo.InvariantCulture);
-                }
-
-                if (aside is not null)
-                {
-                    File.Copy(path, aside, overwrite: false);
-                    Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' is kept aside as '{1}'.", Path.GetFileName(path), Path.GetFileName(aside)));
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "[DataSave] '{0}' could not be kept aside: {1}", path, e.Message));
-            }
-        }
-    }
-
-    /// <summary>One more than the counter of the save in memory; at the maximum it stays there rather than wrap below the older slots.</summary>
-    private long NextSaveCounter() =>
-        data.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) ? (info.SaveCounter == long.MaxValue ? long.MaxValue : info.SaveCounter + 1) : 1;
-
-    private bool TryLoadSlot(int index, string path)
-    {
-        if (!File.Exists(path))
+        if (!File.Exists(Slots.Paths[index]))
         {
             return false;
         }
@@ -409,28 +313,16 @@ public sealed partial class DataSaver : Singleton<DataSaver>
 
     private void OnSlotLoaded()
     {
-        foreach (var repair in SaveRepair.Repair(data))
+        foreach (var repair in SaveRepair.Repair(data, SaveCatalogue.FromManagers()))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' repaired: {1}.", data.FileName, repair));
         }
 
-        slotValid = IsValid(data);
+        slotValid = SaveValidator.Accepts(data);
         if (slotValid)
         {
             DataReady();
         }
-    }
-
-    /// <summary>A save is usable when the validator finds nothing wrong with it; what it finds is logged.</summary>
-    internal static bool IsValid(KeyValueDatabase database)
-    {
-        if (SaveValidator.FindProblem(database) is not { } problem)
-        {
-            return true;
-        }
-
-        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' refused: {1}.", database.FileName, problem));
-        return false;
     }
 
     private void LoadCloudCopy(bool forceNew, bool localLoaded)
@@ -452,27 +344,38 @@ public sealed partial class DataSaver : Singleton<DataSaver>
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save ignored, unreadable: {0}", e.Message));
         }
 
-        foreach (var repair in SaveRepair.Repair(cloud))
+        foreach (var repair in SaveRepair.Repair(cloud, SaveCatalogue.FromManagers()))
         {
             Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Cloud save repaired: {0}.", repair));
         }
 
-        if (!IsValid(cloud))
+        if (!SaveValidator.Accepts(cloud))
         {
             Debug.LogWarning("[DataSave] Cloud save ignored: it holds no player data.");
             if (!localLoaded)
             {
-                KeepAside(SaveFilePaths, RefusedSuffix);
                 CreateInitialSave(withCompletion: true);
             }
 
             return;
         }
 
-        var localTime = localLoaded ? SaveTimeOf(data) : DateTime.MinValue;
-        var cloudTime = SaveTimeOf(cloud);
+        var localTime = localLoaded ? SaveSlots.SaveTimeOf(data) : DateTime.MinValue;
+        var cloudTime = SaveSlots.SaveTimeOf(cloud);
         Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "LOCAL: {0} | CLOUD: {1}", localTime, cloudTime));
-        if (localTime <= cloudTime)
+        var cloudWins = localTime < cloudTime;
+        if (localTime == cloudTime)
+        {
+            // Two copies of one instant: the one more saves went into is the newer game.
+            var (localCounter, cloudCounter) = (SaveSlots.CounterOf(data), SaveSlots.CounterOf(cloud));
+            cloudWins = cloudCounter >= localCounter;
+            if (localCounter != cloudCounter)
+            {
+                Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] The local and cloud saves carry the same save time; the {0} one, with the higher save counter ({1} against {2}), is played.", cloudWins ? "cloud" : "local", Math.Max(localCounter, cloudCounter), Math.Min(localCounter, cloudCounter)));
+            }
+        }
+
+        if (cloudWins)
         {
             data.FromJson(cloud.ToJson(FormatVersion), FormatVersion);
         }
@@ -480,31 +383,42 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         DataReady();
     }
 
-    /// <summary>The save's time stamp in UTC, or the minimum date when it carries none.</summary>
-    private static DateTime SaveTimeOf(KeyValueDatabase database) =>
-        database.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info)
-            ? (info.SaveTime.Kind == DateTimeKind.Local ? info.SaveTime.ToUniversalTime() : info.SaveTime)
-            : DateTime.MinValue;
-
-    /// <summary>Writes the template over slot 0 and loads it; a missing or broken template resource gives the built-in minimum.</summary>
+    /// <summary>
+    /// Writes the template over the first slot a save may go to and loads it; a missing or broken template resource
+    /// gives the built-in minimum. The new game's saves count on above every counter on disk, so that none of the
+    /// saves it replaces wins the next load.
+    /// </summary>
     private void CreateInitialSave(bool withCompletion)
     {
-        SetLastSaveIndex(0);
-        var slot = SaveFilePaths[0];
-        data.FileName = saveNames[0];
+        counterFloor = Math.Max(Slots.HighestCounter(), SaveSlots.CounterOf(data));
         data.Loaded = withCompletion ? DataReady : null;
-        var template = Engine.Storage.Resources.LoadText(TemplateResource);
-        if (template is not null && TryLoadTemplate(slot, template))
+        var first = Slots.NextWritable(-1);
+        if (first < 0)
+        {
+            Debug.LogError("[DataSave] Every slot holds a save that could not be kept aside: the new game is written to none of them.");
+        }
+        else if (TryWriteTemplate(first))
         {
             return;
         }
 
-        Debug.LogWarning("[DataSave] The new-game template is missing or broken; starting from the built-in minimum.");
-        if (!TryLoadTemplate(slot, MinimumTemplate.Build().ToJson(FormatVersion)))
+        data.FromJson(MinimumTemplate.Build().ToJson(FormatVersion), FormatVersion);
+        data.Loaded?.Invoke();
+    }
+
+    private bool TryWriteTemplate(int slot)
+    {
+        SetLastSaveIndex(slot);
+        data.FileName = saveNames[slot];
+        var path = Slots.Paths[slot];
+        var template = Engine.Storage.Resources.LoadText(TemplateResource);
+        if (template is not null && TryLoadTemplate(path, template))
         {
-            data.FromJson(MinimumTemplate.Build().ToJson(FormatVersion), FormatVersion);
-            data.Loaded?.Invoke();
+            return true;
         }
+
+        Debug.LogWarning("[DataSave] The new-game template is missing or broken; starting from the built-in minimum.");
+        return TryLoadTemplate(path, MinimumTemplate.Build().ToJson(FormatVersion));
     }
 
     private bool TryLoadTemplate(string slot, string template)
@@ -513,7 +427,7 @@ public sealed partial class DataSaver : Singleton<DataSaver>
         {
             AtomicFile.WriteAllText(slot, template);
             data.Load();
-            return !data.HasError && data.IsLoaded && IsValid(data);
+            return !data.HasError && data.IsLoaded && SaveValidator.Accepts(data);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {

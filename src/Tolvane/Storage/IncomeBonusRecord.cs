@@ -2,7 +2,7 @@ using Engine.Storage;
 
 namespace Tolvane.Storage;
 
-/// <summary>The timed income bonus: when it ends and its percentage.</summary>
+/// <summary>The timed income bonus: when it ends (stored as local time with its offset) and its percentage.</summary>
 public sealed class IncomeBonusRecord : KeyValueRecord
 {
     public DateTime BonusEndDate = DateTime.MinValue;
@@ -17,4 +17,7 @@ public sealed class IncomeBonusRecord : KeyValueRecord
         BonusEndDate = bonusEndDate;
         BonusPercentage = bonusPercentage;
     }
+
+    /// <summary>The end as an instant: compared in local time, a clock change between now and the end moves it by an hour.</summary>
+    public DateTime EndUtc() => BonusEndDate.ToUniversalTime();
 }

@@ -1,8 +1,10 @@
+using System.Text.Json.Serialization;
 using Engine.Storage;
 
 namespace Tolvane.Storage;
 
 /// <summary>When the save was written (UTC) and by whom; the newer of the local and cloud copies wins at load.</summary>
+[JsonConverter(typeof(SaveInfoRecordConverter))]
 public sealed class SaveInfoRecord : KeyValueRecord
 {
     public DateTime SaveTime = DateTime.MinValue;
@@ -21,4 +23,7 @@ public sealed class SaveInfoRecord : KeyValueRecord
         UserId = userId;
         SaveCounter = saveCounter;
     }
+
+    /// <summary>What the file held that could not be read, each left at its default; the repair at load reports and clears them.</summary>
+    internal List<string> Unreadable { get; } = [];
 }

@@ -10,14 +10,21 @@ namespace Tolvane.Storage;
 
 /// <summary>
 /// Mends at load what a save can hold that the game would otherwise keep and write on: values out of their
-/// range, list rows of the wrong type, prices that are no number, order times that never run out and cars
-/// lost far away. Each repair is named, so the load can log it; what cannot be mended is left for
+/// range, list rows of the wrong type, prices that are no price, orders no cart makes, order times that never
+/// run out, cars lost far away, boxes lost out of the world, ids the catalogue does not know and stamp values
+/// that could not be read. Each repair is named, so the load can log it; what cannot be mended is left for
 /// <see cref="SaveValidator"/> to refuse.
 /// </summary>
 internal static class SaveRepair
 {
     /// <summary>A saved car further than this from the store (in any axis) is lost, not parked.</summary>
     public const float MaxVehicleDistance = 1000f;
+
+    /// <summary>Far above any shelf price the price editor allows: a higher one is damage.</summary>
+    public const float MaxPrice = 1_000_000f;
+
+    /// <summary>Far more boxes than one order line gets in play; each box of an order is spawned when it arrives.</summary>
+    public const int MaxOrderBoxes = 10_000;
 
     /// <summary>Seconds since midnight.</summary>
     private const float DayLength = 86400f;
@@ -80,13 +87,14 @@ internal static class SaveRepair
     /// <summary>Where a lost car is put back: its parking place in front of the store, pointing along the street.</summary>
     public static Quaternion ParkingRotation => Quaternion.CreateFromAxisAngle(Vector3.UnitY, TownMap.DefaultCarYaw * MathF.PI / 180f);
 
-    /// <summary>Mends <paramref name="save"/> in place and says what was mended.</summary>
-    public static List<string> Repair(KeyValueDatabase save)
+    /// <summary>Mends <paramref name="save"/> in place and says what was mended; ids are judged by <paramref name="catalogue"/> where it knows them.</summary>
+    public static List<string> Repair(KeyValueDatabase save, SaveCatalogue? catalogue = null)
     {
         var repairs = new List<string>();
         DropWrongPlayerTypes(save, repairs);
         ClampPlayer(save, repairs);
         DropUnreadablePrices(save, repairs);
+        DropUnknownIds(save, catalogue ?? SaveCatalogue.None, repairs);
         DropWrongRows(save, repairs);
         RaiseRowCounts(save, repairs);
         foreach (var (table, entry, key) in OtherCounts)
@@ -137,10 +145,35 @@ internal static class SaveRepair
             return;
         }
 
-        foreach (var (product, text) in prices.Where(p => !DataSaver.TryParsePrice(p.Value, out _)).ToList())
+        foreach (var (product, text) in prices.Where(p => !DataSaver.TryParsePrice(p.Value, out var price) || price < 0f || price > MaxPrice).ToList())
         {
             prices.Remove(product);
-            repairs.Add($"the price '{text}' of product {product} is not a finite number; the product has no price");
+            repairs.Add($"the price '{text}' of product {product} is no number from 0 to {MaxPrice.ToString(CultureInfo.InvariantCulture)}; the product has no price");
+        }
+    }
+
+    private static void DropUnknownIds(KeyValueDatabase save, SaveCatalogue catalogue, List<string> repairs)
+    {
+        if (catalogue.Skills.Count > 0
+            && save.TryRead<List<int>>(PlayerTable, PlayerEntry, UnlockedSkills, out var skills)
+            && skills.Where(id => !catalogue.Skills.Contains(id)).ToList() is { Count: > 0 } unknown)
+        {
+            skills.RemoveAll(id => !catalogue.Skills.Contains(id));
+            repairs.Add($"the skills {string.Join(", ", unknown.Select(Number))} are no skill of the game and are dropped");
+        }
+
+        if (catalogue.Furniture.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (key, value) in save.GetValues(ShelvesTable, ShelvesEntry))
+        {
+            if (value is ShelfRecord shelf && !catalogue.Furniture.Contains(shelf.FurnitureTypeId))
+            {
+                save.RemoveValue(ShelvesTable, ShelvesEntry, key);
+                repairs.Add($"{key} is of the furniture type {Number(shelf.FurnitureTypeId)}, which the game does not have, and is dropped");
+            }
         }
     }
 
@@ -195,7 +228,17 @@ internal static class SaveRepair
 
         foreach (var (key, value) in save.GetValues(CardboxesTable, CardboxesEntry))
         {
-            if (value is CardboxRecord { ProductsNumber: < 0 } box)
+            if (value is not CardboxRecord box)
+            {
+                continue;
+            }
+
+            if (!IsFinite(box.Position) || !IsFinite(box.Rotation))
+            {
+                save.RemoveValue(CardboxesTable, CardboxesEntry, key);
+                repairs.Add($"the box {key} at {box.Position} turned {box.Rotation} is lost out of the world and is dropped");
+            }
+            else if (box.ProductsNumber < 0)
             {
                 repairs.Add(Changed(key + "'s product count", box.ProductsNumber, 0));
                 box.ProductsNumber = 0;
@@ -218,7 +261,13 @@ internal static class SaveRepair
 
         foreach (var (key, value) in save.GetValues(FranchisesTable, PlayerFranchisesEntry))
         {
-            if (value is FranchiseShopRecord { ShopIncome: < 0 } shop)
+            // Each row is keyed by its shop's id; another key names no shop and would sit beside the real row.
+            if (value is FranchiseShopRecord row && key != Number(row.ShopId))
+            {
+                save.RemoveValue(FranchisesTable, PlayerFranchisesEntry, key);
+                repairs.Add($"the franchise row '{key}' is not keyed by its shop id {Number(row.ShopId)} and is dropped");
+            }
+            else if (value is FranchiseShopRecord { ShopIncome: < 0 } shop)
             {
                 repairs.Add(Changed($"franchise {key}'s income", shop.ShopIncome, 0));
                 shop.ShopIncome = 0;
@@ -236,19 +285,31 @@ internal static class SaveRepair
             bonus.BonusPercentage = 0f;
         }
 
-        if (save.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info) && info.SaveCounter < 0)
+        if (save.TryRead<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo, out var info))
         {
-            repairs.Add(Changed("the save counter", info.SaveCounter, 0));
-            info.SaveCounter = 0;
+            repairs.AddRange(info.Unreadable);
+            info.Unreadable.Clear();
+            if (info.SaveCounter < 0)
+            {
+                repairs.Add(Changed("the save counter", info.SaveCounter, 0));
+                info.SaveCounter = 0;
+            }
         }
     }
 
     private static void RepairOrder(KeyValueDatabase save, string key, CartEntry order, List<string> repairs)
     {
-        if (order.Amount <= 0)
+        if (!Enum.IsDefined(order.ProductType))
         {
             save.RemoveValue(OrdersTable, OrdersListEntry, key);
-            repairs.Add($"the order {key} is for {order.Amount} boxes and is dropped");
+            repairs.Add($"the order {key} is for goods of the unknown kind {order.ProductType:D} and is dropped");
+            return;
+        }
+
+        if (order.Amount is <= 0 or > MaxOrderBoxes)
+        {
+            save.RemoveValue(OrdersTable, OrdersListEntry, key);
+            repairs.Add($"the order {key} is for {Number(order.Amount)} boxes and is dropped");
             return;
         }
 
@@ -264,7 +325,7 @@ internal static class SaveRepair
     {
         var position = car.VehiclePosition;
         var length = car.VehicleRotation.Length();
-        var lost = !float.IsFinite(position.X) || !float.IsFinite(position.Y) || !float.IsFinite(position.Z)
+        var lost = !IsFinite(position)
             || Math.Abs(position.X) > MaxVehicleDistance || Math.Abs(position.Y) > MaxVehicleDistance || Math.Abs(position.Z) > MaxVehicleDistance;
         if (lost || !float.IsFinite(length) || length < 0.5f || length > 2f)
         {
@@ -296,6 +357,10 @@ internal static class SaveRepair
             repairs.Add(Changed(key, stored, clamped));
         }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Changed(string what, IFormattable from, IFormattable to) =>
         string.Format(CultureInfo.InvariantCulture, "{0} was {1} and is now {2}", what, from, to);

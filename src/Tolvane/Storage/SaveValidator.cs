@@ -1,5 +1,7 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
+using Engine.Runtime;
 using Engine.Storage;
 using static Tolvane.Storage.SaveKeys;
 
@@ -45,6 +47,18 @@ internal static class SaveValidator
         (WarehouseTable, WarehousePalletEntry, WarehouseRotation, typeof(Quaternion)),
         (WarehouseTable, WarehousePalletEntry, PosRestartValue, typeof(int)),
     ];
+
+    /// <summary>A save is usable when nothing is wrong with it; what is wrong is logged.</summary>
+    public static bool Accepts(KeyValueDatabase database)
+    {
+        if (FindProblem(database) is not { } problem)
+        {
+            return true;
+        }
+
+        Debug.LogWarning(string.Format(CultureInfo.InvariantCulture, "[DataSave] Save '{0}' refused: {1}.", database.FileName, problem));
+        return false;
+    }
 
     /// <summary>Null when the save can be played, else what is wrong with it.</summary>
     public static string? FindProblem(KeyValueDatabase database)

@@ -8,8 +8,8 @@ namespace Tolvane.Tests.Fixtures;
 /// <summary>Builds save texts and slot files the way earlier runs would have left them.</summary>
 internal static class SaveFiles
 {
-    /// <summary>A valid save of the running version holding <paramref name="dollars"/> and, when given, a save-info stamp.</summary>
-    public static KeyValueDatabase Save(float dollars, DateTime? savedAt = null)
+    /// <summary>A valid save of the running version holding <paramref name="dollars"/> and, when given, a save-info stamp with <paramref name="counter"/>.</summary>
+    public static KeyValueDatabase Save(float dollars, DateTime? savedAt = null, long counter = 0)
     {
         SaveRecords.Register();
         var db = MinimumTemplate.Build();
@@ -17,7 +17,7 @@ internal static class SaveFiles
         db.ReplaceOrAdd(PlayerTable, PlayerEntry, SaveVersion, Application.Version);
         if (savedAt is { } time)
         {
-            db.Add(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(time, string.Empty));
+            db.Add(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(time, string.Empty, counter));
         }
 
         return db;

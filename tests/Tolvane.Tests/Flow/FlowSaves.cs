@@ -6,12 +6,13 @@ namespace Tolvane.Tests.Flow;
 /// <summary>Slot 0 as an earlier run left it, with the player values the game flow reads.</summary>
 internal static class FlowSaves
 {
-    public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0, TimeSpan? closedAgo = null, float? orderSeconds = null)
+    public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0, TimeSpan? closedAgo = null, float? orderSeconds = null, DateTime? closedAt = null)
     {
         var save = SaveFiles.Save(dollars);
-        if (closedAgo is { } ago)
+        if ((closedAt ?? DateTime.UtcNow - closedAgo) is { } closed)
         {
-            save.ReplaceOrAdd(PlayerTable, PlayerEntry, LastCloseTime, (DateTime.Now - ago).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // The form the game stores: the local time's 64-bit form.
+            save.ReplaceOrAdd(PlayerTable, PlayerEntry, LastCloseTime, closed.ToLocalTime().ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
         if (orderSeconds is { } seconds)

@@ -1,5 +1,4 @@
 using Engine.Storage;
-using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using static Tolvane.Storage.SaveKeys;
@@ -22,7 +21,6 @@ public sealed class DamagedSaveTests
         OrdersEntryMissing,
         ShelvesEntryMissing,
         VehicleOfAnotherType,
-        CardboxAtNaN,
         PalletEntryMissing,
     }
 
@@ -35,7 +33,6 @@ public sealed class DamagedSaveTests
     [InlineData(Damage.PricesAsList)]
     [InlineData(Damage.OrdersEntryMissing)]
     [InlineData(Damage.ShelvesEntryMissing)]
-    [InlineData(Damage.CardboxAtNaN)]
     [InlineData(Damage.PalletEntryMissing)]
     public void A_damaged_newest_slot_loads_the_older_valid_one_and_four_saves_never_write_the_damage(Damage damage)
     {
@@ -146,10 +143,6 @@ public sealed class DamagedSaveTests
                 break;
             case Damage.VehicleOfAnotherType:
                 save.Add(VehiclesTable, PlayerVehiclesEntry, "1", 5);
-                break;
-            case Damage.CardboxAtNaN:
-                save.ReplaceOrAdd(CardboxesTable, CardboxesEntry, CardboxNumber, 1);
-                save.Add(CardboxesTable, CardboxesEntry, CardboxPrefix + "0", new CardboxRecord(ProductType.StoreProduct, 1, 4, float.NaN, 0f, 0f, 0f, 0f, 0f));
                 break;
             case Damage.PalletEntryMissing:
                 save.Add(WarehouseTable, WarehouseProductsEntry, WarehouseProductPrefix + "1", new WarehouseProductRecord(1, 2));

@@ -49,6 +49,53 @@ public sealed class DataSaverLoadTests
         Assert.Equal(expectedUnusable, world.Saver.InvalidPathIndices);
     }
 
+    public enum SlotFile
+    {
+        Sparse3Gb,
+        LinkToADevice,
+        Fifo,
+    }
+
+    /// <summary>Slot 1, named by the preference, is no file a save could be; slot 0 holds an older save.</summary>
+    [Theory]
+    [InlineData(SlotFile.Sparse3Gb)]
+    [InlineData(SlotFile.LinkToADevice)]
+    [InlineData(SlotFile.Fifo)]
+    public void A_slot_that_is_no_save_file_is_refused_without_being_read_and_kept_aside(SlotFile kind)
+    {
+        using var world = new GameWorld(() =>
+        {
+            SaveFiles.WriteSlot(0, 10f);
+            var path = SaveFiles.SlotPath(1);
+            switch (kind)
+            {
+                case SlotFile.Sparse3Gb:
+                    using (var file = File.Create(path))
+                    {
+                        file.SetLength(3L << 30);
+                    }
+
+                    break;
+                case SlotFile.LinkToADevice:
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                default:
+                    System.Diagnostics.Process.Start("mkfifo", path).WaitForExit();
+                    break;
+            }
+
+            DataSaver.SetLastSaveIndex(1);
+        });
+
+        world.WaitForLoad();
+
+        Assert.Equal(10f, world.Saver.GetDollars());
+        Assert.Equal([1], world.Saver.InvalidPathIndices);
+        Assert.True(world.Logged("is no save file"));
+        Assert.False(File.Exists(SaveFiles.SlotPath(1)));
+        Assert.True(File.Exists(SaveFiles.SlotPath(1) + SaveSlots.RefusedSuffix));
+    }
+
     /// <summary>Lost preferences must not make the next save overwrite the newest slot.</summary>
     [Theory]
     [InlineData(new[] { 1, 3, 4, 2 }, 30f, 3)]
@@ -160,6 +207,28 @@ public sealed class DataSaverLoadTests
 
         Assert.Equal(winner == "local" ? 100f : 200f, world.Saver.GetDollars());
         Assert.True(world.Logged("CLOUD SAVE DATA FOUND!"));
+    }
+
+    /// <summary>Both copies carry the same save time; their contents differ.</summary>
+    [Theory]
+    [InlineData(7, 5, "local")]
+    [InlineData(5, 7, "cloud")]
+    [InlineData(5, 5, "cloud")]
+    public void Of_a_local_and_a_cloud_copy_saved_at_the_same_time_the_higher_save_counter_wins(long localCounter, long cloudCounter, string winner)
+    {
+        var time = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+        using var world = new GameWorld(
+            () =>
+            {
+                SaveFiles.WriteSlotText(0, SaveFiles.Save(100f, time, localCounter).ToJson("1.0"));
+                CloudKeyValueStore.SetString(CloudSaveData, SaveFiles.Save(200f, time, cloudCounter).ToJson("1.0"));
+            },
+            online: true);
+
+        world.WaitForLoad();
+
+        Assert.Equal(winner == "local" ? 100f : 200f, world.Saver.GetDollars());
+        Assert.Equal(localCounter != cloudCounter, world.Logged("same save time"));
     }
 
     [Theory]

@@ -195,24 +195,18 @@ public sealed class DataSaverSaveTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
-        var zone = Environment.GetEnvironmentVariable("TZ");
-        try
+        var before = DateTime.UtcNow;
+        using (new LocalTimeZone("Asia/Tokyo"))
         {
-            SetZone("Asia/Tokyo");
-            var before = DateTime.UtcNow;
             world.Saver.SaveExitTime();
-            SetZone("America/New_York");
-
-            var read = world.Saver.GetLastCloseTime();
-
-            Assert.Equal(DateTimeKind.Local, read.Kind);
-            Assert.InRange(read.ToUniversalTime(), before.AddSeconds(-1), DateTime.UtcNow);
-            Assert.StartsWith("-", world.Saver.Data.ReadWithDefault<string>(PlayerTable, PlayerEntry, LastCloseTime), StringComparison.Ordinal);
         }
-        finally
-        {
-            SetZone(zone);
-        }
+
+        using var zone = new LocalTimeZone("America/New_York");
+        var read = world.Saver.GetLastCloseTime();
+
+        Assert.Equal(DateTimeKind.Local, read.Kind);
+        Assert.InRange(read.ToUniversalTime(), before.AddSeconds(-1), DateTime.UtcNow);
+        Assert.StartsWith("-", world.Saver.Data.ReadWithDefault<string>(PlayerTable, PlayerEntry, LastCloseTime), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -325,11 +319,5 @@ public sealed class DataSaverSaveTests
         {
             Directory.Delete(folder, recursive: true);
         }
-    }
-
-    private static void SetZone(string? zone)
-    {
-        Environment.SetEnvironmentVariable("TZ", zone);
-        TimeZoneInfo.ClearCachedData();
     }
 }

@@ -124,12 +124,7 @@ public sealed class NewestSlotTests
         var texts = new string[4];
         using var world = new GameWorld(() =>
         {
-            for (var i = 0; i < 4; i++)
-            {
-                texts[i] = SaveFiles.Save(10f * (i + 1)).ToJson("1.0").Replace("\"float\":" + (10 * (i + 1)), "\"float\":\"NaN\"", StringComparison.Ordinal);
-                SaveFiles.WriteSlotText(i, texts[i]);
-            }
-
+            WriteUnusable(texts);
             File.WriteAllText(SaveFiles.SlotPath(3) + ".refused", "an earlier copy");
             DataSaver.SetLastSaveIndex(3);
         });
@@ -148,6 +143,120 @@ public sealed class NewestSlotTests
 
         Assert.Equal("an earlier copy", File.ReadAllText(SaveFiles.SlotPath(3) + ".refused"));
         Assert.Equal(texts[3], File.ReadAllText(SaveFiles.SlotPath(3) + ".refused.2"));
+    }
+
+    public enum InTheWay
+    {
+        Folder,
+        DanglingLink,
+    }
+
+    /// <summary>Something else holds the name slot 0's copy would take: the copy takes the next name, and the thing is left as it was.</summary>
+    [Theory]
+    [InlineData(InTheWay.Folder)]
+    [InlineData(InTheWay.DanglingLink)]
+    public void A_copy_whose_name_is_taken_goes_to_the_next_free_name_before_a_new_game_replaces_the_slot(InTheWay obstacle)
+    {
+        var texts = new string[4];
+        var taken = string.Empty;
+        var target = string.Empty;
+        using var world = new GameWorld(() =>
+        {
+            WriteUnusable(texts);
+            taken = SaveFiles.SlotPath(0) + SaveSlots.RefusedSuffix;
+            target = Path.Combine(Engine.Runtime.Application.PersistentDataPath, "nowhere");
+            if (obstacle == InTheWay.Folder)
+            {
+                Directory.CreateDirectory(taken);
+            }
+            else
+            {
+                File.CreateSymbolicLink(taken, target);
+            }
+
+            DataSaver.SetLastSaveIndex(3);
+        });
+        world.WaitForLoad();
+
+        for (var i = 0; i < 8; i++)
+        {
+            world.Saver.IncreaseDollars(1f);
+        }
+
+        Assert.Equal(MinimumTemplate.StartingDollars + 8f, world.Saver.GetDollars());
+        Assert.Equal(texts[0], File.ReadAllText(SaveFiles.SlotPath(0) + SaveSlots.RefusedSuffix + ".2"));
+        for (var i = 1; i < 4; i++)
+        {
+            Assert.Equal(texts[i], File.ReadAllText(SaveFiles.SlotPath(i) + SaveSlots.RefusedSuffix));
+        }
+
+        Assert.Equal(obstacle == InTheWay.Folder, Directory.Exists(taken));
+        Assert.Equal(obstacle == InTheWay.DanglingLink ? target : null, new FileInfo(taken).LinkTarget);
+        Assert.False(File.Exists(target));
+    }
+
+    /// <summary>No name is left for slot 0's copy: the new game plays and saves in the other slots, and slot 0 stays as it is.</summary>
+    [Fact]
+    public void A_slot_that_cannot_be_kept_aside_is_never_written_over()
+    {
+        var texts = new string[4];
+        using var world = new GameWorld(() =>
+        {
+            WriteUnusable(texts);
+            Directory.CreateDirectory(SaveFiles.SlotPath(0) + SaveSlots.RefusedSuffix + "." + int.MaxValue.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            DataSaver.SetLastSaveIndex(3);
+        });
+        world.WaitForLoad();
+
+        for (var i = 0; i < 8; i++)
+        {
+            world.Saver.IncreaseDollars(1f);
+        }
+
+        Assert.Equal(texts[0], File.ReadAllText(SaveFiles.SlotPath(0)));
+        Assert.True(world.Logged("could not be kept aside"));
+        Assert.NotEqual(0, GameWorld.LastSaveIndex);
+        Assert.Equal(MinimumTemplate.StartingDollars + 8f, SaveFiles.DollarsInSlot(GameWorld.LastSaveIndex));
+    }
+
+    /// <summary>An old release's save with save counters (47 to 50) starts over; the new game must win the next start.</summary>
+    [Fact]
+    public void A_new_game_that_replaced_a_save_started_over_is_loaded_at_the_next_start()
+    {
+        var folder = Directory.CreateTempSubdirectory("tolvane-started-over").FullName;
+        try
+        {
+            float played;
+            using (var first = new GameWorld(
+                () =>
+                {
+                    for (var i = 0; i < 4; i++)
+                    {
+                        var save = Stamped(60f + i, 47 + i, 5);
+                        save.Replace(PlayerTable, PlayerEntry, SaveVersion, "1.24.3");
+                        SaveFiles.WriteSlotText(i, save.ToJson("1.0"));
+                    }
+
+                    DataSaver.SetLastSaveIndex(3);
+                },
+                dataDirectory: folder))
+            {
+                first.WaitForLoad();
+                Assert.Equal(MinimumTemplate.StartingDollars, first.Saver.GetDollars());
+                first.Saver.IncreaseDollars(25f);
+                played = first.Saver.GetDollars();
+            }
+
+            using var second = new GameWorld(dataDirectory: folder);
+            second.WaitForLoad();
+
+            Assert.Equal(played, second.Saver.GetDollars());
+            Assert.Single(Directory.GetFiles(folder, "*" + SaveSlots.ClearedSuffix + "*"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     /// <summary>A flipped byte in the version's key makes a stamped save look older than versions; it is refused, not started over.</summary>
@@ -170,7 +279,7 @@ public sealed class NewestSlotTests
         Assert.Equal(30f, world.Saver.GetDollars());
         Assert.Equal([3], world.Saver.InvalidPathIndices);
         Assert.Equal(12, world.Saver.GetTutorialStep());
-        Assert.Empty(Directory.GetFiles(Engine.Runtime.Application.PersistentDataPath, "*" + DataSaver.ClearedSuffix + "*"));
+        Assert.Empty(Directory.GetFiles(Engine.Runtime.Application.PersistentDataPath, "*" + SaveSlots.ClearedSuffix + "*"));
     }
 
     /// <summary>A save of the release whose early saves start over: its text is kept aside before the template replaces it.</summary>
@@ -189,7 +298,7 @@ public sealed class NewestSlotTests
         world.WaitForLoad();
 
         Assert.Equal(MinimumTemplate.StartingDollars, world.Saver.GetDollars());
-        Assert.Equal(text, File.ReadAllText(SaveFiles.SlotPath(2) + DataSaver.ClearedSuffix));
+        Assert.Equal(text, File.ReadAllText(SaveFiles.SlotPath(2) + SaveSlots.ClearedSuffix));
     }
 
     private static KeyValueDatabase Stamped(float dollars, long counter, int tutorialStep = 0)
@@ -208,5 +317,15 @@ public sealed class NewestSlotTests
         var saved = new KeyValueDatabase();
         saved.FromJson(File.ReadAllText(SaveFiles.SlotPath(slot)), "1.0");
         return saved.ReadWithDefault<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo).SaveCounter;
+    }
+
+    /// <summary>Four slots no repair can mend (their dollars are NaN); their texts go into <paramref name="texts"/>.</summary>
+    private static void WriteUnusable(string[] texts)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            texts[i] = SaveFiles.Save(10f * (i + 1)).ToJson("1.0").Replace("\"float\":" + (10 * (i + 1)), "\"float\":\"NaN\"", StringComparison.Ordinal);
+            SaveFiles.WriteSlotText(i, texts[i]);
+        }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Rendering;
 using Engine.Storage;
 using Tolvane.Art.Town;
+using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.Tests.Fixtures;
 using static Tolvane.Storage.SaveKeys;
@@ -31,6 +32,19 @@ public sealed class SaveRepairTests
         VehicleFarAway,
         VehicleAtNaN,
         VehicleZeroRotation,
+        CounterAsText,
+        CounterWithAFraction,
+        CounterNull,
+        CounterTooLarge,
+        SaveTimeAsText,
+        CardboxAtNaN,
+        UnknownSkills,
+        OrderOfTooManyBoxes,
+        OrderOfAnUnknownType,
+        PriceBelowZero,
+        PriceTooHigh,
+        ShelfOfAnUnknownType,
+        FranchiseKeyedAsAPath,
     }
 
     [Theory]
@@ -50,6 +64,19 @@ public sealed class SaveRepairTests
     [InlineData(Damage.VehicleFarAway, "parking place")]
     [InlineData(Damage.VehicleAtNaN, "parking place")]
     [InlineData(Damage.VehicleZeroRotation, "parking place")]
+    [InlineData(Damage.CounterAsText, "save counter \"five\"")]
+    [InlineData(Damage.CounterWithAFraction, "save counter 5.5")]
+    [InlineData(Damage.CounterNull, "save counter null")]
+    [InlineData(Damage.CounterTooLarge, "save counter 1e30")]
+    [InlineData(Damage.SaveTimeAsText, "save time \"yesterday\"")]
+    [InlineData(Damage.CardboxAtNaN, "box Cardbox_0")]
+    [InlineData(Damage.UnknownSkills, "-1, 999999, 2147483647")]
+    [InlineData(Damage.OrderOfTooManyBoxes, "order Order_0")]
+    [InlineData(Damage.OrderOfAnUnknownType, "order Order_0")]
+    [InlineData(Damage.PriceBelowZero, "price '-5'")]
+    [InlineData(Damage.PriceTooHigh, "price '1e30'")]
+    [InlineData(Damage.ShelfOfAnUnknownType, "Shelf_0")]
+    [InlineData(Damage.FranchiseKeyedAsAPath, "../../x")]
     public void The_newest_slot_is_repaired_at_load_with_a_warning_and_no_later_save_holds_the_damage(Damage damage, string named)
     {
         using var world = new GameWorld(() =>
@@ -63,7 +90,8 @@ public sealed class SaveRepairTests
 
         Assert.Equal(20f, world.Saver.GetDollars());
         Assert.Empty(world.Saver.InvalidPathIndices);
-        Assert.Contains(world.Logs, l => l.Type == Engine.Runtime.LogType.Warning && l.Message.Contains("repaired", StringComparison.Ordinal) && l.Message.Contains(named, StringComparison.Ordinal));
+        var repaired = Assert.Single(world.Logs, l => l.Type == Engine.Runtime.LogType.Warning && l.Message.Contains("repaired", StringComparison.Ordinal));
+        Assert.Contains(named, repaired.Message, StringComparison.Ordinal);
         AssertRepaired(world.Saver, damage);
 
         Assert.All(SaveFiles.SaveIntoEverySlot(world.Saver), saved =>
@@ -78,7 +106,7 @@ public sealed class SaveRepairTests
     [InlineData("Infinity")]
     public void The_check_reads_the_private_fields_of_an_order(string time)
     {
-        var save = WithOrder(SaveFiles.Save(20f), time, 2);
+        var save = WithOrder(SaveFiles.Save(20f), "\"" + time + "\"", 2);
         var database = new KeyValueDatabase();
         database.FromJson(save, "1.0");
 
@@ -89,6 +117,36 @@ public sealed class SaveRepairTests
     {
         switch (damage)
         {
+            case Damage.CounterAsText:
+            case Damage.CounterWithAFraction:
+            case Damage.CounterNull:
+            case Damage.CounterTooLarge:
+                Assert.Equal(0, SaveSlots.CounterOf(saver.Data));
+                break;
+            case Damage.SaveTimeAsText:
+                Assert.Equal(DateTime.MinValue, SaveSlots.SaveTimeOf(saver.Data));
+                break;
+            case Damage.CardboxAtNaN:
+                Assert.Equal([new Vector3(1f, 0.5f, 2f)], saver.LoadCardboxes().Select(b => b.Position));
+                break;
+            case Damage.UnknownSkills:
+                Assert.Equal([1, 1, 1], saver.GetPlayerUnlockedSkills());
+                break;
+            case Damage.OrderOfTooManyBoxes:
+            case Damage.OrderOfAnUnknownType:
+                Assert.Empty(saver.LoadOrders());
+                break;
+            case Damage.PriceBelowZero:
+            case Damage.PriceTooHigh:
+                Assert.False(saver.HasProductPrice(1));
+                Assert.Equal(3.5f, saver.GetProductPrice(2));
+                break;
+            case Damage.ShelfOfAnUnknownType:
+                Assert.Equal([1], saver.LoadShelves().Select(s => s.FurnitureIndex));
+                break;
+            case Damage.FranchiseKeyedAsAPath:
+                Assert.Equal([3], saver.Data.GetValues<FranchiseShopRecord>(FranchisesTable, PlayerFranchisesEntry).Select(f => f.ShopId));
+                break;
             case Damage.NaNPrice:
             case Damage.UnreadablePrice:
                 Assert.False(saver.HasProductPrice(1));
@@ -139,6 +197,48 @@ public sealed class SaveRepairTests
         var save = SaveFiles.Save(20f);
         switch (damage)
         {
+            case Damage.CounterAsText:
+            case Damage.CounterWithAFraction:
+            case Damage.CounterNull:
+            case Damage.CounterTooLarge:
+            case Damage.SaveTimeAsText:
+                save.Add(PlayerTable, PlayerEntry, SaveInfo, new SaveInfoRecord(new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc), string.Empty, 5));
+                var (from, to) = damage switch
+                {
+                    Damage.CounterAsText => ("\"SaveCounter\":5", "\"SaveCounter\":\"five\""),
+                    Damage.CounterWithAFraction => ("\"SaveCounter\":5", "\"SaveCounter\":5.5"),
+                    Damage.CounterNull => ("\"SaveCounter\":5", "\"SaveCounter\":null"),
+                    Damage.CounterTooLarge => ("\"SaveCounter\":5", "\"SaveCounter\":1e30"),
+                    _ => ("\"2026-05-01T12:00:00Z\"", "\"yesterday\""),
+                };
+                var text = save.ToJson("1.0");
+                Assert.Contains(from, text, StringComparison.Ordinal);
+                return text.Replace(from, to, StringComparison.Ordinal);
+            case Damage.CardboxAtNaN:
+                save.ReplaceOrAdd(CardboxesTable, CardboxesEntry, CardboxNumber, 2);
+                save.Add(CardboxesTable, CardboxesEntry, CardboxPrefix + "0", new CardboxRecord(ProductType.StoreProduct, 1, 4, float.NaN, 0f, 0f, 0f, 0f, 0f));
+                save.Add(CardboxesTable, CardboxesEntry, CardboxPrefix + "1", new CardboxRecord(ProductType.StoreProduct, 1, 4, 1f, 0.5f, 2f, 0f, 0f, 0f));
+                break;
+            case Damage.UnknownSkills:
+                save.Add(PlayerTable, PlayerEntry, UnlockedSkills, new List<int> { -1, 999999, 2147483647, 1, 1, 1 });
+                break;
+            case Damage.OrderOfTooManyBoxes:
+                return WithOrder(save, "500", int.MaxValue);
+            case Damage.OrderOfAnUnknownType:
+                return WithOrder(save, "500", 2).Replace("\"productType\":0", "\"productType\":7", StringComparison.Ordinal);
+            case Damage.PriceBelowZero:
+            case Damage.PriceTooHigh:
+                save.Add(PlayerTable, PlayerEntry, ProductPrices, new Dictionary<string, string> { ["1"] = damage == Damage.PriceBelowZero ? "-5" : "1e30", ["2"] = "3.5" });
+                break;
+            case Damage.ShelfOfAnUnknownType:
+                save.Replace(ShelvesTable, ShelvesEntry, ShelvesNumber, 2);
+                save.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "0", new ShelfRecord(0, 999, -14.5f, 0.95f, -12f, 0f, 180f, 0f));
+                save.Add(ShelvesTable, ShelvesEntry, ShelfPrefix + "1", new ShelfRecord(1, 200, -10.5f, 0.95f, -12f, 0f, 180f, 0f));
+                break;
+            case Damage.FranchiseKeyedAsAPath:
+                save.Add(FranchisesTable, PlayerFranchisesEntry, "../../x", new FranchiseShopRecord(2, 50, true));
+                save.Add(FranchisesTable, PlayerFranchisesEntry, "3", new FranchiseShopRecord(3, 70, true));
+                break;
             case Damage.NaNPrice:
             case Damage.UnreadablePrice:
                 save.Add(PlayerTable, PlayerEntry, ProductPrices, new Dictionary<string, string> { ["1"] = damage == Damage.NaNPrice ? "NaN" : ".", ["2"] = "3.5" });
@@ -177,7 +277,7 @@ public sealed class SaveRepairTests
                 break;
             case Damage.OrderTimeNaN:
             case Damage.OrderTimeInfinite:
-                return WithOrder(save, damage == Damage.OrderTimeNaN ? "NaN" : "Infinity", 2);
+                return WithOrder(save, damage == Damage.OrderTimeNaN ? "\"NaN\"" : "\"Infinity\"", 2);
             default:
                 var position = damage switch
                 {
@@ -193,14 +293,14 @@ public sealed class SaveRepairTests
         return save.ToJson("1.0");
     }
 
-    /// <summary>An order of product 26 written as the file holds it, its private fields by name.</summary>
+    /// <summary>An order of product 26 written as the file holds it, its private fields by name; <paramref name="time"/> is the time's JSON.</summary>
     private static string WithOrder(KeyValueDatabase save, string time, int amount)
     {
         save.Replace(OrdersTable, OrdersEntry, CurrentOrders, 1);
         save.Add(OrdersTable, OrdersListEntry, OrderPrefix + "0", Marker);
         return save.ToJson("1.0").Replace(
             "{\"string\":\"" + Marker + "\"}",
-            "{\"CartEntry\":{\"productType\":0,\"productId\":26,\"remainingOrderTime\":\"" + time + "\",\"amount\":" + amount + "}}",
+            "{\"CartEntry\":{\"productType\":0,\"productId\":26,\"remainingOrderTime\":" + time + ",\"amount\":" + amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + "}}",
             StringComparison.Ordinal);
     }
 }

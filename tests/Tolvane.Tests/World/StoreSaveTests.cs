@@ -1,6 +1,12 @@
 using System.Numerics;
+using Engine.Physics;
+using Engine.Storage;
 using Tolvane.DataAssets;
+using Tolvane.Entities.Cardboxes;
 using Tolvane.Scenes;
+using Tolvane.Storage;
+using Tolvane.Systems.Interaction;
+using Tolvane.Tests.Fixtures;
 
 namespace Tolvane.Tests.World;
 
@@ -62,6 +68,67 @@ public sealed class StoreSaveTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    public enum BoxEnd
+    {
+        Binned,
+        TakenByThePallet,
+    }
+
+    /// <summary>
+    /// A delivered box of 12 cables (listed by the delivery) is emptied onto a shelf and binned, or taken by the
+    /// pallet: each save written right after shows the cables in one place only.
+    /// </summary>
+    [Theory]
+    [InlineData(BoxEnd.Binned)]
+    [InlineData(BoxEnd.TakenByThePallet)]
+    public void A_box_leaves_the_saved_boxes_as_soon_as_its_items_are_elsewhere(BoxEnd end)
+    {
+        using var world = new StoreWorld();
+        var cables = StoreWorld.Product(1);
+        var box = (Cardbox)StoreWorld.Environment.SpawnCardbox(CardboxTemplates.For(cables), cables, 12)!;
+        StoreWorld.Environment.SaveCardboxes(false);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        if (end == BoxEnd.Binned)
+        {
+            var shelf = StoreWorld.CupboardOf(StorageType.Shelf).Shelves[0];
+            box.PlaceItem(shelf);
+            StoreWorld.Saver.SaveData();
+            Assert.Equal([11], SavedBoxCounts());
+
+            while (box.HasProducts())
+            {
+                box.PlaceItem(shelf);
+            }
+
+            StoreWorld.Saver.SaveData();
+            Assert.Equal([0], SavedBoxCounts());
+            world.Carry(box);
+            world.AimAtBin();
+            InteractionSystem.Instance!.PerformAction(ActionType.THROW);
+            world.Host.StepUntil(() => InteractionSystem.Instance.GetGrabbedCardbox() is null, 10, "the box to be binned");
+        }
+        else
+        {
+            box.Transform.Position = StoreScene.PalletSpot + new Vector3(0f, 0.9f, 0f);
+            box.GetComponent<Rigidbody>()!.Velocity = Vector3.Zero;
+            world.Host.StepUntil(() => StoreWorld.Saver.GetWarehouseProducts().Count > 0, 60, "the pallet to take the box");
+        }
+
+        StoreWorld.Saver.SaveData();
+
+        Assert.Empty(SavedBoxCounts());
+        Assert.True(box, "the save was written while the box still shrinks away");
+    }
+
+    /// <summary>The item counts of the boxes in the slot written last.</summary>
+    private static List<int> SavedBoxCounts()
+    {
+        var slot = new KeyValueDatabase { FileName = DataSaver.saveNames[GameWorld.LastSaveIndex] };
+        slot.Load();
+        return [.. slot.GetValues<CardboxRecord>(SaveKeys.CardboxesTable, SaveKeys.CardboxesEntry).Select(static b => b.ProductsNumber)];
     }
 
     /// <summary>Every cupboard: type, place, turn and, per shelf, what it holds.</summary>

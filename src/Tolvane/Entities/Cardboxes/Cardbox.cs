@@ -152,6 +152,7 @@ public sealed class Cardbox : CardboxGeneral
         var jumpHeight = shelf.GetJumpHeight() + MathF.Max(0f, NoExtraJumpHeight - Transform.Position.Y);
         item.PlaceOnSpot(spot, jumpHeight, false);
         products.RemoveAt(0);
+        ContentsChanged();
     }
 
     /// <summary>The localized hint naming where a product goes; empty for a product that goes nowhere.</summary>

@@ -32,6 +32,9 @@ public class CardboxGeneral : GrabbedObject, IOpenable, ITrashable
     /// <summary>Plays the lid clips "Open" and "Close"; without it the box cannot open.</summary>
     public Engine.Animation.Animation? Animation { get; set; }
 
+    /// <summary>Binned or taken by the pallet: no longer one of the store's boxes while it shrinks away.</summary>
+    public bool IsGone { get; private set; }
+
     /// <summary>The item places inside the box, in filling order.</summary>
     public Transform[] Spots { get; set; } = [];
 
@@ -78,6 +81,7 @@ public class CardboxGeneral : GrabbedObject, IOpenable, ITrashable
     /// <summary>Shrinks away and is removed; its colliders go at once so nothing lands on it meanwhile.</summary>
     public virtual void TrashIt(Transform trashPoint)
     {
+        Leave();
         Transform.TweenScale(0f, TrashShrinkTime);
         foreach (var collider in GetComponentsInChildren<Collider>(true))
         {
@@ -85,6 +89,13 @@ public class CardboxGeneral : GrabbedObject, IOpenable, ITrashable
         }
 
         Destroy(GameObject, TrashShrinkTime);
+    }
+
+    /// <summary>Takes the box out of the store's boxes and out of the saved list at once, before it is destroyed.</summary>
+    public void Leave()
+    {
+        IsGone = true;
+        ContentsChanged();
     }
 
     public override List<ActionData> GetAvailableActions(InteractionSystem source)
@@ -103,6 +114,12 @@ public class CardboxGeneral : GrabbedObject, IOpenable, ITrashable
         base.Update();
         CheckFallen();
     }
+
+    /// <summary>
+    /// The saved box list follows what the boxes hold now: a save written before the next timed save must not
+    /// list items already on a shelf or in the warehouse.
+    /// </summary>
+    protected static void ContentsChanged() => Store.Environment.Alive?.SaveCardboxes(false);
 
     /// <summary>Every few seconds: a box below height 0 has fallen through the floor and goes back to the safe place.</summary>
     private void CheckFallen()

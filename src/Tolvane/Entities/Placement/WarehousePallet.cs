@@ -101,6 +101,8 @@ public sealed class WarehousePallet : Furniture
             DataSaver.Instance?.AddWarehouseProduct(product.ProductId, box.GetProductsNumber());
         }
 
+        box.Leave();
+
         box.Transform.TweenScale(0f, ConsumeTime).OnComplete(() =>
         {
             Tweens.Kill(box.Transform);

@@ -115,7 +115,7 @@ public sealed class CurrencyCounters : Component
         if (PlayerManager.Alive is { } player && DataSaver.Alive is { } saver && saver.IsDataLoaded())
         {
             timed = player.GetIncomeBonusPercentage();
-            left = saver.GetIncomeBonusData().BonusEndDate - WallClock.Now;
+            left = saver.GetIncomeBonusData().EndUtc() - WallClock.UtcNow;
         }
 
         var text = BonusLine(timed, left, _skillBonusIncomeLastValue);
