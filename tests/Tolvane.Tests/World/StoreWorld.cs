@@ -45,29 +45,6 @@ internal sealed class StoreWorld(string? dataDirectory = null) : IDisposable
         return cupboard;
     }
 
-    /// <summary>Puts <paramref name="box"/> in the player's hands and waits for it to get there.</summary>
-    public Tolvane.Entities.Cardboxes.CardboxGeneral Carry(Tolvane.Entities.Cardboxes.CardboxGeneral box)
-    {
-        box.Transform.Position = PlayerManager.Instance!.PlayerObject!.Transform.Position + new Vector3(0f, 1f, 0f);
-        InteractionSystem.Instance!.GrabObject(box);
-        Host.StepFor(TimeSpan.FromSeconds(0.4));
-        return box;
-    }
-
-    /// <summary>Stands the player before the bin and turns the crosshair onto it, until the bin is focused.</summary>
-    public void AimAtBin()
-    {
-        var player = PlayerManager.Instance!.PlayerObject!;
-        var bin = StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f);
-        player.Transform.Position = StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f);
-        Host.Step();
-        var eye = player.CameraTransform!;
-        var look = bin - eye.Position;
-        player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0f);
-        eye.LocalEulerAngles = new Vector3(-MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI, 0f, 0f);
-        Host.StepUntil(() => InteractionSystem.Instance!.ToInteract is Tolvane.Store.TrashBin, 10, "the bin to be aimed at");
-    }
-
     public bool Logged(string text) => store.Logged(text);
 
     /// <summary>Puts <paramref name="box"/> into the player's hands.</summary>
