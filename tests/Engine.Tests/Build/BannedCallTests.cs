@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Tests.Fixtures;
 
 namespace Engine.Tests.Build;
 
@@ -28,49 +28,18 @@ public sealed class BannedCallTests
     [Fact]
     public void A_source_project_that_makes_a_banned_call_does_not_build()
     {
-        var folder = Path.Combine(RepositoryRoot(), "tests", "Engine.Tests", "obj", "banned-call-check");
+        var folder = Path.Combine(DotnetCommand.RepositoryRoot, "tests", "Engine.Tests", "obj", "banned-call-check");
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "BannedCallCheck.csproj"), "<Project Sdk=\"Microsoft.NET.Sdk\" />");
         File.WriteAllText(Path.Combine(folder, "Calls.cs"), Calls);
 
         // Built as the source projects are, whatever folder it stands in.
-        var (exitCode, output) = Run(folder, "build", "-c", "Release", "-p:ProjectArea=src", "-nologo");
+        var (exitCode, output) = DotnetCommand.Run(folder, "build", "-c", "Release", "-p:ProjectArea=src", "-nologo");
 
         Assert.NotEqual(0, exitCode);
         foreach (var symbol in new[] { "DateTime.Now", "DateTime.UtcNow", "Thread.Sleep(int)", "Console", "File.WriteAllText(string, string?)", "Task.Wait()", "Task<TResult>.Result" })
         {
             Assert.Contains($"error RS0030: The symbol '{symbol}' is banned", output);
         }
-    }
-
-    private static (int ExitCode, string Output) Run(string folder, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output + error.GetAwaiter().GetResult());
-    }
-
-    private static string RepositoryRoot()
-    {
-        var folder = new DirectoryInfo(AppContext.BaseDirectory);
-        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Tolvane.sln")))
-        {
-            folder = folder.Parent;
-        }
-
-        return folder?.FullName ?? throw new InvalidOperationException("The repository root was not found above " + AppContext.BaseDirectory);
     }
 }
