@@ -36,11 +36,6 @@ public class ArtBenchmarks
     [GlobalSetup(Target = nameof(RenderedFrameOf2000Products))]
     public void SetUpWindow()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
-        }
-
         window = new WindowHost(new HostOptions());
         SceneManager.Register("bench-products", BuildStockedWall);
         SceneManager.LoadScene("bench-products");

@@ -25,11 +25,6 @@ public class BusyStoreBenchmarks
     [GlobalSetup(Target = nameof(RenderedBusiestFrame))]
     public void SetUpWindow()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
-        }
-
         var window = new WindowHost(new HostOptions());
         host = window;
         BusyStore.Build(() => window.StepFrame());

@@ -30,11 +30,6 @@ public class RenderingBenchmarks
     [GlobalSetup(Target = nameof(RenderedFrameOf2000Items))]
     public void SetUpWindow()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
-        }
-
         var window = new WindowHost(new HostOptions());
         host = window;
         OpenScene();

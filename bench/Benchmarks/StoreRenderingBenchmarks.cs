@@ -26,11 +26,6 @@ public class StoreRenderingBenchmarks
     [GlobalSetup]
     public void SetUp()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
-        }
-
         // A fresh save of its own, never the player's.
         host = new WindowHost(new HostOptions { DataDirectory = Directory.CreateTempSubdirectory("tolvane-bench").FullName });
         GameScenes.RegisterAll();

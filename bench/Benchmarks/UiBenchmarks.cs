@@ -31,11 +31,6 @@ public class UiBenchmarks
     [GlobalSetup(Target = nameof(DrawnFrame))]
     public void SetUpWindow()
     {
-        if (!WindowHost.HasDisplay())
-        {
-            throw new InvalidOperationException(WindowHost.NoDisplayMessage);
-        }
-
         var window = new WindowHost(new HostOptions { Width = 1920, Height = 1080 });
         host = window;
         BuildList();

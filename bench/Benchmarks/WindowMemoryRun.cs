@@ -19,13 +19,18 @@ public static class WindowMemoryRun
 
     public static void Run(int frames)
     {
-        if (!WindowHost.HasDisplay())
+        WindowHost opened;
+        try
         {
-            Console.Error.WriteLine(WindowHost.NoDisplayMessage);
+            opened = new WindowHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "window-memory-" + Guid.NewGuid().ToString("N")) });
+        }
+        catch (NoDisplayException e)
+        {
+            Console.Error.WriteLine(e.Message);
             return;
         }
 
-        using var window = new WindowHost(new HostOptions { DataDirectory = Path.Combine(Path.GetTempPath(), "window-memory-" + Guid.NewGuid().ToString("N")) });
+        using var window = opened;
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();

@@ -6,7 +6,7 @@ public static class ExitCode
     public const int Success = 0;
 
     /// <summary>No display to open a window on.</summary>
-    public const int NoDisplay = 2;
+    public const int NoDisplay = Engine.Hosting.WindowHost.NoDisplayExitCode;
 
     /// <summary>A bad option or value on the command line.</summary>
     public const int Usage = 64;

@@ -76,14 +76,20 @@ public static class Program
 
     private static int RunWindowed(HostOptions options)
     {
-        if (!WindowHost.HasDisplay())
+        ReadCatalogueAhead();
+        options.NoDisplayMessage = GameIdentity.NoDisplayMessage;
+        WindowHost opened;
+        try
         {
-            ReportError(GameIdentity.NoDisplayMessage);
+            opened = new WindowHost(options);
+        }
+        catch (NoDisplayException e)
+        {
+            ReportError(e.Message);
             return ExitCode.NoDisplay;
         }
 
-        ReadCatalogueAhead();
-        using var host = new WindowHost(options);
+        using var host = opened;
         ReadArtAhead();
         GameScenes.RegisterAll();
         GameScenes.Open(options.Scene);

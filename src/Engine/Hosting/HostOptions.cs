@@ -36,6 +36,9 @@ public sealed class HostOptions
     /// <summary>Headless only: rethrow the first exception of a frame at the end of that frame.</summary>
     public bool Strict { get; set; }
 
+    /// <summary>What a window start that finds no display says (the executable's own hint at how to get one).</summary>
+    public string NoDisplayMessage { get; set; } = WindowHost.NoDisplayMessage;
+
     /// <summary>Window width and height in pixels.</summary>
     public int Width { get; set; } = 1280;
 

@@ -8,10 +8,29 @@ namespace Engine.Hosting;
 /// <summary>raylib's own messages go into the engine log; its routine notes only with --dev.</summary>
 public sealed partial class WindowHost
 {
+    // What raylib logs when the window system or the window cannot start; InitWindow then goes on into OpenGL regardless.
+    private static readonly string[] StartFailures = ["GLFW: Failed to initialize GLFW", "GLFW: Failed to initialize Window", "PLATFORM: Failed to initialize graphic"];
+
+    /// <summary>The message to end the process with should the window fail to start; set only while InitWindow runs.</summary>
+    private static string? startFailureMessage;
+
     private static unsafe void RouteLibraryLog(bool developer)
     {
         Raylib.SetTraceLogLevel(developer ? TraceLogLevel.Info : TraceLogLevel.Warning);
         Raylib.SetTraceLogCallback(&OnLibraryLog);
+    }
+
+    private static void InitWindow(HostOptions options)
+    {
+        startFailureMessage = options.NoDisplayMessage;
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+        }
+        finally
+        {
+            startFailureMessage = null;
+        }
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -19,7 +38,8 @@ public sealed partial class WindowHost
     {
         try
         {
-            var message = "raylib: " + Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            var text = Logging.GetLogMessage((IntPtr)format, (IntPtr)args);
+            var message = "raylib: " + text;
             switch ((TraceLogLevel)level)
             {
                 case TraceLogLevel.Warning:
@@ -31,6 +51,13 @@ public sealed partial class WindowHost
                 default:
                     Debug.Log(message);
                     break;
+            }
+
+            if (startFailureMessage is { } noDisplay && StartFailures.Any(failure => text.StartsWith(failure, StringComparison.Ordinal)))
+            {
+                // Returning would let raylib call OpenGL functions that were never loaded.
+                ReportOnConsole(noDisplay);
+                Environment.Exit(NoDisplayExitCode);
             }
         }
         catch (Exception e)

@@ -14,6 +14,9 @@ public sealed partial class WindowHost : EngineHost
 {
     public const string NoDisplayMessage = "No display found. Run under a desktop session or under xvfb-run -a.";
 
+    /// <summary>Exit code of a process whose window could not open for want of a display.</summary>
+    public const int NoDisplayExitCode = 2;
+
     private bool cursorDisabled;
     private bool focused = true;
     private int appliedFrameRate = int.MinValue;
@@ -24,6 +27,11 @@ public sealed partial class WindowHost : EngineHost
     private readonly Action<float> drawLoading;
     private bool loading = true;
 
+    /// <summary>
+    /// Opens the window. When the display answered but the window system then fails to start, the process ends
+    /// with the options' no-display message and <see cref="NoDisplayExitCode"/>: raylib would go on without a window and crash.
+    /// </summary>
+    /// <exception cref="NoDisplayException">No display answers.</exception>
     public WindowHost(HostOptions options)
         : base(options)
     {
@@ -31,19 +39,19 @@ public sealed partial class WindowHost : EngineHost
         drawLoading = DrawLoading;
         try
         {
-            if (!HasDisplay())
+            if (!DisplayAnswers())
             {
-                throw new InvalidOperationException(NoDisplayMessage);
+                throw new NoDisplayException(options.NoDisplayMessage);
             }
 
             EngineClock.UseStopwatch();
             RouteLibraryLog(options.Developer);
             // No multisampling: under software GL it costs a third of the frame rate of a stocked store.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(options.Width, options.Height, Application.ProductName);
+            InitWindow(options);
             if (!Raylib.IsWindowReady())
             {
-                throw new InvalidOperationException(NoDisplayMessage);
+                throw new NoDisplayException(options.NoDisplayMessage);
             }
 
             Raylib.SetExitKey(KeyboardKey.Null);
@@ -67,10 +75,10 @@ public sealed partial class WindowHost : EngineHost
     }
 
     /// <summary>
-    /// True when a window can be opened. raylib crashes the process instead of failing when there
-    /// is no display, so this must be asked before creating the host.
+    /// True when a window can be opened: raylib crashes the process instead of failing when there is no display,
+    /// so the host asks before it starts raylib.
     /// </summary>
-    public static bool HasDisplay()
+    private static bool DisplayAnswers()
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
@@ -112,7 +120,7 @@ public sealed partial class WindowHost : EngineHost
         RaiseQuit();
         foreach (var (frame, path) in Options.ScreenshotsAt.Where(s => s.Key > ended).OrderBy(s => s.Key))
         {
-            ReportScreenshotFailure($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
+            ReportOnConsole($"The screenshot of frame {frame} ('{path}') was never taken: the run ended at frame {ended}.");
             screenshotFailed = true;
         }
 
@@ -236,11 +244,11 @@ public sealed partial class WindowHost : EngineHost
                 return true;
             }
 
-            ReportScreenshotFailure($"The screenshot could not be written to '{path}'.");
+            ReportOnConsole($"The screenshot could not be written to '{path}'.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ReportScreenshotFailure($"The screenshot could not be written to '{path}': {e.Message}");
+            ReportOnConsole($"The screenshot could not be written to '{path}': {e.Message}");
         }
         finally
         {
@@ -260,8 +268,8 @@ public sealed partial class WindowHost : EngineHost
         Raylib.CloseWindow();
     }
 
-    // The player asked for the file on the command line, so the answer goes to the console, not only to the log.
-    private static void ReportScreenshotFailure(string message)
+    // The player asked for the file on the command line, or started a window without a display: the answer goes to the console, not only to the log.
+    private static void ReportOnConsole(string message)
     {
 #pragma warning disable RS0030 // The host owns the console.
         Console.Error.WriteLine(message);

@@ -8,20 +8,35 @@ namespace Engine.Hosting;
 /// </summary>
 internal static partial class X11Display
 {
-    /// <summary>False when the named display does not answer or has no GLX; null when the X library is not there to ask.</summary>
+    // A busy server resets a share of new connections straight after their set-up request; a few tries a
+    // quarter second apart get past that, and cost a display that is not there under a second.
+    private const int Attempts = 4;
+    private static readonly TimeSpan Pause = TimeSpan.FromMilliseconds(250);
+
+    /// <summary>False when the named display does not answer in any attempt or has no GLX; null when the X library is not there to ask.</summary>
     public static bool? Answers(string name)
     {
         try
         {
-            var display = XOpenDisplay(name);
-            if (display == IntPtr.Zero)
+            for (var attempt = 1; ; attempt++)
             {
-                return false;
-            }
+                var display = XOpenDisplay(name);
+                if (display != IntPtr.Zero)
+                {
+                    var glx = XQueryExtension(display, "GLX", out _, out _, out _);
+                    _ = XCloseDisplay(display);
+                    return glx != 0;
+                }
 
-            var glx = XQueryExtension(display, "GLX", out _, out _, out _);
-            _ = XCloseDisplay(display);
-            return glx != 0;
+                if (attempt == Attempts)
+                {
+                    return false;
+                }
+
+#pragma warning disable RS0030 // No frame runs yet: the window's start waits for the server.
+                Thread.Sleep(Pause);
+#pragma warning restore RS0030
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

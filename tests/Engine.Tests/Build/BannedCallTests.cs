@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Engine.Tests.Fixtures;
 
 namespace Engine.Tests.Build;
 
@@ -45,38 +45,18 @@ public sealed class BannedCallTests
     [InlineData("tests", new[] { "Thread.Sleep(int)" })]
     public void A_project_that_makes_a_banned_call_does_not_build(string area, string[] symbols)
     {
-        var folder = Path.Combine(Repository.Root(), "tests", "Engine.Tests", "obj", "banned-call-check-" + area);
+        var folder = Path.Combine(DotnetCommand.RepositoryRoot, "tests", "Engine.Tests", "obj", "banned-call-check-" + area);
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "BannedCallCheck.csproj"), "<Project Sdk=\"Microsoft.NET.Sdk\" />");
         File.WriteAllText(Path.Combine(folder, "Calls.cs"), Calls);
 
         // Built as the projects of that area are, whatever folder it stands in.
-        var (exitCode, output) = Run(folder, "build", "-c", "Release", "-p:ProjectArea=" + area, "-nologo");
+        var (exitCode, output) = DotnetCommand.Run(folder, "build", "-c", "Release", "-p:ProjectArea=" + area, "-nologo");
 
         Assert.NotEqual(0, exitCode);
         foreach (var symbol in symbols)
         {
             Assert.Contains($"error RS0030: The symbol '{symbol}' is banned", output);
         }
-    }
-
-    private static (int ExitCode, string Output) Run(string folder, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            WorkingDirectory = folder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEndAsync();
-        var output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return (process.ExitCode, output + error.GetAwaiter().GetResult());
     }
 }

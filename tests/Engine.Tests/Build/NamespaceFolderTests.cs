@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Tests.Fixtures;
 
 namespace Engine.Tests.Build;
 
@@ -15,7 +16,7 @@ public sealed partial class NamespaceFolderTests
     [InlineData("Tolvane")]
     public void Every_file_of_a_source_project_declares_the_namespace_of_its_folder(string project)
     {
-        var root = Path.Combine(Repository.Root(), "src", project);
+        var root = Path.Combine(DotnetCommand.RepositoryRoot, "src", project);
         var wrong = new List<string>();
         foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
         {

@@ -53,7 +53,7 @@ public class HostOptionsTests
             {
                 Environment.SetEnvironmentVariable("DISPLAY", null);
                 Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
-                Assert.Throws<InvalidOperationException>(() => new WindowHost(new HostOptions()));
+                Assert.Throws<NoDisplayException>(() => new WindowHost(new HostOptions()));
             }
 
             using var host = new HeadlessHost();
