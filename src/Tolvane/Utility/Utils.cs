@@ -10,8 +10,11 @@ namespace Tolvane.Utility;
 /// <summary>Small shared helpers: time texts, angle wrap, random draws, the pointer in the world.</summary>
 public static class Utils
 {
-    // Kept until that camera is destroyed; the next ask after that looks the main camera up again.
+    // Kept until that camera is destroyed or the run ends; the next ask after that looks the main camera up again.
     private static Camera? mainCamera;
+
+    /// <summary>A new run looks its own main camera up.</summary>
+    internal static void ClearStatics() => mainCamera = null;
 
     /// <summary>The main camera, or null when there is none.</summary>
     public static Camera? GetMainCamera()

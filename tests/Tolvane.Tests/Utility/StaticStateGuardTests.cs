@@ -46,18 +46,30 @@ public sealed class StaticStateGuardTests
         EndAHost();
         var fresh = fields.ToDictionary(f => f, f => f.GetValue(null));
         var changed = new List<FieldInfo>();
-        foreach (var field in fields)
+        List<string> kept;
+        try
         {
-            if (Changed(field.FieldType, fresh[field]) is { } other)
+            foreach (var field in fields)
             {
-                field.SetValue(null, other.Value);
-                changed.Add(field);
+                if (Changed(field.FieldType, fresh[field]) is { } other)
+                {
+                    field.SetValue(null, other.Value);
+                    changed.Add(field);
+                }
+            }
+
+            EndAHost();
+            kept = changed.Where(f => !Equals(f.GetValue(null), fresh[f])).Select(Name).ToList();
+        }
+        finally
+        {
+            // A field the reset missed must not carry the made-up value into the tests that run next.
+            foreach (var field in changed)
+            {
+                field.SetValue(null, fresh[field]);
             }
         }
 
-        EndAHost();
-
-        var kept = changed.Where(f => !Equals(f.GetValue(null), fresh[f])).Select(Name).ToList();
         Assert.True(kept.Count == 0, "Not put back after the host ended: " + string.Join(", ", kept));
         var unchecked_ = fields.Except(changed).Select(Name).ToList();
         Assert.True(unchecked_.Count == 0, "No way to change these to check them: " + string.Join(", ", unchecked_));
