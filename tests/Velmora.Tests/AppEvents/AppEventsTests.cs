@@ -22,11 +22,12 @@ public class AppEventsTests
     protected virtual StandInDelivery Delivery => StandInDelivery.MainThread;
 
     /// <summary>App events over a fake attribution, with everything asked and granted unless <paramref name="consents"/> says otherwise.</summary>
-    private AttributionRig Rig(Action<FakeConsentService>? consents = null, Action<FakeAttributionService>? attribution = null, bool remoteConfig = false, string node = Node)
+    private AttributionRig Rig(Action<FakeConsentService>? consents = null, Action<FakeAttributionService>? attribution = null, Action<FakeFirebaseRemoteConfigService>? remoteConfig = null, string node = Node)
     {
         FakeAttributionService.Preset = attribution;
-        Type[] services = remoteConfig
-            ? [typeof(FakeAttributionService), typeof(DesktopTikTokAppEventsService), typeof(PresetRemoteConfig)]
+        FakeFirebaseRemoteConfigService.Preset = remoteConfig;
+        Type[] services = remoteConfig is not null
+            ? [typeof(FakeAttributionService), typeof(DesktopTikTokAppEventsService), typeof(FakeFirebaseRemoteConfigService)]
             : [typeof(FakeAttributionService), typeof(DesktopTikTokAppEventsService)];
         return new AttributionRig(node, consents ?? (c =>
         {
@@ -108,16 +109,13 @@ public class AppEventsTests
     public void Remote_values_win_over_the_node_one_by_one(string remote, string appId, string resolution)
     {
         var values = remote.Split(';', StringSplitOptions.RemoveEmptyEntries).Select(p => p.Split('=')).ToDictionary(p => p[0], p => p[1]);
-        PresetRemoteConfig.Values = values;
-        using var rig = Rig(remoteConfig: true);
-        try
+        using var rig = Rig(remoteConfig: r =>
         {
-            rig.Start();
-        }
-        finally
-        {
-            PresetRemoteConfig.Values = new();
-        }
+            foreach (var (key, value) in values)
+            {
+                r.Values[key] = value;
+            }
+        }).Start();
 
         var config = TikTokSdkManager.Trace.Calls.Single(c => c.Name == "createTikTokConfig");
         Assert.Equal(appId, config["tiktokAppId"]);
@@ -133,17 +131,9 @@ public class AppEventsTests
     [Fact]
     public void A_failed_fetch_and_a_failed_start_fall_back_and_retry_on_the_next_advertising_id_change()
     {
-        using var rig = Rig(remoteConfig: true, attribution: a => a.IsAttributionProviderStarted = true);
+        using var rig = Rig(remoteConfig: r => r.Fail = true, attribution: a => a.IsAttributionProviderStarted = true);
         StandInSettings.Use(new StandInSettings { Mode = StandInMode.Scripted, AppEvents = new() { InitFails = true } });
-        PresetRemoteConfig.Values = null;
-        try
-        {
-            rig.Start();
-        }
-        finally
-        {
-            PresetRemoteConfig.Values = new();
-        }
+        rig.Start();
 
         rig.Until(() => rig.Log.Errors.Any(e => e.Contains("SDKInitializationFailed", StringComparison.Ordinal)), "the failed start");
         Assert.False(Service.SdkInitialized);

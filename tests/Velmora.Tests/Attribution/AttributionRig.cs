@@ -59,6 +59,7 @@ public sealed class AttributionRig : IDisposable
         Core.Reset();
         FakeConsentService.Preset = null;
         FakeAttributionService.Preset = null;
+        FakeFirebaseRemoteConfigService.Preset = null;
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

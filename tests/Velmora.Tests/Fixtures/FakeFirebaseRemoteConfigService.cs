@@ -2,7 +2,7 @@ using Velmora.Firebase;
 
 namespace Velmora.Tests.Fixtures;
 
-/// <summary>Answers every fetch at once with <see cref="Values"/>, or fails it when <see cref="Fail"/> is set.</summary>
+/// <summary>Answers every fetch at once with <see cref="Values"/>, or fails it when <see cref="Fail"/> is set, and counts the fetches.</summary>
 public sealed class FakeFirebaseRemoteConfigService : CoreService, IFirebaseRemoteConfigService
 {
     public event Action? FirebaseRemoteConfigInitializedSuccessful
@@ -24,6 +24,9 @@ public sealed class FakeFirebaseRemoteConfigService : CoreService, IFirebaseRemo
     }
 
     public event Action<IReadOnlyDictionary<string, string>, IReadOnlyList<string>>? RemoteConfigUpdated;
+
+    /// <summary>Sets up the next service as it starts, for values the SDK reads while starting; a rig that sets it clears it.</summary>
+    public static Action<FakeFirebaseRemoteConfigService>? Preset { get; set; }
 
     public Dictionary<string, string> Values { get; } = new();
 
@@ -54,9 +57,15 @@ public sealed class FakeFirebaseRemoteConfigService : CoreService, IFirebaseRemo
         }
     }
 
-    public Task<IReadOnlyDictionary<string, string>?> FetchRemoteConfigAsync() => Task.FromResult<IReadOnlyDictionary<string, string>?>(Values);
+    public Task<IReadOnlyDictionary<string, string>?> FetchRemoteConfigAsync()
+    {
+        Fetches++;
+        return Task.FromResult<IReadOnlyDictionary<string, string>?>(Fail ? null : new Dictionary<string, string>(Values));
+    }
 
     public string GetCoreDiffKey() => "CORE_CONFIG_DIFF";
 
     public void PushUpdate(IReadOnlyList<string> changed) => RemoteConfigUpdated?.Invoke(Values, changed);
+
+    protected override void Initialize() => Preset?.Invoke(this);
 }

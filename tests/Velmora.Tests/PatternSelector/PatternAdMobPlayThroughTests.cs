@@ -8,7 +8,6 @@ using Velmora.BusinessLogic;
 using Velmora.CrossPromo;
 using Velmora.Firebase;
 using Velmora.Privacy;
-using Velmora.Tests.BusinessLogic.Fixtures;
 using Velmora.Tests.Fixtures;
 using Velmora.Tests.PatternSelector.Fixtures;
 
@@ -42,11 +41,13 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
             c.Statuses[AdMobInitializer.AdMobUsercentricsTemplateId] = ConsentStatus.Granted;
             c.Types[ConsentType.AdvertisingIdentifier] = ConsentStatus.Granted;
         };
+        FakeAttributionService.Preset = static a => a.IsAttributionProviderStarted = true;
     }
 
     public void Dispose()
     {
         FakeConsentService.Preset = null;
+        FakeAttributionService.Preset = null;
         ParametersLoader.RemoteSource = null;
         PatternSelectorBase.ParameterDict.Clear();
         AdsClock.Current = previousClock;
@@ -58,7 +59,7 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
     [InlineData(StandInDelivery.Worker)]
     public void Ten_rewarded_shows_mix_admob_test_ads_and_cross_promotion_by_the_pattern_and_record_revenue_and_funnel_in_order(StandInDelivery delivery)
     {
-        using var sdk = new SdkFixture(Config, typeof(IFrameHostService), typeof(FrameHostService), typeof(FakeConsentService), typeof(FirebaseService), typeof(RecordingAttributionService), typeof(AdvertisementsService), typeof(BusinessLogicService));
+        using var sdk = new SdkFixture(Config, typeof(IFrameHostService), typeof(FrameHostService), typeof(FakeConsentService), typeof(FirebaseService), typeof(FakeAttributionService), typeof(AdvertisementsService), typeof(BusinessLogicService));
         StandInSettings.Use(new StandInSettings { Ads = new TestAdSettings { Micros = new(StringComparer.OrdinalIgnoreCase) { ["rewarded"] = 60000 }, Delivery = delivery } });
         bool? started = null;
         Core.Initialize(ok => started = ok);
@@ -89,6 +90,6 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
             ["ad", "ad_revenue_over_0_1", "ad", "ad", "ad", "ad_revenue_over_0_2", "ad", "ad", "ad", "ad_revenue_over_0_3", "ad", "ad", "ad_revenue_over_0_4", "ad"],
             recorded);
         Assert.DoesNotContain("ad_impression", Analytics.Recorded.Select(e => e.Name));
-        Assert.Equal(7, ((RecordingAttributionService)Core.GetService<Velmora.Attribution.IAttributionService>()!).Revenues.Count(r => r.Mediation == Velmora.Attribution.AdRevenueMediation.AdMob));
+        Assert.Equal(7, ((FakeAttributionService)Core.GetService<Velmora.Attribution.IAttributionService>()!).Revenues.Count(r => r.Mediation == Velmora.Attribution.AdRevenueMediation.AdMob));
     }
 }

@@ -1,19 +1,20 @@
-using Velmora.Firebase;
 using Velmora.TesterGUI;
+using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.TesterGUI;
 
 public sealed class RemoteSwitchTests
 {
+    private static FakeFirebaseRemoteConfigService Remote => Core.GetService<FakeFirebaseRemoteConfigService>()!;
+
     [Theory]
     [InlineData("false", false, false, RemoteFlagState.Disabled)]
     [InlineData("TRUE", true, true, RemoteFlagState.Enabled)]
     [InlineData("1", true, false, RemoteFlagState.Unspecified)]
     public async Task The_remote_switch_decides_whether_the_panel_runs(string remote, bool shippedOff, bool enabled, RemoteFlagState state)
     {
-        RemoteSwitch.Values.Clear();
-        using var rig = new TesterPanelRig("{\"generalConfiguration\":{\"disableTesterGUI\":" + (shippedOff ? "true" : "false") + "}}", extra: [typeof(RemoteSwitch)]);
-        RemoteSwitch.Values["testergui_enabled"] = remote;
+        using var rig = new TesterPanelRig("{\"generalConfiguration\":{\"disableTesterGUI\":" + (shippedOff ? "true" : "false") + "}}", extra: [typeof(FakeFirebaseRemoteConfigService)]);
+        FakeFirebaseRemoteConfigService.Preset = r => r.Values["testergui_enabled"] = remote;
         rig.Start();
         var node = TesterGUIConfigNode.Get()!;
 
@@ -26,17 +27,16 @@ public sealed class RemoteSwitchTests
 
         Assert.Equal(state, answer);
         Assert.Equal(enabled, !node.IsDisabled);
-        var fetches = RemoteSwitch.Fetches;
+        var fetches = Remote.Fetches;
         rig.Host.StepUntilComplete(node.UpdateRemoteConfigAsync());
-        Assert.Equal(fetches, RemoteSwitch.Fetches);
+        Assert.Equal(fetches, Remote.Fetches);
     }
 
     [Fact]
     public void A_remote_off_switch_leaves_the_launcher_unarmed()
     {
-        RemoteSwitch.Values.Clear();
-        using var rig = new TesterPanelRig(extra: [typeof(RemoteSwitch)]);
-        RemoteSwitch.Values["testergui_enabled"] = "false";
+        using var rig = new TesterPanelRig(extra: [typeof(FakeFirebaseRemoteConfigService)]);
+        FakeFirebaseRemoteConfigService.Preset = r => r.Values["testergui_enabled"] = "false";
         rig.Start();
 
         Assert.False(Core.GetService<TesterGUILauncherService>()!.IsArmed);
@@ -45,9 +45,8 @@ public sealed class RemoteSwitchTests
     [Fact]
     public void The_remote_switch_cannot_enable_the_panel_in_a_normal_run()
     {
-        RemoteSwitch.Values.Clear();
-        using var rig = new TesterPanelRig(developer: false, extra: [typeof(RemoteSwitch)]);
-        RemoteSwitch.Values["testergui_enabled"] = "true";
+        using var rig = new TesterPanelRig(developer: false, extra: [typeof(FakeFirebaseRemoteConfigService)]);
+        FakeFirebaseRemoteConfigService.Preset = r => r.Values["testergui_enabled"] = "true";
         rig.Start();
 
         Assert.True(TesterGUIConfigNode.Get()!.IsDisabled);
@@ -57,11 +56,10 @@ public sealed class RemoteSwitchTests
     [Fact]
     public void Without_the_remote_switch_allowed_nothing_is_fetched()
     {
-        RemoteSwitch.Values.Clear();
-        using var rig = new TesterPanelRig("""{"generalConfiguration":{"useFirebaseRemoteConfig":false}}""", extra: [typeof(RemoteSwitch)]);
+        using var rig = new TesterPanelRig("""{"generalConfiguration":{"useFirebaseRemoteConfig":false}}""", extra: [typeof(FakeFirebaseRemoteConfigService)]);
         rig.Start();
 
-        Assert.Equal(0, RemoteSwitch.Fetches);
+        Assert.Equal(0, Remote.Fetches);
         Assert.DoesNotContain(rig.Log.Infos, l => l.StartsWith(FirebaseRemoteEnableCheck.PreLog, StringComparison.Ordinal));
     }
 
@@ -85,65 +83,5 @@ public sealed class RemoteSwitchTests
         public void FillContent(IElementFactory factory)
         {
         }
-    }
-
-    public sealed class RemoteSwitch : CoreService, IFirebaseRemoteConfigService
-    {
-        public static Dictionary<string, string> Values { get; } = new();
-
-        public static int Fetches { get; private set; }
-
-        public event Action? FirebaseRemoteConfigInitializedSuccessful
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<IReadOnlyDictionary<string, string>>? RemoteConfigLoadingSucceeded
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action? RemoteConfigLoadingFailed
-        {
-            add { }
-            remove { }
-        }
-
-        public event Action<IReadOnlyDictionary<string, string>, IReadOnlyList<string>>? RemoteConfigUpdated
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsRemoteConfigInitialized => true;
-
-        public bool IsRemoteConfigLoaded => true;
-
-        public bool IsFetching => false;
-
-        public IReadOnlyDictionary<string, string> RemoteConfig => Values;
-
-        public void FetchRemoteConfig()
-        {
-        }
-
-        public void FetchRemoteConfig(Action<IReadOnlyDictionary<string, string>> success, Action failure) => success(Values);
-
-        public Task<IReadOnlyDictionary<string, string>?> FetchRemoteConfigAsync()
-        {
-            Fetches++;
-            return Task.FromResult<IReadOnlyDictionary<string, string>?>(new Dictionary<string, string>(Values));
-        }
-
-        public string GetCoreDiffKey() => "CORE_CONFIG_DIFF";
-
-        protected override void Initialize()
-        {
-            Fetches = 0;
-        }
-
-        protected override void Deinitialize() => Values.Clear();
     }
 }

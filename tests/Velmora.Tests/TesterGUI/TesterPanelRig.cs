@@ -105,6 +105,7 @@ internal sealed class TesterPanelRig : IDisposable
     {
         Core.Reset();
         ResetStatics();
+        FakeFirebaseRemoteConfigService.Preset = null;
         Log.Dispose();
         Host.Dispose();
         resources.Dispose();

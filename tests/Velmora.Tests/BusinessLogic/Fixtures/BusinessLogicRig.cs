@@ -5,7 +5,7 @@ namespace Velmora.Tests.BusinessLogic.Fixtures;
 /// <summary>An SDK started with the recording destinations (and the services given), the business-logic node given, and an empty record of sent events.</summary>
 public sealed class BusinessLogicRig : IDisposable
 {
-    public static readonly Type[] Destinations = [typeof(RecordingFirebaseService), typeof(RecordingAttributionService), typeof(RecordingFacebookService), typeof(RecordingTikTokService)];
+    public static readonly Type[] Destinations = [typeof(RecordingFirebaseService), typeof(FakeAttributionService), typeof(RecordingFacebookService), typeof(RecordingTikTokService)];
 
     public BusinessLogicRig(string nodeJson = "{}", params Type[] services)
     {
@@ -23,7 +23,7 @@ public sealed class BusinessLogicRig : IDisposable
 
     public static RecordingFirebaseService Firebase => (RecordingFirebaseService)Core.GetService<Velmora.Firebase.IFirebaseService>()!;
 
-    public static RecordingAttributionService Attribution => (RecordingAttributionService)Core.GetService<Velmora.Attribution.IAttributionService>()!;
+    public static FakeAttributionService Attribution => (FakeAttributionService)Core.GetService<Velmora.Attribution.IAttributionService>()!;
 
     public static RecordingFacebookService Facebook => (RecordingFacebookService)Core.GetService<Velmora.Facebook.IFacebookService>()!;
 
