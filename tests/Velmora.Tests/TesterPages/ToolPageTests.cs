@@ -13,19 +13,20 @@ public sealed class ToolPageTests : IDisposable
     public static TheoryData<string> UserFolders()
     {
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        var data = new TheoryData<string> { string.Empty, "   ", "/", home, home + "/", AppContext.BaseDirectory, Environment.CurrentDirectory };
+        var folders = new List<string> { string.Empty, "   ", "/", home, home + "/", AppContext.BaseDirectory, Environment.CurrentDirectory };
         var documents = Environment.GetFolderPath(Environment.SpecialFolder.MyDocuments, Environment.SpecialFolderOption.DoNotVerify);
         if (documents.Length > 0)
         {
-            data.Add(documents);
+            folders.Add(documents);
         }
 
         if (Path.GetDirectoryName(Path.TrimEndingDirectorySeparator(home)) is { } parent)
         {
-            data.Add(parent);
+            folders.Add(parent);
         }
 
-        return data;
+        // Root's home is /root, whose parent is "/" again: a case listed twice is skipped as a duplicate.
+        return new TheoryData<string>(folders.Distinct(StringComparer.Ordinal));
     }
 
     public void Dispose() => rig.Dispose();
