@@ -11,18 +11,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // The build writes the made sounds, the product art and the painted textures into the packaged resources, so that a start reads them instead.
-        if (args is ["--bake-sounds", var soundFile])
+        if (BakeCommand.Run(args, ReportError) is { } bakeExit)
         {
-            Art.Sound.SoundArt.Bake(soundFile);
-            return ExitCode.Success;
-        }
-
-        if (args is ["--bake-art", var artFolder])
-        {
-            Art.Products.ProductArt.Bake(Path.Combine(artFolder, "products.bin"));
-            Art.PaintedTextures.Bake(Path.Combine(artFolder, "textures.bin"));
-            return ExitCode.Success;
+            return bakeExit;
         }
 
         GameIdentity.Apply();

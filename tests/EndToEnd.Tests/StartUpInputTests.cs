@@ -15,6 +15,7 @@ public sealed class StartUpInputTests
         DataDirCannotBeWritten,
         ScreenshotWithHeadless,
         ScreenshotCannotBeWritten,
+        ScreenshotAtALink,
         DisplayWithoutServer,
         DisplayWithoutGlx,
         ScriptFrameBeyondRange,
@@ -33,6 +34,7 @@ public sealed class StartUpInputTests
     [InlineData(Case.DataDirCannotBeWritten, 73, "cannot be written")]
     [InlineData(Case.ScreenshotWithHeadless, 64, "--screenshot needs a window")]
     [InlineData(Case.ScreenshotCannotBeWritten, 73, "The screenshot could not be written")]
+    [InlineData(Case.ScreenshotAtALink, 73, "something other than a regular file is there")]
     [InlineData(Case.DisplayWithoutServer, 2, "No display found.")]
     [InlineData(Case.DisplayWithoutGlx, 2, "No display found.")]
     [InlineData(Case.ScriptFrameBeyondRange, 64, "line 2 ('99999999999 key W')")]
@@ -56,6 +58,7 @@ public sealed class StartUpInputTests
             Case.DataDirCannotBeWritten => Headless("--data-dir", Path.Combine(aFile, "data")),
             Case.ScreenshotWithHeadless => Headless("--screenshot", folder.File("shot.png"), "--data-dir", data),
             Case.ScreenshotCannotBeWritten => GameProcess.RunUnderXvfb("--frames", "5", "--data-dir", data, "--screenshot", Path.Combine(aFile, "shot.png")),
+            Case.ScreenshotAtALink => GameProcess.RunUnderXvfb("--frames", "5", "--data-dir", data, "--screenshot", Link(folder.File("shot.png"), aFile)),
             Case.DisplayWithoutGlx => RunWithoutGlx("--frames", "5", "--data-dir", data),
             Case.ScriptFrameBeyondRange => Headless("--input-script", Script(folder, "1 key W\n99999999999 key W"), "--data-dir", data),
             Case.ScriptWithoutEnd => Headless("--input-script", "/dev/zero", "--data-dir", data),
@@ -135,6 +138,12 @@ public sealed class StartUpInputTests
         Assert.True(result.ExitCode == 0, all);
         Assert.Contains("is back at its parking place", all, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", all, StringComparison.Ordinal);
+    }
+
+    private static string Link(string link, string target)
+    {
+        File.CreateSymbolicLink(link, target);
+        return link;
     }
 
     private static GameProcess.Result Headless(params string[] args) => GameProcess.RunGame(_ => { }, ["--headless", "--frames", "5", .. args]);

@@ -37,8 +37,8 @@ public abstract class EngineHost : IDisposable
 
         try
         {
+            // The temporary cache folder is made by the first write there, so a start that writes none leaves nothing in the system's temporary folder.
             Directory.CreateDirectory(Application.PersistentDataPath);
-            Directory.CreateDirectory(Application.TemporaryCachePath);
         }
         catch
         {

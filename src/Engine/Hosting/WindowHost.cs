@@ -1,6 +1,7 @@
 using Engine.Audio;
 using Engine.Rendering;
 using Engine.Runtime;
+using Engine.Storage;
 using Raylib_cs;
 
 namespace Engine.Hosting;
@@ -234,13 +235,19 @@ public sealed partial class WindowHost : EngineHost
 
     private static bool SaveScreenshot(string path)
     {
-        // TakeScreenshot ignores folders, so read the screen back and export it where asked.
+        if (PlainFile.KindOf(path) is not (FileKind.Missing or FileKind.Regular))
+        {
+            ReportOnConsole($"The screenshot could not be written to '{path}': something other than a regular file is there.");
+            return false;
+        }
+
+        // TakeScreenshot ignores folders, so read the screen back and write it where asked as a whole file.
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".");
-            if (Raylib.ExportImage(image, path))
+            if (EncodePng(image) is { } png)
             {
+                AtomicFile.WriteAllBytes(path, png);
                 return true;
             }
 
@@ -266,6 +273,25 @@ public sealed partial class WindowHost : EngineHost
         GraphicsDevice.Reset();
         Screen.SetWindowSize(null);
         Raylib.CloseWindow();
+    }
+
+    private static unsafe byte[]? EncodePng(Image image)
+    {
+        var size = 0;
+        byte* encoded;
+        fixed (byte* fileType = ".png"u8)
+        {
+            encoded = Raylib.ExportImageToMemory(image, (sbyte*)fileType, &size);
+        }
+
+        try
+        {
+            return encoded is null || size <= 0 ? null : new ReadOnlySpan<byte>(encoded, size).ToArray();
+        }
+        finally
+        {
+            Raylib.MemFree(encoded);
+        }
     }
 
     // The player asked for the file on the command line, or started a window without a display: the answer goes to the console, not only to the log.

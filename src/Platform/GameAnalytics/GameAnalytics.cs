@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Runtime;
+using Engine.Storage;
 
 namespace Platform.GameAnalytics;
 
@@ -56,7 +57,7 @@ public static class GameAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(current.FilePath)!);
-            File.AppendAllText(current.FilePath, line + "\n");
+            PlainFile.AppendAllText(current.FilePath, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Engine.Runtime;
+using Engine.Storage;
 
 namespace Platform.StandIns;
 
@@ -54,7 +55,7 @@ public static class StandInRecorder
                     File.Move(path, Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
                 }
 
-                File.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
+                PlainFile.AppendAllText(path, JsonSerializer.Serialize(line) + "\n");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,15 +5,15 @@ using System.Text;
 namespace Tolvane.Art;
 
 /// <summary>
-/// Reads an <see cref="ArtCache"/> file's body as <see cref="BinaryWriter"/> wrote it: counts, arrays of plain
-/// values and texts. Every read checks what is left, so a file cut short or damaged fails (false or null) instead of
-/// throwing.
+/// Reads an <see cref="ArtCache"/> file's body, the bytes from <paramref name="position"/> up to <paramref name="end"/>,
+/// as <see cref="BinaryWriter"/> wrote it: counts, arrays of plain values and texts. Every read checks what is left,
+/// so a file cut short or damaged fails (false or null) instead of throwing.
 /// </summary>
-internal sealed class ArtReader(byte[] bytes, int position)
+internal sealed class ArtReader(byte[] bytes, int position, int end)
 {
     private int position = position;
 
-    public bool AtEnd => position == bytes.Length;
+    public bool AtEnd => position == end;
 
     /// <summary>A count or another value of zero or more.</summary>
     public bool TryCount(out int value) => TryRead(out value) && value >= 0;
@@ -32,7 +32,7 @@ internal sealed class ArtReader(byte[] bytes, int position)
     public T[]? Array<T>()
         where T : unmanaged
     {
-        if (!TryCount(out var length) || (long)length * Unsafe.SizeOf<T>() > bytes.Length - position)
+        if (!TryCount(out var length) || (long)length * Unsafe.SizeOf<T>() > end - position)
         {
             return null;
         }
@@ -65,7 +65,7 @@ internal sealed class ArtReader(byte[] bytes, int position)
         where T : unmanaged
     {
         var size = Unsafe.SizeOf<T>();
-        if (bytes.Length - position < size)
+        if (end - position < size)
         {
             value = default;
             return false;

@@ -38,17 +38,21 @@ public sealed class ProductArtCacheTests : IDisposable
     [InlineData("cut short")]
     [InlineData("trailing bytes")]
     [InlineData("index out of range")]
+    [InlineData("atlas pixels changed after writing")]
     public void A_damaged_entry_reads_as_none(string damage)
     {
         ProductArtCache.Write(Path, Key, Made.Value);
-        var bytes = File.ReadAllBytes(Path);
+        var file = File.ReadAllBytes(Path);
+        var bytes = ArtFileBytes.Body(file);
         File.WriteAllBytes(Path, damage switch
         {
             "empty" => [],
-            "cut short" => bytes[..^5],
-            "trailing bytes" => [.. bytes, 0],
+            "cut short" => ArtFileBytes.Sealed(bytes[..^5]),
+            "trailing bytes" => ArtFileBytes.Sealed([.. bytes, 0]),
+            // The atlas's first two pixels, after its width, its height and its pixel count.
+            "atlas pixels changed after writing" => ArtFileBytes.Flipped(file, 8 + Key.Length + 12, 8),
             // The last mesh ends with its triangles and an empty or full colour array: spoil an index near the end.
-            _ => Spoil(bytes),
+            _ => ArtFileBytes.Sealed(Spoil(bytes)),
         });
 
         Assert.Null(ProductArtCache.Read(Path, Key));

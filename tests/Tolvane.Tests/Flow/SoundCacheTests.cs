@@ -40,10 +40,11 @@ public sealed class SoundCacheTests : IDisposable
     [InlineData("cut short")]
     [InlineData("trailing bytes")]
     [InlineData("huge length")]
+    [InlineData("samples changed after writing")]
     public void A_missing_or_damaged_entry_reads_as_none_instead_of_failing(string damage)
     {
         SoundCache.Write(Path, Key, Banks);
-        var bytes = File.ReadAllBytes(Path);
+        var bytes = ArtFileBytes.Body(File.ReadAllBytes(Path));
         switch (damage)
         {
             case "missing":
@@ -56,15 +57,19 @@ public sealed class SoundCacheTests : IDisposable
                 File.WriteAllBytes(Path, [.. Enumerable.Range(0, 500).Select(static i => (byte)(i * 37))]);
                 break;
             case "cut short":
-                File.WriteAllBytes(Path, bytes[..^3]);
+                File.WriteAllBytes(Path, ArtFileBytes.Sealed(bytes[..^3]));
                 break;
             case "trailing bytes":
-                File.WriteAllBytes(Path, [.. bytes, 1, 2, 3]);
+                File.WriteAllBytes(Path, ArtFileBytes.Sealed([.. bytes, 1, 2, 3]));
+                break;
+            case "samples changed after writing":
+                // The first clip's first two samples, after its length.
+                File.WriteAllBytes(Path, ArtFileBytes.Flipped(File.ReadAllBytes(Path), 8 + Key.Length + 16, 8));
                 break;
             default:
                 // The first clip's length, right after the header, the bank count, the bank's type and its clip count.
                 BitConverter.GetBytes(int.MaxValue).CopyTo(bytes, 8 + Key.Length + 12);
-                File.WriteAllBytes(Path, bytes);
+                File.WriteAllBytes(Path, ArtFileBytes.Sealed(bytes));
                 break;
         }
 

@@ -68,6 +68,23 @@ public sealed class FileDownloadRequestTests : IDisposable
     }
 
     [Fact]
+    public void A_link_planted_at_the_partial_file_is_replaced_never_written_through()
+    {
+        server.Answer("f.txt", ServerAnswer.Ok("downloaded"));
+        Directory.CreateDirectory(folder);
+        var target = Path.Combine(folder, "f.txt");
+        var outside = Path.Combine(folder, "outside.txt");
+        File.WriteAllText(outside, "not ours");
+        File.CreateSymbolicLink(target + ".download", outside);
+
+        Assert.Equal(["Succeded", "Executed"], StartAndWait(new FileDownloadRequest(server.Url("f.txt"), target)));
+
+        Assert.Equal("not ours", File.ReadAllText(outside));
+        Assert.Equal(Engine.Storage.FileKind.Regular, Engine.Storage.PlainFile.KindOf(target));
+        Assert.Equal("downloaded", File.ReadAllText(target));
+    }
+
+    [Fact]
     public void A_download_without_progress_for_longer_than_its_time_out_fails_and_leaves_no_file()
     {
         server.Answer("stuck.bin", ServerAnswer.File(new byte[100_000]) with { StallAfterBytes = 1000 });

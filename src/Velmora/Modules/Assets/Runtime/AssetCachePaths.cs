@@ -48,17 +48,7 @@ public static class AssetCachePaths
             return false;
         }
 
-        var current = root;
-        foreach (var segment in Path.GetRelativePath(root, full).Split(Path.DirectorySeparatorChar))
-        {
-            current = Path.Combine(current, segment);
-            if (new FileInfo(current).LinkTarget is not null)
-            {
-                return false;
-            }
-        }
-
-        return true;
+        return !Engine.Storage.PlainFile.LeadsThroughLink(root, full);
     }
 
     /// <summary>Absolute value of FNV-1a over the text's UTF-16 units: the same on every run and device.</summary>

@@ -52,7 +52,7 @@ public sealed class CoreWebClient
         FileStream file;
         try
         {
-            file = new FileStream(partialPath, FileMode.Create, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            file = Engine.Storage.PlainFile.Create(partialPath, useAsync: true);
         }
         catch
         {

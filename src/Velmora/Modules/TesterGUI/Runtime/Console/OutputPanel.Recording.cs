@@ -31,7 +31,7 @@ public sealed partial class OutputPanel
         var name = (previous ? "Log " : "Partial ") + Engine.Runtime.WallClock.Now.ToString("yy-MM-dd HH-mm-ss", CultureInfo.InvariantCulture) + ".log";
         var path = EngineApplication.PersistentDataPath + "/" + name;
         Directory.CreateDirectory(EngineApplication.PersistentDataPath);
-        logWriter = new StreamWriter(path, false, new UTF8Encoding(false)) { AutoFlush = true };
+        logWriter = new StreamWriter(Engine.Storage.PlainFile.Create(path), new UTF8Encoding(false)) { AutoFlush = true };
         RecordingPath = path;
         TesterGUIDocumentHandler.onApplicationQuitEvent -= Finish;
         TesterGUIDocumentHandler.onApplicationQuitEvent += Finish;
