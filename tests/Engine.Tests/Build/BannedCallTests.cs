@@ -23,6 +23,7 @@ public sealed class BannedCallTests
                 System.Console.WriteLine("x");
                 System.IO.File.WriteAllText("x", "x");
                 System.IO.File.WriteAllLines("x", new[] { "x" });
+                System.IO.File.AppendAllText("x", "x");
                 var task = System.Threading.Tasks.Task.FromResult(1);
                 task.Wait();
                 task.Wait(1);
@@ -39,10 +40,10 @@ public sealed class BannedCallTests
     {
         "DateTime.Now", "DateTime.UtcNow", "DateTime.Today", "DateTimeOffset.Now", "DateTimeOffset.UtcNow", "Environment.TickCount",
         "Environment.TickCount64", "Thread.Sleep(int)", "Console", "File.WriteAllText(string, string?)", "File.WriteAllLines(string, string[])",
-        "Task.Wait()", "Task.Wait(int)", "Task<TResult>.Result", "TaskAwaiter.GetResult()",
+        "File.AppendAllText(string, string?)", "Task.Wait()", "Task.Wait(int)", "Task<TResult>.Result", "TaskAwaiter.GetResult()",
         "TaskAwaiter<TResult>.GetResult()",
     })]
-    [InlineData("tests", new[] { "Thread.Sleep(int)" })]
+    [InlineData("tests", new[] { "DateTime.Now", "DateTime.UtcNow", "Thread.Sleep(int)" })]
     public void A_project_that_makes_a_banned_call_does_not_build(string area, string[] symbols)
     {
         var folder = Path.Combine(DotnetCommand.RepositoryRoot, "tests", "Engine.Tests", "obj", "banned-call-check-" + area);

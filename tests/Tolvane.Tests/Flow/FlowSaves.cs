@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Tolvane.Tests.Fixtures;
 using static Tolvane.Storage.SaveKeys;
 
@@ -9,7 +10,7 @@ internal static class FlowSaves
     public static void Write(int gameRuns = 0, float dayTime = 30000f, int dayNumber = 0, int tutorialStep = 30, float dollars = 100f, int reviewAsks = 0, TimeSpan? closedAgo = null, float? orderSeconds = null, DateTime? closedAt = null)
     {
         var save = SaveFiles.Save(dollars);
-        if ((closedAt ?? DateTime.UtcNow - closedAgo) is { } closed)
+        if ((closedAt ?? WallClock.UtcNow - closedAgo) is { } closed)
         {
             // The form the game stores: the local time's 64-bit form.
             save.ReplaceOrAdd(PlayerTable, PlayerEntry, LastCloseTime, closed.ToLocalTime().ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Tolvane.DataAssets;
 using Tolvane.Managers;
 using Tolvane.Storage;
@@ -52,7 +53,7 @@ public sealed class EconomyTests
         using var world = Loaded(dollars: 100f);
         if (bonusPercent > 0f)
         {
-            world.Saver.SetIncomeBonus(DateTime.Now.AddHours(1), bonusPercent);
+            world.Saver.SetIncomeBonus(WallClock.Now.AddHours(1), bonusPercent);
         }
 
         if (skillValue > 0f)
@@ -79,7 +80,7 @@ public sealed class EconomyTests
     public void An_ended_income_bonus_adds_nothing()
     {
         using var world = Loaded(dollars: 0f);
-        world.Saver.SetIncomeBonus(DateTime.Now.AddSeconds(-1), 50f);
+        world.Saver.SetIncomeBonus(WallClock.Now.AddSeconds(-1), 50f);
 
         world.Game.OnCheckoutCompleted(10f, null);
 

@@ -19,7 +19,7 @@ public class IncomeBonusTests
         using var world = new SkillsWorld(tutorialStep: step);
         if (endedHoursAgo is { } hours)
         {
-            world.Saver.SetIncomeBonus(DateTime.Now.AddHours(-hours), 5f);
+            world.Saver.SetIncomeBonus(WallClock.Now.AddHours(-hours), 5f);
         }
 
         var screen = world.Ui.IncomeBonusScreen!;
@@ -61,7 +61,7 @@ public class IncomeBonusTests
         world.Saver.IncreaseDollars(1000f);
         var screen = world.Ui.IncomeBonusScreen!;
         screen.Show();
-        var before = DateTime.Now;
+        var before = WallClock.Now;
 
         if (premium)
         {

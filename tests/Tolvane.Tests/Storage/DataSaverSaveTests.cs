@@ -61,7 +61,7 @@ public sealed class DataSaverSaveTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
-        var before = DateTime.UtcNow;
+        var before = WallClock.UtcNow;
 
         world.Saver.SaveData();
 
@@ -69,7 +69,7 @@ public sealed class DataSaverSaveTests
         slot.FromJson(File.ReadAllText(GameWorld.Slots[GameWorld.LastSaveIndex]), "1.0");
         var info = slot.ReadWithDefault<SaveInfoRecord>(PlayerTable, PlayerEntry, SaveInfo);
         Assert.Equal(DateTimeKind.Utc, info.SaveTime.Kind);
-        Assert.InRange(info.SaveTime, before.AddSeconds(-1), DateTime.UtcNow.AddSeconds(1));
+        Assert.InRange(info.SaveTime, before.AddSeconds(-1), WallClock.UtcNow.AddSeconds(1));
         Assert.Equal(Application.Version, slot.ReadWithDefault<string>(PlayerTable, PlayerEntry, SaveVersion));
     }
 
@@ -195,7 +195,7 @@ public sealed class DataSaverSaveTests
     {
         using var world = new GameWorld();
         world.WaitForLoad();
-        var before = DateTime.UtcNow;
+        var before = WallClock.UtcNow;
         using (new LocalTimeZone("Asia/Tokyo"))
         {
             world.Saver.SaveExitTime();
@@ -205,7 +205,7 @@ public sealed class DataSaverSaveTests
         var read = world.Saver.GetLastCloseTime();
 
         Assert.Equal(DateTimeKind.Local, read.Kind);
-        Assert.InRange(read.ToUniversalTime(), before.AddSeconds(-1), DateTime.UtcNow);
+        Assert.InRange(read.ToUniversalTime(), before.AddSeconds(-1), WallClock.UtcNow);
         Assert.StartsWith("-", world.Saver.Data.ReadWithDefault<string>(PlayerTable, PlayerEntry, LastCloseTime), StringComparison.Ordinal);
     }
 
@@ -222,7 +222,7 @@ public sealed class DataSaverSaveTests
             world.Saver.Data.ReplaceOrAdd(PlayerTable, PlayerEntry, LastCloseTime, stored);
         }
 
-        Assert.InRange(world.Saver.GetLastCloseTime(), DateTime.Now.AddSeconds(-2), DateTime.Now.AddSeconds(1));
+        Assert.InRange(world.Saver.GetLastCloseTime(), WallClock.Now.AddSeconds(-2), WallClock.Now.AddSeconds(1));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.Runtime;
 using Velmora.Assets;
 using Velmora.Tests.Fixtures;
 
@@ -241,8 +242,8 @@ public sealed class AssetsServiceTests : IDisposable
         rig.Cache("AssetBundles/removed/old", Red, 1);
         rig.Cache("Temp/eight_1", Red, 1);
         rig.Cache("Temp/six_2", Red, 1);
-        File.SetLastAccessTimeUtc(rig.Data("Temp/eight_1.png"), DateTime.UtcNow.AddDays(-8));
-        File.SetLastAccessTimeUtc(rig.Data("Temp/six_2.png"), DateTime.UtcNow.AddDays(-6));
+        File.SetLastAccessTimeUtc(rig.Data("Temp/eight_1.png"), WallClock.UtcNow.AddDays(-8));
+        File.SetLastAccessTimeUtc(rig.Data("Temp/six_2.png"), WallClock.UtcNow.AddDays(-6));
 
         rig.Start();
 
@@ -263,11 +264,11 @@ public sealed class AssetsServiceTests : IDisposable
         var url = server.Url("t.png");
         rig.WaitFor(assets.LoadTemporaryTexture(url, 1));
         var path = assets.GetCachedTemporaryResourcePath(url)!;
-        File.SetLastAccessTimeUtc(path, DateTime.UtcNow.AddDays(-30));
+        File.SetLastAccessTimeUtc(path, WallClock.UtcNow.AddDays(-30));
 
         rig.WaitFor(assets.LoadTemporaryTexture(url, 1));
 
-        Assert.True(File.GetLastAccessTimeUtc(path) > DateTime.UtcNow.AddMinutes(-1));
+        Assert.True(File.GetLastAccessTimeUtc(path) > WallClock.UtcNow.AddMinutes(-1));
     }
 
     [Theory]

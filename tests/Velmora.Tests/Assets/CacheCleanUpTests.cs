@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Velmora.Tests.Fixtures;
 
 namespace Velmora.Tests.Assets;
@@ -104,7 +105,7 @@ public sealed class CacheCleanUpTests : IDisposable
     {
         foreach (var file in files)
         {
-            File.SetLastAccessTimeUtc(file, DateTime.UtcNow.AddDays(-30));
+            File.SetLastAccessTimeUtc(file, WallClock.UtcNow.AddDays(-30));
         }
     }
 }

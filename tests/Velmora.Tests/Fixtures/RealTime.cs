@@ -15,8 +15,8 @@ public static class RealTime
     /// <summary>Steps (dispatching the SDK's main-thread queue) until <paramref name="done"/> or the time is up.</summary>
     public static bool StepUntil(HeadlessHost host, Func<bool> done, double seconds = Patience)
     {
-        var deadline = DateTime.UtcNow.AddSeconds(seconds);
-        while (DateTime.UtcNow < deadline)
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed.TotalSeconds < seconds)
         {
             ThreadUtility.InvokeAwaitingCallbacks();
             host.Step();
