@@ -21,10 +21,14 @@ internal static class ArtCache
 
     private const int DigestLength = SHA256.HashSizeInBytes;
 
+    // The linked folder last warned of: each run says it once.
     private static string? warnedLinkedFolder;
 
     private static readonly Lazy<byte[]> CodeAndFonts = new(static () =>
         RecipeKey([], [typeof(ArtCache).Assembly, typeof(Engine.Rendering.Texture2D).Assembly], Path.Combine(Application.DataPath, "Assets", "Fonts"), "*.ttf"));
+
+    /// <summary>A new run warns of a linked folder again.</summary>
+    internal static void ClearStatics() => warnedLinkedFolder = null;
 
     /// <summary>
     /// The hash of a recipe: the kind, the identity of each assembly whose code makes the art (a deterministic build

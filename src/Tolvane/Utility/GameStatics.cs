@@ -50,6 +50,7 @@ public static class GameStatics
         PlayerManager.ClearEvents();
 
         GameCatalogue.ClearStatics();
+        Art.ArtCache.ClearStatics();
         Utils.ClearStatics();
         AnalyticsManager.ClearStatics();
         LocalizationManager.ClearStatics();
