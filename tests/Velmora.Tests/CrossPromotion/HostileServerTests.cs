@@ -49,6 +49,30 @@ public class HostileServerTests(ITestOutputHelper output)
         FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
 
     [Fact]
+    public void A_queue_answer_redirected_to_plain_http_elsewhere_is_refused_and_the_identifier_and_the_good_answer_file_stay()
+    {
+        using var server = new CrossPromoServer();
+        using var elsewhere = new OtherHostServer("{\"productId\": \"x\", \"queues\": []}");
+        var good = SampleAnswers.Queue(server.BaseUrl, "offline");
+        var redirect = ServerAnswer.Redirect(307, elsewhere.Url(CrossPromoServer.QueueRoute));
+        server.AnswerQueue("offline", redirect);
+        server.AnswerQueue("default", redirect);
+        using var rig = new CrossPromoRig(server, moreServices: [typeof(FakeConsentService), typeof(FixedAdvertisingIdService)]);
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(Privacy.ConsentStatus.Granted);
+        Directory.CreateDirectory(rig.DataDirectory);
+        File.WriteAllText(rig.AnswerFile, good);
+
+        var service = rig.Start();
+        rig.WaitUntil(() => server.QueriedQueues.Contains("default") && server.QueueQueries[^1].BodyText.Contains(FixedAdvertisingIdService.Identifier, StringComparison.Ordinal), "the default queue was asked for with the identifier");
+        rig.WaitForQueries();
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(good, File.ReadAllText(rig.AnswerFile));
+        rig.WaitUntil(() => service.IsAdAvailable(AdUnit.Interstitial, "offline"), "the offline queue is served from the good answer");
+        Assert.Contains("[CPWaterfallSource] The redirect to " + elsewhere.Url(string.Empty).TrimEnd('/') + RefusalEnd + " No retry attempts will be made.", rig.Log.Warnings);
+    }
+
+    [Fact]
     public void The_answer_limit_is_a_setting_of_the_waterfall_node()
     {
         using var server = new CrossPromoServer();

@@ -11,8 +11,6 @@ public sealed class CoreWebClient
 
     private const int NoResponseStatusCode = 400;
 
-    private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-
     private CancellationTokenSource? cancellation;
     private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
     private int busy;
@@ -77,7 +75,7 @@ public sealed class CoreWebClient
             await using (file.ConfigureAwait(false))
             {
                 phase.CancelAfter(Timeout);
-                using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                using var response = await HttpTransport.Shared.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 StatusCode = (int)response.StatusCode;
                 Volatile.Write(ref responseHeaders, ReadHeaders(response));
                 if (!response.IsSuccessStatusCode)

@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Velmora.ModuleInfo;
 using Velmora.Serialization.Json;
+using Velmora.Web;
 
 namespace Velmora.TesterGUI;
 
@@ -17,7 +18,7 @@ public class VersionChecker : IDisposable
 
     public VersionChecker()
     {
-        client = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        client = HttpTransport.Create(TimeSpan.FromSeconds(30));
     }
 
     /// <summary>The backend's origin, without a trailing slash; a setting.</summary>
