@@ -17,6 +17,8 @@ public class HostileServerTests(ITestOutputHelper output)
         Truncated,
         Array,
         Empty,
+        NotAQueue,
+        QueuesOfNumbers,
         Flood,
     }
 
@@ -44,6 +46,8 @@ public class HostileServerTests(ITestOutputHelper output)
     [InlineData(Hostile.Truncated)]
     [InlineData(Hostile.Array)]
     [InlineData(Hostile.Empty)]
+    [InlineData(Hostile.NotAQueue)]
+    [InlineData(Hostile.QueuesOfNumbers)]
     [InlineData(Hostile.Flood)]
     public void A_hostile_queue_answer_keeps_the_last_good_answer_file_and_the_frames_short(Hostile kind) =>
         FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
@@ -102,6 +106,8 @@ public class HostileServerTests(ITestOutputHelper output)
             Hostile.Truncated => CrossPromoServer.Json(good[..(good.Length / 2)]),
             Hostile.Array => CrossPromoServer.Json("[{\"productId\":\"x\"}]"),
             Hostile.Empty => CrossPromoServer.Json("  "),
+            Hostile.NotAQueue => CrossPromoServer.Json("{\"hello\": [1, 2, 3]}"),
+            Hostile.QueuesOfNumbers => CrossPromoServer.Json("{\"productId\": \"x\", \"queues\": [1, 2]}"),
             _ => ServerAnswer.Flood(100L * 1024 * 1024),
         });
         using var rig = new CrossPromoRig(server);
