@@ -76,6 +76,41 @@ public class HostileServerTests(ITestOutputHelper output)
         Assert.Contains("[CPWaterfallSource] The redirect to " + elsewhere.Url(string.Empty).TrimEnd('/') + RefusalEnd + " No retry attempts will be made.", rig.Log.Warnings);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_queue_answer_reaches_the_log_as_a_short_escaped_excerpt(bool good)
+    {
+        using var server = new CrossPromoServer();
+        var sample = SampleAnswers.Queue(server.BaseUrl, "offline");
+        var answer = good
+            ? "\r\n\r\n" + sample.Replace("\"productName\": \"This Game\"", "\"productName\": \"\u202e" + new string('x', 1_900_000) + "\"", StringComparison.Ordinal)
+            : "\u001b[2J\r\n[CPWaterfallSource] a line of the server's\u0000" + new string('y', 100_000);
+        server.AnswerQueue("offline", CrossPromoServer.Json(answer));
+        using var rig = new CrossPromoRig(server);
+
+        var service = rig.Start();
+        rig.WaitUntil(() => CrossPromoWaterfallSource.CachedWaterfallsResponsesDict.ContainsKey("offline"), "the offline query ended");
+
+        var response = Assert.Single(rig.Log.Infos, l => l.StartsWith("[CPWaterfallSource] JSON RESPONSE ", StringComparison.Ordinal));
+        Assert.StartsWith(good ? "[CPWaterfallSource] JSON RESPONSE \\r\\n\\r\\n{" : "[CPWaterfallSource] JSON RESPONSE \\u001B[2J\\r\\n[CPWaterfallSource] a line of the server's\\u0000yyy", response, StringComparison.Ordinal);
+        Assert.EndsWith($"… ({answer.Length} characters)", response, StringComparison.Ordinal);
+        if (good)
+        {
+            rig.WaitUntil(() => service.IsAdAvailable(AdUnit.Interstitial, "offline"), "the good answer is served");
+        }
+        else
+        {
+            Assert.Contains(rig.Log.Warnings, w => w.StartsWith("[CPWaterfallSource] The answer for queue offline is not a queue answer and is not used: JSON error at '0' '\\u001B[2J", StringComparison.Ordinal));
+        }
+
+        Assert.All(rig.Log.Lines.Select(l => l.Text).Where(l => l.StartsWith("[CPWaterfallSource]", StringComparison.Ordinal)), line =>
+        {
+            Assert.True(line.Length < 1000, "a line of " + line.Length + " characters");
+            Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+        });
+    }
+
     [Fact]
     public void The_answer_limit_is_a_setting_of_the_waterfall_node()
     {

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Engine.Runtime;
 using Velmora.Serialization.Json;
+using Velmora.Utility;
 using Velmora.Web;
 using EngineApplication = Engine.Runtime.Application;
 
@@ -159,13 +160,13 @@ public class NetworkHandler
             var status = exchange.Status;
             if (status is >= 400 and < 500)
             {
-                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text));
+                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogExcerpt.Of(LogMask.Apply(exchange.Text)));
                 return (Next.Done, null);
             }
 
             if (status >= 500)
             {
-                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text), Seconds(retryDelay));
+                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogExcerpt.Of(LogMask.Apply(exchange.Text)), Seconds(retryDelay));
                 return (Next.RetryAfterServerError, null);
             }
 
@@ -183,7 +184,7 @@ public class NetworkHandler
                     return (Next.Done, null);
                 }
 
-                Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogMask.Apply(exchange.Text));
+                Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogExcerpt.Of(LogMask.Apply(exchange.Text)));
                 return (Next.Done, exchange.Text);
             }
 
@@ -228,7 +229,7 @@ public class NetworkHandler
             return exchange.Text;
         }
 
-        var masked = LogMask.Apply(exchange.Text);
+        var masked = LogExcerpt.Of(LogMask.Apply(exchange.Text));
         if (status >= 500)
         {
             Log.WarningFormat("{0} Request failed due to server error {1} Status code {2}", logPrefix, masked, status);

@@ -444,7 +444,7 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
             problem = e.Message;
         }
 
-        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, problem);
+        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, LogExcerpt.Of(problem));
         return null;
     }
 

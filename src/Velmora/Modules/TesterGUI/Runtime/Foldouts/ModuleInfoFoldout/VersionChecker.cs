@@ -2,6 +2,7 @@ using System.Net;
 using System.Text;
 using Velmora.ModuleInfo;
 using Velmora.Serialization.Json;
+using Velmora.Utility;
 using Velmora.Web;
 
 namespace Velmora.TesterGUI;
@@ -34,7 +35,7 @@ public class VersionChecker : IDisposable
         if (response.StatusCode != HttpStatusCode.OK)
         {
             Log.ErrorFormat("Installer api returned a response with status : {0}", response.StatusCode);
-            Log.Error(body);
+            Log.Error(LogExcerpt.Of(body));
             return null;
         }
 
