@@ -6,10 +6,12 @@ namespace Platform.VideoPlayer;
 
 /// <summary>
 /// The desktop's video player: plays a file into <see cref="TargetTexture"/> without sound, frame by frame at the
-/// video's own rate, decoded by the system's <c>ffmpeg</c>; the video ends when its stream does. Without
-/// <c>ffmpeg</c> it plays a placeholder for the file's length (from its MP4 header, else <see cref="FallbackSeconds"/>):
-/// a colour of the file's own, a pulsing disc and a progress bar. Setting <see cref="Url"/> starts playback. A missing
-/// or unreadable file ends at once, so a caller moves on.
+/// video's own rate, decoded by the system's <c>ffmpeg</c> after <c>ffprobe</c> has described it; the video ends when
+/// its stream does. Without either tool it plays a placeholder for the file's length (from its MP4 header, else
+/// <see cref="FallbackSeconds"/>): a colour of the file's own, a pulsing disc and a progress bar. Setting
+/// <see cref="Url"/> starts playback; <see cref="Started"/> follows once its first picture is up. A missing file or
+/// one that cannot be decoded stops the player and raises <see cref="ErrorReceived"/> instead, never
+/// <see cref="LoopPointReached"/>.
 /// </summary>
 public sealed class DesktopVideoPlayer : Component
 {
@@ -20,13 +22,20 @@ public sealed class DesktopVideoPlayer : Component
 
     private string url = string.Empty;
     private float lastDrawn = float.NegativeInfinity;
-    private bool ended;
+    private bool started;
+    private string? failure;
     private byte[] pixels = [];
     private FfmpegVideoStream? stream;
     private static bool placeholderReported;
 
     /// <summary>Raised on the main thread each time the video reaches its end (at every pass when looping).</summary>
     public event Action<DesktopVideoPlayer>? LoopPointReached;
+
+    /// <summary>Raised on the main thread once per <see cref="Url"/>, when its first picture is on the texture.</summary>
+    public event Action<DesktopVideoPlayer>? Started;
+
+    /// <summary>Raised on the main thread, with the reason, when the file cannot be played; the player has stopped.</summary>
+    public event Action<DesktopVideoPlayer, string>? ErrorReceived;
 
     public Texture2D? TargetTexture { get; set; }
 
@@ -56,6 +65,7 @@ public sealed class DesktopVideoPlayer : Component
         set
         {
             url = value ?? string.Empty;
+            started = false;
             Open();
         }
     }
@@ -76,6 +86,12 @@ public sealed class DesktopVideoPlayer : Component
             return;
         }
 
+        if (failure is { } reason)
+        {
+            Fail(reason);
+            return;
+        }
+
         PlayedSeconds += Time.UnscaledDeltaTime;
         if (stream is not null)
         {
@@ -83,9 +99,8 @@ public sealed class DesktopVideoPlayer : Component
             return;
         }
 
-        if (ended || PlayedSeconds >= Duration)
+        if (PlayedSeconds >= Duration)
         {
-            ended = false;
             if (IsLooping && Duration > 0f)
             {
                 PlayedSeconds %= Duration;
@@ -103,6 +118,7 @@ public sealed class DesktopVideoPlayer : Component
         {
             lastDrawn = Time.UnscaledTime;
             Draw();
+            ReportStarted();
         }
     }
 
@@ -117,18 +133,19 @@ public sealed class DesktopVideoPlayer : Component
         FramesShown = 0;
         IsPlaying = true;
         lastDrawn = float.NegativeInfinity;
-        ended = !exists;
+        failure = exists ? null : "the file is missing";
         if (!exists)
         {
             Duration = 0f;
             return;
         }
 
-        if (!FfmpegVideoStream.IsAvailable || TargetTexture is not { } texture)
+        var missingTool = FfmpegVideoStream.MissingTool;
+        if (missingTool is not null || TargetTexture is not { } texture)
         {
-            if (!FfmpegVideoStream.IsAvailable)
+            if (missingTool is not null)
             {
-                ReportPlaceholder();
+                ReportPlaceholder(missingTool);
             }
 
             Duration = (float)(Mp4Duration.Read(path) ?? FallbackSeconds);
@@ -148,8 +165,7 @@ public sealed class DesktopVideoPlayer : Component
             PlayedSeconds = 0f;
             if (decoding.IsFinished)
             {
-                Debug.LogWarning($"[Video] '{Path.GetFileName(PathOf(url))}' could not be decoded: {decoding.LastError}.");
-                EndPass(0f);
+                Fail("it could not be decoded: " + decoding.LastError);
             }
 
             return;
@@ -173,6 +189,7 @@ public sealed class DesktopVideoPlayer : Component
         {
             TargetTexture?.SetPixels(latest);
             decoding.Recycle(latest);
+            ReportStarted();
         }
 
         if (FramesShown == 0)
@@ -206,18 +223,36 @@ public sealed class DesktopVideoPlayer : Component
         LoopPointReached?.Invoke(this);
     }
 
+    private void ReportStarted()
+    {
+        if (!started)
+        {
+            started = true;
+            Started?.Invoke(this);
+        }
+    }
+
+    private void Fail(string reason)
+    {
+        failure = null;
+        CloseStream();
+        IsPlaying = false;
+        Debug.LogWarning($"[Video] '{Path.GetFileName(PathOf(url))}' cannot be played: {reason}.");
+        ErrorReceived?.Invoke(this, reason);
+    }
+
     private void CloseStream()
     {
         stream?.Dispose();
         stream = null;
     }
 
-    private static void ReportPlaceholder()
+    private static void ReportPlaceholder(string missingTool)
     {
         if (!placeholderReported)
         {
             placeholderReported = true;
-            Debug.Log("[Video] ffmpeg is not on the PATH: videos play as a placeholder.");
+            Debug.Log($"[Video] {missingTool} is not on the PATH: videos play as a placeholder.");
         }
     }
 

@@ -7,16 +7,21 @@ namespace Platform.VideoPlayer;
 
 /// <summary>
 /// Decodes a video file through the system's <c>ffmpeg</c> into raw RGBA frames of a fixed size (the picture fitted
-/// inside, letterboxed with black), read on a background thread a few frames ahead of the player. Frames taken with
+/// inside, letterboxed with black), read on a background thread a few frames ahead of the player, after <c>ffprobe</c>
+/// has read the stream's size, rate and length (within <see cref="ProbeTimeout"/>). Frames taken with
 /// <see cref="TryTakeFrame"/> go back with <see cref="Recycle"/>, so a playing video holds a handful of buffers.
+/// <see cref="Dispose"/> kills the running tool (probe or decoder) and waits at most <see cref="DisposeWait"/> for the thread.
 /// </summary>
 public sealed class FfmpegVideoStream : IDisposable
 {
     /// <summary>Frames decoded ahead of the one on screen; enough to ride out a slow frame of the game.</summary>
     public const int FramesAhead = 4;
 
-    private static readonly Lazy<string?> Ffmpeg = new(() => FindOnPath("ffmpeg"));
-    private static readonly Lazy<string?> Ffprobe = new(() => FindOnPath("ffprobe"));
+    /// <summary>How long the thread may be waited for once its tool was killed; a thread still running then is left to end alone.</summary>
+    public static readonly TimeSpan DisposeWait = TimeSpan.FromSeconds(2);
+
+    // The tools found on the PATH, kept while the PATH stays the same; a changed PATH is searched again.
+    private static Tools tools = new(null, null, null);
 
     private readonly string path;
     private readonly BlockingCollection<byte[]> ready = new(FramesAhead);
@@ -37,8 +42,14 @@ public sealed class FfmpegVideoStream : IDisposable
         reader.Start();
     }
 
-    /// <summary>Whether <c>ffmpeg</c> is on the PATH.</summary>
-    public static bool IsAvailable => Ffmpeg.Value is not null;
+    /// <summary>Whether <c>ffmpeg</c> and <c>ffprobe</c> are both on the PATH: a video is decoded only with both.</summary>
+    public static bool IsAvailable => Found().Missing is null;
+
+    /// <summary>The first of <c>ffmpeg</c> and <c>ffprobe</c> that is not on the PATH, or null when both are.</summary>
+    public static string? MissingTool => Found().Missing;
+
+    /// <summary>How long <c>ffprobe</c> may take to describe a file before it is killed and the file counts as unreadable.</summary>
+    internal static TimeSpan ProbeTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     public int Width { get; }
 
@@ -55,42 +66,6 @@ public sealed class FfmpegVideoStream : IDisposable
 
     /// <summary>The decoder's last complaint, if any (an unreadable file, a stream that is no video).</summary>
     public string LastError => lastError;
-
-    /// <summary>Reads the first video stream's size, rate and length with <c>ffprobe</c>; null when it is no video or cannot be read.</summary>
-    public static VideoStreamInfo? Probe(string path)
-    {
-        if (Ffprobe.Value is not { } ffprobe)
-        {
-            return null;
-        }
-
-        var start = new ProcessStartInfo(ffprobe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration", "-of", "json", InputOf(path) })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        try
-        {
-            using var probe = Process.Start(start);
-            if (probe is null)
-            {
-                return null;
-            }
-
-            var errors = probe.StandardError.ReadToEndAsync();
-            var output = probe.StandardOutput.ReadToEnd();
-            probe.WaitForExit();
-#pragma warning disable RS0030 // The stream's own thread, after the probe has ended: its error text is all there.
-            _ = errors.Result;
-#pragma warning restore RS0030
-            return probe.ExitCode == 0 ? ParseProbe(output) : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
 
     /// <summary>
     /// Starts decoding <paramref name="path"/> into frames of <paramref name="width"/> x <paramref name="height"/>.
@@ -114,28 +89,22 @@ public sealed class FfmpegVideoStream : IDisposable
 
     public void Recycle(byte[] frame) => free.Add(frame);
 
+    /// <summary>Kills the probe or decoder and stops the thread; never waits longer than <see cref="DisposeWait"/>. Main thread.</summary>
     public void Dispose()
     {
         stopping.Cancel();
         lock (processLock)
         {
-            try
-            {
-                if (process is { HasExited: false })
-                {
-                    process.Kill();
-                }
-            }
-            catch (InvalidOperationException)
-            {
-                // It ended on its own in the meantime.
-            }
+            Kill(process);
         }
 
-        reader.Join();
-        process?.Dispose();
-        ready.Dispose();
-        stopping.Dispose();
+        // The thread ends once its tool is gone. Should it not, the buffers it uses are left to it rather than
+        // disposed under it, and the game goes on.
+        if (reader.Join(DisposeWait))
+        {
+            ready.Dispose();
+            stopping.Dispose();
+        }
     }
 
     internal static VideoStreamInfo? ParseProbe(string json)
@@ -182,10 +151,23 @@ public sealed class FfmpegVideoStream : IDisposable
     private static double? Seconds(JsonElement element) =>
         element.TryGetProperty("duration", out var value) && double.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds > 0 ? seconds : null;
 
-    private static string? FindOnPath(string name)
+    private static Tools Found()
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? string.Empty;
+        var known = Volatile.Read(ref tools);
+        if (known.SearchPath != path)
+        {
+            known = new Tools(path, FindOnPath("ffmpeg", path), FindOnPath("ffprobe", path));
+            Volatile.Write(ref tools, known);
+        }
+
+        return known;
+    }
+
+    private static string? FindOnPath(string name, string path)
     {
         var names = OperatingSystem.IsWindows() ? new[] { name + ".exe" } : [name];
-        foreach (var folder in (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var folder in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             foreach (var file in names)
             {
@@ -212,25 +194,53 @@ public sealed class FfmpegVideoStream : IDisposable
         return start;
     }
 
+    private static ProcessStartInfo Prober(string ffprobe, string path)
+    {
+        var start = new ProcessStartInfo(ffprobe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { "-v", "error", "-select_streams", "v:0", "-show_entries", "stream=width,height,avg_frame_rate,r_frame_rate,duration:format=duration", "-of", "json", InputOf(path) })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return start;
+    }
+
+    private static void Kill(Process? running)
+    {
+        try
+        {
+            if (running is { HasExited: false })
+            {
+                // The tool may be a script whose children hold its pipes open.
+                running.Kill(entireProcessTree: true);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended on its own in the meantime.
+        }
+    }
+
     private void ReadFrames()
     {
         try
         {
-            if (Ffmpeg.Value is not { } ffmpeg || Probe(path) is not { } probed)
+            var found = Found();
+            if (found.Ffmpeg is not { } ffmpeg || found.Ffprobe is not { } ffprobe)
             {
-                lastError = "not a video ffmpeg can read";
+                lastError = found.Missing + " is not on the PATH";
                 return;
             }
 
-            Process started;
-            lock (processLock)
+            if (Probe(ffprobe) is not { } probed)
             {
-                if (stopping.IsCancellationRequested || Process.Start(Decoder(ffmpeg, path, Width, Height)) is not { } running)
-                {
-                    return;
-                }
+                lastError = lastError.Length > 0 ? lastError : "not a video ffmpeg can read";
+                return;
+            }
 
-                process = started = running;
+            if (Run(Decoder(ffmpeg, path, Width, Height)) is not { } started)
+            {
+                return;
             }
 
             started.ErrorDataReceived += (_, e) =>
@@ -244,15 +254,65 @@ public sealed class FfmpegVideoStream : IDisposable
             info = probed;
             Pump(started.StandardOutput.BaseStream);
         }
-        catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException or System.ComponentModel.Win32Exception)
+        catch (Exception e) when (e is OperationCanceledException or IOException or ObjectDisposedException or InvalidOperationException or AggregateException or System.ComponentModel.Win32Exception)
         {
             // Stopped, or the decoder went away or never started: what was read stands.
             lastError = lastError.Length > 0 ? lastError : e.Message;
         }
         finally
         {
+            lock (processLock)
+            {
+                process?.Dispose();
+                process = null;
+            }
+
             ready.CompleteAdding();
         }
+    }
+
+    /// <summary>Starts a tool as the stream's process (the one <see cref="Dispose"/> kills); null once stopping.</summary>
+    private Process? Run(ProcessStartInfo start)
+    {
+        lock (processLock)
+        {
+            process?.Dispose();
+            process = stopping.IsCancellationRequested ? null : Process.Start(start);
+            return process;
+        }
+    }
+
+    // The stream's size, rate and length from ffprobe; null (with the reason in lastError) when it is no video,
+    // cannot be read, or ffprobe does not answer in time.
+    private VideoStreamInfo? Probe(string ffprobe)
+    {
+        if (Run(Prober(ffprobe, path)) is not { } probe)
+        {
+            return null;
+        }
+
+        // Both pipes are read while waiting, so that a talkative tool cannot fill one and stall.
+        var output = probe.StandardOutput.ReadToEndAsync();
+        var errors = probe.StandardError.ReadToEndAsync();
+        if (!probe.WaitForExit(ProbeTimeout) || !Task.WaitAll([output, errors], ProbeTimeout))
+        {
+            lock (processLock)
+            {
+                Kill(probe);
+            }
+
+            lastError = stopping.IsCancellationRequested ? "stopped" : $"ffprobe did not answer within {ProbeTimeout.TotalSeconds:0} s";
+            return null;
+        }
+
+#pragma warning disable RS0030 // Both reads have completed: their text is all there.
+        return probe.ExitCode == 0 ? ParseProbe(output.Result) : null;
+#pragma warning restore RS0030
+    }
+
+    private sealed record Tools(string? SearchPath, string? Ffmpeg, string? Ffprobe)
+    {
+        public string? Missing => Ffmpeg is null ? "ffmpeg" : Ffprobe is null ? "ffprobe" : null;
     }
 
     private void Pump(Stream output)

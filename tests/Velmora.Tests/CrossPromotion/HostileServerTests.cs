@@ -17,6 +17,8 @@ public class HostileServerTests(ITestOutputHelper output)
         Truncated,
         Array,
         Empty,
+        NotAQueue,
+        QueuesOfNumbers,
         Flood,
     }
 
@@ -44,9 +46,70 @@ public class HostileServerTests(ITestOutputHelper output)
     [InlineData(Hostile.Truncated)]
     [InlineData(Hostile.Array)]
     [InlineData(Hostile.Empty)]
+    [InlineData(Hostile.NotAQueue)]
+    [InlineData(Hostile.QueuesOfNumbers)]
     [InlineData(Hostile.Flood)]
     public void A_hostile_queue_answer_keeps_the_last_good_answer_file_and_the_frames_short(Hostile kind) =>
         FrameTimes.AssertShortBesideGoodRun(output, kind.ToString(), () => Run(Hostile.None), () => Run(kind));
+
+    [Fact]
+    public void A_queue_answer_redirected_to_plain_http_elsewhere_is_refused_and_the_identifier_and_the_good_answer_file_stay()
+    {
+        using var server = new CrossPromoServer();
+        using var elsewhere = new OtherHostServer("{\"productId\": \"x\", \"queues\": []}");
+        var good = SampleAnswers.Queue(server.BaseUrl, "offline");
+        var redirect = ServerAnswer.Redirect(307, elsewhere.Url(CrossPromoServer.QueueRoute));
+        server.AnswerQueue("offline", redirect);
+        server.AnswerQueue("default", redirect);
+        using var rig = new CrossPromoRig(server, moreServices: [typeof(FakeConsentService), typeof(FixedAdvertisingIdService)]);
+        FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(Privacy.ConsentStatus.Granted);
+        Directory.CreateDirectory(rig.DataDirectory);
+        File.WriteAllText(rig.AnswerFile, good);
+
+        var service = rig.Start();
+        rig.WaitUntil(() => server.QueriedQueues.Contains("default") && server.QueueQueries[^1].BodyText.Contains(FixedAdvertisingIdService.Identifier, StringComparison.Ordinal), "the default queue was asked for with the identifier");
+        rig.WaitForQueries();
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(good, File.ReadAllText(rig.AnswerFile));
+        rig.WaitUntil(() => service.IsAdAvailable(AdUnit.Interstitial, "offline"), "the offline queue is served from the good answer");
+        Assert.Contains("[CPWaterfallSource] The redirect to " + elsewhere.Url(string.Empty).TrimEnd('/') + RefusalEnd + " No retry attempts will be made.", rig.Log.Warnings);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_queue_answer_reaches_the_log_as_a_short_escaped_excerpt(bool good)
+    {
+        using var server = new CrossPromoServer();
+        var sample = SampleAnswers.Queue(server.BaseUrl, "offline");
+        var answer = good
+            ? "\r\n\r\n" + sample.Replace("\"productName\": \"This Game\"", "\"productName\": \"\u202e" + new string('x', 1_900_000) + "\"", StringComparison.Ordinal)
+            : "\u001b[2J\r\n[CPWaterfallSource] a line of the server's\u0000" + new string('y', 100_000);
+        server.AnswerQueue("offline", CrossPromoServer.Json(answer));
+        using var rig = new CrossPromoRig(server);
+
+        var service = rig.Start();
+        rig.WaitUntil(() => CrossPromoWaterfallSource.CachedWaterfallsResponsesDict.ContainsKey("offline"), "the offline query ended");
+
+        var response = Assert.Single(rig.Log.Infos, l => l.StartsWith("[CPWaterfallSource] JSON RESPONSE ", StringComparison.Ordinal));
+        Assert.StartsWith(good ? "[CPWaterfallSource] JSON RESPONSE \\r\\n\\r\\n{" : "[CPWaterfallSource] JSON RESPONSE \\u001B[2J\\r\\n[CPWaterfallSource] a line of the server's\\u0000yyy", response, StringComparison.Ordinal);
+        Assert.EndsWith($"… ({answer.Length} characters)", response, StringComparison.Ordinal);
+        if (good)
+        {
+            rig.WaitUntil(() => service.IsAdAvailable(AdUnit.Interstitial, "offline"), "the good answer is served");
+        }
+        else
+        {
+            Assert.Contains(rig.Log.Warnings, w => w.StartsWith("[CPWaterfallSource] The answer for queue offline is not a queue answer and is not used: JSON error at '0' '\\u001B[2J", StringComparison.Ordinal));
+        }
+
+        Assert.All(rig.Log.Lines.Select(l => l.Text).Where(l => l.StartsWith("[CPWaterfallSource]", StringComparison.Ordinal)), line =>
+        {
+            Assert.True(line.Length < 1000, "a line of " + line.Length + " characters");
+            Assert.DoesNotContain(line, c => char.IsControl(c) || char.GetUnicodeCategory(c) == System.Globalization.UnicodeCategory.Format);
+        });
+    }
 
     [Fact]
     public void The_answer_limit_is_a_setting_of_the_waterfall_node()
@@ -78,6 +141,8 @@ public class HostileServerTests(ITestOutputHelper output)
             Hostile.Truncated => CrossPromoServer.Json(good[..(good.Length / 2)]),
             Hostile.Array => CrossPromoServer.Json("[{\"productId\":\"x\"}]"),
             Hostile.Empty => CrossPromoServer.Json("  "),
+            Hostile.NotAQueue => CrossPromoServer.Json("{\"hello\": [1, 2, 3]}"),
+            Hostile.QueuesOfNumbers => CrossPromoServer.Json("{\"productId\": \"x\", \"queues\": [1, 2]}"),
             _ => ServerAnswer.Flood(100L * 1024 * 1024),
         });
         using var rig = new CrossPromoRig(server);

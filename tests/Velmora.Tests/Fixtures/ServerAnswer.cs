@@ -13,6 +13,9 @@ public sealed record ServerAnswer
 
     public string? ContentType { get; init; }
 
+    /// <summary>Sent as the Location header (for redirects).</summary>
+    public string? Location { get; init; }
+
     /// <summary>Send the body gzip-compressed with "Content-Encoding: gzip".</summary>
     public bool Gzip { get; init; }
 
@@ -46,6 +49,8 @@ public sealed record ServerAnswer
 
     public static ServerAnswer Stalled() => new() { Stall = true };
 
+    public static ServerAnswer Redirect(int code, string location) => new() { StatusCode = code, Location = location };
+
     /// <summary>A huge answer streamed from a small buffer: nothing of its size is held in memory.</summary>
     public static ServerAnswer Flood(long length) =>
         new() { Body = Encoding.UTF8.GetBytes(new string(' ', 64 * 1024)), ContentType = "application/json", RepeatedLength = length };
@@ -70,6 +75,11 @@ public sealed record ServerAnswer
         if (ContentType is not null)
         {
             response.ContentType = ContentType;
+        }
+
+        if (Location is not null)
+        {
+            response.RedirectLocation = Location;
         }
 
         if (RepeatedLength > 0)

@@ -46,6 +46,24 @@ public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(rig.Log.Errors, e => e.Contains("Error: 'The answer is larger than 20 bytes and was refused.'", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_diff_answer_redirected_to_plain_http_elsewhere_is_refused_and_the_cached_diff_stays()
+    {
+        using var elsewhere = new OtherHostServer();
+        server.Answer(DiffPath, ServerAnswer.Redirect(307, elsewhere.Url(DiffPath)));
+        using var rig = new RemoteConfigRig(RemoteConfigRig.Config(server.Url("api/v1/"), ProbeNode), typeof(FakeFirebaseService));
+        FileUtility.WriteTextFile(ConfigDiffCache.FileName, CachedDiff, TargetDirectory.PersistentDataPath);
+
+        Core.Initialize();
+        Assert.True(RealTime.StepUntil(rig.Host, () => WebConfiguratorRemoteConfigHandler.IsRemoteConfigLoaded), "the handler did not finish");
+
+        Assert.Empty(elsewhere.Requests);
+        Assert.Equal(7, Core.Config!.GetConfigNode<ProbeShopNode>(ProbeShopNode.ConfigKey)!.price);
+        Assert.Equal(CachedDiff, Core.GetService<WebConfiguratorService>()!.GetLastDownloadedConfigDiff());
+        Assert.Equal(CachedDiff, FileUtility.ReadTextFile(ConfigDiffCache.FileName, TargetDirectory.PersistentDataPath));
+        Assert.Contains(rig.Log.Errors, e => e.Contains("Error: 'The redirect to " + elsewhere.Url(string.Empty).TrimEnd('/') + " is refused", StringComparison.Ordinal));
+    }
+
     /// <summary>One start against the server answering as <paramref name="kind"/>; the longest frame from the request to the handler's end.</summary>
     private TimeSpan Run(Hostile kind)
     {

@@ -1,4 +1,3 @@
-using System.Text;
 using Engine.Hosting;
 using Velmora.Tests.Fixtures;
 using Velmora.Utility;
@@ -194,18 +193,5 @@ public class WebRequestTests
         var port = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
         probe.Stop();
         return $"http://127.0.0.1:{port}/nothing";
-    }
-
-    private sealed class TextPayload(string text) : IWebRequestPayload
-    {
-        public string Payload => text;
-
-        public string ContentType => "text/plain; charset=utf-8";
-
-        public string DefaultMethod => "POST";
-
-        public bool AttachToUri => false;
-
-        public byte[]? BinaryData => Encoding.UTF8.GetBytes(text);
     }
 }

@@ -18,13 +18,15 @@ public sealed class UnitsRig : IDisposable
     private readonly SynchronizationContext? hostContext;
     private readonly List<ManualResetEventSlim> gates = [];
 
-    public UnitsRig(string crossPromo = "")
+    /// <param name="crossPromo">Members added to the "CrossPromo" node, each after a comma.</param>
+    /// <param name="assets">Members added to the "CoreAssets" node, each after a comma.</param>
+    public UnitsRig(string crossPromo = "", string assets = "")
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "velmora-units-" + Guid.NewGuid().ToString("N"));
         Server.AnswerPrefix("t/", ServerAnswer.Ok("tracked"));
         resources.WithText(
             "Core/config.json",
-            "{\"servicesFacade\": {\"initializeCoreAutomatically\": false}, \"CoreAssets\": {\"timeout\": 5000, \"serverConfig\": {\"url\": \"" + Server.BaseUrl + "\"}, \"resources\": []},"
+            "{\"servicesFacade\": {\"initializeCoreAutomatically\": false}, \"CoreAssets\": {\"timeout\": 5000, \"serverConfig\": {\"url\": \"" + Server.BaseUrl + "\"}, \"resources\": []" + assets + "},"
             + " \"CrossPromo\": {\"prepareQueuesOnInit\": false" + crossPromo + "},"
             + " \"CrossPromoWaterfallSourceConfigNode\": {\"useProductionServer\": false, \"customServerUrl\": \"" + Server.BaseUrl + "\"}}");
         Advertisements.CrossPromoProviderBase<Advertisements.IInterstitialAdResult>.ResetDownloadStarted();

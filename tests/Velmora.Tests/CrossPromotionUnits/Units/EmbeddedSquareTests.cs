@@ -1,5 +1,7 @@
 using Engine.Rendering;
+using Engine.Runtime;
 using Engine.Scenes;
+using Platform.VideoPlayer;
 using Velmora.CrossPromo;
 using Velmora.Tests.CrossPromotionUnits.Fixtures;
 using Velmora.Tests.Fixtures;
@@ -8,7 +10,8 @@ namespace Velmora.Tests.CrossPromotionUnits.Units;
 
 /// <summary>
 /// The embedded square on two real creatives (colour videos made by ffmpeg) served from 127.0.0.1: what it plays,
-/// when it moves on, what a click does and which impressions and clicks reach the tracker.
+/// when it moves on, what a click does and which impressions and clicks reach the tracker; and, with the video tools
+/// missing, broken or silent (<see cref="FakeVideoTools"/>), that it neither floods the tracker nor holds up its end.
 /// </summary>
 public sealed class EmbeddedSquareTests
 {
@@ -20,6 +23,11 @@ public sealed class EmbeddedSquareTests
 
     // Long enough that its end cannot come while a test looks at what a click did.
     private static readonly Lazy<byte[]> LongRed = new(() => TestVideo.Solid("0xE02020", 30));
+
+    private static readonly Lazy<byte[]> NotAVideo = new(() => "served as video/mp4, but no video"u8.ToArray());
+
+    // Writes its process id, then says nothing for two minutes; "answered" appears only if it was left to finish.
+    private const string SilentProbe = "echo $$ > \"$DIR/probe.pid\"\nsleep 120\necho answered > \"$DIR/probe.answered\"";
 
     [Fact]
     public void The_square_plays_the_decoded_video_and_moves_on_to_the_next_creative_at_its_end()
@@ -47,6 +55,10 @@ public sealed class EmbeddedSquareTests
         var (square, _, events, hidden) = Started(rig, first: LongRed);
         rig.WaitUntil(() => square.VideoPlayer is { FramesShown: > 0 }, "the first frame", VideoWait);
 
+        // The first picture counts the impression and moves the queue on, which fetches the next video.
+        var queue = rig.Controller<AdUnitControllerBase>(AdUnit.EmbeddedSquare).Queues["default"];
+        rig.WaitUntil(() => queue.Ads.All(a => a.localContentAssetUrl?.Length > 0), "the next video was downloaded");
+
         square.Click();
         square.Click();
         rig.WaitUntil(() => !square.IsClickPending, "the click was handled");
@@ -56,7 +68,7 @@ public sealed class EmbeddedSquareTests
         Assert.Equal(behaviour == EmbeddedSquareBehaviourOnClick.Hide, square.IsDestroyed);
         Assert.Equal(behaviour == EmbeddedSquareBehaviourOnClick.Hide ? [square] : [], hidden);
         Assert.Equal(behaviour == EmbeddedSquareBehaviourOnClick.Hide, square.VideoPlayer is null);
-        Assert.Equal(showing, square.DisplayedAdInfo.PromotedAppId);
+        Assert.True(showing == square.DisplayedAdInfo.PromotedAppId, string.Join("\n", rig.Log.Lines.Select(l => l.Text)));
         Assert.Equal(["/t/click/red"], rig.Tracked.Select(Path).Where(p => p.StartsWith("/t/click/", StringComparison.Ordinal)));
     }
 
@@ -85,6 +97,79 @@ public sealed class EmbeddedSquareTests
             rig.WaitUntil(() => square.IsDestroyed, "the square hid at the end of its video", VideoWait);
             Assert.Equal(["shown", "hidden"], events.Names);
             Assert.Equal([square], hidden);
+        }
+    }
+
+    [Fact]
+    public void Without_ffprobe_each_creative_plays_as_a_placeholder_for_its_length_and_counts_once()
+    {
+        _ = (Red.Value, Blue.Value);
+        using var rig = new UnitsRig();
+        using var tools = new FakeVideoTools().WithSystem("ffmpeg");
+        var (square, _, events, _) = Started(rig);
+        var start = Time.UnscaledTime;
+
+        rig.WaitUntil(() => Impressions(rig).Count >= 3, "three impressions were tracked", VideoWait);
+
+        // The creatives last a second each: three of them counted means at least two played out in full.
+        Assert.True(Time.UnscaledTime - start >= 2f, $"three impressions within {Time.UnscaledTime - start} s of game time");
+        Assert.InRange(events.Names.Count(n => n == "shown"), 3, 4);
+        Assert.False(square.VideoPlayer!.IsDecoding);
+        Assert.Equal(0, tools.Runs("ffmpeg"));
+    }
+
+    [Fact]
+    public void Creatives_that_cannot_be_decoded_are_probed_once_each_count_no_impression_and_leave_the_queue()
+    {
+        using var rig = new UnitsRig();
+        using var tools = new FakeVideoTools().WithSystem("ffmpeg").WithSystem("ffprobe");
+        var controller = rig.Controller<AdUnitControllerBase>(AdUnit.EmbeddedSquare);
+        var page = rig.Page("square.html", "<html></html>");
+        controller.SetWaterfallsData([Entry(rig, "red", page, NotAVideo.Value), Entry(rig, "blue", page, NotAVideo.Value)]);
+        var view = new GameObject("Square view").AddComponent<NativeAdVideoPlayer>();
+        var queue = controller.Queues["default"];
+
+        // The view shows a square whenever one is available, so it takes each creative in turn as it arrives.
+        rig.WaitUntil(() => queue.Ads.All(a => a.CurrentContent!.VideoAsset!.IsUnplayable) && !view.IsShowingAd, "both creatives were found unplayable", VideoWait);
+        rig.Idle();
+
+        Assert.Equal(2, tools.Runs("ffprobe"));
+        Assert.Equal(0, tools.Runs("ffmpeg"));
+        Assert.Empty(Impressions(rig));
+        Assert.False(rig.Service.IsAdAvailable(AdUnit.EmbeddedSquare, "default"));
+        Assert.Equal(2, rig.Log.Warnings.Count(w => w.StartsWith("[CP] The embedded square's creative for promoted app id ", StringComparison.Ordinal) && w.EndsWith("); it is left out of the queue.", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_probe_that_never_answers_is_given_up_after_its_time_out_and_killed_when_the_square_hides()
+    {
+        _ = (Red.Value, Blue.Value);
+        using var rig = new UnitsRig();
+        using var tools = new FakeVideoTools().WithSystem("ffmpeg").WithScript("ffprobe", SilentProbe);
+        var timeout = FfmpegVideoStream.ProbeTimeout;
+        try
+        {
+            // While it plays: the probe's time-out ends the wait, the probe is killed and the creative left out.
+            FfmpegVideoStream.ProbeTimeout = TimeSpan.FromSeconds(1);
+            var (square, _, _, _) = Started(rig);
+            rig.WaitUntil(() => square.IsDestroyed, "the square gave up on the silent probe", VideoWait);
+            Assert.Contains(rig.Log.Warnings, w => w.Contains("(it could not be decoded: ffprobe did not answer within 1 s)", StringComparison.Ordinal));
+            AssertKilled(rig, tools);
+
+            // When it hides: the probe still running is killed at once.
+            FfmpegVideoStream.ProbeTimeout = timeout;
+            File.Delete(tools.FilePath("probe.pid"));
+            rig.WaitUntil(() => rig.Service.IsAdAvailable(AdUnit.EmbeddedSquare, "default"), "the blue creative is ready");
+            var next = Assert.IsType<EmbeddedSquare>(rig.Service.GetAd(AdUnit.EmbeddedSquare, "default"));
+            next.Show(new Texture2D(Side, Side, "square"), new GameObject("Square host"), _ => { });
+            rig.WaitUntil(() => File.Exists(tools.FilePath("probe.pid")), "the probe of the blue creative runs");
+            next.Hide();
+            AssertKilled(rig, tools);
+            Assert.Empty(Impressions(rig));
+        }
+        finally
+        {
+            FfmpegVideoStream.ProbeTimeout = timeout;
         }
     }
 
@@ -118,6 +203,30 @@ public sealed class EmbeddedSquareTests
         var texture = new Texture2D(Side, Side, "square");
         square.Show(texture, new GameObject("Square host"), hidden.Add);
         return (square, texture, events, hidden);
+    }
+
+    private static List<string> Impressions(UnitsRig rig) => rig.Tracked.Where(t => t.StartsWith("/t/impression/", StringComparison.Ordinal)).ToList();
+
+    // The silent probe's process is gone and never reached its answer.
+    private static void AssertKilled(UnitsRig rig, FakeVideoTools tools)
+    {
+        var pid = File.ReadAllText(tools.FilePath("probe.pid")).Trim();
+        rig.WaitUntil(() => !IsRunning(pid), "the probe " + pid + " is gone");
+        Assert.False(File.Exists(tools.FilePath("probe.answered")), "the probe was left to finish");
+    }
+
+    // A process that has ended but was not yet collected counts as gone.
+    private static bool IsRunning(string pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText("/proc/" + pid + "/stat");
+            return !stat[(stat.LastIndexOf(')') + 1)..].TrimStart().StartsWith('Z');
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     private static WaterfallEntry Entry(UnitsRig rig, string id, string page, byte[] video) =>

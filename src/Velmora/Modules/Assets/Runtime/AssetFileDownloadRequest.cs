@@ -23,7 +23,8 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
     private string? failure;
 
     /// <param name="relativeSavePath">A cache path (<see cref="AssetCachePaths"/>) without extension.</param>
-    public AssetFileDownloadRequest(string url, string relativeSavePath, uint version, int timeout)
+    /// <param name="maximumBytes">Bytes the file may have; a longer one is refused as it arrives (ResourceTooLarge).</param>
+    public AssetFileDownloadRequest(string url, string relativeSavePath, uint version, int timeout, long maximumBytes = long.MaxValue)
     {
         basePath = relativeSavePath;
         this.version = version;
@@ -32,6 +33,7 @@ public class AssetFileDownloadRequest : IAssetFileDownloadRequest
         {
             DispatchEventsInMainThread = true,
             OverwriteIfExists = true,
+            MaximumBytes = maximumBytes,
         };
     }
 

@@ -7,6 +7,7 @@ public enum AssetsRequestStatusCode
     UnknownError = 1,
     ResourceSaveFailed = 100,
     NoSpaceOnDisk = 101,
+    ResourceTooLarge = 103,
     ResourceLoadFailed = 200,
     BadWebRequest = 400,
     WebRequestCanceled = 401,

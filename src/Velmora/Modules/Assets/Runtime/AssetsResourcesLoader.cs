@@ -35,19 +35,19 @@ public static class AssetsResourcesLoader
         }
     }
 
-    /// <summary>Downloads a temporary resource into <paramref name="relativeSavePath"/>, then loads it.</summary>
-    public static void DownloadResourceFromRemoteAndLoad(AssetRequest request, string relativeSavePath, string url, uint version, int timeout) =>
-        Download(request, relativeSavePath, url, version, timeout, null);
+    /// <summary>Downloads a temporary resource of at most <paramref name="maximumBytes"/> into <paramref name="relativeSavePath"/>, then loads it.</summary>
+    public static void DownloadResourceFromRemoteAndLoad(AssetRequest request, string relativeSavePath, string url, uint version, int timeout, long maximumBytes) =>
+        Download(request, relativeSavePath, url, version, timeout, null, maximumBytes);
 
     /// <summary>Downloads a configured variant into its cache path, then loads it.</summary>
     public static void DownloadResourceFromRemoteAndLoad(AssetRequest request, AssetsServerConfig serverConfig, AssetsResource resource, AssetsResourceVariant variant, int timeout)
     {
         var url = AssetsService.BuildUrl(serverConfig, variant);
         var path = AssetsService.VariantPath(resource, variant) ?? throw new ArgumentException($"The cache path of resource \"{resource.identifier}\" is refused.");
-        Download(request, path, url, variant.requiredVersion, timeout, variant);
+        Download(request, path, url, variant.requiredVersion, timeout, variant, long.MaxValue);
     }
 
-    private static void Download(AssetRequest request, string relativeSavePath, string url, uint version, int timeout, AssetsResourceVariant? variant)
+    private static void Download(AssetRequest request, string relativeSavePath, string url, uint version, int timeout, AssetsResourceVariant? variant, long maximumBytes)
     {
         request.State = AssetRequestState.Downloading;
         if (variant is not null)
@@ -55,7 +55,7 @@ public static class AssetsResourcesLoader
             variant.DownloadRequest = request;
         }
 
-        var download = new AssetFileDownloadRequest(url, relativeSavePath, version, timeout);
+        var download = new AssetFileDownloadRequest(url, relativeSavePath, version, timeout, maximumBytes);
         request.FileDownloadRequest = download;
         download.StartDownload(
             p => request.Progress = p,

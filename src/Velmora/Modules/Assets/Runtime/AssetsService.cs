@@ -5,7 +5,8 @@ namespace Velmora.Assets;
 
 /// <summary>
 /// The remote asset cache under "AssetBundles" and "Temp" in the persistent data folder. Asset
-/// servers must be https, except on the loopback address. At start it removes cached files that no
+/// servers must be https, except on the loopback address; a temporary file (a creative) larger than the
+/// node's limit is refused as it arrives. At start it removes cached files that no
 /// configured variant owns and temporary files not read within the retention.
 /// </summary>
 [RequiredServices]
@@ -156,7 +157,7 @@ public class AssetsService : CoreService, IAssetsService
         }
 
         Log.InfoFormat("Downloading resource \"{0}\" from remote server...", url);
-        new AssetFileDownloadRequest(url, path, version, Node.timeout).StartDownload(progress, succeeded, failed);
+        new AssetFileDownloadRequest(url, path, version, Node.timeout, Node.maximumTemporaryResourceBytes).StartDownload(progress, succeeded, failed);
     }
 
     public bool IsTemporaryResourceUpToDate(string url, uint version) => IsTemporaryUpToDate(url, AssetCachePaths.Temporary(url), version);
@@ -509,7 +510,7 @@ public class AssetsService : CoreService, IAssetsService
         }
 
         Log.InfoFormat("Will download resource '{0}' from remote server.", url);
-        AssetsResourcesLoader.DownloadResourceFromRemoteAndLoad(request, path, url, version, Node.timeout);
+        AssetsResourcesLoader.DownloadResourceFromRemoteAndLoad(request, path, url, version, Node.timeout, Node.maximumTemporaryResourceBytes);
     }
 
     private void CancelAllDownloads()

@@ -220,7 +220,7 @@ public class AdQueue
             return false;
         }
 
-        if (requireAssetContent && string.IsNullOrEmpty(content?.VideoAsset?.RemoteUri))
+        if (requireAssetContent && (string.IsNullOrEmpty(content?.VideoAsset?.RemoteUri) || content.VideoAsset.IsUnplayable))
         {
             return false;
         }

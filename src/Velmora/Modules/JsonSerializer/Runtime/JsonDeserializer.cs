@@ -73,7 +73,7 @@ public static class JsonDeserializer
             return value;
         }
 
-        Log.ErrorFormat("Can't parse and match type for field: {0} with value '{1}'", fieldName, text);
+        Log.ErrorFormat("Can't parse and match type for field: {0} with value '{1}'", fieldName, LogExcerpt.Of(text));
         return ReflectionUtility.GetDefaultValue(type);
     }
 

@@ -1,5 +1,6 @@
 using Velmora.Config;
 using Velmora.Serialization.Json;
+using Velmora.Utility;
 using Velmora.Web;
 using Velmora.WebConfigurator.Configuration;
 using Velmora.WebConfigurator.Payload;
@@ -34,7 +35,7 @@ public class ConfigDiffDownload
             var response = request.Response!;
             if (!response.success)
             {
-                Log.Error("Failure during cancellation of diff distribution '" + url + "'. Error: '" + response.message + "'\nResponse: '" + response.Text + "'");
+                Log.Error("Failure during cancellation of diff distribution '" + url + "'. Error: '" + response.message + "'\nResponse: '" + LogExcerpt.Of(response.Text) + "'");
             }
 
             var pending = pendingCancel;
@@ -55,7 +56,7 @@ public class ConfigDiffDownload
             var text = response.Text ?? string.Empty;
             if (!success)
             {
-                text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failure during fetching config from '{0}'. Error: '{1}'\nResponse: '{2}'", url, response.message, response.Text);
+                text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Failure during fetching config from '{0}'. Error: '{1}'\nResponse: '{2}'", url, response.message, LogExcerpt.Of(response.Text));
                 Log.Error(text);
             }
 

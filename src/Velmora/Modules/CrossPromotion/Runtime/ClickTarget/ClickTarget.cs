@@ -2,18 +2,19 @@ using System.Collections;
 using System.Net;
 using Engine.Runtime;
 using Platform.StoreLinks;
+using Velmora.Web;
 
 namespace Velmora.CrossPromo;
 
 /// <summary>
 /// What a click on a cross-promotion ad does: fire the ad's click-tracking links, following the tracker's redirects
 /// by hand to learn the store page they lead to, then open the promoted game. Redirects are followed at most
-/// <see cref="MaxRedirects"/> times, only to http and https, relative locations resolved; each request gives up
-/// after <see cref="RequestTimeout"/>. Links that could not be sent are kept and resent after a later answer.
+/// <see cref="MaxRedirects"/> times, only to addresses <see cref="SecureAddress"/> allows (a store page ends the
+/// chain unfetched), relative locations resolved; each request gives up after <see cref="RequestTimeout"/>. Links that could not be sent are kept and resent after a later answer.
 /// </summary>
 public abstract class ClickTarget : IClickTarget
 {
-    public const int MaxRedirects = 10;
+    public const int MaxRedirects = HttpTransport.MaxRedirects;
 
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(10);
 
@@ -23,7 +24,7 @@ public abstract class ClickTarget : IClickTarget
 
     protected ClickTarget()
     {
-        httpClient = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { Timeout = RequestTimeout };
+        httpClient = HttpTransport.Create(RequestTimeout, followRedirects: false);
     }
 
     /// <summary>Raised with the ad's information for every click that reaches a target.</summary>
@@ -88,6 +89,12 @@ public abstract class ClickTarget : IClickTarget
         if (!UrlLauncher.IsWebLink(url))
         {
             Log.Warning($"[CP] Click tracking link refused: only absolute http and https links are sent. Url: {url}");
+            return null;
+        }
+
+        if (redirects > 0 && !SecureAddress.IsAllowed(url))
+        {
+            Log.Warning($"[CP] Click tracking redirect refused: the tracker must redirect over https (plain http only on the loopback address). Url: {new Uri(url).GetLeftPart(UriPartial.Authority)}");
             return null;
         }
 

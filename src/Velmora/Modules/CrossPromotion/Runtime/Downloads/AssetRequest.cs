@@ -23,6 +23,9 @@ public class AssetRequest
     /// <summary>Set when the download failed; a later request may start it again once the module is online.</summary>
     public bool hasFailed;
 
+    /// <summary>Set when the file was refused for its size: it is never asked for again in this process.</summary>
+    public bool isRefused;
+
     /// <summary>Waiting in the queue.</summary>
     public bool isQueued;
 

@@ -8,7 +8,7 @@ namespace Velmora.CrossPromo;
 /// address are merged, waiting ones are ordered by priority (each repeat halves it), at most
 /// <see cref="MaximumActiveDownloads"/> run at once, and an arrived file's path is written into every
 /// waiting ad. Only http and https addresses are fetched, and pages only over https outside the loopback
-/// address. A failed file may be asked for again once the module is online.
+/// address. A failed file may be asked for again once the module is online, unless it was refused for its size.
 /// </summary>
 public class AssetsDownloadManager
 {
@@ -80,7 +80,7 @@ public class AssetsDownloadManager
                     queue.Remove(known, out _, out _);
                     Enqueue(known, raised);
                 }
-                else if (known.hasFailed && !NetworkHandler.Offline)
+                else if (known.hasFailed && !known.isRefused && !NetworkHandler.Offline)
                 {
                     known.hasFailed = false;
                     known.isBeingDownloaded = false;
@@ -165,6 +165,7 @@ public class AssetsDownloadManager
             if (requests.TryGetValue(request.FileUrl, out var known))
             {
                 known.hasFailed = true;
+                known.isRefused = request.StatusCode == AssetsRequestStatusCode.ResourceTooLarge;
             }
 
             if (NetworkHandler.Offline)

@@ -9,6 +9,8 @@ namespace Velmora.CrossPromo;
 /// <summary>
 /// A promoted game's video creative played without sound into a texture the host supplies, moving on to the next
 /// creative of its placement at the end of a video or on a click. Started with <see cref="Show(Texture2D, GameObject, Action{EmbeddedSquare})"/>.
+/// A creative counts as an impression once its first picture is up; one that cannot be played is no impression,
+/// is left out of its queue and the square moves on.
 /// </summary>
 public class EmbeddedSquare : IAd
 {
@@ -151,7 +153,7 @@ public class EmbeddedSquare : IAd
         isDestroyed = true;
         if (videoPlayer is not null)
         {
-            videoPlayer.LoopPointReached -= OnVideoEnded;
+            Detach(videoPlayer);
             videoPlayer.Stop();
             EngineObject.Destroy(videoPlayer);
             videoPlayer = null;
@@ -218,30 +220,65 @@ public class EmbeddedSquare : IAd
         videoPlayer ??= hostSceneObject.AddComponent<DesktopVideoPlayer>();
         videoPlayer.TargetTexture = renderTexture;
         videoPlayer.AudioMuted = true;
-        videoPlayer.LoopPointReached -= OnVideoEnded;
+        Detach(videoPlayer);
         videoPlayer.LoopPointReached += OnVideoEnded;
+        videoPlayer.Started += OnVideoStarted;
+        videoPlayer.ErrorReceived += OnVideoError;
         videoPlayer.IsLooping = !AutoDisplayNextCreation && LoopCreationInManualMode;
         videoPlayer.Url = assetUrl;
         Shown?.Invoke();
         Log.Info("[CP] Show embedded square with promoted app id " + currentlyDisplayedAdInfo.PromotedAppId + ".");
+    }
+
+    private void SendImpression() => Service?.ExecuteImpression(AdUnit.EmbeddedSquare, currentlyDisplayedAdInfo, true);
+
+    private void Detach(DesktopVideoPlayer player)
+    {
+        player.LoopPointReached -= OnVideoEnded;
+        player.Started -= OnVideoStarted;
+        player.ErrorReceived -= OnVideoError;
+    }
+
+    // The impression waits for the first picture: a creative that never plays is not one.
+    private void OnVideoStarted(DesktopVideoPlayer player)
+    {
         if (AutoExecuteImpression)
         {
             SendImpression();
         }
     }
 
-    private void SendImpression() => Service?.ExecuteImpression(AdUnit.EmbeddedSquare, currentlyDisplayedAdInfo, true);
-
     private void OnVideoEnded(DesktopVideoPlayer player)
     {
         if (AutoDisplayNextCreation)
         {
-            player.LoopPointReached -= OnVideoEnded;
+            Detach(player);
             ShowNextCreative();
         }
         else if (!LoopCreationInManualMode)
         {
-            player.LoopPointReached -= OnVideoEnded;
+            Detach(player);
+            NoAd();
+        }
+    }
+
+    // Tried again at once, a broken file would be probed and skipped on every frame; it leaves the queue instead
+    // (until a new delivery brings it), so a queue of broken creatives ends in the no-ad step.
+    private void OnVideoError(DesktopVideoPlayer player, string reason)
+    {
+        Detach(player);
+        Log.Warning($"[CP] The embedded square's creative for promoted app id {currentlyDisplayedAdInfo.PromotedAppId} cannot be played ({reason}); it is left out of the queue.");
+        if (currentlyDisplayedAdInfo is DisplayedAdInfo { AdData: { } ad })
+        {
+            ad.MarkUnplayable(assetUrl);
+        }
+
+        if (AutoDisplayNextCreation)
+        {
+            ShowNextCreative();
+        }
+        else
+        {
             NoAd();
         }
     }

@@ -3,6 +3,7 @@ using System.Net;
 using System.Text;
 using Engine.Runtime;
 using Velmora.Serialization.Json;
+using Velmora.Utility;
 using Velmora.Web;
 using EngineApplication = Engine.Runtime.Application;
 
@@ -12,10 +13,11 @@ namespace Velmora.CrossPromo;
 /// The cross-promotion HTTP client: the retrying JSON POST of queue queries, a single-attempt POST, and the
 /// retrying tracking GET with a small cache of addresses to send again. Retries run in cycles: attempts with
 /// a doubling delay inside a 30-second window, a 30-second cool-off between windows, and after a server error
-/// one long window and a final stop. Queries go only to https addresses (plain http to loopback only), and an
-/// answer body is read up to a size limit. Continuations run on the context that started the request. It also holds
-/// the module-wide <see cref="Offline"/> flag and the module-wide stop of <see cref="CancelAllRequests"/>. Certificates
-/// are validated as the platform does by default.
+/// one long window and a final stop. Queries go only to https addresses (plain http to loopback only), a
+/// redirect only to such an address (a refused one ends the request with a warning, without retries), and an
+/// answer body is read up to a size limit. Continuations run on the context that started the request. It also
+/// holds the module-wide <see cref="Offline"/> flag and the module-wide stop of <see cref="CancelAllRequests"/>.
+/// Certificates are validated as the platform does by default.
 /// </summary>
 public class NetworkHandler
 {
@@ -23,7 +25,6 @@ public class NetworkHandler
     private static readonly TimeSpan CoolOffDelay = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan ServerErrorRetryTimeWindow = TimeSpan.FromSeconds(1800);
     private static readonly TimeSpan FirstRetryDelay = TimeSpan.FromSeconds(0.5);
-    private static readonly Lazy<HttpClient> SharedClient = new(() => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
 
     private static CancellationTokenSource allRequestsStop = new();
 
@@ -48,9 +49,6 @@ public class NetworkHandler
     /// <summary>True when the platform reports that the internet is not reachable at all.</summary>
     public static bool IsNetworkNotReachable => EngineApplication.InternetReachability == NetworkReachability.NotReachable;
 
-    /// <summary>The one HTTP client of the process.</summary>
-    public static HttpClient Client => SharedClient.Value;
-
     /// <summary>How long one exchange may take before it counts as a time-out (100 s).</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(100);
 
@@ -66,6 +64,7 @@ public class NetworkHandler
         NoConnection,
         TimedOut,
         TooLarge,
+        RedirectRefused,
         Cancelled,
     }
 
@@ -130,7 +129,8 @@ public class NetworkHandler
                 return exchange.Outcome switch
                 {
                     Outcome.Answer => Answered(exchange, attempt, retryDelay),
-                    Outcome.TooLarge => Refused(),
+                    Outcome.TooLarge => Refused(() => LogTooLarge(logPrefix)),
+                    Outcome.RedirectRefused => Refused(() => LogRedirectRefused(logPrefix, exchange)),
                     Outcome.Cancelled => (Next.Done, null),
                     _ => Unanswered(exchange.Outcome),
                 };
@@ -140,10 +140,10 @@ public class NetworkHandler
             "{0} The request has been cancelled.",
             stop);
 
-        (Next, string?) Refused()
+        (Next, string?) Refused(Action log)
         {
             Offline = false;
-            LogTooLarge(logPrefix);
+            log();
             return (Next.Done, null);
         }
 
@@ -160,13 +160,13 @@ public class NetworkHandler
             var status = exchange.Status;
             if (status is >= 400 and < 500)
             {
-                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text));
+                Log.ErrorFormat("{0} Request failed with status code {1}. No retry attempts will be made. Request sent:{2}. Response received:{3}", logPrefix, status, LogMask.Apply(body), LogExcerpt.Of(LogMask.Apply(exchange.Text)));
                 return (Next.Done, null);
             }
 
             if (status >= 500)
             {
-                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogMask.Apply(exchange.Text), Seconds(retryDelay));
+                Log.ErrorFormat("{0} Request failed with status code {1}. This failure is eligible for retry attempts. Request sent:{2}. Response received:{3}. Waiting {4} seconds to retry.", logPrefix, status, LogMask.Apply(body), LogExcerpt.Of(LogMask.Apply(exchange.Text)), Seconds(retryDelay));
                 return (Next.RetryAfterServerError, null);
             }
 
@@ -178,13 +178,13 @@ public class NetworkHandler
                     return (Next.Done, null);
                 }
 
-                if (exchange.BodyError is { } error)
+                if (exchange.Problem is { } error)
                 {
                     Log.ErrorFormat("{0} Exception occured while parsing response content: {1}.", logPrefix, error);
                     return (Next.Done, null);
                 }
 
-                Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogMask.Apply(exchange.Text));
+                Log.InfoFormat("{0} JSON RESPONSE {1}", logPrefix, LogExcerpt.Of(LogMask.Apply(exchange.Text)));
                 return (Next.Done, exchange.Text);
             }
 
@@ -218,6 +218,9 @@ public class NetworkHandler
             case Outcome.TooLarge:
                 LogTooLarge(logPrefix);
                 return null;
+            case Outcome.RedirectRefused:
+                LogRedirectRefused(logPrefix, exchange);
+                return null;
         }
 
         var status = exchange.Status;
@@ -226,7 +229,7 @@ public class NetworkHandler
             return exchange.Text;
         }
 
-        var masked = LogMask.Apply(exchange.Text);
+        var masked = LogExcerpt.Of(LogMask.Apply(exchange.Text));
         if (status >= 500)
         {
             Log.WarningFormat("{0} Request failed due to server error {1} Status code {2}", logPrefix, masked, status);
@@ -258,6 +261,12 @@ public class NetworkHandler
                 var exchange = await SendOnce(request, readBody: false, stop);
                 if (exchange.Outcome == Outcome.Cancelled)
                 {
+                    return (Next.Done, false);
+                }
+
+                if (exchange.Outcome == Outcome.RedirectRefused)
+                {
+                    LogRedirectRefused(logPrefix, exchange);
                     return (Next.Done, false);
                 }
 
@@ -323,6 +332,9 @@ public class NetworkHandler
         Log.WarningFormat("{0} The address {1} is refused: the server must use https (plain http only on the loopback address).", logPrefix, address);
         return false;
     }
+
+    private static void LogRedirectRefused(string logPrefix, Exchange exchange) =>
+        Log.WarningFormat("{0} {1} No retry attempts will be made.", logPrefix, exchange.Problem);
 
     private void LogTooLarge(string logPrefix) =>
         Log.WarningFormat("{0} The answer is larger than {1} bytes and was refused. No retry attempts will be made.", logPrefix, maximumAnswerBytes);
@@ -435,7 +447,11 @@ public class NetworkHandler
         HttpResponseMessage response;
         try
         {
-            response = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            response = await HttpTransport.Shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+        }
+        catch (RedirectRefusedException e)
+        {
+            return new Exchange(Outcome.RedirectRefused, 0, string.Empty, e.Message);
         }
         catch (HttpRequestException)
         {
@@ -475,5 +491,5 @@ public class NetworkHandler
 
     private static string Seconds(TimeSpan value) => value.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-    private readonly record struct Exchange(Outcome Outcome, int Status, string Text, string? BodyError);
+    private readonly record struct Exchange(Outcome Outcome, int Status, string Text, string? Problem);
 }

@@ -10,4 +10,7 @@ public class Asset
 
     /// <summary>The server's metadata; may be absent.</summary>
     public AssetInfo? AssetInfo { get; set; }
+
+    /// <summary>Set when the downloaded file could not be played; the queues then pass over the creative.</summary>
+    public bool IsUnplayable { get; set; }
 }

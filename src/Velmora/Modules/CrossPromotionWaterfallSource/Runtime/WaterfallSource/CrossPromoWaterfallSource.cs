@@ -430,20 +430,36 @@ public partial class CrossPromoWaterfallSource : IWaterfallsSource, IMoreGamesWa
         try
         {
             var tree = Json.GetPropertyTreeFromJson(text);
-            if (!string.IsNullOrWhiteSpace(text) && !tree.HasSequentialLayout)
+            if (ShapeProblem(text, tree) is { } shape)
+            {
+                problem = shape;
+            }
+            else
             {
                 return Json.DeserializeFromPropertyTree<CrossPromoWaterfallResponse>(tree);
             }
-
-            problem = "it is not a JSON object";
         }
         catch (Exception e)
         {
             problem = e.Message;
         }
 
-        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, problem);
+        Log.WarningFormat("{0} The answer for queue {1} is not a queue answer and is not used: {2}", LogPreamble, queueName, LogExcerpt.Of(problem));
         return null;
+    }
+
+    // Any JSON object reads as an answer with no queues, so one without a "queues" list of objects
+    // ({"hello": [1, 2, 3]}) would replace a good cached answer.
+    private static string? ShapeProblem(string text, PropertyTree tree)
+    {
+        if (string.IsNullOrWhiteSpace(text) || tree.HasSequentialLayout)
+        {
+            return "it is not a JSON object";
+        }
+
+        return tree.GetPropertyTree("queues") is { HasSequentialLayout: true, PropertyCount: 0 } queues && queues.PropertyTrees.Values.All(q => !q.HasSequentialLayout)
+            ? null
+            : "it has no \"queues\" list of queue objects";
     }
 
     private TaskCompletionSource<CrossPromoWaterfallResponse?> Arrival(string queueName) =>

@@ -2,7 +2,7 @@ namespace Velmora.Web;
 
 /// <summary>
 /// Downloads one URL into a file at a time. <see cref="Timeout"/> bounds the wait for the response and
-/// every read and write. The file appears at its path only once it is complete: the body goes to a
+/// every read and write, <see cref="MaximumBytes"/> the file (a longer one is refused as it arrives). The file appears at its path only once it is complete: the body goes to a
 /// temporary file beside it, which replaces the destination at the end and is deleted on failure.
 /// </summary>
 public sealed class CoreWebClient
@@ -10,8 +10,6 @@ public sealed class CoreWebClient
     public const int DefaultTimeout = 60000;
 
     private const int NoResponseStatusCode = 400;
-
-    private static readonly HttpClient Client = new() { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
 
     private CancellationTokenSource? cancellation;
     private Dictionary<string, string> responseHeaders = new(StringComparer.OrdinalIgnoreCase);
@@ -30,6 +28,9 @@ public sealed class CoreWebClient
 
     /// <summary>Milliseconds.</summary>
     public int Timeout { get; set; }
+
+    /// <summary>Bytes of body written at most; a longer body fails the download with <see cref="AnswerTooLargeException"/>.</summary>
+    public long MaximumBytes { get; set; } = long.MaxValue;
 
     /// <summary>Status of the last response, or 400 when none arrived.</summary>
     public int StatusCode { get; private set; } = NoResponseStatusCode;
@@ -77,7 +78,7 @@ public sealed class CoreWebClient
             await using (file.ConfigureAwait(false))
             {
                 phase.CancelAfter(Timeout);
-                using var response = await Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
+                using var response = await HttpTransport.Shared.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, linked.Token).ConfigureAwait(false);
                 StatusCode = (int)response.StatusCode;
                 Volatile.Write(ref responseHeaders, ReadHeaders(response));
                 if (!response.IsSuccessStatusCode)
@@ -86,6 +87,11 @@ public sealed class CoreWebClient
                 }
 
                 var total = response.Content.Headers.ContentLength ?? -1;
+                if (total > MaximumBytes)
+                {
+                    throw new AnswerTooLargeException(MaximumBytes);
+                }
+
                 await using var body = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false);
                 var buffer = new byte[81920];
                 long received = 0;
@@ -96,6 +102,11 @@ public sealed class CoreWebClient
                     if (read == 0)
                     {
                         break;
+                    }
+
+                    if (received + read > MaximumBytes)
+                    {
+                        throw new AnswerTooLargeException(MaximumBytes);
                     }
 
                     await file.WriteAsync(buffer.AsMemory(0, read), linked.Token).ConfigureAwait(false);

@@ -61,6 +61,13 @@ public class FileDownloadRequest
 
     public bool OverwriteIfExists { get; set; }
 
+    /// <summary>Bytes the file may have at most; a longer one is refused as it arrives and the request fails with TooLarge.</summary>
+    public long MaximumBytes
+    {
+        get => client.MaximumBytes;
+        set => client.MaximumBytes = value;
+    }
+
     public bool Completed { get; private set; }
 
     public string? Error { get; private set; }
@@ -179,6 +186,10 @@ public class FileDownloadRequest
         {
             // The client's own read time-out is the same inactivity the watchdog looks for.
             Fail("Request timed out.", FileDownloaderStatusCode.Timeout);
+        }
+        else if (error is AnswerTooLargeException)
+        {
+            Fail(error.Message, FileDownloaderStatusCode.TooLarge);
         }
         else if (error is not null)
         {

@@ -9,6 +9,7 @@ public enum FileDownloaderStatusCode
     FileSaveFailed = 100,
     NoSpaceOnDisk = 101,
     FileAlreadyExist = 102,
+    TooLarge = 103,
     BadWebRequest = 400,
     WebRequestCanceled = 401,
     ServerError = 500,

@@ -11,6 +11,7 @@ public static class FileDownloaderStatusCodeExtensions
         FileDownloaderStatusCode.FileSaveFailed => "Unknown error while saving file on disk.",
         FileDownloaderStatusCode.NoSpaceOnDisk => "Not enough space on disk to save file.",
         FileDownloaderStatusCode.FileAlreadyExist => "Destination target file exists. Set OverwriteIfExists to true, if you want to enable file overwrites",
+        FileDownloaderStatusCode.TooLarge => "The file is larger than allowed and was refused.",
         FileDownloaderStatusCode.BadWebRequest => "Invalid web request.",
         FileDownloaderStatusCode.WebRequestCanceled => "Web request has been cancelled.",
         FileDownloaderStatusCode.ServerError => "Unknown server error.",

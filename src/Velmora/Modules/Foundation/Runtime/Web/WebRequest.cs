@@ -1,4 +1,3 @@
-using System.Net;
 using System.Net.Http.Headers;
 
 namespace Velmora.Web;
@@ -187,7 +186,7 @@ public partial class WebRequest
         var token = cancellation!.Token;
         try
         {
-            var client = AutomaticDecompression ? DecompressingClient : PlainClient;
+            var client = AutomaticDecompression ? HttpTransport.SharedDecompressing : HttpTransport.Shared;
             using var answer = await client.SendAsync(request!, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
             response.success = answer.IsSuccessStatusCode;
             if (!answer.IsSuccessStatusCode)
@@ -255,15 +254,4 @@ public partial class WebRequest
 
         return headers;
     }
-
-    private static readonly HttpClient PlainClient = CreateClient(DecompressionMethods.None);
-
-    private static readonly HttpClient DecompressingClient = CreateClient(DecompressionMethods.GZip | DecompressionMethods.Deflate);
-
-    private static HttpClient CreateClient(DecompressionMethods decompression) =>
-        new(new SocketsHttpHandler { AutomaticDecompression = decompression, PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
-        {
-            // Each request carries its own time-out through its cancellation source.
-            Timeout = System.Threading.Timeout.InfiniteTimeSpan,
-        };
 }

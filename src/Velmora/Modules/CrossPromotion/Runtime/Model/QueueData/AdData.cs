@@ -113,6 +113,18 @@ public class AdData
         return ad;
     }
 
+    /// <summary>Marks every video of this ad stored at <paramref name="localFile"/> as one the player could not play.</summary>
+    public void MarkUnplayable(string localFile)
+    {
+        foreach (var video in contents?.Select(c => c.VideoAsset) ?? [])
+        {
+            if (video is not null && video.LocalUri == localFile)
+            {
+                video.IsUnplayable = true;
+            }
+        }
+    }
+
     /// <summary>Moves to the next content, wrapping; an ad without contents stays as it is.</summary>
     public void RotateContent()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Velmora.Utility;
 
 namespace Velmora.Serialization.Json;
 
@@ -349,7 +350,7 @@ public static class JsonParser
         }
 
         var text = value.ToString();
-        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", text);
+        Log.ErrorFormat("The value {0} is not a proper unescaped value in JSON. This will throw exceptions in future updates", LogExcerpt.Of(text));
         return new JsonProperty(text, JsonObjectType.String);
     }
 
@@ -522,7 +523,7 @@ public static class JsonParser
     private static string Excerpt(string text, int index)
     {
         var from = Math.Max(0, Math.Min(index, text.Length) - ExcerptBefore);
-        return text.Substring(from, Math.Min(ExcerptLength, text.Length - from));
+        return LogExcerpt.Of(text.Substring(from, Math.Min(ExcerptLength, text.Length - from)));
     }
 
     private sealed class ReadState

@@ -2,6 +2,8 @@ using System.Net;
 using System.Text;
 using Velmora.ModuleInfo;
 using Velmora.Serialization.Json;
+using Velmora.Utility;
+using Velmora.Web;
 
 namespace Velmora.TesterGUI;
 
@@ -17,7 +19,7 @@ public class VersionChecker : IDisposable
 
     public VersionChecker()
     {
-        client = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
+        client = HttpTransport.Create(TimeSpan.FromSeconds(30));
     }
 
     /// <summary>The backend's origin, without a trailing slash; a setting.</summary>
@@ -33,7 +35,7 @@ public class VersionChecker : IDisposable
         if (response.StatusCode != HttpStatusCode.OK)
         {
             Log.ErrorFormat("Installer api returned a response with status : {0}", response.StatusCode);
-            Log.Error(body);
+            Log.Error(LogExcerpt.Of(body));
             return null;
         }
 
