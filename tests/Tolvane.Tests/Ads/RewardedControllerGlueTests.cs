@@ -1,4 +1,5 @@
 using System.Reflection;
+using Engine.Runtime;
 using Tolvane.Managers;
 using Tolvane.Tests.Fixtures;
 using Tolvane.Tests.Flow;
@@ -11,9 +12,9 @@ public sealed class RewardedControllerGlueTests
     [Fact]
     public void A_rewarded_show_on_the_controller_reaches_the_glue_while_the_games_own_requests_are_credited_at_once()
     {
-        var previousClock = AdsClock.Current;
-        var clock = new ManualAdsClock();
-        AdsClock.Current = clock;
+        var previousClock = WallClock.Provider;
+        var clock = new ManualClock();
+        WallClock.Provider = clock;
         using var world = new GameWorld(() => FlowSaves.Write(dollars: 0f));
         try
         {
@@ -41,11 +42,11 @@ public sealed class RewardedControllerGlueTests
             controller.Show(results.Add, "debug_page");
 
             // Without a cross-promotion service its provider never answers its prepare: the time-out passes it by.
-            clock.Advance(AdvertisementsExtensions.ConfigNode.timeoutPrepareAfterMs, () => world.Host.Step(2));
+            clock.Advance(TimeSpan.FromMilliseconds(AdvertisementsExtensions.ConfigNode.timeoutPrepareAfterMs), () => world.Host.Step(2));
             world.Host.Step(3);
             Assert.Equal(1, impressions);
             Assert.Single(world.Logs, l => l.Message == "Rewarded Success");
-            clock.Advance(30_000, () => world.Host.Step(2));
+            clock.Advance(TimeSpan.FromSeconds(30), () => world.Host.Step(2));
 
             var result = Assert.Single(results);
             Assert.True(result.WasSuccess && result.WasRewarded);
@@ -58,7 +59,7 @@ public sealed class RewardedControllerGlueTests
         {
             ResetCore(null);
             TestDummyProvider<IRewardedAdResult>.Script = new TestDummyScript();
-            AdsClock.Current = previousClock;
+            WallClock.Provider = previousClock;
         }
     }
 

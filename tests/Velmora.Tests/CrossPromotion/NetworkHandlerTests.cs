@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Velmora.CrossPromo;
 using Velmora.CrossPromo.WaterfallSource;
 using Velmora.Tests.CrossPromotion.Fixtures;
@@ -51,8 +52,8 @@ public class NetworkHandlerTests
         Assert.Null(Post(rig, new CrossPromoWaterfallQuery { queueName = "q" }));
 
         Assert.Equal(12, server.QueueQueries.Count);
-        Assert.Equal(Enumerable.Range(0, 12).Select(i => 0.5 * Math.Pow(2, i)), rig.Clock.DelaySeconds);
-        Assert.Equal(2047.5, rig.Clock.Now.TotalSeconds);
+        Assert.Equal(Enumerable.Range(0, 12).Select(i => 0.5 * Math.Pow(2, i)), rig.Clock.Waits.Select(w => w.TotalSeconds));
+        Assert.Equal(2047.5, rig.Clock.Elapsed.TotalSeconds);
         Assert.Contains(Prefix + " Could not retrieve data from the server after 12 attempts. No further attempts will be made.", rig.Log.Errors);
         Assert.Contains(Prefix + " Querying " + server.Url(CrossPromoServer.QueueRoute) + " on retry attempt 12.", rig.Log.Infos);
     }
@@ -72,7 +73,7 @@ public class NetworkHandlerTests
         Assert.Null(text);
         Assert.Equal(6, attempts);
         Assert.True(NetworkHandler.Offline);
-        Assert.Equal([0.5, 1, 2, 4, 8, 16, 30], rig.Clock.DelaySeconds);
+        Assert.Equal([0.5, 1, 2, 4, 8, 16, 30], rig.Clock.Waits.Select(w => w.TotalSeconds));
         Assert.Contains(Prefix + " Could not retrieve data from the server after 6 attempts. Waiting 30 seconds to try again.", rig.Log.Infos);
         Assert.Contains(Prefix + " The request has been cancelled.", rig.Log.Infos);
     }
@@ -90,7 +91,7 @@ public class NetworkHandlerTests
         Assert.True(NetworkHandler.Offline);
         Assert.Contains(Prefix + " The request has timed out.", rig.Log.Infos);
         Assert.Single(server.QueueQueries);
-        Assert.Empty(rig.Clock.DelaySeconds);
+        Assert.Empty(rig.Clock.Waits.Select(w => w.TotalSeconds));
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public class NetworkHandlerTests
         Assert.Null(Post(rig, new CrossPromoWaterfallQuery { queueName = "q" }));
 
         Assert.Equal(6, server.QueueQueries.Count);
-        Assert.Equal([0.5, 1, 2, 4, 8, 16], rig.Clock.DelaySeconds);
+        Assert.Equal([0.5, 1, 2, 4, 8, 16], rig.Clock.Waits.Select(w => w.TotalSeconds));
         Assert.Contains(Prefix + " Could not retrieve data from the server after 6 attempts. No further attempts will be made.", rig.Log.Errors);
     }
 
@@ -139,8 +140,8 @@ public class NetworkHandlerTests
     {
         using var server = new CrossPromoServer();
         using var rig = new CrossPromoRig(server);
-        var clock = new HeldRetryClock();
-        NetworkHandler.Clock = clock;
+        var clock = new ManualClock();
+        WallClock.Provider = clock;
         server.AnswerQueue("q", ServerAnswer.Status(503, "busy"));
         var request = new NetworkHandler().SendJsonPostAsync(server.BaseUrl, "/api/runtime/queue", new CrossPromoWaterfallQuery { queueName = "q" }, Prefix);
         rig.WaitUntil(() => clock.Waiting, "the first retry wait began");

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Platform.FirebaseAnalytics;
 using Platform.MobileAds;
 using Platform.StandIns;
@@ -26,13 +27,13 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
          "AdMobConfigNode":{"adMobAppId":"app-1","adUnitsConfiguration":{"rewardedIds":"unit-rewarded"}}}
         """;
 
-    private readonly AdsClock previousClock = AdsClock.Current;
-    private readonly ManualAdsClock clock = new();
+    private readonly TimeProvider previousClock = WallClock.Provider;
+    private readonly ManualClock clock = new();
 
     public PatternAdMobPlayThroughTests()
     {
         AdMobInitializer.Reset();
-        AdsClock.Current = clock;
+        WallClock.Provider = clock;
         ParametersLoader.RemoteSource = (_, _) => Task.FromResult<SelectorData?>(new SelectorData { defaultPattern = "mmc", timeoutMs = 5000 });
         PatternSelectorBase.ParameterDict.Clear();
         FakeConsentService.Preset = static c =>
@@ -50,7 +51,7 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
         FakeAttributionService.Preset = null;
         ParametersLoader.RemoteSource = null;
         PatternSelectorBase.ParameterDict.Clear();
-        AdsClock.Current = previousClock;
+        WallClock.Provider = previousClock;
         AdMobInitializer.Reset();
     }
 
@@ -64,7 +65,7 @@ public sealed class PatternAdMobPlayThroughTests : IDisposable
         bool? started = null;
         Core.Initialize(ok => started = ok);
         // A moment between frames lets a worker's answer arrive on a busy machine.
-        void Advance(int milliseconds) => clock.Advance(milliseconds, () =>
+        void Advance(int milliseconds) => clock.Advance(TimeSpan.FromMilliseconds(milliseconds), () =>
         {
 #pragma warning disable RS0030 // Pacing between frames, not a wait for time to pass.
             Thread.Sleep(1);

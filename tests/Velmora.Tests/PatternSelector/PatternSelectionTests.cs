@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Velmora.Advertisements;
 using Velmora.Advertisements.Selectors;
 using Velmora.CrossPromo;
@@ -185,7 +186,7 @@ public sealed class PatternSelectionTests
             {
                 if (++prepares == 1)
                 {
-                    _ = AdsClock.Current.Delay(1000, CancellationToken.None).ContinueWith(_ => p.Report(AdState.PrepareFailed), TaskScheduler.FromCurrentSynchronizationContext());
+                    _ = WallClock.Delay(TimeSpan.FromSeconds(1)).ContinueWith(_ => p.Report(AdState.PrepareFailed), TaskScheduler.FromCurrentSynchronizationContext());
                 }
             },
         };
@@ -210,7 +211,7 @@ public sealed class PatternSelectionTests
         }
 
         Assert.Same(expected == "c" ? crossPromo : mediation, Result(task));
-        Assert.Equal(doneAtMs, rig.Clock.NowMs);
+        Assert.Equal(doneAtMs, (long)rig.Clock.Elapsed.TotalMilliseconds);
         Assert.Equal(expected == "c" ? "pre-fill" : null, ((CrossPromoStub<IBannerAdResult>)crossPromo).LastTracking);
     }
 

@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Velmora.Advertisements;
 using Velmora.Tests.Fixtures;
 
@@ -6,12 +7,12 @@ namespace Velmora.Tests.Advertising.Fixtures;
 /// <summary>An SDK with the ads configuration given, a stepped ads clock and helpers to pump the main thread.</summary>
 public sealed class AdsRig : IDisposable
 {
-    private readonly AdsClock previousClock = AdsClock.Current;
+    private readonly TimeProvider previousClock = WallClock.Provider;
 
     public AdsRig(string adsConfigJson = "{}", params Type[] services)
     {
         Sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false},\"AdvertisementsConfigNode\":" + adsConfigJson + "}", services);
-        AdsClock.Current = Clock;
+        WallClock.Provider = Clock;
         ResetScripts();
         Core.Initialize(ok => Started = ok);
     }
@@ -21,7 +22,7 @@ public sealed class AdsRig : IDisposable
 
     public SdkFixture Sdk { get; }
 
-    public ManualAdsClock Clock { get; } = new();
+    public ManualClock Clock { get; } = new();
 
     public LogCapture Log => Sdk.Log;
 
@@ -30,7 +31,7 @@ public sealed class AdsRig : IDisposable
     /// <summary>Runs what the main thread has queued (awaited continuations).</summary>
     public void Pump() => Sdk.Host.Step(3);
 
-    public void Advance(long milliseconds) => Clock.Advance(milliseconds, Pump);
+    public void Advance(long milliseconds) => Clock.Advance(TimeSpan.FromMilliseconds(milliseconds), Pump);
 
     /// <summary>The value of a task that must have completed by now.</summary>
     public static T Done<T>(Task<T> task)
@@ -41,7 +42,7 @@ public sealed class AdsRig : IDisposable
 
     public void Dispose()
     {
-        AdsClock.Current = previousClock;
+        WallClock.Provider = previousClock;
         ResetScripts();
         Sdk.Dispose();
     }

@@ -1,4 +1,5 @@
 using Engine.Hosting;
+using Engine.Runtime;
 using Platform.PackageManager;
 using Velmora.Assets;
 using Velmora.CrossPromo;
@@ -39,7 +40,7 @@ public sealed class CrossPromoRig : IDisposable
         Log = new LogCapture();
         ResetModuleState();
         FakeConsentService.Preset = FakeConsentService.AdvertisingIdDecided(Privacy.ConsentStatus.Unknown);
-        NetworkHandler.Clock = Clock;
+        WallClock.Provider = Clock;
         NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(2);
         Core.Reset(() => new[] { typeof(AssetsService), typeof(FrameHostService), typeof(CrossPromoService) }.Concat(moreServices));
         Velmora.Utility.Application.CacheRuntimeValues();
@@ -53,7 +54,7 @@ public sealed class CrossPromoRig : IDisposable
 
     public string DataDirectory { get; }
 
-    public VirtualRetryClock Clock { get; } = new();
+    public ManualClock Clock { get; } = new() { WaitsPassAtOnce = true };
 
     public CrossPromoService Service => Core.GetService<CrossPromoService>() ?? throw new InvalidOperationException("The cross-promotion service did not start.");
 
@@ -67,7 +68,7 @@ public sealed class CrossPromoRig : IDisposable
         // would set the offline flag under a later test.
         NetworkHandler.CancelAllRequests();
         NetworkHandler.Offline = false;
-        NetworkHandler.Clock = RetryClock.Real;
+        WallClock.UseSystemClock();
         NetworkHandler.RequestTimeout = TimeSpan.FromSeconds(100);
         CrossPromoWaterfallSource.ResetProcessState();
         MoreGamesWaterfallSource.ResetProcessState();

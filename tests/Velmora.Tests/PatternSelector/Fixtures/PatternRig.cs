@@ -1,4 +1,4 @@
-using Velmora.Advertisements;
+using Engine.Runtime;
 using Velmora.Advertisements.Selectors;
 using Velmora.CrossPromo;
 using Velmora.Tests.Fixtures;
@@ -8,12 +8,12 @@ namespace Velmora.Tests.PatternSelector.Fixtures;
 /// <summary>An SDK with the pattern selector's node given, a stepped ads clock, and the selectors' shared table emptied.</summary>
 public sealed class PatternRig : IDisposable
 {
-    private readonly AdsClock previousClock = AdsClock.Current;
+    private readonly TimeProvider previousClock = WallClock.Provider;
 
     public PatternRig(string patternNodeJson = "{}", params Type[] services)
     {
         Sdk = new SdkFixture("{\"servicesFacade\":{\"initializeCoreAutomatically\":false},\"PatternSelectorConfigNode\":" + patternNodeJson + "}", services);
-        AdsClock.Current = Clock;
+        WallClock.Provider = Clock;
         PatternSelectorBase.ParameterDict.Clear();
         Core.Initialize(_ => { });
         Pump();
@@ -21,7 +21,7 @@ public sealed class PatternRig : IDisposable
 
     public SdkFixture Sdk { get; }
 
-    public ManualAdsClock Clock { get; } = new();
+    public ManualClock Clock { get; } = new();
 
     public LogCapture Log => Sdk.Log;
 
@@ -39,13 +39,13 @@ public sealed class PatternRig : IDisposable
 
     public void Pump() => Sdk.Host.Step(3);
 
-    public void Advance(long milliseconds) => Clock.Advance(milliseconds, Pump);
+    public void Advance(long milliseconds) => Clock.Advance(TimeSpan.FromMilliseconds(milliseconds), Pump);
 
     public void Dispose()
     {
         ParametersLoader.RemoteSource = null;
         PatternSelectorBase.ParameterDict.Clear();
-        AdsClock.Current = previousClock;
+        WallClock.Provider = previousClock;
         Sdk.Dispose();
     }
 

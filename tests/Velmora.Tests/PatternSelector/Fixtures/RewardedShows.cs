@@ -1,3 +1,4 @@
+using Engine.Runtime;
 using Velmora.Advertisements;
 using Velmora.Tests.Advertising.Fixtures;
 
@@ -15,7 +16,7 @@ public static class RewardedShows
         crossPromo.OnShow = p =>
         {
             p.Report(AdState.Showing);
-            _ = AdsClock.Current.Delay(1000, CancellationToken.None).ContinueWith(
+            _ = WallClock.Delay(TimeSpan.FromSeconds(1)).ContinueWith(
                 _ =>
                 {
                     p.Finish();

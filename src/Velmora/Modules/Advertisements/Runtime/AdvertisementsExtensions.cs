@@ -25,7 +25,11 @@ public static class AdvertisementsExtensions
         }
     }
 
-    public static string TimeSinceStartup => string.Format(CultureInfo.InvariantCulture, "(Realtime={0:F2}s)", AdsClock.Current.RealtimeSeconds);
+    public static string TimeSinceStartup => string.Format(CultureInfo.InvariantCulture, "(Realtime={0:F2}s)", Engine.Runtime.WallClock.Elapsed.TotalSeconds);
+
+    /// <summary>The whole milliseconds since <paramref name="startSeconds"/> of the clock's real time, followed by "ms".</summary>
+    public static string ElapsedText(double startSeconds) =>
+        ((long)Math.Round((Engine.Runtime.WallClock.Elapsed.TotalSeconds - startSeconds) * 1000)).ToString(CultureInfo.InvariantCulture) + "ms";
 
     public static string GetAdUnitName(Type resultType) =>
         resultType.GetCustomAttributes(typeof(AdUnitNameAttribute), false).OfType<AdUnitNameAttribute>().FirstOrDefault()?.adUnitName ?? resultType.Name;
@@ -80,8 +84,7 @@ public static class AdvertisementsExtensions
             return true;
         }
 
-        var clock = AdsClock.Current;
-        var started = clock.RealtimeSeconds;
+        var started = Engine.Runtime.WallClock.Elapsed.TotalSeconds;
         var source = new TaskCompletionSource<bool>();
         var resultName = typeof(T).Name;
         var providerName = provider.GetType().Name;
@@ -104,17 +107,17 @@ public static class AdvertisementsExtensions
                 }
                 else if (provider.IsReady)
                 {
-                    Log.InfoFormat("[Advertisements:{0}] Prepare SUCCESS for {1}, provider: {2} is ready after {3} {4}", "PrepareOrTimeout", resultName, providerName, clock.ElapsedText(started), TimeSinceStartup);
+                    Log.InfoFormat("[Advertisements:{0}] Prepare SUCCESS for {1}, provider: {2} is ready after {3} {4}", "PrepareOrTimeout", resultName, providerName, ElapsedText(started), TimeSinceStartup);
                     source.TrySetResult(true);
                 }
                 else if (state == AdState.PrepareFailed)
                 {
-                    Log.InfoFormat("[Advertisements:{0}] Prepare FAILED for {1}, state:{2} after {3} {4}.", "PrepareOrTimeout", providerName, state, clock.ElapsedText(started), TimeSinceStartup);
+                    Log.InfoFormat("[Advertisements:{0}] Prepare FAILED for {1}, state:{2} after {3} {4}.", "PrepareOrTimeout", providerName, state, ElapsedText(started), TimeSinceStartup);
                     source.TrySetResult(false);
                 }
                 else
                 {
-                    Log.InfoFormat("[Advertisements:{0}] Prepare FAILED - didn't result with provider {1}  being ready, state:{2}, returning null after {3} {4}.", "PrepareOrTimeout", providerName, state, clock.ElapsedText(started), TimeSinceStartup);
+                    Log.InfoFormat("[Advertisements:{0}] Prepare FAILED - didn't result with provider {1}  being ready, state:{2}, returning null after {3} {4}.", "PrepareOrTimeout", providerName, state, ElapsedText(started), TimeSinceStartup);
                     source.TrySetResult(false);
                 }
             };
@@ -122,7 +125,7 @@ public static class AdvertisementsExtensions
             // Attached before the call, so a state reported during the call is seen.
             provider.StateChanged += handler;
             provider.Prepare(placement);
-            var delay = clock.Delay((int)Math.Clamp(timeoutMs, 0, int.MaxValue), token);
+            var delay = Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds((int)Math.Clamp(timeoutMs, 0, int.MaxValue)), token);
             await Task.WhenAny(source.Task, delay);
             if (provider.IsReady)
             {
@@ -137,7 +140,7 @@ public static class AdvertisementsExtensions
 
             if (delay.IsCompleted || source.Task.IsFaulted)
             {
-                Log.InfoFormat("[Advertisements:{0}] Prepare TIMEOUT {4}ms passed for {1}, provider: {2} {3} IsReady=false (took {5})", "PrepareOrTimeout", resultName, providerName, TimeSinceStartup, timeoutMs, clock.ElapsedText(started));
+                Log.InfoFormat("[Advertisements:{0}] Prepare TIMEOUT {4}ms passed for {1}, provider: {2} {3} IsReady=false (took {5})", "PrepareOrTimeout", resultName, providerName, TimeSinceStartup, timeoutMs, ElapsedText(started));
                 return false;
             }
 

@@ -111,7 +111,7 @@ public partial class PatternSelector<T>
         if (remaining > 0)
         {
             LogSelector(string.Format(CultureInfo.InvariantCulture, "Cross-Promotion ready first, waiting {0}ms for mediation before falling back", remaining), mediation);
-            await Task.WhenAny(mediationPair.Task, AdsClock.Current.Delay(remaining, token));
+            await Task.WhenAny(mediationPair.Task, Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(remaining), token));
         }
     }
 

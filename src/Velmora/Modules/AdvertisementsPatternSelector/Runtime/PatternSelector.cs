@@ -175,7 +175,7 @@ public partial class PatternSelector<T> : PatternSelectorBase, ISelector<T>
                 context.Reason = SelectionReason.OfflineFill;
             }
 
-            context.SetMissedMediationReport(new MissedImpressionReport((float)AdsClock.Current.RealtimeSeconds, placement, selected.GetType(), typeof(T).Name, context.Reason));
+            context.SetMissedMediationReport(new MissedImpressionReport((float)Engine.Runtime.WallClock.Elapsed.TotalSeconds, placement, selected.GetType(), typeof(T).Name, context.Reason));
         }
 
         return result;

@@ -192,7 +192,7 @@ public class BannerController : AdUnitController<IBannerAdResult>, IBannerContro
             Log.InfoFormat("{0} {1} Starting delay of {2} ms", LogPreamble, "SwapTimer", refreshTime);
             try
             {
-                await AdsClock.Current.Delay(refreshTime, token);
+                await Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(refreshTime), token);
             }
             catch (OperationCanceledException)
             {

@@ -52,7 +52,7 @@ public abstract partial class AdUnitController<T>
                 var timeoutMs = ShowPrepareTimeoutMs;
                 prepareTask = PrepareInternal(placement, true);
                 var token = cancelTokenSource?.Token ?? CancellationToken.None;
-                var wait = AdsClock.Current.Delay(timeoutMs, token);
+                var wait = Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(timeoutMs), token);
                 if (await Task.WhenAny(prepareTask, wait) == prepareTask)
                 {
                     await prepareTask;
@@ -99,7 +99,7 @@ public abstract partial class AdUnitController<T>
         }
 
         var timeoutMs = ShowPrepareTimeoutMs;
-        if (await Task.WhenAny(pending, AdsClock.Current.Delay(timeoutMs, CancellationToken.None)) == pending)
+        if (await Task.WhenAny(pending, Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(timeoutMs), CancellationToken.None)) == pending)
         {
             await pending;
             return;

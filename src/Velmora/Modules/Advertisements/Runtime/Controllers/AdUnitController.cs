@@ -160,7 +160,7 @@ public abstract partial class AdUnitController<T> : AdUnitControllerBase<T>, IAd
         try
         {
             var waited = retryDelayInterval;
-            await AdsClock.Current.Delay(waited, token);
+            await Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(waited), token);
             if (token.IsCancellationRequested)
             {
                 return;

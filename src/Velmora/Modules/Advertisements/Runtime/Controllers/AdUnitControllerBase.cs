@@ -227,7 +227,7 @@ public abstract class AdUnitControllerBase<T>
             return;
         }
 
-        var started = AdsClock.Current.RealtimeSeconds;
+        var started = Engine.Runtime.WallClock.Elapsed.TotalSeconds;
         currentPlacement = placement;
         cancelTokenSource?.Cancel();
         var generation = ++prepareGeneration;
@@ -263,7 +263,7 @@ public abstract class AdUnitControllerBase<T>
         CurrentProvider = provider;
         if (provider is null)
         {
-            Log.InfoFormat("[{0}:{1}:{2}] Selector {3} returned null after {4}.", Advertisements, Name, "PrepareInternal", currentSelector?.GetType().Name ?? "null", AdsClock.Current.ElapsedText(started));
+            Log.InfoFormat("[{0}:{1}:{2}] Selector {3} returned null after {4}.", Advertisements, Name, "PrepareInternal", currentSelector?.GetType().Name ?? "null", AdvertisementsExtensions.ElapsedText(started));
             StateChangedHandler(AdState.PrepareFailed);
         }
         else if (!immediate && provider.IsReady)
@@ -272,7 +272,7 @@ public abstract class AdUnitControllerBase<T>
         }
         else if (!immediate)
         {
-            Log.InfoFormat("[{0}:{1}:{2} Provider {3} failed to get ready after {4}.", Advertisements, Name, "PrepareInternal", provider.GetType().Name, AdsClock.Current.ElapsedText(started));
+            Log.InfoFormat("[{0}:{1}:{2} Provider {3} failed to get ready after {4}.", Advertisements, Name, "PrepareInternal", provider.GetType().Name, AdvertisementsExtensions.ElapsedText(started));
             if (provider.State != AdState.PrepareFailed)
             {
                 StateChangedHandler(AdState.PrepareFailed);

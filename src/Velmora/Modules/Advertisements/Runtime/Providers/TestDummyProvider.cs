@@ -80,7 +80,7 @@ public abstract class TestDummyProvider<T> : StateEventBase, IAdUnitProvider<T>,
 
     private static async Task AfterDelay(int milliseconds, Action action)
     {
-        await AdsClock.Current.Delay(milliseconds, CancellationToken.None);
+        await Engine.Runtime.WallClock.Delay(TimeSpan.FromMilliseconds(milliseconds), CancellationToken.None);
         action();
     }
 }

@@ -52,9 +52,6 @@ public class NetworkHandler
     /// <summary>How long one exchange may take before it counts as a time-out (100 s).</summary>
     public static TimeSpan RequestTimeout { get; set; } = TimeSpan.FromSeconds(100);
 
-    /// <summary>The clock the retry cycles use.</summary>
-    public static RetryClock Clock { get; set; } = RetryClock.Real;
-
     /// <summary>The addresses this instance keeps to send again.</summary>
     public CachedRequests CachedRequests => cachedRequests;
 
@@ -354,13 +351,13 @@ public class NetworkHandler
                 return Cancelled();
             }
 
-            var cycleStart = Clock.Now;
+            var cycleStart = Engine.Runtime.WallClock.Elapsed;
             var serverErrorSeen = false;
             var retryDelay = FirstRetryDelay;
             var count = 0;
             while (true)
             {
-                if (Clock.Now - cycleStart >= retryTimeWindow)
+                if (Engine.Runtime.WallClock.Elapsed - cycleStart >= retryTimeWindow)
                 {
                     if (serverErrorSeen)
                     {
@@ -415,12 +412,12 @@ public class NetworkHandler
         }
     }
 
-    /// <summary>Waits on <see cref="Clock"/>; false when <paramref name="stop"/> ended the wait.</summary>
+    /// <summary>Waits on the wall clock; false when <paramref name="stop"/> ended the wait.</summary>
     private static async Task<bool> Wait(TimeSpan delay, CancellationToken stop)
     {
         try
         {
-            await Clock.Delay(delay).WaitAsync(stop).ConfigureAwait(false);
+            await Engine.Runtime.WallClock.Delay(delay, stop).ConfigureAwait(false);
             return true;
         }
         catch (OperationCanceledException) when (stop.IsCancellationRequested)
