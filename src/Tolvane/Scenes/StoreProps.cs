@@ -85,13 +85,15 @@ public static class StoreProps
     {
         var root = Interactive("OpenCloseSign", parent, position, 0f);
         root.SetActive(false);
-        Draw(root, PropArt.SignHolder, Plain);
+        // The board takes the outline whichever face shows: a face is a flat print, and a rim pushed out along its
+        // normal shows only as a band along one edge, where the board's corners push it out all round.
+        var board = Draw(root, PropArt.SignHolder, Plain);
         Solid(root, Vector3.Zero, new Vector3(0.38f, 0.2f, 0.04f));
         var sign = root.AddComponent<OpenShop>();
-        sign.innerModelOpened = Face(root, "Opened", PropArt.OpenFace);
-        sign.innerModelClosed = Face(root, "Closed", PropArt.ClosedFace);
+        sign.innerModelOpened = Face(root, "Opened", PropArt.OpenFace, board);
+        sign.innerModelClosed = Face(root, "Closed", PropArt.ClosedFace, board);
         sign.innerModelOpened.Transform.LocalScale = new Vector3(0f, 1f, 0f);
-        sign.ToOutline = sign.innerModelClosed.toOutline;
+        sign.ToOutline = board;
         root.SetActive(true);
         return sign;
     }
@@ -169,7 +171,7 @@ public static class StoreProps
         collider.Size = size;
     }
 
-    private static PlateModel Face(GameObject sign, string name, Material material)
+    private static PlateModel Face(GameObject sign, string name, Material material, Renderer outlined)
     {
         var face = GameObject.Create(name, sign.Transform, Vector3.Zero);
         face.Layer = sign.Layer;
@@ -177,7 +179,7 @@ public static class StoreProps
         renderer.Mesh = PropArt.SignFace;
         renderer.SharedMaterial = material;
         var plate = face.AddComponent<PlateModel>();
-        plate.toOutline = renderer;
+        plate.toOutline = outlined;
         return plate;
     }
 
