@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.Art.Building;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Placement;
@@ -31,6 +32,7 @@ public static class StoreProps
         var root = Interactive("WarehousePallet", parent, position, yaw);
         root.SetActive(false);
         Draw(root, PropArt.Pallet, Plain);
+        ContactShadowArt.Lay(root.Transform, Vector3.Zero, ContactShadowArt.Patch(PropArt.PalletWidth, PropArt.PalletDepth, 0.03f, 0.2f, 0.55f));
         Solid(root, new Vector3(0f, PropArt.PalletHeight * 0.5f, 0f), new Vector3(PropArt.PalletWidth, PropArt.PalletHeight, PropArt.PalletDepth));
         var trigger = root.AddComponent<BoxCollider>();
         trigger.Center = new Vector3(0f, PropArt.PalletHeight + 0.25f, 0f);
@@ -48,6 +50,7 @@ public static class StoreProps
     {
         var root = Interactive("TrashBin", parent, position, 0f);
         var renderer = Draw(root, PropArt.Bin, Plain);
+        ContactShadowArt.Lay(root.Transform, Vector3.Zero, ContactShadowArt.Patch(0.46f, 0.46f, 0.23f, 0.16f, 0.6f));
         Solid(root, new Vector3(0f, 0.39f, 0f), new Vector3(0.48f, 0.78f, 0.48f));
         var mouth = root.AddComponent<BoxCollider>();
         mouth.Center = new Vector3(0f, 0.95f, 0f);
@@ -65,6 +68,7 @@ public static class StoreProps
         var desk = GameObject.Create("ComputerDesk", parent, position);
         desk.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         Draw(desk, PropArt.Desk, Plain);
+        ContactShadowArt.Lay(desk.Transform, Vector3.Zero, ContactShadowArt.Patch(1.3f, 0.62f, 0.03f, 0.25f, 0.5f));
         desk.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.38f, 0f);
         desk.GetComponent<BoxCollider>()!.Size = new Vector3(1.3f, 0.76f, 0.65f);
         var monitor = Interactive("Computer", desk.Transform, new Vector3(-0.1f, 0.76f, 0.1f), 0f);
