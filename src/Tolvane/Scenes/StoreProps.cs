@@ -102,17 +102,26 @@ public static class StoreProps
         return sign;
     }
 
-    /// <summary>The two door leaves: closed in the doorway (they block the way), and swung out against the front.</summary>
-    public static (GameObject Closed, GameObject Opened) Doors(Transform parent, float left, float right, float floor, float z)
+    /// <summary>
+    /// The two door leaves three ways: locked in the doorway (they block the way until the store is bought), shut in
+    /// the doorway (drawn only) and swung out against the front.
+    /// </summary>
+    public static (GameObject Locked, GameObject Shut, GameObject Opened) Doors(Transform parent, float left, float right, float floor, float z)
     {
-        var closed = GameObject.Create("ClosedDoors", parent, Vector3.Zero);
+        var locked = GameObject.Create("ClosedDoors", parent, Vector3.Zero);
+        var shut = GameObject.Create("ShutDoors", parent, Vector3.Zero);
         var opened = GameObject.Create("OpenedDoors", parent, Vector3.Zero);
-        DoorLeaf(closed.Transform, new Vector3(left, floor, z), 0f, solid: true);
-        DoorLeaf(closed.Transform, new Vector3(right, floor, z), 180f, solid: true);
+        foreach (var (set, solid) in new[] { (locked, true), (shut, false) })
+        {
+            DoorLeaf(set.Transform, new Vector3(left, floor, z), 0f, solid);
+            DoorLeaf(set.Transform, new Vector3(right, floor, z), 180f, solid);
+        }
+
         DoorLeaf(opened.Transform, new Vector3(left, floor, z + 0.15f), -90f, solid: false);
         DoorLeaf(opened.Transform, new Vector3(right, floor, z + 0.15f), -90f, solid: false);
+        shut.SetActive(false);
         opened.SetActive(false);
-        return (closed, opened);
+        return (locked, shut, opened);
     }
 
     /// <summary>Where deliveries appear (a sphere) and the corners of the safe area lost boxes come back to.</summary>
