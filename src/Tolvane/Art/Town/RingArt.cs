@@ -28,6 +28,11 @@ internal static class RingArt
 
     internal static readonly float ShowroomWidth = LotMax.X - LotMin.X - 4f;
 
+    /// <summary>How deep the buildings outside the ring are, and where the side streets' rows end towards the store's street (z).</summary>
+    private const float OutsideDepth = 10f;
+
+    private const float SideRowEnd = 17f;
+
     /// <summary>The door's middle along the front (the front's own x, which turns to -x on the lot).</summary>
     private const float ShowroomDoorX = 0f;
 
@@ -73,10 +78,15 @@ internal static class RingArt
         }
 
         TownArt.Solid(town, "Showroom", new Vector3(0f, p + 3f, ShowroomFront + (ShowroomDepth * 0.5f)), new Vector3(ShowroomWidth, 6f, ShowroomDepth), TownArt.BuildingLayer);
-        foreach (var (at, facing) in OutsideBuildings())
+        // The rows outside the ring are solid from end to end, the walls between their buildings included, so that
+        // nobody walks into the ground behind them.
+        var behind = OutsideDepth;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            TownArt.Solid(town, "Outside", at - (facing * 5f) + new Vector3(0f, 5f, 0f), MathF.Abs(facing.X) > 0.5f ? new Vector3(10f, 10f, 14f) : new Vector3(14f, 10f, 10f), TownArt.BuildingLayer);
+            TownArt.Solid(town, "OutsideRow", new Vector3(side * (OuterEdge + (behind * 0.5f)), p + 5f, (BackEdge + SideRowEnd) * 0.5f), new Vector3(behind, 10f, SideRowEnd - BackEdge), TownArt.BuildingLayer);
         }
+
+        TownArt.Solid(town, "OutsideRow", new Vector3(0f, p + 5f, BackEdge - (behind * 0.5f)), new Vector3(2f * (OuterEdge + behind), 10f, behind), TownArt.BuildingLayer);
     }
 
     private static float Low(float a, float b) => MathF.Min(a, b);
@@ -210,31 +220,64 @@ internal static class RingArt
         k.Painted.Box(new Vector3(x, ground + 0.42f + height + 0.2f, 0.6f), new Vector3((half * 2f) + 0.8f, 0.12f, 1.2f), ShowroomTrim.Shade(0.85f));
     }
 
-    /// <summary>The buildings facing the ring from outside, and where they stand.</summary>
+    /// <summary>The buildings facing the ring from outside, and a brick wall closing each gap between two of a row.</summary>
     private static void Outside(TownKits kits)
     {
-        var i = 0;
-        foreach (var (at, facing) in OutsideBuildings())
+        var buildings = OutsideBuildings().ToList();
+        foreach (var (building, i) in buildings.Select((b, i) => (b, i)))
         {
-            FacingBuilding(kits, at, facing, 14f, 10f, 40 + i, i % 3 == 0 ? TownArt.FlatsSign : null);
-            i++;
+            FacingBuilding(kits, building.At, building.Facing, building.Width, OutsideDepth, 40 + i, i % 3 == 0 ? TownArt.FlatsSign : null);
+        }
+
+        foreach (var row in buildings.GroupBy(static b => b.Facing))
+        {
+            // Along the row: z for the side streets' rows, x for the back street's.
+            var along = MathF.Abs(row.Key.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX;
+            var ordered = row.OrderBy(b => Vector3.Dot(b.At, along)).ToList();
+            for (var i = 0; i + 1 < ordered.Count; i++)
+            {
+                var from = Vector3.Dot(ordered[i].At, along) + (ordered[i].Width * 0.5f);
+                var to = Vector3.Dot(ordered[i + 1].At, along) - (ordered[i + 1].Width * 0.5f);
+                if (to - from > 0.05f)
+                {
+                    var at = ordered[i].At + (along * (from + ((to - from) * 0.5f) - Vector3.Dot(ordered[i].At, along)));
+                    FacingWall(kits, at, row.Key, to - from);
+                }
+            }
         }
     }
 
-    private static IEnumerable<(Vector3 At, Vector3 Facing)> OutsideBuildings()
+    /// <summary>
+    /// The buildings facing the ring from outside: the middle of each front, the way it faces and its width. The side
+    /// streets' rows run from the back row to the store's street, a building filling each corner; the back row runs
+    /// from side to side.
+    /// </summary>
+    private static IEnumerable<(Vector3 At, Vector3 Facing, float Width)> OutsideBuildings()
     {
+        const float width = 14f;
         foreach (var side in new[] { -1f, 1f })
         {
+            var facing = new Vector3(-side, 0f, 0f);
+
             // The first closes the view along the store's street beyond the corner.
             foreach (var z in new[] { 10f, -4f, -20f, -36f, -52f })
             {
-                yield return (new Vector3(side * OuterEdge, PavementLevel, z), new Vector3(-side, 0f, 0f));
+                yield return (new Vector3(side * OuterEdge, PavementLevel, z), facing, width);
             }
+
+            var cornerFrom = -52f - (width * 0.5f);
+            yield return (new Vector3(side * OuterEdge, PavementLevel, (cornerFrom + BackEdge) * 0.5f), facing, cornerFrom - BackEdge);
         }
 
         foreach (var x in new[] { -88f, -70f, -52f, -34f, 34f, 52f, 70f, 88f })
         {
-            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ);
+            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ, width);
+        }
+
+        // Behind the dealership, three wider ones.
+        foreach (var x in new[] { -18f, 0f, 18f })
+        {
+            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ, 18f);
         }
     }
 
@@ -305,6 +348,17 @@ internal static class RingArt
         using (k.Place(Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(front.X, 0f, front.Z)))
         {
             TownArt.Building(k, -width * 0.5f, width * 0.5f, 0f, 1f, depth, front.Y, seed, sign);
+        }
+    }
+
+    /// <summary>A garden wall <paramref name="width"/> wide whose front's middle is <paramref name="front"/>, facing <paramref name="facing"/>.</summary>
+    private static void FacingWall(TownKits kits, Vector3 front, Vector3 facing, float width)
+    {
+        var k = kits.At(front);
+        var yaw = MathF.Atan2(facing.X, facing.Z);
+        using (k.Place(Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(front.X, 0f, front.Z)))
+        {
+            TownArt.GapWall(k, -width * 0.5f, width * 0.5f, 0f, 1f, front.Y);
         }
     }
 
