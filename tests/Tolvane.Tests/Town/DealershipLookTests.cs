@@ -29,6 +29,7 @@ public sealed class DealershipLookTests
                 Position: Vector3.Transform(r.Mesh.Vertices[i], r.Transform.LocalToWorldMatrix),
                 Normal: Vector3.TransformNormal(r.Mesh.Normals[i], r.Transform.LocalToWorldMatrix),
                 Colour: r.Mesh.Colors?[i] ?? Color.White,
+                Uv: r.Mesh.Uv[i],
                 r.SharedMaterial)))
             .Where(v => v.Position.X > lot.Min.X && v.Position.X < lot.Max.X && v.Position.Z > lot.Min.Y && v.Position.Z < -20f && v.Position.Y > ground + 1f)
             .ToList();
@@ -45,7 +46,10 @@ public sealed class DealershipLookTests
         // Glass facing the cars (towards -z) along the showroom's front, the sign above it and the door's glass in the middle.
         var front = above.Where(v => MathF.Abs(v.Position.Z - wallsFrom) < 0.25f && v.Normal.Z < -0.9f).ToList();
         Assert.True(front.Count(v => v.SharedMaterial == kits.WindowMaterial) >= 32, "panes of glass on the front");
-        Assert.Contains(front, v => v.SharedMaterial == TownArt.SignMaterial);
+        var sign = front.Where(v => v.SharedMaterial == TownArt.SignMaterial).ToList();
+        Assert.NotEmpty(sign);
+        var (left, right) = (sign.MinBy(v => v.Position.X), sign.MaxBy(v => v.Position.X));
+        Assert.True(right.Uv.X > left.Uv.X, "the sign reads from left to right as seen from the lot");
         Assert.Contains(front, v => v.SharedMaterial == kits.WindowMaterial && MathF.Abs(v.Position.X) < 1.2f);
     }
 

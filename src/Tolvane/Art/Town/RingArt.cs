@@ -193,7 +193,7 @@ internal static class RingArt
             }
 
             ShowroomDoor(k, p);
-            k.Signs.Panel(new Vector3(0f, p + 5.3f, 0.13f), new Vector3(3.6f, 0f, 0f), new Vector3(0f, 0.45f, 0f), Vector3.UnitZ, Color.White, TownArt.SignRectOf(TownArt.DealerSign));
+            k.Signs.Panel(new Vector3(0f, p + 5.3f, 0.13f), new Vector3(-3.6f, 0f, 0f), new Vector3(0f, 0.45f, 0f), Vector3.UnitZ, Color.White, TownArt.SignRectOf(TownArt.DealerSign));
         }
 
         foreach (var x in (ReadOnlySpan<float>)[-19f, 19f])
