@@ -55,6 +55,18 @@ public static class ContactShadowArt
         return renderer;
     }
 
+    /// <summary>Shows or hides the patches under <paramref name="owner"/>: a piece being moved is a see-through ghost, not standing anywhere yet.</summary>
+    public static void ShowUnder(GameObject owner, bool shown)
+    {
+        foreach (var renderer in owner.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (IsPatch(renderer))
+            {
+                renderer.GameObject.SetActive(shown);
+            }
+        }
+    }
+
     /// <summary>Whether <paramref name="renderer"/> draws a patch: a shadow reaches past the object and is no part of its size.</summary>
     public static bool IsPatch(Renderer renderer) => renderer.GameObject.Name == ObjectName;
 

@@ -105,6 +105,24 @@ public sealed class ContactShadowTests
         Assert.InRange(radius, 1f, 1.1f);
     }
 
+    [Fact]
+    public void A_piece_being_moved_lays_no_shadow_until_it_is_set_down()
+    {
+        using var world = new StoreWorld();
+        var table = StoreWorld.AddCupboard(StorageType.Table, new Vector3(-10f, StoreScene.FloorHeight, -12f));
+        world.Host.Step();
+        var patch = AssertShadowOnFloor(table.GameObject, StoreScene.FloorHeight);
+
+        table.StartMoving(false, false);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.3));
+        Assert.False(patch.GameObject.ActiveSelf, "no shadow under the ghost");
+
+        table.SetOnPlace();
+        world.Host.Step();
+        Assert.True(patch.GameObject.ActiveSelf);
+        Assert.Same(ContactShadowArt.Material, patch.SharedMaterial);
+    }
+
     /// <summary>
     /// The one patch under <paramref name="obj"/>: flat, just above <paramref name="floor"/>, drawn with the shared
     /// see-through black (so it needs no sun and casts nothing), dark under its middle and clear at its rim.

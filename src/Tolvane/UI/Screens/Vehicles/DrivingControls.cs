@@ -29,7 +29,7 @@ public sealed class DrivingControls : Component
     /// <summary>The navigation's label, top centre.</summary>
     public Label? DirectionText { get; private set; }
 
-    /// <summary>The panel of the navigation's label, up while the drive leads somewhere; it gives way while a card is up.</summary>
+    /// <summary>The panel of the navigation's label, up while the label says something; it gives way while a card is up.</summary>
     public GameObject? DirectionSign { get; private set; }
 
     /// <summary>The camera button, left of "Get out" with its own room.</summary>
@@ -94,8 +94,8 @@ public sealed class DrivingControls : Component
 
     protected override void Update()
     {
-        // The label shows only while the drive leads somewhere: an empty pill says nothing and covers the view.
-        var leading = PathfindingManager.Alive is { _isPathfindingEnabled: true } && DirectionText is { Text.Length: > 0 };
+        // An empty pill says nothing and covers the view: the label is empty while the drive leads nowhere.
+        var leading = DirectionText is { Text.Length: > 0 };
         DirectionSign?.SetActive(leading && (ui is not { } screens || !screens || !screens.CardShown));
 
         // Only a change of the pads is written, so that other writers of the controls are not overridden every frame.
