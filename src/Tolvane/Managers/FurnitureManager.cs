@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 using Tolvane.Entities.Cupboards;
@@ -183,7 +184,7 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
     /// <summary>The piece's longer side on the floor and the radius of the circle round its footprint, from its renderers.</summary>
     public static (float Depth, float Radius) Footprint(Furniture furniture)
     {
-        var renderers = furniture.GetComponentsInChildren<Renderer>(includeInactive: false);
+        var renderers = furniture.GetComponentsInChildren<Renderer>(includeInactive: false).Where(static r => !ContactShadowArt.IsPatch(r)).ToList();
         if (renderers.Count == 0)
         {
             return (1f, 0.5f);

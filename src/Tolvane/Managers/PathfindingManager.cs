@@ -89,10 +89,15 @@ public sealed class PathfindingManager : Singleton<PathfindingManager>
         _pathfindingObjectsParent?.SetActive(true);
     }
 
+    /// <summary>Stops leading: the arrow goes and the label is emptied, so that the driving screen hides it.</summary>
     public void DisablePathfinding()
     {
         _isPathfindingEnabled = false;
         _pathfindingObjectsParent?.SetActive(false);
+        if (_pathfindingDirectionText is { } label)
+        {
+            label.Text = string.Empty;
+        }
     }
 
     public bool IsPlayerOnBypass() => _bypassTriggers.Exists(t => t && t.IsPlayerOnBypass());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.Art.Building;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.Placement;
@@ -31,6 +32,7 @@ public static class StoreProps
         var root = Interactive("WarehousePallet", parent, position, yaw);
         root.SetActive(false);
         Draw(root, PropArt.Pallet, Plain);
+        ContactShadowArt.Lay(root.Transform, Vector3.Zero, ContactShadowArt.Patch(PropArt.PalletWidth, PropArt.PalletDepth, 0.03f, 0.2f, 0.55f));
         Solid(root, new Vector3(0f, PropArt.PalletHeight * 0.5f, 0f), new Vector3(PropArt.PalletWidth, PropArt.PalletHeight, PropArt.PalletDepth));
         var trigger = root.AddComponent<BoxCollider>();
         trigger.Center = new Vector3(0f, PropArt.PalletHeight + 0.25f, 0f);
@@ -48,6 +50,7 @@ public static class StoreProps
     {
         var root = Interactive("TrashBin", parent, position, 0f);
         var renderer = Draw(root, PropArt.Bin, Plain);
+        ContactShadowArt.Lay(root.Transform, Vector3.Zero, ContactShadowArt.Patch(0.46f, 0.46f, 0.23f, 0.16f, 0.6f));
         Solid(root, new Vector3(0f, 0.39f, 0f), new Vector3(0.48f, 0.78f, 0.48f));
         var mouth = root.AddComponent<BoxCollider>();
         mouth.Center = new Vector3(0f, 0.95f, 0f);
@@ -65,6 +68,7 @@ public static class StoreProps
         var desk = GameObject.Create("ComputerDesk", parent, position);
         desk.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         Draw(desk, PropArt.Desk, Plain);
+        ContactShadowArt.Lay(desk.Transform, Vector3.Zero, ContactShadowArt.Patch(1.3f, 0.62f, 0.03f, 0.25f, 0.5f));
         desk.AddComponent<BoxCollider>().Center = new Vector3(0f, 0.38f, 0f);
         desk.GetComponent<BoxCollider>()!.Size = new Vector3(1.3f, 0.76f, 0.65f);
         var monitor = Interactive("Computer", desk.Transform, new Vector3(-0.1f, 0.76f, 0.1f), 0f);
@@ -85,28 +89,39 @@ public static class StoreProps
     {
         var root = Interactive("OpenCloseSign", parent, position, 0f);
         root.SetActive(false);
-        Draw(root, PropArt.SignHolder, Plain);
+        // The board takes the outline whichever face shows: a face is a flat print, and a rim pushed out along its
+        // normal shows only as a band along one edge, where the board's corners push it out all round.
+        var board = Draw(root, PropArt.SignHolder, Plain);
         Solid(root, Vector3.Zero, new Vector3(0.38f, 0.2f, 0.04f));
         var sign = root.AddComponent<OpenShop>();
-        sign.innerModelOpened = Face(root, "Opened", PropArt.OpenFace);
-        sign.innerModelClosed = Face(root, "Closed", PropArt.ClosedFace);
+        sign.innerModelOpened = Face(root, "Opened", PropArt.OpenFace, board);
+        sign.innerModelClosed = Face(root, "Closed", PropArt.ClosedFace, board);
         sign.innerModelOpened.Transform.LocalScale = new Vector3(0f, 1f, 0f);
-        sign.ToOutline = sign.innerModelClosed.toOutline;
+        sign.ToOutline = board;
         root.SetActive(true);
         return sign;
     }
 
-    /// <summary>The two door leaves: closed in the doorway (they block the way), and swung out against the front.</summary>
-    public static (GameObject Closed, GameObject Opened) Doors(Transform parent, float left, float right, float floor, float z)
+    /// <summary>
+    /// The two door leaves three ways: locked in the doorway (they block the way until the store is bought), shut in
+    /// the doorway (drawn only) and swung out against the front.
+    /// </summary>
+    public static (GameObject Locked, GameObject Shut, GameObject Opened) Doors(Transform parent, float left, float right, float floor, float z)
     {
-        var closed = GameObject.Create("ClosedDoors", parent, Vector3.Zero);
+        var locked = GameObject.Create("ClosedDoors", parent, Vector3.Zero);
+        var shut = GameObject.Create("ShutDoors", parent, Vector3.Zero);
         var opened = GameObject.Create("OpenedDoors", parent, Vector3.Zero);
-        DoorLeaf(closed.Transform, new Vector3(left, floor, z), 0f, solid: true);
-        DoorLeaf(closed.Transform, new Vector3(right, floor, z), 180f, solid: true);
+        foreach (var (set, solid) in new[] { (locked, true), (shut, false) })
+        {
+            DoorLeaf(set.Transform, new Vector3(left, floor, z), 0f, solid);
+            DoorLeaf(set.Transform, new Vector3(right, floor, z), 180f, solid);
+        }
+
         DoorLeaf(opened.Transform, new Vector3(left, floor, z + 0.15f), -90f, solid: false);
         DoorLeaf(opened.Transform, new Vector3(right, floor, z + 0.15f), -90f, solid: false);
+        shut.SetActive(false);
         opened.SetActive(false);
-        return (closed, opened);
+        return (locked, shut, opened);
     }
 
     /// <summary>Where deliveries appear (a sphere) and the corners of the safe area lost boxes come back to.</summary>
@@ -169,7 +184,7 @@ public static class StoreProps
         collider.Size = size;
     }
 
-    private static PlateModel Face(GameObject sign, string name, Material material)
+    private static PlateModel Face(GameObject sign, string name, Material material, Renderer outlined)
     {
         var face = GameObject.Create(name, sign.Transform, Vector3.Zero);
         face.Layer = sign.Layer;
@@ -177,7 +192,7 @@ public static class StoreProps
         renderer.Mesh = PropArt.SignFace;
         renderer.SharedMaterial = material;
         var plate = face.AddComponent<PlateModel>();
-        plate.toOutline = renderer;
+        plate.toOutline = outlined;
         return plate;
     }
 

@@ -179,9 +179,15 @@ public static class StoreScene
     private static void BuildFittings(Transform root, Environment environment, Tolvane.Store.Tolvane store)
     {
         var fittings = GameObject.Create("Fittings", root, Vector3.Zero).Transform;
-        var (closed, opened) = StoreProps.Doors(fittings, DoorLeft, DoorRight, FloorHeight, FrontZ + (WallThickness * 0.5f));
-        environment._closedDoorsParent = closed;
+        var doorsZ = FrontZ + (WallThickness * 0.5f);
+        var (locked, shut, opened) = StoreProps.Doors(fittings, DoorLeft, DoorRight, FloorHeight, doorsZ);
+        environment._closedDoorsParent = locked;
         environment._openedDoorsParent = opened;
+        var doors = fittings.GameObject.AddComponent<Tolvane.Store.StoreDoors>();
+        doors.Locked = locked;
+        doors.Shut = shut;
+        doors.Opened = opened;
+        doors.Doorway = new Vector3((DoorLeft + DoorRight) * 0.5f, FloorHeight, doorsZ);
         store.OpenBadge = StoreProps.DoorSign(fittings, SignSpot);
         StoreProps.Bin(fittings, TrashBinSpot);
         StoreProps.ComputerDesk(fittings, ComputerSpot, 270f);

@@ -233,6 +233,7 @@ public static class TownWorld
         var root = GameObject.Create(name, parent, at);
         root.Transform.LocalRotation = Yaw(yaw);
         var person = PeopleArt.CreatePerson(look, root.Transform);
+        ContactShadowArt.Lay(root.Transform, Vector3.Zero, ContactShadowArt.Person);
         root.Layer = InteractionSystem.InteractionLayer;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.7f, 1.8f, 0.5f);

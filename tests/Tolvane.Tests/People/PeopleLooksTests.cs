@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine.Hosting;
 using Engine.Rendering;
 using Engine.Scenes;
@@ -37,6 +38,61 @@ public class PeopleLooksTests
         Assert.DoesNotContain(customers, l => l.Badged || (l.Shirt == agent.Shirt && l.Legs == agent.Legs));
         var parts = PeopleArt.CreatePerson(agent).GetComponentsInChildren<MeshRenderer>();
         Assert.Single(parts, r => r.Mesh?.Colors?.Contains(agent.Badge) == true);
+    }
+
+    [Fact]
+    public void Seen_from_the_front_the_estate_agent_wears_a_jacket_open_over_a_white_shirt_and_a_tie()
+    {
+        var agent = PeopleLooks.EstateAgent;
+        var body = PeopleBodies.Build(agent);
+        var m = body.Measures;
+        var s = m.Scale;
+        var shoulder = m.ShoulderHeight - m.WaistHeight;
+        Color Seen(float x, float y) => FrontmostColour(body.Torso, new Vector2(x, y));
+
+        Assert.True(agent.Suited);
+        Assert.NotEqual(agent.Shirt, agent.Tie);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var shirt = Seen(side * 0.03f * s, shoulder - (0.01f * s));
+            Assert.True(shirt.R > 0.8f && shirt.G > 0.8f && shirt.B > 0.8f, $"a white shirt beside the tie, not {shirt}");
+            var lapel = Seen(side * 0.075f * s, shoulder - (0.07f * s));
+            Assert.True(lapel.R + lapel.G + lapel.B < 1.2f, $"a dark lapel, not {lapel}");
+        }
+
+        var tie = Seen(0f, shoulder - (0.1f * s));
+        Assert.True(tie.R > 2f * tie.G && tie.R > 0.4f, $"the tie down the shirt, not {tie}");
+        var jacket = Seen(0f, shoulder - (0.3f * s));
+        Assert.True(jacket.R + jacket.G + jacket.B < 0.9f, $"the closed jacket below the lapels, not {jacket}");
+    }
+
+    /// <summary>The colour of the triangle of <paramref name="mesh"/> nearest a viewer far out on +z, on the line through <paramref name="at"/>.</summary>
+    private static Color FrontmostColour(Mesh mesh, Vector2 at)
+    {
+        var best = float.NegativeInfinity;
+        Color colour = default;
+        var v = mesh.Vertices;
+        for (var i = 0; i < mesh.Triangles.Count; i += 3)
+        {
+            var (a, b, c) = (v[mesh.Triangles[i]], v[mesh.Triangles[i + 1]], v[mesh.Triangles[i + 2]]);
+            var d = ((b.Y - c.Y) * (a.X - c.X)) + ((c.X - b.X) * (a.Y - c.Y));
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                continue;
+            }
+
+            var wa = (((b.Y - c.Y) * (at.X - c.X)) + ((c.X - b.X) * (at.Y - c.Y))) / d;
+            var wb = (((c.Y - a.Y) * (at.X - c.X)) + ((a.X - c.X) * (at.Y - c.Y))) / d;
+            var wc = 1f - wa - wb;
+            var z = (wa * a.Z) + (wb * b.Z) + (wc * c.Z);
+            if (wa >= 0f && wb >= 0f && wc >= 0f && z > best)
+            {
+                best = z;
+                colour = mesh.Colors![mesh.Triangles[i]];
+            }
+        }
+
+        return colour;
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public sealed class TownDriveTests
         var card = world.Screen("Card", popup: true);
         var banner = world.Ui.TopNotificationPopup!;
         var sign = world.Ui.DrivingControls!.DirectionSign!;
+
+        // The label of a drive that leads somewhere: an empty one is not shown at all.
+        world.Ui.DrivingControls.DirectionText!.Text = "Franchise - 71 m";
         card.Show();
         banner.ShowNotificationPopup("Your new car is waiting");
         world.Settle();

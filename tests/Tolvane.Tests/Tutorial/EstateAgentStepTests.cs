@@ -59,6 +59,27 @@ public sealed class EstateAgentStepTests
         Assert.False(ui.StoreNameChangePopup!.IsVisible);
     }
 
+    [Fact]
+    public void The_furniture_seller_is_not_in_the_unbought_store_and_comes_in_once_it_is_bought()
+    {
+        using var world = new StoreWorld();
+        var (tutorial, agent) = StartAtTheAgent(world);
+        var seller = EngineObject.FindObjectsOfType<TutorialNpc>().Single(static n => n._tutorialObjectiveId == (int)DefinedSteps.CleanShop);
+        var body = seller.GameObject.GetComponent<Engine.Physics.Collider>()!;
+        Assert.All(seller.Transform.Children, part => Assert.False(part.GameObject.ActiveSelf));
+        Assert.False(body.Enabled, "nobody to aim at or bump into");
+
+        agent.OnInteractionAction(Tolvane.Systems.Interaction.InteractionSystem.Instance!);
+        world.Host.Step(3);
+        GameManager.Instance!.MainUIManager!.StoreBuyScreen!.OnBuyClicked();
+        world.Host.StepFor(TimeSpan.FromSeconds(1));
+
+        Assert.Equal((int)DefinedSteps.CleanShop, tutorial.GetCurrentObjectiveId());
+        Assert.True(seller);
+        Assert.All(seller.Transform.Children, part => Assert.True(part.GameObject.ActiveSelf));
+        Assert.True(body.Enabled);
+    }
+
     /// <summary>Runs the tutorial start of a new game and finds the estate agent.</summary>
     private static (TutorialManager Tutorial, TutorialNpc Agent) StartAtTheAgent(StoreWorld world)
     {

@@ -2,8 +2,11 @@ using System.Numerics;
 using Engine.Physics;
 using Engine.Runtime;
 using Tolvane.DataAssets;
+using Tolvane.Managers;
 using Tolvane.Scenes;
 using Tolvane.Storage;
+using Tolvane.Store;
+using Tolvane.Tests.Fixtures;
 
 namespace Tolvane.Tests.World;
 
@@ -171,5 +174,39 @@ public sealed class EnvironmentTests
         Assert.Equal(5900, StoreWorld.Environment.GetTotalFranchisesIncome());
         shops[0].ClearFranchiseIncome();
         Assert.Equal(1900, StoreWorld.Environment.GetTotalFranchisesIncome());
+    }
+
+    [Fact]
+    public void Once_the_shop_has_opened_the_doors_are_shut_while_it_is_closed_and_open_for_someone_at_them()
+    {
+        using var world = new StoreWorld();
+        FinishedTutorial.Apply(world.Host);
+        var doors = StoreWorld.Environment.GetComponentInChildren<StoreDoors>()!;
+        var player = PlayerManager.Instance!.PlayerObject!;
+        var inside = doors.Doorway + new Vector3(0f, 0f, -5f);
+        player.Transform.Position = inside;
+        world.Host.Step(2);
+        Assert.Null(StoreWorld.Environment._closedDoorsParent);
+        Assert.False(StoreWorld.Environment.IsTolvaneOpen());
+        Assert.False(doors.IsOpen);
+        Assert.True(doors.Shut!.ActiveSelf);
+
+        var sign = StoreWorld.Store.OpenBadge!;
+        sign.ShowOpened(true);
+        world.Host.Step(2);
+        Assert.True(doors.IsOpen);
+        Assert.False(doors.Shut.ActiveSelf);
+
+        GameManager.Instance!.EndDay();
+        world.Host.StepFor(TimeSpan.FromSeconds(1));
+        Assert.False(StoreWorld.Environment.IsTolvaneOpen());
+        Assert.False(doors.IsOpen);
+
+        player.Transform.Position = doors.Doorway + new Vector3(0.3f, 0f, -1.2f);
+        world.Host.Step(2);
+        Assert.True(doors.IsOpen, "the doors open for the player walking up to them");
+        player.Transform.Position = inside;
+        world.Host.Step(2);
+        Assert.False(doors.IsOpen, "and shut behind");
     }
 }

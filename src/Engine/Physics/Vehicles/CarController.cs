@@ -33,11 +33,14 @@ public sealed class CarController : Component
     /// <summary>Loss of speed with no throttle, m/s².</summary>
     public float CoastDeceleration { get; set; } = 2.5f;
 
-    /// <summary>Largest angle of the front wheels, degrees.</summary>
-    public float MaxSteerAngle { get; set; } = 32f;
+    /// <summary>Largest angle of the front wheels, degrees: enough for a town's 90° corner taken from inside the crossing.</summary>
+    public float MaxSteerAngle { get; set; } = 40f;
 
-    /// <summary>Degrees per second the front wheels turn towards the asked angle.</summary>
-    public float SteerSpeed { get; set; } = 140f;
+    /// <summary>
+    /// Degrees per second the front wheels turn towards the asked angle: a key held down reaches full lock in about a
+    /// seventh of a second, before a car at town speed has run past a corner it is turning into.
+    /// </summary>
+    public float SteerSpeed { get; set; } = 300f;
 
     /// <summary>Metres from the rear axle to the front axle.</summary>
     public float WheelBase { get; set; } = 2.6f;

@@ -54,6 +54,7 @@ public static class CheckoutArt
         var renderer = body.AddComponent<MeshRenderer>();
         renderer.Mesh = CounterBody.Value;
         renderer.SharedMaterial = BodyMaterial;
+        ContactShadowArt.Lay(counter, Vector3.Zero, ContactShadowArt.Patch(Length, Depth, 0.04f, 0.28f, 0.7f));
         Part("ScannerEye", counter, PrimitiveType.Sphere, new Vector3(-0.12f, Height + 0.2f, -0.105f), new Vector3(0.025f), ScannerLight);
 
         BuildBagStand(counter, -halfLength + 0.25f);

@@ -124,6 +124,7 @@ public static class CupboardArt
         wood.BakeShadow(0f, 0.6f, 0.7f);
         model.Body(new Vector3(0f, 0.95f, 0.22f), new Vector3(2f, 1.9f, 0.06f));
         model.Body(new Vector3(0f, 0.06f, -0.01f), new Vector3(2f, 0.12f, 0.46f));
+        model.GroundShadow(Vector3.Zero, 2.02f, 0.5f, 0.04f, 0.7f);
         return model;
     }
 
@@ -163,6 +164,7 @@ public static class CupboardArt
         model.Body(new Vector3(0f, 0.09f, 0f), new Vector3(1f, 0.18f, 0.7f));
         model.Body(new Vector3(0f, 1.08f, 0.33f), new Vector3(1f, 1.84f, 0.04f));
         model.Body(new Vector3(0f, 1.9f, 0f), new Vector3(1f, 0.2f, 0.7f));
+        model.GroundShadow(Vector3.Zero, 1f, 0.7f, 0.04f, 0.7f);
         return model;
     }
 
@@ -200,6 +202,7 @@ public static class CupboardArt
 
         paint.BakeShadow(0f, 0.35f, 0.6f);
         model.Body(new Vector3(0f, 0.22f, 0f), new Vector3(1.8f, 0.44f, 0.8f));
+        model.GroundShadow(Vector3.Zero, 1.8f, 0.8f, 0.05f, 0.7f);
         return model;
     }
 
@@ -229,6 +232,7 @@ public static class CupboardArt
 
         model.Body(new Vector3(0f, 0.3f, 0f), new Vector3(0.16f, 0.6f, 0.16f));
         model.Body(new Vector3(0f, 1.2f, 0f), new Vector3(0.5f, 1.4f, 0.1f));
+        model.GroundShadow(Vector3.Zero, 0.64f, 0.64f, 0.32f, 0.6f);
         return model;
     }
 
@@ -277,6 +281,7 @@ public static class CupboardArt
 
         wood.BakeShadow(0f, 0.6f, 0.6f);
         model.Body(new Vector3(0f, 0.3f, 0f), new Vector3(1.6f, 0.6f, 0.7f));
+        model.GroundShadow(Vector3.Zero, 1.62f, 0.62f, 0.05f, 0.45f);
         return model;
     }
 
@@ -312,6 +317,7 @@ public static class CupboardArt
         paint.BakeShadow(0f, 0.5f, 0.6f);
         model.Body(new Vector3(0f, 1.1f, 0.1f), new Vector3(1.2f, 1.8f, 0.05f));
         model.Body(new Vector3(0f, 0.2f, -0.05f), new Vector3(1.2f, 0.4f, 0.34f));
+        model.GroundShadow(new Vector3(0f, 0f, -0.04f), 1.2f, 0.38f, 0.04f, 0.7f);
         return model;
     }
 
@@ -338,6 +344,7 @@ public static class CupboardArt
         }
 
         model.Body(new Vector3(0f, 0.39f, 0f), new Vector3(1.8f, 0.78f, 0.9f));
+        model.GroundShadow(Vector3.Zero, 1.74f, 0.84f, 0.05f, 0.4f);
         return model;
     }
 
@@ -356,6 +363,7 @@ public static class CupboardArt
         }
 
         model.Body(new Vector3(0f, 0.45f, 0f), new Vector3(1.2f, 0.9f, 1.2f));
+        model.GroundShadow(Vector3.Zero, 1.1f, 1.1f, 0.55f, 0.4f);
         return model;
     }
 
@@ -381,6 +389,7 @@ public static class CupboardArt
 
         model.Body(new Vector3(0f, 0.25f, -0.2f), new Vector3(1.6f, 0.5f, 0.4f));
         model.Body(new Vector3(0f, 0.45f, 0.2f), new Vector3(1.6f, 0.9f, 0.4f));
+        model.GroundShadow(Vector3.Zero, 1.6f, 0.8f, 0.04f, 0.7f);
         return model;
     }
 
@@ -401,6 +410,7 @@ public static class CupboardArt
         }
 
         model.Body(new Vector3(0f, 0.125f, 0f), new Vector3(2.2f, 0.25f, 2.2f));
+        model.GroundShadow(Vector3.Zero, 2.22f, 2.22f, 1.11f, 0.65f);
         return model;
     }
 }

@@ -19,6 +19,7 @@ public sealed class CupboardModel
     private readonly List<(Vector3 Centre, Vector3 Size)> bodies = [];
     private readonly List<SideSpec> sides = [];
     private Mesh[]? built;
+    private (Vector3 Centre, Mesh Patch)? groundShadow;
 
     public CupboardModel(string name) => Name = name;
 
@@ -38,6 +39,13 @@ public sealed class CupboardModel
 
     /// <summary>A solid box of the body (blocks walking and placing; on the default layer).</summary>
     public void Body(Vector3 centre, Vector3 size) => bodies.Add((centre, size));
+
+    /// <summary>
+    /// The soft shadow on the floor under the model: a footprint of <paramref name="width"/> by <paramref name="depth"/>
+    /// centred on <paramref name="centre"/>, its corners rounded by <paramref name="cornerRadius"/> (see <see cref="ContactShadowArt.Patch"/>).
+    /// </summary>
+    public void GroundShadow(Vector3 centre, float width, float depth, float cornerRadius, float darkness) =>
+        groundShadow = (centre, ContactShadowArt.Patch(width, depth, cornerRadius, 0.28f, darkness));
 
     /// <summary>Starts a side; customers stand at <paramref name="clientPosition"/>.</summary>
     public SideSpec Side(Vector3 clientPosition)
@@ -59,7 +67,7 @@ public sealed class CupboardModel
         }
     }
 
-    /// <summary>Builds the cupboard under <paramref name="root"/>: its meshes, colliders, sides and shelves with their spots.</summary>
+    /// <summary>Builds the cupboard under <paramref name="root"/>: its meshes, its shadow on the floor, colliders, sides and shelves with their spots.</summary>
     public void Build(GameObject root, IReadOnlyList<ShelfPlacingType> placings)
     {
         var cupboard = root.AddComponent<Cupboard>();
@@ -71,6 +79,11 @@ public sealed class CupboardModel
             renderer.Mesh = mesh;
             renderer.SharedMaterial = material;
             body ??= renderer;
+        }
+
+        if (groundShadow is var (shadowCentre, patch))
+        {
+            ContactShadowArt.Lay(root.Transform, shadowCentre, patch);
         }
 
         foreach (var (centre, size) in bodies)

@@ -117,6 +117,21 @@ public sealed class PaintedMeshBuilder
         }
     }
 
+    /// <summary>A flat plate through <paramref name="corners"/> (a convex outline, in order), its front towards <paramref name="normal"/>.</summary>
+    public void Plate(ReadOnlySpan<Vector3> corners, Vector3 normal, Color color, float shade = 1f)
+    {
+        var first = kit.VertexCount;
+        foreach (var corner in corners)
+        {
+            Add(corner, normal, color, shade);
+        }
+
+        for (var i = 2; i < corners.Length; i++)
+        {
+            kit.Triangle(first, first + i - 1, first + i);
+        }
+    }
+
     /// <exception cref="InvalidOperationException">More vertices than a mesh can draw.</exception>
     public Mesh Build(string name) => kit.Build(name);
 

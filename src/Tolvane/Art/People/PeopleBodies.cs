@@ -18,6 +18,8 @@ public sealed class PeopleBodies
     private static readonly Color Sock = Color.FromBytes(240, 240, 236);
     private static readonly Color Belt = Color.FromBytes(52, 44, 40);
     private static readonly Color HatBand = Color.FromBytes(200, 60, 60);
+    private static readonly Color SuitShirt = Color.FromBytes(246, 247, 249);
+    private static readonly Color SuitButton = Color.FromBytes(30, 32, 38);
 
     private readonly PersonLook look;
     private readonly BodyMeasures m;
@@ -106,9 +108,11 @@ public sealed class PeopleBodies
         var shirt = look.Shirt;
         var stripe = look.Striped ? look.ShirtStripe : shirt;
         var belly = 0.11f * d * (look.Build > 1.15f ? 1.12f : 1f);
-        b.Tube(
+        // A jacket's hem hangs over the belt.
+        var hem = look.Suited ? new TubeRing(-0.06f * s, 0.155f * w, 0.112f * d, shirt, 0.65f) : new TubeRing(-0.01f, 0.138f * w, 0.098f * d, shirt, 0.7f);
+        TubeRing[] rings =
         [
-            new(-0.01f, 0.138f * w, 0.098f * d, shirt, 0.7f),
+            hem,
             new(0.1f * s, 0.15f * w, belly, shirt, 0.8f),
             new(0.17f * s, 0.158f * w, 0.113f * d, stripe, 0.9f),
             new(0.2f * s, 0.161f * w, 0.115f * d, shirt, 0.92f),
@@ -119,12 +123,18 @@ public sealed class PeopleBodies
             new(shoulder + (0.042f * s), shoulderRx * 0.52f, 0.074f * d, shirt),
             new(shoulder + (0.06f * s), 0.068f * s, 0.062f * s, look.Skin, 0.85f),
             new(neckTop, 0.056f * s, 0.058f * s, look.Skin),
-        ], BodySides);
+        ];
+        b.Tube(rings, BodySides);
+        if (look.Suited)
+        {
+            BuildSuitFront(b, rings, shoulder);
+        }
 
         if (look.Badged)
         {
-            // Pinned on the left breast, just proud of the shirt.
-            b.Box(new Vector3(0.075f * w, shoulder - (0.1f * s), (0.113f * d) + (0.006f * s)), new Vector3(0.07f * s, 0.035f * s, 0.012f * s), look.Badge);
+            // Pinned on the left breast, just proud of the shirt (and clear of a lapel).
+            var x = (look.Suited ? 0.1f : 0.075f) * w;
+            b.Box(new Vector3(x, shoulder - (0.1f * s), (0.113f * d) + (0.006f * s)), new Vector3(0.07f * s, 0.035f * s, 0.012f * s), look.Badge);
         }
 
         if (look.Bag == BagStyle.Backpack)
@@ -156,6 +166,98 @@ public sealed class PeopleBodies
             b.Box(new Vector3(0.19f * w, -0.04f * s, 0.02f * s), new Vector3(0.06f * s, 0.17f * s, 0.22f * s), look.BagColor, 0.65f, 0.95f);
             b.Box(new Vector3(0.225f * w, 0.0f, 0.02f * s), new Vector3(0.012f * s, 0.07f * s, 0.2f * s), look.BagColor, 0.5f, 0.7f);
         }
+    }
+
+    /// <summary>
+    /// The open front of a jacket: a white shirt in the V of the neck, a knotted tie down it and a lapel on each
+    /// side, laid just proud of the chest and following its curve, with two buttons below.
+    /// </summary>
+    private void BuildSuitFront(PaintedMeshBuilder b, TubeRing[] rings, float shoulder)
+    {
+        var s = m.Scale;
+        var top = shoulder + (0.035f * s);
+        var point = shoulder - (0.19f * s);
+        var neck = 0.05f * s;
+        var knot = top - (0.04f * s);
+        float V(float y) => Taper(y, point, 0f, top, neck);
+
+        // A lapel's outer edge, from the V's point up to the collar: widest across the chest.
+        Vector2[] edge = [new(point, 0f), new(point + (0.015f * s), 0.03f * s), new(top - (0.09f * s), neck + (0.05f * s)), new(top - (0.015f * s), neck + (0.03f * s)), new(top, neck)];
+        float Lapel(float y)
+        {
+            var i = 1;
+            while (i < edge.Length - 1 && edge[i].X < y)
+            {
+                i++;
+            }
+
+            return Taper(y, edge[i - 1].X, edge[i - 1].Y, edge[i].X, edge[i].Y);
+        }
+
+        static Func<float, (float, float)> Across(Func<float, float> half) => y => (-half(y), half(y));
+
+        Band(b, rings, point, top, Across(V), 0.003f * s, SuitShirt, 1f);
+        var blade = point + (0.02f * s);
+        Band(b, rings, knot, top - (0.004f * s), Across(y => Taper(y, knot, 0.011f * s, top, 0.017f * s)), 0.006f * s, look.Tie, 0.85f);
+        Band(b, rings, blade, knot, Across(y => Taper(y, blade, 0.026f * s, knot, 0.01f * s)), 0.006f * s, look.Tie, 1f);
+        Band(b, rings, point - (0.01f * s), blade, Across(y => Taper(y, point - (0.01f * s), 0f, blade, 0.026f * s)), 0.006f * s, look.Tie, 1f);
+        var lapel = look.Shirt.Shade(1.25f);
+        Band(b, rings, point, top, y => (-Lapel(y), -V(y)), 0.009f * s, lapel, 0.8f);
+        Band(b, rings, point, top, y => (V(y), Lapel(y)), 0.009f * s, lapel, 0.8f);
+        foreach (var y in (ReadOnlySpan<float>)[point - (0.05f * s), point - (0.12f * s)])
+        {
+            b.Box(new Vector3(0f, y, ChestFront(rings, 0f, y) + (0.004f * s)), new Vector3(0.014f * s, 0.014f * s, 0.008f * s), SuitButton);
+        }
+    }
+
+    /// <summary>
+    /// A cloth band over the chest from height <paramref name="from"/> to <paramref name="to"/>, between the edges
+    /// <paramref name="edges"/> gives at each height, <paramref name="lift"/> in front of it.
+    /// Cut into small flat cells so that it follows the chest's curve instead of cutting into it.
+    /// </summary>
+    private static void Band(PaintedMeshBuilder b, TubeRing[] rings, float from, float to, Func<float, (float Left, float Right)> edges, float lift, Color color, float shade)
+    {
+        const int rows = 8;
+        const int columns = 2;
+        Vector3 At(float y, float across)
+        {
+            var (left, right) = edges(y);
+            var x = float.Lerp(left, right, across);
+            return new Vector3(x, y, ChestFront(rings, x, y) + lift);
+        }
+
+        for (var r = 0; r < rows; r++)
+        {
+            var y0 = float.Lerp(from, to, r / (float)rows);
+            var y1 = float.Lerp(from, to, (r + 1) / (float)rows);
+            for (var c = 0; c < columns; c++)
+            {
+                var a0 = c / (float)columns;
+                var a1 = (c + 1) / (float)columns;
+                b.Plate([At(y0, a0), At(y0, a1), At(y1, a1), At(y1, a0)], Vector3.UnitZ, color, shade);
+            }
+        }
+    }
+
+    /// <summary>From <paramref name="w0"/> at height <paramref name="y0"/> to <paramref name="w1"/> at <paramref name="y1"/>, straight between, kept beyond them.</summary>
+    private static float Taper(float y, float y0, float w0, float y1, float w1) => float.Lerp(w0, w1, Math.Clamp((y - y0) / (y1 - y0), 0f, 1f));
+
+    /// <summary>How far forward the chest's surface lies at (<paramref name="x"/>, <paramref name="y"/>), from the torso's rings.</summary>
+    private static float ChestFront(TubeRing[] rings, float x, float y)
+    {
+        var upper = 1;
+        while (upper < rings.Length - 1 && rings[upper].Y < y)
+        {
+            upper++;
+        }
+
+        var lower = rings[upper - 1];
+        var next = rings[upper];
+        var t = Math.Clamp((y - lower.Y) / MathF.Max(next.Y - lower.Y, 1e-5f), 0f, 1f);
+        var radiusX = float.Lerp(lower.RadiusX, next.RadiusX, t);
+        var radiusZ = float.Lerp(lower.RadiusZ, next.RadiusZ, t);
+        var across = x / MathF.Max(radiusX, 1e-4f);
+        return radiusZ * MathF.Sqrt(MathF.Max(0f, 1f - (across * across)));
     }
 
     private void BuildHead(PaintedMeshBuilder b)

@@ -26,9 +26,9 @@ public static class PeopleLooks
         new("Cyclist", 1.76f, 1.0f, 1.0f, 0.98f, SkinTones[3], HairStyle.Short, HairColors[0], Hex("#34C759"), false, Hex("#1F2937"), LegWear.Shorts, ShoeColors[1], HatStyle.Beanie, Hex("#1F2937"), BagStyle.Backpack, Hex("#374151")),
     ];
 
-    /// <summary>The estate agent who sells the store: a charcoal suit and a gold name badge, unlike any customer.</summary>
+    /// <summary>The estate agent who sells the store: a charcoal suit with a white shirt, a red tie and a gold name badge, unlike any customer.</summary>
     public static PersonLook EstateAgent { get; } =
-        new("Estate agent", 1.78f, 1.0f, 1.06f, 0.96f, SkinTones[1], HairStyle.Short, HairColors[0], Hex("#2B3445"), true, Hex("#2B3445"), LegWear.Trousers, ShoeColors[1], Badge: Hex("#E8B931"));
+        new("Estate agent", 1.78f, 1.0f, 1.06f, 0.96f, SkinTones[1], HairStyle.Short, HairColors[0], Hex("#2B3445"), true, Hex("#2B3445"), LegWear.Trousers, ShoeColors[1], Badge: Hex("#E8B931"), Tie: Hex("#C0262D"));
 
     /// <summary>The cast member at <paramref name="index"/>, counted round the cast.</summary>
     public static PersonLook Get(int index) => Cast[((index % Cast.Count) + Cast.Count) % Cast.Count];

@@ -4,7 +4,7 @@ namespace Tolvane.Art.People;
 
 /// <summary>
 /// Everything that makes one person look like themselves: height in metres, build (1 is average, more is broader),
-/// the width of shoulders and hips, skin, hair, clothes, hat, bag and a name badge.
+/// the width of shoulders and hips, skin, hair, clothes, hat, bag, a name badge and, with a tie, a suit jacket over a shirt.
 /// </summary>
 public sealed record PersonLook(
     string Name,
@@ -25,7 +25,8 @@ public sealed record PersonLook(
     BagStyle Bag = BagStyle.None,
     Color BagColor = default,
     Color ShirtStripe = default,
-    Color Badge = default)
+    Color Badge = default,
+    Color Tie = default)
 {
     public const float MinHeight = 1.55f;
     public const float MaxHeight = 1.95f;
@@ -35,4 +36,7 @@ public sealed record PersonLook(
 
     /// <summary>Whether the shirt has two bands of <see cref="ShirtStripe"/> across it.</summary>
     public bool Striped => ShirtStripe.A > 0f;
+
+    /// <summary>Whether <see cref="Shirt"/> is a jacket with lapels, open over a white shirt and a tie of <see cref="Tie"/>.</summary>
+    public bool Suited => Tie.A > 0f;
 }

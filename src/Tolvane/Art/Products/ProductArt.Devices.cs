@@ -9,7 +9,7 @@ public static partial class ProductArt
 {
     private static void Laptop(MeshKit kit, ProductLook look, LabelAtlas atlas)
     {
-        var wallpaper = Screen(atlas, look, 256, 160, look.Secondary, Palette.Hex("#A855F7"));
+        var wallpaper = ShopPage(atlas, 256, 160);
         var keyboard = atlas.Reserve(256, 96, (c, x, y, w, h) =>
         {
             c.FillRect(x, y, w, h, look.Primary.Shade(0.85f));
@@ -231,20 +231,56 @@ public static partial class ProductArt
         kit.Panel(centre, right, up, normal, Color.White, print);
     }
 
-    /// <summary>A screen's picture: a diagonal blend of two colours with soft light shapes.</summary>
-    private static UvRect Screen(LabelAtlas atlas, ProductLook look, int width, int height, Color from, Color to)
+    /// <summary>
+    /// A laptop's picture: the store's own shop page, a blue header with a search field and a cart, an offer
+    /// band and two rows of product tiles with their prices.
+    /// </summary>
+    private static UvRect ShopPage(LabelAtlas atlas, int width, int height)
     {
         return atlas.Reserve(width, height, (c, x, y, w, h) =>
         {
-            for (var row = 0; row < h; row++)
-            {
-                c.FillRect(x, y + row, w, 1f, Color.Lerp(from, to, row / h));
-            }
+            c.FillRect(x, y, w, h, Palette.Hex("#F1F5F9"));
+            var header = h * 0.16f;
+            c.FillRect(x, y, w, header, Palette.UiBlue);
+            c.FillEllipse(x + (w * 0.03f), y + (header * 0.2f), header * 0.6f, header * 0.6f, Paper);
+            c.FillRect(x + (w * 0.03f) + (header * 0.8f), y + (header * 0.38f), w * 0.12f, header * 0.24f, Paper, header * 0.12f);
+            c.FillRect(x + (w * 0.32f), y + (header * 0.2f), w * 0.42f, header * 0.6f, Paper, header * 0.3f);
+            c.FillRect(x + (w * 0.86f), y + (header * 0.28f), w * 0.08f, header * 0.44f, Palette.UiOrange, header * 0.12f);
 
-            c.FillEllipse(x + (w * 0.45f), y - (h * 0.3f), w * 0.8f, h * 1.1f, Paper.WithAlpha(0.18f));
-            c.FillEllipse(x - (w * 0.2f), y + (h * 0.5f), w * 0.7f, h * 0.9f, to.Shade(1.3f).WithAlpha(0.5f));
-            LogoPainter.Draw(c, look.Logo, x + (w * 0.5f), y + (h * 0.46f), h * 0.3f, Paper);
-            c.FillRect(x, y + h - (h * 0.09f), w, h * 0.09f, Palette.Hex("#0F172A").WithAlpha(0.6f));
+            var bandTop = y + header + (h * 0.04f);
+            var band = h * 0.16f;
+            c.FillRect(x + (w * 0.04f), bandTop, w * 0.92f, band, Palette.UiOrange, h * 0.03f);
+            c.FillRect(x + (w * 0.08f), bandTop + (band * 0.25f), w * 0.34f, band * 0.22f, Paper, band * 0.1f);
+            c.FillRect(x + (w * 0.08f), bandTop + (band * 0.58f), w * 0.22f, band * 0.16f, Paper.WithAlpha(0.7f), band * 0.08f);
+            c.FillEllipse(x + (w * 0.74f), bandTop + (band * 0.12f), band * 0.76f, band * 0.76f, Palette.Hex("#FDE68A"));
+
+            Color[] goods = [Palette.Hex("#EF4444"), Palette.Hex("#22C55E"), Palette.Hex("#A855F7"), Palette.Hex("#0EA5E9"), Palette.Hex("#F97316"), Palette.Hex("#EC4899"), Palette.Hex("#14B8A6"), Palette.Hex("#EAB308")];
+            const int columns = 4;
+            var tileW = w * 0.92f / columns;
+            var tileH = h * 0.27f;
+            var top = bandTop + band + (h * 0.04f);
+            for (var row = 0; row < 2; row++)
+            {
+                for (var col = 0; col < columns; col++)
+                {
+                    var tx = x + (w * 0.04f) + (col * tileW) + 2f;
+                    var ty = top + (row * (tileH + (h * 0.025f)));
+                    var tw = tileW - 4f;
+                    c.FillRect(tx, ty, tw, tileH, Paper, 3f);
+                    var good = goods[(row * columns) + col];
+                    if ((row + col) % 2 == 0)
+                    {
+                        c.FillRect(tx + (tw * 0.3f), ty + (tileH * 0.1f), tw * 0.4f, tileH * 0.42f, good, 2f);
+                    }
+                    else
+                    {
+                        c.FillEllipse(tx + (tw * 0.3f), ty + (tileH * 0.1f), tw * 0.4f, tileH * 0.42f, good);
+                    }
+
+                    c.FillRect(tx + (tw * 0.12f), ty + (tileH * 0.6f), tw * 0.76f, tileH * 0.09f, Palette.Hex("#CBD5E1"), 1f);
+                    c.FillRect(tx + (tw * 0.12f), ty + (tileH * 0.77f), tw * 0.42f, tileH * 0.14f, Palette.UiGreen, tileH * 0.07f);
+                }
+            }
         });
     }
 }

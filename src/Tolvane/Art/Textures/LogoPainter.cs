@@ -63,11 +63,10 @@ public static class LogoPainter
             case LogoShape.Leaf:
                 canvas.FillPolygon(Leaf(cx, cy, r), color);
                 break;
-            case LogoShape.Window:
-                canvas.FillRect(cx - r, cy - (r * 0.8f), r * 0.9f, r * 0.7f, color, r * 0.1f);
-                canvas.FillRect(cx + (r * 0.1f), cy - (r * 0.8f), r * 0.9f, r * 0.7f, color, r * 0.1f);
-                canvas.FillRect(cx - r, cy + (r * 0.1f), r * 0.9f, r * 0.7f, color, r * 0.1f);
-                canvas.FillRect(cx + (r * 0.1f), cy + (r * 0.1f), r * 0.9f, r * 0.7f, color, r * 0.1f);
+            case LogoShape.Book:
+                // An open book seen from above: two pages leaning apart from the spine.
+                canvas.FillPolygon([P(-1f, -0.55f), P(-0.1f, -0.25f), P(-0.1f, 0.9f), P(-1f, 0.6f)], color);
+                canvas.FillPolygon([P(1f, -0.55f), P(0.1f, -0.25f), P(0.1f, 0.9f), P(1f, 0.6f)], color);
                 break;
             case LogoShape.Pulse:
                 var points = new[] { P(-1f, 0f), P(-0.45f, 0f), P(-0.2f, -0.8f), P(0.15f, 0.8f), P(0.4f, 0f), P(1f, 0f) };

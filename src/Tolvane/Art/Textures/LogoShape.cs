@@ -13,7 +13,7 @@ public enum LogoShape
     Snowflake,
     Sun,
     Leaf,
-    Window,
+    Book,
     Pulse,
     Wing,
     Chevrons,

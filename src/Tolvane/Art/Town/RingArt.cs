@@ -22,6 +22,21 @@ internal static class RingArt
     private static readonly Color Showroom = Palette.Hex("#E8EEF5");
     private static readonly Color ShowroomTrim = Palette.Hex("#1E40AF");
 
+    /// <summary>The showroom's glass front runs along the lot's back kerb; its block reaches this far behind it, across this width.</summary>
+    internal static readonly float ShowroomFront = LotMax.Y;
+
+    internal const float ShowroomDepth = 10f;
+
+    internal static readonly float ShowroomWidth = LotMax.X - LotMin.X - 4f;
+
+    /// <summary>How deep the buildings outside the ring are, and where the side streets' rows end towards the store's street (z).</summary>
+    private const float OutsideDepth = 10f;
+
+    private const float SideRowEnd = 17f;
+
+    /// <summary>The door's middle along the front (the front's own x, which turns to -x on the lot).</summary>
+    private const float ShowroomDoorX = 0f;
+
     public static void Build(TownKits kits)
     {
         Streets(kits);
@@ -63,11 +78,16 @@ internal static class RingArt
             TownArt.Solid(town, "Franchise", centre + new Vector3(0f, 4f, 0f), size, TownArt.BuildingLayer);
         }
 
-        TownArt.Solid(town, "Showroom", new Vector3(0f, p + 3f, (LotMax.Y - 20f) * 0.5f - 3f), new Vector3(LotMax.X - LotMin.X - 4f, 6f, 10f), TownArt.BuildingLayer);
-        foreach (var (at, facing) in OutsideBuildings())
+        TownArt.Solid(town, "Showroom", new Vector3(0f, p + 3f, ShowroomFront + (ShowroomDepth * 0.5f)), new Vector3(ShowroomWidth, 6f, ShowroomDepth), TownArt.BuildingLayer);
+        // The rows outside the ring are solid from end to end, the walls between their buildings included, so that
+        // nobody walks into the ground behind them.
+        var behind = OutsideDepth;
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
-            TownArt.Solid(town, "Outside", at - (facing * 5f) + new Vector3(0f, 5f, 0f), MathF.Abs(facing.X) > 0.5f ? new Vector3(10f, 10f, 14f) : new Vector3(14f, 10f, 10f), TownArt.BuildingLayer);
+            TownArt.Solid(town, "OutsideRow", new Vector3(side * (OuterEdge + (behind * 0.5f)), p + 5f, (BackEdge + SideRowEnd) * 0.5f), new Vector3(behind, 10f, SideRowEnd - BackEdge), TownArt.BuildingLayer);
         }
+
+        TownArt.Solid(town, "OutsideRow", new Vector3(0f, p + 5f, BackEdge - (behind * 0.5f)), new Vector3(2f * (OuterEdge + behind), 10f, behind), TownArt.BuildingLayer);
     }
 
     private static float Low(float a, float b) => MathF.Min(a, b);
@@ -154,20 +174,29 @@ internal static class RingArt
             Rect(kits, c => c.Painted, d.X + x0, d.Z + z0, d.X + x1, d.Z + z1, s + 0.005f, BayYellow, 0f);
         }
 
-        // The showroom: a long glass front under a blue band with the sign.
+        // The showroom stands behind the lot where its solid block is, its long glass front along the lot's kerb facing
+        // the bays, under a blue band with the sign, with a glass door behind the dealer. Built facing +z about the
+        // front's middle, then turned to face the lot.
         var p = PavementLevel;
-        var front = LotMax.Y + 1f;
-        var k = kits.At(0f, front - 5f);
-        k.Painted.Box(new Vector3(0f, p + 2.9f, front - 5f), new Vector3(36f, 5.8f, 10f), Showroom);
-        k.Painted.Box(new Vector3(0f, p + 5.3f, front + 0.06f), new Vector3(36.2f, 1f, 0.12f), ShowroomTrim);
-        k.Painted.Box(new Vector3(0f, p + 0.2f, front + 0.05f), new Vector3(36f, 0.4f, 0.1f), ShowroomTrim);
-        for (var x = -16f; x <= 16.1f; x += 4f)
+        var k = kits.At(new Vector3(0f, 0f, ShowroomFront + (ShowroomDepth * 0.5f)));
+        using (k.Place(Matrix4x4.CreateRotationY(MathF.PI) * Matrix4x4.CreateTranslation(0f, 0f, ShowroomFront)))
         {
-            TownArt.Pane(k, new Vector3(x, p + 2.4f, front + 0.02f), new Vector3(1.85f, 0f, 0f), 1.9f, Vector3.UnitZ);
-            k.Painted.Box(new Vector3(x + 2f, p + 2.4f, front + 0.05f), new Vector3(0.12f, 3.9f, 0.1f), ShowroomTrim.Shade(1.3f));
+            k.Painted.Box(new Vector3(0f, p + 2.9f, -ShowroomDepth * 0.5f), new Vector3(ShowroomWidth, 5.8f, ShowroomDepth), Showroom);
+            k.Painted.Box(new Vector3(0f, p + 5.3f, 0.06f), new Vector3(ShowroomWidth + 0.2f, 1f, 0.12f), ShowroomTrim);
+            k.Painted.Box(new Vector3(0f, p + 0.2f, 0.05f), new Vector3(ShowroomWidth, 0.4f, 0.1f), ShowroomTrim);
+            for (var x = -16f; x <= 16.1f; x += 4f)
+            {
+                k.Painted.Box(new Vector3(x + 2f, p + 2.4f, 0.05f), new Vector3(0.12f, 3.9f, 0.1f), ShowroomTrim.Shade(1.3f));
+                if (MathF.Abs(x - ShowroomDoorX) > 0.1f)
+                {
+                    TownArt.Pane(k, new Vector3(x, p + 2.4f, 0.02f), new Vector3(1.85f, 0f, 0f), 1.9f, Vector3.UnitZ);
+                }
+            }
+
+            ShowroomDoor(k, p);
+            k.Signs.Panel(new Vector3(0f, p + 5.3f, 0.13f), new Vector3(-3.6f, 0f, 0f), new Vector3(0f, 0.45f, 0f), Vector3.UnitZ, Color.White, TownArt.SignRectOf(TownArt.DealerSign));
         }
 
-        k.Signs.Panel(new Vector3(0f, p + 5.3f, front + 0.13f), new Vector3(3.6f, 0f, 0f), new Vector3(0f, 0.45f, 0f), Vector3.UnitZ, Color.White, TownArt.SignRectOf(TownArt.DealerSign));
         foreach (var x in (ReadOnlySpan<float>)[-19f, 19f])
         {
             k.Painted.Cylinder(new Vector3(x, s, LotMax.Y - 1.5f), 0.06f, 6f, TownArt.LampMetal, 6);
@@ -175,31 +204,81 @@ internal static class RingArt
         }
     }
 
-    /// <summary>The buildings facing the ring from outside, and where they stand.</summary>
+    /// <summary>The showroom's double glass door in its frame, with bar handles and a canopy, in the front's own space (facing +z).</summary>
+    private static void ShowroomDoor(TownChunk k, float ground)
+    {
+        var x = ShowroomDoorX;
+        const float half = 1.1f;
+        const float height = 2.5f;
+        k.Painted.Box(new Vector3(x, ground + 0.4f + (height * 0.5f), 0.03f), new Vector3((half * 2f) + 0.3f, height + 0.15f, 0.06f), ShowroomTrim);
+        foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var leaf = x + (side * half * 0.5f);
+            TownArt.Pane(k, new Vector3(leaf, ground + 0.4f + (height * 0.5f), 0.07f), new Vector3((half * 0.5f) - 0.05f, 0f, 0f), (height * 0.5f) - 0.05f, Vector3.UnitZ);
+            k.Painted.Box(new Vector3(x + (side * 0.12f), ground + 1.45f, 0.12f), new Vector3(0.04f, 0.8f, 0.04f), TownArt.LampMetal);
+        }
+
+        k.Painted.Box(new Vector3(x, ground + 0.42f + height + 0.2f, 0.6f), new Vector3((half * 2f) + 0.8f, 0.12f, 1.2f), ShowroomTrim.Shade(0.85f));
+    }
+
+    /// <summary>The buildings facing the ring from outside, and a brick wall closing each gap between two of a row.</summary>
     private static void Outside(TownKits kits)
     {
-        var i = 0;
-        foreach (var (at, facing) in OutsideBuildings())
+        var buildings = OutsideBuildings().ToList();
+        foreach (var (building, i) in buildings.Select((b, i) => (b, i)))
         {
-            FacingBuilding(kits, at, facing, 14f, 10f, 40 + i, i % 3 == 0 ? TownArt.FlatsSign : null);
-            i++;
+            FacingBuilding(kits, building.At, building.Facing, building.Width, OutsideDepth, 40 + i, i % 3 == 0 ? TownArt.FlatsSign : null);
+        }
+
+        foreach (var row in buildings.GroupBy(static b => b.Facing))
+        {
+            // Along the row: z for the side streets' rows, x for the back street's.
+            var along = MathF.Abs(row.Key.X) > 0.5f ? Vector3.UnitZ : Vector3.UnitX;
+            var ordered = row.OrderBy(b => Vector3.Dot(b.At, along)).ToList();
+            for (var i = 0; i + 1 < ordered.Count; i++)
+            {
+                var from = Vector3.Dot(ordered[i].At, along) + (ordered[i].Width * 0.5f);
+                var to = Vector3.Dot(ordered[i + 1].At, along) - (ordered[i + 1].Width * 0.5f);
+                if (to - from > 0.05f)
+                {
+                    var at = ordered[i].At + (along * (from + ((to - from) * 0.5f) - Vector3.Dot(ordered[i].At, along)));
+                    FacingWall(kits, at, row.Key, to - from);
+                }
+            }
         }
     }
 
-    private static IEnumerable<(Vector3 At, Vector3 Facing)> OutsideBuildings()
+    /// <summary>
+    /// The buildings facing the ring from outside: the middle of each front, the way it faces and its width. The side
+    /// streets' rows run from the back row to the store's street, a building filling each corner; the back row runs
+    /// from side to side.
+    /// </summary>
+    private static IEnumerable<(Vector3 At, Vector3 Facing, float Width)> OutsideBuildings()
     {
+        const float width = 14f;
         foreach (var side in new[] { -1f, 1f })
         {
+            var facing = new Vector3(-side, 0f, 0f);
+
             // The first closes the view along the store's street beyond the corner.
             foreach (var z in new[] { 10f, -4f, -20f, -36f, -52f })
             {
-                yield return (new Vector3(side * OuterEdge, PavementLevel, z), new Vector3(-side, 0f, 0f));
+                yield return (new Vector3(side * OuterEdge, PavementLevel, z), facing, width);
             }
+
+            var cornerFrom = -52f - (width * 0.5f);
+            yield return (new Vector3(side * OuterEdge, PavementLevel, (cornerFrom + BackEdge) * 0.5f), facing, cornerFrom - BackEdge);
         }
 
         foreach (var x in new[] { -88f, -70f, -52f, -34f, 34f, 52f, 70f, 88f })
         {
-            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ);
+            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ, width);
+        }
+
+        // Behind the dealership, three wider ones.
+        foreach (var x in new[] { -18f, 0f, 18f })
+        {
+            yield return (new Vector3(x, PavementLevel, BackEdge), Vector3.UnitZ, 18f);
         }
     }
 
@@ -270,6 +349,17 @@ internal static class RingArt
         using (k.Place(Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(front.X, 0f, front.Z)))
         {
             TownArt.Building(k, -width * 0.5f, width * 0.5f, 0f, 1f, depth, front.Y, seed, sign);
+        }
+    }
+
+    /// <summary>A garden wall <paramref name="width"/> wide whose front's middle is <paramref name="front"/>, facing <paramref name="facing"/>.</summary>
+    private static void FacingWall(TownKits kits, Vector3 front, Vector3 facing, float width)
+    {
+        var k = kits.At(front);
+        var yaw = MathF.Atan2(facing.X, facing.Z);
+        using (k.Place(Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(front.X, 0f, front.Z)))
+        {
+            TownArt.GapWall(k, -width * 0.5f, width * 0.5f, 0f, 1f, front.Y);
         }
     }
 

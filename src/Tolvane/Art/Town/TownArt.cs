@@ -565,6 +565,22 @@ public static class TownArt
     }
 
     /// <summary>A pane of glass: lighter towards its top, with a paler streak of reflected sky across it.</summary>
+    /// <summary>
+    /// A brick wall under a stone coping from <paramref name="x0"/> to <paramref name="x1"/>, closing the ground between
+    /// two buildings of a row; in the row's own space, as <see cref="Building(TownChunk, float, float, float, float, float, float, int, int?)"/>.
+    /// </summary>
+    internal static void GapWall(TownChunk k, float x0, float x1, float front, float facing, float ground)
+    {
+        const float height = 3.2f;
+        const float thickness = 0.3f;
+        var width = x1 - x0;
+        var cx = (x0 + x1) * 0.5f;
+        var middle = front - (facing * thickness * 0.5f);
+        k.Painted.Box(new Vector3(cx, ground + (height * 0.5f), middle), new Vector3(width, height, thickness), Cornice.Shade(0.9f));
+        k.Brick.Panel(new Vector3(cx, ground + (height * 0.5f), front + (facing * 0.01f)), new Vector3(-facing * width * 0.5f, 0f, 0f), new Vector3(0f, height * 0.5f, 0f), new Vector3(0f, 0f, facing), Color.White, Tiled(width, height, Textures.BrickRepeat));
+        k.Painted.Box(new Vector3(cx, ground + height + 0.06f, middle), new Vector3(width + 0.1f, 0.12f, thickness + 0.1f), Cornice);
+    }
+
     internal static void Pane(TownChunk k, Vector3 centre, Vector3 right, float halfHeight, Vector3 outward)
     {
         var up = new Vector3(0f, halfHeight, 0f);

@@ -16,6 +16,9 @@ public static class CardboxTemplates
     /// <summary>Kilograms of a box; a throw's push is the same for every box and sends one some 4 m.</summary>
     public const float BoxMass = 1f;
 
+    /// <summary>How deep a resting box may sink into what it stands on, in metres.</summary>
+    private const float BoxSinking = 0.012f;
+
     /// <summary>
     /// Builds a box of type <typeparamref name="T"/> on <paramref name="root"/>: collider and body, the model with
     /// its lid clips, the item spots and the hold point at the middle of the box's near side.
@@ -32,6 +35,10 @@ public static class CardboxTemplates
             renderer.GameObject.Layer = InteractionSystem.InteractionLayer;
         }
 
+        // A box's footprint is small: its shadow spreads less than a fixture's. A resting box sinks up to a
+        // centimetre into what it stands on, so its shadow lies that much higher to stay above the floor.
+        var patch = ContactShadowArt.Lay(root.Transform, new Vector3(0f, (-size.Y * 0.5f) + BoxSinking, 0f), ContactShadowArt.Patch(size.X, size.Z, 0.02f, 0.12f, 0.6f));
+        root.AddComponent<BoxShadow>().Patch = patch;
         var spots = GameObject.Create("Spots", root.Transform);
         var box = root.AddComponent<T>();
         box.Animation = lid;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Navigation;
 using Engine.Rendering;
 using Engine.Scenes;
+using Tolvane.Art;
 using Tolvane.Art.People;
 using Tolvane.Entities.Checkouts;
 using Tolvane.Entities.People;
@@ -69,6 +70,7 @@ public static class ClientsBuilder
     public static Prefab PersonTemplate(int castIndex, bool shopper) => new(PeopleLooks.Get(castIndex).Name, obj =>
     {
         var model = PeopleArt.CreatePerson(castIndex, obj.Transform);
+        ContactShadowArt.Lay(obj.Transform, Vector3.Zero, ContactShadowArt.Person);
         var figure = model.GetComponent<HumanFigure>()!;
         var agent = obj.AddComponent<NavMeshAgent>();
         agent.Speed = WalkSpeed;

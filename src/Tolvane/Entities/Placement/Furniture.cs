@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
+using Tolvane.Art;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Interactables;
 using Tolvane.Managers;
@@ -136,6 +137,8 @@ public class Furniture : GrabbedObject, ISavable
             hint.Enabled = true;
         }
 
+        ContactShadowArt.ShowUnder(GameObject, false);
+
         if (rends.Count == 0)
         {
             foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: true))
@@ -179,6 +182,8 @@ public class Furniture : GrabbedObject, ISavable
         {
             saver.RestoreOriginal();
         }
+
+        ContactShadowArt.ShowUnder(GameObject, true);
 
         foreach (var collider in GetComponentsInChildren<Collider>(includeInactive: true))
         {

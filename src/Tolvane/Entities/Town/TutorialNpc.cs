@@ -1,3 +1,4 @@
+using Engine.Physics;
 using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.Systems.Interaction;
@@ -8,7 +9,8 @@ namespace Tolvane.Entities.Town;
 
 /// <summary>
 /// A character who offers a purchase at one tutorial step: talked to at that step, it shows its buy screen, which
-/// removes the character once the purchase is made. It leaves by itself once the tutorial has moved past its step.
+/// removes the character once the purchase is made. It is not there (not drawn, not aimable) before its step, and
+/// leaves by itself once the tutorial has moved past it.
 /// </summary>
 public sealed class TutorialNpc : TownInteractable
 {
@@ -46,12 +48,34 @@ public sealed class TutorialNpc : TownInteractable
         }
     }
 
-    /// <summary>The tutorial moved on to <paramref name="objectiveId"/>: past this character's step it leaves.</summary>
+    /// <summary>The tutorial moved on to <paramref name="objectiveId"/>: at this character's step it is there, past it it leaves.</summary>
     public void OnCurrentObjectiveChanged(int objectiveId)
     {
-        if (objectiveId > _tutorialObjectiveId && this)
+        if (!this)
+        {
+            return;
+        }
+
+        if (objectiveId > _tutorialObjectiveId)
         {
             Destroy(GameObject);
+            return;
+        }
+
+        Appear(objectiveId == _tutorialObjectiveId);
+    }
+
+    /// <summary>Shows or hides the character's figure and takes its body out of aim and the way.</summary>
+    private void Appear(bool present)
+    {
+        foreach (var part in Transform.Children)
+        {
+            part.GameObject.SetActive(present);
+        }
+
+        foreach (var body in GameObject.GetComponents<Collider>())
+        {
+            body.Enabled = present;
         }
     }
 
@@ -68,6 +92,11 @@ public sealed class TutorialNpc : TownInteractable
         {
             LeaveIfPassed();
         }
+        else if (_tutorialObjectiveId > 0)
+        {
+            // A new game starts at the first step: a later step's character waits out of sight until the load says more.
+            Appear(false);
+        }
     }
 
     protected override void OnDisable()
@@ -76,7 +105,7 @@ public sealed class TutorialNpc : TownInteractable
         TutorialManager.e_OnCurrentObjectiveChanged -= OnCurrentObjectiveChanged;
     }
 
-    /// <summary>A game saved past this character's step has no use for it.</summary>
+    /// <summary>A game saved past this character's step has no use for it; one saved before it does not show it yet.</summary>
     private void LeaveIfPassed()
     {
         if (TutorialManager.Alive is { } tutorial)

@@ -29,7 +29,7 @@ public sealed class DrivingControls : Component
     /// <summary>The navigation's label, top centre.</summary>
     public Label? DirectionText { get; private set; }
 
-    /// <summary>The panel of the navigation's label; it gives way while a card is up.</summary>
+    /// <summary>The panel of the navigation's label, up while the label says something; it gives way while a card is up.</summary>
     public GameObject? DirectionSign { get; private set; }
 
     /// <summary>The camera button, left of "Get out" with its own room.</summary>
@@ -94,7 +94,9 @@ public sealed class DrivingControls : Component
 
     protected override void Update()
     {
-        DirectionSign?.SetActive(ui is not { } screens || !screens || !screens.CardShown);
+        // An empty pill says nothing and covers the view: the label is empty while the drive leads nowhere.
+        var leading = DirectionText is { Text.Length: > 0 };
+        DirectionSign?.SetActive(leading && (ui is not { } screens || !screens || !screens.CardShown));
 
         // Only a change of the pads is written, so that other writers of the controls are not overridden every frame.
         var pads = new Vector2(Held(gas) - Held(brake), Held(right) - Held(left));
