@@ -4,7 +4,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Platform.MobileAds;
 using Tolvane.Scenes;
 using Velmora.Advertisements;
@@ -31,8 +30,7 @@ public static class RewardedAdWindow
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
         var steps = new WindowSteps(options);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowAndClose(input, options, steps, Path.Combine(shots, ShotName)));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, ShowAndClose(input, options, steps, Path.Combine(shots, ShotName)));
         Console.WriteLine(string.Join("\n", steps.Report));
         return code;
     }

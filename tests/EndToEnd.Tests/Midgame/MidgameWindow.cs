@@ -5,7 +5,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Localization;
 using Engine.Runtime;
-using Engine.Scenes;
 using Engine.UI;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Placement;
@@ -31,8 +30,7 @@ public static class MidgameWindow
         using var host = WindowedPlay.OpenStore(gameOptions, out var options, out var player);
         var day = new DayScript(player);
         var report = new List<string>();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(Photograph(day, player, options, shots, report));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, Photograph(day, player, options, shots, report));
         Console.WriteLine(string.Join("\n", report));
         return code;
     }

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests.PlayThrough;
@@ -59,6 +58,11 @@ public static class WindowedPlay
             return MoreGames.MoreGamesWindow.Run(moreGamesShots, moreGamesOptions);
         }
 
+        if (args is [FailingWindow.Command, .. var failingOptions])
+        {
+            return FailingWindow.Run(failingOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
@@ -77,8 +81,7 @@ public static class WindowedPlay
     {
         using var host = OpenStore(gameOptions, out var options, out var player);
         var day = new DayScript(player);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player, options));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, script(day, player, options));
         Console.WriteLine(string.Join("\n", day.Log));
         return (code, day);
     }

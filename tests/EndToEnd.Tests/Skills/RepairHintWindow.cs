@@ -5,7 +5,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.Managers;
 using Tolvane.Scenes;
@@ -38,8 +37,7 @@ public static class RepairHintWindow
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(RepairAndShoot(day, play, options, shots));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, RepairAndShoot(day, play, options, shots));
         Console.WriteLine(string.Join("\n", day.Log));
         return code;
     }

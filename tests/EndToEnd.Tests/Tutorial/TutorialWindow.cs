@@ -27,8 +27,7 @@ public static class TutorialWindow
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(PlayAndShoot(tutorial, player, options, shots));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, PlayAndShoot(tutorial, player, options, shots));
         Console.WriteLine(string.Join("\n", day.Log));
         return code;
     }
