@@ -253,8 +253,8 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return Until(() => Screen.CursorLocked, 2f, "the pointer to be captured");
     }
 
-    /// <summary>True once <paramref name="target"/> has kept its place for a frame, takes the pointer at its middle and is interactable.</summary>
-    private static Func<bool> Clickable(RectTransform target)
+    /// <summary>True once <paramref name="target"/> has kept its place for a frame and <see cref="TakesClick"/>.</summary>
+    public static Func<bool> Clickable(RectTransform target)
     {
         Rect? before = null;
         return () =>
@@ -262,11 +262,15 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
             var now = target.ScreenRect;
             var still = before == now;
             before = now;
-            return still && target.GameObject.ActiveInHierarchy
-                && (target.GetComponent<Selectable>() is not { } control || control.IsInteractable())
-                && TopAt(now.Center) is { } top && top.Transform.IsChildOf(target.Transform);
+            return still && TakesClick(target);
         };
     }
+
+    /// <summary>The element is shown and interactable, and nothing drawn over its middle takes the pointer from it.</summary>
+    public static bool TakesClick(RectTransform target) =>
+        target.GameObject.ActiveInHierarchy
+        && (target.GetComponent<Selectable>() is not { } control || control.IsInteractable())
+        && TopAt(target.ScreenRect.Center) is { } top && top.Transform.IsChildOf(target.Transform);
 
     private static GameObject? TopAt(Vector2 point) => EventSystem.RaycastAll(point) is [var top, ..] ? top.GameObject : null;
 

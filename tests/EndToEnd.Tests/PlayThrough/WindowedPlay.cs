@@ -38,6 +38,11 @@ public static class WindowedPlay
             return CounterWindow.Run(counterShot, counterOptions);
         }
 
+        if (args is [CounterWindow.KeysCommand, .. var keysOptions])
+        {
+            return CounterWindow.RunKeys(keysOptions);
+        }
+
         if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
         {
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
@@ -75,11 +80,12 @@ public static class WindowedPlay
 
     /// <summary>
     /// Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit
-    /// code; the script is handed the host's options, so the screenshots it adds are taken.
+    /// code; the script is handed the host's options, so the screenshots it adds are taken. With
+    /// <paramref name="realKeys"/> the keys pressed on the X server's keyboard count beside the scripted ones.
     /// </summary>
-    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, HostOptions, IEnumerator> script)
+    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, HostOptions, IEnumerator> script, bool realKeys = false)
     {
-        using var host = OpenStore(gameOptions, out var options, out var player);
+        using var host = OpenStore(gameOptions, out var options, out var player, realKeys);
         var day = new DayScript(player);
         var code = ScriptRunner.RunInWindow(host, script(day, player, options));
         Console.WriteLine(string.Join("\n", day.Log));
@@ -87,11 +93,11 @@ public static class WindowedPlay
     }
 
     /// <summary>A window with the store open and its services starting, played by a scripted player.</summary>
-    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player)
+    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player, bool realKeys = false)
     {
         options = HostOptions.Parse(gameOptions);
         var host = new WindowHost(options);
-        player = new ScriptedPlayer(ScriptedInput.Install());
+        player = new ScriptedPlayer(realKeys ? ScriptedInput.InstallOverKeyboard() : ScriptedInput.Install());
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
