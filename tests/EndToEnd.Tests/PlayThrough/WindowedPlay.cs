@@ -43,6 +43,11 @@ public static class WindowedPlay
             return CounterWindow.RunKeys(keysOptions);
         }
 
+        if (args is [Consent.ConsentWindow.Command, var consentShots, .. var consentOptions])
+        {
+            return Consent.ConsentWindow.Run(consentShots, consentOptions);
+        }
+
         if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
         {
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
