@@ -253,6 +253,19 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return Until(() => Screen.CursorLocked, 2f, "the pointer to be captured");
     }
 
+    /// <summary>True once <paramref name="target"/> has kept its place for a frame and no tween moves it (a jump, a flight, a carry).</summary>
+    public static Func<bool> Resting(Transform target)
+    {
+        Vector3? before = null;
+        return () =>
+        {
+            var now = target.Position;
+            var still = before == now;
+            before = now;
+            return still && !Engine.Tweening.Tweens.IsTweening(target);
+        };
+    }
+
     /// <summary>True once <paramref name="target"/> has kept its place for a frame and <see cref="TakesClick"/>.</summary>
     public static Func<bool> Clickable(RectTransform target)
     {
