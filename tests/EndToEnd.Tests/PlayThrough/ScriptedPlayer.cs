@@ -256,27 +256,15 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
     /// <summary>True once <paramref name="target"/> has kept its place for a frame and no tween moves it (a jump, a flight, a carry).</summary>
     public static Func<bool> Resting(Transform target)
     {
-        Vector3? before = null;
-        return () =>
-        {
-            var now = target.Position;
-            var still = before == now;
-            before = now;
-            return still && !Engine.Tweening.Tweens.IsTweening(target);
-        };
+        var still = Unchanged(() => target.Position);
+        return () => still() && !Engine.Tweening.Tweens.IsTweening(target);
     }
 
     /// <summary>True once <paramref name="target"/> has kept its place for a frame and <see cref="TakesClick"/>.</summary>
     public static Func<bool> Clickable(RectTransform target)
     {
-        Rect? before = null;
-        return () =>
-        {
-            var now = target.ScreenRect;
-            var still = before == now;
-            before = now;
-            return still && TakesClick(target);
-        };
+        var still = Unchanged(() => target.ScreenRect);
+        return () => still() && TakesClick(target);
     }
 
     /// <summary>The element is shown and interactable, and nothing drawn over its middle takes the pointer from it.</summary>
@@ -284,6 +272,20 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         target.GameObject.ActiveInHierarchy
         && (target.GetComponent<Selectable>() is not { } control || control.IsInteractable())
         && TopAt(target.ScreenRect.Center) is { } top && top.Transform.IsChildOf(target.Transform);
+
+    /// <summary>True when <paramref name="read"/> gives what it gave at the call before (each call reads it anew).</summary>
+    private static Func<bool> Unchanged<T>(Func<T> read)
+        where T : struct
+    {
+        T? before = null;
+        return () =>
+        {
+            var now = read();
+            var same = before is { } last && last.Equals(now);
+            before = now;
+            return same;
+        };
+    }
 
     private static GameObject? TopAt(Vector2 point) => EventSystem.RaycastAll(point) is [var top, ..] ? top.GameObject : null;
 
