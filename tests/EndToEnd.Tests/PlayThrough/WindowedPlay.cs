@@ -48,6 +48,11 @@ public static class WindowedPlay
             return Consent.ConsentWindow.Run(consentShots, consentOptions);
         }
 
+        if (args is [TesterPanel.TesterPanelWindow.Command, var panelShots, .. var panelOptions])
+        {
+            return TesterPanel.TesterPanelWindow.Run(panelShots, panelOptions);
+        }
+
         if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
         {
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
