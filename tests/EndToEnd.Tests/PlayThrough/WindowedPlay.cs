@@ -53,6 +53,11 @@ public static class WindowedPlay
             return TesterPanel.TesterPanelWindow.Run(panelShots, panelOptions);
         }
 
+        if (args is [Settings.ShowcaseWindow.Command, var showcaseShot, .. var showcaseOptions])
+        {
+            return Settings.ShowcaseWindow.Run(showcaseShot, showcaseOptions);
+        }
+
         if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
         {
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
