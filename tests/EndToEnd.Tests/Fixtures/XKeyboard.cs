@@ -9,8 +9,20 @@ namespace EndToEnd.Tests.Fixtures;
 internal static partial class XKeyboard
 {
     /// <summary>Presses and lets go the key of the X keysym <paramref name="keysym"/> (for a letter, its lower-case code).</summary>
-    /// <exception cref="InvalidOperationException">There is no X server to talk to, or it lacks XTest.</exception>
+    /// <exception cref="InvalidOperationException">There is no X server to talk to, it lacks XTest, or the X libraries are missing.</exception>
     public static void Tap(ulong keysym)
+    {
+        try
+        {
+            TapOnServer(keysym);
+        }
+        catch (DllNotFoundException e)
+        {
+            throw new InvalidOperationException("The X keyboard needs libX11 and libXtst (Debian: apt-get install libxtst6).", e);
+        }
+    }
+
+    private static void TapOnServer(ulong keysym)
     {
         var display = XOpenDisplay(null);
         if (display == IntPtr.Zero)
