@@ -3,7 +3,6 @@ using System.Numerics;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Managers;
 using Tolvane.Scenes.Demos;
 
@@ -27,8 +26,7 @@ public static class ScreensWindow
     {
         using var host = WindowedPlay.OpenStore(gameOptions, out var options, out var player);
         var steps = new WindowSteps(options);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowTheScreens(player.Input, steps, shots));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, ShowTheScreens(player.Input, steps, shots));
         Console.WriteLine(string.Join("\n", steps.Report));
         return code;
     }

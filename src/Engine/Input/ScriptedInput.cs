@@ -21,12 +21,26 @@ public sealed class ScriptedInput : IInputSource
     private Vector2 leftStick;
     private Vector2 rightStick;
     private bool gamepadConnected;
+    private IInputSource? keyboard;
+    private InputState? keyboardState;
 
     /// <summary>Makes a fresh scripted input the device source of the running host and returns it.</summary>
     public static ScriptedInput Install()
     {
         var scripted = new ScriptedInput();
         InputSystem.Instance.Source = scripted;
+        return scripted;
+    }
+
+    /// <summary>
+    /// As <see cref="Install"/>, with the keys held and the text typed on the host's own keyboard (the window's)
+    /// counting beside the scripted ones; the pointer and the rest stay scripted.
+    /// </summary>
+    public static ScriptedInput InstallOverKeyboard()
+    {
+        var devices = InputSystem.Instance.Source;
+        var scripted = Install();
+        (scripted.keyboard, scripted.keyboardState) = (devices, new InputState());
         return scripted;
     }
 
@@ -145,6 +159,18 @@ public sealed class ScriptedInput : IInputSource
         state.Text.Append(text);
         scroll = Vector2.Zero;
         text.Clear();
+        if (keyboard is { } devices && keyboardState is { } real)
+        {
+            real.Clear();
+            devices.Read(real);
+            for (var i = 0; i < real.Keys.Length; i++)
+            {
+                state.Keys[i] |= real.Keys[i];
+            }
+
+            state.Repeated.UnionWith(real.Repeated);
+            state.Text.Append(real.Text);
+        }
     }
 
     private void Queue(params Action[] plan) => steps.AddRange(plan);

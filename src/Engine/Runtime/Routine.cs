@@ -18,6 +18,9 @@ public sealed class Routine : YieldInstruction
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The exception that ended the routine before its end, if one did.</summary>
+    public Exception? Fault { get; private set; }
+
     public override bool KeepWaiting => IsRunning;
 
     internal object? Waiting { get; private set; }
@@ -67,6 +70,7 @@ public sealed class Routine : YieldInstruction
             {
                 EngineErrors.Report(e, Owner);
                 Stop();
+                Fault = e;
                 return;
             }
 

@@ -3,6 +3,7 @@ using Engine.Runtime;
 using Tolvane.DataAssets;
 using Tolvane.Storage;
 using Tolvane.StoreAchievements;
+using Tolvane.Systems.Interaction;
 using Tolvane.UI.Popups;
 
 namespace Tolvane.Managers;
@@ -64,10 +65,23 @@ public sealed partial class GameManager
         IncreaseDollars(bonus > 0f && income > 0f ? income * (1f + (bonus / 100f)) : income);
         Saver.IncreaseCheckouts();
         mainUIManager?.HideInteractionInfo();
-        mainUIManager?.ShowAvailableActions(actions);
+        ShowActions(actions);
         HandleStoreLevelIncrease();
         OnCheckoutDone();
         StoreAchievementsService.Instance?.NotifyFirstCustomerServed();
+    }
+
+    /// <summary>Through the hands when there are any, so that E, Q and R do what the buttons shown say (after a sale, Leave).</summary>
+    private void ShowActions(IReadOnlyList<ActionData>? actions)
+    {
+        if (actions is not null && InteractionSystem.Alive is { } hands)
+        {
+            hands.ShowActions(actions);
+        }
+        else
+        {
+            mainUIManager?.ShowAvailableActions(actions);
+        }
     }
 
     /// <summary>Shows the progress towards the next level, or gains one level when its target is reached.</summary>

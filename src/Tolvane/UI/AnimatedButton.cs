@@ -7,7 +7,8 @@ namespace Tolvane.UI;
 /// <summary>
 /// The pressable button of every screen: it shrinks while pressed, springs back with a punch on release and
 /// raises <see cref="Button.OnClick"/> only when the punch ends. A drag that starts on it scrolls the list it
-/// sits in instead of pressing it. Its animation runs on real time, so it works while the game is paused.
+/// sits in instead of pressing it; outside a list the pointer may slip while pressed, and a press let go over the
+/// button clicks it, one let go elsewhere does not. Its animation runs on real time, so it works while the game is paused.
 /// </summary>
 public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
@@ -39,6 +40,12 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
+        if (!_isDragging && eventData.PointerEnter != GameObject)
+        {
+            Cancel();
+            return;
+        }
+
         Release();
     }
 
@@ -64,7 +71,12 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
     public void OnBeginDrag(PointerEventData eventData)
     {
         _objectScrollRect = Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
-        _objectScrollRect?.OnBeginDrag(eventData);
+        if (_objectScrollRect is null)
+        {
+            return;
+        }
+
+        _objectScrollRect.OnBeginDrag(eventData);
         _isDragging = true;
     }
 
@@ -90,6 +102,18 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
         Transform.LocalScale = _baseButtonScale;
         _wasClicked = false;
         _isDragging = false;
+    }
+
+    /// <summary>A press let go away from the button: back to its size, no click.</summary>
+    private void Cancel()
+    {
+        if (_wasClicked)
+        {
+            return;
+        }
+
+        Tweens.Kill(Transform);
+        Transform.TweenScale(_baseButtonScale, StepSeconds).SetUpdate(true);
     }
 
     private void Release()

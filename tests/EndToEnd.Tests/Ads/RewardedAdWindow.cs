@@ -4,7 +4,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Platform.MobileAds;
 using Tolvane.Scenes;
 using Velmora.Advertisements;
@@ -21,6 +20,7 @@ public static class RewardedAdWindow
     public const string Command = "ads-window";
     public const string ShotName = "rewarded-ad.png";
     public const string Placement = "window_bonus";
+    public const string Shot = "ad";
 
     public static int Run(string shots, string[] gameOptions)
     {
@@ -31,13 +31,12 @@ public static class RewardedAdWindow
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
         var steps = new WindowSteps(options);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(ShowAndClose(input, options, steps, Path.Combine(shots, ShotName)));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, ShowAndClose(input, steps, Path.Combine(shots, ShotName)));
         Console.WriteLine(string.Join("\n", steps.Report));
         return code;
     }
 
-    private static IEnumerator ShowAndClose(ScriptedInput input, HostOptions options, WindowSteps steps, string shot)
+    private static IEnumerator ShowAndClose(ScriptedInput input, WindowSteps steps, string shot)
     {
         var report = steps.Report;
         IRewardedController? controller = null;
@@ -55,32 +54,20 @@ public static class RewardedAdWindow
         var shownAt = Time.UnscaledTime;
 
         // The ad pauses the game: waits here count frames, not game time.
-        yield return Frames(2);
         report.Add($"during the countdown: close allowed {overlay.CanClose}, close button shown {overlay.CloseButton.GameObject.ActiveSelf}, rewarded {overlay.RewardGranted}");
-        options.ScreenshotsAt[Time.FrameCount + 2] = shot;
-        yield return Frames(3);
-        report.Add("shot " + shot);
+        yield return steps.Shoot(shot, Shot, () => TestAdOverlay.Open.Contains(overlay) && !overlay.CanClose);
 
         yield return steps.Until(() => overlay.CanClose, 1800, "the countdown to end");
         report.Add("countdown ran " + (Time.UnscaledTime - shownAt).ToString("0.0", CultureInfo.InvariantCulture) + " s; finished so far " + finished.Count);
-        yield return null;
-        var button = overlay.CloseButton.RectTransform.ScreenRect;
-        input.Tap(button.Center);
+        yield return steps.Until(ScriptedPlayer.Clickable(overlay.CloseButton.RectTransform), 600, "the close button to show");
+        input.Tap(overlay.CloseButton.RectTransform.ScreenRect.Center);
         yield return steps.Until(() => finished.Count > 0, 600, "the show to finish");
-        yield return Frames(60);
+        yield return steps.Until(() => TestAdOverlay.Open.Count == 0, 600, "the ad to close");
 
         var result = finished[0];
         report.Add($"Finished: {finished.Count} WasSuccess: {result.WasSuccess} WasRewarded: {result.WasRewarded} Provider: {result.ProviderType?.Name} Placement: {result.Placement}");
         report.Add($"AdImpression: {impressions.Count} " + string.Join(" ", impressions.Select(i => $"{i.Mediation}/{i.AdFormat}/{i.AdUnitId}/{i.Placement}/{i.Revenue.ToString(CultureInfo.InvariantCulture)}")));
         report.Add("overlays open: " + TestAdOverlay.Open.Count);
         Application.Quit();
-    }
-
-    private static IEnumerator Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            yield return null;
-        }
     }
 }

@@ -20,7 +20,7 @@ public sealed class RewardedAdWindowTests
 
         var result = GameProcess.RunScriptUnderXvfb(Timeout, RewardedAdWindow.Command, shots, "--data-dir", data, "--frames", "6000");
 
-        var log = WindowSteps.AssertRan(result);
+        var log = WindowSteps.AssertRan(result, RewardedAdWindow.Shot);
         Assert.Contains("Test ad shown: rewarded ca-app-pub-4410982736150042/5093817264", log, StringComparison.Ordinal);
         Assert.Contains("during the countdown: close allowed False, close button shown False, rewarded False", log, StringComparison.Ordinal);
         Assert.Contains("Finished: 1 WasSuccess: True WasRewarded: True Provider: AdMobRewardedProvider Placement: window_bonus", log, StringComparison.Ordinal);

@@ -1,4 +1,5 @@
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.Consent;
 
@@ -8,6 +9,8 @@ public sealed class ConsentAtStartUpTests
     private const string Shown = "Stand-in dialog shown: ";
     private const string StartGate = "first run: the welcome shows";
 
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
+
     [Fact]
     public void The_age_and_consent_dialogs_show_in_turn_the_start_gate_opens_on_the_answer_and_a_second_run_asks_nothing()
     {
@@ -16,17 +19,16 @@ public sealed class ConsentAtStartUpTests
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "standin.json"), """{"mode": "Interactive", "country": "BR"}""");
 
-        // The age dialog's "Yes" by mouse (its centre in a 1280 x 720 window), the consent dialog's Accept all by key.
-        var script = folder.File("answers.txt");
-        File.WriteAllText(script, "70 tap 860 500\n110 key A\n");
-        var age = folder.File("age.png");
-        var consent = folder.File("consent.png");
-        var first = GameProcess.RunUnderXvfb(
-            "--frames", "320", "--data-dir", data, "--input-script", script,
-            "--screenshot-at", "60:" + age, "--screenshot-at", "100:" + consent);
+        // The age dialog's "Yes" by mouse, the consent dialog's Accept all by key, each once it stands open.
+        var shots = folder.File("shots");
+        Directory.CreateDirectory(shots);
+        var age = Path.Combine(shots, ConsentWindow.AgeShot);
+        var consent = Path.Combine(shots, ConsentWindow.ConsentShot);
+        var first = GameProcess.RunScriptUnderXvfb(Timeout, ConsentWindow.Command, shots, "--frames", "20000", "--data-dir", data);
 
         var log = first.Output + first.Error;
         Assert.True(first.ExitCode == 0, log);
+        WindowSteps.AssertRan(first, "age", "consent");
         var ageShown = log.IndexOf(Shown + "Age check", StringComparison.Ordinal);
         var consentShown = log.IndexOf(Shown + "Privacy choices", StringComparison.Ordinal);
         var gate = log.IndexOf(StartGate, StringComparison.Ordinal);
@@ -35,7 +37,7 @@ public sealed class ConsentAtStartUpTests
         AssertDialog(age, headerY: 200);
         AssertDialog(consent, headerY: 150);
 
-        var second = GameProcess.RunUnderXvfb("--frames", "240", "--data-dir", data);
+        var second = GameProcess.RunScriptUnderXvfb(Timeout, ConsentWindow.Command, shots, "--frames", "20000", "--data-dir", data);
 
         var again = second.Output + second.Error;
         Assert.True(second.ExitCode == 0, again);

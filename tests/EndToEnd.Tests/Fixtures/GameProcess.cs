@@ -35,6 +35,8 @@ public static class GameProcess
     /// <summary>
     /// Starts an X server for the run and ends it afterwards. A run that found no display (the game's exit code
     /// 2, or raylib failing to open it) never began playing, so it is tried again on a new server after a pause.
+    /// The phone's stand-ins answer for themselves (a data folder's standin.json may say otherwise): their privacy
+    /// dialog comes after a time of the wall clock, which on a busy machine falls within the frames a test pictures.
     /// </summary>
     private static Result RunInWindow(string dll, TimeSpan timeout, string[] args)
     {
@@ -44,7 +46,7 @@ public static class GameProcess
             string serverLog;
             using (var display = VirtualDisplay.Start())
             {
-                result = Run("dotnet", [dll, .. args], display.Apply, timeout);
+                result = Run("dotnet", [dll, .. args], environment => ScriptedStandIns(display, environment), timeout);
                 serverLog = display.Log;
             }
 
@@ -60,6 +62,12 @@ public static class GameProcess
 
             VirtualDisplay.PauseBeforeRetry();
         }
+    }
+
+    private static void ScriptedStandIns(VirtualDisplay display, IDictionary<string, string?> environment)
+    {
+        display.Apply(environment);
+        environment[Platform.StandIns.StandInSettings.ModeVariable] = nameof(Platform.StandIns.StandInMode.Scripted);
     }
 
     private static bool FoundNoDisplay(Result result) =>

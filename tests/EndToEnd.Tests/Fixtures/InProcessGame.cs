@@ -1,7 +1,7 @@
 using System.Collections;
+using System.Runtime.ExceptionServices;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
-using Engine.Scenes;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests.Fixtures;
@@ -19,12 +19,18 @@ internal static class InProcessGame
         Core.Bootstrap();
     }
 
-    /// <summary>Steps the game until <paramref name="script"/> has played to its end, at most <paramref name="maxFrames"/> frames.</summary>
+    /// <summary>
+    /// Steps the game until <paramref name="script"/> has played to its end, at most <paramref name="maxFrames"/> frames;
+    /// a script that fails fails here at once, with its own exception.
+    /// </summary>
     public static void Play(HeadlessHost host, IEnumerator script, int maxFrames)
     {
-        var runner = new GameObject("Script").AddComponent<ScriptRunner>();
-        runner.Play(script);
-        host.StepUntil(() => runner.Finished, maxFrames, "the scripted step to finish");
+        var runner = ScriptRunner.Start(script);
+        host.StepUntil(() => runner.Finished || runner.Failure is not null, maxFrames, "the scripted step to finish");
+        if (runner.Failure is { } failure)
+        {
+            ExceptionDispatchInfo.Throw(failure);
+        }
     }
 
     /// <summary>Closes the game and stops the services.</summary>

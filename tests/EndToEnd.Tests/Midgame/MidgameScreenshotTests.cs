@@ -24,6 +24,7 @@ public sealed class MidgameScreenshotTests
 
         var log = result.Output + result.Error;
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{log}");
+        WindowSteps.AssertRan(result, MidgameWindow.Shots);
         Assert.Contains("done", log, StringComparison.Ordinal);
         Assert.Matches(@"floor: [2-6]\.\d m ahead, can place True", log);
         Assert.Matches(@"window: front at z -4\.\d\d \(glass at -4\), can place False", log);

@@ -4,7 +4,6 @@ using EndToEnd.Tests.PlayThrough;
 using EndToEnd.Tests.Settings;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Platform.StoreLinks;
 using Platform.WebView;
 using Velmora.CrossPromo;
@@ -36,8 +35,7 @@ public static class MoreGamesWindow
         var steps = new WindowSteps(options);
         var impressed = new ImpressionWatch(FirstGame);
         Debug.LogMessageReceived += impressed.Read;
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(OpenThePage(player.Input, steps, impressed, shots));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, OpenThePage(player.Input, steps, impressed, shots));
         Debug.LogMessageReceived -= impressed.Read;
         Console.WriteLine(string.Join("\n", steps.Report));
         return code;

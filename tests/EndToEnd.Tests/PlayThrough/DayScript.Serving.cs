@@ -57,7 +57,8 @@ internal sealed partial class DayScript
         var customer = counter.CurrentClient!;
         var ui = GameManager.Instance!.MainUIManager!;
         yield return ScriptedPlayer.Until(() => customer.OfferedPayment is not null, 5f, "the customer to hold out the payment");
-        yield return ScriptedPlayer.Wait(0.5f);
+        var held = ScriptedPlayer.Resting(customer.OfferedPayment!.Transform);
+        yield return ScriptedPlayer.Until(() => customer.OfferedPayment is null || held(), 5f, "the payment to be held still");
         yield return ScriptedPlayer.Repeat(
             () => customer.OfferedPayment is { } offered ? player.ClickOnScreenAndPause(Middle(offered), 0.2f) : Nothing(),
             () => customer.OfferedPayment is null,
@@ -65,8 +66,7 @@ internal sealed partial class DayScript
             "the customer's payment to be taken",
             ScriptedPlayer.Describe);
 
-        yield return ScriptedPlayer.Until(() => ui.GiveChangeScreen!.IsVisible || ui.TerminalScreen!.IsVisible, 5f, "the change screen or the terminal");
-        yield return ScriptedPlayer.Wait(0.4f);
+        yield return ScriptedPlayer.Until(() => WindowSteps.Settled(ui.GiveChangeScreen!.View) || WindowSteps.Settled(ui.TerminalScreen!.View), 5f, "the change screen or the terminal to open");
         var price = counter.CurrentPayment;
         if (ui.GiveChangeScreen!.IsVisible)
         {

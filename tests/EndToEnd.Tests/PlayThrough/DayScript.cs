@@ -47,7 +47,6 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return player.TapAt(computer.Transform.TransformPoint(new Vector3(0f, 0.2f, 0f)));
         var shop = ui.ShopScreen!;
         yield return ScriptedPlayer.Until(() => shop.IsVisible, 5f, "the computer's shop to open");
-        yield return ScriptedPlayer.Wait(0.5f);
         yield return player.Click(Named(shop.Transform, "AddToCartButton"));
         yield return player.Click(Named(shop.Transform, "BuyCartButton"));
         yield return ScriptedPlayer.Until(() => DataSaver.Instance!.GetDollars() < dollars, 5f, "the order to be paid");
@@ -62,7 +61,7 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         Tolvane.Entities.Cardboxes.CardboxGeneral? box = null;
         yield return ScriptedPlayer.Until(() => (box = EngineObject.FindObjectOfType<Tolvane.Entities.Cardboxes.CardboxGeneral>()) is not null, 240f, "the delivery to arrive");
         Log.Add("the delivery arrived");
-        yield return ScriptedPlayer.Wait(2f);
+        yield return ScriptedPlayer.Until(ScriptedPlayer.Resting(box!.Transform), 10f, "the delivered box to come to rest");
         yield return player.WalkTo(box!.Transform.Position, 1.4f);
         yield return player.TapAt(box.Transform.Position);
         yield return ScriptedPlayer.Until(() => Tolvane.Systems.Interaction.InteractionSystem.Instance!.CurrentGrabbedObject == box, 3f, "the box to be in the player's hands");
@@ -106,7 +105,6 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return ScriptedPlayer.Until(() => board.PriceLabel is not null, 3f, "the board's price tag");
         // The tag is a small card: aim closer than for anything else, and tap again if the first tap missed it.
         yield return ScriptedPlayer.Repeat(() => player.TapAndPause(board.PriceLabel!.Transform.Position, 0.2f, 0.3f), () => screen.IsVisible, 10f, "the price editor to open", ScriptedPlayer.Describe);
-        yield return ScriptedPlayer.Wait(0.4f);
         yield return player.Click(Named(screen.Transform, "ConfirmPriceButton"));
         yield return ScriptedPlayer.Until(() => product.HasPriceSet && !screen.IsVisible, 3f, "the price to be set");
         Log.Add($"priced {product.GetName()} at {product.MyStorePrice:0.00}");
@@ -150,7 +148,8 @@ internal sealed partial class DayScript(ScriptedPlayer player)
         yield return ScriptedPlayer.Until(() => counter.CurrentClient is { } client && counter.CheckoutedProducts.Count == client.BoughtProducts.Count, 120f, "a customer to put products on the counter");
 
         // The products land on the belt with a short jump.
-        yield return ScriptedPlayer.Wait(0.6f);
+        var landed = counter.CheckoutedProducts.Select(static p => ScriptedPlayer.Resting(p.Transform)).ToList();
+        yield return ScriptedPlayer.Until(() => landed.Count(static rests => rests()) == landed.Count, 5f, "the products to land on the belt");
         Log.Add(AtTheCounter);
     }
 

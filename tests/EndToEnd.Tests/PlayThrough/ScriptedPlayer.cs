@@ -17,6 +17,9 @@ namespace EndToEnd.Tests.PlayThrough;
 /// </summary>
 internal sealed class ScriptedPlayer(ScriptedInput input)
 {
+    /// <summary>Real game-clock seconds a click waits for its element: longer than the income-bonus offer stays over the right of the screen.</summary>
+    private const float ClickableSeconds = 12f;
+
     private Vector2 mouse = new(640f, 360f);
 
     public ScriptedInput Input { get; } = input;
@@ -25,15 +28,18 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
 
     public static Transform Eye => Player.CameraTransform!;
 
-    /// <summary>Waits until <paramref name="done"/> holds, failing after <paramref name="seconds"/> (real game-clock seconds, also while popups stop game time).</summary>
-    public static IEnumerator Until(Func<bool> done, float seconds, string what)
+    /// <summary>
+    /// Waits until <paramref name="done"/> holds, failing after <paramref name="seconds"/> (real game-clock seconds, also
+    /// while popups stop game time) with what <paramref name="state"/> tells then.
+    /// </summary>
+    public static IEnumerator Until(Func<bool> done, float seconds, string what, Func<string>? state = null)
     {
         var end = Time.UnscaledTime + seconds;
         while (!done())
         {
             if (Time.UnscaledTime > end)
             {
-                throw new TimeoutException($"Waited {seconds} s for {what}.");
+                throw new TimeoutException($"Waited {seconds} s for {what}" + (state is null ? "." : $": {state()}."));
             }
 
             yield return null;
@@ -208,7 +214,11 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return Pause(seconds);
     }
 
-    /// <summary>Clicks the middle of an interface element with the free pointer.</summary>
+    /// <summary>
+    /// Clicks the middle of an interface element with the free pointer, once the element can take the click: where
+    /// it stood the frame before (no show animation moves it), interactable, and with nothing drawn over its middle
+    /// (a card the game shows meanwhile, such as the income-bonus offer, stays a few seconds).
+    /// </summary>
     public IEnumerator Click(RectTransform target)
     {
         if (Screen.CursorLocked)
@@ -218,7 +228,7 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         }
 
         yield return Until(() => !Screen.CursorLocked, 2f, "the pointer to be free for the interface");
-        yield return null;
+        yield return Until(Clickable(target), ClickableSeconds, $"{target.Name} to stand still, interactable and uncovered", () => Covering(target));
         var centre = target.ScreenRect.Center;
         mouse = centre;
         Input.MoveMouse(centre);
@@ -242,6 +252,44 @@ internal sealed class ScriptedPlayer(ScriptedInput input)
         yield return TapCrosshair();
         yield return Until(() => Screen.CursorLocked, 2f, "the pointer to be captured");
     }
+
+    /// <summary>True once <paramref name="target"/> has kept its place for a frame and no tween moves it (a jump, a flight, a carry).</summary>
+    public static Func<bool> Resting(Transform target)
+    {
+        var still = Unchanged(() => target.Position);
+        return () => still() && !Engine.Tweening.Tweens.IsTweening(target);
+    }
+
+    /// <summary>True once <paramref name="target"/> has kept its place for a frame and <see cref="TakesClick"/>.</summary>
+    public static Func<bool> Clickable(RectTransform target)
+    {
+        var still = Unchanged(() => target.ScreenRect);
+        return () => still() && TakesClick(target);
+    }
+
+    /// <summary>The element is shown and interactable, and nothing drawn over its middle takes the pointer from it.</summary>
+    public static bool TakesClick(RectTransform target) =>
+        target.GameObject.ActiveInHierarchy
+        && (target.GetComponent<Selectable>() is not { } control || control.IsInteractable())
+        && TopAt(target.ScreenRect.Center) is { } top && top.Transform.IsChildOf(target.Transform);
+
+    /// <summary>True when <paramref name="read"/> gives what it gave at the call before (each call reads it anew).</summary>
+    private static Func<bool> Unchanged<T>(Func<T> read)
+        where T : struct
+    {
+        T? before = null;
+        return () =>
+        {
+            var now = read();
+            var same = before is { } last && last.Equals(now);
+            before = now;
+            return same;
+        };
+    }
+
+    private static GameObject? TopAt(Vector2 point) => EventSystem.RaycastAll(point) is [var top, ..] ? top.GameObject : null;
+
+    private static string Covering(RectTransform target) => TopAt(target.ScreenRect.Center) is { } top ? $"{top.Name} is on top" : "nothing takes the pointer there";
 
     /// <summary>
     /// A third of the error, at most 6 degrees, per frame: in a slow window frames differ in length, and a

@@ -2,7 +2,6 @@ using System.Collections;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Scenes;
 
 namespace EndToEnd.Tests.PlayThrough;
@@ -39,6 +38,26 @@ public static class WindowedPlay
             return CounterWindow.Run(counterShot, counterOptions);
         }
 
+        if (args is [CounterWindow.KeysCommand, .. var keysOptions])
+        {
+            return CounterWindow.RunKeys(keysOptions);
+        }
+
+        if (args is [Consent.ConsentWindow.Command, var consentShots, .. var consentOptions])
+        {
+            return Consent.ConsentWindow.Run(consentShots, consentOptions);
+        }
+
+        if (args is [TesterPanel.TesterPanelWindow.Command, var panelShots, .. var panelOptions])
+        {
+            return TesterPanel.TesterPanelWindow.Run(panelShots, panelOptions);
+        }
+
+        if (args is [Settings.ShowcaseWindow.Command, var showcaseShot, .. var showcaseOptions])
+        {
+            return Settings.ShowcaseWindow.Run(showcaseShot, showcaseOptions);
+        }
+
         if (args is [Midgame.MidgameWindow.Command, var midgameShots, .. var midgameOptions])
         {
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
@@ -59,6 +78,11 @@ public static class WindowedPlay
             return MoreGames.MoreGamesWindow.Run(moreGamesShots, moreGamesOptions);
         }
 
+        if (args is [FailingWindow.Command, .. var failingOptions])
+        {
+            return FailingWindow.Run(failingOptions);
+        }
+
         if (args.Length == 0 || args[0] != ServeCommand)
         {
             Console.Error.WriteLine("Usage: " + ServeCommand + " [game options]");
@@ -71,24 +95,24 @@ public static class WindowedPlay
 
     /// <summary>
     /// Opens the store in a window, plays <paramref name="script"/> in it, prints the script's log and gives the exit
-    /// code; the script is handed the host's options, so the screenshots it adds are taken.
+    /// code; the script is handed the host's options, so the screenshots it adds are taken. With
+    /// <paramref name="realKeys"/> the keys pressed on the X server's keyboard count beside the scripted ones.
     /// </summary>
-    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, HostOptions, IEnumerator> script)
+    internal static (int Code, DayScript Day) PlayInWindow(string[] gameOptions, Func<DayScript, ScriptedPlayer, HostOptions, IEnumerator> script, bool realKeys = false)
     {
-        using var host = OpenStore(gameOptions, out var options, out var player);
+        using var host = OpenStore(gameOptions, out var options, out var player, realKeys);
         var day = new DayScript(player);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(script(day, player, options));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, script(day, player, options));
         Console.WriteLine(string.Join("\n", day.Log));
         return (code, day);
     }
 
     /// <summary>A window with the store open and its services starting, played by a scripted player.</summary>
-    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player)
+    internal static WindowHost OpenStore(string[] gameOptions, out HostOptions options, out ScriptedPlayer player, bool realKeys = false)
     {
         options = HostOptions.Parse(gameOptions);
         var host = new WindowHost(options);
-        player = new ScriptedPlayer(ScriptedInput.Install());
+        player = new ScriptedPlayer(realKeys ? ScriptedInput.InstallOverKeyboard() : ScriptedInput.Install());
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();

@@ -4,7 +4,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Managers;
 
 namespace EndToEnd.Tests.Settings;
@@ -27,8 +26,7 @@ public static class SettingsWindow
     {
         using var host = WindowedPlay.OpenStore(gameOptions, out var options, out var player);
         var steps = new WindowSteps(options);
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(OpenTheSettings(player.Input, steps, shots));
-        var code = host.Run();
+        var code = ScriptRunner.RunInWindow(host, OpenTheSettings(player.Input, steps, shots));
         Console.WriteLine(string.Join("\n", steps.Report));
         return code;
     }

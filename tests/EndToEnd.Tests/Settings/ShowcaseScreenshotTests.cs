@@ -1,5 +1,5 @@
-using System.Globalization;
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.Settings;
 
@@ -9,23 +9,22 @@ namespace EndToEnd.Tests.Settings;
 /// </summary>
 public sealed class ShowcaseScreenshotTests
 {
-    private const int ShotFrame = 120;
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
     [Fact]
     public void Every_look_stands_on_the_stage_with_the_chosen_animation_and_hats()
     {
         using var folder = new TempFolder();
-        var script = folder.File("script.txt");
-        File.WriteAllLines(script, ["15 key A", "40 tap 511 633", "60 tap 511 633", "80 tap 1006 641", "95 tap 1006 535"]);
+        var data = folder.File("data");
+
+        // The consent's dialogs are drawn, as in a player's first run.
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "standin.json"), """{"mode": "Interactive"}""");
         var shot = folder.File("showcase.png");
-        var run = GameProcess.RunUnderXvfb(
-            "--scene", "showcase",
-            "--frames", (ShotFrame + 2).ToString(CultureInfo.InvariantCulture),
-            "--data-dir", folder.File("data"),
-            "--input-script", script,
-            "--screenshot-at", string.Create(CultureInfo.InvariantCulture, $"{ShotFrame}:{shot}"));
+        var run = GameProcess.RunScriptUnderXvfb(Timeout, ShowcaseWindow.Command, shot, "--frames", "20000", "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n{run.Error}");
+        WindowSteps.AssertRan(run, ShowcaseWindow.Shot);
         Assert.True(File.Exists(shot), $"no screenshot\n{run.Output}\n{run.Error}");
         File.Copy(shot, Path.Combine(Path.GetTempPath(), "tolvane-showcase.png"), overwrite: true);
         var image = PngImage.Read(shot);

@@ -5,7 +5,6 @@ using EndToEnd.Tests.PlayThrough;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.Runtime;
-using Engine.Scenes;
 using Tolvane.Art;
 using Tolvane.Managers;
 using Tolvane.Scenes;
@@ -38,15 +37,15 @@ public static class RepairHintWindow
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(RepairAndShoot(day, play, options, shots));
-        var code = host.Run();
-        Console.WriteLine(string.Join("\n", day.Log));
+        var steps = new WindowSteps(options);
+        var code = ScriptRunner.RunInWindow(host, RepairAndShoot(day, play, steps, shots));
+        Console.WriteLine(string.Join("\n", day.Log.Concat(steps.Report)));
         return code;
     }
 
     private static ExtendedHintController Hints => ExtendedHintController.Instance!;
 
-    private static IEnumerator RepairAndShoot(DayScript day, RepairPlay play, HostOptions options, string shots)
+    private static IEnumerator RepairAndShoot(DayScript day, RepairPlay play, WindowSteps steps, string shots)
     {
         yield return ScriptedPlayer.Until(() => Tolvane.Storage.DataSaver.Instance is { } saver && saver.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 300f, "the save to load");
         yield return day.StepBehindTheCounter();
@@ -58,8 +57,7 @@ public static class RepairHintWindow
 
         var repair = counter.RepairSequence!;
         yield return ScriptedPlayer.Until(() => repair.AwaitedPart == phone.BrokenGlass && Showing(InitialIteractionHint.PhoneRepairRemove), 20f, "the hint over the cracked glass");
-        yield return ScriptedPlayer.Wait(0.5f);
-        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, RemoveShot));
+        yield return steps.Shoot(Path.Combine(shots, RemoveShot), "remove", static () => Showing(InitialIteractionHint.PhoneRepairRemove));
         day.Log.Add(Where("remove", phone.BrokenGlass!.Transform.Position));
         yield return play.ClickAt(phone.BrokenGlass.Transform.Position + new Vector3(0f, 0.004f, 0f));
 
@@ -67,10 +65,10 @@ public static class RepairHintWindow
         yield return ScriptedPlayer.Until(() => repair.AwaitedPart == glass && glass.CanInteract && Showing(InitialIteractionHint.PhoneRepairPut), 20f, "the hint to put the new glass on");
         day.Log.Add("put state " + Hints.HandState.ToString(CultureInfo.InvariantCulture));
         yield return ScriptedPlayer.Until(() => Progress() < 0.05f, 10f, "the drag to start over");
-        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, PutStartShot));
+        yield return steps.Shoot(Path.Combine(shots, PutStartShot), "put start", static () => Showing(InitialIteractionHint.PhoneRepairPut));
         day.Log.Add(Where("put start", glass.Transform.Position));
         yield return ScriptedPlayer.Until(() => Progress() > 0.95f, 10f, "the drag to reach the phone");
-        yield return Tutorial.TutorialWindow.Shoot(options, Path.Combine(shots, PutEndShot));
+        yield return steps.Shoot(Path.Combine(shots, PutEndShot), "put end", static () => Showing(InitialIteractionHint.PhoneRepairPut));
         day.Log.Add(Where("put end", phone.Transform.Position));
 
         yield return play.DragTo(glass, phone.Transform.Position);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.Skills;
 
@@ -22,6 +23,7 @@ public sealed class RepairHintWindowTests
 
         var log = result.Output + result.Error;
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{log}");
+        WindowSteps.AssertRan(result, "remove", "put start", "put end");
         Assert.Contains(RepairHintWindow.Done + ", hint showing False", log, StringComparison.Ordinal);
         Assert.Contains("put state 2", log, StringComparison.Ordinal);
         foreach (var name in (string[])["start", "remove", "put start", "put end"])

@@ -51,11 +51,10 @@ public sealed class RepairPlay
     public IEnumerator UnlockASkill()
     {
         yield return ScriptedPlayer.Until(() => DataSaver.Instance is { } s && s.IsDataLoaded() && GameManager.Instance is { IsWorldReady: true }, 300f, "the save to load (its start waits in real time, so a busy machine needs many frames)");
-        yield return ScriptedPlayer.Wait(1f);
+        yield return ScriptedPlayer.Until(WindowSteps.HudShown, 30f, "the HUD over the store");
         var tree = Ui.SkillTreeScreen!;
         yield return player.Click(DayScript.Named(Ui.HudView!.Transform, "SkillTreeButton"));
-        yield return ScriptedPlayer.Until(() => tree.IsVisible, 5f, "the skill tree to open");
-        yield return RealWait(0.5f);
+        yield return ScriptedPlayer.Until(() => WindowSteps.Settled(tree.View), 5f, "the skill tree to open");
         var node = tree.SkillNodes[0];
         yield return player.Click(node.GetComponent<Engine.UI.RectTransform>()!);
         yield return ScriptedPlayer.Until(() => PlayerManager.Instance!.IsSkillUnlocked(node.SkillData.SkillId), 3f, "the skill to unlock");
@@ -68,8 +67,7 @@ public sealed class RepairPlay
     public IEnumerator TakeTheIncomeBonus()
     {
         var offer = Ui.IncomeBonusScreen!;
-        yield return ScriptedPlayer.Until(() => offer.IsVisible, 200f, "the income bonus offer");
-        yield return ScriptedPlayer.Wait(0.5f);
+        yield return ScriptedPlayer.Until(() => WindowSteps.Settled(offer.View), 200f, "the income bonus offer");
         AtPicture?.Invoke("bonus");
         yield return player.Click(DayScript.Named(offer.Transform, "FreeBonusButton"));
         yield return ScriptedPlayer.Until(() => PlayerManager.Instance!.GetIncomeBonusPercentage() == 5f, 3f, "the bonus to start");
@@ -118,18 +116,16 @@ public sealed class RepairPlay
     {
         var checkouts = DataSaver.Instance!.GetCheckouts();
         yield return ScriptedPlayer.Until(() => client.OfferedPayment is not null, 5f, "the customer to hold out the payment");
-        yield return ScriptedPlayer.Wait(1.2f);
+        yield return ScriptedPlayer.Until(ScriptedPlayer.Resting(client.OfferedPayment!.Transform), 5f, "the payment to be held still");
         yield return ClickAt(client.OfferedPayment!.Transform.Position);
         if (client.CurrentCheckoutType == CheckoutType.Card)
         {
-            yield return ScriptedPlayer.Until(() => Ui.TerminalScreen!.IsVisible, 5f, "the terminal");
-            yield return ScriptedPlayer.Wait(0.4f);
+            yield return ScriptedPlayer.Until(() => WindowSteps.Settled(Ui.TerminalScreen!.View), 5f, "the terminal");
             yield return player.TypeNumber(counter.CurrentPayment.ToString("0.00", CultureInfo.InvariantCulture));
         }
         else
         {
-            yield return ScriptedPlayer.Until(() => Ui.GiveChangeScreen!.IsVisible, 5f, "the change screen");
-            yield return ScriptedPlayer.Wait(0.4f);
+            yield return ScriptedPlayer.Until(() => WindowSteps.Settled(Ui.GiveChangeScreen!.View), 5f, "the change screen");
             yield return GiveChange(counter.RequiredChange);
         }
 
@@ -154,13 +150,6 @@ public sealed class RepairPlay
                 yield return player.PressKey(keys[index] == "." ? Key.Period : Key.D0 + (keys[index][0] - '0'));
             }
         }
-    }
-
-    /// <summary>Waits in real time: the skill tree stops the game clock.</summary>
-    private static IEnumerator RealWait(float seconds)
-    {
-        var end = Engine.Runtime.Time.UnscaledTime + seconds;
-        yield return ScriptedPlayer.Until(() => Engine.Runtime.Time.UnscaledTime >= end, seconds + 1f, "time to pass");
     }
 
     /// <summary>Clicks the pixel that shows <paramref name="point"/>.</summary>

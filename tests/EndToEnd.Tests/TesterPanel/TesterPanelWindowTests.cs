@@ -1,4 +1,5 @@
 using EndToEnd.Tests.Fixtures;
+using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.TesterPanel;
 
@@ -8,25 +9,7 @@ namespace EndToEnd.Tests.TesterPanel;
 /// </summary>
 public sealed class TesterPanelWindowTests
 {
-    private const int StrokeFrame = 150;
-    private const int OpenShot = 230;
-    private const int EscapeFrame = 260;
-    private const int ClosedShot = 290;
-
-    /// <summary>Top-left, top-right, bottom-right, bottom-left and top-left again: the shipped sequence, in one press.</summary>
-    private static string StrokeScript()
-    {
-        (int X, int Y)[] corners = [(40, 40), (40, 40), (640, 360), (1240, 40), (1240, 680), (640, 360), (40, 680), (40, 40)];
-        var lines = new List<string> { $"{StrokeFrame} down 40 40" };
-        for (var i = 0; i < corners.Length; i++)
-        {
-            lines.Add($"{StrokeFrame + 1 + (i * 2)} move {corners[i].X} {corners[i].Y}");
-        }
-
-        lines.Add($"{StrokeFrame + 2 + (corners.Length * 2)} up");
-        lines.Add($"{EscapeFrame} key Escape");
-        return string.Join('\n', lines);
-    }
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(4);
 
     [Fact]
     public void In_a_developer_run_the_corner_stroke_opens_the_panel_with_the_start_up_lines_and_Escape_closes_it()
@@ -35,11 +18,12 @@ public sealed class TesterPanelWindowTests
         var (result, open, closed) = Run(folder, "--dev");
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
+        WindowSteps.AssertRan(result, "open", "closed");
         Assert.True(PagesWereMade(result.Output), "the panel did not make its pages, so it never opened\n" + result.Output);
         Assert.True(HeaderIsDark(open), "the panel's header bar is not across the top of the screen after the stroke");
         var textRows = TextRows(open);
         Assert.True(textRows > 150, $"only {textRows} rows of the console hold text: its start-up lines are missing");
-        Assert.False(HeaderIsDark(closed), "the panel is still shown after Escape");
+        Assert.False(HeaderIsDark(closed ?? throw new InvalidOperationException("the closed panel was not pictured")), "the panel is still shown after Escape");
         Assert.DoesNotContain("Unhandled exception", result.Output + result.Error, StringComparison.Ordinal);
     }
 
@@ -50,21 +34,20 @@ public sealed class TesterPanelWindowTests
         var (result, open, _) = Run(folder);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Output}\n{result.Error}");
+        WindowSteps.AssertRan(result, "open");
         Assert.False(PagesWereMade(result.Output), "the panel made its pages in a normal run");
         Assert.False(HeaderIsDark(open), "a panel is shown although the run is not a developer run");
     }
 
-    private static (GameProcess.Result Result, PngImage Open, PngImage Closed) Run(TempFolder folder, params string[] extra)
+    private static (GameProcess.Result Result, PngImage Open, PngImage? Closed) Run(TempFolder folder, params string[] extra)
     {
-        var script = folder.File("stroke.txt");
-        File.WriteAllText(script, StrokeScript());
-        var open = folder.File("open.png");
-        var closed = folder.File("closed.png");
-        var result = GameProcess.RunUnderXvfb(
-            [.. extra, "--frames", (ClosedShot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", folder.File("data"), "--input-script", script,
-             "--screenshot-at", $"{OpenShot}:{open}", "--screenshot-at", $"{ClosedShot}:{closed}"]);
-        Assert.True(File.Exists(open) && File.Exists(closed), $"the screenshots were not written\n{result.Output}\n{result.Error}");
-        return (result, PngImage.Read(open), PngImage.Read(closed));
+        var shots = folder.File("shots");
+        Directory.CreateDirectory(shots);
+        var result = GameProcess.RunScriptUnderXvfb(Timeout, [TesterPanelWindow.Command, shots, .. extra, "--frames", "20000", "--data-dir", folder.File("data")]);
+        var open = Path.Combine(shots, TesterPanelWindow.OpenShot);
+        var closed = Path.Combine(shots, TesterPanelWindow.ClosedShot);
+        Assert.True(File.Exists(open), $"the screenshots were not written\n{result.Output}\n{result.Error}");
+        return (result, PngImage.Read(open), File.Exists(closed) ? PngImage.Read(closed) : null);
     }
 
     /// <summary>The panel logs how it made its pages when it is first shown.</summary>

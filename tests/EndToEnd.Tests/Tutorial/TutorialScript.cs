@@ -31,11 +31,11 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
 
     private static Tolvane.UI.MainUIManager Ui => GameManager.Instance!.MainUIManager!;
 
-    /// <summary>Waits until the tutorial is at <paramref name="step"/> and its objective is shown.</summary>
+    /// <summary>Waits until the tutorial is at <paramref name="step"/> and its objective is shown (the message no longer moving in or out).</summary>
     public static IEnumerator At(DefinedSteps step, float seconds = 10f)
     {
         yield return ScriptedPlayer.Until(() => Step == (int)step, seconds, $"the tutorial to reach {step} (it is at {Step})");
-        yield return ScriptedPlayer.Wait(0.2f);
+        yield return ScriptedPlayer.Until(static () => Ui.TutorialScreen?.View is not ({ IsShowing: true } or { IsHiding: true }), 5f, $"the objective of {step} to show");
     }
 
     /// <summary>The welcome, then the move-and-look lesson: a look round with the mouse and a few steps.</summary>
@@ -172,8 +172,9 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         yield return ScriptedPlayer.Repeat(() => player.TapAndPause(board.PriceLabel!.Transform.Position, 0.2f, 0.3f), () => screen.IsVisible, 10f, "the price editor to open", ScriptedPlayer.Describe);
 
         yield return At(tagStep + 1);
+        var price = screen.Slider!.Value;
         yield return player.Click(DayScript.Named(screen.Transform, "PlusButton"));
-        yield return ScriptedPlayer.Wait(0.2f);
+        yield return ScriptedPlayer.Until(() => screen.Slider.Value > price, 3f, "the plus button to raise the price");
         yield return player.Click(DayScript.Named(screen.Transform, "ConfirmPriceButton"));
         yield return At(tagStep + 2);
         Log.Add($"priced {board.CurrentProductType!.GetName()} at {board.CurrentProductType.MyStorePrice:0.00}");
@@ -213,11 +214,9 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         // A shelf from the market's furniture list, bought with the cart.
         yield return player.Click(shop.MainTabs[0].RectTransform);
         yield return player.Click(shop.SubTabs[1].RectTransform);
-        yield return ScriptedPlayer.Wait(0.3f);
         yield return player.Click(TutorialScreens.NamedButton(shop.FurnitureStoreView!.ProductParent!.Transform, TutorialScreens.AddToCartButton)!.RectTransform);
         yield return ScriptedPlayer.Until(() => ProductManager.Instance!.GetStoreCart().GetProductsCount() > 0, 3f, "the shelf to be in the cart");
         yield return player.Click(shop.SubTabs[0].RectTransform);
-        yield return ScriptedPlayer.Wait(0.3f);
         var dollars = Tolvane.Storage.DataSaver.Instance!.GetDollars();
         yield return player.Click(TutorialScreens.NamedButton(shop.Transform, TutorialScreens.BuyCartButton)!.RectTransform);
         yield return ScriptedPlayer.Until(() => Tolvane.Storage.DataSaver.Instance!.GetDollars() < dollars, 5f, "the shelf to be paid");
@@ -234,7 +233,6 @@ internal sealed class TutorialScript(ScriptedPlayer player, DayScript day)
         yield return ScriptedPlayer.Until(() => shop.IsVisible, 5f, "the computer's shop to open");
         yield return player.Click(shop.MainTabs[1].RectTransform);
         yield return player.Click(shop.SubTabs[1].RectTransform);
-        yield return ScriptedPlayer.Wait(0.3f);
         yield return player.Click(TutorialScreens.NamedButton(shop.SectionsView!.Transform, "BuySectionButton")!.RectTransform);
         yield return ScriptedPlayer.Until(() => Step == (int)DefinedSteps.NO_MORE_OBJECTIVES, 5f, "the section to be bought");
         yield return player.PressKey(Key.Escape);

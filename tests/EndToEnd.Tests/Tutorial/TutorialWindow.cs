@@ -5,6 +5,7 @@ using Engine.Input;
 using Engine.Runtime;
 using Engine.Scenes;
 using Tolvane.Scenes;
+using Tolvane.Tutorial;
 
 namespace EndToEnd.Tests.Tutorial;
 
@@ -24,42 +25,37 @@ public static class TutorialWindow
         var player = new ScriptedPlayer(ScriptedInput.Install());
         var day = new DayScript(player);
         var tutorial = new TutorialScript(player, day);
+        var steps = new WindowSteps(options);
         GameScenes.RegisterAll();
         GameScenes.Open(GameScenes.Store);
         Core.Bootstrap();
-        new GameObject("Script").AddComponent<ScriptRunner>().Play(PlayAndShoot(tutorial, player, options, shots));
-        var code = host.Run();
-        Console.WriteLine(string.Join("\n", day.Log));
+        var code = ScriptRunner.RunInWindow(host, PlayAndShoot(tutorial, player, steps, shots));
+        Console.WriteLine(string.Join("\n", day.Log.Concat(steps.Report)));
         return code;
     }
 
-    private static IEnumerator PlayAndShoot(TutorialScript tutorial, ScriptedPlayer player, HostOptions options, string shots)
+    private static Tolvane.UI.MainUIManager Ui => Tolvane.Managers.GameManager.Instance!.MainUIManager!;
+
+    private static IEnumerator PlayAndShoot(TutorialScript tutorial, ScriptedPlayer player, WindowSteps steps, string shots)
     {
         yield return tutorial.LearnTheControls();
         var agent = EngineObject.FindObjectsOfType<Tolvane.Entities.Town.TutorialNpc>().First();
         yield return player.LookAt(agent.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f), 2f);
-        yield return ScriptedPlayer.Wait(1f);
-        yield return Shoot(options, Path.Combine(shots, "tutorial-agent.png"));
+        yield return TutorialScript.At(DefinedSteps.TalkToEstateAgent);
+        yield return steps.Shoot(Path.Combine(shots, "tutorial-agent.png"), "agent", MessageShown);
         yield return tutorial.MeetTheEstateAgent();
         yield return player.LookAt(StoreScene.LitterSpots[2] + new System.Numerics.Vector3(0f, 0.6f, 0f), 2f);
-        yield return ScriptedPlayer.Wait(1f);
-        yield return Shoot(options, Path.Combine(shots, "tutorial-message.png"));
+        yield return TutorialScript.At(DefinedSteps.CleanShop);
+        yield return steps.Shoot(Path.Combine(shots, "tutorial-message.png"), "message", MessageShown);
         yield return tutorial.PickUpTheLitter();
         yield return tutorial.WalkToTheComputer();
-        yield return Shoot(options, Path.Combine(shots, "tutorial-arrow.png"));
+        yield return steps.Shoot(Path.Combine(shots, "tutorial-arrow.png"), "arrow", MessageShown);
         yield return tutorial.OpenTheShop();
-        yield return ScriptedPlayer.Wait(1f);
-        yield return Shoot(options, Path.Combine(shots, "tutorial-shop.png"));
+        yield return ScriptedPlayer.Until(static () => WindowSteps.Settled(Ui.ShopScreen!.View), 5f, "the shop to stand open");
+        yield return steps.Shoot(Path.Combine(shots, "tutorial-shop.png"), "shop", static () => WindowSteps.Settled(Ui.ShopScreen!.View));
         Application.Quit();
     }
 
-    /// <summary>Saves the frame two frames on to <paramref name="path"/> and says so.</summary>
-    internal static IEnumerator Shoot(HostOptions options, string path)
-    {
-        options.ScreenshotsAt[Time.FrameCount + 2] = path;
-        yield return null;
-        yield return null;
-        yield return null;
-        Console.WriteLine("shot " + path);
-    }
+    /// <summary>The tutorial's message panel stands shown.</summary>
+    private static bool MessageShown() => WindowSteps.Settled(Ui.TutorialScreen!.View);
 }

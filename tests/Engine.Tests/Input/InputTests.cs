@@ -233,11 +233,48 @@ public class InputTests
         Assert.Equal(new Vector2(0f, 1f), move.ReadValue<Vector2>());
     }
 
+    [Fact]
+    public void Scripted_input_over_the_keyboard_adds_the_real_keys_and_text_and_keeps_the_scripted_pointer()
+    {
+        using var host = new HeadlessHost();
+
+        // raylib codes: 69 is E, pressed and let go between two polls as a quick real press is.
+        InputSystem.Instance.Source = new TypedKeys(new Queue<int>([69]), "e");
+        var input = ScriptedInput.InstallOverKeyboard();
+        input.Press(Key.W);
+        input.MoveMouse(new Vector2(300f, 200f));
+
+        host.Step();
+        Assert.True(InputApi.GetKeyDown(Key.E));
+        Assert.True(InputApi.GetKeyDown(Key.W));
+        Assert.Equal("e", InputApi.InputString);
+        Assert.Equal(new Vector2(300f, 200f), InputApi.MousePosition);
+
+        host.Step();
+        Assert.True(InputApi.GetKeyUp(Key.E));
+        Assert.True(InputApi.GetKey(Key.W));
+        Assert.Equal(string.Empty, InputApi.InputString);
+    }
+
     private static InputActionMap LoadPlayer()
     {
         var player = InputActionAsset.FromJson(PlayerActionsFixture.Json).FindActionMap("Player", throwIfNotFound: true)!;
         player.Enable();
         return player;
+    }
+
+    /// <summary>A keyboard that types <paramref name="text"/> once and queues presses as raylib does, with its mouse in the corner.</summary>
+    private sealed class TypedKeys(Queue<int> codes, string text) : IInputSource
+    {
+        private string typed = text;
+
+        public void Read(InputState state)
+        {
+            RaylibInputSource.MarkQueuedPresses(state, () => codes.TryDequeue(out var code) ? code : 0);
+            state.Text.Append(typed);
+            typed = string.Empty;
+            state.MousePosition = Vector2.Zero;
+        }
     }
 
     /// <summary>Only raylib's queue of key presses, with every key already up again.</summary>

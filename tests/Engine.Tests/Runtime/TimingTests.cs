@@ -138,6 +138,36 @@ public class TimingTests
     }
 
     [Fact]
+    public void A_routine_that_throws_in_a_nested_step_stops_and_keeps_the_exception()
+    {
+        using var host = new HeadlessHost(strict: false);
+        var owner = host.Spawn<Idle>();
+        var finished = owner.StartRoutine(Nested(fail: false));
+        var failed = owner.StartRoutine(Nested(fail: true));
+
+        host.Step(3);
+
+        Assert.False(failed.IsRunning);
+        Assert.Equal("inner step failed", Assert.IsType<InvalidOperationException>(failed.Fault).Message);
+        Assert.False(finished.IsRunning);
+        Assert.Null(finished.Fault);
+
+        static IEnumerator Nested(bool fail)
+        {
+            yield return Inner(fail);
+        }
+
+        static IEnumerator Inner(bool fail)
+        {
+            yield return null;
+            if (fail)
+            {
+                throw new InvalidOperationException("inner step failed");
+            }
+        }
+    }
+
+    [Fact]
     public async Task An_awaited_delay_resumes_on_the_main_thread_in_a_later_frame()
     {
         using var host = new HeadlessHost();

@@ -38,6 +38,29 @@ public sealed class CounterScreensTests
         Assert.False(counter.PlayerInCheckout);
     }
 
+    [Fact]
+    public void After_a_sale_behind_the_counter_E_steps_out_as_the_leave_button_shown_does()
+    {
+        using var store = new SettingsStore();
+        var counter = Tolvane.Store.Environment.Instance!.Tolvane!.GetCheckouts().Single();
+        var system = InteractionSystem.Instance!;
+        counter.OnInteractionAction(system);
+        store.Settle();
+
+        // The last product scanned takes the buttons away while the customer pays; the sale gives Leave back.
+        system.ClearActions();
+        counter.HandlePaymentCorrect(4f, true);
+        store.Settle();
+
+        Assert.Equal([ActionType.LEAVE], SettingsStore.Ui.ShownActions!.Select(a => a.ActionType));
+        Assert.Equal([ActionType.LEAVE], system.ShownActions.Select(a => a.ActionType));
+        store.Input.Press(Key.E);
+        store.Host.Step();
+        store.Input.Release(Key.E);
+        store.Settle();
+        Assert.False(counter.PlayerInCheckout);
+    }
+
     private static BaseUIScreen Open(string name)
     {
         var ui = SettingsStore.Ui;

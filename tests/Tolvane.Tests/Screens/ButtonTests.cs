@@ -43,6 +43,25 @@ public class ButtonTests
         Assert.True(scroll.VerticalNormalizedPosition < 0.99f, $"the list stayed at {scroll.VerticalNormalizedPosition}");
     }
 
+    /// <summary>A press outside any list that slips past the drag distance: let go on the button it clicks, let go off it it does not.</summary>
+    [Theory]
+    [InlineData(40f, 1)]
+    [InlineData(400f, 0)]
+    public void A_press_that_slips_outside_a_list_clicks_only_when_let_go_over_the_button(float slip, int expected)
+    {
+        using var world = new ScreenWorld();
+        var button = ScreenKit.Button(world.Layers.Screens, "UI_INFO_OK", ScreenKit.Theme.Primary, new Vector2(300f, 100f));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        world.Host.Step(2);
+
+        world.Input.Drag(new Vector2(640f, 360f), new Vector2(640f + slip, 360f), 4);
+        world.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.Equal(expected, clicks);
+        Assert.Equal(Vector3.One, button.Transform.LocalScale);
+    }
+
     [Fact]
     public void Rows_read_from_the_right_in_Arabic()
     {

@@ -82,9 +82,10 @@ public sealed class HostileAnswerTests(ITestOutputHelper output) : IDisposable
 
         Core.Initialize();
 
-        // Timed from the request on, so that the start-up's first frames do not count.
-        Assert.True(RealTime.StepUntil(rig.Host, () => answering.Requests.Count > 0), "the diff was not asked for");
+        // Timed from the start: a good answer is taken before a wait for its request would end, so only the whole
+        // start gives the good run frames to compare with.
         var longest = FrameTimes.LongestUntil(rig.Host, () => WebConfiguratorRemoteConfigHandler.IsRemoteConfigLoaded, "the handler finished");
+        Assert.True(answering.Requests.Count > 0, "the diff was not asked for");
 
         var good = kind == Hostile.None;
         Assert.Equal(good ? 25 : 7, Core.Config!.GetConfigNode<ProbeShopNode>(ProbeShopNode.ConfigKey)!.price);
