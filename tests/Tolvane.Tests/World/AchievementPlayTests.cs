@@ -70,18 +70,9 @@ public sealed class AchievementPlayTests
     }
 
     /// <summary>Stands the player before the bin and turns the crosshair onto it, until the bin is focused.</summary>
-    private static void AimAtBin(StoreWorld world)
-    {
-        var player = PlayerManager.Instance!.PlayerObject!;
-        var bin = StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f);
-        player.Transform.Position = StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f);
-        world.Host.Step();
-        var eye = player.CameraTransform!;
-        var look = bin - eye.Position;
-        player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0f);
-        eye.LocalEulerAngles = new Vector3(-MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI, 0f, 0f);
-        world.Host.StepUntil(() => InteractionSystem.Instance!.ToInteract is Store.TrashBin, 10, "the bin to be aimed at");
-    }
+    private static void AimAtBin(StoreWorld world) =>
+        Fixtures.Aiming.Aim(world.Host, StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f), StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f),
+            () => InteractionSystem.Instance!.ToInteract is Store.TrashBin, "the bin to be aimed at");
 
     /// <summary>The SDK started with only the store achievements, the player signed in; reset again at the end.</summary>
     private sealed class AchievementsSdk : IDisposable
