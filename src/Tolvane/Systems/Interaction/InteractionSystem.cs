@@ -301,7 +301,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
         else
         {
-            ShowActionName(target.GetDefaultAction(this));
+            ShowOffer(target);
         }
     }
 
@@ -317,7 +317,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
         else
         {
-            ShowActionName(action);
+            ShowOffer(target);
             if (CurrentGrabbedObject is { } carried && !IsFurniture(carried))
             {
                 ShowActions(CarriedActions(carried));
@@ -327,11 +327,16 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         OnInteractableChanged(target);
     }
 
-    private void ShowActionName(ActionData? action)
+    /// <summary>The key and what it does to <paramref name="target"/>; where it offers nothing, the target's own note.</summary>
+    private void ShowOffer(Interactable target)
     {
-        if (action is not null)
+        if (target.GetDefaultAction(this) is { } action)
         {
             ShowInteractionInfo(WithKey(ActionKeys.PrimaryKey, Localized(action.ActionName)));
+        }
+        else
+        {
+            ShowInteractionInfo(target.GetInfo(this));
         }
     }
 
