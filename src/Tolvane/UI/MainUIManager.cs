@@ -229,18 +229,19 @@ public sealed partial class MainUIManager : Component
 
     protected override void OnDestroy() => LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
 
-    protected override void Update()
+    /// <summary>
+    /// The back key is answered after every update, so a dialog drawn over the game (the review prompt, an ad)
+    /// takes the press first and one Escape closes one screen. A visible popup needs the pointer: a captured one
+    /// is let go (a click on the world takes it again).
+    /// </summary>
+    protected override void LateUpdate()
     {
         // A captured pointer takes Escape first, and a text being typed keeps it: the press only ends those.
         if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && !IsTyping() && BackKey.TryUse())
         {
             HandleBack();
         }
-    }
 
-    /// <summary>A visible popup needs the pointer: a captured one is let go (a click on the world takes it again).</summary>
-    protected override void LateUpdate()
-    {
         if (visibleViewsPopups.Count > 0 && Screen.CursorLocked)
         {
             Screen.CursorLocked = false;
