@@ -1,6 +1,5 @@
 using Engine.Input;
 using Engine.Localization;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
@@ -231,8 +230,7 @@ public sealed partial class MainUIManager : Component
 
     /// <summary>
     /// The back key is answered after every update, so a dialog drawn over the game (the review prompt, an ad)
-    /// takes the press first and one Escape closes one screen. A visible popup needs the pointer: a captured one
-    /// is let go (a click on the world takes it again).
+    /// takes the press first and one Escape closes one screen.
     /// </summary>
     protected override void LateUpdate()
     {
@@ -240,11 +238,6 @@ public sealed partial class MainUIManager : Component
         if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && !IsTyping() && BackKey.TryUse())
         {
             HandleBack();
-        }
-
-        if (visibleViewsPopups.Count > 0 && Screen.CursorLocked)
-        {
-            Screen.CursorLocked = false;
         }
     }
 
