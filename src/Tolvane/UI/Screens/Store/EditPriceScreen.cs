@@ -119,13 +119,23 @@ public sealed partial class EditPriceScreen : BaseUIScreen
         Hide();
     }
 
-    /// <summary>The minus (true) and plus (false) buttons: one dollar down or up.</summary>
+    /// <summary>
+    /// The minus (true) and plus (false) buttons: one dollar down or up from the price shown, kept within the
+    /// range; a step below the range goes to its first whole dollar. The slider may sit elsewhere (at the range's
+    /// minimum under a lower starting price), so it does not take the step.
+    /// </summary>
     public void OnSliderValueChangeClick(bool decrease)
     {
-        if (Slider is { } slider)
+        if (Slider is not { } slider || range is null)
         {
-            slider.Value += decrease ? -1f : 1f;
+            return;
         }
+
+        var stepped = (TryReadText(out var shown) ? shown : slider.Value) + (decrease ? -1f : 1f);
+        var price = stepped < range.Min && MathF.Ceiling(range.Min) <= range.Max ? MathF.Ceiling(range.Min) : range.Clamp(stepped);
+        slider.SetValueWithoutNotify(price);
+        priceInputField?.SetTextWithoutNotify(PriceRange.Format(price));
+        Recompute(price);
     }
 
     /// <summary>Slider prices are whole dollars (halves to even), kept within the range.</summary>
