@@ -23,7 +23,11 @@ public sealed class CurrencyCounters : Component
     public static readonly Color GainColor = new(0f, 1f, 0f, 1f);
     public static readonly Color LossColor = new(1f, 0f, 0f, 1f);
 
+    // The skills' lasting bonus, read again whenever it may have changed: at load, at a skill taken, when the
+    // HUD comes back (it misses the events while hidden behind a screen such as the skill tree) and when a
+    // timed bonus starts or ends.
     private float _skillBonusIncomeLastValue;
+    private float shownTimed = -1f;
     private int shownSecond = int.MinValue;
     private float _previousDollarValue;
 
@@ -77,6 +81,7 @@ public sealed class CurrencyCounters : Component
     {
         DataSaver.OnDataLoaded += ReadSkillBonus;
         PlayerManager.e_OnPlayerSkillUnlocked += OnSkillUnlocked;
+        ReadSkillBonus();
     }
 
     protected override void OnDisable()
@@ -116,6 +121,11 @@ public sealed class CurrencyCounters : Component
         {
             timed = player.GetIncomeBonusPercentage();
             left = saver.GetIncomeBonusData().BonusEndDate - WallClock.Now;
+            if (timed != shownTimed)
+            {
+                shownTimed = timed;
+                ReadSkillBonus();
+            }
         }
 
         var text = BonusLine(timed, left, _skillBonusIncomeLastValue);
