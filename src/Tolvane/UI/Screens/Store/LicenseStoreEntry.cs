@@ -26,7 +26,7 @@ public sealed class LicenseStoreEntry : BaseProductEntry
     public GameObject? OwnedObject { get; set; }
 
     /// <summary>The buy button looks locked while the store level is too low.</summary>
-    public bool LooksLocked => BuyButton?.GetComponent<Image>() is { } button && button.Color == StoreUi.Locked;
+    public bool LooksLocked => StoreUi.LooksLocked(BuyButton);
 
     public static new Prefab Template { get; } = new("Licence Entry", BuildLicence);
 
@@ -115,12 +115,7 @@ public sealed class LicenseStoreEntry : BaseProductEntry
         BuyButton?.SetActive(!owned);
         OwnedObject?.SetActive(owned);
         var reachable = licenseData?.HasRequiredStoreLevel() ?? true;
-        if (BuyButton?.GetComponent<Image>() is { } button)
-        {
-            var color = reachable ? StoreUi.Theme.Primary : StoreUi.Locked;
-            button.Color = color;
-            button.ShadowColor = UiTheme.Darker(color, 0.28f);
-        }
+        StoreUi.ShowReachable(BuyButton, reachable);
 
         if (RequiredLevel is { } level)
         {

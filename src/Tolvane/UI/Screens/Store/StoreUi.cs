@@ -79,6 +79,20 @@ public static class StoreUi
 
     public static Label ButtonLabel(Button button) => button.GetComponentInChildren<Label>(true)!;
 
+    /// <summary>A buy button in the primary colour while its level is reached, grey while it is not.</summary>
+    public static void ShowReachable(GameObject? button, bool reachable)
+    {
+        if (button?.GetComponent<Image>() is { } image)
+        {
+            var color = reachable ? Theme.Primary : Locked;
+            image.Color = color;
+            image.ShadowColor = UiTheme.Darker(color, 0.28f);
+        }
+    }
+
+    /// <summary>Whether a buy button is drawn grey for a level not reached.</summary>
+    public static bool LooksLocked(GameObject? button) => button?.GetComponent<Image>() is { } image && image.Color == Locked;
+
     /// <summary>The close cross in a card's corner.</summary>
     public static Button Close(RectTransform card, Action onClick)
     {
