@@ -51,16 +51,20 @@ public sealed class CurrencyCounters : Component
 
     public void UpdateDollars(float value)
     {
-        SetText(Dollars, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, value));
+        SetText(Dollars, DollarsText(value));
         if (_previousDollarValue > 0f && AmountAddedLabel is { } flash)
         {
             flash.Color = value < _previousDollarValue ? LossColor : GainColor;
-            SetText(flash, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, MathF.Abs(value - _previousDollarValue)));
+            SetText(flash, DollarsText(MathF.Abs(value - _previousDollarValue)));
             Flash(flash.Transform);
         }
 
         _previousDollarValue = value;
     }
+
+    /// <summary>The coin and the amount written the one way the game writes dollars.</summary>
+    public static string DollarsText(float value) =>
+        string.Format(CultureInfo.InvariantCulture, "<sprite index={0}> ", DollarSprite) + UI.Screens.Store.StoreTexts.Money(value);
 
     public void UpdatePremium(int value) =>
         SetText(PremiumCurrency, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1}", PremiumSprite, value));

@@ -110,7 +110,7 @@ public static class HudBuilder
         var counters = RectTransform.Create("Currency Counters", hud).Stretch().GameObject.AddComponent<CurrencyCounters>();
         var topLeft = new Vector2(0f, 1f);
         var dollars = Pill(hud, "Dollars", topLeft, new Vector2(Margin, -32f), 340f);
-        counters.Dollars = CounterText(dollars.RectTransform, "<sprite index=2> 0.00");
+        counters.Dollars = CounterText(dollars.RectTransform, CurrencyCounters.DollarsText(0f));
         var premium = Pill(hud, "Premium", topLeft, new Vector2(Margin + 360f, -32f), 220f);
         counters.PremiumCurrency = CounterText(premium.RectTransform, "<sprite index=0> 0");
 
