@@ -218,7 +218,8 @@ public sealed partial class MainUIManager : Component
         }
     }
 
-    public void ShowInteractionInfo(string text, bool left) => BottomMessageScreen?.ShowInteractionPossible(text, left);
+    /// <summary>The bottom line's text, with the key that does it on a cap of its own unless <paramref name="key"/> is none.</summary>
+    public void ShowInteractionInfo(string text, bool left, Key key = Key.None) => BottomMessageScreen?.ShowInteractionPossible(text, left, key);
 
     public void ShowErrorMessage(string text, bool left, float seconds) => BottomMessageScreen?.ShowError(text, left, seconds);
 
