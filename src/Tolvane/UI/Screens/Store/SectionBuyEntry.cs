@@ -89,7 +89,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         var saver = DataSaver.Instance!;
         if (!saver.HasEnoughMoney(currentSection.GetPrice()))
         {
-            StoreFeedback.NotEnoughMoney();
+            StoreFeedback.NotEnoughMoney(GetComponent<RectTransform>());
             return;
         }
 
