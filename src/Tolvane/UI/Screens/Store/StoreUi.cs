@@ -97,6 +97,7 @@ public static class StoreUi
     public static Button Close(RectTransform card, Action onClick)
     {
         var button = Button(card, string.Empty, Theme.Danger, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(72f, 72f), onClick);
+        button.GameObject.Name = "Close";
         button.GetComponent<Image>()!.CornerRadius = 36f;
         var cross = UiFactory.Panel(button.RectTransform, "Cross", Color.White, 0f, shadow: false);
         cross.Sprite = Sprites.Close;
