@@ -23,6 +23,7 @@ public static class PromptsWindow
     public const string Command = "prompts-window";
     public const string TagShot = "price-tag.png";
     public const string PalletShot = "pallet.png";
+    public const string SkillRefusalShot = "skill-refusal.png";
 
     public static int Run(string shots, string[] gameOptions) =>
         WindowedPlay.PlayInWindow(gameOptions, (day, player, options) => AimAndPress(day, player, new WindowSteps(options), shots)).Code;
@@ -72,6 +73,17 @@ public static class PromptsWindow
         yield return ScriptedPlayer.Until(() => !ui.WarehouseScreen.IsVisible, 3f, "the warehouse to close");
         yield return ScriptedPlayer.Until(() => Screen.CursorLocked, 3f, "the warehouse to give the pointer back");
         day.Log.Add($"warehouse closed by its cross: pointer captured {Screen.CursorLocked}, long-press bar {ui.HoldControl.IsVisible}");
+
+        // A node that needs others first, pressed in the skill tree: its note.
+        var tree = ui.SkillTreeScreen!;
+        yield return player.Click(DayScript.Named(ui.HudView!.Transform, "SkillTreeButton"));
+        yield return ScriptedPlayer.Until(() => WindowSteps.Settled(tree.View), 5f, "the skill tree to open");
+        yield return player.Click(tree.SkillNodes[2].GetComponent<Engine.UI.RectTransform>()!);
+        yield return ScriptedPlayer.Until(() => tree.Refusal!.ShownKey is not null, 3f, "the tree's note");
+        yield return steps.Shoot(Path.Combine(shots, SkillRefusalShot), "skill-refusal", () => tree.Refusal!.ShownKey is not null);
+        yield return player.Click(DayScript.Named(tree.Transform, "CloseSkillTree"));
+        yield return ScriptedPlayer.Until(() => !tree.IsVisible && Screen.CursorLocked, 5f, "the skill tree to give the pointer back");
+        day.Log.Add($"skill tree closed: pointer captured {Screen.CursorLocked}");
         Console.WriteLine(string.Join("\n", steps.Report));
         Application.Quit();
     }

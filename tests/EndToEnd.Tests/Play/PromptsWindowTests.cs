@@ -19,7 +19,7 @@ public sealed class PromptsWindowTests
 
         var run = GameProcess.RunScriptUnderXvfb(Timeout, PromptsWindow.Command, shots, "--data-dir", data, "--frames", "20000");
 
-        var log = WindowSteps.AssertRan(run, "price-tag", "pallet");
+        var log = WindowSteps.AssertRan(run, "price-tag", "pallet", "skill-refusal");
         var keep = Environment.GetEnvironmentVariable("TOLVANE_KEEP_SCREENSHOTS_PROMPTS");
         if (!string.IsNullOrEmpty(keep))
         {
@@ -36,5 +36,6 @@ public sealed class PromptsWindowTests
         Assert.Contains("pallet line: [E] Open warehouse", log, StringComparison.Ordinal);
         Assert.Contains("E at the pallet opened the warehouse: True, long-press bar False, pallet carried False", log, StringComparison.Ordinal);
         Assert.Contains("warehouse closed by its cross: pointer captured True, long-press bar False", log, StringComparison.Ordinal);
+        Assert.Contains("skill tree closed: pointer captured True", log, StringComparison.Ordinal);
     }
 }

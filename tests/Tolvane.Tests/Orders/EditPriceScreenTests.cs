@@ -102,11 +102,17 @@ public sealed class EditPriceScreenTests
 
         var (screen, _) = Open(world, productId);
         Assert.Equal(before, screen.priceInputField!.Text);
+        var heard = new List<float>();
+        screen.Slider!.OnValueChanged.AddListener(heard.Add);
 
         screen.OnSliderValueChangeClick(minus);
         Assert.Equal(first, screen.priceInputField.Text);
         screen.OnSliderValueChangeClick(minus);
         Assert.Equal(second, screen.priceInputField.Text);
+
+        // The tutorial's price lesson listens to the slider: it hears the steps as a drag's.
+        Assert.NotEmpty(heard);
+        Assert.Equal(second, PriceRange.Format(heard[^1]));
 
         screen.ConfirmPrice();
         Assert.Equal(second, PriceRange.Format(product.MyStorePrice));
