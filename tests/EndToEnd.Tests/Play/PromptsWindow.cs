@@ -16,7 +16,8 @@ namespace EndToEnd.Tests.Play;
 /// "prompts-window" plus a folder and the game's options: a save past the tutorial played in a window. With a
 /// board stocked and priced, the player aims at its price tag and photographs the prompt, presses E, sees the
 /// price screen and closes it; then aims at the pallet, photographs its prompt, holds E and closes the
-/// warehouse by its cross; each step says in the log what happened to the screens and the pointer; then quits.
+/// warehouse by its cross; opens the skill tree, presses a node that needs others and photographs the note; each
+/// step says in the log what happened to the screens and the pointer; then quits.
 /// </summary>
 public static class PromptsWindow
 {
@@ -82,7 +83,10 @@ public static class PromptsWindow
         yield return ScriptedPlayer.Until(() => tree.Refusal!.ShownKey is not null, 3f, "the tree's note");
         yield return steps.Shoot(Path.Combine(shots, SkillRefusalShot), "skill-refusal", () => tree.Refusal!.ShownKey is not null);
         yield return player.Click(DayScript.Named(tree.Transform, "CloseSkillTree"));
-        yield return ScriptedPlayer.Until(() => !tree.IsVisible && Screen.CursorLocked, 5f, "the skill tree to give the pointer back");
+        yield return ScriptedPlayer.Until(() => !tree.IsVisible, 5f, "the skill tree to close");
+        yield return ScriptedPlayer.Wait(0.3f);
+
+        // Escape freed the pointer to reach the HUD's button: the tree gives it back free, as it found it.
         day.Log.Add($"skill tree closed: pointer captured {Screen.CursorLocked}");
         Console.WriteLine(string.Join("\n", steps.Report));
         Application.Quit();

@@ -3,7 +3,7 @@ using EndToEnd.Tests.PlayThrough;
 
 namespace EndToEnd.Tests.Play;
 
-/// <summary>The price tag's and the pallet's prompts in a real window, answered with the E key.</summary>
+/// <summary>The price tag's and the pallet's prompts in a real window, answered with the E key, and a refused node's note in the skill tree.</summary>
 public sealed class PromptsWindowTests
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(6);
@@ -36,6 +36,6 @@ public sealed class PromptsWindowTests
         Assert.Contains("pallet line: [E] Open warehouse", log, StringComparison.Ordinal);
         Assert.Contains("E at the pallet opened the warehouse: True, long-press bar False, pallet carried False", log, StringComparison.Ordinal);
         Assert.Contains("warehouse closed by its cross: pointer captured True, long-press bar False", log, StringComparison.Ordinal);
-        Assert.Contains("skill tree closed: pointer captured True", log, StringComparison.Ordinal);
+        Assert.Contains("skill tree closed: pointer captured False", log, StringComparison.Ordinal);
     }
 }
