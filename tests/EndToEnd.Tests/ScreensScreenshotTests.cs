@@ -22,11 +22,12 @@ public sealed class ScreensScreenshotTests
         // The welcome card over the dimmed store, its green button.
         { "welcome", 400, 430, 255, 255, 255 },
         { "welcome", 560, 480, 0x34, 0xC7, 0x59 },
-        // The HUD: the white dollar pill, the blue clock, the orange level badge, the look stick's orange knob.
+        // The HUD: the white dollar pill, the blue clock, the orange level badge, and the crosshair's white dot
+        // over the teal wall, as the welcome gives the pointer back captured (the sticks hide meanwhile).
         { "hud", 40, 47, 255, 255, 255 },
         { "hud", 525, 47, 0x3B, 0x82, 0xF6 },
         { "hud", 1004, 47, 0xF5, 0x9E, 0x0B },
-        { "hud", 1113, 567, 0xF5, 0x9E, 0x0B },
+        { "hud", 640, 360, 255, 255, 255 },
         // The quit confirmation's white card and its blue and red buttons.
         { "quit", 640, 300, 255, 255, 255 },
         { "quit", 520, 462, 0x3B, 0x82, 0xF6 },

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using EndToEnd.Tests.PlayThrough;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Runtime;
 using Tolvane.Managers;
 using Tolvane.Scenes.Demos;
@@ -11,7 +12,7 @@ namespace EndToEnd.Tests;
 /// <summary>
 /// "screens-window" plus a folder and the game's options, on a first run: saves pictures of the loading screen,
 /// of the welcome once it has come up, of the HUD once the welcome's button has closed it, and of the quit
-/// confirmation that the back key then opens; prints what it saw, then quits.
+/// confirmation that the back key opens once it has freed the pointer the welcome gave back; prints what it saw, then quits.
 /// </summary>
 public static class ScreensWindow
 {
@@ -49,6 +50,10 @@ public static class ScreensWindow
         yield return steps.Until(HudShown, WindowSteps.AnswerFrames, "the HUD after the welcome");
         yield return steps.Shoot(Path.Combine(shots, "hud.png"), "hud", HudShown);
 
+        // The welcome gives the pointer back captured: the first Escape frees it, the second asks to quit.
+        yield return steps.Until(() => Screen.CursorLocked, WindowSteps.AnswerFrames, "the pointer captured after the welcome");
+        input.TapKey(Key.Escape);
+        yield return steps.Until(() => !Screen.CursorLocked, WindowSteps.AnswerFrames, "Escape to free the pointer");
         input.TapKey(Key.Escape);
         var quit = ui.QuitGameScreen!;
         yield return steps.Until(() => WindowSteps.Settled(quit.View), WindowSteps.AnswerFrames, "the quit confirmation");

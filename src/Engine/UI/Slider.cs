@@ -5,8 +5,8 @@ namespace Engine.UI;
 
 /// <summary>
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> picked by pressing or dragging
-/// along the slider (left is the minimum). <see cref="FillRect"/> stretches to the value and
-/// <see cref="HandleRect"/> moves to it.
+/// along the slider (left is the minimum), evenly along the track or, with a <see cref="MiddleValue"/>,
+/// evenly along each half. <see cref="FillRect"/> stretches to the value and <see cref="HandleRect"/> moves to it.
 /// </summary>
 public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 {
@@ -53,11 +53,41 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         set => Set(value, notify: true);
     }
 
-    /// <summary>0 at the minimum, 1 at the maximum.</summary>
+    /// <summary>
+    /// The value at the middle of the track, for a range whose two sides of it differ in size; null (or a value
+    /// outside the range) leaves the track even from end to end.
+    /// </summary>
+    public float? MiddleValue { get; set; }
+
+    /// <summary>0 at the minimum, 1 at the maximum (0.5 at <see cref="MiddleValue"/> when there is one).</summary>
     public float NormalizedValue
     {
-        get => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
-        set => Value = minValue + ((maxValue - minValue) * value);
+        get
+        {
+            if (maxValue <= minValue)
+            {
+                return 0f;
+            }
+
+            if (Middle() is not { } middle)
+            {
+                return (value - minValue) / (maxValue - minValue);
+            }
+
+            return value < middle ? 0.5f * (value - minValue) / (middle - minValue) : 0.5f + (0.5f * (value - middle) / (maxValue - middle));
+        }
+
+        set
+        {
+            if (Middle() is not { } middle)
+            {
+                Value = minValue + ((maxValue - minValue) * value);
+            }
+            else
+            {
+                Value = value < 0.5f ? minValue + ((middle - minValue) * value * 2f) : middle + ((maxValue - middle) * (value - 0.5f) * 2f);
+            }
+        }
     }
 
     public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
@@ -108,6 +138,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
             NormalizedValue = rect.Mirrored ? 1f - along : along;
         }
     }
+
+    private float? Middle() => MiddleValue is { } middle && middle > minValue && middle < maxValue ? middle : null;
 
     private void Set(float newValue, bool notify)
     {

@@ -20,4 +20,5 @@ public enum ActionType
     TALK = 14,
     ENTER = 15,
     BUYCAR = 16,
+    WAREHOUSE = 17,
 }

@@ -21,13 +21,17 @@ public sealed class OpenShop : Interactable
 
     protected override void Awake() => DefaultAction = ActionType.OPEN_SHOP;
 
+    /// <summary>Closing an open store, opening a closed one; at night a closed store offers nothing.</summary>
     public override ActionData? GetDefaultAction(InteractionSystem source) =>
-        shopOpen ? source.GetAction(closeAction) : base.GetDefaultAction(source);
+        shopOpen ? source.GetAction(closeAction) : IsNight() ? null : base.GetDefaultAction(source);
+
+    /// <summary>What the line says at night instead of an offer.</summary>
+    public override string? GetInfo(InteractionSystem source) => !shopOpen && IsNight() ? Localized(Managers.GameManager.HintNoNewCustomers) : null;
 
     /// <summary>Turns the sign; at night a closed store stays closed and the bottom line says why.</summary>
     public override void OnInteractionAction(InteractionSystem source)
     {
-        if (!shopOpen && Managers.GameTimeManager.Instance is { CurrentDayState: Managers.DayStateType.Night } clock && clock)
+        if (!shopOpen && IsNight())
         {
             Managers.GameManager.Instance?.ShowErrorMessage(Localized(Managers.GameManager.HintNoNewCustomers), false, 3f);
             return;
@@ -64,6 +68,8 @@ public sealed class OpenShop : Interactable
 
         Environment.Instance?.SetTolvaneOpen(open);
     }
+
+    private static bool IsNight() => Managers.GameTimeManager.Instance is { CurrentDayState: Managers.DayStateType.Night } clock && clock;
 
     private static string Localized(string key) => Engine.Localization.LocalizationSettings.GetLocalizedString(key) ?? key;
 }

@@ -198,6 +198,13 @@ public sealed partial class TutorialManager : Singleton<TutorialManager>
         PopupManager.Instance?.TutorialPopup?.StartPopupAnimation();
     }
 
+    /// <summary>The panel that says the step's own pick comes first, for a press on another entry of the shop.</summary>
+    public void ShowPickFirstPopup()
+    {
+        SoundEngine.Instance?.PlayUIClip(UIClipType.WRONG);
+        PopupManager.Instance?.PickFirstPopup?.StartPopupAnimation();
+    }
+
     /// <summary>Shows the 3D arrow at <paramref name="position"/>, following <paramref name="followed"/>.</summary>
     public void ShowTutorialArrow(Vector3 position, Transform? followed)
     {

@@ -21,6 +21,12 @@ public static class TutorialSteps
     /// <summary>Completed checkouts before each checkout step, and how many it asks for.</summary>
     public const int FirstCheckouts = 3;
 
+    /// <summary>
+    /// The hand under a shop card's bottom button points at its left end: it then hangs over the picture of the
+    /// card below, not over that card's title.
+    /// </summary>
+    public static readonly Vector3 CardButtonHandShift = new(-(UI.Screens.Store.BaseProductEntry.Width * 0.5f) + 60f, 0f, 0f);
+
     public static void Build(Transform storeRoot, Environment world, Store.Tolvane store)
     {
         if (TutorialManager.Alive is not { } tutorial)
@@ -70,7 +76,7 @@ public static class TutorialSteps
         Computer(root, DefinedSteps.ComputerInteract3, computer);
         var manage = Add(root, DefinedSteps.ManageTabClick, (PressTabObjective o) => { o.TabIndexToFocus = 1; });
         manage.TabsToCheck.AddRange(shop?.MainTabs.Take(2) ?? []);
-        var licence = Add<NewLicenseObjective>(root, DefinedSteps.BuyNewProductLicense);
+        var licence = Add(root, DefinedSteps.BuyNewProductLicense, (NewLicenseObjective o) => o.HandShift = CardButtonHandShift);
         var shelf = Add<NewFurnitureObjective>(root, DefinedSteps.BuyNewShelf);
         shelf.AlloweFurnitures.AddRange([StorageType.Shelf, StorageType.Fridge, StorageType.Freezer]);
         Add<NewSectionObjective>(root, DefinedSteps.BuyNewSection);
@@ -106,7 +112,7 @@ public static class TutorialSteps
     }
 
     private static void AddToCart(Transform root, DefinedSteps step, UI.Screens.Store.ShopScreen? shop, int entry) =>
-        Add(root, step, (PressNamedButtonsObjective o) => { o.parent = shop?.ProductStoreView?.ProductParent?.Transform; o.ButtonIndexToFocus = (entry * 3) + 2; });
+        Add(root, step, (PressNamedButtonsObjective o) => { o.parent = shop?.ProductStoreView?.ProductParent?.Transform; o.ButtonIndexToFocus = (entry * 3) + 2; o.HandShift = CardButtonHandShift; });
 
     private static void Buy(Transform root, DefinedSteps step, UI.Screens.Store.ShopScreen? shop)
     {

@@ -19,10 +19,14 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
     private ScrollRect? _objectScrollRect;
     private bool _wasClicked;
     private bool _isDragging;
+    private bool _refusedPress;
     private Vector3 _baseButtonScale = Vector3.One;
 
     /// <summary>True from the release until the click is raised.</summary>
     public bool IsAnimatingPress => _wasClicked;
+
+    /// <summary>Raised when a press on the button ends while it cannot be used, so that the screen can say why.</summary>
+    public UiEvent OnRefused { get; } = new();
 
     public override void OnPointerClick(PointerEventData eventData)
     {
@@ -31,6 +35,7 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
     public override void OnPointerDown(PointerEventData eventData)
     {
         base.OnPointerDown(eventData);
+        _refusedPress = !IsInteractable();
         if (!_wasClicked && IsInteractable())
         {
             Transform.TweenScale(_baseButtonScale * PressedFactor, StepSeconds).SetUpdate(true);
@@ -40,6 +45,13 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
     public override void OnPointerUp(PointerEventData eventData)
     {
         base.OnPointerUp(eventData);
+        if (_refusedPress)
+        {
+            _refusedPress = false;
+            OnRefused.Invoke();
+            return;
+        }
+
         if (!_isDragging && eventData.PointerEnter != GameObject)
         {
             Cancel();
@@ -70,6 +82,7 @@ public class AnimatedButton : Button, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        _refusedPress = false;
         _objectScrollRect = Transform.Parent?.GameObject.GetComponentInParent<ScrollRect>();
         if (_objectScrollRect is null)
         {

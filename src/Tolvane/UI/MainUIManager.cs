@@ -1,6 +1,5 @@
 using Engine.Input;
 using Engine.Localization;
-using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.UI;
@@ -219,7 +218,8 @@ public sealed partial class MainUIManager : Component
         }
     }
 
-    public void ShowInteractionInfo(string text, bool left) => BottomMessageScreen?.ShowInteractionPossible(text, left);
+    /// <summary>The bottom line's text, with the key that does it on a cap of its own unless <paramref name="key"/> is none.</summary>
+    public void ShowInteractionInfo(string text, bool left, Key key = Key.None) => BottomMessageScreen?.ShowInteractionPossible(text, left, key);
 
     public void ShowErrorMessage(string text, bool left, float seconds) => BottomMessageScreen?.ShowError(text, left, seconds);
 
@@ -229,21 +229,16 @@ public sealed partial class MainUIManager : Component
 
     protected override void OnDestroy() => LocalizationSettings.SelectedLocaleChanged -= OnLocaleChanged;
 
-    protected override void Update()
+    /// <summary>
+    /// The back key is answered after every update, so a dialog drawn over the game (the review prompt, an ad)
+    /// takes the press first and one Escape closes one screen.
+    /// </summary>
+    protected override void LateUpdate()
     {
         // A captured pointer takes Escape first, and a text being typed keeps it: the press only ends those.
         if (Input.GetKeyDown(Key.Escape) && !PointerCapture.TakeEscape() && !IsTyping() && BackKey.TryUse())
         {
             HandleBack();
-        }
-    }
-
-    /// <summary>A visible popup needs the pointer: a captured one is let go (a click on the world takes it again).</summary>
-    protected override void LateUpdate()
-    {
-        if (visibleViewsPopups.Count > 0 && Screen.CursorLocked)
-        {
-            Screen.CursorLocked = false;
         }
     }
 

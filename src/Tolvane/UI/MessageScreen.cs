@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
@@ -10,17 +11,28 @@ using Tolvane.Tutorial;
 namespace Tolvane.UI;
 
 /// <summary>
-/// The bottom message line: what the aimed-at object offers, in <see cref="InfoColor"/>, and errors, in
-/// <see cref="ErrorColor"/>, which may hide themselves after some seconds of game time.
+/// The bottom message line: what the aimed-at object offers, in <see cref="InfoColor"/>, with the key that does
+/// it on a cap of its own, and errors, in <see cref="ErrorColor"/>, which may hide themselves after some seconds
+/// of game time. The words are laid out in the selected language's direction, apart from the key cap.
 /// </summary>
 public sealed class MessageScreen : BaseUIScreen
 {
     /// <summary>Canvas units the line moves left for a left-aligned message.</summary>
     public const float LeftShift = -200f;
 
+    /// <summary>Canvas units between the line's edge and its words, without and with a key cap before them.</summary>
+    public const float TextInset = 14f;
+
+    public const float CapInset = 84f;
+
     private bool shouldHide;
 
     public Label? ActionName { get; set; }
+
+    /// <summary>The key cap before the words, shown while a key does what they say.</summary>
+    public GameObject? KeyCap { get; set; }
+
+    public Label? KeyName { get; set; }
 
     /// <summary>The line itself, switched on and off.</summary>
     public GameObject? InteractionHint { get; set; }
@@ -36,19 +48,19 @@ public sealed class MessageScreen : BaseUIScreen
 
     public string Text => ActionName?.Text ?? string.Empty;
 
-    public void ShowInteractionPossible(string text, bool left)
+    public void ShowInteractionPossible(string text, bool left, Key key = Key.None)
     {
         if (TutorialStep() < 0)
         {
             return;
         }
 
-        ShowLine(text, left, InfoColor);
+        ShowLine(text, left, InfoColor, key);
     }
 
     public void ShowError(string text, bool left, float seconds)
     {
-        ShowLine(text, left, ErrorColor);
+        ShowLine(text, left, ErrorColor, Key.None);
         if (seconds > 0f)
         {
             shouldHide = true;
@@ -87,13 +99,20 @@ public sealed class MessageScreen : BaseUIScreen
         return TutorialManager.Alive is { } tutorial ? tutorial.GetCurrentObjectiveId() : saver.GetTutorialStep();
     }
 
-    private void ShowLine(string text, bool left, Color color)
+    private void ShowLine(string text, bool left, Color color, Key key)
     {
         ShiftMessageLeft(left);
         if (ActionName is { } label)
         {
-            label.Text = text;
+            ScreenKit.SetText(label, text);
             label.Color = color;
+            label.RectTransform.OffsetMin = label.RectTransform.OffsetMin with { X = key == Key.None ? TextInset : CapInset };
+        }
+
+        KeyCap?.SetActive(key != Key.None);
+        if (key != Key.None && KeyName is { } name)
+        {
+            name.Text = key.ToString();
         }
 
         InteractionHint?.SetActive(true);

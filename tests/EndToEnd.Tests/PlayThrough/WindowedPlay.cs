@@ -63,6 +63,11 @@ public static class WindowedPlay
             return Midgame.MidgameWindow.Run(midgameShots, midgameOptions);
         }
 
+        if (args is [Play.PromptsWindow.Command, var promptShots, .. var promptOptions])
+        {
+            return Play.PromptsWindow.Run(promptShots, promptOptions);
+        }
+
         if (args is [Settings.SettingsWindow.Command, var settingsShots, .. var settingsOptions])
         {
             return Settings.SettingsWindow.Run(settingsShots, settingsOptions);

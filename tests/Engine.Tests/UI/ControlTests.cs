@@ -49,6 +49,28 @@ public class ControlTests
     }
 
     [Theory]
+    [InlineData(-100f, 0.3f)] // the left end
+    [InlineData(0f, 0.5f)] // the middle is the middle value, not the middle of the range
+    [InlineData(-50f, 0.4f)] // each half is even
+    [InlineData(100f, 2f)]
+    [InlineData(50f, 1.25f)]
+    public void Slider_with_a_middle_value_holds_it_at_the_middle_of_its_track(float fromCentre, float expected)
+    {
+        using var host = Host();
+        var input = ScriptedInput.Install();
+        var slider = UiFactory.Slider(UiScene.Canvas().RectTransform, 0.3f, 2f, wholeNumbers: false, UiTheme.Default, width: 200f);
+        slider.MiddleValue = 0.5f;
+        slider.SetValueWithoutNotify(0.5f);
+        host.Step();
+        Assert.Equal(0.5f, slider.NormalizedValue);
+
+        input.Tap(Centre + new Vector2(fromCentre, 0f));
+        host.Step(2);
+
+        Assert.Equal(expected, slider.Value, 4);
+    }
+
+    [Theory]
     [InlineData(ContentType.DecimalNumber, "12.5", "12.5")]
     [InlineData(ContentType.DecimalNumber, ".", ".")]
     [InlineData(ContentType.DecimalNumber, "1.2.3a", "1.23")]

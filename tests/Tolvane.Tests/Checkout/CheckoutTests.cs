@@ -123,7 +123,7 @@ public sealed class CheckoutTests
         Assert.True(world.Counter.CardPaymentView!.ActiveSelf);
 
         world.Counter.UpdateTerminalVal("5.48");
-        Assert.Equal("$ 5.48", world.Counter.TerminalValue!.Text);
+        Assert.Equal("$5.48", world.Counter.TerminalValue!.Text);
         Assert.False(world.Counter.TryPayWithCard(5.48f));
         Assert.True(world.Counter.TryPayWithCard(5.49f));
 

@@ -9,13 +9,20 @@ internal static class FinishedTutorial
 {
     public static void Apply(HeadlessHost host)
     {
-        DataSaver.Instance!.SetTutorialStep((int)DefinedSteps.NO_MORE_OBJECTIVES);
-        var tutorial = TutorialManager.Instance!;
-        tutorial.SetCurrentObjective((int)DefinedSteps.NO_MORE_OBJECTIVES);
-        tutorial.ShowTutorial();
-        host.StepUntil(() => tutorial.Initialized, 60, "the tutorial start");
+        StartAt(host, DefinedSteps.NO_MORE_OBJECTIVES);
 
         // A game loaded past the computer step shows the counter; this one was loaded as a new game.
         Tolvane.Store.Environment.Instance?.Tolvane?.CheckoutsParent?.GameObject.SetActive(true);
+    }
+
+    /// <summary>Stores <paramref name="step"/>, makes it current and runs the tutorial start, as a game loaded at that step does.</summary>
+    public static TutorialManager StartAt(HeadlessHost host, DefinedSteps step)
+    {
+        DataSaver.Instance!.SetTutorialStep((int)step);
+        var tutorial = TutorialManager.Instance!;
+        tutorial.SetCurrentObjective((int)step);
+        tutorial.ShowTutorial();
+        host.StepUntil(() => tutorial.Initialized, 60, "the tutorial start");
+        return tutorial;
     }
 }

@@ -53,6 +53,24 @@ public sealed class ShopCartAndLicenceTests
         Assert.False(locked.LooksLocked);
     }
 
+    [Fact]
+    public void A_section_out_of_reach_has_a_grey_buy_button_until_the_level_is_reached()
+    {
+        using var world = Loaded();
+        var shop = world.Ui.ShopScreen!;
+        shop.Show();
+        var first = shop.SectionsView!.Updatables.OfType<SectionBuyEntry>().First();
+        Assert.False(first.CurrentSection!.IsAvailable());
+
+        Assert.True(first.LooksLocked);
+
+        world.Saver.IncreaseStoreLevel();
+        shop.Show();
+        Assert.True(first.CurrentSection.IsAvailable());
+        Assert.False(first.LooksLocked);
+        Assert.All(shop.SectionsView.Updatables.OfType<SectionBuyEntry>().Skip(1), e => Assert.True(e.LooksLocked));
+    }
+
     private static GameWorld Loaded()
     {
         var world = new GameWorld();

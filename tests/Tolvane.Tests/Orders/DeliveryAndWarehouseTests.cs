@@ -73,6 +73,30 @@ public sealed class DeliveryAndWarehouseTests
     }
 
     [Fact]
+    public void The_arrival_badge_goes_within_seconds_while_the_next_order_counts_down_and_keeps_off_the_end_of_day_button()
+    {
+        using var world = Loaded(premium: 0);
+        OrdersManager.Instance!.DeliveryArea = new FakeDeliveryArea();
+        OrdersManager.Instance.AddOrders([new CartEntry(world.Products.GetProductData(1)!, 1), new CartEntry(world.Products.GetProductData(12)!, 1)]);
+        OrdersManager.Instance.Orders[0].SetOrderTime(3f);
+        OrdersManager.Instance.Orders[1].SetOrderTime(90f);
+        var panel = world.Ui.DeliveryScreen!;
+        world.Ui.ShowEndDayButton(true);
+        world.Host.StepUntil(() => OrdersManager.Instance.Orders.Count == 1, 60 * 10, "the first delivery");
+        world.Host.Step(2);
+        Assert.True(panel.DeliveryReady!.IsVisible);
+        var badge = panel.DeliveryReady.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var endDay = world.Ui.ActionsScreen!.EndDayAction!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(badge.Intersect(endDay) is not { Width: > 0f, Height: > 0f }, $"the badge {badge} covers the end of day button {endDay}");
+
+        world.Host.StepFor(TimeSpan.FromSeconds(NextDeliveryScreen.HideDelay + 0.5));
+
+        Assert.False(panel.DeliveryReady.IsVisible);
+        Assert.True(panel.IsVisible);
+        Assert.StartsWith("Next delivery 1:2", panel.TimeLabel!.Text);
+    }
+
+    [Fact]
     public void Taking_30_items_of_12_per_box_gives_boxes_of_12_12_and_6()
     {
         using var world = Loaded(premium: 0);

@@ -84,9 +84,43 @@ public sealed class EditPriceScreenTests
         Assert.True(screen.premiumValue > 0);
     }
 
-    private static (EditPriceScreen Screen, ProductData Product) Open(GameWorld world)
+    [Theory]
+    [InlineData(10, 0f, false, "$6.00", "$7.00", "$8.00")] // no price yet: the unit price plus 1, with the slider at the range's minimum of $7
+    [InlineData(Earbuds, 20f, false, "$20.00", "$21.00", "$22.00")]
+    [InlineData(Earbuds, 20.5f, false, "$20.50", "$21.50", "$22.50")]
+    [InlineData(Earbuds, 20f, true, "$20.00", "$19.00", "$18.00")]
+    [InlineData(Earbuds, 0f, false, "$10.00", "$13.00", "$14.00")] // below the range: its first whole dollar
+    [InlineData(Earbuds, 34f, false, "$34.00", "$34.99", "$34.99")] // the top of the range holds
+    public void Each_plus_or_minus_moves_the_shown_price_by_one_dollar(int productId, float saved, bool minus, string before, string first, string second)
     {
-        var product = world.Products.GetProductData(Earbuds)!;
+        using var world = Loaded(premium: PriceRange.MaxFee);
+        var product = world.Products.GetProductData(productId)!;
+        if (saved > 0f)
+        {
+            product.MyStorePrice = saved;
+        }
+
+        var (screen, _) = Open(world, productId);
+        Assert.Equal(before, screen.priceInputField!.Text);
+        var heard = new List<float>();
+        screen.Slider!.OnValueChanged.AddListener(heard.Add);
+
+        screen.OnSliderValueChangeClick(minus);
+        Assert.Equal(first, screen.priceInputField.Text);
+        screen.OnSliderValueChangeClick(minus);
+        Assert.Equal(second, screen.priceInputField.Text);
+
+        // The tutorial's price lesson listens to the slider: it hears the steps as a drag's.
+        Assert.NotEmpty(heard);
+        Assert.Equal(second, PriceRange.Format(heard[^1]));
+
+        screen.ConfirmPrice();
+        Assert.Equal(second, PriceRange.Format(product.MyStorePrice));
+    }
+
+    private static (EditPriceScreen Screen, ProductData Product) Open(GameWorld world, int productId = Earbuds)
+    {
+        var product = world.Products.GetProductData(productId)!;
         var screen = EditPriceScreen.Create(null, Canvas.Create("Price").RectTransform);
         screen.Init(product);
         screen.Show();

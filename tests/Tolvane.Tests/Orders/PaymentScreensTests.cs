@@ -17,7 +17,7 @@ public sealed class PaymentScreensTests
 
         terminal.Show();
 
-        Assert.Equal(("", "$ "), (terminal.currentValue, terminal.Payment!.Text));
+        Assert.Equal(("", TerminalEntry.Show(string.Empty, TerminalEntry.DisplayInk)), (terminal.currentValue, terminal.Payment!.Text));
         Assert.Equal(["4", ""], payment.TerminalTexts);
     }
 
@@ -36,7 +36,7 @@ public sealed class PaymentScreensTests
             host.Step(2);
         }
 
-        Assert.Equal("$ 12.5", terminal.Payment!.Text);
+        Assert.Equal("$12.5<color=#10301C59>0</color>", terminal.Payment!.Text);
         input.TapKey(Key.Enter);
         host.Step(2);
 

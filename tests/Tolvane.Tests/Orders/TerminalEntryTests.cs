@@ -4,14 +4,19 @@ namespace Tolvane.Tests.Orders;
 
 public sealed class TerminalEntryTests
 {
+    private const string Faint = "<color=#10301C59>";
+
     [Theory]
-    [InlineData("1234567891", "123456789")] // the tenth digit is ignored
-    [InlineData("123456789.", "123456789")] // so is a dot on a full value
-    [InlineData("1.5<", "1.")]
-    [InlineData("<", "")]
-    [InlineData("12.50", "12.50")]
-    [InlineData("1..2", "1..2")]
-    public void Keys_build_the_value_up_to_nine_characters(string keys, string value)
+    [InlineData("1234567891", "123456789", "$123456789" + Faint + ".00</color>")] // the tenth digit is ignored
+    [InlineData("123456789.", "123456789", "$123456789" + Faint + ".00</color>")] // so is a dot on a full value
+    [InlineData("1.5<", "1.", "$1." + Faint + "00</color>")]
+    [InlineData("<", "", "$" + Faint + "0.00</color>")]
+    [InlineData("12.50", "12.50", "$12.50")]
+    [InlineData("4.5", "4.5", "$4.5" + Faint + "0</color>")]
+    [InlineData(".5", ".5", "$" + Faint + "0</color>.5" + Faint + "0</color>")]
+    [InlineData("1..2", "1..2", "$1..2")] // no amount: as typed
+    [InlineData("1.234", "1.234", "$1.234")]
+    public void Keys_build_the_value_up_to_nine_characters_shown_as_dollars_with_the_decimals_not_typed_faint(string keys, string value, string display)
     {
         var entry = new TerminalEntry();
 
@@ -21,7 +26,7 @@ public sealed class TerminalEntryTests
         }
 
         Assert.Equal(value, entry.Value);
-        Assert.Equal("$ " + value, entry.Display);
+        Assert.Equal(display, entry.Display);
     }
 
     [Fact]

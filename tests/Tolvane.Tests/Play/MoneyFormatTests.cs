@@ -26,4 +26,45 @@ public sealed class MoneyFormatTests
         labels.SetReceivedAndChange(dollars, 0f);
         Assert.Equal(shown, labels.Received!.Text);
     }
+
+    public static TheoryData<string, string> PurchaseCards => new()
+    {
+        { "estate agent", "$4000.00" },
+        { "franchise", "$13000.00" },
+        { "worker reward", "$2325.00" },
+        { "counter", "<sprite index=2> $5000.00" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PurchaseCards))]
+    public void The_purchase_cards_and_the_dollar_counter_write_dollars_the_same_way(string card, string shown)
+    {
+        using var world = new Tolvane.Tests.Screens.ScreenWorld();
+        var ui = world.Ui;
+        Engine.Scenes.Component screen;
+        switch (card)
+        {
+            case "estate agent":
+                ui.StoreBuyScreen!.Show();
+                screen = ui.StoreBuyScreen;
+                break;
+            case "franchise":
+                ui.BuyScreen!.InitializeBuyScreen(null, 13000, "Shop", "A shop");
+                screen = ui.BuyScreen;
+                break;
+            case "worker reward":
+                ui.RewardScreen!.InitializeRewardScreen(2325);
+                screen = ui.RewardScreen;
+                break;
+            default:
+                ui.UpdateDollars(5000f);
+                screen = ui.CurrencyCounters!.Dollars!;
+                break;
+        }
+
+        world.Settle();
+
+        var labels = screen.GetComponentsInChildren<Label>(true);
+        Assert.Contains(shown, labels.Select(l => l.Text));
+    }
 }

@@ -30,6 +30,8 @@ public sealed class RefusalNoteTests
         Assert.Equal(0, world.Player.GetAvaliableSkillPoints());
         Assert.Equal(SkillTreeNodeUI.NoPointsKey, note.ShownKey);
 
+        AssertCoversNoText(note.Panel!, tree.GetComponentsInChildren<Engine.UI.Label>(), note.Panel);
+
         world.World.Host.StepUntil(() => !note.Panel!.ActiveSelf, 60 * 10, "the note to go");
         Assert.Null(note.ShownKey);
     }
@@ -46,5 +48,39 @@ public sealed class RefusalNoteTests
 
         Assert.Equal(SettingsScreen.NoMoreGamesKey, screen.Refusal!.ShownKey);
         Assert.True(screen.Refusal.Panel!.ActiveInHierarchy);
+        AssertCoversNoText(screen.Refusal.Panel, screen.GetComponentsInChildren<Engine.UI.Label>(), screen.MoreGames!.GameObject);
+    }
+
+    [Fact]
+    public void Not_enough_money_for_a_section_shows_over_that_section_s_row_and_no_other()
+    {
+        using var world = new SkillsWorld(storeLevel: 1);
+        world.Saver.DecreaseDollars(world.Saver.GetDollars());
+        var shop = world.Ui.ShopScreen!;
+        shop.Show();
+        shop.ForceTab(1);
+        shop.ForceSubTab(1);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.5));
+        var rows = shop.SectionsView!.Updatables.OfType<Tolvane.UI.Screens.Store.SectionBuyEntry>().ToList();
+
+        rows[0].BuySection();
+        world.World.Host.StepFor(TimeSpan.FromSeconds(1.2));
+
+        var badge = Tolvane.UI.Popups.PopupManager.Instance!.MoneyPopup!;
+        Assert.True(badge.IsShowing);
+        var labels = rows.Skip(1).SelectMany(r => r.GetComponentsInChildren<Engine.UI.Label>()).ToList();
+        Assert.NotEmpty(labels);
+        AssertCoversNoText(badge.Badge!.GameObject, labels, rows[0].GameObject);
+    }
+
+    /// <summary>The note covers none of <paramref name="labels"/> but those below <paramref name="own"/> (its own row or control).</summary>
+    private static void AssertCoversNoText(Engine.Scenes.GameObject note, IEnumerable<Engine.UI.Label> labels, Engine.Scenes.GameObject own)
+    {
+        var area = note.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        foreach (var label in labels.Where(l => l.Text.Length > 0 && l.GameObject.ActiveInHierarchy && !l.Transform.IsChildOf(own.Transform) && !l.Transform.IsChildOf(note.Transform)))
+        {
+            var text = label.RectTransform.ScreenRect;
+            Assert.True(area.Intersect(text) is not { Width: > 1f, Height: > 1f }, $"the note {area} covers \"{label.Text}\" at {text}");
+        }
     }
 }

@@ -7,12 +7,22 @@ namespace Tolvane.Tests.Play;
 
 public sealed class TutorialPointerTests
 {
-    [Fact]
-    public void The_edge_indicator_keeps_off_the_counters_clock_gear_badge_panel_sticks_and_buttons_all_round_the_screen()
+    public static TheoryData<Tolvane.DataAssets.ActionType[], bool> ShownButtons => new()
+    {
+        { [Tolvane.DataAssets.ActionType.LEAVE], false },
+        { [Tolvane.DataAssets.ActionType.OPEN, Tolvane.DataAssets.ActionType.THROW], false },
+        { [Tolvane.DataAssets.ActionType.PLACE, Tolvane.DataAssets.ActionType.CLOSE, Tolvane.DataAssets.ActionType.THROW], false },
+        { [Tolvane.DataAssets.ActionType.CLOSE, Tolvane.DataAssets.ActionType.THROW], true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShownButtons))]
+    public void The_edge_indicator_keeps_off_the_counters_clock_gear_badge_panel_sticks_and_buttons_all_round_the_screen(Tolvane.DataAssets.ActionType[] actions, bool endDay)
     {
         using var world = new ScreenWorld();
         world.Ui.TutorialScreen!.Show();
-        world.Ui.ShowAvailableActions([new(Tolvane.DataAssets.ActionType.LEAVE, "ACTION_LEAVE")]);
+        world.Ui.ShowAvailableActions(actions.Select(a => new Tolvane.DataAssets.ActionData(a, "ACTION_" + a)).ToList());
+        world.Ui.ShowEndDayButton(endDay);
         world.Settle();
         var indicator = world.Ui.ObjectiveIndicator!;
         var area = indicator.area!;

@@ -18,15 +18,15 @@ public class HudTests
         world.Ui.UpdateDollars(10f);
         world.Host.Step(3);
         Assert.Equal(Vector3.Zero, flash.Transform.LocalScale);
-        Assert.Equal("<sprite index=2> 10.00", counters.Dollars!.Text);
+        Assert.Equal("<sprite index=2> $10.00", counters.Dollars!.Text);
 
         world.Ui.UpdateDollars(12.5f);
         world.Host.StepFor(TimeSpan.FromSeconds(0.15));
-        Assert.Equal(("<sprite index=2> 2.50", CurrencyCounters.GainColor), (flash.Text, flash.Color));
+        Assert.Equal(("<sprite index=2> $2.50", CurrencyCounters.GainColor), (flash.Text, flash.Color));
         Assert.True(flash.Transform.LocalScale.X > 0.9f);
 
         world.Ui.UpdateDollars(11f);
-        Assert.Equal(("<sprite index=2> 1.50", CurrencyCounters.LossColor), (flash.Text, flash.Color));
+        Assert.Equal(("<sprite index=2> $1.50", CurrencyCounters.LossColor), (flash.Text, flash.Color));
         world.Host.StepFor(TimeSpan.FromSeconds(0.6));
         Assert.Equal(Vector3.Zero, flash.Transform.LocalScale);
 

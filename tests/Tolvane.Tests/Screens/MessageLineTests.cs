@@ -21,6 +21,38 @@ public class MessageLineTests
         Assert.Equal(("Pick up", line.InfoColor), (line.Text, line.ActionName.Color));
     }
 
+    [Theory]
+    [InlineData("ar", true)]
+    [InlineData("en", false)]
+    public void The_key_sits_on_a_cap_of_its_own_and_the_words_are_laid_out_in_the_languages_direction(string locale, bool rightToLeft)
+    {
+        using var world = new ScreenWorld();
+        var before = Engine.Localization.LocalizationSettings.SelectedLocale;
+        Engine.Localization.LocalizationSettings.SelectedLocale = Engine.Localization.LocalizationSettings.GetLocale(locale);
+        try
+        {
+            var line = world.Ui.BottomMessageScreen!;
+            line.TutorialStep = static () => 0;
+            var move = Engine.Localization.LocalizationSettings.GetLocalizedString("ACTION_MOVE")!;
+
+            world.Ui.ShowInteractionInfo(move, left: false, Engine.Input.Key.E);
+
+            Assert.Equal((move, rightToLeft), (line.Text, line.ActionName!.RightToLeft));
+            Assert.True(line.KeyCap!.ActiveSelf);
+            Assert.Equal("E", line.KeyName!.Text);
+            var cap = line.KeyCap.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+            var words = line.ActionName.RectTransform.ScreenRect;
+            Assert.True(cap.Intersect(words) is not { Width: > 0f }, "the cap and the words do not overlap");
+
+            world.Ui.ShowErrorMessage("!", left: false, 0f);
+            Assert.False(line.KeyCap.ActiveSelf);
+        }
+        finally
+        {
+            Engine.Localization.LocalizationSettings.SelectedLocale = before;
+        }
+    }
+
     [Fact]
     public void An_error_shown_for_3_s_also_hides_an_info_text_shown_after_it()
     {

@@ -121,6 +121,42 @@ public class SettingsScreenTests
         }
     }
 
+    [Fact]
+    public void A_tap_on_the_cross_in_the_card_corner_closes_the_settings_and_gives_the_game_back()
+    {
+        using var world = new SettingsStore();
+        var screen = SettingsStore.SettingsScreen;
+        SettingsStore.Ui.ShowSettings();
+        world.Settle();
+        var cross = screen.CloseButton!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        var card = screen.CloseButton.Transform.Parent!.GetComponent<Engine.UI.RectTransform>()!.ScreenRect;
+        Assert.True(card.Contains(cross.Min) && card.Contains(cross.Max), "the cross sits on the card");
+
+        world.Input.Tap(cross.Center);
+        world.Settle();
+
+        Assert.False(screen.IsVisible);
+        Assert.Empty(SettingsStore.Ui.VisibleViewsPopups);
+    }
+
+    [Theory]
+    [InlineData(0f, 0.25f)]
+    [InlineData(0.25f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.75f, 2f)]
+    [InlineData(1f, 4f)]
+    public void The_look_speed_knob_stands_in_the_middle_at_the_default_and_the_track_runs_a_quarter_to_four_times_on_a_log_scale(float along, float speed)
+    {
+        using var world = new SettingsStore();
+        var slider = SettingsStore.SettingsScreen.SensitivitySlider!;
+        Assert.Equal(0.5f, slider.NormalizedValue);
+
+        slider.NormalizedValue = along;
+
+        var input = PlayerInputSystem.Instance!;
+        Assert.Equal(speed, Tolvane.Systems.Interaction.PointerCapture.DegreesPerPixel(input.InnerRotationFactor) / Tolvane.Systems.Interaction.PointerCapture.DefaultDegreesPerPixel, 4);
+    }
+
     private static Func<SettingsRecord, object> Change(SettingsScreen screen, string control)
     {
         switch (control)

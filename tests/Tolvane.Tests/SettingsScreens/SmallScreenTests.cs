@@ -14,7 +14,7 @@ public class SmallScreenTests
         reward.InitializeRewardScreen(3);
         world.Settle();
         Assert.True(reward.IsVisible);
-        Assert.Equal("<sprite index='2'> 3", reward.RewardText);
+        Assert.Equal("$3.00", reward.RewardText);
 
         world.Press(reward.ClaimButton!);
         world.Settle();
@@ -38,7 +38,7 @@ public class SmallScreenTests
         world.Settle();
         Assert.Equal("Corner shop", dialog.TitleText);
         Assert.Equal("A second store", dialog.DescriptionText);
-        Assert.Equal($"{price} <sprite index='2'>", dialog.CostText);
+        Assert.Equal(Tolvane.UI.Screens.Store.StoreTexts.Money(price), dialog.CostText);
         Assert.Equal(sold, dialog.BuyButton!.Interactable);
 
         // A click that reaches the dialog anyway (a key, a caller) is refused as well.

@@ -159,4 +159,52 @@ public class IncomeBonusTests
         Assert.Equal(5f, world.Player.GetIncomeBonusPercentage());
         Assert.False(screen.IsVisible);
     }
+
+    [Fact]
+    public void A_skill_taken_behind_a_screen_shows_on_the_pill_and_the_pill_stays_when_the_timed_bonus_ends()
+    {
+        WallClock.Set(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc));
+        using var world = new SkillsWorld(storeLevel: 1);
+        var counters = world.Ui.CurrencyCounters!;
+        world.Player.EnableIncomeBonus(60, 5f);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(1.1));
+        Assert.StartsWith("+5% | ", counters.BonusIncomeText!.Text);
+
+        // The skill tree hides the HUD while a skill is taken.
+        world.Ui.SettingsScreen!.Show();
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.5));
+        Assert.False(counters.BonusPill!.ActiveInHierarchy);
+        world.Player.UnlockSkill(1);
+        world.Ui.SettingsScreen.Hide();
+        world.World.Host.StepFor(TimeSpan.FromSeconds(1.1));
+        Assert.StartsWith("+7% | ", counters.BonusIncomeText.Text);
+
+        WallClock.Advance(TimeSpan.FromSeconds(61));
+        world.World.Host.StepFor(TimeSpan.FromSeconds(1.1));
+
+        Assert.Equal("+2%", counters.BonusIncomeText.Text);
+        Assert.True(counters.BonusPill.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false, "Income bonus +5% for 10 minutes")]
+    [InlineData(true, "Income bonus +10% for 15 minutes")]
+    public void A_bonus_taken_is_confirmed_by_a_banner(bool premium, string banner)
+    {
+        using var world = new SkillsWorld();
+        world.Saver.IncreasePremium(1000);
+        var screen = world.Ui.IncomeBonusScreen!;
+        var notice = world.Ui.TopNotificationPopup!;
+        screen.Show();
+        world.World.Host.Step();
+
+        var key = premium ? IncomeBonusScreen.PremiumKey : IncomeBonusScreen.FreeKey;
+        world.Input.Press(key);
+        world.World.Host.Step();
+        world.Input.Release(key);
+        world.World.Host.StepFor(TimeSpan.FromSeconds(0.5));
+
+        Assert.True(notice.IsShowingNotification);
+        Assert.Equal(banner, notice.NotificationText!.Text);
+    }
 }

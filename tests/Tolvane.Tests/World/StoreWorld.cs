@@ -57,18 +57,9 @@ internal sealed class StoreWorld(string? dataDirectory = null) : IDisposable
     }
 
     /// <summary>Stands the player before the bin and turns the crosshair onto it, until the bin is focused.</summary>
-    public void AimAtBin()
-    {
-        var player = PlayerManager.Instance!.PlayerObject!;
-        var bin = StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f);
-        player.Transform.Position = StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f);
-        Host.Step();
-        var eye = player.CameraTransform!;
-        var look = bin - eye.Position;
-        player.Transform.EulerAngles = new Vector3(0f, MathF.Atan2(look.X, look.Z) * 180f / MathF.PI, 0f);
-        eye.LocalEulerAngles = new Vector3(-MathF.Atan2(look.Y, new Vector2(look.X, look.Z).Length()) * 180f / MathF.PI, 0f, 0f);
-        Host.StepUntil(() => InteractionSystem.Instance!.ToInteract is Tolvane.Store.TrashBin, 10, "the bin to be aimed at");
-    }
+    public void AimAtBin() =>
+        Aiming.Aim(Host, StoreScene.TrashBinSpot + new Vector3(2f, 0f, 0f), StoreScene.TrashBinSpot + new Vector3(0f, 0.4f, 0f),
+            () => InteractionSystem.Instance!.ToInteract is Tolvane.Store.TrashBin, "the bin to be aimed at");
 
     public void Dispose() => store.Dispose();
 }

@@ -147,7 +147,7 @@ public sealed partial class Checkout : ICheckoutPayment
     {
         if (TerminalValue is not null)
         {
-            TerminalValue.Text = "$ " + typed;
+            TerminalValue.Text = UI.Screens.Store.TerminalEntry.Show(typed, TerminalValue.Color);
         }
     }
 

@@ -75,7 +75,8 @@ public abstract class Interactable : Component
 
     public virtual void OnInteraction(InteractionSystem source)
     {
-        if (InteractionOnMouseUp)
+        // A use by key has no press to wait out.
+        if (InteractionOnMouseUp && PrimaryPointer.IsHeld)
         {
             ReadyForInteraction = false;
             StartLongClickCheck();
@@ -186,8 +187,11 @@ public abstract class Interactable : Component
             CheckingLongClick = false;
         }
 
+        // Released, or never pressed (a use by key): there is nothing to time and the bar goes.
         if (!PrimaryPointer.IsHeld)
         {
+            CheckingLongClick = false;
+            InteractionSystem.Ui?.EndLongClick();
             return;
         }
 

@@ -16,6 +16,7 @@ namespace Tolvane.Entities.Placement;
 /// <summary>
 /// The warehouse pallet: a product box dropped on it becomes warehouse stock (an empty one counts as
 /// trashed). A short tap opens the warehouse screen, a long press picks the pallet up to set it down anywhere.
+/// E opens the warehouse as the tap does.
 /// </summary>
 public sealed class WarehousePallet : Furniture
 {
@@ -33,12 +34,21 @@ public sealed class WarehousePallet : Furniture
     /// <summary>The trigger on top of the pallet that catches boxes.</summary>
     public Collider? _palletTrigger { get; set; }
 
+    protected override void Awake() => DefaultAction = ActionType.WAREHOUSE;
+
     protected override void OnEnable() => DataSaver.OnDataLoaded += UpdatePalletPositionAndRotation;
 
     protected override void OnDisable() => DataSaver.OnDataLoaded -= UpdatePalletPositionAndRotation;
 
+    /// <summary>A press is timed to tell a tap from a long press; a use with no press held (the E key) is a tap.</summary>
     public override void OnInteraction(InteractionSystem source)
     {
+        if (!PrimaryPointer.IsHeld)
+        {
+            GameManager.Instance?.MainUIManager?.ShowWarehouse();
+            return;
+        }
+
         StartLongClickCheck();
         StartRoutine(CheckSingleTap());
     }

@@ -23,7 +23,11 @@ public sealed class PriceLabel : Interactable
     public static string FormatPrice(float price) =>
         price > 0f ? UI.Screens.Store.StoreTexts.Money(price) : "-";
 
-    protected override void Awake() => collid = GetComponentInChildren<Collider>(includeInactive: true);
+    protected override void Awake()
+    {
+        DefaultAction = DataAssets.ActionType.SET_PRICE;
+        collid = GetComponentInChildren<Collider>(includeInactive: true);
+    }
 
     public void Init(Shelf shelf) => CurrentShelf = shelf;
 

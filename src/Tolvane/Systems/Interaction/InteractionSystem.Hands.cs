@@ -185,13 +185,13 @@ public sealed partial class InteractionSystem
 
         if (box.HasProducts() && !box.IsOpened())
         {
-            ShowInteractionInfo(WithKey(ActionKeys.PrimaryKey, Localized("HINT_ACTION_OPEN")));
+            ShowInteractionInfo(Localized("HINT_ACTION_OPEN"), ActionKeys.PrimaryKey);
             return true;
         }
 
         if (!box.HasProducts())
         {
-            ShowInteractionInfo(WithKey(ActionKeys.ThrowKey, Localized("HINT_ACTION_THROW")));
+            ShowInteractionInfo(Localized("HINT_ACTION_THROW"), ActionKeys.ThrowKey);
             return true;
         }
 

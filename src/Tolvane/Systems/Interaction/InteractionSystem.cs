@@ -155,15 +155,22 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
     /// <summary>The game's screens, when they exist (tests may run without them).</summary>
     internal static MainUIManager? Ui => GameManager.Alive is { } game ? game.MainUIManager : null;
 
-    public void ShowInteractionInfo(string? text)
+    public void ShowInteractionInfo(string? text) => ShowInteractionInfo(text, Key.None);
+
+    /// <summary>
+    /// The bottom line: <paramref name="text"/>, with the desktop <paramref name="key"/> that does it on a key cap
+    /// of its own beside the words (none on a touch screen), so that each is laid out in its own direction.
+    /// </summary>
+    public void ShowInteractionInfo(string? text, Key key)
     {
         if (string.IsNullOrEmpty(text))
         {
             return;
         }
 
-        InteractionInfo = text;
-        Ui?.ShowInteractionInfo(text, false);
+        var shown = Input.TouchScreenPresent ? Key.None : key;
+        InteractionInfo = WithKey(shown, text);
+        Ui?.ShowInteractionInfo(text, false, shown);
     }
 
     public void HideInteractionInfo()
@@ -192,7 +199,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         return true;
     }
 
-    /// <summary>The desktop <paramref name="key"/> written before a bottom-line <paramref name="text"/> naming what it does; nothing on a touch screen.</summary>
+    /// <summary>The desktop <paramref name="key"/> written before a bottom-line <paramref name="text"/> naming what it does, as <see cref="InteractionInfo"/> tells the line; nothing on a touch screen.</summary>
     public static string WithKey(Key key, string text) => Input.TouchScreenPresent || key == Key.None ? text : "[" + key + "] " + text;
 
     protected override void Start() => PressScope = Screen.Width / 100f;
@@ -304,7 +311,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
         else
         {
-            ShowActionName(target.GetDefaultAction(this));
+            ShowOffer(target);
         }
     }
 
@@ -320,7 +327,7 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         }
         else
         {
-            ShowActionName(action);
+            ShowOffer(target);
             if (CurrentGrabbedObject is { } carried && !IsFurniture(carried))
             {
                 ShowActions(CarriedActions(carried));
@@ -330,11 +337,16 @@ public sealed partial class InteractionSystem : Singleton<InteractionSystem>
         OnInteractableChanged(target);
     }
 
-    private void ShowActionName(ActionData? action)
+    /// <summary>The key and what it does to <paramref name="target"/>; where it offers nothing, the target's own note.</summary>
+    private void ShowOffer(Interactable target)
     {
-        if (action is not null)
+        if (target.GetDefaultAction(this) is { } action)
         {
-            ShowInteractionInfo(WithKey(ActionKeys.PrimaryKey, Localized(action.ActionName)));
+            ShowInteractionInfo(Localized(action.ActionName), ActionKeys.PrimaryKey);
+        }
+        else
+        {
+            ShowInteractionInfo(target.GetInfo(this));
         }
     }
 

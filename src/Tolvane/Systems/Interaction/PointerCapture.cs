@@ -12,8 +12,9 @@ namespace Tolvane.Systems.Interaction;
 
 /// <summary>
 /// The desktop's hold on the mouse while playing: the pointer is captured (hidden, the crosshair at the screen
-/// centre, mouse movement looks around) while the window has focus and neither play nor the player's controls are locked. Escape lets it go,
-/// and a click on the world takes it again; that click is not a tap and does not turn the view.
+/// centre, mouse movement looks around) while the window has focus, neither play nor the player's controls are
+/// locked and no popup screen is up. Escape lets it go, and a click on the world takes it again; that click is
+/// not a tap and does not turn the view. A screen or a lock hands the pointer back as it found it.
 /// The mouse turns the player directly, by degrees per pixel, whatever the frame rate; it never feeds the look stick or the drag look.
 /// </summary>
 public sealed class PointerCapture : Component
@@ -37,6 +38,10 @@ public sealed class PointerCapture : Component
     private bool wasPlayLocked;
     private bool capturedAtLock;
 
+    // Whether the pointer was captured in the last frame without a lock: a screen opened later in that frame
+    // may already have let it go by the time the lock is seen.
+    private bool capturedWhileFree;
+
     /// <summary>Raised with the degrees (x right, y up) each time the mouse turns the player.</summary>
     public static event Action<Vector2> OnMouseLook = delegate { };
 
@@ -48,8 +53,11 @@ public sealed class PointerCapture : Component
         escapeFrame = -1;
     }
 
-    /// <summary>The press that went down in this frame captured the pointer instead of tapping.</summary>
-    public static bool TookThisPress => captureFrame == Time.FrameCount;
+    /// <summary>
+    /// The press that went down in this frame captures the pointer instead of tapping: already done, or to be
+    /// done by this frame's update, whichever of the two runs first.
+    /// </summary>
+    public static bool TookThisPress => captureFrame == Time.FrameCount || CapturesOnPress();
 
     /// <summary>
     /// Degrees of turn per pixel of mouse movement at look <paramref name="sensitivity"/> (the settings slider's value):
@@ -103,6 +111,7 @@ public sealed class PointerCapture : Component
         escapeFrame = -1;
         wasFocused = Application.IsFocused;
         Capture(wasFocused && !IsLocked());
+        capturedWhileFree = Screen.CursorLocked;
     }
 
     protected override void OnDisable() => Screen.CursorLocked = false;
@@ -116,7 +125,7 @@ public sealed class PointerCapture : Component
         var playLocked = IsLocked();
         if (playLocked && !wasPlayLocked)
         {
-            capturedAtLock = Screen.CursorLocked;
+            capturedAtLock = capturedWhileFree;
         }
 
         var unlockedCaptured = wasPlayLocked && !playLocked && capturedAtLock;
@@ -124,9 +133,14 @@ public sealed class PointerCapture : Component
         {
             Screen.CursorLocked = false;
         }
-        else if (!Screen.CursorLocked && (!wasFocused || unlockedCaptured || (PrimaryPointer.WentDown && !IsOverInterface())))
+        else if (!Screen.CursorLocked && (!wasFocused || unlockedCaptured || CapturesOnPress()))
         {
             Capture(true);
+        }
+
+        if (!playLocked)
+        {
+            capturedWhileFree = Screen.CursorLocked;
         }
 
         wasFocused = focused;
@@ -135,6 +149,15 @@ public sealed class PointerCapture : Component
         if (TurnsWithMouse && Input.MouseDelta != Vector2.Zero)
         {
             Look(Input.MouseDelta);
+        }
+    }
+
+    /// <summary>A screen opened during this frame's updates needs the pointer at once, not a frame later.</summary>
+    protected override void LateUpdate()
+    {
+        if (IsLocked())
+        {
+            Screen.CursorLocked = false;
         }
     }
 
@@ -162,12 +185,17 @@ public sealed class PointerCapture : Component
     }
 
     /// <summary>
-    /// Play is locked, or the player stands at a fixed spot (behind the counter) where the view does not turn:
-    /// there the pointer is free, so a click taps what is under it, as a finger would.
+    /// Play is locked, a popup screen is up, or the player stands at a fixed spot (behind the counter) where the
+    /// view does not turn: there the pointer is free, so a click taps what is under it, as a finger would.
     /// </summary>
     private static bool IsLocked() =>
         (InteractionSystem.Alive is { } system && system.InputLocked)
+        || (InteractionSystem.Ui is { } ui && ui.VisibleViewsPopups.Count > 0)
         || (Managers.PlayerManager.Instance is { PlayerObject: { InputLocked: true } player } && player);
+
+    /// <summary>A press on the world while the pointer is free and play goes on takes the pointer.</summary>
+    private static bool CapturesOnPress() =>
+        PrimaryPointer.WentDown && !Screen.CursorLocked && Application.IsFocused && !IsLocked() && !IsOverInterface();
 
     private static bool IsOverInterface() => EventSystem.Current is { } events && events.IsPointerOverGameObject();
 }

@@ -5,10 +5,13 @@ namespace Tolvane.Tutorial.Objectives;
 
 /// <summary>
 /// A button objective over the add, minus and plus buttons below <see cref="parent"/>: only the focused one can
-/// be pressed while it is current, so the entry the lesson is about stays the one chosen.
+/// be pressed while it is current, so the entry the lesson is about stays the one chosen; a press on another
+/// says so.
 /// </summary>
 public sealed class PressNamedButtonsObjective : PressButtonObjective
 {
+    private readonly List<UI.AnimatedButton> refusing = [];
+
     public Transform? parent { get; set; }
 
     public string ButtonsName { get; set; } = "AddToCartButton";
@@ -28,6 +31,11 @@ public sealed class PressNamedButtonsObjective : PressButtonObjective
         for (var i = 0; i < ButtonsToCheck.Count; i++)
         {
             ButtonsToCheck[i].Interactable = i == ButtonIndexToFocus;
+            if (i != ButtonIndexToFocus && ButtonsToCheck[i] is UI.AnimatedButton other)
+            {
+                other.OnRefused.AddListener(SayPickFirst);
+                refusing.Add(other);
+            }
         }
 
         base.SetActive();
@@ -40,8 +48,27 @@ public sealed class PressNamedButtonsObjective : PressButtonObjective
             button.Interactable = true;
         }
 
+        StopRefusing();
         base.HandleDone();
     }
+
+    protected override void OnDestroy()
+    {
+        StopRefusing();
+        base.OnDestroy();
+    }
+
+    private void StopRefusing()
+    {
+        foreach (var button in refusing)
+        {
+            button.OnRefused.RemoveListener(SayPickFirst);
+        }
+
+        refusing.Clear();
+    }
+
+    private void SayPickFirst() => Manager?.ShowPickFirstPopup();
 
     private bool IsNamed(Button button)
     {

@@ -23,7 +23,11 @@ public sealed class CurrencyCounters : Component
     public static readonly Color GainColor = new(0f, 1f, 0f, 1f);
     public static readonly Color LossColor = new(1f, 0f, 0f, 1f);
 
+    // The skills' lasting bonus, read again whenever it may have changed: at load, at a skill taken, when the
+    // HUD comes back (it misses the events while hidden behind a screen such as the skill tree) and when a
+    // timed bonus starts or ends.
     private float _skillBonusIncomeLastValue;
+    private float shownTimed = -1f;
     private int shownSecond = int.MinValue;
     private float _previousDollarValue;
 
@@ -47,16 +51,20 @@ public sealed class CurrencyCounters : Component
 
     public void UpdateDollars(float value)
     {
-        SetText(Dollars, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, value));
+        SetText(Dollars, DollarsText(value));
         if (_previousDollarValue > 0f && AmountAddedLabel is { } flash)
         {
             flash.Color = value < _previousDollarValue ? LossColor : GainColor;
-            SetText(flash, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1:0.00}", DollarSprite, MathF.Abs(value - _previousDollarValue)));
+            SetText(flash, DollarsText(MathF.Abs(value - _previousDollarValue)));
             Flash(flash.Transform);
         }
 
         _previousDollarValue = value;
     }
+
+    /// <summary>The coin and the amount written the one way the game writes dollars.</summary>
+    public static string DollarsText(float value) =>
+        string.Format(CultureInfo.InvariantCulture, "<sprite index={0}> ", DollarSprite) + UI.Screens.Store.StoreTexts.Money(value);
 
     public void UpdatePremium(int value) =>
         SetText(PremiumCurrency, string.Format(CultureInfo.CurrentCulture, "<sprite index={0}> {1}", PremiumSprite, value));
@@ -77,6 +85,7 @@ public sealed class CurrencyCounters : Component
     {
         DataSaver.OnDataLoaded += ReadSkillBonus;
         PlayerManager.e_OnPlayerSkillUnlocked += OnSkillUnlocked;
+        ReadSkillBonus();
     }
 
     protected override void OnDisable()
@@ -116,6 +125,11 @@ public sealed class CurrencyCounters : Component
         {
             timed = player.GetIncomeBonusPercentage();
             left = saver.GetIncomeBonusData().EndUtc() - WallClock.UtcNow;
+            if (timed != shownTimed)
+            {
+                shownTimed = timed;
+                ReadSkillBonus();
+            }
         }
 
         var text = BonusLine(timed, left, _skillBonusIncomeLastValue);

@@ -59,8 +59,17 @@ public static class HudBuilder
         line.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(1080f, 80f));
         var text = ScreenKit.Text(line.RectTransform, string.Empty, Theme.BodySize, Color.White);
         text.Bold = true;
-        text.RectTransform.Stretch(14f);
+        text.RectTransform.Stretch(MessageScreen.TextInset);
         screen.ActionName = text;
+        var cap = UiFactory.Panel(line.RectTransform, "Key", Theme.Primary, 14f, shadow: false);
+        cap.RaycastTarget = false;
+        cap.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(MessageScreen.TextInset, 0f), new Vector2(56f, 56f));
+        var key = UiFactory.Label(cap.RectTransform, string.Empty, Theme.BodySize - 4f, Color.White);
+        key.Bold = true;
+        key.RectTransform.Stretch();
+        screen.KeyCap = cap.GameObject;
+        screen.KeyName = key;
+        cap.GameObject.SetActive(false);
         screen.InteractionHint = line.GameObject;
         line.GameObject.SetActive(false);
         screen.View?.Show(instant: true);
@@ -110,7 +119,7 @@ public static class HudBuilder
         var counters = RectTransform.Create("Currency Counters", hud).Stretch().GameObject.AddComponent<CurrencyCounters>();
         var topLeft = new Vector2(0f, 1f);
         var dollars = Pill(hud, "Dollars", topLeft, new Vector2(Margin, -32f), 340f);
-        counters.Dollars = CounterText(dollars.RectTransform, "<sprite index=2> 0.00");
+        counters.Dollars = CounterText(dollars.RectTransform, CurrencyCounters.DollarsText(0f));
         var premium = Pill(hud, "Premium", topLeft, new Vector2(Margin + 360f, -32f), 220f);
         counters.PremiumCurrency = CounterText(premium.RectTransform, "<sprite index=0> 0");
 

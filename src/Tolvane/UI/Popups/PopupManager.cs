@@ -18,6 +18,9 @@ public sealed class PopupManager : Singleton<PopupManager>
     /// <summary>The panel that says the tutorial does not allow this yet.</summary>
     public ActionLockedPopup? TutorialPopup { get; set; }
 
+    /// <summary>The panel that says the tutorial step's highlighted entry is to be added first.</summary>
+    public ActionLockedPopup? PickFirstPopup { get; set; }
+
     /// <summary>The panel that says the carried box is empty.</summary>
     public ActionLockedPopup? BoxEmptyPopup { get; set; }
 }

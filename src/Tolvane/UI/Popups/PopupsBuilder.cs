@@ -15,6 +15,7 @@ public static class PopupsBuilder
     public static void Create(PopupManager popups, RectTransform parent, RectTransform hud)
     {
         popups.TutorialPopup = Locked(parent, "Tutorial Popup", "UI_ACTION_LOCKED");
+        popups.PickFirstPopup = Locked(parent, "Pick First Popup", "UI_TUTORIAL_PICK_FIRST");
         popups.BoxEmptyPopup = Locked(parent, "Box Empty Popup", "UI_BOX_EMPTY");
         popups.MoneyPopup = Badge<MoneyPopupController>(parent, "Money Popup", "UI_NOT_ENOUGH_MONEY", Theme.Danger, Sprites.Dollar);
         popups.RequiredLevelController = Badge<RequiredLevelController>(parent, "Required Level Popup", "UI_LEVEL_REQUIRED", Theme.Warning, Sprites.Star);

@@ -1,18 +1,22 @@
 using System.Collections;
+using System.Numerics;
 using Engine.Input;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
+using Engine.UI;
 
 namespace Tolvane.UI.Popups;
 
 /// <summary>
 /// A badge that grows in, pulses between <see cref="MinScale"/> and <see cref="MaxScale"/> for
-/// <see cref="AnimationDuration"/> seconds and shrinks away. In developer mode the N key starts it.
+/// <see cref="AnimationDuration"/> seconds and shrinks away, at its own place or over the row it answers.
+/// In developer mode the N key starts it.
 /// </summary>
 public abstract class PulsingBadge : Component
 {
     private Routine? stopLater;
+    private (Vector2 Anchor, Vector2 Position)? home;
 
     /// <summary>The badge's own object, switched on while it shows.</summary>
     public GameObject? ParentCanvas { get; set; }
@@ -35,8 +39,10 @@ public abstract class PulsingBadge : Component
 
     private Transform Target => Badge ?? Transform;
 
-    public void StartPopupAnimation()
+    /// <summary>Shows the badge; over <paramref name="row"/> when given, so it covers that row and no other.</summary>
+    public void StartPopupAnimation(RectTransform? row = null)
     {
+        Place(row);
         KillPulse();
         ParentCanvas?.SetActive(true);
         Target.TweenScale(MinScale, 1f).SetUpdate(UsesRealTime).OnComplete(Pulse);
@@ -54,6 +60,26 @@ public abstract class PulsingBadge : Component
         if (Application.IsDeveloperMode && Input.GetKeyDown(Key.N))
         {
             StartPopupAnimation();
+        }
+    }
+
+    private void Place(RectTransform? row)
+    {
+        if (Target.GameObject.GetComponent<RectTransform>() is not { ParentRect: { } parent } badge)
+        {
+            return;
+        }
+
+        home ??= (badge.AnchorMin, badge.AnchoredPosition);
+        if (row is not null && row && parent.ScreenPointToLocalPoint(row.ScreenRect.Center, out var local))
+        {
+            badge.AnchorMin = badge.AnchorMax = parent.Pivot;
+            badge.AnchoredPosition = local;
+        }
+        else
+        {
+            badge.AnchorMin = badge.AnchorMax = home.Value.Anchor;
+            badge.AnchoredPosition = home.Value.Position;
         }
     }
 

@@ -24,13 +24,16 @@ public sealed class ShortMessage : Component
     /// <summary>The table entry shown now, or null while hidden.</summary>
     public string? ShownKey { get; private set; }
 
-    /// <summary>A pill at <paramref name="position"/> from the bottom centre of <paramref name="parent"/>, hidden until told.</summary>
-    public static ShortMessage Create(RectTransform parent, Vector2 position, float width)
+    /// <summary>
+    /// A pill of <paramref name="size"/> at <paramref name="position"/> from <paramref name="anchor"/> of
+    /// <paramref name="parent"/>, hidden until told: put where it covers no other row's text.
+    /// </summary>
+    public static ShortMessage Create(RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var theme = ScreenKit.Theme;
         var host = RectTransform.Create("Short Message", parent);
-        host.Place(new Vector2(0.5f, 0f), position, new Vector2(width, 72f));
-        var pill = UiFactory.Panel(host, "Pill", Color.FromBytes(0x1F, 0x29, 0x37).WithAlpha(0.92f), 36f, shadow: true);
+        host.Place(anchor, position, size);
+        var pill = UiFactory.Panel(host, "Pill", Color.FromBytes(0x1F, 0x29, 0x37).WithAlpha(0.92f), MathF.Min(36f, size.Y * 0.5f), shadow: true);
         pill.RaycastTarget = false;
         pill.RectTransform.Stretch();
         var text = ScreenKit.Text(pill.RectTransform, string.Empty, theme.BodySize, Color.White);

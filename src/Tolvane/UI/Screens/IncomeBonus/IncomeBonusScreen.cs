@@ -15,7 +15,7 @@ namespace Tolvane.UI.Screens.IncomeBonus;
 /// The short offer of a timed income bonus: free, 5 % for 10 minutes, or bought with premium currency, 10 % for
 /// 15 minutes. It hides itself 7 s after it was shown, answered or not. F takes the free offer and P the premium
 /// one; with the developer option Z shows the offer. While a bonus runs, an offer no better than it is not
-/// offered, so a paid bonus is never lost to a free one.
+/// offered, so a paid bonus is never lost to a free one. A bonus taken is confirmed by a banner.
 /// </summary>
 public sealed class IncomeBonusScreen : BaseUIScreen
 {
@@ -26,6 +26,7 @@ public sealed class IncomeBonusScreen : BaseUIScreen
     public const float PremiumPercentage = 10f;
     public const string FreeEvent = "INCOME_BONUS_FREE";
     public const string PremiumEvent = "INCOME_BONUS_PREMIUM";
+    public const string StartedKey = "UI_INCOME_BONUS_STARTED";
 
     public static readonly Key FreeKey = Key.F;
     public static readonly Key PremiumKey = Key.P;
@@ -91,7 +92,12 @@ public sealed class IncomeBonusScreen : BaseUIScreen
         PlayerManager.Instance?.EnableIncomeBonus(FreeSeconds, FreePercentage);
         AnalyticsManager.ReportCustomEvent(FreeEvent);
         Hide();
+        Confirm(FreePercentage, FreeSeconds);
     }
+
+    /// <summary>The banner that says a bonus now runs, of how much and for how long.</summary>
+    public static string StartedText(float percentage, int seconds) =>
+        string.Format(CultureInfo.CurrentCulture, Engine.Localization.LocalizationSettings.GetLocalizedString(StartedKey) ?? StartedKey, percentage, seconds / 60);
 
     /// <summary>Bought when the saved premium currency covers the price and it beats a running bonus; otherwise only the wrong sound, and the offer stays.</summary>
     public void OnPremiumBonusClicked()
@@ -106,6 +112,7 @@ public sealed class IncomeBonusScreen : BaseUIScreen
         player.EnableIncomeBonus(PremiumSeconds, PremiumPercentage);
         AnalyticsManager.ReportCustomEvent(PremiumEvent);
         Hide();
+        Confirm(PremiumPercentage, PremiumSeconds);
     }
 
     /// <summary>The offer on a card at the right of the screen; the game goes on behind it.</summary>
@@ -177,6 +184,15 @@ public sealed class IncomeBonusScreen : BaseUIScreen
         yield return new WaitForSeconds(seconds);
         hideRoutine = null;
         Hide();
+    }
+
+    private static void Confirm(float percentage, int seconds)
+    {
+        UiSounds.Notification();
+        if (GameManager.Alive is { MainUIManager.TopNotificationPopup: { } banner })
+        {
+            banner.ShowNotificationPopup(StartedText(percentage, seconds));
+        }
     }
 
     private static bool IsTyping() => EventSystem.Current?.CurrentSelectedGameObject?.GetComponent<InputField>() is { IsFocused: true };

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.UI;
 using Tolvane.Managers;
 using Tolvane.Storage;
@@ -46,7 +45,7 @@ public sealed class BuyScreenUI : BaseUIScreen
         _buyPrice = price;
         PurchaseCard.Set(_titleText, title);
         PurchaseCard.Set(_descriptionText, description);
-        PurchaseCard.Set(_costText, string.Format(CultureInfo.InvariantCulture, "{0} <sprite index='2'>", price));
+        PurchaseCard.Set(_costText, Store.StoreTexts.Money(price));
         if (_buyButton is { } button)
         {
             button.Interactable = DataSaver.Instance is { } saver && saver.HasEnoughMoney(price);

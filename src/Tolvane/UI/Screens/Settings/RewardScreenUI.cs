@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.UI;
 using Tolvane.Managers;
 
@@ -31,7 +30,7 @@ public sealed class RewardScreenUI : BaseUIScreen
     public void InitializeRewardScreen(int amount)
     {
         _rewardAmount = amount;
-        PurchaseCard.Set(_rewardText, string.Format(CultureInfo.InvariantCulture, "<sprite index='2'> {0}", amount));
+        PurchaseCard.Set(_rewardText, Store.StoreTexts.Money(amount));
         Show();
     }
 

@@ -6,7 +6,7 @@ using Tolvane.UI.Localization;
 
 namespace Tolvane.UI.Screens.Settings;
 
-/// <summary>How the settings screen is built: a card of two columns of rows under a ribbon, the confirm button below.</summary>
+/// <summary>How the settings screen is built: a card of two columns of rows under a ribbon with the close cross, the confirm button below.</summary>
 public sealed partial class SettingsScreen
 {
     public static readonly Vector2 CardSize = new(1560f, 920f);
@@ -29,6 +29,7 @@ public sealed partial class SettingsScreen
         title.Bold = true;
         title.WordWrap = false;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(420f, 100f));
+        screen.CloseButton = Store.StoreUi.Close(card, screen.Hide);
 
         var left = Column(card, -ColumnWidth * 0.5f - 30f);
         var right = Column(card, (ColumnWidth * 0.5f) + 30f);
@@ -44,6 +45,8 @@ public sealed partial class SettingsScreen
         var look = Row(right, 0, SettingsIcons.Look(Theme.Primary), "UI_SETTINGS_SENSITIVITY", 300f);
         var slider = UiFactory.Slider(look, MinimumSensitivity, MaximumSensitivity, wholeNumbers: false, Theme, 300f);
         slider.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(300f, 56f));
+        // The look turns 4 times slower or faster at the ends on a log scale either side of the default, which sits in the middle.
+        slider.MiddleValue = DefaultSensitivity;
         slider.SetValueWithoutNotify(DefaultSensitivity);
         if (slider.FillRect?.Transform.Parent?.GameObject.GetComponent<Image>() is { } track)
         {

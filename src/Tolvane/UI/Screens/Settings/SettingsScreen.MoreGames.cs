@@ -31,7 +31,8 @@ public sealed partial class SettingsScreen
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(380f, 100f));
         ScreenKit.Icon(button.RectTransform, Sprites.Star, new Vector2(20f, 0f), 48f, new Vector2(0f, 0.5f));
         button.OnClick.AddListener(screen.ShowMoreGames);
-        screen.Refusal = ShortMessage.Create(card, new Vector2(0f, 160f), 900f);
+        // Over the button itself: every other place on the card is a row of settings.
+        screen.Refusal = ShortMessage.Create(card, new Vector2(1f, 0f), new Vector2(-44f, 44f), new Vector2(380f, 100f));
         return button;
     }
 }

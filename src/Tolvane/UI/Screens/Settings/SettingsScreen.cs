@@ -55,6 +55,9 @@ public sealed partial class SettingsScreen : BaseUIScreen
 
     public LanguageSelect? Language { get; private set; }
 
+    /// <summary>The cross in the card's corner: it closes the screen as the back key does, keeping the changes made.</summary>
+    public Button? CloseButton { get; private set; }
+
     /// <summary>The hidden targets; null unless the game runs with the developer switch.</summary>
     public Button? HackTarget { get; private set; }
 

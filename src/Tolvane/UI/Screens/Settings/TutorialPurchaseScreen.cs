@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine.Rendering;
 using Engine.UI;
 using Tolvane.Managers;
@@ -36,7 +35,7 @@ public abstract class TutorialPurchaseScreen : BaseUIScreen
         var theme = ScreenKit.Theme;
         var screen = ScreenKit.Screen<T>(ui, parent, name, popup: true);
         var card = PurchaseCard.Build(screen, titleKey, textKey, "UI_BUY_CONFIRM", Color.FromBytes(0x8B, 0x5C, 0xF6), theme.Success);
-        PurchaseCard.Set(card.Amount, string.Format(CultureInfo.InvariantCulture, "{0} <sprite index='2'>", screen.Price));
+        PurchaseCard.Set(card.Amount, Store.StoreTexts.Money(screen.Price));
         screen.BuyButton = card.Action;
         screen.Ui = ui;
         card.Action.OnClick.AddListener(screen.OnBuyClicked);

@@ -195,7 +195,8 @@ public sealed class SkillTreeScreenUI : BaseUIScreen
         }
 
         Descriptions(screen, tree);
-        screen.Refusal = ShortMessage.Create(card, new Vector2(0f, 30f), 900f);
+        // In the header, between the title and the points: below it the tree's labels reach the card's bottom.
+        screen.Refusal = ShortMessage.Create(header.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(64f, 0f), new Vector2(600f, 76f));
         foreach (var node in screen.SkillNodes)
         {
             node.ShowRefusal = screen.Refusal.Show;

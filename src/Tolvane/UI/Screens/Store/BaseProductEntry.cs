@@ -13,6 +13,11 @@ public class BaseProductEntry : Component
     public const float Width = 340f;
     public const float Height = 350f;
 
+    /// <summary>The bottom button's height and its place above the card's bottom edge: low enough that a tutorial highlight round it leaves what is above it clear.</summary>
+    public const float ButtonHeight = 62f;
+
+    public const float ButtonBottom = 12f;
+
     protected int currentAmount;
     protected GeneralProduct? currentProduct;
 
@@ -152,7 +157,7 @@ public class BaseProductEntry : Component
         StoreUi.Round(rect, "+", theme.Success, new Vector2(0f, 0f), new Vector2(132f, 100f), 60f, entry.OnPlus).GameObject.Name = "PlusButton";
         entry.TotalPrice = StoreUi.Text(rect, string.Empty, 32f, StoreUi.Money, new Vector2(1f, 0f), new Vector2(-16f, 100f), new Vector2(130f, 60f), TextAlignment.Right, bold: true);
 
-        var add = StoreUi.Button(rect, string.Empty, theme.Primary, bottom, new Vector2(0f, 18f), new Vector2(Width - 32f, 68f), entry.AddToCart);
+        var add = StoreUi.Button(rect, string.Empty, theme.Primary, bottom, new Vector2(0f, ButtonBottom), new Vector2(Width - 32f, ButtonHeight), entry.AddToCart);
         add.GameObject.Name = "AddToCartButton";
         StoreUi.ButtonLabel(add).GameObject.AddComponent<LocalizedLabel>().SetEntry(addKey);
         return entry;

@@ -18,6 +18,7 @@ public sealed partial class EditPriceScreen : BaseUIScreen
     private const float ErrorSeconds = 5f;
 
     private PriceRange? range;
+    private bool stepping;
 
     public Label? Cost { get; set; }
 
@@ -119,16 +120,29 @@ public sealed partial class EditPriceScreen : BaseUIScreen
         Hide();
     }
 
-    /// <summary>The minus (true) and plus (false) buttons: one dollar down or up.</summary>
+    /// <summary>
+    /// The minus (true) and plus (false) buttons: one dollar down or up from the price shown, kept within the
+    /// range; a step below the range goes to its first whole dollar. The slider may sit elsewhere (at the range's
+    /// minimum under a lower starting price), so the step is taken from the text, and the slider is moved to it
+    /// as a drag moves it (its listeners hear of it), but not rounded.
+    /// </summary>
     public void OnSliderValueChangeClick(bool decrease)
     {
-        if (Slider is { } slider)
+        if (Slider is not { } slider || range is null)
         {
-            slider.Value += decrease ? -1f : 1f;
+            return;
         }
+
+        var stepped = (TryReadText(out var shown) ? shown : slider.Value) + (decrease ? -1f : 1f);
+        var price = stepped < range.Min && MathF.Ceiling(range.Min) <= range.Max ? MathF.Ceiling(range.Min) : range.Clamp(stepped);
+        // The slider at the price already raises no change: the text and the sums follow all the same.
+        stepping = true;
+        slider.Value = price;
+        ValueChangeSlider(price);
+        stepping = false;
     }
 
-    /// <summary>Slider prices are whole dollars (halves to even), kept within the range.</summary>
+    /// <summary>Slider prices are whole dollars (halves to even), kept within the range; a step of the buttons is taken as it is.</summary>
     public void ValueChangeSlider(float value)
     {
         if (Slider is not { } slider)
@@ -136,7 +150,7 @@ public sealed partial class EditPriceScreen : BaseUIScreen
             return;
         }
 
-        slider.SetValueWithoutNotify(MathF.Round(value, MidpointRounding.ToEven));
+        slider.SetValueWithoutNotify(stepping ? value : MathF.Round(value, MidpointRounding.ToEven));
         priceInputField?.SetTextWithoutNotify(PriceRange.Format(slider.Value));
         Recompute(slider.Value);
     }

@@ -26,7 +26,7 @@ public sealed class LicenseStoreEntry : BaseProductEntry
     public GameObject? OwnedObject { get; set; }
 
     /// <summary>The buy button looks locked while the store level is too low.</summary>
-    public bool LooksLocked => BuyButton?.GetComponent<Image>() is { } button && button.Color == StoreUi.Locked;
+    public bool LooksLocked => StoreUi.LooksLocked(BuyButton);
 
     public static new Prefab Template { get; } = new("Licence Entry", BuildLicence);
 
@@ -115,12 +115,7 @@ public sealed class LicenseStoreEntry : BaseProductEntry
         BuyButton?.SetActive(!owned);
         OwnedObject?.SetActive(owned);
         var reachable = licenseData?.HasRequiredStoreLevel() ?? true;
-        if (BuyButton?.GetComponent<Image>() is { } button)
-        {
-            var color = reachable ? StoreUi.Theme.Primary : StoreUi.Locked;
-            button.Color = color;
-            button.ShadowColor = UiTheme.Darker(color, 0.28f);
-        }
+        StoreUi.ShowReachable(BuyButton, reachable);
 
         if (RequiredLevel is { } level)
         {
@@ -153,11 +148,11 @@ public sealed class LicenseStoreEntry : BaseProductEntry
 
         entry.UnitPrice = StoreUi.Text(rect, string.Empty, 34f, StoreUi.Money, new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(Width - 32f, 44f), bold: true);
         var bottom = new Vector2(0.5f, 0f);
-        var buy = StoreUi.Button(rect, string.Empty, theme.Primary, bottom, new Vector2(0f, 18f), new Vector2(Width - 32f, 68f), entry.AddToCart);
+        var buy = StoreUi.Button(rect, string.Empty, theme.Primary, bottom, new Vector2(0f, ButtonBottom), new Vector2(Width - 32f, ButtonHeight), entry.AddToCart);
         buy.GameObject.Name = "BuyLicenseButton";
         StoreUi.ButtonLabel(buy).GameObject.AddComponent<LocalizedLabel>().SetEntry("UI_STORE_BUY");
         entry.BuyButton = buy.GameObject;
-        var owned = StoreUi.Panel(rect, "Owned", theme.Success, 34f, bottom, new Vector2(0f, 18f), new Vector2(Width - 32f, 68f));
+        var owned = StoreUi.Panel(rect, "Owned", theme.Success, 34f, bottom, new Vector2(0f, ButtonBottom), new Vector2(Width - 32f, ButtonHeight));
         var ownedText = StoreUi.Text(owned.RectTransform, string.Empty, 30f, Engine.Rendering.Color.White, bold: true);
         ownedText.RectTransform.Stretch(8f);
         ownedText.GameObject.AddComponent<LocalizedLabel>().SetEntry("UI_STORE_OWNED");

@@ -7,13 +7,16 @@ namespace Tolvane.UI.Screens.Store;
 /// <summary>How the delivery pill is built: the van, the countdown, the deliver-now button and the arrival badge.</summary>
 public sealed partial class NextDeliveryScreen
 {
-    /// <summary>A pill under the counters: a delivery van, the countdown and the deliver-now button, with the arrival badge under it.</summary>
+    private static readonly Vector2 PillPosition = new(-40f, -132f);
+    private static readonly Vector2 PillSize = new(620f, 96f);
+
+    /// <summary>A pill under the counters: a delivery van, the countdown and the deliver-now button, with the arrival badge over it (below it the end-of-day button may stand).</summary>
     public static NextDeliveryScreen Create(MainUIManager? ui, RectTransform parent)
     {
         var theme = StoreUi.Theme;
         var screen = StoreUi.Screen<NextDeliveryScreen>(ui, parent, "Next Delivery", popup: false, dim: false);
         var rect = screen.GetComponent<RectTransform>()!;
-        var pill = StoreUi.Panel(rect, "Panel", theme.Panel, 44f, new Vector2(1f, 1f), new Vector2(-40f, -150f), new Vector2(620f, 96f), shadow: true);
+        var pill = StoreUi.Panel(rect, "Panel", theme.Panel, 44f, new Vector2(1f, 1f), PillPosition, PillSize, shadow: true);
         StoreUi.GrowIn(screen, pill);
         var p = pill.RectTransform;
         Van(p);
@@ -27,7 +30,7 @@ public sealed partial class NextDeliveryScreen
         screen.advertSpeed = advert.GameObject;
         advert.GameObject.SetActive(false);
 
-        var badge = StoreUi.Panel(rect, "Delivery Ready", theme.Success, 30f, new Vector2(1f, 1f), new Vector2(-40f, -260f), new Vector2(620f, 70f), shadow: true);
+        var badge = StoreUi.Panel(rect, "Delivery Ready", theme.Success, 44f, new Vector2(1f, 1f), PillPosition, PillSize, shadow: true);
         var text = StoreUi.Text(badge.RectTransform, string.Empty, 30f, Color.White, bold: true);
         text.RectTransform.Stretch(8f);
         text.GameObject.AddComponent<LocalizedLabel>().SetEntry("UI_DELIVERY_READY");

@@ -104,20 +104,25 @@ public sealed partial class NextDeliveryScreen : BaseUIScreen
         }
     }
 
-    /// <summary>A delivery arrived: the time shows 0 with a punch, the badge shows, the panel hides after a second.</summary>
+    /// <summary>
+    /// A delivery arrived: the badge covers the pill for <see cref="HideDelay"/> seconds, then the pill counts
+    /// down the next order or, with none, hides.
+    /// </summary>
     public void ShowDeliveryReady()
     {
-        UpdateRemainingTime(0f);
-        if (TimeLabel is { } label)
+        if (!IsVisible)
         {
-            Tweens.Kill(label.Transform);
-            label.Transform.LocalScale = Vector3.One;
-            label.Transform.TweenPunchScale(new Vector3(0.2f), 0.7f, vibrato: 5, elasticity: 1f);
+            ShowPanel();
         }
 
-        premiumSpeed?.SetActive(false);
-        advertSpeed?.SetActive(false);
-        DeliveryReady?.Show();
+        if (DeliveryReady is { } badge)
+        {
+            Tweens.Kill(badge.Transform);
+            badge.Transform.LocalScale = Vector3.One;
+            badge.Show();
+            badge.Transform.TweenPunchScale(new Vector3(0.1f), 0.7f, vibrato: 5, elasticity: 1f);
+        }
+
         StopRoutine(ref readyRoutine);
         readyRoutine = StartRoutine(ReadyThenHide());
     }
@@ -139,10 +144,20 @@ public sealed partial class NextDeliveryScreen : BaseUIScreen
 
     private IEnumerator ReadyThenHide()
     {
-        yield return new WaitForSeconds(1f);
-        Hide();
-        yield return new WaitForSeconds(2f);
+        yield return new WaitForSeconds(HideDelay);
         DeliveryReady?.Hide();
+        readyRoutine = null;
+        if (currentOrder is null)
+        {
+            Hide();
+        }
+    }
+
+    /// <summary>The pill goes with its badge: a badge left shown would come back with the next order's countdown.</summary>
+    protected override void OnViewHide()
+    {
+        StopRoutine(ref readyRoutine);
+        DeliveryReady?.Hide(instant: true);
     }
 
     private void StopRoutine(ref Routine? routine)

@@ -12,7 +12,7 @@ using StoreEnvironment = Tolvane.Store.Environment;
 
 namespace Tolvane.UI.Screens.Store;
 
-/// <summary>A store section in the management list: what it needs, its price, and a buy button or the owned mark.</summary>
+/// <summary>A store section in the management list: what it needs, its price, and a buy button (grey while out of reach) or the owned mark.</summary>
 public sealed class SectionBuyEntry : Component, IUpdatable
 {
     private SectionData? currentSection;
@@ -35,6 +35,9 @@ public sealed class SectionBuyEntry : Component, IUpdatable
     public Color missingColor { get; set; } = StoreUi.Ink;
 
     public SectionData? CurrentSection => currentSection;
+
+    /// <summary>The buy button is grey: the store level or the section before is missing, as a licence's is.</summary>
+    public bool LooksLocked => StoreUi.LooksLocked(notOwned);
 
     public static Prefab Template { get; } = new("Section Entry", Build);
 
@@ -65,6 +68,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         var bought = currentSection.IsUnlocked();
         owned?.SetActive(bought);
         notOwned?.SetActive(!bought);
+        StoreUi.ShowReachable(notOwned, currentSection.IsAvailable());
     }
 
     /// <summary>Buys the section when the level, the section before it and the dollars allow.</summary>
@@ -85,7 +89,7 @@ public sealed class SectionBuyEntry : Component, IUpdatable
         var saver = DataSaver.Instance!;
         if (!saver.HasEnoughMoney(currentSection.GetPrice()))
         {
-            StoreFeedback.NotEnoughMoney();
+            StoreFeedback.NotEnoughMoney(GetComponent<RectTransform>());
             return;
         }
 

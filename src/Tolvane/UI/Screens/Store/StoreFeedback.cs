@@ -28,11 +28,11 @@ public static class StoreFeedback
 
     public static void Notification() => Play(UIClipType.NOTIFICATION);
 
-    /// <summary>The dollars do not cover the price: the refusal sound and the pulsing money badge.</summary>
-    public static void NotEnoughMoney()
+    /// <summary>The dollars do not cover the price: the refusal sound and the pulsing money badge, over <paramref name="row"/> when given.</summary>
+    public static void NotEnoughMoney(Engine.UI.RectTransform? row = null)
     {
         Play(UIClipType.WRONG);
-        Popups?.MoneyPopup?.StartPopupAnimation();
+        Popups?.MoneyPopup?.StartPopupAnimation(row);
     }
 
     /// <summary>The store level is too low: the refusal sound and the pulsing level badge.</summary>

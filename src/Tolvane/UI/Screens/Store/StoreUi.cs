@@ -79,10 +79,25 @@ public static class StoreUi
 
     public static Label ButtonLabel(Button button) => button.GetComponentInChildren<Label>(true)!;
 
+    /// <summary>A buy button in the primary colour while its level is reached, grey while it is not.</summary>
+    public static void ShowReachable(GameObject? button, bool reachable)
+    {
+        if (button?.GetComponent<Image>() is { } image)
+        {
+            var color = reachable ? Theme.Primary : Locked;
+            image.Color = color;
+            image.ShadowColor = UiTheme.Darker(color, 0.28f);
+        }
+    }
+
+    /// <summary>Whether a buy button is drawn grey for a level not reached.</summary>
+    public static bool LooksLocked(GameObject? button) => button?.GetComponent<Image>() is { } image && image.Color == Locked;
+
     /// <summary>The close cross in a card's corner.</summary>
     public static Button Close(RectTransform card, Action onClick)
     {
         var button = Button(card, string.Empty, Theme.Danger, new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(72f, 72f), onClick);
+        button.GameObject.Name = "Close";
         button.GetComponent<Image>()!.CornerRadius = 36f;
         var cross = UiFactory.Panel(button.RectTransform, "Cross", Color.White, 0f, shadow: false);
         cross.Sprite = Sprites.Close;

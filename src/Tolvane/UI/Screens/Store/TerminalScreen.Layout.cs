@@ -25,7 +25,7 @@ public sealed partial class TerminalScreen
         lcd.OutlineColor = Color.FromBytes(20, 24, 32);
         var hint = StoreUi.Text(lcd.RectTransform, string.Empty, 26f, Color.FromBytes(40, 90, 60), new Vector2(0f, 1f), new Vector2(24f, -18f), new Vector2(470f, 36f), TextAlignment.Left);
         hint.GameObject.AddComponent<LocalizedLabel>().SetEntry("UI_TERMINAL_AMOUNT");
-        screen.Payment = StoreUi.Text(lcd.RectTransform, "$ ", 84f, Color.FromBytes(16, 48, 28), new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(470f, 110f), TextAlignment.Right, bold: true);
+        screen.Payment = StoreUi.Text(lcd.RectTransform, TerminalEntry.Show(string.Empty, TerminalEntry.DisplayInk), 84f, TerminalEntry.DisplayInk, new Vector2(1f, 0f), new Vector2(-24f, 18f), new Vector2(470f, 110f), TextAlignment.Right, bold: true);
 
         var pad = RectTransform.Create("Keypad", b);
         pad.Place(new Vector2(0.5f, 1f), new Vector2(0f, -314f), new Vector2(520f, 480f));

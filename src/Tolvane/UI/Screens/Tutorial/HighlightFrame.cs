@@ -15,6 +15,12 @@ public sealed class HighlightFrame : Component
     /// <summary>Canvas units between the control's edge and the frame.</summary>
     public const float Gap = 10f;
 
+    private const float GlowGap = Gap + 4f;
+    private const float GlowWidth = 8f;
+
+    /// <summary>Canvas units the frame reaches out from the control's edge (a stroke is drawn outside its rectangle): the room to leave clear round a control that may be highlighted.</summary>
+    public const float Reach = GlowGap + GlowWidth;
+
     public Func<RectTransform?> Target { get; set; } = static () => null;
 
     public Image? Ring { get; set; }
@@ -26,7 +32,7 @@ public sealed class HighlightFrame : Component
         var rect = RectTransform.Create(name, parent);
         var frame = rect.GameObject.AddComponent<HighlightFrame>();
         frame.Target = target;
-        frame.Glow = MakeRing(rect, "Glow", color.WithAlpha(0.35f), 14f, Gap + 8f);
+        frame.Glow = MakeRing(rect, "Glow", color.WithAlpha(0.35f), GlowWidth, GlowGap);
         frame.Ring = MakeRing(rect, "Ring", color, 6f, Gap);
         rect.GameObject.SetActive(false);
         return frame;

@@ -57,50 +57,39 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
         return (true, point, MathF.Atan2(target.Y - point.Y, target.X - point.X) * 180f / MathF.PI);
     }
 
+    /// <summary>Area units the indicator keeps between itself and the interface it avoids.</summary>
+    public const float Clearance = 16f;
+
     /// <summary>
-    /// Moves an indicator of half size <paramref name="half"/> at <paramref name="point"/> the shortest way out of
-    /// every <paramref name="blocked"/> rectangle, staying inside an area of <paramref name="areaSize"/>.
+    /// Moves an indicator of half size <paramref name="half"/> at <paramref name="point"/> the shortest way to a
+    /// place <see cref="Clearance"/> clear of every <paramref name="blocked"/> rectangle, staying inside an area of
+    /// <paramref name="areaSize"/>: straight out past one of their sides, or out past a corner where a stack of
+    /// them leaves no room beside. Where no such place exists it stays.
     /// </summary>
     public static Vector2 Avoid(Vector2 point, Vector2 half, IReadOnlyList<Rect> blocked, Vector2 areaSize)
     {
-        for (var pass = 0; pass < 4; pass++)
+        var reach = half + new Vector2(Clearance);
+        if (IsClear(point, reach, half, blocked, areaSize))
         {
-            var moved = false;
-            foreach (var rect in blocked)
-            {
-                if (point.X + half.X <= rect.XMin || point.X - half.X >= rect.XMax || point.Y + half.Y <= rect.YMin || point.Y - half.Y >= rect.YMax)
-                {
-                    continue;
-                }
-
-                Vector2[] ways =
-                [
-                    point with { Y = rect.YMax + half.Y }, point with { Y = rect.YMin - half.Y },
-                    point with { X = rect.XMin - half.X }, point with { X = rect.XMax + half.X },
-                ];
-                var best = point;
-                var bestDistance = float.MaxValue;
-                foreach (var way in ways)
-                {
-                    var inside = way.X >= half.X && way.X <= areaSize.X - half.X && way.Y >= half.Y && way.Y <= areaSize.Y - half.Y;
-                    if (inside && Vector2.Distance(way, point) < bestDistance)
-                    {
-                        best = way;
-                        bestDistance = Vector2.Distance(way, point);
-                    }
-                }
-
-                moved |= best != point;
-                point = best;
-            }
-
-            if (!moved)
-            {
-                break;
-            }
+            return point;
         }
 
-        return point;
+        var best = point;
+        var bestDistance = float.MaxValue;
+        foreach (var rect in blocked)
+        {
+            var (left, right, below, above) = (rect.XMin - reach.X, rect.XMax + reach.X, rect.YMin - reach.Y, rect.YMax + reach.Y);
+            Consider(point with { Y = above }, point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(point with { Y = below }, point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(point with { X = left }, point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(point with { X = right }, point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(new Vector2(left, above), point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(new Vector2(right, above), point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(new Vector2(left, below), point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+            Consider(new Vector2(right, below), point, reach, half, blocked, areaSize, ref best, ref bestDistance);
+        }
+
+        return best;
     }
 
     protected override void LateUpdate()
@@ -146,6 +135,37 @@ public sealed class ObjectiveIndicartor : BaseUIScreen
             arrow.AnchoredPosition = free;
             arrow.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
         }
+    }
+
+    private static void Consider(Vector2 way, Vector2 point, Vector2 reach, Vector2 half, IReadOnlyList<Rect> blocked, Vector2 areaSize, ref Vector2 best, ref float bestDistance)
+    {
+        var distance = Vector2.Distance(way, point);
+        if (distance < bestDistance && IsClear(way, reach, half, blocked, areaSize))
+        {
+            best = way;
+            bestDistance = distance;
+        }
+    }
+
+    /// <summary>Inside the area and at least the clearance away from every blocked rectangle.</summary>
+    private static bool IsClear(Vector2 point, Vector2 reach, Vector2 half, IReadOnlyList<Rect> blocked, Vector2 areaSize)
+    {
+        // A hair of slack: a place computed as a side plus the reach must count as clear of that side.
+        const float slack = 0.01f;
+        if (point.X < half.X - slack || point.X > areaSize.X - half.X + slack || point.Y < half.Y - slack || point.Y > areaSize.Y - half.Y + slack)
+        {
+            return false;
+        }
+
+        foreach (var rect in blocked)
+        {
+            if (point.X + reach.X > rect.XMin + slack && point.X - reach.X < rect.XMax - slack && point.Y + reach.Y > rect.YMin + slack && point.Y - reach.Y < rect.YMax - slack)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // A loop rather than a lambda: capturing the target would allocate on every frame, pointer shown or not.

@@ -6,7 +6,8 @@ namespace Tolvane.UI.Screens.Tutorial;
 
 /// <summary>
 /// Keeps the pointing hand at the bottom middle of the control it points at, shifted by <see cref="Shift"/>
-/// (canvas units). The hand lives on the top canvas, so lists and cards never draw over it.
+/// (canvas units, across the other way in a mirrored layout). The hand lives on the top canvas, so lists and
+/// cards never draw over it.
 /// </summary>
 public sealed class PointingHand : Component
 {
@@ -25,7 +26,7 @@ public sealed class PointingHand : Component
         var screen = target.ScreenRect;
         parent.ScreenPointToLocalPoint(new Vector2(screen.Center.X, screen.YMax), out var bottom);
         rect.AnchorMin = rect.AnchorMax = parent.Pivot;
-        rect.AnchoredPosition = bottom + Shift;
+        rect.AnchoredPosition = bottom + (target.Mirrored ? Shift with { X = -Shift.X } : Shift);
         var visible = target.GameObject.ActiveInHierarchy;
         if (rect.Transform.ChildCount > 0)
         {
