@@ -35,6 +35,9 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
     /// <summary>Metres further out the aim can push a piece being moved.</summary>
     public const float AimReach = 3f;
 
+    /// <summary>Metres a piece being moved keeps beyond the camera's near plane where walls leave it no room further out.</summary>
+    public const float ClearOfCamera = 0.5f;
+
     private CardboxGeneral? currentCardbox;
     private bool hasNewFurniture;
     private GameObject? newFurniture;
@@ -109,11 +112,13 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
         var follow = furniture.GetComponent<FixedReferencedPosition>() ?? furniture.GameObject.AddComponent<FixedReferencedPosition>();
         if (PlayerManager.Instance?.PlayerObject is { } player && player)
         {
-            // Far enough ahead to be seen whole, following the aim along the floor, and kept on this side of walls and windows.
+            // Far enough ahead to be seen whole, following the aim along the floor, and kept on this side of walls and
+            // windows while that leaves the camera outside it.
             var (depth, radius) = Footprint(furniture);
             var near = depth + ClearAhead;
-            var aim = InteractionSystem.Instance is { PlayerCamera: { } camera } ? camera.Transform : null;
-            follow.SetReferenced(player.Transform, MovingHeight, aim, near, near + AimReach, radius, Furniture.WallLayerMask);
+            var camera = InteractionSystem.Instance?.PlayerCamera;
+            var clear = (camera?.NearClipPlane ?? 0f) + ClearOfCamera;
+            follow.SetReferenced(player.Transform, MovingHeight, camera?.Transform, near, near + AimReach, radius, clear, Furniture.WallLayerMask);
         }
 
         furniture.ShowForPlacing();

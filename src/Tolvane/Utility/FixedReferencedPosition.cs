@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
+using Engine.Rendering;
 using Engine.Runtime;
 using Engine.Scenes;
 using Engine.Tweening;
@@ -7,8 +8,10 @@ using Engine.Tweening;
 namespace Tolvane.Utility;
 
 /// <summary>
-/// Keeps its object in front of a reference at a fixed height, easing in at first. The distance follows where an aim (the camera) meets that height, between the reach's ends, and a cast of the
-/// object's radius stops it short of anything on the blocking layers, so it stays on the reference's side.
+/// Keeps its object in front of a reference at a fixed height, easing in at first. The distance follows where an aim
+/// (the camera) meets that height, between the reach's ends, and a cast of the object's radius stops it short of
+/// anything on the blocking layers, so it stays on the reference's side. Where they leave no room, its nearest point
+/// still stays a given distance ahead, so that the aim sees it from outside.
 /// </summary>
 public sealed class FixedReferencedPosition : Component
 {
@@ -25,6 +28,7 @@ public sealed class FixedReferencedPosition : Component
     private float nearest;
     private float farthest;
     private float radius;
+    private float clearAhead;
     private int blockingMask;
 
     /// <summary>Metres in front of the reference now; 2 until <see cref="SetReferenced"/> is called.</summary>
@@ -33,9 +37,10 @@ public sealed class FixedReferencedPosition : Component
     /// <summary>
     /// Follows <paramref name="reference"/> at height <paramref name="y"/>, between <paramref name="near"/> and
     /// <paramref name="far"/> metres ahead where <paramref name="aimedBy"/> looks, and never closer to a collider on
-    /// <paramref name="blocking"/> than <paramref name="objectRadius"/>.
+    /// <paramref name="blocking"/> than <paramref name="objectRadius"/>, unless that brings its nearest point within
+    /// <paramref name="clear"/> metres of the reference.
     /// </summary>
-    public void SetReferenced(Transform reference, float y, Transform? aimedBy, float near, float far, float objectRadius, int blocking)
+    public void SetReferenced(Transform reference, float y, Transform? aimedBy, float near, float far, float objectRadius, float clear, int blocking)
     {
         referencedTransform = reference;
         fixedYPos = y;
@@ -43,6 +48,7 @@ public sealed class FixedReferencedPosition : Component
         nearest = near;
         farthest = MathF.Max(near, far);
         radius = objectRadius;
+        clearAhead = clear;
         blockingMask = blocking;
         forwardDistance = near;
         timeSet = Time.ElapsedTime;
@@ -62,7 +68,8 @@ public sealed class FixedReferencedPosition : Component
         var reference = referencedTransform!;
         var forward = reference.Forward with { Y = 0f };
         forward = forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        forwardDistance = MathF.Min(AimedDistance(), Unblocked(reference.Position, forward));
+        var least = ReachBack(forward) + clearAhead;
+        forwardDistance = MathF.Max(MathF.Min(AimedDistance(), Unblocked(reference.Position, forward)), least);
 
         return (reference.Position + (forward * forwardDistance)) with { Y = fixedYPos };
     }
@@ -85,6 +92,20 @@ public sealed class FixedReferencedPosition : Component
         var along = drop / -look.Y * MathF.Sqrt((look.X * look.X) + (look.Z * look.Z));
         var fromEye = new Vector2(eye.Position.X - referencedTransform!.Position.X, eye.Position.Z - referencedTransform.Position.Z).Length();
         return Math.Clamp(along + fromEye, nearest, farthest);
+    }
+
+    /// <summary>How far the object reaches from its origin back towards the reference, by its drawn bounds.</summary>
+    private float ReachBack(Vector3 forward)
+    {
+        var reach = 0f;
+        foreach (var renderer in GetComponentsInChildren<Renderer>(includeInactive: false))
+        {
+            var bounds = renderer.Bounds;
+            var extent = (MathF.Abs(forward.X) * bounds.Extents.X) + (MathF.Abs(forward.Z) * bounds.Extents.Z);
+            reach = MathF.Max(reach, Vector3.Dot(Transform.Position - bounds.Center, forward) + extent);
+        }
+
+        return reach;
     }
 
     /// <summary>How far the object's centre can go along <paramref name="forward"/> before it touches a blocking collider.</summary>
