@@ -1,4 +1,8 @@
 using System.Numerics;
+using Engine.Input;
+using Engine.Physics;
+using Tolvane.Art.Building;
+using Tolvane.Art.Products;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Cardboxes;
 
@@ -107,6 +111,50 @@ public class PlacingTests
         Assert.Equal([ActionType.OPEN, ActionType.THROW], room.System.ShownActions.Select(a => a.ActionType));
         Assert.Equal(StoreRoom.Text("HINT_OPEN_THE_BOX"), box.GetInfo(room.System));
         Assert.Equal("[E] " + StoreRoom.Text("HINT_ACTION_OPEN"), room.System.InteractionInfo);
+    }
+
+    [Fact]
+    public void An_empty_level_takes_as_many_phone_glasses_as_fit_across_it_in_stacks_of_three_and_then_says_the_level_is_full()
+    {
+        using var room = new StoreRoom();
+        var level = StoreRoom.Shelves(StorageType.Shelf).First(s => s.Products.Count == 0);
+        var glass = StoreRoom.Product("Phone Glass");
+        var board = level.GetComponent<BoxCollider>()!.Size.X;
+        var width = ProductArt.Get(glass.ProductId).Size.X;
+        var fit = (int)(board / (width + PlacingLayouts.ItemGap)) * 3;
+        room.Player.Transform.Position = level.Transform.Position with { Y = room.Player.Transform.Position.Y, Z = level.Transform.Position.Z + 1.6f };
+        var box = room.CarryOpenBox(glass, glass.AmountInBox, null);
+        AimAt(room, level.Transform.Position + new Vector3(0f, 0.05f, 0f));
+        room.Host.StepUntil(() => room.System.CurrentShelf == level, 10, "the level to be aimed at");
+
+        while (level.Products.Count < fit)
+        {
+            if (!box.HasProducts())
+            {
+                box = room.CarryOpenBox(glass, glass.AmountInBox, level);
+            }
+
+            var placed = level.Products.Count;
+            room.Input.TapKey(Key.E);
+            room.Host.StepUntil(() => level.Products.Count > placed, 10, $"glass {placed + 1} of {fit} to go on the level");
+        }
+
+        var left = box.HasProducts() ? box.GetProductsNumber() : glass.AmountInBox;
+        if (!box.HasProducts())
+        {
+            box = room.CarryOpenBox(glass, left, level);
+        }
+
+        room.Input.TapKey(Key.E);
+        room.Host.StepUntil(() => room.Input.IsIdle, 10, "the key");
+        room.Host.Step();
+
+        Assert.True(fit >= glass.AmountInBox, $"a level takes {fit}");
+        Assert.Equal(fit, level.Products.Count);
+        Assert.Equal(left, box.GetProductsNumber());
+        Assert.Equal("<color=white>" + StoreRoom.Text("HINT_NO_MORE_SPACE"), room.System.InteractionInfo);
+        Assert.Contains("level is full", StoreRoom.Text("HINT_NO_MORE_SPACE"));
+        Assert.All(level.ProductSpots, spot => Assert.InRange(MathF.Abs(spot.LocalPosition.X) + (width / 2f), 0f, board / 2f));
     }
 
     private static void AimAt(StoreRoom room, Vector3 point)

@@ -87,14 +87,15 @@ public sealed class ShelfTests
         shelf.DetermineSpots(ShelfPlacingType.Front_2x2x3);
         Assert.Equal(shelf.ShelfPlacings[0].spots, shelf.ProductSpots);
 
-        for (var i = 0; i < 3; i++)
+        var placing = shelf.ShelfPlacings.Find(p => p.PlacingType == ShelfPlacingType.Front_1x1x3)!;
+        for (var spot = shelf.GetNextSpot(glass); spot is not null; spot = shelf.GetNextSpot(glass))
         {
-            var spot = shelf.GetNextSpot(glass)!;
-            Assert.Same(shelf.ShelfPlacings.Find(p => p.PlacingType == ShelfPlacingType.Front_1x1x3)!.spots[i], spot);
+            Assert.Same(placing.spots[shelf.Products.Count], spot);
             shelf.AddProduct(Item(9), save: false);
         }
 
-        Assert.Null(shelf.GetNextSpot(glass));
+        Assert.Equal(placing.spots.Count, shelf.Products.Count);
+        Assert.Same(placing.spots, shelf.ProductSpots);
     }
 
     [Fact]

@@ -10,11 +10,12 @@ public sealed class ShelfPlacing
 {
     private readonly PlacingLayouts.Layout? layout;
     private readonly Vector3 space;
+    private readonly List<Transform> spotList;
 
     public ShelfPlacing(ShelfPlacingType placingType, IEnumerable<Transform> spots)
     {
         PlacingType = placingType;
-        this.spots = [.. spots];
+        spotList = [.. spots];
     }
 
     /// <summary>Spots laid out by <paramref name="layout"/> on a shelf whose free space is <paramref name="space"/> (width, height, depth).</summary>
@@ -27,23 +28,36 @@ public sealed class ShelfPlacing
 
     public ShelfPlacingType PlacingType { get; }
 
-    public IReadOnlyList<Transform> spots { get; }
+    /// <summary>The spots; fitting to an item may add or remove some, the list itself stays the same.</summary>
+    public IReadOnlyList<Transform> spots => spotList;
 
-    /// <summary>Moves the spots so that items of <paramref name="itemSize"/> fill the shelf without touching.</summary>
+    /// <summary>
+    /// Moves the spots so that items of <paramref name="itemSize"/> fill the shelf without touching, making or
+    /// dropping spots where the layout takes more or fewer of them. Only for an empty shelf.
+    /// </summary>
     public void Fit(Vector3 itemSize)
     {
-        if (layout is null)
+        if (layout is null || spotList.Count == 0)
         {
             return;
         }
 
-        var index = 0;
-        foreach (var position in layout.Spots(space, itemSize))
+        var positions = layout.Spots(space, itemSize).ToList();
+        var parent = spotList[0].Parent;
+        while (spotList.Count < positions.Count)
         {
-            if (index < spots.Count)
-            {
-                spots[index++].LocalPosition = position;
-            }
+            spotList.Add(GameObject.Create("Spot", parent, Vector3.Zero).Transform);
+        }
+
+        while (spotList.Count > positions.Count)
+        {
+            EngineObject.Destroy(spotList[^1].GameObject);
+            spotList.RemoveAt(spotList.Count - 1);
+        }
+
+        for (var i = 0; i < positions.Count; i++)
+        {
+            spotList[i].LocalPosition = positions[i];
         }
     }
 }
