@@ -438,8 +438,6 @@ public sealed class Environment : Singleton<Environment>
             return null;
         }
 
-        box.GameObject.AddComponent<KeepUpright>();
-
         if (orderIndex > 0)
         {
             var shift = orderIndex * OrderShift;
@@ -451,7 +449,18 @@ public sealed class Environment : Singleton<Environment>
             box.Transform.Position += Vector3.UnitX * shift;
         }
 
+        SettleArrived(box);
         return box;
+    }
+
+    /// <summary>A box that has just arrived in the delivery area stays upright until picked up and lies clear of the others there.</summary>
+    public void SettleArrived(CardboxGeneral box)
+    {
+        box.GameObject.AddComponent<KeepUpright>();
+        if (CardboxSpawner is { } spawner && spawner)
+        {
+            box.Transform.Position = spawner.ClearSpot(box.GameObject);
+        }
     }
 
     private IEnumerator SpawnAt(float time, GeneralProduct product, int orderIndex)

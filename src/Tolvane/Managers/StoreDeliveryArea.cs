@@ -18,9 +18,9 @@ public sealed class StoreDeliveryArea : IDeliveryArea
 
     public void SpawnCardbox(GeneralProduct product, int count)
     {
-        if (product.CardboxTemplate is { } template)
+        if (product.CardboxTemplate is { } template && environment.SpawnCardbox(template, product, count) is { } box)
         {
-            environment.SpawnCardbox(template, product, count);
+            environment.SettleArrived(box);
         }
     }
 
