@@ -189,10 +189,22 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
     /// <summary>The piece's longer side on the floor and the radius of the circle round its footprint, from its renderers.</summary>
     public static (float Depth, float Radius) Footprint(Furniture furniture)
     {
+        if (DrawnBounds(furniture) is not { } bounds)
+        {
+            return (1f, 0.5f);
+        }
+
+        var half = new Vector2(bounds.Extents.X, bounds.Extents.Z);
+        return (2f * MathF.Max(half.X, half.Y), half.Length());
+    }
+
+    /// <summary>The world box round everything the piece draws; none when it draws nothing.</summary>
+    public static Bounds? DrawnBounds(Furniture furniture)
+    {
         var renderers = furniture.GetComponentsInChildren<Renderer>(includeInactive: false).Where(static r => !ContactShadowArt.IsPatch(r)).ToList();
         if (renderers.Count == 0)
         {
-            return (1f, 0.5f);
+            return null;
         }
 
         var bounds = renderers[0].Bounds;
@@ -202,8 +214,7 @@ public sealed class FurnitureManager : Singleton<FurnitureManager>
             bounds.Encapsulate(renderer.Bounds.Max);
         }
 
-        var half = new Vector2(bounds.Extents.X, bounds.Extents.Z);
-        return (2f * MathF.Max(half.X, half.Y), half.Length());
+        return bounds;
     }
 
     private static IEnumerator MoveWhenLanded(Furniture furniture)

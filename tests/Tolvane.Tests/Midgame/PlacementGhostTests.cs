@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine.Physics;
-using Engine.Rendering;
 using Tolvane.DataAssets;
 using Tolvane.Entities.Placement;
 using Tolvane.Managers;
@@ -54,7 +53,7 @@ public sealed class PlacementGhostTests
         var start = yaw == 270f ? new Vector3(x, StoreScene.FloorHeight, -12f) : new Vector3(x, StoreScene.FloorHeight, -6f);
         var (table, _) = Carry(world, start, yaw, 0f);
 
-        var bounds = Bounds(table);
+        var bounds = FurnitureManager.DrawnBounds(table)!.Value;
         if (yaw == 0f)
         {
             Assert.True(bounds.Max.Z <= StoreScene.FrontZ + 0.02f, $"reaches z {bounds.Max.Z}");
@@ -90,7 +89,7 @@ public sealed class PlacementGhostTests
         for (var frame = 0; frame < 10; frame++)
         {
             world.Host.Step();
-            var bounds = Bounds(shelf);
+            var bounds = FurnitureManager.DrawnBounds(shelf)!.Value;
             var eye = camera.Transform.Position;
             var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
             Assert.True(
@@ -145,18 +144,5 @@ public sealed class PlacementGhostTests
         }
 
         return enter <= leave ? enter : float.PositiveInfinity;
-    }
-
-    private static Engine.Scenes.Bounds Bounds(Furniture piece)
-    {
-        var renderers = piece.GetComponentsInChildren<Renderer>(includeInactive: false);
-        var bounds = renderers[0].Bounds;
-        foreach (var renderer in renderers)
-        {
-            bounds.Encapsulate(renderer.Bounds.Min);
-            bounds.Encapsulate(renderer.Bounds.Max);
-        }
-
-        return bounds;
     }
 }

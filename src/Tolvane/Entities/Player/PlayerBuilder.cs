@@ -16,8 +16,11 @@ public static class PlayerBuilder
     /// <summary>Metres from the feet to the eyes.</summary>
     public const float EyeHeight = 1.7f;
 
-    /// <summary>Metres the body keeps from walls.</summary>
-    public const float BodyRadius = 0.3f;
+    /// <summary>
+    /// Metres the body, and so the camera at its middle, keeps from walls and furniture: far enough that a shelf
+    /// walked into is seen whole across, not as the inside of one compartment.
+    /// </summary>
+    public const float BodyRadius = 0.5f;
 
     public const float BodyHeight = 1.8f;
 
