@@ -9,7 +9,8 @@ namespace Tolvane.Entities.Interactables;
 
 /// <summary>
 /// Something the player picks up, carries in front of the camera and throws. While carried its body is
-/// kinematic without gravity; a throw never pushes it through a wall.
+/// kinematic without gravity and its own colliders are triggers, so that taking it out from under or between others
+/// does not shove them; a throw never pushes it through a wall.
 /// </summary>
 public class GrabbedObject : Interactable
 {
@@ -19,6 +20,7 @@ public class GrabbedObject : Interactable
     /// <summary>Part of the way from the eye a blocked throw puts the object at.</summary>
     public const float BlockedThrowFraction = 0.35f;
 
+    private readonly List<Collider> madeTriggers = [];
     private Rigidbody? rigid;
 
     /// <summary>A child point that should sit at the hands' hold point while carried.</summary>
@@ -41,6 +43,15 @@ public class GrabbedObject : Interactable
             rigid = body;
             body.UseGravity = false;
             body.IsKinematic = true;
+        }
+
+        foreach (var collider in GameObject.GetComponents<Collider>())
+        {
+            if (!collider.IsTrigger)
+            {
+                collider.IsTrigger = true;
+                madeTriggers.Add(collider);
+            }
         }
 
         ReadyForInteraction = false;
@@ -96,6 +107,12 @@ public class GrabbedObject : Interactable
         var body = rigid!;
         body.IsKinematic = false;
         body.UseGravity = true;
+        foreach (var collider in madeTriggers)
+        {
+            collider.IsTrigger = false;
+        }
+
+        madeTriggers.Clear();
 
         var position = Transform.Position;
         var distance = Vector3.Distance(eye, position);
