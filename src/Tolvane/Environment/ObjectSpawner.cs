@@ -45,7 +45,7 @@ public sealed class ObjectSpawner : Component
     /// <summary>
     /// Where <paramref name="placed"/>, one of the spawner's objects, goes to lie clear of the others: at its height
     /// over the free floor spot of the safe area nearest to where it is, on a grid of its own footprint through the
-    /// spawner or flush beside another; where the area's floor is full, resting squarely on the lowest upright object there whose top holds
+    /// spawner; where the area's floor is full, resting squarely on the lowest upright object there whose top holds
     /// its footprint and that nothing stands on or beside higher; failing both, above whatever lies under it.
     /// </summary>
     public Vector3 ClearSpot(GameObject placed)
@@ -67,7 +67,7 @@ public sealed class ObjectSpawner : Component
 
         var size = WorldBox(own).Size;
         var (areaMin, areaMax) = SafeArea();
-        foreach (var spot in FloorSpots(start, size, areaMin, areaMax, others.Select(static o => o.Box)))
+        foreach (var spot in FloorSpots(start, size, areaMin, areaMax))
         {
             if (others.TrueForAll(o => !Overlaps(spot, size, o.Box)))
             {
@@ -106,7 +106,7 @@ public sealed class ObjectSpawner : Component
         return new Bounds(t.TransformPoint(collider.Center), extents * 2f);
     }
 
-    /// <summary>The safe area as its least and its greatest corner.</summary>
+    /// <summary>The safe area's corners across the floor, lowest first.</summary>
     private (Vector3 Min, Vector3 Max) SafeArea()
     {
         var left = SaveAreaLeft?.Position ?? Transform.Position;
@@ -115,11 +115,10 @@ public sealed class ObjectSpawner : Component
     }
 
     /// <summary>
-    /// Spots at <paramref name="start"/>'s height whose footprint of <paramref name="size"/> lies inside the area,
-    /// nearest to <paramref name="start"/> first: on a grid through the spawner, and flush beside each of the
-    /// <paramref name="others"/> (a gap away, lined up with one of its corners), so that boxes of other sizes pack too.
+    /// Spots at <paramref name="start"/>'s height on a grid through the spawner whose footprint of <paramref name="size"/>
+    /// lies inside the area, nearest to <paramref name="start"/> first.
     /// </summary>
-    private IEnumerable<Vector3> FloorSpots(Vector3 start, Vector3 size, Vector3 areaMin, Vector3 areaMax, IEnumerable<Bounds> others)
+    private IEnumerable<Vector3> FloorSpots(Vector3 start, Vector3 size, Vector3 areaMin, Vector3 areaMax)
     {
         var origin = Transform.Position;
         var (stepX, stepZ) = (size.X + BoxGap, size.Z + BoxGap);
@@ -134,20 +133,7 @@ public sealed class ObjectSpawner : Component
             }
         }
 
-        var half = size * 0.5f;
-        foreach (var other in others)
-        {
-            float[] besideX = [other.Min.X - BoxGap - half.X, other.Max.X + BoxGap + half.X];
-            float[] alongZ = [other.Min.Z + half.Z, other.Max.Z - half.Z];
-            float[] besideZ = [other.Min.Z - BoxGap - half.Z, other.Max.Z + BoxGap + half.Z];
-            float[] alongX = [other.Min.X + half.X, other.Max.X - half.X];
-            spots.AddRange(besideX.SelectMany(x => alongZ.Select(z => new Vector3(x, start.Y, z))));
-            spots.AddRange(besideZ.SelectMany(z => alongX.Select(x => new Vector3(x, start.Y, z))));
-        }
-
-        return spots
-            .Where(spot => spot.X - half.X >= areaMin.X && spot.X + half.X <= areaMax.X && spot.Z - half.Z >= areaMin.Z && spot.Z + half.Z <= areaMax.Z)
-            .OrderBy(spot => Vector3.DistanceSquared(spot, start));
+        return spots.OrderBy(spot => Vector3.DistanceSquared(spot, start));
     }
 
     /// <summary>The footprint of <paramref name="size"/> at <paramref name="centre"/> comes nearer than the gap to <paramref name="other"/>'s, seen from above.</summary>

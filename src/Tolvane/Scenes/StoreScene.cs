@@ -79,12 +79,12 @@ public static class StoreScene
     /// <summary>The shop computer's desk, against the left wall.</summary>
     public static readonly Vector3 ComputerSpot = new(-19.55f, FloorHeight, -11.5f);
 
-    /// <summary>Where deliveries appear, and the corners of the safe area they are laid out in and lost boxes come back to.</summary>
+    /// <summary>Where deliveries appear, and the corners of the safe area boxes come back to.</summary>
     public static readonly Vector3 DeliverySpot = new(-9.5f, FloorHeight + 1.2f, -6f);
 
-    public static readonly Vector3 SafeAreaLeft = new(-11.5f, FloorHeight + 0.6f, -9f);
+    public static readonly Vector3 SafeAreaLeft = new(-11f, FloorHeight + 0.6f, -7.5f);
 
-    public static readonly Vector3 SafeAreaRight = new(-6.6f, FloorHeight + 0.6f, -4.6f);
+    public static readonly Vector3 SafeAreaRight = new(-8f, FloorHeight + 0.6f, -5.5f);
 
     public static readonly Vector3 TrashBinSpot = new(-15f, FloorHeight, -4.5f);
 

@@ -35,11 +35,10 @@ public sealed class DeliveredBoxTests
     {
         using var world = new StoreWorld();
         var shelfBox = FurnitureManager.Instance!.GetFurnitureByType(StorageType.Shelf, false)!;
-        // Shelf boxes, a few product boxes among them, more than the delivery area's floor takes.
-        const int count = 40;
+        const int count = 26;
         for (var i = 0; i < count; i++)
         {
-            StoreWorld.Environment.SpawnSingleCardbox(i % 5 == 2 ? TestBoxes.Product(1 + (i % 3)) : shelfBox, instant, 0);
+            StoreWorld.Environment.SpawnSingleCardbox(i % 9 == 4 ? shelfBox : TestBoxes.Product(1 + (i % 3)), instant, 0);
         }
 
         world.Host.StepFor(TimeSpan.FromSeconds(6));
@@ -50,8 +49,7 @@ public sealed class DeliveredBoxTests
         var lower = boxes.First(b => b.Bounds().Min.Y < StoreScene.FloorHeight + 0.03f && boxes.Exists(o => OnTop(o, b)));
         var upper = boxes.First(o => OnTop(o, lower));
         var player = PlayerManager.Instance!.PlayerObject!.Transform;
-        // Outside the delivery area, so that the player's body pushes no box.
-        player.Position = lower.Transform.Position with { Y = StoreScene.FloorHeight, Z = StoreScene.SafeAreaLeft.Z - 1.2f };
+        player.Position = lower.Transform.Position with { Y = StoreScene.FloorHeight, Z = lower.Transform.Position.Z - 1.2f };
         world.Host.Step(2);
         lower.OnInteractionAction(InteractionSystem.Instance!);
         world.Host.StepUntil(() => InteractionSystem.Instance!.CurrentGrabbedObject == lower, 60, "the lower box to be taken");

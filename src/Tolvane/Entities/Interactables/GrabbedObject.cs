@@ -9,8 +9,7 @@ namespace Tolvane.Entities.Interactables;
 
 /// <summary>
 /// Something the player picks up, carries in front of the camera and throws. While carried its body is
-/// kinematic without gravity and its own colliders are triggers, so that taking it out from under or between others
-/// does not shove them; a throw never pushes it through a wall.
+/// kinematic without gravity; a throw never pushes it through a wall.
 /// </summary>
 public class GrabbedObject : Interactable
 {
@@ -20,7 +19,6 @@ public class GrabbedObject : Interactable
     /// <summary>Part of the way from the eye a blocked throw puts the object at.</summary>
     public const float BlockedThrowFraction = 0.35f;
 
-    private readonly List<Collider> madeTriggers = [];
     private Rigidbody? rigid;
 
     /// <summary>A child point that should sit at the hands' hold point while carried.</summary>
@@ -43,15 +41,6 @@ public class GrabbedObject : Interactable
             rigid = body;
             body.UseGravity = false;
             body.IsKinematic = true;
-        }
-
-        foreach (var collider in GameObject.GetComponents<Collider>())
-        {
-            if (!collider.IsTrigger)
-            {
-                collider.IsTrigger = true;
-                madeTriggers.Add(collider);
-            }
         }
 
         ReadyForInteraction = false;
@@ -107,12 +96,6 @@ public class GrabbedObject : Interactable
         var body = rigid!;
         body.IsKinematic = false;
         body.UseGravity = true;
-        foreach (var collider in madeTriggers)
-        {
-            collider.IsTrigger = false;
-        }
-
-        madeTriggers.Clear();
 
         var position = Transform.Position;
         var distance = Vector3.Distance(eye, position);
