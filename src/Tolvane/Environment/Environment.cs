@@ -438,6 +438,8 @@ public sealed class Environment : Singleton<Environment>
             return null;
         }
 
+        box.GameObject.AddComponent<KeepUpright>();
+
         if (orderIndex > 0)
         {
             var shift = orderIndex * OrderShift;
@@ -449,18 +451,7 @@ public sealed class Environment : Singleton<Environment>
             box.Transform.Position += Vector3.UnitX * shift;
         }
 
-        SettleArrived(box);
         return box;
-    }
-
-    /// <summary>A box that has just arrived in the delivery area stays upright until picked up and lies clear of the others there.</summary>
-    public void SettleArrived(CardboxGeneral box)
-    {
-        box.GameObject.AddComponent<KeepUpright>();
-        if (CardboxSpawner is { } spawner && spawner)
-        {
-            box.Transform.Position = spawner.ClearSpot(box.GameObject);
-        }
     }
 
     private IEnumerator SpawnAt(float time, GeneralProduct product, int orderIndex)

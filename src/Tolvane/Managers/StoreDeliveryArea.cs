@@ -18,9 +18,9 @@ public sealed class StoreDeliveryArea : IDeliveryArea
 
     public void SpawnCardbox(GeneralProduct product, int count)
     {
-        if (product.CardboxTemplate is { } template && environment.SpawnCardbox(template, product, count) is { } box)
+        if (product.CardboxTemplate is { } template)
         {
-            environment.SettleArrived(box);
+            environment.SpawnCardbox(template, product, count);
         }
     }
 
