@@ -29,13 +29,7 @@ public sealed class CounterScreensTests
         Assert.True(counter.PlayerInCheckout);
         Assert.True(SettingsStore.Ui.ActionsScreen!.IsVisible, "the actions screen is back");
         Assert.True(SettingsStore.Ui.ActionsScreen.ActionContainer!.ActiveInHierarchy, "the action buttons show");
-        Assert.Equal([ActionType.LEAVE], SettingsStore.Ui.ShownActions!.Select(a => a.ActionType));
-        Assert.Equal([ActionType.LEAVE], system.ShownActions.Select(a => a.ActionType));
-        store.Input.Press(Key.E);
-        store.Host.Step();
-        store.Input.Release(Key.E);
-        store.Settle();
-        Assert.False(counter.PlayerInCheckout);
+        LeaveShowsAndEStepsOut(store, counter, system);
     }
 
     [Fact]
@@ -52,6 +46,12 @@ public sealed class CounterScreensTests
         counter.HandlePaymentCorrect(4f, true);
         store.Settle();
 
+        LeaveShowsAndEStepsOut(store, counter, system);
+    }
+
+    /// <summary>Only Leave is shown, on the screen and to the keys, and E on the keyboard steps out from behind the counter.</summary>
+    private static void LeaveShowsAndEStepsOut(SettingsStore store, Tolvane.Entities.Checkouts.Checkout counter, InteractionSystem system)
+    {
         Assert.Equal([ActionType.LEAVE], SettingsStore.Ui.ShownActions!.Select(a => a.ActionType));
         Assert.Equal([ActionType.LEAVE], system.ShownActions.Select(a => a.ActionType));
         store.Input.Press(Key.E);
